@@ -1,0 +1,13 @@
+namespace Quillopop.Engine.Content;
+
+/// <summary>
+/// Shipped resources looked up by a path-like name without extension, such as "MapData/config_aim_data".
+/// </summary>
+public interface IResourceProvider
+{
+    /// <summary>The text of a text resource (UTF-8), or null when there is none by that name.</summary>
+    string? LoadText(string name);
+
+    /// <summary>The bytes of a resource with the given extension (".png", ".wav"), or null.</summary>
+    byte[]? LoadBytes(string name, string extension);
+}

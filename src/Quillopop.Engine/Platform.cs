@@ -1,0 +1,43 @@
+using Quillopop.Engine.Content;
+using Quillopop.Engine.Logging;
+
+namespace Quillopop.Engine;
+
+/// <summary>
+/// The services that the game's static classes reach (the text table reader, the preferences store):
+/// the log, the shipped resources and the persistent data folder. A host installs its runtime's services
+/// here at start; tests install their own and restore them afterwards.
+/// </summary>
+public static class Platform
+{
+    private static GameLog _log = new();
+    private static IResourceProvider _resources = new MemoryResourceProvider();
+    private static string _persistentDataPath = Path.Combine(Path.GetTempPath(), "Quillopop-unset");
+
+    public static GameLog Log
+    {
+        get => _log;
+        set => _log = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static IResourceProvider Resources
+    {
+        get => _resources;
+        set => _resources = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The app's persistent data folder (the save folder), without a trailing separator.</summary>
+    public static string PersistentDataPath
+    {
+        get => _persistentDataPath;
+        set => _persistentDataPath = Path.TrimEndingDirectorySeparator(value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    /// <summary>Installs one set of services at once.</summary>
+    public static void Install(GameLog log, IResourceProvider resources, string persistentDataPath)
+    {
+        Log = log;
+        Resources = resources;
+        PersistentDataPath = persistentDataPath;
+    }
+}
