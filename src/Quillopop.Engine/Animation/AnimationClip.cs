@@ -1,0 +1,185 @@
+using Quillopop.Engine.Rendering;
+using Quillopop.Engine.UI;
+
+namespace Quillopop.Engine.Animation;
+
+/// <summary>An animation defined in code: tracks of keyframes, sprite frames and timed calls.</summary>
+public sealed class AnimationClip
+{
+    private readonly List<AnimationTrack> _tracks = new();
+    private readonly List<AnimationEvent> _events = new();
+    private float _length = -1f;
+
+    public AnimationClip(string name, WrapMode wrapMode = WrapMode.Once)
+    {
+        Name = name;
+        WrapMode = wrapMode;
+    }
+
+    public string Name { get; }
+
+    public WrapMode WrapMode { get; set; }
+
+    /// <summary>The pictures that sprite-frame tracks index.</summary>
+    public List<Sprite> Sprites { get; } = new();
+
+    public IReadOnlyList<AnimationTrack> Tracks => _tracks;
+
+    public IReadOnlyList<AnimationEvent> Events => _events;
+
+    /// <summary>Seconds; by default the time of the last key or event.</summary>
+    public float Length
+    {
+        get
+        {
+            if (_length >= 0f)
+            {
+                return _length;
+            }
+
+            var end = 0f;
+            foreach (var t in _tracks)
+            {
+                end = MathF.Max(end, t.EndTime);
+            }
+
+            foreach (var e in _events)
+            {
+                end = MathF.Max(end, e.Time);
+            }
+
+            return end;
+        }
+
+        set => _length = value;
+    }
+
+    public AnimationTrack Track(AnimationProperty property, string path = "")
+    {
+        var t = new AnimationTrack(path, property);
+        _tracks.Add(t);
+        return t;
+    }
+
+    public AnimationClip Event(float time, Action<SceneObject> action)
+    {
+        _events.Add(new AnimationEvent(time, action));
+        return this;
+    }
+
+    /// <summary>Sets every track's value at a time on the animated object.</summary>
+    public void Apply(SceneObject root, float time)
+    {
+        foreach (var track in _tracks)
+        {
+            var target = track.Path.Length == 0 ? root : root.Find(track.Path);
+            if (target is null)
+            {
+                continue;
+            }
+
+            ApplyValue(target, track.Property, track.Evaluate(time));
+        }
+    }
+
+    /// <summary>Calls the events whose time lies in (from, to].</summary>
+    internal void FireEvents(SceneObject root, float from, float to)
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.Time > from && e.Time <= to)
+            {
+                e.Action(root);
+            }
+        }
+    }
+
+    internal void FireEventsAtStart(SceneObject root)
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            if (_events[i].Time <= 0f)
+            {
+                _events[i].Action(root);
+            }
+        }
+    }
+
+    private void ApplyValue(SceneObject target, AnimationProperty property, float v)
+    {
+        switch (property)
+        {
+            case AnimationProperty.PositionX:
+                target.LocalPosition = target.LocalPosition with { X = v };
+                break;
+            case AnimationProperty.PositionY:
+                target.LocalPosition = target.LocalPosition with { Y = v };
+                break;
+            case AnimationProperty.ScaleX:
+                target.LocalScale = target.LocalScale with { X = v };
+                break;
+            case AnimationProperty.ScaleY:
+                target.LocalScale = target.LocalScale with { Y = v };
+                break;
+            case AnimationProperty.Scale:
+                target.LocalScale = target.LocalScale with { X = v, Y = v };
+                break;
+            case AnimationProperty.Rotation:
+                target.LocalRotation = v;
+                break;
+            case AnimationProperty.Active:
+                target.SetActive(v >= 0.5f);
+                break;
+            case AnimationProperty.SpriteFrame:
+                {
+                    var i = (int)v;
+                    if (i < 0 || i >= Sprites.Count)
+                    {
+                        break;
+                    }
+
+                    if (target.GetComponent<SpriteRenderer>() is { } sr)
+                    {
+                        sr.Sprite = Sprites[i];
+                    }
+                    else if (target.GetComponent<UIImage>() is { } img)
+                    {
+                        img.Sprite = Sprites[i];
+                    }
+
+                    break;
+                }
+
+            default:
+                ApplyColor(target, property, v);
+                break;
+        }
+    }
+
+    private static void ApplyColor(SceneObject target, AnimationProperty property, float v)
+    {
+        static Color Set(Color c, AnimationProperty p, float v) => p switch
+        {
+            AnimationProperty.Alpha => c with { A = v },
+            AnimationProperty.ColorR => c with { R = v },
+            AnimationProperty.ColorG => c with { G = v },
+            _ => c with { B = v },
+        };
+
+        if (target.GetComponent<SpriteRenderer>() is { } sr)
+        {
+            sr.Color = Set(sr.Color, property, v);
+        }
+
+        if (target.GetComponent<UIGraphic>() is { } g)
+        {
+            g.Color = Set(g.Color, property, v);
+        }
+
+        if (target.GetComponent<TextMesh>() is { } tm)
+        {
+            tm.Color = Set(tm.Color, property, v);
+        }
+    }
+}

@@ -1,0 +1,194 @@
+namespace Quillopop.Engine.Animation;
+
+/// <summary>
+/// An animation state machine: it plays its current state's clip, switches state by name or on a
+/// trigger, and moves on when a state's clip ends if a transition says so. A disabled animator stands
+/// still; when first enabled it starts in the default state.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly List<string> _triggers = new();
+    private AnimatorState? _state;
+    private float _time;
+    private bool _ended;
+
+    public AnimatorController? Controller { get; set; }
+
+    public AnimatorState? CurrentState => _state;
+
+    public string? CurrentStateName => _state?.Name;
+
+    /// <summary>Seconds into the current state.</summary>
+    public float StateTime => _time;
+
+    /// <summary>Play time over the clip's length (1 at the end of a clip played once).</summary>
+    public float NormalizedTime => _state?.Clip is { Length: > 0f } c ? _time / c.Length : 1f;
+
+    public bool IsInState(string name) => _state?.Name == name;
+
+    public bool HasState(string name) => Controller?.HasState(name) == true;
+
+    /// <summary>Switches to a state at once, from its start. An unknown state logs a warning.</summary>
+    public void Play(string stateName)
+    {
+        var s = Controller?.Find(stateName);
+        if (s is null)
+        {
+            Owner.Runtime?.Log.Warning($"Animator on '{Owner.Name}' has no state \"{stateName}\"");
+            return;
+        }
+
+        Enter(s);
+    }
+
+    /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>
+    public void SetTrigger(string name)
+    {
+        if (!_triggers.Contains(name))
+        {
+            _triggers.Add(name);
+        }
+    }
+
+    public void ResetTrigger(string name) => _triggers.Remove(name);
+
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+
+    internal void Tick(float dt)
+    {
+        if (Controller is null)
+        {
+            return;
+        }
+
+        if (_state is null)
+        {
+            if (Controller.DefaultState is null || Controller.Find(Controller.DefaultState) is not { } first)
+            {
+                return;
+            }
+
+            Enter(first);
+        }
+
+        if (TryTriggers())
+        {
+            return;
+        }
+
+        var clip = _state!.Clip;
+        if (clip is null)
+        {
+            TryExit();
+            return;
+        }
+
+        var from = _time;
+        _time += dt * _state.Speed;
+        var length = clip.Length;
+        if (clip.WrapMode == WrapMode.Loop && length > 0f)
+        {
+            if (_time >= length)
+            {
+                clip.FireEvents(Owner, from, length);
+                _time %= length;
+                clip.FireEvents(Owner, -1f, _time);
+            }
+            else
+            {
+                clip.FireEvents(Owner, from, _time);
+            }
+
+            clip.Apply(Owner, _time);
+            return;
+        }
+
+        var t = MathF.Min(_time, length);
+        clip.Apply(Owner, t);
+        if (!_ended)
+        {
+            clip.FireEvents(Owner, from, t);
+        }
+
+        if (_time >= length && !_ended)
+        {
+            _ended = true;
+        }
+
+        if (_ended)
+        {
+            TryExit();
+        }
+    }
+
+    private bool TryTriggers()
+    {
+        if (_triggers.Count == 0 || Controller is null)
+        {
+            return false;
+        }
+
+        foreach (var tr in Controller.Transitions)
+        {
+            if (tr.Trigger is null || (tr.From is not null && tr.From != _state?.Name))
+            {
+                continue;
+            }
+
+            var i = _triggers.IndexOf(tr.Trigger);
+            if (i < 0)
+            {
+                continue;
+            }
+
+            var to = Controller.Find(tr.To);
+            if (to is null)
+            {
+                continue;
+            }
+
+            _triggers.RemoveAt(i);
+            Enter(to);
+            return true;
+        }
+
+        return false;
+    }
+
+    private void TryExit()
+    {
+        if (Controller is null || _state is null)
+        {
+            return;
+        }
+
+        foreach (var tr in Controller.Transitions)
+        {
+            if (tr.Trigger is null && tr.From == _state.Name && Controller.Find(tr.To) is { } to)
+            {
+                Enter(to);
+                return;
+            }
+        }
+    }
+
+    private void Enter(AnimatorState s)
+    {
+        _state = s;
+        _time = 0f;
+        _ended = false;
+        if (s.Clip is not null)
+        {
+            s.Clip.Apply(Owner, 0f);
+            s.Clip.FireEventsAtStart(Owner);
+        }
+    }
+
+    internal override void Register(GameRuntime runtime) => runtime.Animators.Add(this);
+
+    internal override void CopySettingsTo(Component target, CloneMap map)
+    {
+        base.CopySettingsTo(target, map);
+        ((Animator)target).Controller = Controller;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Quillopop.Engine.Device;
+
+/// <summary>What the game asks of the device beyond the engine.</summary>
+public interface IDevice
+{
+    /// <summary>Always false: the game never runs inside an editor.</summary>
+    bool IsEditor { get; }
+
+    /// <summary>Opens a web or store link. Only http and https links are opened.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>Asks the app to close at the end of the frame.</summary>
+    void Quit();
+
+    /// <summary>Offers a text to share, with a subject and the title of the share chooser.</summary>
+    void ShareText(string subject, string text, string chooserTitle);
+
+    /// <summary>The platform's own small preference storage (write-only for the game).</summary>
+    void SetPlatformFlag(string key, int value);
+}

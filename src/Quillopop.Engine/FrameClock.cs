@@ -1,0 +1,37 @@
+namespace Quillopop.Engine;
+
+/// <summary>
+/// The fixed frame clock. Time is counted in whole frames, so a run is the same on every machine and a
+/// wait of 1.0 s at 60 Hz ends on exactly the 60th frame.
+/// </summary>
+public sealed class FrameClock
+{
+    public const double DefaultStep = 1.0 / 60.0;
+
+    public FrameClock(double step = DefaultStep)
+    {
+        if (step <= 0 || double.IsNaN(step))
+        {
+            throw new ArgumentOutOfRangeException(nameof(step));
+        }
+
+        Step = step;
+        DeltaTime = (float)step;
+    }
+
+    /// <summary>Seconds per frame.</summary>
+    public double Step { get; }
+
+    /// <summary>Seconds per frame, as the game's per-frame arithmetic uses it.</summary>
+    public float DeltaTime { get; }
+
+    /// <summary>Frames stepped so far; the frame being run during a tick.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Seconds since the start: FrameCount × Step.</summary>
+    public double Time => FrameCount * Step;
+
+    public float TimeF => (float)Time;
+
+    internal void Advance() => FrameCount++;
+}

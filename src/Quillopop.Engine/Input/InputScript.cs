@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Quillopop.Engine.Input;
+
+/// <summary>
+/// A recorded or hand-written input session: one event a line, "FRAME EVENT [ARGS]". Coordinates are
+/// virtual-screen pixels as on a screenshot (origin top-left, y down). Events:
+/// <c>down X Y</c>, <c>move X Y</c>, <c>up X Y</c> (the pointer), <c>click X Y</c> (down on that frame,
+/// up on the next), <c>back</c>, and <c>touch ID began|moved|ended|canceled X Y</c>. Blank lines and
+/// lines starting with '#' are ignored.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<(long Frame, InputEvent Event)> _events = new();
+    private int _next;
+
+    public InputScript(float screenHeight)
+    {
+        ScreenHeight = screenHeight;
+    }
+
+    public float ScreenHeight { get; }
+
+    public IReadOnlyList<(long Frame, InputEvent Event)> Events => _events;
+
+    /// <summary>The last frame that has an event, or -1.</summary>
+    public long LastFrame => _events.Count == 0 ? -1 : _events[^1].Frame;
+
+    public static InputScript Parse(string text, float screenHeight)
+    {
+        var script = new InputScript(screenHeight);
+        var lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#')
+            {
+                continue;
+            }
+
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            try
+            {
+                script.ParseLine(parts);
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"input line {lineNo}: {e.Message} ('{line}')", e);
+            }
+        }
+
+        script._events.Sort(static (a, b) => a.Frame.CompareTo(b.Frame));
+        return script;
+    }
+
+    public static InputScript Load(string path, float screenHeight) => Parse(File.ReadAllText(path), screenHeight);
+
+    /// <summary>Queues this frame's events into the input state.</summary>
+    public void Feed(long frame, InputState input)
+    {
+        while (_next < _events.Count && _events[_next].Frame <= frame)
+        {
+            input.Queue(_events[_next].Event);
+            _next++;
+        }
+    }
+
+    public void Rewind() => _next = 0;
+
+    /// <summary>Writes one event in the file format.</summary>
+    public static string Format(long frame, InputEvent e, float screenHeight)
+    {
+        var x = Num(e.Position.X);
+        var y = Num(screenHeight - e.Position.Y);
+        return e.Kind switch
+        {
+            InputEventKind.PointerDown => $"{frame} down {x} {y}",
+            InputEventKind.PointerMove => $"{frame} move {x} {y}",
+            InputEventKind.PointerUp => $"{frame} up {x} {y}",
+            InputEventKind.Back => $"{frame} back",
+            InputEventKind.TouchBegan => $"{frame} touch {e.FingerId} began {x} {y}",
+            InputEventKind.TouchMoved => $"{frame} touch {e.FingerId} moved {x} {y}",
+            InputEventKind.TouchEnded => $"{frame} touch {e.FingerId} ended {x} {y}",
+            _ => $"{frame} touch {e.FingerId} canceled {x} {y}",
+        };
+    }
+
+    public static string Header =>
+        new StringBuilder()
+            .Append("# Quillopop input recording: FRAME EVENT ARGS; pixels of the 480x800 screen, origin top-left\n")
+            .ToString();
+
+    private static string Num(float v) => MathF.Round(v, 2).ToString("0.##", CultureInfo.InvariantCulture);
+
+    private void ParseLine(string[] p)
+    {
+        if (p.Length < 2)
+        {
+            throw new FormatException("expected a frame number and an event");
+        }
+
+        var frame = ParseFrame(p[0]);
+        switch (p[1])
+        {
+            case "down":
+                Add(frame, InputEventKind.PointerDown, Point(p, 2));
+                break;
+            case "move":
+                Add(frame, InputEventKind.PointerMove, Point(p, 2));
+                break;
+            case "up":
+                Add(frame, InputEventKind.PointerUp, Point(p, 2));
+                break;
+            case "click":
+                Add(frame, InputEventKind.PointerDown, Point(p, 2));
+                Add(frame + 1, InputEventKind.PointerUp, Point(p, 2));
+                break;
+            case "back":
+                Expect(p, 2);
+                Add(frame, InputEventKind.Back, default);
+                break;
+            case "touch":
+                {
+                    Expect(p, 6);
+                    if (!int.TryParse(p[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || id < 0)
+                    {
+                        throw new FormatException("bad finger id");
+                    }
+
+                    var kind = p[3] switch
+                    {
+                        "began" => InputEventKind.TouchBegan,
+                        "moved" => InputEventKind.TouchMoved,
+                        "ended" => InputEventKind.TouchEnded,
+                        "canceled" => InputEventKind.TouchCanceled,
+                        _ => throw new FormatException("bad touch phase"),
+                    };
+                    _events.Add((frame, new InputEvent(kind, Point(p, 4), id)));
+                    break;
+                }
+
+            default:
+                throw new FormatException($"unknown event '{p[1]}'");
+        }
+    }
+
+    private void Add(long frame, InputEventKind kind, Vector2 point) => _events.Add((frame, new InputEvent(kind, point)));
+
+    private static long ParseFrame(string s) =>
+        long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f >= 0
+            ? f
+            : throw new FormatException("bad frame number");
+
+    private static void Expect(string[] p, int count)
+    {
+        if (p.Length != count)
+        {
+            throw new FormatException($"expected {count - 2} argument(s)");
+        }
+    }
+
+    private Vector2 Point(string[] p, int at)
+    {
+        Expect(p, at + 2);
+        if (!float.TryParse(p[at], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            || !float.TryParse(p[at + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
+        {
+            throw new FormatException("bad coordinates");
+        }
+
+        return new Vector2(x, ScreenHeight - y);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+
+namespace Quillopop.Engine;
+
+/// <summary>
+/// Copies a scripted component's settings (its public instance fields) onto a new instance. Private state
+/// starts fresh from the constructor, as it would in a newly made object. Lists and arrays are copied,
+/// and references into the template are pointed at the copy.
+/// </summary>
+internal static class SettingsCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Game components are kept by the build.")]
+    public static void Copy(object source, object target, CloneMap map)
+    {
+        var fields = Fields.GetOrAdd(source.GetType(), static t =>
+            t.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly).ToArray());
+        foreach (var f in fields)
+        {
+            f.SetValue(target, CopyValue(f.GetValue(source), map));
+        }
+    }
+
+    private static object? CopyValue(object? value, CloneMap map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject or Component:
+                return map.RemapObject(value);
+            case Array array:
+                {
+                    var copy = (Array)array.Clone();
+                    for (var i = 0; i < copy.Length; i++)
+                    {
+                        var item = copy.GetValue(i);
+                        if (item is SceneObject or Component)
+                        {
+                            copy.SetValue(map.RemapObject(item), i);
+                        }
+                    }
+
+                    return copy;
+                }
+
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list)
+                    {
+                        copy.Add(item is SceneObject or Component ? map.RemapObject(item) : item);
+                    }
+
+                    return copy;
+                }
+
+            default:
+                return value;
+        }
+    }
+}

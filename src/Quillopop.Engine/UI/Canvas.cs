@@ -1,0 +1,18 @@
+namespace Quillopop.Engine.UI;
+
+/// <summary>
+/// The root of a screen-space UI tree, laid out on a portrait reference screen of 480 x 800 pixels.
+/// Canvases with higher sorting orders draw over lower ones, and all over the world.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public int SortingOrder { get; set; }
+
+    internal override void Register(GameRuntime runtime) => runtime.UI.Canvases.Add(this);
+
+    internal override void CopySettingsTo(Component target, CloneMap map)
+    {
+        base.CopySettingsTo(target, map);
+        ((Canvas)target).SortingOrder = SortingOrder;
+    }
+}
