@@ -4,7 +4,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        var (options, code) = CommandLine.Parse(args, Console.Out, Console.Error);
+        if (options is null)
+        {
+            return code;
+        }
+
+        return options.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
     }
 }

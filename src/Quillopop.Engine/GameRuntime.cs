@@ -38,6 +38,7 @@ public sealed class GameRuntime
     private readonly List<(object Target, double Time)> _delayedDestroy = new();
     private long _serial;
     private bool _needsCompact;
+    private bool _quit;
 
     public GameRuntime(RuntimeOptions? options = null)
     {
@@ -100,7 +101,7 @@ public sealed class GameRuntime
     public float ScreenHeight { get; set; } = VirtualHeight;
 
     /// <summary>Set when the game asked to quit; the host ends the run.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quit || Device.QuitRequested;
 
     /// <summary>Extra fields of the run report, written by the game.</summary>
     public List<Action<Utf8JsonWriter>> ReportWriters { get; } = new();
@@ -154,7 +155,7 @@ public sealed class GameRuntime
 
     public IReadOnlyList<SceneObject> Objects => _objects;
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => _quit = true;
 
     // ---- objects ----
 

@@ -40,8 +40,8 @@ public sealed class SceneObject
     /// <summary>True for an object that is neither null nor destroyed.</summary>
     public static bool Exists(SceneObject? o) => o is not null && !o.IsDestroyed;
 
-    /// <summary>Registration order in the runtime, used as a stable tie-breaker.</summary>
-    internal long Serial { get; set; }
+    /// <summary>Order of arrival in the runtime, a stable tie-breaker for drawing and queries.</summary>
+    public long Serial { get; internal set; }
 
     internal bool KeptAlive { get; set; }
 

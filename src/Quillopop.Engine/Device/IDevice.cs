@@ -12,6 +12,8 @@ public interface IDevice
     /// <summary>Asks the app to close at the end of the frame.</summary>
     void Quit();
 
+    bool QuitRequested { get; }
+
     /// <summary>Offers a text to share, with a subject and the title of the share chooser.</summary>
     void ShareText(string subject, string text, string chooserTitle);
 

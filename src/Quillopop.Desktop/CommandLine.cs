@@ -1,0 +1,77 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Quillopop.Desktop;
+
+/// <summary>The command line of the game, parsed the same way for the window and the headless run.</summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, frames as fast as possible." };
+    private static readonly Option<long?> Frames = new("--frames") { Description = "Run N frames, then exit with code 0.", HelpName = "N" };
+    private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the random source (default 0).", HelpName = "N" };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "The save folder (default: the local application-data folder + Quillopop).", HelpName = "DIR" };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the 480x800 screen when the run ends (window mode).", HelpName = "PATH" };
+    private static readonly Option<string?> InputFile = new("--input") { Description = "Play back pointer and key input from a file.", HelpName = "FILE" };
+    private static readonly Option<string?> Record = new("--record") { Description = "Record pointer and key input into a file.", HelpName = "FILE" };
+    private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON report when the run ends.", HelpName = "FILE" };
+    private static readonly Option<string?> Scene = new("--scene") { Description = "The scene to start in.", HelpName = "NAME" };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print every log line, not only warnings and errors." };
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Quillopop, a bubble-shooter puzzle game.")
+        {
+            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Verbose,
+        };
+        Frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<long?>() is < 0)
+            {
+                r.AddError("--frames must be 0 or more.");
+            }
+        });
+        return root;
+    }
+
+    /// <summary>Parses the arguments: options, or null with an exit code (help printed, or an error).</summary>
+    public static (LaunchOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = Build();
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+            {
+                error.WriteLine("quillopop: " + e.Message);
+            }
+
+            error.WriteLine("Try --help for the options.");
+            return (null, UsageError);
+        }
+
+        if (IsHelp(args))
+        {
+            var config = new InvocationConfiguration { Output = output, Error = error };
+            result.Invoke(config);
+            return (null, 0);
+        }
+
+        return (new LaunchOptions
+        {
+            Headless = result.GetValue(Headless),
+            Frames = result.GetValue(Frames),
+            Seed = result.GetValue(Seed),
+            DataDir = result.GetValue(DataDir),
+            ScreenshotPath = result.GetValue(Screenshot),
+            InputPath = result.GetValue(InputFile),
+            RecordPath = result.GetValue(Record),
+            ReportPath = result.GetValue(Report),
+            Scene = result.GetValue(Scene),
+            Verbose = result.GetValue(Verbose),
+        }, 0);
+    }
+
+    private static bool IsHelp(string[] args) => args.Any(a => a is "--help" or "-h" or "-?" or "/?" or "--version");
+}

@@ -1,0 +1,198 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Quillopop.Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Quillopop.Desktop;
+
+/// <summary>
+/// The game's window: a fixed 60 Hz step of the runtime, the portrait virtual screen letterboxed into a
+/// resizable window (F11 for fullscreen), mouse, touch and keys as input, and sound through OpenAL.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly GameLaunch _launch;
+    private readonly DesktopInput _input = new();
+    private SpriteBatch? _batch;
+    private TextureCache? _textures;
+    private TextRenderer? _text;
+    private SceneRenderer? _renderer;
+    private DesktopAudio? _audio;
+    private RenderTarget2D? _screen;
+    private bool _finished;
+
+    public DesktopGame(GameLaunch launch)
+    {
+        _launch = launch;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 540,
+            PreferredBackBufferHeight = 900,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks((long)Math.Round(TimeSpan.TicksPerSecond * _launch.Runtime.Time.Step));
+        IsMouseVisible = true;
+    }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>Frames drawn so far; the first one marks the end of start-up.</summary>
+    public long FramesDrawn { get; private set; }
+
+    protected override void Initialize()
+    {
+        Window.Title = GameInfo.Title;
+        Window.AllowUserResizing = true;
+        Window.KeyDown += OnKeyDown;
+        Exiting += (_, _) => FinishRun();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        var rt = _launch.Runtime;
+        _batch = new SpriteBatch(GraphicsDevice);
+        _textures = new TextureCache(GraphicsDevice, rt.Resources, rt.Log);
+        _text = new TextRenderer(rt.Resources.LoadBytes(TextRenderer.FontResource, ".ttf"), rt.Log);
+        _renderer = new SceneRenderer(_textures, _text);
+        _audio = new DesktopAudio(rt);
+    }
+
+    protected override void UnloadContent()
+    {
+        _audio?.Dispose();
+        _screen?.Dispose();
+        _text?.Dispose();
+        _textures?.Dispose();
+        _batch?.Dispose();
+        base.UnloadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var rt = _launch.Runtime;
+        if (_finished)
+        {
+            return;
+        }
+
+        _input.Poll(rt, CurrentBox(), IsActive);
+        _launch.FeedScript();
+        rt.Step();
+        _audio?.Sync(rt);
+
+        if (rt.QuitRequested || _launch.FramesDone)
+        {
+            FinishRun();
+            Exit();
+        }
+
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var box = CurrentBox();
+        if (_batch is null || _renderer is null || box.Width <= 0 || box.Height <= 0)
+        {
+            return;
+        }
+
+        // Draw the scene at the window's own resolution, so it is sharp at any size.
+        if (_screen is null || _screen.Width != box.Width || _screen.Height != box.Height)
+        {
+            _screen?.Dispose();
+            _screen = new RenderTarget2D(GraphicsDevice, box.Width, box.Height);
+        }
+
+        GraphicsDevice.SetRenderTarget(_screen);
+        _renderer.Draw(GraphicsDevice, _batch, _launch.Runtime, box.Width);
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(XnaColor.Black);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _batch.Draw(_screen, new Rectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
+        _batch.End();
+        FramesDrawn++;
+        base.Draw(gameTime);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        _launch.Runtime.Input.ReleaseAll();
+        base.OnDeactivated(sender, args);
+    }
+
+    private Letterbox CurrentBox()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight);
+    }
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        switch (e.Key)
+        {
+            case Keys.Escape:
+            case Keys.Back:
+                _launch.Runtime.Input.QueueBack();
+                break;
+            case Keys.F11:
+                _graphics.ToggleFullScreen();
+                break;
+        }
+    }
+
+    /// <summary>Takes the screenshot and writes the report and recording, once.</summary>
+    private void FinishRun()
+    {
+        if (_finished)
+        {
+            return;
+        }
+
+        _finished = true;
+        var ok = true;
+        if (_launch.Options.ScreenshotPath is { } path)
+        {
+            ok &= SaveScreenshot(path);
+        }
+
+        ok &= _launch.Finish(Console.Error);
+        ExitCode = ok ? 0 : 1;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        if (_batch is null || _renderer is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight);
+            GraphicsDevice.SetRenderTarget(target);
+            _renderer.Draw(GraphicsDevice, _batch, _launch.Runtime, GameRuntime.VirtualWidth);
+            GraphicsDevice.SetRenderTarget(null);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            using var file = File.Create(path);
+            target.SaveAsPng(file, target.Width, target.Height);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"quillopop: cannot save the screenshot: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,4 @@
+namespace Quillopop.Desktop;
+
+/// <summary>A world drawable in the sort: its order, its object's serial as tie-breaker, and where it is.</summary>
+internal readonly record struct DrawItem(int Order, long Serial, int Index, bool IsText);

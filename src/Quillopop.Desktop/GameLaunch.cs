@@ -1,0 +1,116 @@
+using Quillopop.Engine;
+using Quillopop.Engine.Content;
+using Quillopop.Engine.Device;
+using Quillopop.Engine.Hosting;
+using Quillopop.Engine.Input;
+using Quillopop.Engine.Logging;
+
+namespace Quillopop.Desktop;
+
+/// <summary>What both hosts do around the frame loop: make the runtime, start the scene, and finish the run.</summary>
+public sealed class GameLaunch
+{
+    private GameLaunch(LaunchOptions options, GameRuntime runtime, InputScript? script, InputRecorder? recorder)
+    {
+        Options = options;
+        Runtime = runtime;
+        Script = script;
+        Recorder = recorder;
+    }
+
+    public LaunchOptions Options { get; }
+
+    public GameRuntime Runtime { get; }
+
+    public InputScript? Script { get; }
+
+    public InputRecorder? Recorder { get; }
+
+    /// <summary>Makes the runtime and queues the first scene; null (with a message) when the options cannot be used.</summary>
+    public static GameLaunch? Create(LaunchOptions options, IDevice device, TextWriter error)
+    {
+        var log = new GameLog
+        {
+            SinkLevel = options.Verbose ? LogLevel.Information : LogLevel.Warning,
+            Sink = e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"),
+        };
+
+        var contentRoot = ContentLocator.Find();
+        if (contentRoot is null)
+        {
+            error.WriteLine("quillopop: the game's content folder was not found next to the program.");
+            return null;
+        }
+
+        InputScript? script = null;
+        if (options.InputPath is not null)
+        {
+            try
+            {
+                script = InputScript.Load(options.InputPath, GameRuntime.VirtualHeight);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                error.WriteLine($"quillopop: cannot use the input file: {e.Message}");
+                return null;
+            }
+        }
+
+        var dataDir = options.DataDir ?? DataFolders.Default();
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            Seed = options.Seed,
+            Resources = new FolderResourceProvider(contentRoot),
+            DataPath = dataDir,
+            Log = log,
+            Device = device,
+        });
+        GameSetup.Register(runtime);
+        var scene = options.Scene ?? GameSetup.DefaultScene;
+        if (!runtime.Scenes.IsRegistered(scene))
+        {
+            error.WriteLine($"quillopop: there is no scene \"{scene}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}");
+            return null;
+        }
+
+        runtime.Scenes.LoadScene(scene);
+        var recorder = options.RecordPath is null ? null : new InputRecorder(runtime.Input, GameRuntime.VirtualHeight);
+        return new GameLaunch(options, runtime, script, recorder);
+    }
+
+    /// <summary>Queues the scripted input of the coming frame.</summary>
+    public void FeedScript() => Script?.Feed(Runtime.Time.FrameCount + 1, Runtime.Input);
+
+    public bool FramesDone => Options.Frames is { } n && Runtime.Time.FrameCount >= n;
+
+    /// <summary>Writes the report and the recording; returns false when one could not be written.</summary>
+    public bool Finish(TextWriter error)
+    {
+        var ok = true;
+        if (Options.RecordPath is not null && Recorder is not null)
+        {
+            ok &= TryWrite(() => Recorder.Save(Options.RecordPath), "recording", error);
+        }
+
+        if (Options.ReportPath is not null)
+        {
+            ok &= TryWrite(() => RunReport.Write(Runtime, Options.ReportPath), "report", error);
+        }
+
+        return ok;
+    }
+
+    private static bool TryWrite(Action write, string what, TextWriter error)
+    {
+        try
+        {
+            write();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"quillopop: cannot write the {what}: {e.Message}");
+            return false;
+        }
+    }
+}

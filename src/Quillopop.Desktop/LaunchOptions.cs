@@ -1,0 +1,26 @@
+namespace Quillopop.Desktop;
+
+/// <summary>What the command line asked for; the same for the window and the headless run.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before exiting with code 0; null runs until the game quits or the window closes.</summary>
+    public long? Frames { get; init; }
+
+    public int Seed { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? InputPath { get; init; }
+
+    public string? RecordPath { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    public string? Scene { get; init; }
+
+    public bool Verbose { get; init; }
+}

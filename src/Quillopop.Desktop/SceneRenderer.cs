@@ -1,0 +1,312 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Quillopop.Engine;
+using Quillopop.Engine.Rendering;
+using Quillopop.Engine.UI;
+using EngineColor = Quillopop.Engine.Rendering.Color;
+using NVector3 = System.Numerics.Vector3;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Quillopop.Desktop;
+
+/// <summary>
+/// Draws what the scene graph holds: the world through the main camera (sprites and texts by sorting
+/// order), then the UI canvases. Coordinates are virtual-screen pixels scaled to the target.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private readonly TextureCache _textures;
+    private readonly TextRenderer _text;
+    private DrawItem[] _items = new DrawItem[256];
+
+    public SceneRenderer(TextureCache textures, TextRenderer text)
+    {
+        _textures = textures;
+        _text = text;
+    }
+
+    /// <summary>Draws the scene into the current target of the given pixel width (the height follows).</summary>
+    public void Draw(GraphicsDevice device, SpriteBatch batch, GameRuntime rt, int targetWidth)
+    {
+        var s = targetWidth / (float)GameRuntime.VirtualWidth;
+        var cam = rt.MainCamera;
+        device.Clear(cam is null ? XnaColor.Black : ToXna(cam.Background));
+        var transform = Matrix.CreateScale(s, s, 1f);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, transform);
+        if (cam is not null)
+        {
+            DrawWorld(batch, rt, cam, s);
+        }
+
+        DrawUI(batch, rt, s);
+        batch.End();
+    }
+
+    private void DrawWorld(SpriteBatch batch, GameRuntime rt, Camera cam, float s)
+    {
+        var sprites = rt.SpriteRenderers;
+        var texts = rt.Texts;
+        var n = 0;
+        EnsureCapacity(sprites.Count + texts.Count);
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var r = sprites[i];
+            if (r.Sprite is not null && r.IsActiveAndEnabled && r.Color.A > 0f)
+            {
+                _items[n++] = new DrawItem(r.SortingOrder, r.Owner.Serial, i, false);
+            }
+        }
+
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (t.IsActiveAndEnabled && t.Text.Length > 0 && t.Color.A > 0f)
+            {
+                _items[n++] = new DrawItem(t.SortingOrder, t.Owner.Serial, i, true);
+            }
+        }
+
+        Array.Sort(_items, 0, n, DrawItemComparer.Instance);
+        var camPos = cam.Owner.Position;
+        var ortho = cam.OrthographicSize;
+        var pxPerUnit = GameRuntime.VirtualHeight / (2f * ortho);
+        for (var k = 0; k < n; k++)
+        {
+            var item = _items[k];
+            if (item.IsText)
+            {
+                var t = texts[item.Index];
+                var p = ToScreen(t.Owner.Position, camPos, pxPerUnit);
+                var size = t.LineHeight * pxPerUnit * MathF.Abs(t.Owner.LossyScale.Y);
+                var box = new Vector2(GameRuntime.VirtualWidth * 2f, size * 1.6f);
+                var (hx, vy) = AnchorPoint(t.Anchor);
+                var min = new Vector2(p.X - (box.X * hx), p.Y - (box.Y * vy));
+                _text.Draw(batch, t.Text, size * s, min * s, box * s, t.Anchor, ToXna(t.Color), ToXna(t.Outline.WithAlpha(t.Outline.A * t.Color.A)), MathF.Max(1f, size * s / 16f));
+                continue;
+            }
+
+            DrawSprite(batch, sprites[item.Index], camPos, pxPerUnit);
+        }
+    }
+
+    private void DrawSprite(SpriteBatch batch, SpriteRenderer r, NVector3 camPos, float pxPerUnit)
+    {
+        var sprite = r.Sprite!;
+        var tex = _textures.Get(sprite.Name);
+        if (tex is null)
+        {
+            return;
+        }
+
+        var o = r.Owner;
+        var p = ToScreen(o.Position, camPos, pxPerUnit);
+        var lossy = o.LossyScale;
+        var unitScale = pxPerUnit / sprite.PixelsPerUnit;
+        var color = ToXna(r.Color);
+        if (r.Size != System.Numerics.Vector2.Zero && sprite.IsSliced)
+        {
+            var w = r.Size.X * pxPerUnit * lossy.X;
+            var h = r.Size.Y * pxPerUnit * lossy.Y;
+            var dest = new RectangleF(p.X - (w * sprite.Pivot.X), p.Y - (h * (1f - sprite.Pivot.Y)), w, h);
+            DrawSliced(batch, tex, sprite, dest, unitScale, color);
+            return;
+        }
+
+        var scale = new Vector2(unitScale * lossy.X, unitScale * lossy.Y);
+        var halfW = tex.Width * MathF.Abs(scale.X);
+        var halfH = tex.Height * MathF.Abs(scale.Y);
+        if (p.X + halfW < 0 || p.X - halfW > GameRuntime.VirtualWidth || p.Y + halfH < 0 || p.Y - halfH > GameRuntime.VirtualHeight)
+        {
+            return;
+        }
+
+        var effects = SpriteEffects.None;
+        if (r.FlipX ^ (scale.X < 0))
+        {
+            effects |= SpriteEffects.FlipHorizontally;
+        }
+
+        if (r.FlipY ^ (scale.Y < 0))
+        {
+            effects |= SpriteEffects.FlipVertically;
+        }
+
+        var origin = new Vector2(sprite.Pivot.X * tex.Width, (1f - sprite.Pivot.Y) * tex.Height);
+        var rotation = -o.Rotation * (MathF.PI / 180f);
+        batch.Draw(tex, p, null, color, rotation, origin, new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), effects, 0f);
+    }
+
+    private void DrawUI(SpriteBatch batch, GameRuntime rt, float s)
+    {
+        var list = rt.UI.DrawList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            if (g.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            var rect = g.Rect.GetCanvasRect();
+            var tint = 1f;
+            for (var o = g.Owner; o is not null; o = o.Parent)
+            {
+                if (o.GetComponent<UIButton>() is { } b)
+                {
+                    if (b.IsPressed)
+                    {
+                        var c = b.Owner.GetComponent<UIRect>()?.GetCanvasRect() ?? rect;
+                        rect = ScaleAbout(rect, c.Center, 0.94f);
+                    }
+
+                    if (!b.Interactable)
+                    {
+                        tint = 0.6f;
+                    }
+
+                    break;
+                }
+            }
+
+            // Canvas y runs up; the screen's runs down.
+            var dest = new RectangleF(rect.X * s, (GameRuntime.VirtualHeight - rect.Y - rect.Height) * s, rect.Width * s, rect.Height * s);
+            var color = g.Color with { R = g.Color.R * tint, G = g.Color.G * tint, B = g.Color.B * tint };
+            switch (g)
+            {
+                case UIImage img:
+                    DrawImage(batch, img, dest, s, ToXna(color));
+                    break;
+                case UIText txt:
+                    _text.Draw(batch, txt.Text, txt.FontSize * s, new Vector2(dest.X, dest.Y), new Vector2(dest.Width, dest.Height), txt.Alignment, ToXna(color), ToXna(txt.Outline.WithAlpha(txt.Outline.A * color.A)), MathF.Max(1f, txt.FontSize * s / 14f));
+                    break;
+            }
+        }
+    }
+
+    private void DrawImage(SpriteBatch batch, UIImage img, RectangleF dest, float s, XnaColor color)
+    {
+        var sprite = img.Sprite;
+        var tex = sprite is null ? _textures.White : _textures.Get(sprite.Name);
+        if (tex is null)
+        {
+            return;
+        }
+
+        if (sprite is not null && img.PreserveAspect && sprite.Height > 0 && dest.Height > 0)
+        {
+            var aspect = sprite.Width / (float)sprite.Height;
+            if (dest.Width / dest.Height > aspect)
+            {
+                var w = dest.Height * aspect;
+                dest = new RectangleF(dest.X + ((dest.Width - w) / 2f), dest.Y, w, dest.Height);
+            }
+            else
+            {
+                var h = dest.Width / aspect;
+                dest = new RectangleF(dest.X, dest.Y + ((dest.Height - h) / 2f), dest.Width, h);
+            }
+        }
+
+        var fill = img.FillMethod == ImageFillMethod.None ? 1f : img.FillAmount;
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        if (sprite is not null && sprite.IsSliced && fill >= 1f)
+        {
+            DrawSliced(batch, tex, sprite, dest, s * 100f / sprite.PixelsPerUnit, color);
+            return;
+        }
+
+        Rectangle src;
+        RectangleF d;
+        if (img.FillMethod == ImageFillMethod.Horizontal)
+        {
+            src = new Rectangle(0, 0, Math.Max(1, (int)(tex.Width * fill)), tex.Height);
+            d = new RectangleF(dest.X, dest.Y, dest.Width * fill, dest.Height);
+        }
+        else if (img.FillMethod is ImageFillMethod.Vertical or ImageFillMethod.Radial360)
+        {
+            var sh = Math.Max(1, (int)(tex.Height * fill));
+            src = new Rectangle(0, tex.Height - sh, tex.Width, sh);
+            d = new RectangleF(dest.X, dest.Y + (dest.Height * (1f - fill)), dest.Width, dest.Height * fill);
+        }
+        else
+        {
+            src = new Rectangle(0, 0, tex.Width, tex.Height);
+            d = dest;
+        }
+
+        batch.Draw(tex, new Rectangle((int)MathF.Round(d.X), (int)MathF.Round(d.Y), (int)MathF.Round(d.Width), (int)MathF.Round(d.Height)), src, color);
+    }
+
+    /// <summary>Nine-slice drawing: corners keep their size, edges and centre stretch.</summary>
+    private static void DrawSliced(SpriteBatch batch, Texture2D tex, Sprite sprite, RectangleF dest, float pxScale, XnaColor color)
+    {
+        // Border in source pixels: left, bottom, right, top.
+        int l = (int)sprite.Border.X, b = (int)sprite.Border.Y, r = (int)sprite.Border.Z, t = (int)sprite.Border.W;
+        float dl = l * pxScale, db = b * pxScale, dr = r * pxScale, dt = t * pxScale;
+        var shrink = MathF.Min(1f, MathF.Min(dest.Width / MathF.Max(1f, dl + dr), dest.Height / MathF.Max(1f, dt + db)));
+        dl *= shrink;
+        dr *= shrink;
+        dt *= shrink;
+        db *= shrink;
+        Span<int> sx = [0, l, tex.Width - r, tex.Width];
+        Span<int> sy = [0, t, tex.Height - b, tex.Height];
+        Span<float> dx = [dest.X, dest.X + dl, dest.X + dest.Width - dr, dest.X + dest.Width];
+        Span<float> dy = [dest.Y, dest.Y + dt, dest.Y + dest.Height - db, dest.Y + dest.Height];
+        for (var yi = 0; yi < 3; yi++)
+        {
+            for (var xi = 0; xi < 3; xi++)
+            {
+                var src = new Rectangle(sx[xi], sy[yi], sx[xi + 1] - sx[xi], sy[yi + 1] - sy[yi]);
+                if (src.Width <= 0 || src.Height <= 0)
+                {
+                    continue;
+                }
+
+                var d = new Rectangle((int)MathF.Round(dx[xi]), (int)MathF.Round(dy[yi]), (int)MathF.Round(dx[xi + 1]) - (int)MathF.Round(dx[xi]), (int)MathF.Round(dy[yi + 1]) - (int)MathF.Round(dy[yi]));
+                if (d.Width > 0 && d.Height > 0)
+                {
+                    batch.Draw(tex, d, src, color);
+                }
+            }
+        }
+    }
+
+    private static RectF ScaleAbout(RectF r, System.Numerics.Vector2 c, float f) =>
+        new(c.X + ((r.X - c.X) * f), c.Y + ((r.Y - c.Y) * f), r.Width * f, r.Height * f);
+
+    private static Vector2 ToScreen(NVector3 world, NVector3 cam, float pxPerUnit) =>
+        new((GameRuntime.VirtualWidth / 2f) + ((world.X - cam.X) * pxPerUnit), (GameRuntime.VirtualHeight / 2f) - ((world.Y - cam.Y) * pxPerUnit));
+
+    private static (float H, float V) AnchorPoint(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+
+    private static XnaColor ToXna(EngineColor c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private void EnsureCapacity(int n)
+    {
+        if (_items.Length < n)
+        {
+            Array.Resize(ref _items, Math.Max(n, _items.Length * 2));
+        }
+    }
+
+    private readonly record struct RectangleF(float X, float Y, float Width, float Height);
+}

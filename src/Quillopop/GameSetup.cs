@@ -1,0 +1,18 @@
+using Quillopop.Engine;
+using Quillopop.Scenes.Demo;
+
+namespace Quillopop;
+
+/// <summary>Registers the game's scenes with a runtime and names the one it starts in.</summary>
+public static class GameSetup
+{
+    public const string DemoScene = "DemoScene";
+
+    /// <summary>The scene a run starts in when none is asked for.</summary>
+    public static string DefaultScene => DemoScene;
+
+    public static void Register(GameRuntime runtime)
+    {
+        runtime.Scenes.Register(DemoScene, DemoSceneBuilder.Build);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Collections;
+using System.Globalization;
+using Quillopop.Engine;
+using Quillopop.Engine.Audio;
+using Quillopop.Engine.Sequences;
+using Quillopop.Engine.UI;
+
+namespace Quillopop.Scenes.Demo;
+
+/// <summary>Counts seconds with a timed sequence and plays the click sound from the button.</summary>
+public sealed class DemoController : Behaviour
+{
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    public UIText? ClockText;
+    public UIText? ClicksText;
+    public AudioSource? Sound;
+
+    public int Clicks { get; private set; }
+
+    public int Seconds { get; private set; }
+
+    protected override void Start() => StartCoroutine(CountSeconds());
+
+    public void OnPlaySound()
+    {
+        Clicks++;
+        Sound?.Play();
+        if (ClicksText is not null)
+        {
+            ClicksText.Text = "Clicks: " + Clicks.ToString(CultureInfo.InvariantCulture);
+        }
+
+        Log.Info("Demo button clicked");
+    }
+
+    private IEnumerator CountSeconds()
+    {
+        while (true)
+        {
+            yield return OneSecond;
+            Seconds++;
+            if (ClockText is not null)
+            {
+                ClockText.Text = Seconds.ToString(CultureInfo.InvariantCulture) + " s";
+            }
+        }
+    }
+}
