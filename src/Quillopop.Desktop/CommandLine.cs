@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Numerics;
 
 namespace Quillopop.Desktop;
 
@@ -9,8 +10,8 @@ public static class CommandLine
     public const int UsageError = 2;
 
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, frames as fast as possible." };
-    private static readonly Option<long?> Frames = new("--frames") { Description = "Run N frames, then exit with code 0.", HelpName = "N" };
-    private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the random source (default 0).", HelpName = "N" };
+    private static readonly Option<long?> Frames = new("--frames") { Description = "Run N frames, then exit with code 0.", HelpName = "N", CustomParser = r => WholeNumber<long>(r, "--frames") };
+    private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the random source (default 0).", HelpName = "N", CustomParser = r => WholeNumber<int>(r, "--seed") };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "The save folder (default: the local application-data folder + Quillopop).", HelpName = "DIR" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the 480x800 screen when the run ends (window mode).", HelpName = "PATH" };
     private static readonly Option<string?> InputFile = new("--input") { Description = "Play back pointer and key input from a file.", HelpName = "FILE" };
@@ -25,13 +26,6 @@ public static class CommandLine
         {
             Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Verbose,
         };
-        Frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<long?>() is < 0)
-            {
-                r.AddError("--frames must be 0 or more.");
-            }
-        });
         return root;
     }
 
@@ -40,11 +34,17 @@ public static class CommandLine
     {
         var root = Build();
         var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        var errors = result.Errors.Select(e => e.Message).ToList();
+        if (errors.Count == 0 && result.GetValue(Frames) is < 0)
         {
-            foreach (var e in result.Errors)
+            errors.Add("--frames must be 0 or more.");
+        }
+
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors)
             {
-                error.WriteLine("quillopop: " + e.Message);
+                error.WriteLine("quillopop: " + e);
             }
 
             error.WriteLine("Try --help for the options.");
@@ -71,6 +71,19 @@ public static class CommandLine
             Scene = result.GetValue(Scene),
             Verbose = result.GetValue(Verbose),
         }, 0);
+    }
+
+    private static T WholeNumber<T>(ArgumentResult r, string name)
+        where T : struct, IBinaryInteger<T>
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : string.Empty;
+        if (T.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v))
+        {
+            return v;
+        }
+
+        r.AddError($"{name} takes a whole number, not '{text}'.");
+        return default;
     }
 
     private static bool IsHelp(string[] args) => args.Any(a => a is "--help" or "-h" or "-?" or "/?" or "--version");
