@@ -20,7 +20,27 @@ public sealed class DemoController : Behaviour
 
     public int Seconds { get; private set; }
 
+    private Action<System.Text.Json.Utf8JsonWriter>? _report;
+
+    protected override void Awake()
+    {
+        _report = w =>
+        {
+            w.WriteNumber("demoClicks", Clicks);
+            w.WriteNumber("demoSeconds", Seconds);
+        };
+        Runtime.ReportWriters.Add(_report);
+    }
+
     protected override void Start() => StartCoroutine(CountSeconds());
+
+    protected override void OnDestroy()
+    {
+        if (_report is not null)
+        {
+            Runtime.ReportWriters.Remove(_report);
+        }
+    }
 
     public void OnPlaySound()
     {

@@ -1,0 +1,42 @@
+namespace Quillopop.Desktop.Tests;
+
+/// <summary>The command line, through the real executable: bad arguments exit with code 2.</summary>
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames", "x")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--no-such-option")]
+    [InlineData("--headless", "--scene", "NoSuchScene", "--frames", "1")]
+    public void BadArgumentsGiveAClearMessageAndCode2(params string[] args)
+    {
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), args);
+        Assert.Equal(2, code);
+        Assert.Contains("quillopop:", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HeadlessRunWritesItsReport()
+    {
+        var dir = GameProcess.TempDir();
+        var report = Path.Combine(dir, "r.json");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "600", "--report", report, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(code == 0, output);
+        var r = GameProcess.ReadReport(report);
+        Assert.Equal(600, r.GetProperty("frames").GetInt64());
+        Assert.Equal(9, r.GetProperty("demoSeconds").GetInt32());
+        Assert.True(r.TryGetProperty("warnings", out _));
+    }
+
+    [Fact]
+    public void HelpListsTheOptions()
+    {
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--help");
+        Assert.Equal(0, code);
+        foreach (var o in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--input", "--record", "--report", "--scene" })
+        {
+            Assert.Contains(o, output, StringComparison.Ordinal);
+        }
+    }
+}
