@@ -19,9 +19,17 @@ public sealed class MapData
 
     /// <summary>Fills the map from the level file of puzzle level <paramref name="level"/>.</summary>
     /// <exception cref="ResourceMissingException">The level file is missing; no field has changed.</exception>
-    public void LoadData(int level)
+    public void LoadData(int level) => LoadTable(MyUtilities.ParseFile(ResourceName(level), Columns));
+
+    /// <summary>Fills the map from a level file already read as a table of 21 columns (the level tools use this).</summary>
+    public void LoadTable(int[,] table)
     {
-        var table = MyUtilities.ParseFile(ResourceName(level), Columns);
+        ArgumentNullException.ThrowIfNull(table);
+        if (table.GetLength(1) != Columns)
+        {
+            throw new ArgumentException("A level table has 21 columns.", nameof(table));
+        }
+
         var rows = table.GetLength(0);
         MapSizeY = rows;
         isStartWithLeft = rows > 0 && DetectStartWithLeft(table);
