@@ -1,0 +1,85 @@
+namespace Quillopop.Data;
+
+/// <summary>
+/// Process-wide game state that survives scene loads: the mode, the current level and the rules tables,
+/// read once from the shipped text tables.
+/// </summary>
+public static class GlobalData
+{
+    public const int ENDLESS_TARGET_EACHLEVEL = 100000;
+    public const int LEVELUP_RATE = 6;
+
+    public const string AimDataResource = "MapData/config_aim_data";
+    public const string StarDataResource = "MapData/config_star_evaluate_data";
+    public const string PreBubbleResource = "MapData/pre_five_bubble_data";
+    public const string ScoreRulesResource = "MapData/ScoreRulesData";
+
+    /// <summary>Per puzzle level: the number of squirrels to free.</summary>
+    public static Dictionary<int, int> LevelRequire = new();
+
+    /// <summary>Per puzzle level: shots, then the one-, two- and three-star scores.</summary>
+    public static Dictionary<int, int[]> StarTarget = new();
+
+    /// <summary>Per level: five values of the pre-bubble table (no rule reads them).</summary>
+    public static Dictionary<int, int[]> PreBubble = new();
+
+    /// <summary>Score rules by count: column 1 combo reward, column 2 per-bubble drop reward.</summary>
+    public static int[,] PointReward = new int[15, 3];
+
+    public static bool DataLoaded;
+
+    public static GameMode gameMode = GameMode.PUZZLE_MODE;
+
+    public static int Level = 1;
+
+    /// <summary>Reads the four rules tables; only the first successful call does any work.</summary>
+    public static void LoadLevelData()
+    {
+        if (DataLoaded)
+        {
+            return;
+        }
+
+        // A retry after a failed load starts from empty maps, so the levels read before the failure are not doubled.
+        LevelRequire.Clear();
+        StarTarget.Clear();
+        PreBubble.Clear();
+
+        var aim = MyUtilities.ParseFile(AimDataResource, 6);
+        for (var i = 0; i < aim.GetLength(0); i++)
+        {
+            LevelRequire[i + 1] = aim[i, 2];
+        }
+
+        var star = MyUtilities.ParseFile(StarDataResource, 5);
+        for (var i = 0; i < star.GetLength(0); i++)
+        {
+            StarTarget[i + 1] = [star[i, 1], star[i, 2], star[i, 3], star[i, 4]];
+        }
+
+        var pre = MyUtilities.ParseFile(PreBubbleResource, 6);
+        for (var i = 0; i < pre.GetLength(0); i++)
+        {
+            PreBubble[i + 1] = [pre[i, 1], pre[i, 2], pre[i, 3], pre[i, 4], pre[i, 5]];
+        }
+
+        PointReward = MyUtilities.ParseFile(ScoreRulesResource, 3);
+        DataLoaded = true;
+    }
+
+    public static void SetCurrentLevel(int lvl) => Level = lvl;
+
+    public static int GetCurrentLevel() => Level;
+
+    /// <summary>Back to the process-start values. Tests only: the game never unloads its tables.</summary>
+    internal static void ResetForTests()
+    {
+        LevelRequire = new();
+        StarTarget = new();
+        PreBubble = new();
+        PointReward = new int[15, 3];
+        DataLoaded = false;
+        gameMode = GameMode.PUZZLE_MODE;
+        Level = 1;
+    }
+}

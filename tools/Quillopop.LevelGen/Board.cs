@@ -1,0 +1,167 @@
+namespace Quillopop.LevelGen;
+
+/// <summary>
+/// A level's grid while it is being made: rows from 0 (top) down, long rows of 11 cells and short rows of 10
+/// set half a cell in, alternating as the game lays them. A cell holds 0 (empty) or a bubble code.
+/// </summary>
+public sealed class Board
+{
+    /// <summary>Mark of a shape cell that is still waiting for its colour; never left in a finished board.</summary>
+    public const int Unpainted = -7;
+
+    public const int Iron = 13;
+    public const int Thunder = 14;
+    public const int Anchor = 15;
+    public const int Plasma = 17;
+    public const int RandomColour = 18;
+
+    private readonly List<int[]> _rows = new();
+
+    public Board(int rows, bool startWithLeft)
+    {
+        StartWithLeft = startWithLeft;
+        for (var r = 0; r < rows; r++)
+        {
+            _rows.Add(new int[11]);
+        }
+    }
+
+    public bool StartWithLeft { get; }
+
+    public int Rows => _rows.Count;
+
+    public int this[int r, int x]
+    {
+        get => _rows[r][x];
+        set => _rows[r][x] = value;
+    }
+
+    /// <summary>Row r (y = -r in the game) is long exactly when y's evenness matches the start flag.</summary>
+    public bool IsLong(int r) => (r % 2 == 0) == StartWithLeft;
+
+    public int Width(int r) => IsLong(r) ? 11 : 10;
+
+    /// <summary>Horizontal centre of a cell in cell pitches, 0 at the middle of the board (-5 .. 5).</summary>
+    public double PosX(int r, int x) => x + (IsLong(r) ? 0 : 0.5) - 5;
+
+    public bool IsValid(int r, int x) => r >= 0 && r < Rows && x >= 0 && x < Width(r);
+
+    public IEnumerable<(int R, int X)> AllCells()
+    {
+        for (var r = 0; r < Rows; r++)
+        {
+            for (var x = 0; x < Width(r); x++)
+            {
+                yield return (r, x);
+            }
+        }
+    }
+
+    public IEnumerable<(int R, int X)> Filled() => AllCells().Where(c => this[c.R, c.X] != 0);
+
+    public int Count => Filled().Count();
+
+    /// <summary>The six neighbours in the game's order, those inside the grid.</summary>
+    public IEnumerable<(int R, int X)> Neighbours(int r, int x)
+    {
+        var k = IsLong(r) ? 0 : 1;
+        (int R, int X)[] all =
+        [
+            (r, x - 1), (r - 1, x - 1 + k), (r - 1, x + k), (r, x + 1), (r + 1, x - 1 + k), (r + 1, x + k),
+        ];
+        return all.Where(c => IsValid(c.R, c.X));
+    }
+
+    /// <summary>The cell whose mirror image this is across the board's middle (boards are symmetric about it).</summary>
+    public int MirrorX(int r, int x) => Width(r) - 1 - x;
+
+    /// <summary>Cells that hang from row 0 or from an anchor bubble through links, as the game's drop test sees them.</summary>
+    public HashSet<(int R, int X)> Held()
+    {
+        var held = new HashSet<(int R, int X)>();
+        var queue = new Queue<(int R, int X)>();
+        foreach (var c in Filled())
+        {
+            var code = this[c.R, c.X];
+            if (code != Iron && (c.R == 0 || code == Anchor) && held.Add(c))
+            {
+                queue.Enqueue(c);
+            }
+        }
+
+        while (queue.Count > 0)
+        {
+            var c = queue.Dequeue();
+            foreach (var n in Neighbours(c.R, c.X))
+            {
+                if (this[n.R, n.X] != 0 && held.Add(n))
+                {
+                    queue.Enqueue(n);
+                }
+            }
+        }
+
+        return held;
+    }
+
+    /// <summary>Empties every cell that would float at start; returns how many.</summary>
+    public int PruneLoose()
+    {
+        var held = Held();
+        var removed = 0;
+        foreach (var c in Filled().ToList())
+        {
+            if (!held.Contains(c))
+            {
+                this[c.R, c.X] = 0;
+                removed++;
+            }
+        }
+
+        return removed;
+    }
+
+    public void TrimBottom()
+    {
+        while (_rows.Count > 0 && _rows[^1].All(v => v == 0))
+        {
+            _rows.RemoveAt(_rows.Count - 1);
+        }
+    }
+
+    public void RemoveBottomRow() => _rows.RemoveAt(_rows.Count - 1);
+
+    /// <summary>The level file line of row r: 21 cells, long rows in the even columns from the right, short rows in the odd ones.</summary>
+    public int[] FileLine(int r)
+    {
+        var line = new int[21];
+        var first = IsLong(r) ? 20 : 19;
+        for (var x = 0; x < Width(r); x++)
+        {
+            line[first - (2 * x)] = this[r, x];
+        }
+
+        return line;
+    }
+
+    /// <summary>The game works the start flag out from the file's first line (the bottom row); this is that rule.</summary>
+    public static bool DetectStartWithLeft(int[] firstLine)
+    {
+        if (firstLine[20] != 0)
+        {
+            return false;
+        }
+
+        for (var v = 20; v >= 2; v--)
+        {
+            if (firstLine[v] != firstLine[v - 1])
+            {
+                return v % 2 == 1;
+            }
+        }
+
+        return false;
+    }
+
+    public bool ParityReadsBack => Rows > 0 && DetectStartWithLeft(FileLine(Rows - 1)) == StartWithLeft;
+}

@@ -1,0 +1,265 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quillopop.LevelGen;
+
+/// <summary>
+/// Makes the four rules tables and every level file from a seed. Deterministic: the same seed and tunables give
+/// byte-identical files.
+/// </summary>
+public sealed class LevelGenerator
+{
+    public const string AimFile = "config_aim_data.txt";
+    public const string StarFile = "config_star_evaluate_data.txt";
+    public const string PreBubbleFile = "pre_five_bubble_data.txt";
+    public const string ScoreRulesFile = "ScoreRulesData.txt";
+
+    private const int MinBubbles = 12;
+    private const int Attempts = 12;
+
+    private readonly LevelTunables _t;
+    private readonly int _seed;
+    private readonly LevelPlanner _planner;
+
+    public LevelGenerator(int seed, LevelTunables? tunables = null)
+    {
+        _seed = seed;
+        _t = tunables ?? LevelTunables.Default;
+        _planner = new LevelPlanner(_t, seed);
+    }
+
+    public static string LevelFile(int level) => "config_level_data_" + level.ToString(CultureInfo.InvariantCulture) + ".txt";
+
+    public GeneratedContent Generate()
+    {
+        var content = new GeneratedContent();
+        ShapeKind? previousShape = null;
+        PaintStyle? previousPaint = null;
+        for (var level = 1; level <= _t.LevelCount; level++)
+        {
+            var plan = _planner.Plan(level, previousShape, previousPaint);
+            var (board, summary) = BuildLevel(plan);
+            var text = RenderLevel(board);
+            LevelValidator.Check(text, summary);
+            content.Files[LevelFile(level)] = text;
+            content.Levels.Add(summary);
+            previousShape = summary.Shape;
+            previousPaint = summary.Paint;
+        }
+
+        content.Files[AimFile] = Table(content.Levels.Select(l => new[] { l.Level, 1, l.RequiredSquirrels, l.Rows, l.Colours, l.SpecialMask }));
+        content.Files[StarFile] = Table(content.Levels.Select(l => new[] { l.Level, l.TableShots, l.StarScores[0], l.StarScores[1], l.StarScores[2] }));
+        content.Files[PreBubbleFile] = Table(content.Levels.Select(l => new[] { l.Level }.Concat(l.PreBubbles).ToArray()));
+        content.Files[ScoreRulesFile] = Table(Enumerable.Range(0, _t.ScoreRuleRows).Select(n => new[] { n, ComboReward(n), DropReward(n) }));
+        return content;
+    }
+
+    /// <summary>Writes every file into <paramref name="folder"/> (created if needed); returns the number of files.</summary>
+    public int WriteAll(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var content = Generate();
+        var utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+        foreach (var (name, text) in content.Files)
+        {
+            File.WriteAllText(Path.Combine(folder, name), text, utf8);
+        }
+
+        return content.Files.Count;
+    }
+
+    /// <summary>Combo reward for a combo count of n; rows past 14 follow the game's own extension.</summary>
+    public int ComboReward(int n) => n < _t.ComboReward.Length
+        ? _t.ComboReward[n]
+        : _t.ComboReward[14] + ((n - 14) * _t.ComboBeyond14);
+
+    /// <summary>Per-bubble reward for a drop of n bubbles; rows past 14 follow the game's extension, per bubble.</summary>
+    public int DropReward(int n) => n < _t.DropRewardPerBubble.Length
+        ? _t.DropRewardPerBubble[n]
+        : ((14 * _t.DropRewardPerBubble[14]) + ((n - 14) * _t.DropBeyond14)) / n;
+
+    private (Board Board, LevelSummary Summary) BuildLevel(LevelPlan plan)
+    {
+        for (var attempt = 0; attempt < Attempts; attempt++)
+        {
+            var rng = Rng.ForLevel(_seed, plan.Level, 0xB0A2DUL + (ulong)attempt);
+            var shape = attempt < Attempts / 2 ? plan.Shape : ShapeKind.Block;
+            var shapeSeed = rng.NextULong();
+
+            // The bottom row decides how the game reads the parity; keep the parity that costs the fewest rows.
+            Board? board = null;
+            foreach (var parity in new[] { plan.StartWithLeft, !plan.StartWithLeft })
+            {
+                var candidate = new Board(plan.Rows, parity);
+                ShapeBuilder.Build(candidate, shape, new Rng(shapeSeed));
+                if (SettleShape(candidate) && candidate.Count >= MinBubbles && (board is null || candidate.Rows > board.Rows))
+                {
+                    board = candidate;
+                }
+            }
+
+            if (board is null)
+            {
+                continue;
+            }
+
+            Painter.Paint(board, plan, rng);
+            var squirrels = SpecialPlacer.PlaceSquirrels(board, plan, rng);
+            SpecialPlacer.PlaceSpecials(board, plan, rng);
+            if (squirrels < 1 || !board.ParityReadsBack || board.Held().Count != board.Count)
+            {
+                continue;
+            }
+
+            return (board, Summarise(plan with { Shape = shape }, board, squirrels));
+        }
+
+        throw new InvalidOperationException("Level " + plan.Level + " could not be built from its plan.");
+    }
+
+    /// <summary>
+    /// Drops floating cells and trims the bottom until the file's first line makes the game read back the
+    /// intended row parity (the files carry no flag: the bottom row's layout tells it).
+    /// </summary>
+    private static bool SettleShape(Board board)
+    {
+        for (var step = 0; step < 8; step++)
+        {
+            board.PruneLoose();
+            board.TrimBottom();
+            if (board.Rows == 0)
+            {
+                return false;
+            }
+
+            if (board.ParityReadsBack)
+            {
+                return true;
+            }
+
+            var r = board.Rows - 1;
+            if (board.StartWithLeft && board.IsLong(r) && board[r, 0] != 0)
+            {
+                // A long bottom row must leave its first cell free to be read as the start row's kind.
+                board[r, 0] = 0;
+                board[r, 10] = 0;
+            }
+            else if (!board.StartWithLeft && board.IsLong(r) && HasFilledNeighbour(board, r, 0))
+            {
+                board[r, 0] = Board.Unpainted;
+                if (HasFilledNeighbour(board, r, 10))
+                {
+                    board[r, 10] = Board.Unpainted;
+                }
+            }
+            else
+            {
+                board.RemoveBottomRow();
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasFilledNeighbour(Board board, int r, int x) =>
+        board.Neighbours(r, x).Any(n => board[n.R, n.X] != 0);
+
+    private LevelSummary Summarise(LevelPlan plan, Board board, int squirrels)
+    {
+        var codes = board.Filled().Select(c => board[c.R, c.X]).ToList();
+        var specials = new HashSet<SpecialKind>();
+        foreach (var code in codes)
+        {
+            if (KindOf(code) is { } k)
+            {
+                specials.Add(k);
+            }
+        }
+
+        var bubbles = codes.Count;
+        var blanks = codes.Count(c => c > 100 && c < 3000 && c % 100 == 3);
+        var progress = _planner.Progress(plan.Level);
+        var needed = (int)Math.Ceiling(bubbles * Lerp(_t.NeedRatioStart, _t.NeedRatioEnd, progress)) + plan.Colours + blanks;
+        var gameShots = Math.Max(_t.ShotsMin, (int)Math.Ceiling(needed * Lerp(_t.GenerosityStart, _t.GenerosityEnd, progress)) + _t.ShotBase);
+        var tableShots = plan.Level >= _t.ExtraShotsFromLevel ? gameShots - _t.ExtraShots : gameShots;
+        if (tableShots < 5)
+        {
+            tableShots = 5;
+            gameShots = plan.Level >= _t.ExtraShotsFromLevel ? tableShots + _t.ExtraShots : tableShots;
+        }
+
+        var stars = new int[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var (share, matchRate) = _t.StarPlay[i];
+            var used = Math.Min(gameShots, (int)Math.Round(needed * share));
+            var score = (int)Math.Round(EstimateScore(bubbles, gameShots, used, matchRate));
+            score = (int)Math.Round(score / (double)_t.StarRounding) * _t.StarRounding;
+            stars[i] = Math.Max(score, i == 0 ? _t.StarRounding : stars[i - 1] + _t.StarRounding);
+        }
+
+        var colours = codes.Select(ColourOf).Where(c => c > 0).ToList();
+        var pickRng = Rng.ForLevel(_seed, plan.Level, 0x5052455UL);
+        var pre = Enumerable.Range(0, 5).Select(_ => colours[pickRng.Next(0, colours.Count)]).ToArray();
+
+        return new LevelSummary(
+            plan.Level, board.Rows, plan.Colours, plan.Shape, plan.Paint, board.StartWithLeft, bubbles, squirrels,
+            squirrels, specials, tableShots, gameShots, stars, pre);
+    }
+
+    /// <summary>The score of a win that fires <paramref name="used"/> shots and matches at this rate (a first estimate).</summary>
+    private double EstimateScore(int bubbles, int shots, int used, double matchRate)
+    {
+        var left = shots - used;
+        var matches = Math.Min(used * matchRate, (bubbles + used) / 3.0);
+        var comboRow = Math.Min(14, 1 + (int)Math.Round(matchRate * 3));
+        var perDrop = 4 * DropReward(4);
+        return (10.0 * (bubbles + used)) + (matches * ComboReward(comboRow)) + (matches * 0.4 * perDrop) + (left * DropReward(Math.Min(left, 14)));
+    }
+
+    private static double Lerp(double a, double b, double t) => a + ((b - a) * t);
+
+    public static SpecialKind? KindOf(int code) => code switch
+    {
+        Board.Iron => SpecialKind.Iron,
+        Board.Thunder => SpecialKind.Thunder,
+        Board.Anchor => SpecialKind.Anchor,
+        Board.Plasma => SpecialKind.Plasma,
+        Board.RandomColour => SpecialKind.RandomColour,
+        > 3000 and <= 3010 => SpecialKind.Changing,
+        > 100 and < 1100 when code % 100 == 3 => SpecialKind.Blank,
+        > 100 and < 1100 when code % 100 == 4 => SpecialKind.Frozen,
+        _ => null,
+    };
+
+    private static int ColourOf(int code) => code switch
+    {
+        >= 1 and <= 10 => code,
+        > 3000 and <= 3010 => code - 3000,
+        > 100 and < 1100 => code / 100,
+        _ => 0,
+    };
+
+    private static string RenderLevel(Board board)
+    {
+        // The file lists the bottom row first and the top row (row 0) last.
+        var sb = new StringBuilder();
+        for (var r = board.Rows - 1; r >= 0; r--)
+        {
+            sb.AppendJoin('\t', board.FileLine(r)).Append('\n');
+        }
+
+        return sb.ToString();
+    }
+
+    private static string Table(IEnumerable<int[]> rows)
+    {
+        var sb = new StringBuilder();
+        foreach (var row in rows)
+        {
+            sb.AppendJoin('\t', row).Append('\n');
+        }
+
+        return sb.ToString();
+    }
+}

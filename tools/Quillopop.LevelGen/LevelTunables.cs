@@ -1,0 +1,128 @@
+namespace Quillopop.LevelGen;
+
+/// <summary>
+/// Every number that shapes the level curve, in one place. Shots and star scores are first estimates,
+/// to be recalibrated from measured play; change them here and regenerate.
+/// </summary>
+public sealed class LevelTunables
+{
+    public int LevelCount { get; init; } = 670;
+
+    /// <summary>The game adds this many shots from <see cref="ExtraShotsFromLevel"/> on; the table holds the rest.</summary>
+    public int ExtraShots { get; init; } = 15;
+
+    public int ExtraShotsFromLevel { get; init; } = 40;
+
+    // Board height: a rising trend plus a ten-level rhythm (easy start, hard end of each block).
+    public int RowsStart { get; init; } = 4;
+
+    public int RowsEnd { get; init; } = 24;
+
+    public double RowsCurve { get; init; } = 0.8;
+
+    public int RowsMin { get; init; } = 4;
+
+    public int RowsMax { get; init; } = 28;
+
+    public int[] BlockRhythmRows { get; init; } = [-1, 0, 0, 1, 0, 1, 2, 1, 2, 3];
+
+    public int[] BlockRhythmSquirrels { get; init; } = [0, 0, 0, 1, 0, 0, 1, 0, 1, 1];
+
+    /// <summary>(first level, colours) steps.</summary>
+    public (int Level, int Colours)[] ColourSteps { get; init; } = [(1, 3), (21, 4), (91, 5), (231, 6), (451, 7)];
+
+    /// <summary>Colour ids the levels draw their palettes from.</summary>
+    public int[] ColourPool { get; init; } = [1, 2, 3, 4, 5, 6, 7, 8];
+
+    /// <summary>First level of each special kind; that level shows it alone.</summary>
+    public (SpecialKind Kind, int Level)[] Introductions { get; init; } =
+    [
+        (SpecialKind.Blank, 12),
+        (SpecialKind.Frozen, 26),
+        (SpecialKind.Changing, 45),
+        (SpecialKind.Iron, 70),
+        (SpecialKind.Anchor, 100),
+        (SpecialKind.Thunder, 130),
+        (SpecialKind.Plasma, 165),
+        (SpecialKind.RandomColour, 200),
+    ];
+
+    /// <summary>Levels after an introduction that still feature the new kind.</summary>
+    public int SpotlightLevels { get; init; } = 3;
+
+    /// <summary>Chance that an introduced kind joins a later level, and how many kinds may mix at once.</summary>
+    public double SpecialChance { get; init; } = 0.45;
+
+    public int MaxMixedKindsEarly { get; init; } = 2;
+
+    public int MaxMixedKindsLate { get; init; } = 4;
+
+    public int MixedKindsLateFrom { get; init; } = 300;
+
+    /// <summary>Share of a board's bubbles that one kind takes, at its introduction and at the last level.</summary>
+    public double SpecialShareStart { get; init; } = 0.05;
+
+    public double SpecialShareEnd { get; init; } = 0.10;
+
+    public int SquirrelsStart { get; init; } = 1;
+
+    public int SquirrelsEnd { get; init; } = 6;
+
+    public int SquirrelsMax { get; init; } = 8;
+
+    /// <summary>Where squirrels sit, as a share of the board's height from the top: low early, high late.</summary>
+    public double SquirrelDepthStart { get; init; } = 0.85;
+
+    public double SquirrelDepthEnd { get; init; } = 0.3;
+
+    /// <summary>Same-colour patch sizes early and late, and the share of cells recoloured at random.</summary>
+    public int PatchMinStart { get; init; } = 3;
+
+    public int PatchMaxStart { get; init; } = 5;
+
+    public int PatchMinEnd { get; init; } = 1;
+
+    public int PatchMaxEnd { get; init; } = 3;
+
+    public double NoiseStart { get; init; } = 0.0;
+
+    public double NoiseEnd { get; init; } = 0.22;
+
+    // Shots: the shots a decent player needs (a share of the bubbles plus one per colour), times a generosity
+    // that tightens over the levels, plus a base.
+    public double NeedRatioStart { get; init; } = 0.35;
+
+    public double NeedRatioEnd { get; init; } = 0.45;
+
+    public double GenerosityStart { get; init; } = 2.0;
+
+    public double GenerosityEnd { get; init; } = 1.3;
+
+    public int ShotBase { get; init; } = 8;
+
+    public int ShotsMin { get; init; } = 15;
+
+    // Star scores: the estimated score of a win that uses this multiple of the needed shots and matches at this rate.
+    public (double NeededShots, double MatchRate)[] StarPlay { get; init; } =
+    [
+        (1.6, 0.3),
+        (1.15, 0.5),
+        (0.8, 0.7),
+    ];
+
+    public int StarRounding { get; init; } = 50;
+
+    /// <summary>Score rules rows written (the game reads 0..14 and extends beyond by formula).</summary>
+    public int ScoreRuleRows { get; init; } = 21;
+
+    public int[] ComboReward { get; init; } = [0, 50, 80, 120, 170, 230, 300, 380, 470, 570, 680, 800, 930, 1070, 1220];
+
+    public int[] DropRewardPerBubble { get; init; } = [0, 10, 15, 20, 25, 30, 35, 40, 45, 50, 55, 60, 65, 70, 75];
+
+    /// <summary>Beyond row 14 the game adds this much per combo step and per dropped bubble.</summary>
+    public int ComboBeyond14 { get; init; } = 2000;
+
+    public int DropBeyond14 { get; init; } = 1000;
+
+    public static LevelTunables Default { get; } = new();
+}
