@@ -65,6 +65,7 @@ public sealed class GameRuntime
         if (options.InstallPlatform)
         {
             Platform.Install(Log, Resources, PersistentDataPath);
+            Platform.Runtime = this;
         }
     }
 

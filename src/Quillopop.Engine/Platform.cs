@@ -14,6 +14,15 @@ public static class Platform
     private static IResourceProvider _resources = new MemoryResourceProvider();
     private static string _persistentDataPath = Path.Combine(Path.GetTempPath(), "Quillopop-unset");
 
+    private static GameRuntime? _runtime;
+
+    /// <summary>The running game, for static helpers that make scene objects (sound objects, for one).</summary>
+    public static GameRuntime? Runtime
+    {
+        get => _runtime;
+        set => _runtime = value;
+    }
+
     public static GameLog Log
     {
         get => _log;

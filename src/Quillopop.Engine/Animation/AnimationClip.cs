@@ -131,6 +131,13 @@ public sealed class AnimationClip
             case AnimationProperty.Active:
                 target.SetActive(v >= 0.5f);
                 break;
+            case AnimationProperty.Volume:
+                if (target.GetComponent<Audio.AudioSource>() is { } source)
+                {
+                    source.Volume = v;
+                }
+
+                break;
             case AnimationProperty.SpriteFrame:
                 {
                     var i = (int)v;

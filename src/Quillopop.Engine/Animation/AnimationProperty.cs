@@ -19,4 +19,6 @@ public enum AnimationProperty
     SpriteFrame,
     /// <summary>Active while the value is 0.5 or more.</summary>
     Active,
+    /// <summary>The volume of the object's audio source.</summary>
+    Volume,
 }

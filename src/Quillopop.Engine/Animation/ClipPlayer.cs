@@ -1,7 +1,9 @@
 namespace Quillopop.Engine.Animation;
 
 /// <summary>
-/// A simple player of named clips: one clip plays at a time, from its start, at its own speed.
+/// A simple player of named clips: one clip plays at a time, at its own speed, from its state's time.
+/// A clip that plays to its end (or, at a negative speed, back to its start) stops and rewinds, so the
+/// next play starts afresh; set <see cref="ClipState.Time"/> before playing to start elsewhere.
 /// </summary>
 public sealed class ClipPlayer : Component
 {
@@ -52,7 +54,7 @@ public sealed class ClipPlayer : Component
 
     public bool Play() => DefaultClip is not null && Play(DefaultClip);
 
-    /// <summary>Plays a clip from its start; false (and a warning) when there is none by that name.</summary>
+    /// <summary>Plays a clip from its state's time; false (and a warning) when there is none by that name.</summary>
     public bool Play(string name)
     {
         var s = this[name];
@@ -68,10 +70,14 @@ public sealed class ClipPlayer : Component
         }
 
         _current = s;
-        s.Time = 0f;
+        s.Time = Math.Clamp(s.Time, 0f, s.Length);
         s.IsPlaying = true;
-        s.Clip.Apply(Owner, 0f);
-        s.Clip.FireEventsAtStart(Owner);
+        s.Clip.Apply(Owner, s.Time);
+        if (s.Time <= 0f && s.Speed >= 0f)
+        {
+            s.Clip.FireEventsAtStart(Owner);
+        }
+
         return true;
     }
 
@@ -82,6 +88,7 @@ public sealed class ClipPlayer : Component
         if (_current is not null)
         {
             _current.IsPlaying = false;
+            _current.Time = 0f;
         }
     }
 
@@ -96,9 +103,29 @@ public sealed class ClipPlayer : Component
         var length = s.Length;
         var from = s.Time;
         var to = from + (dt * s.Speed);
-        s.Time = to;
         var clip = s.Clip;
-        if (to >= length && length >= 0f)
+        if (s.Speed < 0f)
+        {
+            if (to <= 0f)
+            {
+                clip.Apply(Owner, 0f);
+                s.IsPlaying = clip.WrapMode == WrapMode.ClampForever;
+                s.Time = clip.WrapMode == WrapMode.Loop && length > 0f ? length + (to % length) : 0f;
+                if (clip.WrapMode == WrapMode.Loop && length > 0f)
+                {
+                    s.IsPlaying = true;
+                }
+
+                return;
+            }
+
+            s.Time = to;
+            clip.Apply(Owner, to);
+            return;
+        }
+
+        s.Time = to;
+        if (to >= length)
         {
             switch (clip.WrapMode)
             {
@@ -109,12 +136,14 @@ public sealed class ClipPlayer : Component
                     clip.Apply(Owner, s.Time);
                     return;
                 case WrapMode.ClampForever:
+                    s.Time = length;
                     clip.Apply(Owner, length);
                     clip.FireEvents(Owner, from, length);
                     return;
                 default:
                     clip.Apply(Owner, length);
                     s.IsPlaying = false;
+                    s.Time = 0f;
                     clip.FireEvents(Owner, from, length);
                     return;
             }
