@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillopop.SoundGen;
 using Quillopop.SoundGen.Dsp;
 using Quillopop.SoundGen.Effects;
+using Quillopop.SoundGen.Music;
 
 // Writes every sound and music file of the game. Same command, same bytes.
 var outRoot = "content";
@@ -18,9 +19,23 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
+const int rate = EffectLibrary.Rate;
+
+// The names are the clip fields of the sound holder that each file fills.
 Clip[] clips =
 [
-    new("Sounds", "demo_click", -6.0, EffectLibrary.DemoClick),
+    new("Sounds", "demo_click", -6.0, false, EffectLibrary.DemoClick),
+    new("Sounds", "sfxButton", -6.0, false, EffectLibrary.Button),
+    new("Sounds", "sfxTouched", -4.0, false, EffectLibrary.Touched),
+    new("Sounds", "sfxThrow", -6.0, false, EffectLibrary.Throw),
+    new("Sounds", "sfxSwap", -7.0, false, EffectLibrary.Swap),
+    new("Sounds", "sfxReadyGo", -3.0, false, EffectLibrary.ReadyGo),
+    new("Sounds", "sfxVictory", -2.5, false, EffectLibrary.Victory),
+    new("Sounds", "sfxFailed", -3.5, false, EffectLibrary.Failed),
+    new("Sounds", "sfxBomb", -3.0, false, EffectLibrary.Bomb),
+    new("Sounds", "sfxDrop", -6.0, false, EffectLibrary.Drop),
+    new("Music", "menu", -3.0, true, MenuTheme.Render),
+    new("Music", "game", -3.0, true, GameTheme.Render),
 ];
 
 foreach (var clip in clips)
@@ -28,12 +43,16 @@ foreach (var clip in clips)
     var dir = Path.Combine(outRoot, clip.Folder);
     Directory.CreateDirectory(dir);
     var x = clip.Render();
-    Master.RemoveDc(x, EffectLibrary.Rate);
-    Master.FadeEdges(x, EffectLibrary.Rate, 0.002, 0.01);
-    Master.SoftLimit(x, clip.PeakDb, 1.0);
+    if (!clip.IsLoop)
+    {
+        Master.RemoveDc(x, rate);
+        Master.FadeEdges(x, rate, 0.002, 0.01);
+        Master.SoftLimit(x, clip.PeakDb, 1.0);
+    }
+
     var path = Path.Combine(dir, clip.Name + ".wav");
-    WavWriter.Write(path, EffectLibrary.Rate, x);
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clip.Folder}/{clip.Name}.wav  {(double)x.Length / EffectLibrary.Rate:0.000} s"));
+    WavWriter.Write(path, rate, x);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clip.Folder}/{clip.Name}.wav  {(double)x.Length / rate:0.000} s"));
 }
 
 return 0;
