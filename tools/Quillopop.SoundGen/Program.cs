@@ -31,9 +31,9 @@ Clip[] clips =
     new("Sounds", "sfxSwap", -7.0, false, EffectLibrary.Swap),
     new("Sounds", "sfxReadyGo", -3.0, false, EffectLibrary.ReadyGo),
     new("Sounds", "sfxVictory", -2.5, false, EffectLibrary.Victory),
-    new("Sounds", "sfxFailed", -3.5, false, EffectLibrary.Failed),
+    new("Sounds", "sfxFailed", -6.5, false, EffectLibrary.Failed),
     new("Sounds", "sfxBomb", -3.0, false, EffectLibrary.Bomb),
-    new("Sounds", "sfxDrop", -6.0, false, EffectLibrary.Drop),
+    new("Sounds", "sfxDrop", -8.0, false, EffectLibrary.Drop),
     new("Music", "menu", -3.0, true, MenuTheme.Render),
     new("Music", "game", -3.0, true, GameTheme.Render),
 ];
@@ -48,6 +48,7 @@ foreach (var clip in clips)
         Master.RemoveDc(x, rate);
         Master.FadeEdges(x, rate, 0.002, 0.01);
         Master.SoftLimit(x, clip.PeakDb, 1.0);
+        Master.RemoveMeanKeepEdges(x);
     }
 
     var path = Path.Combine(dir, clip.Name + ".wav");

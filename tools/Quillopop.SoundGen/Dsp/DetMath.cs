@@ -66,6 +66,27 @@ public static class DetMath
         return Math.ScaleB(sum, (int)n);
     }
 
+    /// <summary>Natural logarithm of a positive number.</summary>
+    public static double Log(double x)
+    {
+        // x = m * 2^e with m in [1, 2); ln m from the atanh series, which converges fast there.
+        var e = Math.ILogB(x);
+        var m = Math.ScaleB(x, -e);
+        var z = (m - 1.0) / (m + 1.0);
+        var z2 = z * z;
+        var term = z;
+        var sum = 0.0;
+        for (var k = 1; k <= 41; k += 2)
+        {
+            sum += term / k;
+            term *= z2;
+        }
+
+        return 2.0 * sum + e * Ln2;
+    }
+
+    public static double Pow(double x, double y) => Exp(y * Log(x));
+
     public static double Tanh(double x)
     {
         if (x > 20.0)

@@ -69,4 +69,32 @@ public static class Env
         x = DetMath.Clamp01(x);
         return 0.5 - 0.5 * DetMath.Cos(DetMath.Pi * x);
     }
+
+    /// <summary>
+    /// <see cref="Perc"/> sampled for <paramref name="n"/> samples, the fall made by repeated
+    /// multiplication: the same curve, far cheaper for the many partials of a note.
+    /// </summary>
+    public static double[] PercCurve(int n, double attack, double t60, int rate)
+    {
+        var curve = new double[n];
+        var step = DetMath.DecayPerSample(t60, rate);
+        var level = 1.0;
+        var attackSamples = attack * rate;
+        for (var i = 0; i < n; i++)
+        {
+            if (i < attackSamples)
+            {
+                var x = i / attackSamples;
+                curve[i] = x * x * (3.0 - 2.0 * x) * level;
+            }
+            else
+            {
+                curve[i] = level;
+            }
+
+            level *= step;
+        }
+
+        return curve;
+    }
 }

@@ -65,6 +65,40 @@ public static class Master
         }
     }
 
+    /// <summary>
+    /// Takes out what DC the limiter's rounding left, with a hump-shaped correction that is zero
+    /// at both ends, so the faded edges stay silent.
+    /// </summary>
+    public static void RemoveMeanKeepEdges(double[] x)
+    {
+        var sum = 0.0;
+        var weight = 0.0;
+        for (var i = 0; i < x.Length; i++)
+        {
+            sum += x[i];
+            weight += Hump(i, x.Length);
+        }
+
+        var c = sum / weight;
+        for (var i = 0; i < x.Length; i++)
+        {
+            x[i] -= c * Hump(i, x.Length);
+        }
+    }
+
+    public static double Rms(double[] x)
+    {
+        var sum = 0.0;
+        foreach (var v in x)
+        {
+            sum += v * v;
+        }
+
+        return Math.Sqrt(sum / x.Length);
+    }
+
+    private static double Hump(int i, int n) => DetMath.Sin(DetMath.Pi * i / (n - 1));
+
     /// <summary>Raised-cosine fades at both ends so a clip never starts or stops on a jump.</summary>
     public static void FadeEdges(double[] x, int sampleRate, double inSeconds, double outSeconds)
     {

@@ -9,6 +9,8 @@ public sealed class Svf
     private readonly int _sampleRate;
     private double _ic1;
     private double _ic2;
+    private double _lastFc = -1.0;
+    private double _g;
 
     public Svf(int sampleRate)
     {
@@ -25,7 +27,13 @@ public sealed class Svf
     public void Process(double x, double cutoffHz, double q)
     {
         var fc = Math.Min(cutoffHz, _sampleRate * 0.45);
-        var g = DetMath.Tan(DetMath.Pi * fc / _sampleRate);
+        if (fc != _lastFc)
+        {
+            _lastFc = fc;
+            _g = DetMath.Tan(DetMath.Pi * fc / _sampleRate);
+        }
+
+        var g = _g;
         var k = 1.0 / q;
         var a1 = 1.0 / (1.0 + g * (g + k));
         var a2 = g * a1;

@@ -21,10 +21,10 @@ public static class Bell
                 continue;
             }
 
+            var env = Env.PercCurve(n, 0.001, t60 * Decays[p], rate);
             for (var i = 0; i < n; i++)
             {
-                var t = (double)i / rate;
-                x[i] += velocity * Amps[p] * DetMath.Sin(DetMath.TwoPi * f * t) * Env.Perc(t, 0.001, t60 * Decays[p]);
+                x[i] += velocity * Amps[p] * DetMath.Sin(DetMath.TwoPi * f * i / rate) * env[i];
             }
         }
 

@@ -23,13 +23,13 @@ public static class Pluck
                 break;
             }
 
-            var amp = Math.Abs(DetMath.Sin(DetMath.Pi * h * pickPos)) / Math.Pow(h, 1.4 - 0.3 * velocity);
+            var amp = Math.Abs(DetMath.Sin(DetMath.Pi * h * pickPos)) / DetMath.Pow(h, 1.4 - 0.3 * velocity);
             var t60 = baseT60 / (1.0 + 0.55 * (h - 1));
             var step = DetMath.TwoPi * f / rate;
+            var env = Env.PercCurve(n, 0.002, t60, rate);
             for (var i = 0; i < n; i++)
             {
-                var t = (double)i / rate;
-                x[i] += amp * DetMath.Sin(step * i) * Env.Perc(t, 0.002, t60);
+                x[i] += amp * DetMath.Sin(step * i) * env[i];
             }
         }
 

@@ -90,7 +90,7 @@ public static class GameTheme
         }
 
         AddDrums(canvas, rng);
-        return canvas.Render(echoBeats: 0.75, echoFeedback: 0.3, reverbSize: 0.6, peakDb: -3.0);
+        return canvas.Render(echoBeats: 0.75, echoFeedback: 0.3, reverbSize: 0.6, peakDb: -3.0, rmsDb: -20.0);
     }
 
     private static void AddMarimbaLead(LoopCanvas canvas, Note note, Rng rng, ulong seed)
@@ -112,7 +112,7 @@ public static class GameTheme
         foreach (var (beat, midi, len, vel) in pattern)
         {
             var sound = Bass.Note(DetMath.MidiToHz(midi), vel, len * beatSec, Rate);
-            canvas.Add(sound, chord.Beat + beat, 0.42, reverb: 0.05);
+            canvas.Add(sound, chord.Beat + beat, 0.3, reverb: 0.05);
         }
     }
 
@@ -121,11 +121,11 @@ public static class GameTheme
         for (var bar = 0; bar < Bars; bar++)
         {
             var b0 = bar * Beats;
-            canvas.Add(Drums.Kick(0.8, Rate), b0, 0.42);
-            canvas.Add(Drums.Kick(0.65, Rate), b0 + 2, 0.42);
+            canvas.Add(Drums.Kick(0.8, Rate), b0, 0.32);
+            canvas.Add(Drums.Kick(0.65, Rate), b0 + 2, 0.32);
             if (bar % 4 == 3)
             {
-                canvas.Add(Drums.Kick(0.5, Rate), b0 + 3.5, 0.42);
+                canvas.Add(Drums.Kick(0.5, Rate), b0 + 3.5, 0.32);
             }
 
             canvas.Add(Drums.Snap(0.7, Rate, 800UL + (ulong)bar * 2), b0 + 1, 0.16, reverb: 0.35);

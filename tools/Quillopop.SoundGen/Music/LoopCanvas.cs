@@ -43,8 +43,12 @@ public sealed class LoopCanvas
         }
     }
 
-    /// <summary>Mixes everything down to one finished loop with its peak at <paramref name="peakDb"/>.</summary>
-    public double[] Render(double echoBeats, double echoFeedback, double reverbSize, double peakDb)
+    /// <summary>
+    /// Mixes everything down to one finished loop: peaks rounded off below <paramref name="peakDb"/>,
+    /// then the whole loop lowered if needed so its average level sits at <paramref name="rmsDb"/>
+    /// under the effects.
+    /// </summary>
+    public double[] Render(double echoBeats, double echoFeedback, double reverbSize, double peakDb, double rmsDb)
     {
         var n = _dry.Length;
         var echo = new Echo((int)Math.Round(echoBeats * SamplesPerBeat), echoFeedback, 2500.0, SampleRate);
@@ -66,7 +70,14 @@ public sealed class LoopCanvas
         var hp = new Svf(SampleRate);
         mix = Circular(mix, x => hp.Highpass(x, 30.0));
         Master.SubtractMean(mix);
-        Master.SoftLimit(mix, peakDb, 1.6);
+        Master.SoftLimit(mix, peakDb, 1.3);
+        Master.SubtractMean(mix);
+        var scale = Math.Min(1.0, DetMath.DbToGain(rmsDb) / Master.Rms(mix));
+        for (var i = 0; i < n; i++)
+        {
+            mix[i] *= scale;
+        }
+
         return mix;
     }
 

@@ -43,11 +43,11 @@ public static class MenuTheme
 
             var bassRoot = chord.RootFrom(36);
             var bass1 = Bass.Note(DetMath.MidiToHz(bassRoot), 0.8, chord.Length >= 4 ? 2.6 * canvas.BeatSeconds : 1.3 * canvas.BeatSeconds, Rate);
-            canvas.Add(bass1, chord.Beat, 0.42, reverb: 0.1);
+            canvas.Add(bass1, chord.Beat, 0.28, reverb: 0.1);
             if (chord.Length >= 4)
             {
                 var bass2 = Bass.Note(DetMath.MidiToHz(chord.FifthFrom(36)), 0.6, 0.9 * canvas.BeatSeconds, Rate);
-                canvas.Add(bass2, chord.Beat + 3.0, 0.36, reverb: 0.1);
+                canvas.Add(bass2, chord.Beat + 3.0, 0.24, reverb: 0.1);
             }
 
             var voicing = chord.Voicing(67);
@@ -58,7 +58,7 @@ public static class MenuTheme
                 var midi = arp[ArpPattern[s % ArpPattern.Length]];
                 var vel = (s % 2 == 0 ? 0.55 : 0.4) + 0.06 * rng.NextSigned();
                 var note = Marimba.Note(DetMath.MidiToHz(midi), vel, Rate, 5000UL + (ulong)(chord.Beat * 2 + s));
-                canvas.Add(note, chord.Beat + 0.5 * s, 0.16, reverb: 0.35);
+                canvas.Add(note, chord.Beat + 0.5 * s, 0.2, reverb: 0.35);
             }
         }
 
@@ -74,7 +74,7 @@ public static class MenuTheme
         for (var bar = 0; bar < Bars; bar++)
         {
             var b0 = bar * Beats;
-            canvas.Add(Drums.Kick(0.5, Rate), b0, 0.35);
+            canvas.Add(Drums.Kick(0.5, Rate), b0, 0.3);
             for (var beat = 0; beat < Beats; beat++)
             {
                 var shake = Drums.Shaker(0.5 + 0.1 * rng.NextSigned(), Rate, 300UL + (ulong)(b0 + beat));
@@ -87,6 +87,6 @@ public static class MenuTheme
             }
         }
 
-        return canvas.Render(echoBeats: 0.75, echoFeedback: 0.3, reverbSize: 0.75, peakDb: -3.0);
+        return canvas.Render(echoBeats: 0.75, echoFeedback: 0.3, reverbSize: 0.75, peakDb: -3.0, rmsDb: -20.0);
     }
 }
