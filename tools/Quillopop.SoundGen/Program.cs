@@ -47,7 +47,7 @@ foreach (var clip in clips)
     {
         Master.RemoveDc(x, rate);
         Master.FadeEdges(x, rate, 0.002, 0.01);
-        Master.SoftLimit(x, clip.PeakDb, 1.0);
+        Master.SoftLimit(x, clip.PeakDb, 0.4);
         Master.RemoveMeanKeepEdges(x);
     }
 

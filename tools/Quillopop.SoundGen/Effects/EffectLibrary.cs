@@ -19,6 +19,7 @@ public static class EffectLibrary
         var x = new double[n];
         var rng = new Rng(101);
         var bp = new Svf(Rate);
+        var soft = new Svf(Rate);
         var phase = 0.0;
         for (var i = 0; i < n; i++)
         {
@@ -27,7 +28,7 @@ public static class EffectLibrary
             phase += f / Rate;
             var body = DetMath.SinCycles(phase) * Env.Perc(t, 0.0008, 0.055);
             var overtone = 0.25 * DetMath.SinCycles(phase * 2.76) * Env.Perc(t, 0.0008, 0.025);
-            var tick = bp.Bandpass(rng.NextSigned(), 3200.0, 1.5) * Env.Perc(t, 0.0003, 0.008);
+            var tick = soft.Lowpass(bp.Bandpass(rng.NextSigned(), 3200.0, 1.5), 5000.0) * Env.Perc(t, 0.0003, 0.008);
             x[i] = body + overtone + 0.5 * tick;
         }
 
@@ -41,6 +42,7 @@ public static class EffectLibrary
         var x = new double[n];
         var rng = new Rng(102);
         var bp = new Svf(Rate);
+        var soft = new Svf(Rate);
         var phase = 0.0;
         for (var i = 0; i < n; i++)
         {
@@ -50,7 +52,7 @@ public static class EffectLibrary
             phase += f / Rate;
             var body = DetMath.SinCycles(phase) * Env.Perc(t, 0.001, 0.12);
             var bar = 0.18 * DetMath.SinCycles(phase * 2.76) * Env.Perc(t, 0.001, 0.04);
-            var tick = 0.3 * bp.Bandpass(rng.NextSigned(), 2600.0, 1.2) * Env.Perc(t, 0.0004, 0.01);
+            var tick = 0.3 * soft.Lowpass(bp.Bandpass(rng.NextSigned(), 2600.0, 1.2), 4500.0) * Env.Perc(t, 0.0004, 0.01);
             x[i] = body + bar + tick;
         }
 
@@ -64,6 +66,7 @@ public static class EffectLibrary
         var x = new double[n];
         var rng = new Rng(103);
         var bp = new Svf(Rate);
+        var soft = new Svf(Rate);
         var phase = 0.0;
         for (var i = 0; i < n; i++)
         {
@@ -73,7 +76,7 @@ public static class EffectLibrary
             var body = DetMath.SinCycles(phase) * Env.Perc(t, 0.0015, 0.16);
             var ring = 0.15 * DetMath.SinCycles(phase * 2.0) * Env.Perc(t, 0.0015, 0.06);
             var thump = 0.45 * DetMath.Sin(DetMath.TwoPi * 170.0 * t) * Env.Perc(t, 0.002, 0.08);
-            var tick = 0.25 * bp.Bandpass(rng.NextSigned(), 2400.0, 1.0) * Env.Perc(t, 0.0005, 0.012);
+            var tick = 0.25 * soft.Lowpass(bp.Bandpass(rng.NextSigned(), 2400.0, 1.0), 4000.0) * Env.Perc(t, 0.0005, 0.012);
             x[i] = body + ring + thump + tick;
         }
 
@@ -87,12 +90,14 @@ public static class EffectLibrary
         var x = new double[n];
         var rng = new Rng(104);
         var bp = new Svf(Rate);
+        var soft = new Svf(Rate);
         var phase = 0.0;
         for (var i = 0; i < n; i++)
         {
             var t = (double)i / Rate;
             var sweep = Env.SmoothStep(t / 0.2);
-            var air = bp.Bandpass(rng.NextSigned(), 600.0 + 1900.0 * sweep, 1.6) * Env.Adsr(t, 0.025, 0.08, 0.5, 0.2, 0.08);
+            var centre = 600.0 + 1900.0 * sweep;
+            var air = soft.Lowpass(bp.Bandpass(rng.NextSigned(), centre, 1.6), 2.0 * centre) * Env.Adsr(t, 0.025, 0.08, 0.5, 0.2, 0.08);
             var f = 320.0 + 560.0 * Env.SmoothStep(t / 0.09);
             phase += f / Rate;
             var fwip = 0.45 * DetMath.SinCycles(phase) * Env.Perc(t, 0.004, 0.13);
@@ -109,6 +114,7 @@ public static class EffectLibrary
         var x = new double[n];
         var rng = new Rng(105);
         var bp = new Svf(Rate);
+        var soft = new Svf(Rate);
         var pa = 0.0;
         var pb = 0.0;
         for (var i = 0; i < n; i++)
@@ -120,7 +126,7 @@ public static class EffectLibrary
             pb += fb / Rate;
             var a = DetMath.SinCycles(pa) * Env.Perc(t, 0.004, 0.1);
             var b = DetMath.SinCycles(pb) * Env.Perc(t - 0.07, 0.004, 0.13);
-            var swish = 0.25 * bp.Bandpass(rng.NextSigned(), 3000.0, 1.0) * Env.Adsr(t, 0.03, 0.05, 0.3, 0.08, 0.06);
+            var swish = 0.25 * soft.Lowpass(bp.Bandpass(rng.NextSigned(), 3000.0, 1.0), 5000.0) * Env.Adsr(t, 0.03, 0.05, 0.3, 0.08, 0.06);
             x[i] = 0.8 * a + 0.8 * b + swish;
         }
 
@@ -254,11 +260,13 @@ public static class EffectLibrary
         var x = new double[n];
         var rng = new Rng(seed);
         var bp = new Svf(Rate);
+        var soft = new Svf(Rate);
         for (var i = 0; i < n; i++)
         {
             var t = (double)i / Rate;
             var s = Env.SmoothStep(t / seconds);
-            x[i] = bp.Bandpass(rng.NextSigned(), fromHz + (toHz - fromHz) * s, 1.5) * DetMath.Sin(DetMath.Pi * t / seconds);
+            var centre = fromHz + (toHz - fromHz) * s;
+            x[i] = soft.Lowpass(bp.Bandpass(rng.NextSigned(), centre, 1.5), 2.0 * centre) * DetMath.Sin(DetMath.Pi * t / seconds);
         }
 
         return x;

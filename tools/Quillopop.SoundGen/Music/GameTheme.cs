@@ -90,7 +90,7 @@ public static class GameTheme
         }
 
         AddDrums(canvas, rng);
-        return canvas.Render(echoBeats: 0.75, echoFeedback: 0.3, reverbSize: 0.6, peakDb: -3.0, rmsDb: -20.0);
+        return canvas.Render(echoBeats: 0.75, echoFeedback: 0.3, reverbSize: 0.6, peakDb: -3.0, rmsDb: -21.0);
     }
 
     private static void AddMarimbaLead(LoopCanvas canvas, Note note, Rng rng, ulong seed)

@@ -87,6 +87,6 @@ public static class MenuTheme
             }
         }
 
-        return canvas.Render(echoBeats: 0.75, echoFeedback: 0.3, reverbSize: 0.75, peakDb: -3.0, rmsDb: -20.0);
+        return canvas.Render(echoBeats: 0.75, echoFeedback: 0.3, reverbSize: 0.75, peakDb: -3.0, rmsDb: -21.0);
     }
 }
