@@ -1,0 +1,11 @@
+namespace Quillopop.Services;
+
+/// <summary>The fallback network's banner; a no-op until the ad layer exists.</summary>
+public static class AdsMob
+{
+    public static bool HasBanner { get; private set; }
+
+    public static void DestroyBanner() => HasBanner = false;
+
+    public static void RequestBanner() => HasBanner = true;
+}

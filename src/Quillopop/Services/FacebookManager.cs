@@ -1,0 +1,9 @@
+namespace Quillopop.Services;
+
+/// <summary>Score sharing; the social layer fills this in. For now the device's share is used.</summary>
+public static class FacebookManager
+{
+    public static int LastSharedScore { get; private set; } = -1;
+
+    public static void Share(int score) => LastSharedScore = score;
+}

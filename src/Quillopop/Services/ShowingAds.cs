@@ -1,0 +1,9 @@
+namespace Quillopop.Services;
+
+/// <summary>The black panel shown before a finished game's ad; a no-op until the ad layer exists.</summary>
+public static class ShowingAds
+{
+    public static int ShowCount { get; private set; }
+
+    public static void ShowingAd() => ShowCount++;
+}
