@@ -406,7 +406,8 @@ internal static class BubbleArt
         }
 
         // Break the shell into six wedges that move out as the crack grows.
-        float spread = crack == 1 ? 0 : (crack - 1) * 6f;
+        float spread = crack == 1 ? 0 : (crack - 1) * 3.5f;
+        float shrink = 1f - ((crack - 1) * 0.07f);
         for (int i = 0; i < 6; i++)
         {
             float a0 = (i * 60) - 75 + ((i % 2) * 8);
@@ -419,6 +420,7 @@ internal static class BubbleArt
             c.Save();
             c.Translate((float)Math.Cos(mid) * spread, ((float)Math.Sin(mid) * spread) + (spread * 0.3f));
             c.RotateDegrees(spread * (i % 2 == 0 ? 1.2f : -1.2f), C, C);
+            c.Scale(shrink, shrink, C, C);
             c.ClipPath(wedge, SKClipOperation.Intersect, true);
             IceShell(c, shell, alpha);
             c.Restore();
