@@ -11,7 +11,7 @@ internal static class HomeArt
         w.Add("Home/backdrop", SceneArt.ScreenW, SceneArt.ScreenH, Backdrop);
         w.Add("Home/button_puzzle", 560, 176, c => ModeButton(c, ButtonArt.Green, "PUZZLE", 0));
         w.Add("Home/button_endless", 560, 176, c => ModeButton(c, ButtonArt.Orange, "ENDLESS", 1));
-        w.Add("Home/loading_frame", 600, 64, c => HudFrame(c, 600), new SpriteMeta(Border: [32, 32, 32, 32]));
+        w.Add("Home/loading_frame", 600, 64, c => HudFrame(c, 600), new SpriteMeta(Border: [36, 30, 36, 30]));
         w.Add("Home/loading_fill", 560, 28, c => LoadingFill(c, 560), new SpriteMeta(Border: [14, 0, 14, 0]));
     }
 

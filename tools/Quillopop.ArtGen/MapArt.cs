@@ -27,8 +27,8 @@ internal static class MapArt
         w.Add("Map/level_current", 144, 144, c => LevelButton(c, 2));
         w.Add("Map/star_small_on", 48, 48, c => EffectArt.GoldStar(c, 24, 25, 19));
         w.Add("Map/star_small_off", 48, 48, c => EffectArt.GoldStar(c, 24, 25, 19, lit: false));
-        w.Add("Map/squirrel_marker", 144, 176, Marker, new SpriteMeta(Pivot: [0.5, 4.0 / 176]));
-        w.Add("Map/star_counter", 320, 96, StarCounter, new SpriteMeta(Border: [100, 40, 40, 40]));
+        w.Add("Map/squirrel_marker", 144, 176, Marker, new SpriteMeta(Pivot: [0.5, 6.0 / 176]));
+        w.Add("Map/star_counter", 320, 96, StarCounter, new SpriteMeta(Border: [100, 46, 40, 46]));
         w.Add("Map/button_back", 128, 128, c =>
         {
             ButtonArt.Round(c, ButtonArt.Red);
