@@ -19,5 +19,19 @@ public sealed class MovingQueue : Behaviour
     public IEnumerator tweenToLocal(Vector3 destination, float duration, Vector3 manipulate, IEnumerator? nextAction = null) => throw new NotImplementedException();
 
     /// <summary>The triangle wave L − |(x mod 2L) − L|.</summary>
-    public static float PingPong(float x, float length) => throw new NotImplementedException();
+    public static float PingPong(float x, float length)
+    {
+        if (length <= 0f)
+        {
+            return 0f;
+        }
+
+        var m = x % (2f * length);
+        if (m < 0f)
+        {
+            m += 2f * length;
+        }
+
+        return length - MathF.Abs(m - length);
+    }
 }
