@@ -40,15 +40,18 @@ public sealed class MovingQueue : Behaviour
     /// <summary>The triangle wave L − |(x mod 2L) − L|.</summary>
     public static float PingPong(float x, float length)
     {
-        if (!(length > 0f))
+        if (length <= 0f)
         {
             return 0f;
         }
 
-        var period = length * 2f;
-        var repeated = x - (MathF.Floor(x / period) * period);
-        repeated = Math.Clamp(repeated, 0f, period);
-        return length - MathF.Abs(repeated - length);
+        var m = x % (2f * length);
+        if (m < 0f)
+        {
+            m += 2f * length;
+        }
+
+        return length - MathF.Abs(m - length);
     }
 
     private IEnumerator Tween(Vector3 destination, float duration, Vector3 manipulate, bool local, IEnumerator? nextAction)
