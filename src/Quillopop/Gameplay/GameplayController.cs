@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quillopop.Board;
+using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
@@ -128,27 +129,102 @@ public sealed class GameplayController : Behaviour
 
     public void ReduceShootTrigger() => throw new NotImplementedException();
 
-    public int onBubbleMove(Vector3 position, Bubble b) => throw new NotImplementedException();
+    /// <summary>The play-field test of a flying bubble: 3 ceiling, 4 floor (the bubble leaves the flying list), 1 left wall, 2 right wall, 0 free.</summary>
+    public int onBubbleMove(Vector3 position, Bubble b)
+    {
+        const float half = Bubble.BUBBLE_RADIUS / 2f;
+        if (position.Y > TopWall - half)
+        {
+            return 3;
+        }
+
+        if (position.Y < BotWall + half)
+        {
+            _flyingBubbles.Remove(b);
+            return 4;
+        }
+
+        if (position.X < LeftWall + half)
+        {
+            return 1;
+        }
+
+        return position.X > RightWall - half ? 2 : 0;
+    }
 
     // ---- scoring ----
-    public void GiveComboReward(bool drop, int size) => throw new NotImplementedException();
+    public void GiveComboReward(bool drop, int size)
+    {
+        var rules = GlobalData.PointReward;
+        if (!drop)
+        {
+            var c = ComboCount;
+            CurrentScore += c <= 14 ? Reward(rules, c, 1) : Reward(rules, 14, 1) + ((c - 14) * 2000);
+        }
+        else
+        {
+            var n = size;
+            CurrentScore += n <= 14 ? n * Reward(rules, n, 2) : (14 * Reward(rules, 14, 2)) + ((n - 14) * 1000);
+        }
 
-    public void GiveBubblePoint(int p) => throw new NotImplementedException();
+        needUpdateHUD = true;
+        needUpdateStar = true;
+    }
 
-    public void SetComboCount(int inc) => throw new NotImplementedException();
+    /// <summary>A cell of the score rules; a short or damaged table reads 0 rather than stopping the game.</summary>
+    private static int Reward(int[,] rules, int row, int column) =>
+        row >= 0 && row < rules.GetLength(0) && column < rules.GetLength(1) ? rules[row, column] : 0;
 
-    public void IncreaseSquirrel() => throw new NotImplementedException();
+    public void GiveBubblePoint(int p)
+    {
+        CurrentScore += p;
+        needUpdateStar = true;
+        needUpdateHUD = true;
+    }
 
-    public void AddBubbleToKillList(Bubble b) => throw new NotImplementedException();
+    public void SetComboCount(int inc)
+    {
+        ComboCount = inc;
+        if (inc > 0 && inc % 6 == 0 && Component.Exists(_loadedBubble))
+        {
+            // Every sixth combo in a row turns the loaded shot into a bomb or a wildcard, even odds.
+            var kind = Random.Range(0, 2) == 1 ? 20 : 19;
+            _loadedBubble!.SetBubbleColor(kind, false);
+        }
+    }
 
-    public void AddBubbleToDropList(Bubble b) => throw new NotImplementedException();
+    public void IncreaseSquirrel()
+    {
+        CurrentSquirrel += 1;
+        needUpdateHUD = true;
+        if (GlobalData.gameMode == GameMode.PUZZLE_MODE && CurrentSquirrel >= RequiredSquirrel)
+        {
+            _bubbleBoard?.DropEveryThing();
+        }
+    }
+
+    public void AddBubbleToKillList(Bubble b)
+    {
+        if (!KillList.Contains(b) && !DropList.Contains(b))
+        {
+            KillList.Add(b);
+        }
+    }
+
+    public void AddBubbleToDropList(Bubble b)
+    {
+        if (!KillList.Contains(b) && !DropList.Contains(b))
+        {
+            DropList.Add(b);
+        }
+    }
 
     public void UpdateHUD() => throw new NotImplementedException();
 
     public void StarBarProcess() => throw new NotImplementedException();
 
     // ---- end of game ----
-    public bool HasAnyChance() => throw new NotImplementedException();
+    public bool HasAnyChance() => _flyingBubbles.Count > 0 || Component.Exists(_loadedBubble) || Component.Exists(_waitingBubble);
 
     public void AnnounceVictory() => throw new NotImplementedException();
 
