@@ -1,7 +1,12 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using Quillopop.Data;
 using Quillopop.Engine;
+using Quillopop.Engine.Animation;
+using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
+using Quillopop.Engine.Sequences;
 using Quillopop.Gameplay;
 
 namespace Quillopop.Board;
@@ -16,6 +21,14 @@ public sealed class Bubble : Behaviour
     public const float BUBBLE_RADIUS = 0.425f;
     public const float BUBBLE_COLLIDE_RADIUS = 0.25f;
     public const float POP_WAIT = 1.0f;
+
+    /// <summary>The distance at which a bubble tween snaps to its destination.</summary>
+    public const float TweenSnap = 0.05f;
+
+    /// <summary>Points for a popped or fallen bubble.</summary>
+    public const int BubblePoints = 10;
+
+    private static readonly WaitForSeconds PopWait = new(POP_WAIT);
 
     /// <summary>Asked during flight with the bubble's position: 0 free, 1 left wall, 2 right wall, 3 top, 4 bottom.</summary>
     public delegate int MotionDetectionDelegate(Vector3 position, Bubble b);
@@ -56,23 +69,386 @@ public sealed class Bubble : Behaviour
         set => motionDelegate = value;
     }
 
-    public void SetBubbleColor(int code, bool animateTouch) => throw new NotImplementedException();
+    /// <summary>The plain look's picture slot of a kind (codes of 100 or less).</summary>
+    public static int SpriteSlot(int id) => id switch
+    {
+        13 => 10,
+        14 => 13,
+        15 => 15,
+        16 => 15,
+        17 => 14,
+        18 => 17,
+        19 => 11,
+        20 => 12,
+        _ => id - 1,
+    };
 
-    public void SetPartVisible() => throw new NotImplementedException();
+    /// <summary>Whether the visible part was made from a given part template (they share its name).</summary>
+    public bool IsShowingPartOf(Template? template) =>
+        template is not null && SceneObject.Exists(ShowingPart) && ShowingPart!.Name == template.Name;
 
-    public void DisconnectBubble(bool isKilled) => throw new NotImplementedException();
+    /// <summary>Whether the visible part has the changing, ring or blank look.</summary>
+    public bool ShowsSpecialLook => IsShowingPartOf(TheChangingBubble) || IsShowingPartOf(TheRingSquirrel) || IsShowingPartOf(TheBlankBubble);
 
-    public void UnFreeze() => throw new NotImplementedException();
+    protected override void Start()
+    {
+        isMoving = false;
+        gameplayController = Runtime.FindObjectOfType<GameplayController>();
+    }
 
-    public void UpdateMove() => throw new NotImplementedException();
+    /// <summary>Decodes a bubble code and rebuilds the look. A look that cannot be built is logged; the call returns normally.</summary>
+    public void SetBubbleColor(int code, bool animateTouch)
+    {
+        if (SceneObject.Exists(ShowingPart))
+        {
+            Runtime.DestroyImmediate(ShowingPart);
+        }
 
-    public void moveTo(Vector3 destination, float duration, Vector3 manipulate) => throw new NotImplementedException();
+        ShowingPart = null;
+        special = 0;
+        try
+        {
+            if (code >= 101)
+            {
+                ID = code / 100;
+                special = code % 100;
+            }
+            else
+            {
+                ID = code;
+                MakePart(TheBubble, BubbleSprites, SpriteSlot(ID));
+            }
 
-    public IEnumerator tweenTo(Vector3 destination, float duration, Vector3 manipulate) => throw new NotImplementedException();
+            if (ID == 30)
+            {
+                ID = special;
+                special = 0;
+                MakePart(TheChangingBubble, ChangingBubbleSprites, ID - 1);
+            }
 
-    public IEnumerator kill() => throw new NotImplementedException();
+            switch (special)
+            {
+                case 0:
+                    break;
+                case 1:
+                    MakePart(TheRingSquirrel, BubbleRingSprites, ID - 1);
+                    break;
+                case 3:
+                    MakePart(TheBlankBubble, BlankBubbleSprites, ID - 1);
+                    break;
+                case 4:
+                    if (TheFrosty is null)
+                    {
+                        throw new InvalidOperationException("the bubble has no ice overlay template");
+                    }
 
-    public IEnumerator drop() => throw new NotImplementedException();
+                    Frosty = Runtime.Instantiate(TheFrosty, Owner);
+                    MakePart(TheBubble, BubbleSprites, ID - 1);
+                    isFreezed = true;
+                    break;
+                default:
+                    MakePart(TheBubble, BubbleSprites, ID - 1);
+                    break;
+            }
 
-    public IEnumerator shootUp(int point) => throw new NotImplementedException();
+            if (animateTouch)
+            {
+                var animator = PartAnimator() ?? throw new InvalidOperationException("the visible part has no animator");
+                animator.Enabled = true;
+                if (ShowsSpecialLook)
+                {
+                    animator.Play("Touched");
+                }
+                else
+                {
+                    animator.Play("Touched-ID-" + ID.ToString(CultureInfo.InvariantCulture));
+                    animator.SetTrigger("Touch");
+                }
+            }
+
+            SetPartVisible();
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException or NullReferenceException)
+        {
+            Log.Error(e.Message);
+            Log.Error(ID.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Shows the visible part at full size.</summary>
+    public void SetPartVisible()
+    {
+        if (!SceneObject.Exists(ShowingPart))
+        {
+            throw new InvalidOperationException("the bubble has no visible part");
+        }
+
+        ShowingPart!.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Cuts this bubble out of its neighbours' lists; a popped bubble also thaws its frozen neighbours.</summary>
+    public void DisconnectBubble(bool isKilled)
+    {
+        foreach (var n in linkedBubbles)
+        {
+            if (!Component.Exists(n))
+            {
+                continue;
+            }
+
+            n.linkedBubbles.Remove(this);
+            if (isKilled && n.isFreezed)
+            {
+                n.UnFreeze();
+            }
+        }
+    }
+
+    public void UnFreeze()
+    {
+        if (!isFreezed)
+        {
+            return;
+        }
+
+        if (SceneObject.Exists(Frosty) && Frosty!.GetComponent<Animator>() is { } a)
+        {
+            a.Enabled = true;
+            a.SetTrigger("Die");
+        }
+
+        isFreezed = false;
+    }
+
+    /// <summary>One flight step: across, bounce off a side wall, then up; a bubble out through the floor pops.</summary>
+    public void UpdateMove()
+    {
+        if (!isMoving)
+        {
+            return;
+        }
+
+        var p = Owner.Position;
+        p.X += velocity.X;
+        Owner.Position = p;
+        if (motionDelegate is not null)
+        {
+            switch (motionDelegate(p, this))
+            {
+                case 1:
+                    velocity.X = -velocity.X;
+                    p.X = GameplayController.LeftWall + (BUBBLE_RADIUS / 2f);
+                    break;
+                case 2:
+                    velocity.X = -velocity.X;
+                    p.X = GameplayController.RightWall - (BUBBLE_RADIUS / 2f);
+                    break;
+            }
+        }
+
+        p.Y += velocity.Y;
+        Owner.Position = p;
+        if (motionDelegate is not null && motionDelegate(p, this) == 4)
+        {
+            StartCoroutine(kill());
+        }
+    }
+
+    /// <summary>Glides to a place, ending any earlier glide where it stands.</summary>
+    public void moveTo(Vector3 destination, float duration, Vector3 manipulate)
+    {
+        StopAllCoroutines();
+        StartCoroutine(tweenTo(destination, duration, manipulate));
+    }
+
+    public IEnumerator tweenTo(Vector3 destination, float duration, Vector3 manipulate)
+    {
+        isMoving = true;
+        var elapsed = 0f;
+        var start = Owner.Position;
+        while (true)
+        {
+            if (Vector3.Distance(Owner.Position, destination) < TweenSnap || elapsed >= duration)
+            {
+                Owner.Position = destination;
+                isMoving = false;
+                yield break;
+            }
+
+            elapsed += Time.DeltaTime;
+            var t = duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
+            var swing = Math.Clamp(MovingQueue.PingPong(elapsed, duration * 0.5f), 0f, 1f);
+            Owner.Position = start + ((destination - start) * t) + (manipulate * swing);
+            yield return null;
+        }
+    }
+
+    /// <summary>The pop: waits its delay, frees a squirrel or costs a shot, breaks, and scores 10.</summary>
+    public IEnumerator kill()
+    {
+        isMoving = false;
+        markedToKill = true;
+        yield return new WaitForSeconds(dieDelayCount * 0.05f);
+        if (special == 1)
+        {
+            DestroyPartChildren();
+            SquirrelCounterController.CreateSquirrelFace(Owner.Position);
+        }
+        else if (special == 3)
+        {
+            Controller()?.ReduceShootTrigger();
+        }
+
+        Break();
+        DestroyPartChildren();
+        yield return PopWait;
+        RemoveLook();
+        Runtime.Destroy(Owner, 1.0f);
+        Controller()?.GiveBubblePoint(BubblePoints);
+    }
+
+    /// <summary>The fall: cut loose from the board, pushed up a little, then breaks and scores 10.</summary>
+    public IEnumerator drop()
+    {
+        isMoving = false;
+        markedToKill = true;
+        Owner.Detach();
+        var body = MakeDynamic();
+        var x = Random.Range(-50f, 50f);
+        body?.AddForce(new Vector2(x, 180f));
+        if (special == 1)
+        {
+            DestroyPartChildren();
+            SquirrelCounterController.CreateSquirrelFace(Owner.Position);
+        }
+
+        yield return PopWait;
+        Freeze(body);
+        Break();
+        DestroyPartChildren();
+        if (isFreezed && SceneObject.Exists(Frosty))
+        {
+            Frosty!.SetActive(false);
+        }
+
+        yield return PopWait;
+        RemoveLook();
+        Runtime.Destroy(Owner);
+        Controller()?.GiveBubblePoint(BubblePoints);
+    }
+
+    /// <summary>A shot left at a won game flies up, breaks and pays its points.</summary>
+    public IEnumerator shootUp(int point)
+    {
+        isMoving = false;
+        Owner.Detach();
+        var body = MakeDynamic();
+        Vector2 force;
+        if (GlobalData.gameMode == GameMode.PUZZLE_MODE)
+        {
+            var x = Random.Range(50f, 100f);
+            force = new Vector2(x, Random.Range(330f, 400f));
+        }
+        else
+        {
+            var x = Random.Range(-100f, 100f);
+            force = new Vector2(x, Random.Range(300f, 400f));
+        }
+
+        body?.AddForce(force);
+        yield return PopWait;
+        Freeze(body);
+        Break();
+        yield return PopWait;
+        RemoveLook();
+        Runtime.Destroy(Owner);
+        Controller()?.GiveBubblePoint(point);
+    }
+
+    private void MakePart(Template? template, List<Sprite> sprites, int index)
+    {
+        if (template is null)
+        {
+            throw new InvalidOperationException("the bubble has no part template for this look");
+        }
+
+        // The template takes the picture, then the part is made from it, as a child at its own offset.
+        var sprite = sprites[index];
+        if (template.Root.GetComponent<SpriteRenderer>() is { } sr)
+        {
+            sr.Sprite = sprite;
+        }
+
+        ShowingPart = Runtime.Instantiate(template, Owner);
+    }
+
+    private Animator? PartAnimator() => SceneObject.Exists(ShowingPart) ? ShowingPart!.GetComponent<Animator>() : null;
+
+    private void Break()
+    {
+        if (PartAnimator() is { } a)
+        {
+            a.Enabled = true;
+            a.Play(ID == 20 ? "BombBroken" : "Broken");
+        }
+    }
+
+    private void DestroyPartChildren()
+    {
+        if (!SceneObject.Exists(ShowingPart))
+        {
+            return;
+        }
+
+        var children = ShowingPart!.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            Runtime.Destroy(children[i]);
+        }
+    }
+
+    private void RemoveLook()
+    {
+        if (SceneObject.Exists(ShowingPart))
+        {
+            Runtime.Destroy(ShowingPart!.GetComponent<SpriteRenderer>());
+        }
+
+        Runtime.Destroy(Owner.GetComponent<Collider2D>());
+    }
+
+    private Rigidbody2D? MakeDynamic()
+    {
+        if (Owner.GetComponent<Collider2D>() is { } c)
+        {
+            c.Enabled = true;
+        }
+
+        var body = Owner.GetComponent<Rigidbody2D>();
+        if (body is not null)
+        {
+            body.IsKinematic = false;
+        }
+
+        return body;
+    }
+
+    private static void Freeze(Rigidbody2D? body)
+    {
+        if (body is not null)
+        {
+            body.IsKinematic = true;
+            body.Velocity = Vector2.Zero;
+        }
+    }
+
+    private GameplayController? Controller()
+    {
+        if (!Component.Exists(gameplayController))
+        {
+            gameplayController = Runtime.FindObjectOfType<GameplayController>();
+        }
+
+        return gameplayController;
+    }
 }

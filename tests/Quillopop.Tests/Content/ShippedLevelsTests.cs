@@ -1,0 +1,124 @@
+using Quillopop.Data;
+using Quillopop.Engine.Content;
+using Quillopop.Tests.TestSupport;
+
+namespace Quillopop.Tests.Content;
+
+/// <summary>The committed content under content/MapData, read the way the game reads it.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class ShippedLevelsTests
+{
+    public const int LevelCount = 670;
+
+    public static string ContentFolder => ContentLocator.FindInSourceTree() ?? throw new InvalidOperationException("No content folder.");
+
+    private static GameStateScope Shipped() => new(new FolderResourceProvider(ContentFolder));
+
+    [Fact]
+    public void The_rules_tables_cover_every_level_and_read_cleanly()
+    {
+        using var scope = Shipped();
+
+        GlobalData.LoadLevelData();
+
+        Assert.Empty(scope.Log.Entries);
+        Assert.Equal(Enumerable.Range(1, LevelCount), GlobalData.LevelRequire.Keys.Order());
+        Assert.Equal(Enumerable.Range(1, LevelCount), GlobalData.StarTarget.Keys.Order());
+        Assert.True(GlobalData.PointReward.GetLength(0) >= 15);
+        for (var n = 2; n < 15; n++)
+        {
+            Assert.True(GlobalData.PointReward[n, 1] > GlobalData.PointReward[n - 1, 1], "combo reward grows at " + n);
+            Assert.True(GlobalData.PointReward[n, 2] > GlobalData.PointReward[n - 1, 2], "drop reward grows at " + n);
+        }
+
+        foreach (var (level, t) in GlobalData.StarTarget)
+        {
+            var shots = t[0] + (level >= 40 ? 15 : 0);
+            Assert.True(shots >= 15, $"level {level} gives {shots} shots");
+            Assert.True(t[1] > 0 && t[1] < t[2] && t[2] < t[3], $"level {level} star scores rise");
+            Assert.True(GlobalData.LevelRequire[level] >= 1, $"level {level} asks for a squirrel");
+        }
+    }
+
+    [Fact]
+    public void Every_level_file_loads_and_holds_what_its_tables_ask()
+    {
+        using var scope = Shipped();
+        GlobalData.LoadLevelData();
+        var parities = new HashSet<bool>();
+        var rowCounts = new List<int>();
+
+        for (var level = 1; level <= LevelCount; level++)
+        {
+            var raw = MyUtilities.ParseFile(MapData.ResourceName(level), MapData.Columns);
+            var map = new MapData();
+            map.LoadData(level);
+            var entries = map.BubbleData!;
+            parities.Add(map.isStartWithLeft);
+            rowCounts.Add(map.MapSizeY);
+
+            // Every non-zero cell of the file is a bubble the game reads: none hides in a column its row skips.
+            var nonZero = 0;
+            for (var i = 0; i < raw.GetLength(0); i++)
+            {
+                for (var c = 0; c < MapData.Columns; c++)
+                {
+                    nonZero += raw[i, c] != 0 ? 1 : 0;
+                }
+            }
+
+            Assert.Equal(nonZero, entries.Count);
+            Assert.All(entries, e => Assert.True(IsKnownCode(e[2]), $"level {level}: code {e[2]}"));
+            var squirrels = entries.Count(e => e[2] is > 100 and < 1100 && e[2] % 100 == 1);
+            Assert.True(squirrels >= GlobalData.LevelRequire[level], $"level {level}: {squirrels} squirrels");
+            Assert.True(Floating(map) == 0, $"level {level}: bubbles float at start");
+            if (entries.Any(e => e[2] == 18))
+            {
+                Assert.Contains(entries, e => e[2] is >= 1 and <= 10);
+            }
+        }
+
+        Assert.Empty(scope.Log.Entries);
+        Assert.Equal(new HashSet<bool> { true, false }, parities);
+        Assert.True(rowCounts.Take(10).Max() <= 8, "the first levels fit the screen");
+        Assert.True(rowCounts.Skip(600).Min() > 8, "the last levels scroll");
+    }
+
+    private static bool IsKnownCode(int code) => code switch
+    {
+        >= 1 and <= 10 or 13 or 14 or 15 or 17 or 18 => true,
+        > 3000 and <= 3010 => true,
+        > 100 and < 1100 => code % 100 is 1 or 3 or 4,
+        _ => false,
+    };
+
+    /// <summary>Bubbles that neither hang from row 0 (iron does not count there) nor from an anchor, through links.</summary>
+    private static int Floating(MapData map)
+    {
+        var cells = map.BubbleData!.ToDictionary(e => (X: e[0], Y: e[1]), e => e[2]);
+        var held = new HashSet<(int X, int Y)>();
+        var queue = new Queue<(int X, int Y)>();
+        foreach (var (cell, code) in cells)
+        {
+            if (code != 13 && (cell.Y == 0 || code == 15) && held.Add(cell))
+            {
+                queue.Enqueue(cell);
+            }
+        }
+
+        while (queue.Count > 0)
+        {
+            var (x, y) = queue.Dequeue();
+            var k = (y % 2 == 0) == map.isStartWithLeft ? 0 : 1;
+            foreach (var n in new[] { (x - 1, y), (x - 1 + k, y + 1), (x + k, y + 1), (x + 1, y), (x - 1 + k, y - 1), (x + k, y - 1) })
+            {
+                if (cells.ContainsKey(n) && held.Add(n))
+                {
+                    queue.Enqueue(n);
+                }
+            }
+        }
+
+        return cells.Count - held.Count;
+    }
+}

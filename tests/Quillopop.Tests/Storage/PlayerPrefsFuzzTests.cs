@@ -1,0 +1,106 @@
+using System.Text;
+using CsCheck;
+using Quillopop.Tests.TestSupport;
+using Utilities;
+
+namespace Quillopop.Tests.Storage;
+
+/// <summary>Random stores must round-trip; random and damaged files must never break the loader.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class PlayerPrefsFuzzTests
+{
+    private static readonly Gen<string> Text = Gen.String[Gen.Char["ab;: \\\n\rü"], 0, 12];
+
+    private static readonly Gen<object> Value = Gen.OneOf<object>(
+        Text.Select(s => (object)s),
+        Gen.Int.Select(i => (object)i),
+        Gen.Bool.Select(b => (object)b),
+        Gen.Long.Select(l => (object)l),
+        Gen.Int[-100000, 100000].Select(i => (object)(i / 8f)));
+
+    [Fact]
+    public void Random_stores_round_trip()
+    {
+        using var scope = new GameStateScope();
+        Gen.Dictionary(Text, Value)[0, 20].Sample(
+            entries =>
+            {
+                GameStateScope.Restart();
+                File.Delete(scope.PlainFile);
+                foreach (var (k, v) in entries)
+                {
+                    Set(k, v);
+                }
+
+                PlayerPrefs.Flush();
+                GameStateScope.Restart();
+                foreach (var (k, v) in entries)
+                {
+                    Assert.Equal(Expected(v), PlayerPrefs.GetString(k));
+                }
+
+                return PlayerPrefs.Count == entries.Count;
+            },
+            iter: 500,
+            threads: 1);
+        Assert.Equal(0, scope.Log.WarningCount + scope.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Random_and_damaged_files_never_break_the_loader()
+    {
+        using var scope = new GameStateScope();
+        var valid = "Coins : 3 : System.Int32 ; Name : a\\:b : System.String ; On : True : System.Boolean ; F : 1.5 : System.Single ; L : 9 : System.Int64";
+        var damaged = Gen.OneOf(
+            Gen.Byte.Array[0, 300],
+            Gen.Int[0, valid.Length].Select(n => Encoding.UTF8.GetBytes(valid[..n])),
+            Gen.Select(Gen.Int[0, valid.Length - 1], Gen.Char["; :\\\r\n\0x"], (i, c) => Encoding.UTF8.GetBytes(valid.Remove(i, 1).Insert(i, c.ToString()))),
+            Gen.String[Gen.Char[" ;:\\abSystem.Int32"], 0, 200].Select(Encoding.UTF8.GetBytes));
+
+        damaged.Sample(
+            bytes =>
+            {
+                GameStateScope.Restart();
+                File.WriteAllBytes(scope.PlainFile, bytes);
+                var secure = bytes.Length % 3 == 0;
+                if (secure)
+                {
+                    File.WriteAllBytes(scope.SecureFile, bytes);
+                }
+
+                // The loader reads what it can; every operation keeps working afterwards.
+                _ = PlayerPrefs.GetInt("Coins", 1);
+                _ = PlayerPrefs.GetString("Name");
+                _ = PlayerPrefs.GetBool("On", false);
+                _ = PlayerPrefs.GetFloat("F");
+                _ = PlayerPrefs.GetLong("L", 2);
+                PlayerPrefs.SetInt("probe", 42);
+                PlayerPrefs.Flush();
+                GameStateScope.Restart();
+                var ok = PlayerPrefs.GetInt("probe") == 42 && !File.Exists(scope.SecureFile);
+                File.Delete(scope.SecureFile);
+                return ok;
+            },
+            iter: 3000,
+            threads: 1);
+    }
+
+    private static void Set(string key, object value)
+    {
+        switch (value)
+        {
+            case string s: PlayerPrefs.SetString(key, s); break;
+            case int i: PlayerPrefs.SetInt(key, i); break;
+            case bool b: PlayerPrefs.SetBool(key, b); break;
+            case long l: PlayerPrefs.SetLong(key, l); break;
+            case float f: PlayerPrefs.SetFloat(key, f); break;
+        }
+    }
+
+    private static string Expected(object value) => value switch
+    {
+        float f => f.ToString("G7", System.Globalization.CultureInfo.InvariantCulture),
+        bool b => b ? "True" : "False",
+        _ => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)!,
+    };
+}

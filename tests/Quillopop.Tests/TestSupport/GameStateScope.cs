@@ -1,0 +1,55 @@
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Engine.Content;
+using Quillopop.Engine.Logging;
+using Utilities;
+
+namespace Quillopop.Tests.TestSupport;
+
+/// <summary>
+/// Fresh platform services for one test: an empty log, in-memory resources and a temporary save folder, with
+/// GlobalData and PlayerPrefs reset. Disposing puts the previous services back and deletes the folder.
+/// </summary>
+public sealed class GameStateScope : IDisposable
+{
+    private readonly GameLog _oldLog = Platform.Log;
+    private readonly IResourceProvider _oldResources = Platform.Resources;
+    private readonly string _oldPath = Platform.PersistentDataPath;
+
+    public GameStateScope(IResourceProvider? resources = null)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "quillopop-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        Resources = resources as MemoryResourceProvider ?? new MemoryResourceProvider(resources);
+        Platform.Install(Log, Resources, Folder);
+        GlobalData.ResetForTests();
+        PlayerPrefs.ResetForTests();
+    }
+
+    public GameLog Log { get; } = new();
+
+    public MemoryResourceProvider Resources { get; }
+
+    public string Folder { get; }
+
+    public string PlainFile => Folder + PlayerPrefs.PlainFileName;
+
+    public string SecureFile => Folder + PlayerPrefs.SecureFileName;
+
+    /// <summary>Forgets the in-memory store, as a new run of the game would, keeping the files.</summary>
+    public static void Restart() => PlayerPrefs.ResetForTests();
+
+    public void Dispose()
+    {
+        GlobalData.ResetForTests();
+        PlayerPrefs.ResetForTests();
+        Platform.Install(_oldLog, _oldResources, _oldPath);
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
