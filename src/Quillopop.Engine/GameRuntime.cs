@@ -252,7 +252,7 @@ public sealed class GameRuntime
             return;
         }
 
-        _delayedDestroy.Add((o, Time.Time + delay));
+        _delayedDestroy.Add((o, Time.DueTime(delay)));
     }
 
     /// <summary>Removes one component at the end of this frame.</summary>
@@ -623,7 +623,7 @@ public sealed class GameRuntime
     {
         if (_delayedDestroy.Count > 0)
         {
-            var now = Time.Time + 1e-7;
+            var now = Time.Time;
             for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
                 var (target, at) = _delayedDestroy[i];
