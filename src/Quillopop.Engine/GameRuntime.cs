@@ -220,9 +220,10 @@ public sealed class GameRuntime
     public SceneObject Instantiate(SceneObject original, Vector3 position, float rotation, SceneObject? parent = null)
     {
         var copy = Copy(original);
+        // Placed before it joins the parent: joining wakes it, and its Awake sees where it is.
+        copy.LocalPosition = parent is null ? position : parent.InverseTransformPoint(position);
+        copy.LocalRotation = parent is null ? rotation : rotation - parent.Rotation;
         copy.SetParent(parent, keepWorldPosition: false);
-        copy.Position = position;
-        copy.Rotation = rotation;
         return AddCopy(copy);
     }
 
