@@ -454,8 +454,9 @@ public sealed class GameRuntime
             }
         }
 
-        _destroyAtEnd.Clear();
-        _delayedDestroy.Clear();
+        // Objects kept alive keep the destroys asked for them.
+        _destroyAtEnd.RemoveAll(static o => o.IsDestroyed);
+        _delayedDestroy.RemoveAll(static d => d.Target is SceneObject { IsDestroyed: true });
         Compact();
     }
 
