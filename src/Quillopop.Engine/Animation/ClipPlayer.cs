@@ -98,13 +98,13 @@ public sealed class ClipPlayer : Component
         var to = from + (dt * s.Speed);
         s.Time = to;
         var clip = s.Clip;
-        if (to >= length && length >= 0f)
+        if (to + AnimationClip.TimeSlack >= length && length >= 0f)
         {
             switch (clip.WrapMode)
             {
                 case WrapMode.Loop when length > 0f:
                     clip.FireEvents(Owner, from, length);
-                    s.Time = to % length;
+                    s.Time = MathF.Max(0f, (to - length) % length);
                     clip.FireEvents(Owner, -1f, s.Time);
                     clip.Apply(Owner, s.Time);
                     return;
