@@ -468,7 +468,7 @@ public class BubbleBoard : IBubbleBoard
             }
 
             animator.Enabled = true;
-            if (IsPartFrom(n, n.TheChangingBubble) || IsPartFrom(n, n.TheRingSquirrel) || IsPartFrom(n, n.TheBlankBubble))
+            if (n.ShowsSpecialLook)
             {
                 animator.Play("Touched");
             }
@@ -798,7 +798,7 @@ public class BubbleBoard : IBubbleBoard
     {
         foreach (var b in _bubbleList)
         {
-            if (!Component.Exists(b) || !IsPartFrom(b, b.TheChangingBubble) || b.markedToKill || _nextProcessList.Contains(b))
+            if (!Component.Exists(b) || !b.IsShowingPartOf(b.TheChangingBubble) || b.markedToKill || _nextProcessList.Contains(b))
             {
                 continue;
             }
@@ -886,10 +886,6 @@ public class BubbleBoard : IBubbleBoard
 
     private static bool IsAnchored(Bubble b) =>
         Component.Exists(b) && b.ID != 13 && (b._positionY == 0 || b.ID == 15);
-
-    // The visible part keeps the name of the template it was made from.
-    private static bool IsPartFrom(Bubble b, Template? template) =>
-        template is not null && b.ShowingPart is { } part && !part.IsDestroyed && part.Name == template.Name;
 
     private static Animator? PartAnimator(Bubble b) =>
         b.ShowingPart is { IsDestroyed: false } part ? part.GetComponent<Animator>() : null;
