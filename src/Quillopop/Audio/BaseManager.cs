@@ -28,4 +28,18 @@ public sealed class BaseManager : Behaviour
     public AudioClip? sfxDrop;
 
     public static BaseManager? GetInstance() => instance;
+
+    /// <summary>Whether a music object exists and has not been removed.</summary>
+    public static bool IsAlive(SceneObject? music) => SceneObject.Exists(music);
+
+    protected override void Awake()
+    {
+        if (Component.Exists(instance))
+        {
+            return;
+        }
+
+        instance = this;
+        Runtime.DontDestroyOnLoad(Owner);
+    }
 }

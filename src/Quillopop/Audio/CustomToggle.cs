@@ -13,9 +13,17 @@ public sealed class CustomToggle : Behaviour
 
     public event myToggleEvent? toggleDelegate;
 
-    public void Toggle() => throw new NotImplementedException();
+    /// <summary>Flips the state, shows it and tells the listeners.</summary>
+    public void Toggle() => SetToggle(!toggleState);
 
-    public void SetToggle(bool enable) => throw new NotImplementedException();
+    /// <summary>Takes a state, shows its picture and tells the listeners, even when the state is unchanged.</summary>
+    public void SetToggle(bool enable)
+    {
+        toggleState = enable;
+        OnGroup?.SetActive(enable);
+        OffGroup?.SetActive(!enable);
+        Raise(enable);
+    }
 
     /// <summary>Calls the listeners; kept apart so the event is raised in one place.</summary>
     private void Raise(bool state) => toggleDelegate?.Invoke(state);

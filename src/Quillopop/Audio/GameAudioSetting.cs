@@ -1,5 +1,7 @@
 using Quillopop.Engine;
 using Quillopop.Engine.UI;
+using Quillopop.Storage;
+using Utilities;
 
 namespace Quillopop.Audio;
 
@@ -11,5 +13,23 @@ public sealed class GameAudioSetting : Behaviour
     public CustomToggle? CustomSoundToggle;
     public UIToggle? SoundToggle;
 
-    public void SetAudioEnable(bool enable) => throw new NotImplementedException();
+    /// <summary>Turns all sound on or off and keeps the choice.</summary>
+    public void SetAudioEnable(bool enable)
+    {
+        AudioHelper.SetAudioEnable(enable);
+        PlayerPrefs.SetBool(ProgressKeys.AudioEnable, enable);
+        PlayerPrefs.Flush();
+    }
+
+    /// <summary>Each time the panel opens: shows the stored choice, and the custom switch applies it again.</summary>
+    protected override void OnEnable()
+    {
+        AudioEnabling = PlayerPrefs.GetBool(ProgressKeys.AudioEnable, true);
+        if (SoundToggle is not null)
+        {
+            SoundToggle.IsOn = AudioEnabling;
+        }
+
+        CustomSoundToggle?.SetToggle(AudioEnabling);
+    }
 }

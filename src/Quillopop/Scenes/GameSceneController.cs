@@ -1,12 +1,22 @@
+using System.Globalization;
+using Quillopop.Data;
 using Quillopop.Engine;
+using Quillopop.Engine.Animation;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
+using Quillopop.Services;
+using Quillopop.Storage;
+using Utilities;
 
 namespace Quillopop.Scenes;
 
 /// <summary>The menus and ways out of the game scene: pause, settings, results, restart, next level.</summary>
 public sealed class GameSceneController : Behaviour
 {
+    public const string GameSceneName = "GameScene";
+    public const string LevelSelectSceneName = "LevelSelect";
+    public const string HomeSceneName = "HomeScene";
+
     public static bool needShowFade;
 
     public SceneObject? ContinueEndlessModeMenu;
@@ -20,29 +30,189 @@ public sealed class GameSceneController : Behaviour
     public SceneObject? OptionMenu;
     public UIButton? PauseButton;
 
-    public void OpenContinueDialog() => throw new NotImplementedException();
+    protected override void Start()
+    {
+        Log.Info("GameSceneController Start called");
+        needShowFade = false;
+        PlayFade("FadeIn");
+        gamePlayController = Runtime.FindObjectOfType<GameplayController>();
+        LevelSelectController.NewUnlockedLevel = -1;
+        LevelSelectController.needUpdateMoveSquirrelIcon = false;
+        Log.Info("Game Scene Start called");
+        PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 0);
+        PlayerPrefs.Flush();
+        if (GlobalData.gameMode == GameMode.ENDLESS_MODE && PlayerPrefs.GetInt(ProgressKeys.ShouldShowContinueDialog, 0) == 1)
+        {
+            var highest = PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1);
+            if (endlessModeContinueDialogTxtInfoReference is not null)
+            {
+                endlessModeContinueDialogTxtInfoReference.Text =
+                    "Do you want to restart on level 1 or continue on level " + highest.ToString(CultureInfo.InvariantCulture) + "?";
+            }
 
-    public void PauseGame() => throw new NotImplementedException();
+            OpenContinueDialog();
+        }
+    }
 
-    public void OpenSetting() => throw new NotImplementedException();
+    protected override void Update()
+    {
+        if (needShowFade)
+        {
+            needShowFade = false;
+            PlayFade("FadeOut");
+        }
+    }
 
-    public void CloseSetting() => throw new NotImplementedException();
+    /// <summary>Asks the endless continue question and holds the game until it is answered.</summary>
+    public void OpenContinueDialog()
+    {
+        Log.Info("Continue Dialog called");
+        PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 1);
+        PlayerPrefs.Flush();
+        ContinueEndlessModeMenu?.SetActive(true);
+        if (gamePlayController is not null)
+        {
+            gamePlayController.gamePaused = true;
+        }
+    }
 
-    public void continueDialog_Continue() => throw new NotImplementedException();
+    /// <summary>Opens the pause menu, or closes it when the game is paused.</summary>
+    public void PauseGame()
+    {
+        Log.Info("PauseGame() called");
+        if (gamePlayController is null)
+        {
+            return;
+        }
 
-    public void continueDialog_Restart() => throw new NotImplementedException();
+        if (gamePlayController.gamePaused)
+        {
+            Log.Info("...continue");
+            gamePlayController.gamePaused = false;
+            PauseMenu?.SetActive(false);
+            if (PauseButton is not null)
+            {
+                PauseButton.Interactable = true;
+            }
+        }
+        else
+        {
+            Log.Info("...pause");
+            gamePlayController.gamePaused = true;
+            PauseMenu?.SetActive(true);
+            if (PauseButton is not null)
+            {
+                PauseButton.Interactable = false;
+            }
+        }
+    }
 
-    public void CloseContinueDialog() => throw new NotImplementedException();
+    public void OpenSetting()
+    {
+        PauseMenu?.SetActive(false);
+        OptionMenu?.SetActive(true);
+    }
 
-    public void loadContinueLevel() => throw new NotImplementedException();
+    public void CloseSetting()
+    {
+        PauseMenu?.SetActive(true);
+        OptionMenu?.SetActive(false);
+    }
 
-    public void RestartLevel() => throw new NotImplementedException();
+    /// <summary>Plays on at the level the scene was loaded with.</summary>
+    public void continueDialog_Continue()
+    {
+        Log.Info("continueDialog_Continue() called");
+        PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 0);
+        PlayerPrefs.Flush();
+        CloseContinueDialog();
+        if (gamePlayController is not null)
+        {
+            gamePlayController.gamePaused = false;
+            gamePlayController.StartCoroutine(gamePlayController.StartTheGamePhase1());
+        }
+    }
 
-    public void NextLevel() => throw new NotImplementedException();
+    /// <summary>Starts the endless game again at level 1.</summary>
+    public void continueDialog_Restart()
+    {
+        Log.Info("continueDialog_Restart called");
+        PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 0);
+        PlayerPrefs.Flush();
+        GlobalData.SetCurrentLevel(1);
+        Runtime.Scenes.LoadScene(GameSceneName);
+    }
 
-    public void GoToHomeScene() => throw new NotImplementedException();
+    public void CloseContinueDialog()
+    {
+        Log.Info("CloseContinueDialog() called");
+        ContinueEndlessModeMenu?.SetActive(false);
+    }
 
-    public void GoToHomeSceneWithoutAds() => throw new NotImplementedException();
+    public void loadContinueLevel() => Log.Info("loadContinueLevel() called");
 
-    public void ShareToFB() => throw new NotImplementedException();
+    /// <summary>Reloads the scene at the same level; an endless game with a higher level reached asks again.</summary>
+    public void RestartLevel()
+    {
+        Log.Info("RestartLevel() called");
+        if (GlobalData.gameMode == GameMode.ENDLESS_MODE && PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1) > 1)
+        {
+            PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 1);
+            PlayerPrefs.Flush();
+        }
+
+        Runtime.Scenes.LoadScene(GameSceneName);
+    }
+
+    /// <summary>Puzzle: back to the map with the next level's play dialog queued. Endless: play on.</summary>
+    public void NextLevel()
+    {
+        if (GlobalData.gameMode == GameMode.PUZZLE_MODE)
+        {
+            LevelSelectController.ShowPlayDialog(GlobalData.GetCurrentLevel() + 1);
+            GoToHomeScene();
+            return;
+        }
+
+        EndlessWinMenu?.SetActive(false);
+        gamePlayController?.ContinuePlayEndless();
+        Log.Info("Facebook Called Banner");
+        if (AdsController.isFacebookOn)
+        {
+            facebookBannerAds.LoadBanner();
+        }
+        else if (AdsController.isAdsMobOn)
+        {
+            AdsMob.RequestBanner();
+        }
+    }
+
+    /// <summary>Leaves for the level map (puzzle) or the home scene (endless).</summary>
+    public void GoToHomeScene()
+    {
+        needShowFade = true;
+        BranchPairSetup.ResetAllValue();
+        var target = GlobalData.gameMode == GameMode.PUZZLE_MODE ? LevelSelectSceneName : HomeSceneName;
+        if (Runtime.Scenes.IsRegistered(target))
+        {
+            Runtime.Scenes.LoadScene(target);
+            return;
+        }
+
+        // Until the menu scenes exist, the way out leads back into a fresh game.
+        Log.Warning($"Scene \"{target}\" is not part of this build yet; reloading \"{GameSceneName}\"");
+        Runtime.Scenes.LoadScene(GameSceneName);
+    }
+
+    public void GoToHomeSceneWithoutAds() => GoToHomeScene();
+
+    public void ShareToFB() => FacebookManager.Share(gamePlayController?.CurrentScore ?? 0);
+
+    private void PlayFade(string clip)
+    {
+        if (SceneObject.Exists(FadeObject) && FadeObject!.GetComponent<ClipPlayer>() is { } player)
+        {
+            player.Play(clip);
+        }
+    }
 }
