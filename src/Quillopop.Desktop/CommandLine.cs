@@ -18,13 +18,15 @@ public static class CommandLine
     private static readonly Option<string?> Record = new("--record") { Description = "Record pointer and key input into a file.", HelpName = "FILE" };
     private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON report when the run ends.", HelpName = "FILE" };
     private static readonly Option<string?> Scene = new("--scene") { Description = "The scene to start in.", HelpName = "NAME" };
+    private static readonly Option<int?> Level = new("--level") { Description = "Start puzzle level N (1 to 670) in the game scene.", HelpName = "N", CustomParser = r => WholeNumber<int>(r, "--level") };
+    private static readonly Option<bool> AutoPlay = new("--autoplay") { Description = "Demo mode: the game plays itself." };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print every log line, not only warnings and errors." };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Quillopop, a bubble-shooter puzzle game.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Verbose,
+            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, AutoPlay, Verbose,
         };
         return root;
     }
@@ -38,6 +40,11 @@ public static class CommandLine
         if (errors.Count == 0 && result.GetValue(Frames) is < 0)
         {
             errors.Add("--frames must be 0 or more.");
+        }
+
+        if (errors.Count == 0 && result.GetValue(Level) is { } lvl && (lvl < 1 || lvl > Data.LevelCatalog.MAXLEVEL))
+        {
+            errors.Add($"--level must be from 1 to {Data.LevelCatalog.MAXLEVEL}.");
         }
 
         if (errors.Count > 0)
@@ -70,6 +77,8 @@ public static class CommandLine
             ReportPath = result.GetValue(Report),
             Scene = result.GetValue(Scene),
             Verbose = result.GetValue(Verbose),
+            Level = result.GetValue(Level),
+            AutoPlay = result.GetValue(AutoPlay),
         }, 0);
     }
 

@@ -66,7 +66,22 @@ public sealed class GameLaunch
             Device = device,
         });
         GameSetup.Register(runtime);
+        Hosting.GameReport.Attach(runtime);
         var scene = options.Scene ?? GameSetup.DefaultScene;
+        if (options.Level is { } level)
+        {
+            Data.GlobalData.gameMode = Data.GameMode.PUZZLE_MODE;
+            Data.GlobalData.SetCurrentLevel(level);
+            scene = options.Scene ?? GameSetup.GameScene;
+        }
+
+        if (options.AutoPlay)
+        {
+            var player = runtime.CreateObject("AutoPlayer");
+            player.AddComponent(new AutoPlay.AutoPlayer());
+            runtime.DontDestroyOnLoad(player);
+        }
+
         if (!runtime.Scenes.IsRegistered(scene))
         {
             error.WriteLine($"quillopop: there is no scene \"{scene}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}");

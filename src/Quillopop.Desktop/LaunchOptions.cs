@@ -23,4 +23,10 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
 
     public bool Verbose { get; init; }
+
+    /// <summary>A puzzle level to start in, in the game scene.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The demo mode: the game plays itself.</summary>
+    public bool AutoPlay { get; init; }
 }

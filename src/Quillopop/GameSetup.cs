@@ -8,6 +8,7 @@ namespace Quillopop;
 public static class GameSetup
 {
     public const string DemoScene = "DemoScene";
+    public const string GameScene = "GameScene";
 
     /// <summary>The scene a run starts in when none is asked for.</summary>
     public static string DefaultScene => DemoScene;

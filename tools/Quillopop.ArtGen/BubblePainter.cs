@@ -70,8 +70,8 @@ internal static class BubblePainter
         SKColor edge = colourIndex == 8 ? Col.Hex(0x6F7E96) : Col.Deep(baseCol, 0.75f);
         Fx.Shadow(c, g, A(edge, 0.55f * alpha), r * 0.06f, 0, r * 0.06f);
         Fx.PathStroke(c, g, A(edge, (colourIndex == 8 ? 0.9f : 0.6f) * alpha), r * 0.12f);
-        SKColor top = colourIndex == 8 ? Col.Hex(0xFFFFFF) : Col.Hex(0xFFFFFF);
-        SKColor bottom = colourIndex == 8 ? Col.Hex(0xC9D3E0) : Col.Light(baseCol, 0.72f);
+        SKColor top = SKColors.White;
+        SKColor bottom = colourIndex == 8 ? Col.Hex(0xA6B3C8) : Col.Light(baseCol, 0.72f);
         SKRect b = g.Bounds;
         Fx.Linear(c, g, new SKPoint(0, b.Top), new SKPoint(0, b.Bottom), [A(top, alpha), A(bottom, alpha)]);
     }

@@ -9,7 +9,7 @@ internal static class DemoArt
     {
         w.Add("Demo/acorn", 192, 192, c => Acorn(c, 96, 100, 1.0f));
         w.Add("Demo/leaf", 192, 192, c => Leaf(c, 96, 96, 80, -30, Palette.Leaf));
-        w.Add("Demo/button_play_sound", 480, 128, PlaySoundButton, new SpriteMeta(Border: [56, 56, 56, 56]));
+        w.Add("Demo/button_play_sound", 480, 128, PlaySoundButton);
     }
 
     public static void Acorn(SKCanvas c, float cx, float cy, float s)

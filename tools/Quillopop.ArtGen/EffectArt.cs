@@ -27,7 +27,7 @@ internal static class EffectArt
                 (c, f) => Pop(c, f, Palette.Bubble[k], (ulong)(100 + k)));
         }
 
-        w.AddFrames("Effects/pop", PopFrames, PopSize, PopSize, (c, f) => Pop(c, f, Col.Hex(0xF4F0FF), 99));
+        w.AddFrames("Effects/pop_plain", PopFrames, PopSize, PopSize, (c, f) => Pop(c, f, Col.Hex(0xF4F0FF), 99));
         w.AddFrames("Effects/blast", 7, 384, 384, Blast);
         w.AddFrames("Effects/ice_break", 4, BubbleArt.Size, BubbleArt.Size,
             (c, f) => BubbleArt.Ice(c, f + 1, 1f - (f * 0.24f)));
@@ -46,12 +46,11 @@ internal static class EffectArt
 
         w.Add("Effects/star_particle", 64, 64, c => GoldStar(c, 32, 33, 26));
         w.Add("Effects/sparkle", 48, 48, c => BubbleArt.Sparkle(c, 24, 24, 20, SKColors.White));
-        for (int i = 0; i < 3; i++)
+        (string Name, SKColor Col)[] leaves = [("green", Palette.Leaf), ("orange", Col.Hex(0xF0A030)), ("red", Col.Hex(0xE0603A))];
+        for (int i = 0; i < leaves.Length; i++)
         {
             int k = i;
-            SKColor[] leafCols = [Palette.Leaf, Col.Hex(0xF0A030), Col.Hex(0xE0603A)];
-            w.Add("Effects/leaf_" + k.ToString(CultureInfo.InvariantCulture), 64, 64,
-                c => DemoArt.Leaf(c, 32, 32, 24, (k * 50) - 40, leafCols[k]));
+            w.Add("Effects/leaf_" + leaves[k].Name, 64, 64, c => DemoArt.Leaf(c, 32, 32, 24, (k * 50) - 40, leaves[k].Col));
         }
     }
 
@@ -219,7 +218,7 @@ internal static class EffectArt
         for (int i = 0; i < 18; i++)
         {
             double a = ((i * 20) + rng.Range(-6, 6)) * Math.PI / 180;
-            float dist = 16 + (t * rng.Range(90, 108));
+            float dist = 14 + (t * rng.Range(80, 96));
             float drop = t * t * 18;
             float x = cx + ((float)Math.Cos(a) * dist);
             float y = cy + ((float)Math.Sin(a) * dist) + drop;
@@ -228,14 +227,14 @@ internal static class EffectArt
             float ty = cy + ((float)Math.Sin(a) * Math.Max(0, dist - tail)) + (drop * 0.7f);
             using (var shader = SKShader.CreateLinearGradient(new SKPoint(tx, ty), new SKPoint(x, y),
                 [Col.A(col, 0f), Col.A(Col.Light(col, 0.3f), 0.9f * fade)], SKShaderTileMode.Clamp))
-            using (var trail = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, StrokeCap = SKStrokeCap.Round, Shader = shader })
+            using (var trail = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 7 - f, StrokeCap = SKStrokeCap.Round, Shader = shader })
             {
                 c.DrawLine(tx, ty, x, y, trail);
             }
 
-            using SKPath head = Shapes.Circle(x, y, 4.5f * (1.1f - (t * 0.4f)));
-            Fx.Glow(c, head, Col.A(col, 0.8f * fade), 3);
-            Fx.Circle(c, x, y, 2.4f, Col.A(SKColors.White, fade));
+            using SKPath head = Shapes.Circle(x, y, 7f * (1.1f - (t * 0.4f)));
+            Fx.Glow(c, head, Col.A(col, 0.9f * fade), 4);
+            Fx.Circle(c, x, y, 3.4f, Col.A(SKColors.White, fade));
             if (f >= 2 && i % 3 == 0)
             {
                 BubbleArt.Sparkle(c, x + rng.Range(-10, 10), y + rng.Range(-10, 10), 5 * fade, Col.A(SKColors.White, fade));

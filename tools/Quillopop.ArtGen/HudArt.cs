@@ -9,15 +9,15 @@ internal static class HudArt
 
     public static void Draw(SpriteWriter w)
     {
-        w.Add("Hud/top_bar", 960, 176, c => TopBar(c, Palette.Wood, 1), new SpriteMeta(Border: [96, 40, 96, 40]));
-        w.Add("Hud/endless_bg", 960, 176, c => TopBar(c, Col.Hex(0x6A8A4A), 2), new SpriteMeta(Border: [96, 40, 96, 40]));
+        w.Add("Hud/top_bar", 960, 176, c => TopBar(c, Palette.Wood, 1), new SpriteMeta(Border: [120, 64, 120, 40]));
+        w.Add("Hud/endless_bg", 960, 176, c => TopBar(c, Col.Hex(0x6A8A4A), 2), new SpriteMeta(Border: [120, 64, 120, 40]));
         w.Add("Hud/split_bar", 24, 128, SplitBar, new SpriteMeta(Border: [0, 20, 0, 20]));
         w.Add("Hud/score_plate", 320, 88, c => Wood.Plate(c, new SKRect(4, 4, 316, 84), 30), new SpriteMeta(Border: [36, 36, 36, 36]));
         w.Add("Hud/level_plate", 240, 80, LevelPlate, new SpriteMeta(Border: [48, 32, 48, 32]));
         w.Add("Hud/shots_plate", 176, 176, ShotsPlate);
-        w.Add("Hud/squirrel_counter", 256, 104, SquirrelCounter, new SpriteMeta(Border: [104, 40, 40, 40]));
+        w.Add("Hud/squirrel_counter", 256, 104, SquirrelCounter, new SpriteMeta(Border: [104, 50, 40, 52]));
         w.Add("Hud/squirrel_icon", 96, 96, c => SquirrelPainter.Face(c, 48, 54, 30, Palette.Fur));
-        w.Add("Hud/star_bar_frame", BarFillW + 40, 64, c => BarFrame(c, BarFillW + 40), new SpriteMeta(Border: [32, 32, 32, 32]));
+        w.Add("Hud/star_bar_frame", BarFillW + 40, 64, c => BarFrame(c, BarFillW + 40), new SpriteMeta(Border: [36, 30, 36, 30]));
         w.Add("Hud/star_bar_fill", BarFillW, 28, c => BarFill(c, BarFillW), new SpriteMeta(Border: [14, 0, 14, 0]));
         w.Add("Hud/star_bar_fill_long", 940, 28, c => BarFill(c, 940), new SpriteMeta(Border: [14, 0, 14, 0]));
         w.Add("Hud/star_mark_on", 64, 64, c => EffectArt.GoldStar(c, 32, 33, 26));

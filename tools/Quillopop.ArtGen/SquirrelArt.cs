@@ -1,4 +1,3 @@
-using System.Globalization;
 using SkiaSharp;
 
 namespace Quillopop.ArtGen;
@@ -35,8 +34,8 @@ internal static class SquirrelArt
         for (int k = 0; k < SquirrelPainter.Coats.Length; k++)
         {
             SKColor kc = SquirrelPainter.Coats[k];
-            string n = k.ToString(CultureInfo.InvariantCulture);
-            w.Add("Squirrels/little_" + n, LittleSize, LittleSize, c => Little(c, kc, new SquirrelPose(20, 20)), littleFeet);
+            string n = SquirrelPainter.CoatNames[k];
+            w.Add("Squirrels/little_" + n + "_stand", LittleSize, LittleSize, c => Little(c, kc, new SquirrelPose(20, 20)), littleFeet);
             w.Add("Squirrels/little_" + n + "_wave", LittleSize, LittleSize,
                 c => Little(c, kc, new SquirrelPose(20, 160, TailSwing: 4, EyesOpen: k % 2 == 0)), littleFeet);
             w.Add("Squirrels/little_" + n + "_fall", LittleSize, LittleSize,

@@ -5,6 +5,8 @@ namespace Quillopop.ArtGen;
 /// <summary>The game's squirrel: a face for bubbles, counters and markers, and a full figure in several poses.</summary>
 internal static class SquirrelPainter
 {
+    public static readonly string[] CoatNames = ["russet", "chestnut", "grey", "golden", "cocoa"];
+
     public static readonly SKColor[] Coats =
     [
         Col.Hex(0xD9782E), // russet

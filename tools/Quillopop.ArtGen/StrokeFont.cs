@@ -78,7 +78,7 @@ internal static class StrokeFont
             x += gw + StrokeUnits + GapUnits;
         }
 
-        width = (x - GapUnits) * s;
+        width = (x - GapUnits - (StrokeUnits / 2)) * s;
         strokes.Transform(SKMatrix.CreateScale(s, s));
         using var paint = new SKPaint
         {
@@ -127,6 +127,52 @@ internal static class StrokeFont
         }
 
         c.Restore();
+    }
+
+    /// <summary>Like <see cref="Draw"/> but every letter gets its own colour, for the game's logo.</summary>
+    public static void DrawColoured(SKCanvas c, string text, float cx, float cy, float capHeight, SKColor[] colours, SKColor outline)
+    {
+        float total = Measure(text, capHeight);
+        float x = cx - (total / 2);
+        float s = capHeight / 10f;
+        int k = 0;
+        // Outline of the whole word first, so neighbouring letters share one dark edge.
+        using (SKPath word = Outline(text, capHeight, out _))
+        {
+            word.Transform(SKMatrix.CreateTranslation(x, cy - (capHeight / 2)));
+            float ow = StrokeUnits * s * 0.45f;
+            using SKPath rim = Grow(word, ow * 2.1f);
+            Fx.Shadow(c, rim, Col.A(Col.Dark(outline, 0.4f), 0.6f), ow * 0.6f, 0, ow * 0.9f);
+            Fx.Path(c, rim, Col.Hex(0xFFF6E0));
+            using SKPath outer = Grow(word, ow);
+            Fx.Path(c, outer, outline);
+        }
+
+        float pen = x;
+        foreach (char ch in text)
+        {
+            if (ch == ' ')
+            {
+                pen += 3.6f * s;
+                continue;
+            }
+
+            string one = ch.ToString();
+            SKColor fill = colours[k++ % colours.Length];
+            using SKPath p = Outline(one, capHeight, out _);
+            p.Transform(SKMatrix.CreateTranslation(pen, cy - (capHeight / 2)));
+            SKRect b = p.Bounds;
+            Fx.Linear(c, p, new SKPoint(0, b.Top), new SKPoint(0, b.Bottom), [Col.Light(fill, 0.35f), fill, Col.Deep(fill, 0.25f)], [0, 0.5f, 1]);
+            c.Save();
+            c.ClipPath(p, SKClipOperation.Intersect, true);
+            using (SKPath gloss = Shapes.RoundRect(b.Left - 10, b.Top - 10, b.Width + 20, (b.Height * 0.42f) + 10, 4))
+            {
+                Fx.Path(c, gloss, new SKColor(255, 255, 255, 70));
+            }
+
+            c.Restore();
+            pen += (Glyph[ch].Width + StrokeUnits + GapUnits) * s;
+        }
     }
 
     private static SKPath Grow(SKPath p, float by)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quillopop.Board;
+using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Rendering;
 
@@ -7,6 +9,9 @@ namespace Quillopop.Gameplay;
 /// <summary>The dotted aiming guide: straight to the first bubble or wall, then one bounce.</summary>
 public sealed class ArrowController : Behaviour
 {
+    /// <summary>Distance between two dots along the guide.</summary>
+    public const float DotSpacing = 0.2f;
+
     public int lengthNormal = 30;
     public int lengthExtend;
     public int LimitLevel = 10;
@@ -22,11 +27,170 @@ public sealed class ArrowController : Behaviour
     public int needExtend;
     public float bounceY;
 
-    public void CreateDots() => throw new NotImplementedException();
+    private const float WallMargin = Bubble.BUBBLE_RADIUS / 2f;
 
-    public void UpdateArrow() => throw new NotImplementedException();
+    protected override void Start()
+    {
+        if (startPoint is not null)
+        {
+            Owner.Position = startPoint.Position;
+        }
+    }
 
-    public bool CheckPos(Vector3 pos) => throw new NotImplementedException();
+    public void CreateDots()
+    {
+        if (GlobalData.gameMode == GameMode.ENDLESS_MODE)
+        {
+            lengthExtend = 8;
+        }
+        else
+        {
+            lengthExtend = GlobalData.GetCurrentLevel() < LimitLevel ? 2 : 20;
+        }
 
-    public void UpdateDotColor(int id) => throw new NotImplementedException();
+        if (DotObject is null)
+        {
+            Log.Warning("ArrowController: no dot template, the guide stays empty");
+            return;
+        }
+
+        for (var i = 0; i < lengthNormal; i++)
+        {
+            var dot = Runtime.Instantiate(DotObject, Owner);
+            dot.LocalPosition = new Vector3((DotSpacing * i) + DotSpacing, 0f, 0f);
+            ArrowParts.Add(dot);
+        }
+
+        if (extender is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < lengthExtend; i++)
+        {
+            var dot = Runtime.Instantiate(DotObject, extender);
+            dot.LocalPosition = new Vector3(DotSpacing * i, 0f, 0f);
+            extenderParts.Add(dot);
+        }
+    }
+
+    public void UpdateArrow()
+    {
+        needExtend = 0;
+        bounceY = 0f;
+        stopped = false;
+
+        foreach (var dot in ArrowParts)
+        {
+            // The dot that meets a bubble or crosses a wall is hidden along with every dot after it.
+            dot.SetActive(!stopped && CheckPos(dot.Position));
+        }
+
+        if (extender is null)
+        {
+            return;
+        }
+
+        if (needExtend == 0)
+        {
+            extender.SetActive(false);
+            return;
+        }
+
+        var x = needExtend == 1 ? GameplayController.RightWall - WallMargin : GameplayController.LeftWall + WallMargin;
+        extender.Position = new Vector3(x, bounceY, extender.Position.Z);
+
+        // Mirrors the aim about the vertical.
+        extender.Rotation = 180f - Owner.Rotation;
+
+        var blocked = false;
+        foreach (var dot in extenderParts)
+        {
+            if (blocked)
+            {
+                dot.SetActive(false);
+                continue;
+            }
+
+            var p = dot.Position;
+            if (MeetAnyBubble(p))
+            {
+                dot.SetActive(false);
+                blocked = true;
+                continue;
+            }
+
+            // A dot beyond a wall is hidden but does not block the dots after it.
+            dot.SetActive(!BeyondWall(p.X));
+        }
+
+        extender.SetActive(true);
+    }
+
+    public bool CheckPos(Vector3 pos)
+    {
+        if (MeetAnyBubble(pos))
+        {
+            stopped = true;
+            return false;
+        }
+
+        if (pos.X < GameplayController.LeftWall + WallMargin)
+        {
+            needExtend = -1;
+        }
+        else if (pos.X > GameplayController.RightWall - WallMargin)
+        {
+            needExtend = 1;
+        }
+        else
+        {
+            return true;
+        }
+
+        stopped = true;
+        bounceY = pos.Y;
+        return false;
+    }
+
+    public void UpdateDotColor(int id)
+    {
+        // Wildcard and bomb shots keep the last ordinary colour.
+        if (id < 1 || id > 10 || id == currentID)
+        {
+            return;
+        }
+
+        currentID = id;
+        if (id - 1 >= colorPack.Count)
+        {
+            Log.Warning($"ArrowController: no dot sprite for colour {id}");
+            return;
+        }
+
+        var sprite = colorPack[id - 1];
+        Recolour(ArrowParts, sprite);
+        Recolour(extenderParts, sprite);
+    }
+
+    private static void Recolour(List<SceneObject> dots, Sprite sprite)
+    {
+        foreach (var dot in dots)
+        {
+            var renderer = dot.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+            if (renderer is not null)
+            {
+                renderer.Sprite = sprite;
+            }
+        }
+    }
+
+    private static bool BeyondWall(float x) =>
+        x < GameplayController.LeftWall + WallMargin || x > GameplayController.RightWall - WallMargin;
+
+    private bool MeetAnyBubble(Vector3 pos)
+    {
+        var board = gameplayController?._bubbleBoard;
+        return board is not null && board.MeetAnyBubble(pos);
+    }
 }

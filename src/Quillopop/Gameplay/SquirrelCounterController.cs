@@ -11,7 +11,47 @@ public sealed class SquirrelCounterController : Behaviour
     /// <summary>The squirrel face template, kept inactive.</summary>
     public Template? SquirrelFaceTemplate;
 
-    public static void CreateSquirrelFace(Vector3 pos) => throw new NotImplementedException();
+    /// <summary>The figure that drops to the floor line for each freed squirrel; none when not set.</summary>
+    public Template? LittleSquirrelTemplate;
 
-    public void CreateSquirrelFaceAt(Vector3 pos) => throw new NotImplementedException();
+    protected override void Awake()
+    {
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public static void CreateSquirrelFace(Vector3 pos)
+    {
+        if (Exists(instance))
+        {
+            instance!.CreateSquirrelFaceAt(pos);
+        }
+    }
+
+    public void CreateSquirrelFaceAt(Vector3 pos)
+    {
+        // A hidden counter (endless mode) could never run the glide, so its faces would only pile up.
+        if (SquirrelFaceTemplate is not null && Owner.ActiveInHierarchy)
+        {
+            var face = Runtime.Instantiate(SquirrelFaceTemplate, Owner);
+
+            // The glide starts on activation, so the face must be in place before it wakes.
+            face.SetActive(false);
+            face.Position = pos;
+            face.SetActive(true);
+        }
+
+        if (LittleSquirrelTemplate is not null)
+        {
+            var z = LittleSquirrelTemplate.Root.LocalPosition.Z;
+            Runtime.Instantiate(LittleSquirrelTemplate, new Vector3(pos.X, pos.Y, z), 0f);
+        }
+    }
 }

@@ -55,10 +55,8 @@ public static class DemoSceneBuilder
 
         var button = rt.CreateObject(ButtonName, canvasObject);
         button.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(240f, 72f));
-        button.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Demo/button") });
-        var label = rt.CreateObject("Label", button);
-        label.AddComponent<UIRect>().Stretch();
-        label.AddComponent(new UIText { Text = "Play sound", FontSize = 28f, Color = Color.White, Outline = Color.FromHex("#2A4A12") });
+        // The button's picture carries its own label.
+        button.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Demo/button_play_sound"), PreserveAspect = true });
         var ui = button.AddComponent(new UIButton());
 
         var sound = rt.CreateObject("ClickSound");

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Quillopop.Board;
+using Quillopop.Engine;
+using Quillopop.Gameplay;
+
+namespace Quillopop.AutoPlay;
+
+/// <summary>
+/// The demo mode: plays the game itself through the same pointer input a player gives, seeing only what a
+/// player sees (the board and the two shot bubbles). Kept alive across scene loads.
+/// </summary>
+public sealed class AutoPlayer : Behaviour
+{
+    /// <summary>Frames the board must stand still before the next shot is planned.</summary>
+    public int SettleFrames = 4;
+
+    private GameplayController? _game;
+    private Vector3 _lastBoardPosition;
+    private int _still;
+    private int _cooldown;
+    private Vector2? _release;
+
+    public int ShotsPlanned { get; private set; }
+
+    /// <summary>Ticks of the last decision, for the benchmark of planning time.</summary>
+    public long LastPlanTicks { get; private set; }
+
+    protected override void Update()
+    {
+        if (_release is { } r)
+        {
+            Input.QueuePointerUp(r.X, r.Y);
+            _release = null;
+            _cooldown = 6;
+            return;
+        }
+
+        if (!Component.Exists(_game))
+        {
+            _game = Runtime.FindObjectOfType<GameplayController>();
+            _still = 0;
+            if (_game is null)
+            {
+                return;
+            }
+        }
+
+        var g = _game!;
+        if (!g.gameStarted || g.gameEnded || g.gamePaused || g._bubbleBoard is not BubbleBoard board)
+        {
+            return;
+        }
+
+        if (_cooldown > 0)
+        {
+            _cooldown--;
+            return;
+        }
+
+        var boardPos = board.Owner.Position;
+        _still = boardPos == _lastBoardPosition ? _still + 1 : 0;
+        _lastBoardPosition = boardPos;
+        var loaded = g._loadedBubble;
+        if (_still < SettleFrames || !Component.Exists(loaded) || loaded!.isMoving || g._flyingBubbles.Count > 0 || g.KillList.Count > 0 || g.DropList.Count > 0)
+        {
+            return;
+        }
+
+        if (g.LoadedPosition is null || g.touchableArea is null)
+        {
+            return;
+        }
+
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var snapshot = BoardSnapshot.Of(board);
+        var launcher = new Vector2(g.LoadedPosition.Position.X, g.LoadedPosition.Position.Y);
+        var need = g.RequiredSquirrel > 0 ? g.RequiredSquirrel - g.CurrentSquirrel : 0;
+        var plan = ShotPlanner.Best(snapshot, launcher, loaded.ID, need, g._FlyingSpeedDiv);
+        var waiting = g._waitingBubble;
+        if (Component.Exists(waiting) && !waiting!.isMoving && waiting.ID != loaded.ID && g.swapBubbleArea is not null)
+        {
+            var other = ShotPlanner.Best(snapshot, launcher, waiting.ID, need, g._FlyingSpeedDiv);
+            if (other is { } o && (plan is null || o.Value > plan.Value.Value + 1.5f))
+            {
+                LastPlanTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+                Tap(g.swapBubbleArea.Owner.Position);
+                _cooldown = 30;
+                return;
+            }
+        }
+
+        LastPlanTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        var angle = plan?.Angle ?? 90f;
+        var aim = AimPoint(g, launcher, angle);
+        if (aim is null)
+        {
+            return;
+        }
+
+        ShotsPlanned++;
+        var screen = ToScreen(aim.Value);
+        Input.QueuePointerDown(screen.X, screen.Y);
+        _release = screen;
+    }
+
+    private void Tap(Vector3 world)
+    {
+        var screen = ToScreen(new Vector2(world.X, world.Y));
+        Input.QueuePointerDown(screen.X, screen.Y);
+        _release = screen;
+    }
+
+    /// <summary>A point along the aim that lies in the aiming area, so that pressing and releasing there fires.</summary>
+    private Vector2? AimPoint(GameplayController g, Vector2 launcher, float angle)
+    {
+        var rad = angle * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        ReadOnlySpan<float> distances = [2f, 1.5f, 2.5f, 1f, 3f, 0.7f, 3.5f];
+        foreach (var d in distances)
+        {
+            var p = launcher + (dir * d);
+            if (g.touchableArea!.OverlapPoint(p) && Runtime.Physics.OverlapPoint(p) == g.touchableArea)
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
+    private Vector2 ToScreen(Vector2 world)
+    {
+        var cam = Runtime.MainCamera;
+        if (cam is null)
+        {
+            return world;
+        }
+
+        var s = cam.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(s.X, s.Y);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Quillopop.Board;
+
+namespace Quillopop.AutoPlay;
+
+/// <summary>
+/// What a player sees of the board at one moment: which cells hold which bubbles, where the board
+/// stands, and which rows are long. The autoplayer plans on this copy, never on the board itself.
+/// </summary>
+public sealed class BoardSnapshot
+{
+    public const float R = Bubble.BUBBLE_RADIUS;
+
+    private readonly Dictionary<(int X, int Y), Cell> _cells = new();
+
+    public BoardSnapshot(Vector3 origin, bool isStartWithLeft, float lowestBubblePos)
+    {
+        Origin = origin;
+        IsStartWithLeft = isStartWithLeft;
+        LowestBubblePos = lowestBubblePos;
+    }
+
+    /// <summary>The board's world position: the height of row 0 and the x of column 0 of a long row.</summary>
+    public Vector3 Origin { get; }
+
+    public bool IsStartWithLeft { get; }
+
+    public float LowestBubblePos { get; }
+
+    public IReadOnlyDictionary<(int X, int Y), Cell> Cells => _cells;
+
+    public static BoardSnapshot Of(BubbleBoard board)
+    {
+        var s = new BoardSnapshot(board.Owner.Position, board.mapData?.isStartWithLeft ?? false, board.lowestBubblePos);
+        foreach (var b in board._bubbleList)
+        {
+            if (Engine.Component.Exists(b) && !b.markedToKill)
+            {
+                s._cells[(b._positionX, b._positionY)] = new Cell(b.ID, b.special, b.isFreezed, b.linkedBubbles.Count);
+            }
+        }
+
+        return s;
+    }
+
+    public void Add(int x, int y, Cell cell) => _cells[(x, y)] = cell;
+
+    public bool IsLongRow(int y) => (y % 2 == 0) == IsStartWithLeft;
+
+    /// <summary>A cell's world position.</summary>
+    public Vector2 CellPosition(int x, int y)
+    {
+        var lx = (x * R) + (IsLongRow(y) ? 0f : R / 2f);
+        return new Vector2(Origin.X + lx, Origin.Y + (y * R));
+    }
+
+    /// <summary>The six neighbour cells, in the board's order.</summary>
+    public void Neighbours(int x, int y, Span<(int X, int Y)> into)
+    {
+        var k = IsLongRow(y) ? 0 : 1;
+        into[0] = (x - 1, y);
+        into[1] = (x - 1 + k, y + 1);
+        into[2] = (x + k, y + 1);
+        into[3] = (x + 1, y);
+        into[4] = (x - 1 + k, y - 1);
+        into[5] = (x + k, y - 1);
+    }
+
+    /// <summary>The hit test of a shot against the board's bubbles (a square, skipping fully surrounded ones).</summary>
+    public bool MeetAnyBubble(Vector2 pos)
+    {
+        var row = (int)MathF.Round((pos.Y - Origin.Y) / R);
+        for (var y = row - 1; y <= row + 1; y++)
+        {
+            var col = (int)MathF.Round((pos.X - Origin.X - (IsLongRow(y) ? 0f : R / 2f)) / R);
+            for (var x = col - 1; x <= col + 1; x++)
+            {
+                if (!_cells.TryGetValue((x, y), out var c) || c.Links > 5)
+                {
+                    continue;
+                }
+
+                var p = CellPosition(x, y);
+                if (MathF.Abs(p.Y - pos.Y) < Bubble.BUBBLE_COLLIDE_RADIUS && MathF.Abs(p.X - pos.X) < Bubble.BUBBLE_COLLIDE_RADIUS)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>One bubble as the autoplayer sees it.</summary>
+    public readonly record struct Cell(int Id, int Special, bool Frozen, int Links);
+}

@@ -1,0 +1,198 @@
+using Quillopop.Board;
+
+namespace Quillopop.AutoPlay;
+
+/// <summary>Works out what a shot landing in a cell would clear, by the board's own matching and dropping rules.</summary>
+public static class ShotEvaluator
+{
+    public static ShotOutcome Evaluate(BoardSnapshot board, (int X, int Y) cell, int shotId)
+    {
+        Span<(int X, int Y)> n = stackalloc (int X, int Y)[6];
+        var cells = board.Cells;
+        var popped = new HashSet<(int X, int Y)>();
+        var sameNeighbours = 0;
+        board.Neighbours(cell.X, cell.Y, n);
+        foreach (var c in n)
+        {
+            if (!cells.TryGetValue(c, out var nb))
+            {
+                continue;
+            }
+
+            if (nb.Id == shotId && !nb.Frozen)
+            {
+                sameNeighbours++;
+            }
+
+            if (nb.Id == 17)
+            {
+                // Plasma clears every bubble of the shot's kind, and itself.
+                foreach (var (k, v) in cells)
+                {
+                    if (v.Id == shotId)
+                    {
+                        popped.Add(k);
+                    }
+                }
+
+                popped.Add(c);
+                popped.Add(cell);
+            }
+            else if (nb.Id == 14)
+            {
+                foreach (var k in cells.Keys)
+                {
+                    if (k.Y == c.Y)
+                    {
+                        popped.Add(k);
+                    }
+                }
+
+                if (cell.Y == c.Y)
+                {
+                    popped.Add(cell);
+                }
+            }
+        }
+
+        if (shotId is >= 1 and <= 10)
+        {
+            var group = Group(board, cell, shotId);
+            if (group.Count >= 3)
+            {
+                popped.UnionWith(group);
+            }
+        }
+        else if (shotId == 20)
+        {
+            popped.Add(cell);
+            popped.UnionWith(Within(board, cell, 2));
+        }
+        else if (shotId == 19)
+        {
+            foreach (var c in n)
+            {
+                if (cells.TryGetValue(c, out var nb) && nb.Id is >= 1 and <= 10)
+                {
+                    var group = Group(board, c, nb.Id, includeStart: true);
+                    if (group.Count >= 2)
+                    {
+                        popped.UnionWith(group);
+                        popped.Add(cell);
+                        break;
+                    }
+                }
+            }
+        }
+
+        var squirrels = 0;
+        var blanks = 0;
+        foreach (var p in popped)
+        {
+            if (cells.TryGetValue(p, out var c))
+            {
+                squirrels += c.Special == 1 ? 1 : 0;
+                blanks += c.Special == 3 ? 1 : 0;
+            }
+        }
+
+        var dropped = 0;
+        if (popped.Count > 0)
+        {
+            var held = new HashSet<(int X, int Y)>();
+            var queue = new Queue<(int X, int Y)>();
+            foreach (var (k, v) in cells)
+            {
+                if (!popped.Contains(k) && v.Id != 13 && (k.Y == 0 || v.Id == 15))
+                {
+                    held.Add(k);
+                    queue.Enqueue(k);
+                }
+            }
+
+            if (!popped.Contains(cell) && shotId != 13 && (cell.Y == 0 || shotId == 15) && held.Add(cell))
+            {
+                queue.Enqueue(cell);
+            }
+
+            while (queue.Count > 0)
+            {
+                var c = queue.Dequeue();
+                board.Neighbours(c.X, c.Y, n);
+                foreach (var m in n)
+                {
+                    var present = (cells.ContainsKey(m) || m == cell) && !popped.Contains(m);
+                    if (present && held.Add(m))
+                    {
+                        queue.Enqueue(m);
+                    }
+                }
+            }
+
+            foreach (var (k, v) in cells)
+            {
+                if (!popped.Contains(k) && !held.Contains(k))
+                {
+                    dropped++;
+                    squirrels += v.Special == 1 ? 1 : 0;
+                }
+            }
+        }
+
+        return new ShotOutcome(popped.Count, dropped, squirrels, blanks, sameNeighbours, cell.Y);
+    }
+
+    /// <summary>The colour group the shot would join, the shot's own cell first.</summary>
+    private static HashSet<(int X, int Y)> Group(BoardSnapshot board, (int X, int Y) start, int id, bool includeStart = true)
+    {
+        Span<(int X, int Y)> n = stackalloc (int X, int Y)[6];
+        var group = new HashSet<(int X, int Y)>();
+        if (includeStart)
+        {
+            group.Add(start);
+        }
+
+        var queue = new Queue<(int X, int Y)>();
+        queue.Enqueue(start);
+        while (queue.Count > 0)
+        {
+            var c = queue.Dequeue();
+            board.Neighbours(c.X, c.Y, n);
+            foreach (var m in n)
+            {
+                if (board.Cells.TryGetValue(m, out var v) && v.Id == id && !v.Frozen && group.Add(m))
+                {
+                    queue.Enqueue(m);
+                }
+            }
+        }
+
+        return group;
+    }
+
+    private static HashSet<(int X, int Y)> Within(BoardSnapshot board, (int X, int Y) start, int steps)
+    {
+        Span<(int X, int Y)> n = stackalloc (int X, int Y)[6];
+        var found = new HashSet<(int X, int Y)>();
+        var frontier = new List<(int X, int Y)> { start };
+        for (var s = 0; s < steps; s++)
+        {
+            var next = new List<(int X, int Y)>();
+            foreach (var c in frontier)
+            {
+                board.Neighbours(c.X, c.Y, n);
+                foreach (var m in n)
+                {
+                    if (board.Cells.ContainsKey(m) && found.Add(m))
+                    {
+                        next.Add(m);
+                    }
+                }
+            }
+
+            frontier = next;
+        }
+
+        return found;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Text.Json;
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Storage;
+
+namespace Quillopop.Hosting;
+
+/// <summary>Adds the game's state to the run report, and keeps an observer in every game scene.</summary>
+public static class GameReport
+{
+    public const string ObserverName = "RunObserver";
+
+    public static void Attach(GameRuntime runtime)
+    {
+        runtime.Scenes.SceneLoaded += _ => runtime.CreateObject(ObserverName).AddComponent(new GameRunObserver());
+        runtime.ReportWriters.Add(w => Write(runtime, w));
+    }
+
+    private static void Write(GameRuntime runtime, Utf8JsonWriter w)
+    {
+        w.WriteString("mode", GlobalData.gameMode == GameMode.ENDLESS_MODE ? "endless" : "puzzle");
+        w.WriteNumber("level", GlobalData.GetCurrentLevel());
+        var observer = runtime.FindObjectOfType<GameRunObserver>();
+        var game = observer?.Game;
+        if (observer is null || game is null)
+        {
+            w.WriteNull("result");
+            return;
+        }
+
+        w.WriteNumber("CurrentScore", game.CurrentScore);
+        w.WriteNumber("RemainBubbleShoot", game.RemainBubbleShoot);
+        w.WriteNumber("CurrentSquirrel", game.CurrentSquirrel);
+        w.WriteNumber("RequiredSquirrel", game.RequiredSquirrel);
+        w.WriteNumber("ComboCount", game.ComboCount);
+        if (observer.Result is { } result)
+        {
+            w.WriteString("result", result);
+        }
+        else
+        {
+            w.WriteNull("result");
+        }
+
+        w.WriteNumber("stars", observer.Stars);
+        w.WriteNumber("bubblesLeft", observer.BubblesLeft);
+        w.WriteNumber("shotsFired", observer.ShotsFired);
+        if (GlobalData.gameMode == GameMode.ENDLESS_MODE)
+        {
+            w.WriteNumber("EndlessTargetScore", game.EndlessTargetScore);
+            // A read with a default would store it; the report only looks.
+            var key = ProgressKeys.EndlessModeHighestLevel;
+            w.WriteNumber("EndlessModeHighestLevel", Utilities.PlayerPrefs.HasKey(key) ? Utilities.PlayerPrefs.GetInt(key) : 1);
+        }
+    }
+}
