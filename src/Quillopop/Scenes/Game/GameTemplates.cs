@@ -46,9 +46,13 @@ public static class GameTemplates
         return new Template(root);
     }
 
+    /// <summary>The x of column 0 of a long row before the map's displacement.</summary>
+    public const float BoardLeftX = -2.125f;
+
     public static Template PuzzleBoard(Template bubble)
     {
-        var root = new SceneObject("PuzzleBoard");
+        // Column 0 of a long row sits at the left edge of the field, so the eleven cells span it.
+        var root = new SceneObject("PuzzleBoard") { LocalPosition = new Vector3(BoardLeftX, 0f, 0f) };
         root.AddComponent(new BubbleBoard { bubbleTemplate = bubble });
         return new Template(root);
     }
