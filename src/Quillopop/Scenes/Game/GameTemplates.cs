@@ -16,6 +16,9 @@ public static class GameTemplates
     public const int BubbleSpriteCount = 20;
     public const int ColourCount = 10;
 
+    /// <summary>The fur colours of the little squirrel figures.</summary>
+    public static readonly string[] Coats = ["chestnut", "cocoa", "golden", "grey", "russet"];
+
     /// <summary>The bubble: a kinematic body with its four look templates, the ice overlay and the picture lists.</summary>
     public static Template Bubble(GameRuntime rt)
     {
@@ -96,12 +99,12 @@ public static class GameTemplates
     public static List<Template> LittleSquirrels(GameRuntime rt)
     {
         var list = new List<Template>();
-        for (var variant = 0; variant < 5; variant++)
+        foreach (var coat in Coats)
         {
             var root = new SceneObject("LittleSquirrel");
-            root.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get("Sprites/Squirrels/little_" + Num(variant) + "_fall"), SortingOrder = 25 });
+            root.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get("Sprites/Squirrels/little_" + coat + "_fall"), SortingOrder = 25 });
             var player = new ClipPlayer();
-            foreach (var clip in GameAnimations.LittleSquirrel(rt, variant))
+            foreach (var clip in GameAnimations.LittleSquirrel(rt, coat))
             {
                 player.AddClip(clip);
             }
