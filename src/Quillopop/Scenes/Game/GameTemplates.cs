@@ -49,9 +49,10 @@ public static class GameTemplates
         return new Template(root);
     }
 
+    /// <summary>The puzzle board, its first column placed so that a full row of 11, shifted half a cell by the map, stands centred on the screen.</summary>
     public static Template PuzzleBoard(Template bubble)
     {
-        var root = new SceneObject("PuzzleBoard");
+        var root = new SceneObject("PuzzleBoard") { LocalPosition = new Vector3(-5.5f * global::Quillopop.Board.Bubble.BUBBLE_RADIUS, 0f, 0f) };
         root.AddComponent(new BubbleBoard { bubbleTemplate = bubble });
         return new Template(root);
     }
