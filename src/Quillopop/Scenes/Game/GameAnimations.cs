@@ -145,16 +145,16 @@ public static class GameAnimations
     }
 
     /// <summary>The clips of one little squirrel figure, in its own fur colour.</summary>
-    public static IEnumerable<AnimationClip> LittleSquirrel(GameRuntime rt, int variant)
+    public static IEnumerable<AnimationClip> LittleSquirrel(GameRuntime rt, string coat)
     {
-        var n = "Sprites/Squirrels/little_" + variant.ToString(CultureInfo.InvariantCulture);
+        var n = "Sprites/Squirrels/little_" + coat;
         var dropping = new AnimationClip("Dropping", WrapMode.Loop);
         dropping.Sprites.Add(rt.Sprites.Get(n + "_fall")!);
         dropping.Track(AnimationProperty.SpriteFrame).Key(0f, 0f);
         dropping.Track(AnimationProperty.Rotation).Key(0f, -10f).Key(0.25f, 10f).Key(0.5f, -10f);
 
         var landing = new AnimationClip("Landing", WrapMode.ClampForever);
-        landing.Sprites.Add(rt.Sprites.Get(n)!);
+        landing.Sprites.Add(rt.Sprites.Get(n + "_stand")!);
         landing.Sprites.Add(rt.Sprites.Get(n + "_wave")!);
         landing.Track(AnimationProperty.Rotation).Key(0f, 0f);
         landing.Track(AnimationProperty.SpriteFrame).Key(0f, 0f).Key(0.3f, 1f).Key(0.6f, 0f).Key(0.9f, 1f).Key(1.2f, 0f);
@@ -215,7 +215,7 @@ public static class GameAnimations
         return clip;
     }
 
-    /// <summary>The colour of a bubble picture by its name ("bubble_3" is colour 4, "ring_4" colour 4), or 0.</summary>
+    /// <summary>The colour of a bubble picture by its name ("bubble_3" is colour 4, "ring_4" colour 4), or 0 for none.</summary>
     public static int ColourOfPicture(string name)
     {
         var slash = name.LastIndexOf('/');
@@ -245,7 +245,7 @@ public static class GameAnimations
         var colour = ColourOfPicture(current.Name);
         var baseName = colour is >= 1 and <= 10
             ? "Sprites/Effects/pop_" + colour.ToString(CultureInfo.InvariantCulture) + "_"
-            : "Sprites/Effects/pop_";
+            : "Sprites/Effects/pop_plain_";
         ShowFrame(part, baseName, frame);
     }
 

@@ -16,6 +16,9 @@ public static class GameTemplates
     public const int BubbleSpriteCount = 20;
     public const int ColourCount = 10;
 
+    /// <summary>The fur colours of the little squirrel figures.</summary>
+    public static readonly string[] Coats = ["chestnut", "cocoa", "golden", "grey", "russet"];
+
     /// <summary>The bubble: a kinematic body with its four look templates, the ice overlay and the picture lists.</summary>
     public static Template Bubble(GameRuntime rt)
     {
@@ -46,12 +49,14 @@ public static class GameTemplates
         return new Template(root);
     }
 
-    /// <summary>The x of column 0 of a long row before the map's displacement.</summary>
-    public const float BoardLeftX = -2.125f;
+    /// <summary>
+    /// The x of column 0 of a long row before the map's displacement: a map shifted half a cell by its
+    /// displacement, eleven cells wide, stands centred on the screen. The shipped levels are made so.
+    /// </summary>
+    public const float BoardLeftX = -5.5f * global::Quillopop.Board.Bubble.BUBBLE_RADIUS;
 
     public static Template PuzzleBoard(Template bubble)
     {
-        // Column 0 of a long row sits at the left edge of the field, so the eleven cells span it.
         var root = new SceneObject("PuzzleBoard") { LocalPosition = new Vector3(BoardLeftX, 0f, 0f) };
         root.AddComponent(new BubbleBoard { bubbleTemplate = bubble });
         return new Template(root);
@@ -100,12 +105,12 @@ public static class GameTemplates
     public static List<Template> LittleSquirrels(GameRuntime rt)
     {
         var list = new List<Template>();
-        for (var variant = 0; variant < 5; variant++)
+        foreach (var coat in Coats)
         {
             var root = new SceneObject("LittleSquirrel");
-            root.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get("Sprites/Squirrels/little_" + Num(variant) + "_fall"), SortingOrder = 25 });
+            root.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get("Sprites/Squirrels/little_" + coat + "_fall"), SortingOrder = 25 });
             var player = new ClipPlayer();
-            foreach (var clip in GameAnimations.LittleSquirrel(rt, variant))
+            foreach (var clip in GameAnimations.LittleSquirrel(rt, coat))
             {
                 player.AddClip(clip);
             }
