@@ -163,15 +163,16 @@ public sealed class GameStartAndDisplayTests
     public void AContinuedEndlessGameWaitsForTheDialogWithTheColoursOfTheLevelsBelow()
     {
         using var f = new GameplayFixture(level: 13, mode: GameMode.ENDLESS_MODE);
-        PlayerPrefs.SetInt("WasEndlessModeContinueDialog", 1);
+        PlayerPrefs.SetInt("ShouldShowContinueDialog", 1);
         f.Step();
         f.Board.Done = true;
         f.Step(120);
 
+        Assert.Equal(1, PlayerPrefs.GetInt("WasEndlessModeContinueDialog", 0));
         Assert.Equal(2, f.Board.ColoursAdded);
         Assert.False(f.Controller.allLoadingDone);
 
-        f.Controller.StartCoroutine(f.Controller.StartTheGamePhase1());
+        f.Scene.continueDialog_Continue();
         Assert.True(f.Host.RunUntil(() => f.Controller.gameStarted, 120));
         Assert.Equal(2, f.Board.ColoursAdded);
     }
