@@ -1,10 +1,11 @@
 using Quillopop.Board;
 using Quillopop.Engine.Logging;
+using Quillopop.Tests.TestSupport;
 using static Quillopop.Tests.Board.BoardFixture;
 
 namespace Quillopop.Tests.Board;
 
-[Collection("Game state")]
+[Collection(GameStateCollection.Name)]
 public sealed class BoardLayoutTests
 {
     [Theory]

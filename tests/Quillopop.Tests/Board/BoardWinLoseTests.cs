@@ -1,8 +1,9 @@
 using System.Numerics;
+using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Board;
 
-[Collection("Game state")]
+[Collection(GameStateCollection.Name)]
 public sealed class BoardWinLoseTests
 {
     private const string DefeatLine = "Game over -> Show FB   interstitial";
