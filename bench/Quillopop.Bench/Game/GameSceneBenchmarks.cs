@@ -27,8 +27,9 @@ public class GameSceneBenchmarks
     public void Setup()
     {
         _runtime = StartLevel(LargestLevel, seed: 1);
-        _game = _runtime.FindObjectOfType<GameplayController>()!;
         var host = new HeadlessHost(_runtime);
+        host.Step();
+        _game = _runtime.FindObjectOfType<GameplayController>()!;
         host.RunUntil(() => _game.gameStarted && _game._loadedBubble is { isMoving: false }, 3000);
         // Aim and hold: the guide is drawn every frame while the finger is down.
         _runtime.Input.QueuePointerDown(240f, 500f);

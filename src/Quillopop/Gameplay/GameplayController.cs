@@ -64,6 +64,16 @@ public sealed class GameplayController : Behaviour
     public bool needUpdateBullet;
     public bool needUpdateHUD = true;
 
+    // What the display shows now, so that an unchanged number is not written again.
+    private int _shownSquirrel = int.MinValue;
+    private int _shownRequired = int.MinValue;
+    private bool _shownEndless;
+    private object? _shownCounter;
+    private int _shownScore = int.MinValue;
+    private object? _shownScoreText;
+    private int _shownRemain = int.MinValue;
+    private object? _shownRemainText;
+
     /// <summary>World y of the lowest board bubble, published by the board for the aiming guide.</summary>
     public float LowestBubblePos;
 
@@ -533,15 +543,22 @@ public sealed class GameplayController : Behaviour
 
     public void UpdateHUD()
     {
-        if (txtCounter is not null)
+        // The texts are rebuilt only when their numbers change, so a steady frame makes no strings.
+        if (txtCounter is not null && (_shownSquirrel != CurrentSquirrel || _shownRequired != RequiredSquirrel || _shownEndless != IsEndless || _shownCounter != txtCounter))
         {
+            _shownSquirrel = CurrentSquirrel;
+            _shownRequired = RequiredSquirrel;
+            _shownEndless = IsEndless;
+            _shownCounter = txtCounter;
             txtCounter.Text = IsEndless
                 ? Num(CurrentSquirrel)
                 : Num(CurrentSquirrel) + "/" + Num(RequiredSquirrel);
         }
 
-        if (txtScore is not null)
+        if (txtScore is not null && (_shownScore != CurrentScore || _shownScoreText != txtScore))
         {
+            _shownScore = CurrentScore;
+            _shownScoreText = txtScore;
             txtScore.Text = Num(CurrentScore);
         }
 
@@ -549,7 +566,12 @@ public sealed class GameplayController : Behaviour
         {
             // The shots already made into bubbles at the launcher count as remaining.
             var remain = RemainBubbleShoot + (Exists(_waitingBubble) ? 1 : 0) + (Exists(_loadedBubble) ? 1 : 0);
-            txtRemain.Text = Num(remain);
+            if (_shownRemain != remain || _shownRemainText != txtRemain)
+            {
+                _shownRemain = remain;
+                _shownRemainText = txtRemain;
+                txtRemain.Text = Num(remain);
+            }
         }
 
         if (needUpdateStar)
