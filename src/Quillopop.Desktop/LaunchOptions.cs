@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     /// <summary>A puzzle level to start in, in the game scene.</summary>
     public int? Level { get; init; }
 
+    /// <summary>An endless game to start in, in the game scene, at the highest endless level reached.</summary>
+    public bool Endless { get; init; }
+
     /// <summary>The demo mode: the game plays itself.</summary>
     public bool AutoPlay { get; init; }
 }
