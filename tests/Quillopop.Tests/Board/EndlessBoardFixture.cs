@@ -28,6 +28,9 @@ internal sealed class EndlessBoardFixture : IDisposable
         configure?.Invoke(template.GetComponent<BubbleBoardEndless>()!);
         Board = Runtime.Instantiate(template).GetComponent<BubbleBoardEndless>()!;
         Controller._bubbleBoard = Board;
+
+        // The board finds the controller itself before its first tick; tests that call it without ticks need it now.
+        Board._gameplayController = Controller;
         Board.InitBubbleBoard();
     }
 
