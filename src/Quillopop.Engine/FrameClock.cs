@@ -34,4 +34,11 @@ public sealed class FrameClock
     public float TimeF => (float)Time;
 
     internal void Advance() => FrameCount++;
+
+    /// <summary>
+    /// When a wait of float seconds that starts now is due. The float holds the seconds to about seven
+    /// digits only (7.3f is 7.3000002), so the due time is eased by that much: a wait of a whole number
+    /// of frames is due on exactly that frame, however long it is.
+    /// </summary>
+    internal double DueTime(float seconds) => Time + seconds - (1e-7 + (Math.Abs((double)seconds) * 1.2e-7));
 }

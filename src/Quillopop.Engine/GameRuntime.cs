@@ -221,9 +221,10 @@ public sealed class GameRuntime
     public SceneObject Instantiate(SceneObject original, Vector3 position, float rotation, SceneObject? parent = null)
     {
         var copy = Copy(original);
+        // Placed before it joins the parent: joining wakes it, and its Awake sees where it is.
+        copy.LocalPosition = parent is null ? position : parent.InverseTransformPoint(position);
+        copy.LocalRotation = parent is null ? rotation : rotation - parent.Rotation;
         copy.SetParent(parent, keepWorldPosition: false);
-        copy.Position = position;
-        copy.Rotation = rotation;
         return AddCopy(copy);
     }
 
@@ -253,7 +254,7 @@ public sealed class GameRuntime
             return;
         }
 
-        _delayedDestroy.Add((o, Time.Time + delay));
+        _delayedDestroy.Add((o, Time.DueTime(delay)));
     }
 
     /// <summary>Removes one component at the end of this frame.</summary>
@@ -454,8 +455,9 @@ public sealed class GameRuntime
             }
         }
 
-        _destroyAtEnd.Clear();
-        _delayedDestroy.Clear();
+        // Objects kept alive keep the destroys asked for them.
+        _destroyAtEnd.RemoveAll(static o => o.IsDestroyed);
+        _delayedDestroy.RemoveAll(static d => d.Target is SceneObject { IsDestroyed: true });
         Compact();
     }
 
@@ -624,7 +626,7 @@ public sealed class GameRuntime
     {
         if (_delayedDestroy.Count > 0)
         {
-            var now = Time.Time + 1e-7;
+            var now = Time.Time;
             for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
                 var (target, at) = _delayedDestroy[i];

@@ -62,7 +62,18 @@ public sealed class RandomSource
     }
 
     /// <summary>A real in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + ((max - min) * Value);
+    public float Range(float min, float max)
+    {
+        var v = Value;
+        // min + (max - min) × 1 can round away from max (-1.3 .. -0.2 gave -0.20000005): the top is exact.
+        if (v >= 1f)
+        {
+            return max;
+        }
+
+        var r = min + ((max - min) * v);
+        return min <= max ? Math.Clamp(r, min, max) : Math.Clamp(r, max, min);
+    }
 
     /// <summary>A real in [0, 1], both ends included.</summary>
     public float Value => (NextUInt() >> 8) / 16777215f;

@@ -232,10 +232,13 @@ public sealed class SceneObject
     }
 
     /// <summary>The first direct child with that name, or a path "A/B" of names.</summary>
-    public SceneObject? Find(string path)
+    public SceneObject? Find(string path) => Find(path.Split('/'));
+
+    /// <summary>The object at a path already split into names (no allocation per call).</summary>
+    public SceneObject? Find(string[] pathParts)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        foreach (var part in pathParts)
         {
             SceneObject? next = null;
             foreach (var c in current._children)

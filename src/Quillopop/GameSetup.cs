@@ -1,5 +1,6 @@
 using Quillopop.Engine;
 using Quillopop.Scenes.Demo;
+using Quillopop.Scenes.Game;
 
 namespace Quillopop;
 
@@ -15,5 +16,6 @@ public static class GameSetup
     public static void Register(GameRuntime runtime)
     {
         runtime.Scenes.Register(DemoScene, DemoSceneBuilder.Build);
+        runtime.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
     }
 }

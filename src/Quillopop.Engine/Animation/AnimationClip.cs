@@ -6,6 +6,12 @@ namespace Quillopop.Engine.Animation;
 /// <summary>An animation defined in code: tracks of keyframes, sprite frames and timed calls.</summary>
 public sealed class AnimationClip
 {
+    /// <summary>
+    /// Play time is summed frame by frame in floats, so sixty steps of 1/60 s come to 0.99999994: times
+    /// are reached this much early, and a one-second clip ends on its 60th frame, not its 61st.
+    /// </summary>
+    internal const float TimeSlack = 1e-4f;
+
     private readonly List<AnimationTrack> _tracks = new();
     private readonly List<AnimationEvent> _events = new();
     private float _length = -1f;
@@ -72,7 +78,7 @@ public sealed class AnimationClip
     {
         foreach (var track in _tracks)
         {
-            var target = track.Path.Length == 0 ? root : root.Find(track.Path);
+            var target = track.PathParts.Length == 0 ? root : root.Find(track.PathParts);
             if (target is null)
             {
                 continue;
@@ -88,7 +94,7 @@ public sealed class AnimationClip
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            if (e.Time > from && e.Time <= to)
+            if (e.Time > from + TimeSlack && e.Time <= to + TimeSlack)
             {
                 e.Action(root);
             }

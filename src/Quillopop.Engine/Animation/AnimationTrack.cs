@@ -8,10 +8,14 @@ public sealed class AnimationTrack
     public AnimationTrack(string path, AnimationProperty property)
     {
         Path = path;
+        PathParts = path.Length == 0 ? [] : path.Split('/');
         Property = property;
     }
 
     public string Path { get; }
+
+    /// <summary>The path split once, so that applying the track each frame allocates nothing.</summary>
+    internal string[] PathParts { get; }
 
     public AnimationProperty Property { get; }
 

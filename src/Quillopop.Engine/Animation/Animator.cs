@@ -88,10 +88,10 @@ public sealed class Animator : Component
         var length = clip.Length;
         if (clip.WrapMode == WrapMode.Loop && length > 0f)
         {
-            if (_time >= length)
+            if (_time + AnimationClip.TimeSlack >= length)
             {
                 clip.FireEvents(Owner, from, length);
-                _time %= length;
+                _time = MathF.Max(0f, (_time - length) % length);
                 clip.FireEvents(Owner, -1f, _time);
             }
             else
@@ -103,14 +103,15 @@ public sealed class Animator : Component
             return;
         }
 
-        var t = MathF.Min(_time, length);
+        var atEnd = _time + AnimationClip.TimeSlack >= length;
+        var t = atEnd ? length : _time;
         clip.Apply(Owner, t);
         if (!_ended)
         {
             clip.FireEvents(Owner, from, t);
         }
 
-        if (_time >= length && !_ended)
+        if (atEnd && !_ended)
         {
             _ended = true;
         }

@@ -106,7 +106,7 @@ public sealed class ClipPlayer : Component
         var clip = s.Clip;
         if (s.Speed < 0f)
         {
-            if (to <= 0f)
+            if (to <= AnimationClip.TimeSlack)
             {
                 clip.Apply(Owner, 0f);
                 s.IsPlaying = clip.WrapMode == WrapMode.ClampForever;
@@ -125,13 +125,13 @@ public sealed class ClipPlayer : Component
         }
 
         s.Time = to;
-        if (to >= length)
+        if (to + AnimationClip.TimeSlack >= length && length >= 0f)
         {
             switch (clip.WrapMode)
             {
                 case WrapMode.Loop when length > 0f:
                     clip.FireEvents(Owner, from, length);
-                    s.Time = to % length;
+                    s.Time = MathF.Max(0f, (to - length) % length);
                     clip.FireEvents(Owner, -1f, s.Time);
                     clip.Apply(Owner, s.Time);
                     return;

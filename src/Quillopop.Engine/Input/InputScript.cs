@@ -52,7 +52,10 @@ public sealed class InputScript
             }
         }
 
-        script._events.Sort(static (a, b) => a.Frame.CompareTo(b.Frame));
+        // A stable sort: the events of one frame keep the order of their lines (a release, then a press).
+        var inOrder = script._events.OrderBy(static e => e.Frame).ToList();
+        script._events.Clear();
+        script._events.AddRange(inOrder);
         return script;
     }
 

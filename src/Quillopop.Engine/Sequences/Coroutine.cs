@@ -80,7 +80,7 @@ public sealed class Coroutine
                     return;
                 case WaitForSeconds w:
                     Kind = WaitKind.Seconds;
-                    WakeTime = clock.Time + w.Seconds;
+                    WakeTime = clock.DueTime(w.Seconds);
                     return;
                 case WaitForEndOfFrame:
                     Kind = WaitKind.EndOfFrame;
@@ -111,8 +111,7 @@ public sealed class Coroutine
         return Kind switch
         {
             WaitKind.NextFrame => true,
-            // A tiny tolerance keeps whole-frame waits exact despite the float seconds.
-            WaitKind.Seconds => clock.Time + 1e-7 >= WakeTime,
+            WaitKind.Seconds => clock.Time >= WakeTime,
             WaitKind.Other => WaitingOn is null || WaitingOn.IsDone,
             _ => false,
         };

@@ -1,0 +1,16 @@
+using Quillopop.Engine;
+
+namespace Quillopop.Scenes.Game;
+
+/// <summary>The colour a firework burst picks when it is made.</summary>
+public sealed class FireworkColour : Behaviour
+{
+    public static readonly string[] Colours = ["red", "gold", "green", "blue", "pink"];
+
+    public string Colour = "gold";
+
+    /// <summary>The colour of a firework object, gold when it has none.</summary>
+    public static string Of(SceneObject o) => o.GetComponent<FireworkColour>()?.Colour ?? "gold";
+
+    protected override void Awake() => Colour = Colours[Random.Range(0, Colours.Length)];
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Quillopop.Audio;
+using Quillopop.Engine;
+using Quillopop.Engine.Animation;
+using Quillopop.Engine.Rendering;
+using Quillopop.Engine.UI;
+using Quillopop.Gameplay;
+
+namespace Quillopop.Scenes.Game;
+
+/// <summary>The panels of the game scene (pause, settings, win, level-up, lose, continue) and the screen fade.</summary>
+public static class GameMenusBuilder
+{
+    private static readonly Vector2 PanelSize = new(400f, 440f);
+    private static readonly Color Gold = Color.FromHex("#FFD84A");
+
+    public static void Build(GameRuntime rt, GameplayController game, GameSceneController scene)
+    {
+        var canvas = rt.CreateObject("MenuCanvas");
+        canvas.AddComponent(new Canvas { SortingOrder = 10 });
+        scene.PauseMenu = Pause(canvas, scene);
+        scene.OptionMenu = Settings(canvas, scene);
+        scene.WinMenu = Win(canvas, game, scene);
+        scene.EndlessWinMenu = LevelUp(canvas, game, scene);
+        scene.LoseMenu = Lose(canvas, scene);
+        scene.ContinueEndlessModeMenu = Continue(canvas, scene);
+        scene.FadeObject = Fade(rt);
+    }
+
+    private static SceneObject Pause(SceneObject canvas, GameSceneController scene)
+    {
+        var (root, panel) = Panel(canvas, "PauseMenu", "Sprites/Panels/pause", "Paused", PanelSize);
+        UiKit.Button(panel, "Resume", "Sprites/Buttons/button_green", new Vector2(0f, 92f), new Vector2(230f, 64f), scene.PauseGame, "Resume", "Sprites/Icons/play");
+        UiKit.Button(panel, "Restart", "Sprites/Buttons/button_orange", new Vector2(0f, 18f), new Vector2(230f, 64f), scene.RestartLevel, "Restart", "Sprites/Icons/restart");
+        UiKit.Button(panel, "Settings", "Sprites/Buttons/button_blue", new Vector2(0f, -56f), new Vector2(230f, 64f), scene.OpenSetting, "Settings", "Sprites/Icons/settings");
+        UiKit.Button(panel, "Home", "Sprites/Buttons/button_red", new Vector2(0f, -130f), new Vector2(230f, 64f), scene.GoToHomeScene, "Home", "Sprites/Icons/home");
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The sound switch; built while the panel is active so a stored choice applies as the scene starts.</summary>
+    private static SceneObject Settings(SceneObject canvas, GameSceneController scene)
+    {
+        var rt = canvas.Runtime!;
+        var (root, panel) = Panel(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", PanelSize);
+        var row = UiKit.Image(panel, "SoundRow", "Sprites/Panels/plate", UiKit.Center, new Vector2(0f, 50f), new Vector2(300f, 84f));
+        UiKit.Image(row.Owner, "SoundIcon", "Sprites/Icons/sound_on", UiKit.Center, new Vector2(-108f, 2f), new Vector2(50f, 50f));
+        UiKit.Text(row.Owner, "SoundLabel", "Sound", UiKit.Center, new Vector2(-22f, 2f), new Vector2(110f, 40f), 26f, UiKit.Cream, UiKit.Bark);
+
+        var switchObject = UiKit.Node(row.Owner, "SoundSwitch", UiKit.Center, new Vector2(86f, 2f), new Vector2(96f, 48f));
+        switchObject.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), Color = Color.Clear });
+        var on = UiKit.Image(switchObject, "On", "Sprites/Buttons/toggle_on", UiKit.Center, Vector2.Zero, new Vector2(96f, 48f));
+        var off = UiKit.Image(switchObject, "Off", "Sprites/Buttons/toggle_off", UiKit.Center, Vector2.Zero, new Vector2(96f, 48f));
+        var toggle = switchObject.AddComponent(new CustomToggle { toggleState = true, OnGroup = on.Owner, OffGroup = off.Owner });
+        switchObject.AddComponent(new UIButton()).AddListener(toggle.Toggle);
+        UiKit.Text(panel, "Hint", "Music and effects", UiKit.Center, new Vector2(0f, -8f), new Vector2(300f, 30f), 18f, UiKit.Ink);
+
+        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", new Vector2(0f, -120f), new Vector2(200f, 64f), scene.CloseSetting, "Back", "Sprites/Icons/back");
+
+        var setting = new GameAudioSetting { CustomSoundToggle = toggle };
+        toggle.toggleDelegate += setting.SetAudioEnable;
+        root.AddComponent(setting);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject Win(SceneObject canvas, GameplayController game, GameSceneController scene)
+    {
+        var (root, panel) = Panel(canvas, "WinMenu", "Sprites/Panels/win", "Well done!", PanelSize);
+        UiKit.Text(panel, "LevelCaption", "LEVEL", UiKit.Center, new Vector2(-22f, 138f), new Vector2(90f, 30f), 20f, UiKit.Ink);
+        game.txtLevelLabels.Add(UiKit.Text(panel, "txtWinLevel", "1", UiKit.Center, new Vector2(36f, 138f), new Vector2(60f, 30f), 24f, UiKit.Ink));
+
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * 104f;
+            var y = i == 1 ? 78f : 66f;
+            var size = i == 1 ? 96f : 80f;
+            var slot = UiKit.Image(panel, "StarSlot" + (i + 1), "Sprites/Panels/star_big_off", UiKit.Center, new Vector2(x, y), new Vector2(size, size));
+            var star = UiKit.Image(slot.Owner, "Star", "Sprites/Panels/star_big_on", UiKit.Center, Vector2.Zero, new Vector2(size, size));
+            star.Owner.LocalPosition = new Vector3(0f, 150f, 0f);
+            star.Owner.AddComponent(new UILocalOffset());
+            star.Owner.AddComponent(new MovingQueue());
+            star.Owner.SetActive(false);
+            game.StarDisplay.Add(star.Owner);
+        }
+
+        ScoreLine(panel, "Score", -4f, out var score);
+        ScoreLine(panel, "Best", -44f, out var best);
+        game.txtWinScore = score;
+        game.txtWinHighScore = best;
+        UiKit.Button(panel, "Share", "Sprites/Buttons/round_blue", new Vector2(150f, -24f), new Vector2(48f, 48f), scene.ShareToFB, icon: "Sprites/Icons/share");
+
+        UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-128f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
+        UiKit.Button(panel, "Restart", "Sprites/Buttons/round_orange", new Vector2(-52f, -126f), new Vector2(64f, 64f), scene.RestartLevel, icon: "Sprites/Icons/restart");
+        UiKit.Button(panel, "Next", "Sprites/Buttons/button_green", new Vector2(72f, -126f), new Vector2(150f, 64f), scene.NextLevel, "Next", "Sprites/Icons/next");
+        root.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject LevelUp(SceneObject canvas, GameplayController game, GameSceneController scene)
+    {
+        var (root, panel) = Panel(canvas, "EndlessWinMenu", "Sprites/Panels/level_up", "Level up!", PanelSize);
+        UiKit.Image(panel, "Shine", "Sprites/Panels/star_big_on", UiKit.Center, new Vector2(0f, 80f), new Vector2(110f, 110f));
+        UiKit.Text(panel, "Cheer", "New colours are on their way!", UiKit.Center, new Vector2(0f, 6f), new Vector2(340f, 30f), 18f, UiKit.Ink);
+        ScoreLine(panel, "Score", -40f, out var score);
+        game.txtEndlessWinScore = score;
+        UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-100f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
+        UiKit.Button(panel, "Next", "Sprites/Buttons/button_green", new Vector2(40f, -126f), new Vector2(180f, 64f), scene.NextLevel, "Go on", "Sprites/Icons/next");
+        root.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject Lose(SceneObject canvas, GameSceneController scene)
+    {
+        var (root, panel) = Panel(canvas, "LoseMenu", "Sprites/Panels/lose", "Out of shots", PanelSize);
+        UiKit.Image(panel, "Squirrel", "Sprites/Icons/squirrel", UiKit.Center, new Vector2(0f, 72f), new Vector2(110f, 110f));
+        UiKit.Text(panel, "Line1", "The squirrels are", UiKit.Center, new Vector2(0f, -6f), new Vector2(340f, 30f), 22f, UiKit.Ink);
+        UiKit.Text(panel, "Line2", "still waiting for you!", UiKit.Center, new Vector2(0f, -36f), new Vector2(340f, 30f), 22f, UiKit.Ink);
+        UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-100f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
+        UiKit.Button(panel, "Restart", "Sprites/Buttons/button_orange", new Vector2(40f, -126f), new Vector2(180f, 64f), scene.RestartLevel, "Try again", "Sprites/Icons/restart", 22f);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject Continue(SceneObject canvas, GameSceneController scene)
+    {
+        var (root, panel) = Panel(canvas, "ContinueEndlessModeMenu", "Sprites/Panels/continue", "Welcome back!", new Vector2(400f, 320f));
+        var question = UiKit.Text(panel, "txtInfo", string.Empty, UiKit.Center, new Vector2(0f, 30f), new Vector2(340f, 30f), 20f, UiKit.Ink.WithAlpha(0f));
+        scene.endlessModeContinueDialogTxtInfoReference = question;
+        var line1 = UiKit.Text(panel, "InfoLine1", string.Empty, UiKit.Center, new Vector2(0f, 46f), new Vector2(340f, 30f), 20f, UiKit.Ink);
+        var line2 = UiKit.Text(panel, "InfoLine2", string.Empty, UiKit.Center, new Vector2(0f, 16f), new Vector2(340f, 30f), 20f, UiKit.Ink);
+        question.Owner.AddComponent(new TwoLineText { Source = question, Line1 = line1, Line2 = line2 });
+        UiKit.Button(panel, "Restart", "Sprites/Buttons/button_orange", new Vector2(-84f, -70f), new Vector2(150f, 60f), scene.continueDialog_Restart, "Level 1", "Sprites/Icons/restart", 20f);
+        UiKit.Button(panel, "Continue", "Sprites/Buttons/button_green", new Vector2(84f, -70f), new Vector2(150f, 60f), scene.continueDialog_Continue, "Continue", "Sprites/Icons/continue", 20f);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A black screen over everything that clears as the scene opens and darkens as it is left.</summary>
+    private static SceneObject Fade(GameRuntime rt)
+    {
+        var canvas = rt.CreateObject("FadeCanvas");
+        canvas.AddComponent(new Canvas { SortingOrder = 50 });
+        var fade = UiKit.Layer(canvas, "FadeObject");
+        fade.AddComponent(new UIImage { Color = Color.FromHex("#1A0F06").WithAlpha(0f), RaycastTarget = false });
+        var player = new ClipPlayer();
+        player.AddClip(GameAnimations.FadeIn());
+        player.AddClip(GameAnimations.FadeOut());
+        fade.AddComponent(player);
+        return fade;
+    }
+
+    private static void ScoreLine(SceneObject panel, string caption, float y, out UIText value)
+    {
+        var plate = UiKit.Image(panel, caption + "Plate", "Sprites/Panels/plate", UiKit.Center, new Vector2(0f, y), new Vector2(250f, 38f));
+        UiKit.Text(plate.Owner, "Caption", caption, UiKit.Center, new Vector2(-62f, 1f), new Vector2(100f, 30f), 19f, UiKit.Cream, UiKit.Bark);
+        value = UiKit.Text(plate.Owner, "Value", "0", UiKit.Center, new Vector2(46f, 1f), new Vector2(130f, 30f), 22f, Gold, UiKit.Bark);
+    }
+
+    /// <summary>A full-screen dimmed layer that takes every press, with a panel picture and its title on the ribbon.</summary>
+    private static (SceneObject Root, SceneObject Panel) Panel(SceneObject canvas, string name, string sprite, string title, Vector2 size)
+    {
+        var rt = canvas.Runtime!;
+        var root = UiKit.Layer(canvas, name);
+        root.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), RaycastTarget = true });
+        var panel = UiKit.Image(root, "Panel", sprite, UiKit.Center, new Vector2(0f, 10f), size).Owner;
+        UiKit.Text(panel, "Title", title, UiKit.Center, new Vector2(0f, (size.Y / 2f) - 34f), new Vector2(240f, 44f), 28f, Color.White, UiKit.Bark);
+        return (root, panel);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Quillopop.Audio;
+using Quillopop.Engine;
+using Quillopop.Engine.Animation;
+using Quillopop.Engine.Physics;
+using Quillopop.Engine.Rendering;
+using Quillopop.Gameplay;
+
+namespace Quillopop.Scenes.Game;
+
+/// <summary>
+/// Builds the game scene: camera and forest backdrop, the launcher with its two shot slots and the thrower,
+/// the aiming guide, the input areas, the board and bubble templates, the display and the menus.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string SceneName = "GameScene";
+
+    public static readonly Vector3 LoadedPoint = new(0f, -3.2f, 0f);
+    public static readonly Vector3 WaitingPoint = new(-0.95f, -3.55f, 0f);
+
+    /// <summary>The play field above the launcher, where the player aims and shoots.</summary>
+    public static readonly Vector2 TouchAreaCentre = new(0f, 0.2f);
+    public static readonly Vector2 TouchAreaSize = new(4.8f, 5.9f);
+
+    public static void Build(GameRuntime rt)
+    {
+        Sound(rt);
+        var camera = Camera(rt);
+
+        var gameObject = rt.CreateObject("GameplayController");
+        var game = new GameplayController();
+        var sceneObject = rt.CreateObject("GameSceneController");
+        var scene = new GameSceneController();
+
+        var bubble = GameTemplates.Bubble(rt);
+        game.BubbleTemplate = bubble;
+        game.PuzzleBoardTemplate = GameTemplates.PuzzleBoard(bubble);
+        game.FireworkTemplate = GameTemplates.Firework(rt);
+        game.SubTextTemplate = GameTemplates.SubText();
+        game.subTextRoot = rt.CreateObject("SubTextRoot");
+
+        Launcher(rt, game);
+        game.touchableArea = TouchArea(camera);
+        var swap = rt.CreateObject("SwapBubbleArea", localPosition: WaitingPoint with { Z = -12f });
+        game.swapBubbleArea = swap.AddComponent(new BoxCollider2D { Size = new Vector2(0.9f, 0.9f) });
+        game.ReadyGoText = ReadyGo(rt, camera);
+
+        GameHudBuilder.Build(rt, game, scene);
+        GameMenusBuilder.Build(rt, game, scene);
+        Counter(rt, camera);
+
+        var arrowObject = rt.CreateObject("ShootArrow", localPosition: LoadedPoint);
+        var extender = rt.CreateObject("Extender");
+        game._shootArrow = arrowObject.AddComponent(new ArrowController
+        {
+            lengthNormal = 28,
+            LimitLevel = 10,
+            DotObject = GameTemplates.GuideDot(rt),
+            colorPack = GameTemplates.DotColours(rt),
+            extender = extender,
+            startPoint = game.LoadedPosition,
+            gameplayController = game,
+        });
+
+        rt.CreateObject("LittleSquirrels").AddComponent(new LittleSquirrelSpawner
+        {
+            gameplayController = game,
+            Figures = GameTemplates.LittleSquirrels(rt),
+        });
+
+        game.gameSceneController = scene;
+        scene.gamePlayController = game;
+        gameObject.AddComponent(game);
+        sceneObject.AddComponent(scene);
+    }
+
+    /// <summary>The one sound holder: the first made in the process stays; later ones do nothing.</summary>
+    private static BaseManager Sound(GameRuntime rt)
+    {
+        var o = rt.CreateObject("BaseManager");
+        return o.AddComponent(new BaseManager
+        {
+            menuMusic = rt.Sounds.Get("Music/menu"),
+            gameMusic = rt.Sounds.Get("Music/game"),
+            fadeClip = GameAnimations.MusicFade(),
+            sfxTouched = rt.Sounds.Get("Sounds/sfxTouched"),
+            sfxThrow = rt.Sounds.Get("Sounds/sfxThrow"),
+            sfxSwap = rt.Sounds.Get("Sounds/sfxSwap"),
+            sfxReadyGo = rt.Sounds.Get("Sounds/sfxReadyGo"),
+            sfxVictory = rt.Sounds.Get("Sounds/sfxVictory"),
+            sfxFailed = rt.Sounds.Get("Sounds/sfxFailed"),
+            sfxButton = rt.Sounds.Get("Sounds/sfxButton"),
+            sfxBomb = rt.Sounds.Get("Sounds/sfxBomb"),
+            sfxDrop = rt.Sounds.Get("Sounds/sfxDrop"),
+        });
+    }
+
+    /// <summary>The main camera, with the backdrop riding on it so the forest fills the screen during the opening pan.</summary>
+    private static SceneObject Camera(GameRuntime rt)
+    {
+        var cam = rt.CreateObject("Main Camera", localPosition: new Vector3(0f, 0f, -10f));
+        cam.Tag = "MainCamera";
+        cam.AddComponent(new Camera { OrthographicSize = 4f, Background = Color.FromHex("#CDE8C0") });
+        cam.AddComponent(new MovingQueue());
+        var backdrop = rt.CreateObject("Backdrop", cam, new Vector3(0f, 0f, 20f));
+        backdrop.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get("Sprites/Scene/backdrop"), SortingOrder = -100 });
+        return cam;
+    }
+
+    private static void Launcher(GameRuntime rt, GameplayController game)
+    {
+        game.LoadedPosition = rt.CreateObject("LoadedPosition", localPosition: LoadedPoint);
+        game.WaitingPosition = rt.CreateObject("WaitingPosition", localPosition: WaitingPoint);
+
+        Picture(rt, "Launcher", "Sprites/Scene/launcher", LoadedPoint, 5);
+        Picture(rt, "LauncherBand", "Sprites/Scene/launcher_band", LoadedPoint, 30);
+        Picture(rt, "LoadedSlot", "Sprites/Scene/slot_loaded", LoadedPoint, 6).LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        Picture(rt, "WaitingSlot", "Sprites/Scene/slot_waiting", WaitingPoint, 4).LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        Picture(rt, "SwapArrows", "Sprites/Scene/swap_arrows", WaitingPoint, 3);
+
+        var shots = Picture(rt, "BubbleRemainBoard", "Sprites/Hud/shots_plate", new Vector3(-1.85f, -3.48f, 0f), 4);
+        shots.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        game.BubbleRemainBoard = shots;
+        var remain = rt.CreateObject("txtRemain", shots, new Vector3(0f, -0.02f, 0f));
+        game.txtRemain = remain.AddComponent(new TextMesh { Text = "0", LineHeight = 0.42f, Color = UiKit.Cream, Outline = UiKit.Bark, SortingOrder = 31 });
+
+        var thrower = Picture(rt, "PlayerSquirrel", "Sprites/Squirrels/thrower_idle", new Vector3(1.2f, -3.98f, 0f), 20);
+        thrower.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+        thrower.AddComponent(new Animator { Controller = GameAnimations.Thrower(rt) });
+        game.PlayerSquirrel = thrower;
+    }
+
+    /// <summary>The aiming area rides on the camera, nearest the viewer, so a tap during the opening pan lands in it too.</summary>
+    private static Collider2D TouchArea(SceneObject camera)
+    {
+        var area = camera.Runtime!.CreateObject("TouchableArea", camera, new Vector3(TouchAreaCentre.X, TouchAreaCentre.Y, -1f));
+        return area.AddComponent(new BoxCollider2D { Size = TouchAreaSize });
+    }
+
+    private static SceneObject ReadyGo(GameRuntime rt, SceneObject camera)
+    {
+        var sign = rt.CreateObject("ReadyGoText", camera, new Vector3(0f, 0.4f, 10f));
+        var ready = rt.CreateObject("Ready", sign);
+        ready.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get("Sprites/Hud/ready"), SortingOrder = 80, Color = Color.White.WithAlpha(0f) });
+        ready.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        var go = rt.CreateObject("Go", sign);
+        go.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get("Sprites/Hud/go"), SortingOrder = 81, Color = Color.White.WithAlpha(0f) });
+        var player = new ClipPlayer();
+        player.AddClip(GameAnimations.ReadyGoAppear());
+        sign.AddComponent(player);
+        return sign;
+    }
+
+    /// <summary>The freed-squirrel counter's point in the world, under the counter's face on the top bar.</summary>
+    private static void Counter(GameRuntime rt, SceneObject camera)
+    {
+        var face = GameHudBuilder.CounterFace;
+        var world = new Vector3((face.X - 240f) / 100f, 4f - (face.Y / 100f), 10f);
+        var counter = rt.CreateObject("SquirrelCounterPoint", camera, world);
+        counter.AddComponent(new SquirrelCounterController { SquirrelFaceTemplate = GameTemplates.SquirrelFace(rt) });
+    }
+
+    private static SceneObject Picture(GameRuntime rt, string name, string sprite, Vector3 position, int order)
+    {
+        var o = rt.CreateObject(name, localPosition: position);
+        o.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get(sprite), SortingOrder = order });
+        return o;
+    }
+}

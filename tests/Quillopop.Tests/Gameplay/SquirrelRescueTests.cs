@@ -1,0 +1,151 @@
+using System.Numerics;
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Engine.Animation;
+using Quillopop.Engine.Hosting;
+using Quillopop.Engine.Physics;
+using Quillopop.Engine.UI;
+using Quillopop.Gameplay;
+using Quillopop.Tests.TestSupport;
+
+namespace Quillopop.Tests.Gameplay;
+
+[Collection(GameStateCollection.Name)]
+public sealed class SquirrelRescueTests : IDisposable
+{
+    private readonly GameStateScope _scope = new();
+    private readonly GameRuntime _runtime;
+    private readonly HeadlessHost _host;
+
+    public SquirrelRescueTests()
+    {
+        _runtime = new GameRuntime(new RuntimeOptions { Resources = _scope.Resources, DataPath = _scope.Folder, Log = _scope.Log });
+        _host = new HeadlessHost(_runtime);
+        LittleSquirrelController.publicList.Clear();
+        SquirrelCounterController.instance = null;
+    }
+
+    public void Dispose()
+    {
+        LittleSquirrelController.publicList.Clear();
+        SquirrelCounterController.instance = null;
+        _scope.Dispose();
+    }
+
+    [Fact]
+    public void EndlessFiguresFillSixSlotsFromTheLeftAndEachNewOneSendsAwayTheOneSixPlacesBefore()
+    {
+        GlobalData.gameMode = GameMode.ENDLESS_MODE;
+        var figures = new List<LittleSquirrelController>();
+        for (var i = 0; i < 8; i++)
+        {
+            figures.Add(Figure(new Vector3(0f, 2f, -1f)));
+            _host.Run(200);
+        }
+
+        float[] slots = [-1.74f, -1.04f, -0.34f, 0.36f, 1.06f, 1.76f, -1.74f, -1.04f];
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.Equal(slots[i], figures[i].Owner.Position.X, 4);
+            Assert.Equal(new Vector2(-2.9f, -1f), new Vector2(figures[i].Owner.Position.Y, figures[i].Owner.Position.Z));
+        }
+
+        Assert.Equal(figures, LittleSquirrelController.publicList);
+        Assert.Equal(["FadeoutAndDie", "FadeoutAndDie", "Landing"], figures.Take(3).Select(Clip));
+        Assert.Equal("Landing", Clip(figures[7]));
+    }
+
+    [Fact]
+    public void APuzzleFigureDropsToARandomPlaceOnTheFloorLineAndIsNotListed()
+    {
+        var figure = Figure(new Vector3(0.3f, 1f, 0f));
+        _host.Step();
+        Assert.Equal("Dropping", Clip(figure));
+
+        _host.Run(200);
+
+        Assert.InRange(figure.Owner.Position.X, -2f, 2f);
+        Assert.Equal(-2.9f, figure.Owner.Position.Y);
+        Assert.Equal("Landing", Clip(figure));
+        Assert.Empty(LittleSquirrelController.publicList);
+    }
+
+    [Fact]
+    public void WithoutACounterNoFaceIsMade()
+    {
+        var before = _runtime.ObjectCount;
+
+        SquirrelCounterController.CreateSquirrelFace(new Vector3(1f, 1f, 0f));
+
+        Assert.Equal(before, _runtime.ObjectCount);
+    }
+
+    [Fact]
+    public void AFreedSquirrelsFaceGlidesFromTheBubbleIntoTheCounterAndGoesAndItsFigureDrops()
+    {
+        var faceTemplate = new Template("Face");
+        faceTemplate.Root.SetActive(false);
+        faceTemplate.Root.AddComponent(new SquirrelFaceController { targetPosition = new Vector3(0.5f, 0f, 0f) });
+        var figureTemplate = new Template("Figure");
+        figureTemplate.Root.LocalPosition = new Vector3(0f, 0f, -2f);
+        figureTemplate.Root.AddComponent(new LittleSquirrelController());
+        var counterObject = _runtime.CreateObject("Counter", localPosition: new Vector3(-2f, 3.5f, 0f));
+        counterObject.AddComponent(new SquirrelCounterController { SquirrelFaceTemplate = faceTemplate, LittleSquirrelTemplate = figureTemplate });
+
+        SquirrelCounterController.CreateSquirrelFace(new Vector3(1f, -1f, 0f));
+
+        var face = Assert.Single(counterObject.Children);
+        Assert.True(face.ActiveSelf);
+        // Activation has already taken the glide's first step.
+        Assert.InRange(Vector3.Distance(new Vector3(1f, -1f, 0f), face.Position), 0.01f, 0.1f);
+        var figure = Assert.Single(_runtime.Objects, static o => o.Name == "Figure");
+        Assert.Equal(new Vector3(1f, -1f, -2f), figure.Position);
+
+        _host.Run(70);
+        Assert.Equal(new Vector3(0.5f, 0f, 0f), face.LocalPosition);
+        Assert.False(face.IsDestroyed);
+
+        _host.Run(300);
+        Assert.True(face.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(-799f, false)]
+    [InlineData(-801f, true)]
+    public void AStarThatFallsOutOfViewStartsAgainAtTheTop(float y, bool reset)
+    {
+        var o = _runtime.CreateObject("Star");
+        var rect = o.AddComponent(new UIRect());
+        o.AddComponent(new Rigidbody2D { GravityScale = 0f });
+        var star = o.AddComponent(new StarParticle());
+        _host.Step();
+        Assert.Same(rect, star.rtransform);
+        Assert.InRange(rect.AnchoredPosition.Y, 200f, 299f);
+        Assert.Equal(rect.SizeDelta.X, rect.SizeDelta.Y);
+        Assert.InRange(rect.SizeDelta.X, 0f, 50f);
+
+        rect.AnchoredPosition = new Vector2(0f, y);
+        _host.Step();
+
+        if (reset)
+        {
+            Assert.InRange(rect.AnchoredPosition.Y, 200f, 299f);
+        }
+        else
+        {
+            Assert.Equal(y, rect.AnchoredPosition.Y);
+        }
+    }
+
+    private LittleSquirrelController Figure(Vector3 at)
+    {
+        var o = _runtime.CreateObject("Figure", localPosition: at);
+        var clips = o.AddComponent(new ClipPlayer());
+        clips.AddClip(new AnimationClip("Dropping", WrapMode.Loop));
+        clips.AddClip(new AnimationClip("Landing"));
+        clips.AddClip(new AnimationClip("FadeoutAndDie"));
+        return o.AddComponent(new LittleSquirrelController());
+    }
+
+    private static string? Clip(LittleSquirrelController figure) => figure.GetComponent<ClipPlayer>()!.Current?.Name;
+}
