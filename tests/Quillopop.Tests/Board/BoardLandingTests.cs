@@ -1,11 +1,12 @@
 using System.Numerics;
 using Quillopop.Board;
 using Quillopop.Gameplay;
+using Quillopop.Tests.TestSupport;
 using static Quillopop.Tests.Board.BoardFixture;
 
 namespace Quillopop.Tests.Board;
 
-[Collection("Game state")]
+[Collection(GameStateCollection.Name)]
 public sealed class BoardLandingTests
 {
     public static TheoryData<string, float, float, int, int> SnapCases => new()

@@ -1,10 +1,11 @@
 using Quillopop.Board;
 using Quillopop.Engine.Logging;
+using Quillopop.Tests.TestSupport;
 using static Quillopop.Tests.Board.BoardFixture;
 
 namespace Quillopop.Tests.Board;
 
-[Collection("Game state")]
+[Collection(GameStateCollection.Name)]
 public sealed class BoardLayoutTests
 {
     [Theory]
@@ -27,7 +28,7 @@ public sealed class BoardLayoutTests
         { "short rows first, a long-row bubble at column 0", false, [(1, 0, 1), (0, -1, 1)], R / 2 },
         { "column 0 of a short row does not count", false, [(0, 0, 1)], 0f },
         { "long rows first, column 10 before a short-row column 0", true, [(10, 0, 1), (0, -1, 1), (3, -2, 1)], 0f },
-        { "long rows first, column 10 after a short-row column 0", true, [(0, -1, 1), (10, -2, 1)], 0f },
+        { "long rows first, column 10 after a short-row column 0", true, [(0, -1, 1), (3, -2, 1), (10, -2, 1)], 0f },
         { "long rows first, neither", true, [(3, 0, 1), (3, -2, 1)], -R / 2 },
         { "long rows first, a short-row column 0 only", true, [(0, -1, 1), (3, -2, 1)], R / 2 },
     };
@@ -53,7 +54,7 @@ public sealed class BoardLayoutTests
 
         // (3, 0) in a long row: below it are (2, -1) and (3, -1). (3, -1) in a short row: above it (3, 0) and (4, 0).
         Assert.Equal([(2, 0), (4, 0), (2, -1), (3, -1)], Cells(f.At(3, 0).linkedBubbles));
-        Assert.Equal([(2, -1), (3, 0), (4, 0), (4, -1), (3, -2)], Cells(f.At(3, -1).linkedBubbles).Order());
+        Assert.Equal([(2, -1), (3, -2), (3, 0), (4, -1), (4, 0)], Cells(f.At(3, -1).linkedBubbles).Order());
         foreach (var b in f.Board._bubbleList)
         {
             Assert.Equal(b.linkedBubbles.Count, b.linkedBubbles.Distinct().Count());

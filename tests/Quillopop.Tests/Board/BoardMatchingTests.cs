@@ -1,9 +1,10 @@
 using Quillopop.Board;
+using Quillopop.Tests.TestSupport;
 using static Quillopop.Tests.Board.BoardFixture;
 
 namespace Quillopop.Tests.Board;
 
-[Collection("Game state")]
+[Collection(GameStateCollection.Name)]
 public sealed class BoardMatchingTests
 {
     public static TheoryData<string, (int, int, int)[], int, int> GroupCases => new()
