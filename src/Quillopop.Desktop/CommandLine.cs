@@ -19,6 +19,8 @@ public static class CommandLine
     private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON report when the run ends.", HelpName = "FILE" };
     private static readonly Option<string?> Scene = new("--scene") { Description = "The scene to start in.", HelpName = "NAME" };
     private static readonly Option<int?> Level = new("--level") { Description = "Start puzzle level N (1 to 670) in the game scene.", HelpName = "N", CustomParser = r => WholeNumber<int>(r, "--level") };
+    private static readonly Option<bool> Endless = new("--endless") { Description = "Start an endless game in the game scene, at the highest endless level reached." };
+    private static readonly Option<string?> SoakLog = new("--soak-log") { Hidden = true, HelpName = "FILE" };
     private static readonly Option<bool> AutoPlay = new("--autoplay") { Description = "Demo mode: the game plays itself." };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print every log line, not only warnings and errors." };
 
@@ -26,7 +28,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Quillopop, a bubble-shooter puzzle game.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, AutoPlay, Verbose,
+            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, Endless, AutoPlay, Verbose, SoakLog,
         };
         return root;
     }
@@ -45,6 +47,11 @@ public static class CommandLine
         if (errors.Count == 0 && result.GetValue(Level) is { } lvl && (lvl < 1 || lvl > Data.LevelCatalog.MAXLEVEL))
         {
             errors.Add($"--level must be from 1 to {Data.LevelCatalog.MAXLEVEL}.");
+        }
+
+        if (errors.Count == 0 && result.GetValue(Endless) && result.GetValue(Level) is not null)
+        {
+            errors.Add("--endless and --level cannot be combined: --level starts a puzzle level.");
         }
 
         if (errors.Count > 0)
@@ -78,6 +85,8 @@ public static class CommandLine
             Scene = result.GetValue(Scene),
             Verbose = result.GetValue(Verbose),
             Level = result.GetValue(Level),
+            Endless = result.GetValue(Endless),
+            SoakLogPath = result.GetValue(SoakLog),
             AutoPlay = result.GetValue(AutoPlay),
         }, 0);
     }

@@ -75,6 +75,12 @@ public sealed class GameLaunch
             scene = options.Scene ?? GameSetup.GameScene;
         }
 
+        if (options.Endless)
+        {
+            StartEndless(runtime.Log);
+            scene = options.Scene ?? GameSetup.GameScene;
+        }
+
         if (options.AutoPlay)
         {
             var player = runtime.CreateObject("AutoPlayer");
@@ -91,6 +97,28 @@ public sealed class GameLaunch
         runtime.Scenes.LoadScene(scene);
         var recorder = options.RecordPath is null ? null : new InputRecorder(runtime.Input, GameRuntime.VirtualHeight);
         return new GameLaunch(options, runtime, script, recorder);
+    }
+
+    /// <summary>
+    /// Sets up an endless game as the home scene's endless button does: the endless mode at the highest endless
+    /// level reached (stored as 1 when nothing is stored yet), and from level 2 on the question whether to go on
+    /// there or start again at level 1. Returns the level.
+    /// </summary>
+    public static int StartEndless(GameLog log)
+    {
+        Scenes.BranchPairSetup.ResetAllValue();
+        Data.GlobalData.gameMode = Data.GameMode.ENDLESS_MODE;
+        Data.GlobalData.SetCurrentLevel(1);
+        var highest = Utilities.PlayerPrefs.GetInt(Storage.ProgressKeys.EndlessModeHighestLevel, 1);
+        if (highest >= 2)
+        {
+            Data.GlobalData.SetCurrentLevel(highest);
+            Utilities.PlayerPrefs.SetInt(Storage.ProgressKeys.ShouldShowContinueDialog, 1);
+            Utilities.PlayerPrefs.Flush();
+        }
+
+        log.Info("highestLevel = " + highest.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return Data.GlobalData.GetCurrentLevel();
     }
 
     /// <summary>Queues the scripted input of the coming frame.</summary>

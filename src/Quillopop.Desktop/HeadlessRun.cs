@@ -5,6 +5,8 @@ namespace Quillopop.Desktop;
 /// <summary>The run without a window: frames on the fixed clock as fast as the machine allows.</summary>
 public static class HeadlessRun
 {
+    private const int SoakInterval = 10000;
+
     public static int Run(LaunchOptions options)
     {
         var launch = GameLaunch.Create(options, new HeadlessDevice(), Console.Error);
@@ -25,10 +27,17 @@ public static class HeadlessRun
             rt.Log.Info("Headless run without --frames: running until the game quits (Ctrl+C stops it)");
         }
 
+        using var soak = options.SoakLogPath is null ? null : new StreamWriter(options.SoakLogPath);
+        soak?.WriteLine("frame\tobjects\tsequences\tmanagedBytes\tscene");
         while (!rt.QuitRequested && !launch.FramesDone)
         {
             launch.FeedScript();
             rt.Step();
+            if (soak is not null && rt.Time.FrameCount % SoakInterval == 0)
+            {
+                soak.WriteLine(FormattableString.Invariant($"{rt.Time.FrameCount}\t{rt.ObjectCount}\t{rt.Sequences.Count}\t{GC.GetTotalMemory(false)}\t{rt.Scenes.ActiveSceneName}"));
+                soak.Flush();
+            }
         }
 
         return launch.Finish(Console.Error) ? 0 : 1;

@@ -27,6 +27,12 @@ public sealed record LaunchOptions
     /// <summary>A puzzle level to start in, in the game scene.</summary>
     public int? Level { get; init; }
 
+    /// <summary>An endless game to start in, in the game scene, at the highest endless level reached.</summary>
+    public bool Endless { get; init; }
+
+    /// <summary>A long run's log: live objects, timed sequences and memory every 10000 frames (headless only).</summary>
+    public string? SoakLogPath { get; init; }
+
     /// <summary>The demo mode: the game plays itself.</summary>
     public bool AutoPlay { get; init; }
 }

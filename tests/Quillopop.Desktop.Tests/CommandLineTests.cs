@@ -8,6 +8,7 @@ public sealed class CommandLineTests
     [InlineData("--frames", "-1")]
     [InlineData("--seed", "1.5")]
     [InlineData("--no-such-option")]
+    [InlineData("--endless", "--level", "3")]
     [InlineData("--headless", "--scene", "NoSuchScene", "--frames", "1")]
     public void BadArgumentsGiveAClearMessageAndCode2(params string[] args)
     {

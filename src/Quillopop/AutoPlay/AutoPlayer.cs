@@ -46,7 +46,7 @@ public sealed class AutoPlayer : Behaviour
         }
 
         var g = _game!;
-        if (!g.gameStarted || g.gameEnded || g.gamePaused || g._bubbleBoard is not BubbleBoard board)
+        if (!g.gameStarted || g.gameEnded || g.gamePaused || g._bubbleBoard is not { } board)
         {
             return;
         }
@@ -61,7 +61,9 @@ public sealed class AutoPlayer : Behaviour
         _still = boardPos == _lastBoardPosition ? _still + 1 : 0;
         _lastBoardPosition = boardPos;
         var loaded = g._loadedBubble;
-        if (_still < SettleFrames || !Component.Exists(loaded) || loaded!.isMoving || g._flyingBubbles.Count > 0 || g.KillList.Count > 0 || g.DropList.Count > 0)
+        // The endless board never stands still: it creeps down a little every tick.
+        var settled = board is BubbleBoardEndless || _still >= SettleFrames;
+        if (!settled || !Component.Exists(loaded) || loaded!.isMoving || g._flyingBubbles.Count > 0 || g.KillList.Count > 0 || g.DropList.Count > 0)
         {
             return;
         }
@@ -72,7 +74,17 @@ public sealed class AutoPlayer : Behaviour
         }
 
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        var snapshot = BoardSnapshot.Of(board);
+        var snapshot = board switch
+        {
+            BubbleBoard puzzle => BoardSnapshot.Of(puzzle),
+            BubbleBoardEndless endless => BoardSnapshot.Of(endless),
+            _ => null,
+        };
+        if (snapshot is null)
+        {
+            return;
+        }
+
         var launcher = new Vector2(g.LoadedPosition.Position.X, g.LoadedPosition.Position.Y);
         var need = g.RequiredSquirrel > 0 ? g.RequiredSquirrel - g.CurrentSquirrel : 0;
         var plan = ShotPlanner.Best(snapshot, launcher, loaded.ID, need, g._FlyingSpeedDiv);

@@ -13,11 +13,12 @@ public sealed class BoardSnapshot
 
     private readonly Dictionary<(int X, int Y), Cell> _cells = new();
 
-    public BoardSnapshot(Vector3 origin, bool isStartWithLeft, float lowestBubblePos)
+    public BoardSnapshot(Vector3 origin, bool isStartWithLeft, float lowestBubblePos, bool hasCeiling = true)
     {
         Origin = origin;
         IsStartWithLeft = isStartWithLeft;
         LowestBubblePos = lowestBubblePos;
+        HasCeiling = hasCeiling;
     }
 
     /// <summary>The board's world position: the height of row 0 and the x of column 0 of a long row.</summary>
@@ -25,14 +26,22 @@ public sealed class BoardSnapshot
 
     public bool IsStartWithLeft { get; }
 
+    /// <summary>Whether a shot above the board's own line lands there (the puzzle board); the endless board has none.</summary>
+    public bool HasCeiling { get; }
+
     public float LowestBubblePos { get; }
 
     public IReadOnlyDictionary<(int X, int Y), Cell> Cells => _cells;
 
-    public static BoardSnapshot Of(BubbleBoard board)
+    public static BoardSnapshot Of(BubbleBoard board) =>
+        Of(new BoardSnapshot(board.Owner.Position, board.mapData?.isStartWithLeft ?? false, board.lowestBubblePos), board._bubbleList);
+
+    public static BoardSnapshot Of(BubbleBoardEndless board) =>
+        Of(new BoardSnapshot(board.Owner.Position, board.mapData?.isStartWithLeft ?? false, board.lowestBubblePos, hasCeiling: false), board._bubbleList);
+
+    private static BoardSnapshot Of(BoardSnapshot s, List<Bubble> bubbles)
     {
-        var s = new BoardSnapshot(board.Owner.Position, board.mapData?.isStartWithLeft ?? false, board.lowestBubblePos);
-        foreach (var b in board._bubbleList)
+        foreach (var b in bubbles)
         {
             if (Engine.Component.Exists(b) && !b.markedToKill)
             {

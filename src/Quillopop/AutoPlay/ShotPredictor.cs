@@ -53,7 +53,7 @@ public static class ShotPredictor
                 continue;
             }
 
-            if (p.Y > board.Origin.Y || board.MeetAnyBubble(p))
+            if ((board.HasCeiling && p.Y > board.Origin.Y) || board.MeetAnyBubble(p))
             {
                 return Snap(board, p, v);
             }

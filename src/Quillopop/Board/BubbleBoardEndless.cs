@@ -1,0 +1,438 @@
+using System.Numerics;
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Gameplay;
+
+namespace Quillopop.Board;
+
+/// <summary>
+/// The endless board: ten opening rows of random colours, a new random row on top whenever the highest bubble
+/// has come down far enough, and a steady descent towards the shooter. The game is lost when the lowest
+/// bubble stays below <see cref="BottomLimit"/> for <see cref="DANGER_TIME"/> seconds of play.
+/// Rows count upward: row 0 is the first opening row, where the board object stands, and the bubbles hang
+/// from the top row, <c>_currentRowCount − 1</c>.
+/// </summary>
+public class BubbleBoardEndless : IBubbleBoard, IBoardState
+{
+    /// <summary>World y below which the lowest bubble puts the board in danger.</summary>
+    public const float BottomLimit = -1.0f;
+
+    /// <summary>Seconds of danger before the game is lost.</summary>
+    public const float DANGER_TIME = 1.0f;
+
+    /// <summary>Seconds of one fast descent.</summary>
+    public const float PULL_DOWN_TIME = 0.2f;
+
+    /// <summary>Height of row 0 when the board is set up.</summary>
+    public const float StartHeight = 3.0f;
+
+    /// <summary>Where the template puts the board before it is set up: x of column 0 of a long row, and depth.</summary>
+    public const float TemplateX = -2.25f;
+
+    /// <summary>World y of the lowest and highest bubble when the board is empty.</summary>
+    public const float EmptyLowest = 4.0f;
+
+    /// <summary>A new row is made on top while the highest bubble is below this height.</summary>
+    public const float NewRowBelow = 4.0f;
+
+    /// <summary>Highest number of colours in generated rows.</summary>
+    public const int MaxBubbleTypes = 9;
+
+    /// <summary>Highest combo count of an endless game.</summary>
+    public const int MaxComboCount = 15;
+
+    /// <summary>Descent per frame tick: slow, slow near the bottom, fast; and the rise per tick.</summary>
+    public const float SlowStep = 0.005f;
+    public const float NearBottomStep = 0.001f;
+    public const float FastStep = 0.02f;
+    public const float RiseStep = 0.01f;
+
+    /// <summary>Below this height of the lowest bubble the descent slows to <see cref="NearBottomStep"/>.</summary>
+    public const float NearBottom = 1.0f;
+
+    public bool needUpdateBoard = true;
+
+    /// <summary>Set with each processing pass; this board moves on every tick without consulting it.</summary>
+    public bool needUpdateMoving = true;
+
+    /// <summary>The template every board bubble is made from (a setting).</summary>
+    public Template? bubbleTemplate;
+
+    public GameplayController? _gameplayController;
+    public MapData? mapData;
+
+    /// <summary>Rows made so far; the next row gets this grid row.</summary>
+    public int _currentRowCount;
+
+    public int _bubbleEachRow = 10;
+
+    /// <summary>Colours of generated rows: 1 to this (a setting).</summary>
+    public int bubbleTypes = 4;
+
+    public bool didFinishLoading;
+    public int loadingRowsPerFrame = 1;
+    public int initBubbleRow = 10;
+
+    /// <summary>Opening rows made so far.</summary>
+    public int currentLoadState;
+
+    public List<Bubble> _bubbleList = new();
+    public float lowestBubblePos;
+    public float highestBubblePos;
+    public int lowestBubbleY;
+    public List<Bubble> _nextProcessList = new();
+    public List<Bubble> _connectedList = new();
+    public Bubble? _lastFlyingBubble;
+    public float reduceY;
+
+    /// <summary>Not used by this board: it descends by fixed steps.</summary>
+    public float movingspeed = 0.03f;
+
+    /// <summary>Seconds of fast descent still to run.</summary>
+    public float pullDownTime;
+
+    /// <summary>Seconds of rising still to run (a setting; nothing in the game sets it).</summary>
+    public float moveBackTime;
+
+    /// <summary>The danger wait is running.</summary>
+    public bool onWarning;
+
+    /// <summary>Seconds left in the danger wait.</summary>
+    public float dangerTimer = 1.0f;
+
+    /// <summary>One generated cell in this many becomes a thunder bubble; then the other rates in turn.</summary>
+    public int THUNDER_RATE = 300;
+    public int PLASMA_RATE = 500;
+    public int CHANGING_RATE = 100;
+    public int IRON_RATE = 100;
+    public int SQUIRREL_RATE = 200;
+
+    private const float R = Bubble.BUBBLE_RADIUS;
+
+    /// <summary>The top row, the one the bubbles hang from.</summary>
+    public int TopRow => _currentRowCount - 1;
+
+    /// <summary>Builds the endless board template, whose copies make their bubbles from the given template.</summary>
+    public static Template CreateTemplate(Template bubbleTemplate)
+    {
+        ArgumentNullException.ThrowIfNull(bubbleTemplate);
+        var template = new Template("BubbleBoardEndless");
+        template.Root.LocalPosition = new Vector3(TemplateX, StartHeight, 0f);
+        template.Root.AddComponent(new BubbleBoardEndless { bubbleTemplate = bubbleTemplate });
+        return template;
+    }
+
+    public override bool isDoneLoading() => didFinishLoading;
+
+    public override MapData? getMapData() => mapData;
+
+    public override List<Bubble>? getBubbleList() => _bubbleList;
+
+    public override void InitBubbleBoard()
+    {
+        didFinishLoading = false;
+        mapData = new MapData();
+        mapData.LoadEndlessMapData();
+        var p = Owner.Position;
+        Owner.Position = new Vector3(p.X + GetMapDisplacement(), StartHeight, p.Z);
+        currentLoadState = 0;
+        _currentRowCount = 0;
+    }
+
+    public override void increaseBubbleType() => bubbleTypes = Math.Min(bubbleTypes + 1, MaxBubbleTypes);
+
+    public float GetMapDisplacement() => R / 2f;
+
+    protected override void Start()
+    {
+        needUpdateBoard = true;
+        needUpdateMoving = true;
+        dangerTimer = DANGER_TIME;
+        _gameplayController = Runtime.FindObjectOfType<GameplayController>();
+    }
+
+    protected override void Update()
+    {
+        var gc = _gameplayController;
+        if (gc is not null && gc.gameStarted && !gc.gameEnded && !gc.gamePaused)
+        {
+            if (needUpdateBoard)
+            {
+                needUpdateBoard = false;
+                needUpdateMoving = true;
+                UpdateProcessList();
+                UpdateWinLose();
+            }
+
+            UpdateBoardedBubbles();
+            UpdateMoving();
+            gc.needUpdateArrowPosition = true;
+            if (gc._flyingBubbles.Count > 0)
+            {
+                UpdateFlyingBubble();
+            }
+        }
+
+        if (!didFinishLoading)
+        {
+            UpdateLoadingMap();
+        }
+    }
+
+    // ---- rows ----
+
+    public void UpdateLoadingMap()
+    {
+        for (var i = 0; i < loadingRowsPerFrame; i++)
+        {
+            CreateBubbleRow();
+            currentLoadState++;
+            if (currentLoadState >= initBubbleRow)
+            {
+                didFinishLoading = true;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Makes one row on top of the board; rows after the opening ones may hold special bubbles.</summary>
+    public void CreateBubbleRow()
+    {
+        for (var x = 0; x < _bubbleEachRow; x++)
+        {
+            var c = Random.Range(0, bubbleTypes) + 1;
+            var code = c;
+            if (didFinishLoading)
+            {
+                code = DrawSpecial(c);
+            }
+
+            CreateBubbleAt(x, _currentRowCount, code);
+        }
+
+        _currentRowCount++;
+    }
+
+    // One draw per rate, in this order, up to the first that comes up 0.
+    private int DrawSpecial(int c)
+    {
+        if (Random.Range(0, THUNDER_RATE) == 0)
+        {
+            return 14;
+        }
+
+        if (Random.Range(0, PLASMA_RATE) == 0)
+        {
+            return 17;
+        }
+
+        if (Random.Range(0, CHANGING_RATE) == 0)
+        {
+            return 3000 + c;
+        }
+
+        if (Random.Range(0, IRON_RATE) == 0)
+        {
+            return 13;
+        }
+
+        return Random.Range(0, SQUIRREL_RATE) == 0 ? (100 * c) + 1 : c;
+    }
+
+    // ---- descent ----
+
+    public void UpdateBoardedBubbles()
+    {
+        lowestBubblePos = EmptyLowest;
+        highestBubblePos = GameplayController.BotWall;
+        lowestBubbleY = 0;
+        foreach (var b in _bubbleList)
+        {
+            if (!Component.Exists(b))
+            {
+                continue;
+            }
+
+            var y = b.Owner.Position.Y;
+            if (y < lowestBubblePos)
+            {
+                lowestBubblePos = y;
+                lowestBubbleY = b._positionY;
+            }
+
+            if (y > highestBubblePos)
+            {
+                highestBubblePos = y;
+            }
+        }
+
+        if (highestBubblePos < NewRowBelow)
+        {
+            CreateBubbleRow();
+        }
+    }
+
+    /// <summary>One tick of the descent: a rise, a fast descent, the danger wait or the normal descent.</summary>
+    public void UpdateMoving()
+    {
+        var dt = Time.DeltaTime;
+        var p = Owner.Position;
+        var y = p.Y;
+        if (moveBackTime > 0f)
+        {
+            y += RiseStep;
+            moveBackTime -= dt;
+            EndDangerWait();
+        }
+        else if (pullDownTime > 0f)
+        {
+            pullDownTime -= dt;
+            y -= FastStep;
+        }
+        else if (lowestBubblePos < BottomLimit)
+        {
+            dangerTimer -= dt;
+            if (dangerTimer <= 0f)
+            {
+                Log.Info("2222");
+                _gameplayController?.AnnounceDefeated();
+            }
+
+            onWarning = true;
+        }
+        else
+        {
+            if (lowestBubblePos > GameplayController.TopLimit)
+            {
+                pullDownTime = PULL_DOWN_TIME;
+            }
+
+            y -= lowestBubblePos < NearBottom ? NearBottomStep : SlowStep;
+            EndDangerWait();
+        }
+
+        Owner.Position = new Vector3(p.X, y, p.Z);
+    }
+
+    private void EndDangerWait()
+    {
+        if (onWarning)
+        {
+            onWarning = false;
+            dangerTimer = DANGER_TIME;
+        }
+    }
+
+    // ---- win and lose ----
+
+    public void UpdateWinLose()
+    {
+        var gc = _gameplayController;
+        if (gc is null)
+        {
+            return;
+        }
+
+        if (gc.CurrentScore >= gc.EndlessTargetScore)
+        {
+            gc.AnnounceVictory();
+        }
+        else if (!gc.HasAnyChance())
+        {
+            Log.Info("1111 called");
+            gc.AnnounceDefeated();
+        }
+    }
+
+    // ---- landing ----
+
+    /// <summary>Lands at most one shot per tick; with no ceiling of its own, the board lands only shots that touch it.</summary>
+    public void UpdateFlyingBubble()
+    {
+        var flying = _gameplayController?._flyingBubbles;
+        if (flying is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < flying.Count; i++)
+        {
+            var f = flying[i];
+            if (!Component.Exists(f))
+            {
+                continue;
+            }
+
+            var pos = f.Owner.Position;
+            if (pos.Y >= lowestBubblePos - R && MeetAnyBubble(pos))
+            {
+                AddFlyingBubble(f);
+                return;
+            }
+        }
+    }
+
+    // ---- the mechanics shared with the puzzle board ----
+
+    public override void AddFlyingBubble(Bubble b) => BoardMechanics.AddFlyingBubble(this, b);
+
+    public override bool MeetAnyBubble(Vector3 pos) => BoardMechanics.MeetAnyBubble(this, pos);
+
+    public override int GetRandomColor() => BoardMechanics.GetRandomColor(this);
+
+    public override void DropEveryThing() => BoardMechanics.DropEveryThing(this);
+
+    public bool CheckLeftDisplacement(int y) => BoardMechanics.IsLongRow(y, mapData?.isStartWithLeft ?? false);
+
+    public Bubble CreateBubbleAt(int x, int y, int code) => BoardMechanics.CreateBubbleAt(this, x, y, code);
+
+    public void SetBubbleLinks(Bubble b) => BoardMechanics.SetBubbleLinks(this, b);
+
+    public Bubble? GetBubbleAtGrid(int x, int y) => BoardMechanics.GetBubbleAtGrid(_bubbleList, x, y);
+
+    public void ActiveThunderEffect(Bubble root) => BoardMechanics.ActiveThunderEffect(this, root);
+
+    public void ActivePlasmaEffect(int color) => BoardMechanics.ActivePlasmaEffect(this, color);
+
+    public void GetConnectedBubble(Bubble bubble, List<Bubble> container, int times, int condition, int counter) =>
+        BoardMechanics.GetConnectedBubble(bubble, container, times, condition, counter);
+
+    public void UpdateChangingBubbles() => BoardMechanics.UpdateChangingBubbles(this);
+
+    /// <summary>The processing pass, anchored to the top row, with the combo count capped at <see cref="MaxComboCount"/>.</summary>
+    public void UpdateProcessList() => BoardMechanics.UpdateProcessList(this);
+
+    // ---- the state the shared mechanics work on ----
+
+    Behaviour IBoardState.Board => this;
+
+    List<Bubble> IBoardState.Bubbles => _bubbleList;
+
+    List<Bubble> IBoardState.ProcessList => _nextProcessList;
+
+    List<Bubble> IBoardState.ConnectedList => _connectedList;
+
+    Bubble? IBoardState.LastFlyingBubble
+    {
+        get => _lastFlyingBubble;
+        set => _lastFlyingBubble = value;
+    }
+
+    bool IBoardState.NeedUpdateBoard
+    {
+        get => needUpdateBoard;
+        set => needUpdateBoard = value;
+    }
+
+    Template? IBoardState.BubbleTemplate => bubbleTemplate;
+
+    GameplayController? IBoardState.Controller => _gameplayController;
+
+    float IBoardState.ReduceY => reduceY;
+
+    bool IBoardState.IsStartWithLeft => mapData?.isStartWithLeft ?? false;
+
+    int IBoardState.TopRow => TopRow;
+
+    int IBoardState.ComboCap => MaxComboCount;
+}

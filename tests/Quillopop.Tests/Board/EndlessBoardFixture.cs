@@ -1,0 +1,80 @@
+using System.Numerics;
+using Quillopop.Board;
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Gameplay;
+using Quillopop.Tests.Bubbles;
+using Quillopop.Tests.TestSupport;
+
+namespace Quillopop.Tests.Board;
+
+/// <summary>
+/// An endless board made from its template in a runtime with a game controller whose own ticks stay off, so a
+/// test sets the game's flags itself. The controller holds a loaded shot, so the game still has a chance.
+/// </summary>
+internal sealed class EndlessBoardFixture : IDisposable
+{
+    private readonly GameStateScope _scope = new();
+
+    public EndlessBoardFixture(int seed = 1, Action<BubbleBoardEndless>? configure = null)
+    {
+        GlobalData.gameMode = GameMode.ENDLESS_MODE;
+        Bubbles = new BubbleFixture();
+        Runtime.Random.Reseed(seed);
+        Controller = Runtime.CreateObject("Game").AddComponent(new GameplayController { Enabled = false });
+        Controller.EndlessTargetScore = GlobalData.ENDLESS_TARGET_EACHLEVEL;
+        Controller._loadedBubble = Bubbles.Make(1, new Vector3(0f, -3f, 0f));
+        var template = BubbleBoardEndless.CreateTemplate(Bubbles.Template);
+        configure?.Invoke(template.GetComponent<BubbleBoardEndless>()!);
+        Board = Runtime.Instantiate(template).GetComponent<BubbleBoardEndless>()!;
+        Controller._bubbleBoard = Board;
+
+        // The board finds the controller itself before its first tick; tests that call it without ticks need it now.
+        Board._gameplayController = Controller;
+        Board.InitBubbleBoard();
+    }
+
+    public BubbleFixture Bubbles { get; }
+
+    public GameRuntime Runtime => Bubbles.Runtime;
+
+    public GameplayController Controller { get; }
+
+    public BubbleBoardEndless Board { get; }
+
+    public float BoardY => Board.Owner.Position.Y;
+
+    /// <summary>Runs the ten loading ticks.</summary>
+    public EndlessBoardFixture Loaded()
+    {
+        Bubbles.Host.Run(Board.initBubbleRow);
+        return this;
+    }
+
+    /// <summary>The game runs from now on.</summary>
+    public EndlessBoardFixture Started()
+    {
+        Controller.gameStarted = true;
+        Board.needUpdateBoard = false;
+        return this;
+    }
+
+    /// <summary>Puts the board so that its lowest bubble stands at a world height.</summary>
+    public void PutLowestAt(float y)
+    {
+        var lowest = float.MaxValue;
+        foreach (var b in Board._bubbleList)
+        {
+            lowest = MathF.Min(lowest, b.Owner.Position.Y);
+        }
+
+        var p = Board.Owner.Position;
+        Board.Owner.Position = new Vector3(p.X, p.Y + (y - lowest), p.Z);
+    }
+
+    public void Step(int frames = 1) => Bubbles.Host.Run(frames);
+
+    public int Count(string line) => Runtime.Log.Count(line);
+
+    public void Dispose() => _scope.Dispose();
+}
