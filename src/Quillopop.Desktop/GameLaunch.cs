@@ -84,7 +84,7 @@ public sealed class GameLaunch
         if (options.AutoPlay)
         {
             var player = runtime.CreateObject("AutoPlayer");
-            player.AddComponent(new AutoPlay.AutoPlayer());
+            player.AddComponent(new AutoPlay.AutoPlayer { KeepPlaying = options.SoakLogPath is not null });
             runtime.DontDestroyOnLoad(player);
         }
 

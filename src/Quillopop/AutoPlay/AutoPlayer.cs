@@ -20,6 +20,12 @@ public sealed class AutoPlayer : Behaviour
     private int _cooldown;
     private Vector2? _release;
 
+    private readonly List<Engine.UI.UIButton> _buttons = new();
+    private Engine.UI.UIRect? _pressTarget;
+
+    /// <summary>After an endless defeat, try again (for long unattended runs).</summary>
+    public bool KeepPlaying;
+
     public int ShotsPlanned { get; private set; }
 
     /// <summary>Ticks of the last decision, for the benchmark of planning time.</summary>
@@ -46,14 +52,19 @@ public sealed class AutoPlayer : Behaviour
         }
 
         var g = _game!;
-        if (!g.gameStarted || g.gameEnded || g.gamePaused || g._bubbleBoard is not { } board)
+        if (_cooldown > 0)
+        {
+            _cooldown--;
+            return;
+        }
+
+        if (g.gameSceneController is { } menus && PressPanelButton(menus))
         {
             return;
         }
 
-        if (_cooldown > 0)
+        if (!g.gameStarted || g.gameEnded || g.gamePaused || g._bubbleBoard is not { } board)
         {
-            _cooldown--;
             return;
         }
 
@@ -113,6 +124,55 @@ public sealed class AutoPlayer : Behaviour
         var screen = ToScreen(aim.Value);
         Input.QueuePointerDown(screen.X, screen.Y);
         _release = screen;
+    }
+
+    /// <summary>
+    /// Endless play goes on as a player would: "Go on" at a level-up, "Continue" at the question, and with
+    /// <see cref="KeepPlaying"/> "Try again" after a defeat. A puzzle level ends at its result panel.
+    /// </summary>
+    private bool PressPanelButton(Scenes.GameSceneController menus)
+    {
+        string? button = null;
+        if (menus.EndlessWinMenu is { ActiveInHierarchy: true } win)
+        {
+            button = FindButton(win, "Next");
+        }
+        else if (menus.ContinueEndlessModeMenu is { ActiveInHierarchy: true } question)
+        {
+            button = FindButton(question, "Continue");
+        }
+        else if (KeepPlaying && menus.LoseMenu is { ActiveInHierarchy: true } lose && Data.GlobalData.gameMode == Data.GameMode.ENDLESS_MODE)
+        {
+            button = FindButton(lose, "Restart");
+        }
+
+        if (button is null || _pressTarget is null)
+        {
+            return false;
+        }
+
+        var r = _pressTarget.GetCanvasRect().Center;
+        Input.QueuePointerDown(r.X, r.Y);
+        _release = r;
+        _cooldown = 30;
+        return true;
+    }
+
+    private string? FindButton(SceneObject panel, string name)
+    {
+        _buttons.Clear();
+        panel.GetComponentsInChildren(_buttons, includeInactive: false);
+        foreach (var b in _buttons)
+        {
+            if (b.Owner.Name == name && b.Interactable && b.Owner.GetComponent<Engine.UI.UIRect>() is { } rect)
+            {
+                _pressTarget = rect;
+                return name;
+            }
+        }
+
+        _pressTarget = null;
+        return null;
     }
 
     private void Tap(Vector3 world)

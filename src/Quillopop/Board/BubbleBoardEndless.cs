@@ -369,8 +369,20 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
                 AddFlyingBubble(f);
                 return;
             }
+
+            // This board has no ceiling: a shot that slips through a gap past its highest bubble would fly
+            // on for ever and hold the game up, so it is lost like one through the floor.
+            if (pos.Y > MathF.Max(highestBubblePos, GameplayController.TopWall) + LostAbove)
+            {
+                flying.RemoveAt(i);
+                f.StartCoroutine(f.kill());
+                return;
+            }
         }
     }
+
+    /// <summary>How far above the highest bubble (or the top of the field) a shot is taken as lost.</summary>
+    public const float LostAbove = 1.5f;
 
     // ---- the mechanics shared with the puzzle board ----
 

@@ -141,6 +141,27 @@ public sealed class EndlessBoardPlayTests
     }
 
     [Fact]
+    public void AShotThatLeavesTheTopOfTheFieldIsLostInsteadOfFlyingForEver()
+    {
+        using var f = new EndlessBoardFixture();
+        f.Loaded().Started();
+        var board = f.Board;
+        board.UpdateBoardedBubbles();
+        var justAbove = f.Bubbles.Make(2, new Vector3(0f, board.highestBubblePos + 0.5f, 0f));
+        f.Controller._flyingBubbles.Add(justAbove);
+        board.UpdateFlyingBubble();
+        Assert.Contains(justAbove, f.Controller._flyingBubbles);
+
+        var gone = f.Bubbles.Make(3, new Vector3(0f, board.highestBubblePos + BubbleBoardEndless.LostAbove + 0.01f, 0f));
+        f.Controller._flyingBubbles.Add(gone);
+        board.UpdateFlyingBubble();
+
+        Assert.DoesNotContain(gone, f.Controller._flyingBubbles);
+        Assert.True(gone.markedToKill);
+        Assert.DoesNotContain(gone, board._bubbleList);
+    }
+
+    [Fact]
     public void DroppingEverythingEmptiesTheBoardIntoTheDropList()
     {
         using var f = new EndlessBoardFixture();

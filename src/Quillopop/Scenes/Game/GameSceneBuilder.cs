@@ -36,6 +36,7 @@ public static class GameSceneBuilder
         var bubble = GameTemplates.Bubble(rt);
         game.BubbleTemplate = bubble;
         game.PuzzleBoardTemplate = GameTemplates.PuzzleBoard(bubble);
+        game.EndlessBoardTemplate = Board.BubbleBoardEndless.CreateTemplate(bubble);
         game.FireworkTemplate = GameTemplates.Firework(rt);
         game.SubTextTemplate = GameTemplates.SubText();
         game.subTextRoot = rt.CreateObject("SubTextRoot");
