@@ -131,6 +131,61 @@ public sealed class Board
 
     public void RemoveBottomRow() => _rows.RemoveAt(_rows.Count - 1);
 
+    /// <summary>
+    /// Empties both end cells of every long row, so the long rows span x = 1 to 9 and the short rows reach past
+    /// them by half a cell; returns how many cells went.
+    /// </summary>
+    public int NarrowLongRows()
+    {
+        var removed = 0;
+        for (var r = 0; r < Rows; r++)
+        {
+            if (!IsLong(r))
+            {
+                continue;
+            }
+
+            foreach (var x in new[] { 0, 10 })
+            {
+                if (this[r, x] != 0)
+                {
+                    this[r, x] = 0;
+                    removed++;
+                }
+            }
+        }
+
+        return removed;
+    }
+
+    /// <summary>
+    /// Fills both end cells of every long row whose next cell in and an end cell of a short row beside it are
+    /// filled, so the outline reaches the walls there; returns how many cells were added.
+    /// </summary>
+    public int WidenLongRows()
+    {
+        var added = 0;
+        for (var r = 0; r < Rows; r++)
+        {
+            if (!IsLong(r))
+            {
+                continue;
+            }
+
+            foreach (var (end, next, shortEnd) in new[] { (0, 1, 0), (10, 9, 9) })
+            {
+                var besideShort = (r > 0 && this[r - 1, shortEnd] != 0) || (r + 1 < Rows && this[r + 1, shortEnd] != 0);
+                if (this[r, end] == 0 && this[r, next] != 0 && besideShort)
+                {
+                    this[r, end] = Unpainted;
+                    added++;
+                }
+            }
+        }
+
+        return added;
+    }
+
     /// <summary>The level file line of row r: 21 cells, long rows in the even columns from the right, short rows in the odd ones.</summary>
     public int[] FileLine(int r)
     {

@@ -17,6 +17,9 @@ public sealed class LevelGenerator
     private const int MinBubbles = 12;
     private const int Attempts = 12;
 
+    /// <summary>Heights tried for a shape, nearest the plan first.</summary>
+    private static readonly int[] RowDeltas = [0, 1, -1, 2, -2];
+
     private readonly LevelTunables _t;
     private readonly int _seed;
     private readonly LevelPlanner _planner;
@@ -86,18 +89,7 @@ public sealed class LevelGenerator
             var shape = attempt < Attempts / 2 ? plan.Shape : ShapeKind.Block;
             var shapeSeed = rng.NextULong();
 
-            // The bottom row decides how the game reads the parity; keep the parity that costs the fewest rows.
-            Board? board = null;
-            foreach (var parity in new[] { plan.StartWithLeft, !plan.StartWithLeft })
-            {
-                var candidate = new Board(plan.Rows, parity);
-                ShapeBuilder.Build(candidate, shape, new Rng(shapeSeed));
-                if (SettleShape(candidate) && candidate.Count >= MinBubbles && (board is null || candidate.Rows > board.Rows))
-                {
-                    board = candidate;
-                }
-            }
-
+            var board = ChooseBoard(plan, shape, shapeSeed);
             if (board is null)
             {
                 continue;
@@ -106,7 +98,7 @@ public sealed class LevelGenerator
             Painter.Paint(board, plan, rng);
             var squirrels = SpecialPlacer.PlaceSquirrels(board, plan, rng);
             SpecialPlacer.PlaceSpecials(board, plan, rng);
-            if (squirrels < 1 || !board.ParityReadsBack || board.Held().Count != board.Count)
+            if (squirrels < 1 || !board.ParityReadsBack || board.Held().Count != board.Count || !LevelCentring.IsCentred(board))
             {
                 continue;
             }
@@ -116,6 +108,72 @@ public sealed class LevelGenerator
 
         throw new InvalidOperationException("Level " + plan.Level + " could not be built from its plan.");
     }
+
+    /// <summary>
+    /// Draws the shape in both row parities, as drawn and with its long rows' ends changed, and keeps a board the
+    /// game will read back with its parity and stand centred: the bottom row decides how the game reads the
+    /// parity, the end cells of the long rows how far it shifts the board sideways. Of those, the one that keeps
+    /// the planned rows best wins, then the one whose outline changed least. Only when the planned height gives
+    /// no such board is the shape drawn a row or two taller or shorter (a single widest row, as in a small
+    /// diamond or funnel, can stand centred in one parity only).
+    /// </summary>
+    private Board? ChooseBoard(LevelPlan plan, ShapeKind shape, ulong shapeSeed)
+    {
+        foreach (var delta in RowDeltas)
+        {
+            var drawn = plan.Rows + delta;
+            if (drawn < ShapeBuilder.MinRows(shape) || drawn > _t.RowsMax)
+            {
+                continue;
+            }
+
+            Board? board = null;
+            var boardChange = EdgeChange.None;
+            foreach (var parity in new[] { plan.StartWithLeft, !plan.StartWithLeft })
+            {
+                foreach (var change in EdgeChanges(parity))
+                {
+                    var candidate = new Board(drawn, parity);
+                    ShapeBuilder.Build(candidate, shape, new Rng(shapeSeed));
+                    if (!ChangeEdges(candidate, change) || !SettleShape(candidate) || candidate.Count < MinBubbles || !LevelCentring.IsCentred(candidate))
+                    {
+                        continue;
+                    }
+
+                    var miss = Math.Abs(candidate.Rows - plan.Rows);
+                    var best = board is null ? int.MaxValue : Math.Abs(board.Rows - plan.Rows);
+                    if (miss < best || (miss == best && change < boardChange))
+                    {
+                        board = candidate;
+                        boardChange = change;
+                    }
+                }
+            }
+
+            if (board is not null)
+            {
+                return board;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The edge changes worth trying for a parity. A board whose top row is short stands centred when some long
+    /// row reaches the walls, so its long rows may be widened; one whose top row is long stands centred when no
+    /// long row reaches the walls and some short row reaches its ends, so its long rows may be narrowed.
+    /// </summary>
+    private static EdgeChange[] EdgeChanges(bool startWithLeft) =>
+        startWithLeft ? [EdgeChange.None, EdgeChange.Narrow] : [EdgeChange.None, EdgeChange.Widen];
+
+    /// <summary>Applies an edge change; false when it changes nothing (the board is then the same as without it).</summary>
+    private static bool ChangeEdges(Board board, EdgeChange change) => change switch
+    {
+        EdgeChange.Narrow => board.NarrowLongRows() > 0,
+        EdgeChange.Widen => board.WidenLongRows() > 0,
+        _ => true,
+    };
 
     /// <summary>
     /// Drops floating cells and trims the bottom until the file's first line makes the game read back the

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillopop.Data;
 
 namespace Quillopop.LevelGen;
@@ -46,6 +47,12 @@ public static class LevelValidator
             }
 
             board[-e[1], e[0]] = e[2];
+        }
+
+        var offset = LevelCentring.Offset(map);
+        if (MathF.Abs(offset) > LevelCentring.Tolerance)
+        {
+            Fail(summary, "the board stands " + (offset / Quillopop.Board.Bubble.BUBBLE_RADIUS).ToString("+0.00;-0.00", CultureInfo.InvariantCulture) + " cells off the middle of the screen");
         }
 
         if (board.Held().Count != entries.Count)

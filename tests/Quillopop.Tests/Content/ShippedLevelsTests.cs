@@ -1,5 +1,7 @@
+using Quillopop.Board;
 using Quillopop.Data;
 using Quillopop.Engine.Content;
+using Quillopop.Scenes.Game;
 using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Content;
@@ -9,6 +11,8 @@ namespace Quillopop.Tests.Content;
 public sealed class ShippedLevelsTests
 {
     public const int LevelCount = 670;
+
+    private const float R = Bubble.BUBBLE_RADIUS;
 
     public static string ContentFolder => ContentLocator.FindInSourceTree() ?? throw new InvalidOperationException("No content folder.");
 
@@ -82,6 +86,85 @@ public sealed class ShippedLevelsTests
         Assert.Equal(new HashSet<bool> { true, false }, parities);
         Assert.True(rowCounts.Take(10).Max() <= 8, "the first levels fit the screen");
         Assert.True(rowCounts.Skip(600).Min() > 8, "the last levels scroll");
+    }
+
+    [Fact]
+    public void Every_level_stands_centred_between_the_walls()
+    {
+        using var scope = Shipped();
+        var offCentre = new List<string>();
+
+        for (var level = 1; level <= LevelCount; level++)
+        {
+            var map = new MapData();
+            map.LoadData(level);
+            var board = new BubbleBoard { mapData = map };
+            var displacement = board.GetMapDisplacement();
+            Assert.True(MathF.Abs(displacement - Displacement(map)) < 1e-6f, $"level {level}: the board's displacement");
+
+            var error = CentreOffset(map, displacement);
+            if (MathF.Abs(error) > R / 4f)
+            {
+                offCentre.Add($"{level} ({error / R:+0.00;-0.00} cells)");
+            }
+        }
+
+        Assert.Empty(scope.Log.Entries);
+        Assert.True(offCentre.Count == 0, $"{offCentre.Count} levels stand off-centre: " + string.Join(", ", offCentre.Take(20)));
+    }
+
+    public static TheoryData<string, bool, (int X, int Y)[], float> CentringCases => new()
+    {
+        { "short top row, long rows 0..10", false, [(0, -1), (10, -1), (0, 0), (9, 0)], 0f },
+        { "short top row, long rows 1..9", false, [(1, -1), (9, -1), (0, 0), (9, 0)], -R / 2 },
+        { "long top row, long rows 1..9 under short rows 0..9", true, [(1, 0), (9, 0), (0, -1), (9, -1)], 0f },
+        { "long top row, long rows 0..10", true, [(0, 0), (10, 0), (0, -1), (9, -1)], -R / 2 },
+        { "long top row, long rows 1..9 only", true, [(1, 0), (9, 0), (1, -2), (9, -2)], -R },
+    };
+
+    /// <summary>The rule itself, on small boards: how far the middle of a map stands from the middle of the screen.</summary>
+    [Theory]
+    [MemberData(nameof(CentringCases))]
+    public void The_centring_rule_measures_the_middle_of_the_map(string name, bool startWithLeft, (int X, int Y)[] cells, float expected)
+    {
+        var map = new MapData { isStartWithLeft = startWithLeft, MapSizeY = 3, BubbleData = cells.Select(c => new[] { c.X, c.Y, 1 }).ToList() };
+        var displacement = new BubbleBoard { mapData = map }.GetMapDisplacement();
+
+        Assert.True(MathF.Abs(expected - CentreOffset(map, displacement)) < 1e-5f, name);
+    }
+
+    /// <summary>The sideways shift the board gives a map, worked out from the map on its own.</summary>
+    private static float Displacement(MapData map)
+    {
+        bool IsLong(int y) => (y % 2 == 0) == map.isStartWithLeft;
+        var entries = map.BubbleData!;
+        if (!map.isStartWithLeft)
+        {
+            return entries.Any(e => e[0] == 0 && IsLong(e[1])) ? R / 2 : 0f;
+        }
+
+        var d = -R / 2;
+        foreach (var e in entries)
+        {
+            if (e[0] == 10)
+            {
+                return IsLong(e[1]) ? 0f : -R / 2;
+            }
+
+            if (e[0] == 0 && !IsLong(e[1]))
+            {
+                d = R / 2;
+            }
+        }
+
+        return d;
+    }
+
+    /// <summary>World x of the middle between the leftmost and the rightmost bubble; 0 is the middle of the screen.</summary>
+    private static float CentreOffset(MapData map, float displacement)
+    {
+        var xs = map.BubbleData!.Select(e => BubbleBoard.GridPosition(e[0], e[1], (e[1] % 2 == 0) == map.isStartWithLeft).X).ToList();
+        return GameTemplates.BoardLeftX + displacement + ((xs.Min() + xs.Max()) / 2f);
     }
 
     private static bool IsKnownCode(int code) => code switch
