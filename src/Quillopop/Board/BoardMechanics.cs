@@ -490,6 +490,63 @@ internal static class BoardMechanics
 
     public static void GetConnectedBubble(Bubble bubble, List<Bubble> container, int times, int condition, int counter)
     {
+        Walk(bubble, container, times, condition, counter);
+        if (times > 0 && counter == 0)
+        {
+            CompleteRadius(bubble, container, times, condition);
+        }
+    }
+
+    /// <summary>
+    /// A depth-first walk that skips what it has already found can miss a bubble that lies within the
+    /// step limit by a short way but was first reached by a long one (a bomb would leave it standing).
+    /// This adds, after what the walk found, every bubble within the limit that it missed, with its delay
+    /// measured from the same delay root.
+    /// </summary>
+    private static void CompleteRadius(Bubble start, List<Bubble> container, int times, int condition)
+    {
+        var frontier = new List<Bubble> { start };
+        var seen = new HashSet<Bubble>(ReferenceEqualityComparer.Instance) { start };
+        for (var step = 0; step < times && frontier.Count > 0; step++)
+        {
+            var next = new List<Bubble>();
+            foreach (var b in frontier)
+            {
+                foreach (var n in b.linkedBubbles)
+                {
+                    if (!Component.Exists(n) || (condition == 0 && (n.ID != b.ID || n.isFreezed)) || !seen.Add(n))
+                    {
+                        continue;
+                    }
+
+                    next.Add(n);
+                    if (container.Contains(n))
+                    {
+                        continue;
+                    }
+
+                    var root = start.rootDelay;
+                    if (Component.Exists(root))
+                    {
+                        n.dieDelayCount = Math.Abs(root!._positionX - n._positionX) + Math.Abs(root._positionY - n._positionY);
+                        n.rootDelay = root;
+                    }
+                    else
+                    {
+                        n.dieDelayCount = 0;
+                        n.rootDelay = n;
+                    }
+
+                    container.Add(n);
+                }
+            }
+
+            frontier = next;
+        }
+    }
+
+    private static void Walk(Bubble bubble, List<Bubble> container, int times, int condition, int counter)
+    {
         if (times == 0)
         {
             return;
@@ -525,7 +582,7 @@ internal static class BoardMechanics
             }
 
             container.Add(n);
-            GetConnectedBubble(n, container, times - 1, condition, counter + 1);
+            Walk(n, container, times - 1, condition, counter + 1);
         }
     }
 

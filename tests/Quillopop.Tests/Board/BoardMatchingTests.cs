@@ -138,6 +138,24 @@ public sealed class BoardMatchingTests
         Assert.Equal([(1, -2)], Cells(f.Controller.DropList));
     }
 
+    [Fact]
+    public void A_bomb_also_reaches_a_bubble_two_links_away_that_the_walk_first_met_the_long_way_round()
+    {
+        // From the bomb under (3, 0) and (4, 0), the walk reaches (4, 0) through (3, 0) with no step left;
+        // (5, 0) is still only two links from the bomb and must go too. (8, 0) is four links away.
+        // The lone bubble in the bottom row only gives the map its row parity; it falls, hanging from nothing.
+        using var f = new BoardFixture().Load(true, 3, (3, 0, 1), (4, 0, 2), (5, 0, 3), (8, 0, 4), (9, -2, 6));
+        f.LandAt(20, 3, -1);
+
+        f.Board.UpdateProcessList();
+
+        var killed = Cells(f.Controller.KillList);
+        Assert.Contains((5, 0), killed);
+        Assert.Contains((3, 0), killed);
+        Assert.Contains((4, 0), killed);
+        Assert.Equal([(8, 0)], Cells(f.Board._bubbleList));
+    }
+
     public static TheoryData<int, (int, int)[]> HoldCases => new()
     {
         { 15, [] },
