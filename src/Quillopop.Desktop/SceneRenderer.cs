@@ -79,7 +79,7 @@ public sealed class SceneRenderer
                 var p = ToScreen(t.Owner.Position, camPos, pxPerUnit);
                 var size = t.LineHeight * pxPerUnit * MathF.Abs(t.Owner.LossyScale.Y);
                 var box = new Vector2(GameRuntime.VirtualWidth * 2f, size * 1.6f);
-                var (hx, vy) = AnchorPoint(t.Anchor);
+                var (hx, vy) = TextRenderer.Factors(t.Anchor);
                 var min = new Vector2(p.X - (box.X * hx), p.Y - (box.Y * vy));
                 _text.Draw(batch, t.Text, size * s, min * s, box * s, t.Anchor, ToXna(t.Color), ToXna(t.Outline.WithAlpha(t.Outline.A * t.Color.A)), MathF.Max(1f, size * s / 16f));
                 continue;
@@ -280,19 +280,6 @@ public sealed class SceneRenderer
 
     private static Vector2 ToScreen(NVector3 world, NVector3 cam, float pxPerUnit) =>
         new((GameRuntime.VirtualWidth / 2f) + ((world.X - cam.X) * pxPerUnit), (GameRuntime.VirtualHeight / 2f) - ((world.Y - cam.Y) * pxPerUnit));
-
-    private static (float H, float V) AnchorPoint(TextAnchor a) => a switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 
     private static XnaColor ToXna(EngineColor c)
     {

@@ -52,7 +52,8 @@ public sealed class TextRenderer : IDisposable
 
     public void Dispose() => _fonts?.Dispose();
 
-    private static (float H, float V) Factors(TextAnchor a) => a switch
+    /// <summary>Where in its box a text sits, as fractions across and down.</summary>
+    internal static (float H, float V) Factors(TextAnchor a) => a switch
     {
         TextAnchor.UpperLeft => (0f, 0f),
         TextAnchor.UpperCenter => (0.5f, 0f),

@@ -525,23 +525,27 @@ internal static class BoardMechanics
                         continue;
                     }
 
-                    var root = start.rootDelay;
-                    if (Component.Exists(root))
-                    {
-                        n.dieDelayCount = Math.Abs(root!._positionX - n._positionX) + Math.Abs(root._positionY - n._positionY);
-                        n.rootDelay = root;
-                    }
-                    else
-                    {
-                        n.dieDelayCount = 0;
-                        n.rootDelay = n;
-                    }
-
+                    SetDelay(n, start.rootDelay);
                     container.Add(n);
                 }
             }
 
             frontier = next;
+        }
+    }
+
+    /// <summary>A found bubble's pop delay: its grid distance from the delay root, or 0 as its own root.</summary>
+    private static void SetDelay(Bubble n, Bubble? root)
+    {
+        if (Component.Exists(root))
+        {
+            n.dieDelayCount = Math.Abs(root!._positionX - n._positionX) + Math.Abs(root._positionY - n._positionY);
+            n.rootDelay = root;
+        }
+        else
+        {
+            n.dieDelayCount = 0;
+            n.rootDelay = n;
         }
     }
 
@@ -569,18 +573,7 @@ internal static class BoardMechanics
                 continue;
             }
 
-            var root = bubble.rootDelay;
-            if (Component.Exists(root))
-            {
-                n.dieDelayCount = Math.Abs(root!._positionX - n._positionX) + Math.Abs(root._positionY - n._positionY);
-                n.rootDelay = root;
-            }
-            else
-            {
-                n.dieDelayCount = 0;
-                n.rootDelay = n;
-            }
-
+            SetDelay(n, bubble.rootDelay);
             container.Add(n);
             Walk(n, container, times - 1, condition, counter + 1);
         }
