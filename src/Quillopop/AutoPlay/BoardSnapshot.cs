@@ -54,13 +54,13 @@ public sealed class BoardSnapshot
 
     public void Add(int x, int y, Cell cell) => _cells[(x, y)] = cell;
 
-    public bool IsLongRow(int y) => (y % 2 == 0) == IsStartWithLeft;
+    public bool IsLongRow(int y) => BoardMechanics.IsLongRow(y, IsStartWithLeft);
 
     /// <summary>A cell's world position.</summary>
     public Vector2 CellPosition(int x, int y)
     {
-        var lx = (x * R) + (IsLongRow(y) ? 0f : R / 2f);
-        return new Vector2(Origin.X + lx, Origin.Y + (y * R));
+        var local = BoardMechanics.GridPosition(x, y, IsLongRow(y), 0f);
+        return new Vector2(Origin.X + local.X, Origin.Y + local.Y);
     }
 
     /// <summary>The six neighbour cells, in the board's order.</summary>
