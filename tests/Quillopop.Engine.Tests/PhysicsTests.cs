@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillopop.Engine.Physics;
+using Quillopop.Engine.UI;
 using Quillopop.Engine.Tests.Support;
 
 namespace Quillopop.Engine.Tests;
@@ -109,6 +110,21 @@ public class PhysicsTests
         Assert.Equal(new Vector2(6f, 0f), body.Velocity);
         Assert.Equal(6f, body.Owner.Position.X, 1e-3f);
         Assert.Equal(0f, body.Owner.Position.Y);
+    }
+
+    [Fact]
+    public void A_body_on_a_UI_element_moves_it_on_the_canvas_and_not_its_transform()
+    {
+        var rt = TestRuntime.Create();
+        var star = rt.CreateObject("star");
+        var rect = star.AddComponent(new UIRect { AnchoredPosition = new Vector2(0f, 250f) });
+        star.AddComponent(new Rigidbody2D { IsKinematic = true, Velocity = new Vector2(60f, -120f) });
+
+        rt.Step();
+
+        Assert.Equal(1f, rect.AnchoredPosition.X, 4);
+        Assert.Equal(248f, rect.AnchoredPosition.Y, 4);
+        Assert.Equal(Vector3.Zero, star.LocalPosition);
     }
 
     [Fact]

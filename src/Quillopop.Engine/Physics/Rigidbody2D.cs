@@ -48,8 +48,17 @@ public sealed class Rigidbody2D : Component
             _pendingForce = Vector2.Zero;
         }
 
-        var p = Owner.Position;
-        Owner.Position = new Vector3(p.X + (Velocity.X * dt), p.Y + (Velocity.Y * dt), p.Z);
+        // A body on a UI element moves the element's place on the canvas, in canvas pixels.
+        if (Owner.GetComponent<UI.UIRect>() is { } rect)
+        {
+            rect.AnchoredPosition += Velocity * dt;
+        }
+        else
+        {
+            var p = Owner.Position;
+            Owner.Position = new Vector3(p.X + (Velocity.X * dt), p.Y + (Velocity.Y * dt), p.Z);
+        }
+
         if (AngularVelocity != 0f)
         {
             Owner.LocalRotation += AngularVelocity * dt;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillopop.Audio;
 using Quillopop.Engine;
 using Quillopop.Engine.Animation;
+using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
@@ -93,9 +94,26 @@ public static class GameMenusBuilder
         UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-128f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
         UiKit.Button(panel, "Restart", "Sprites/Buttons/round_orange", new Vector2(-52f, -126f), new Vector2(64f, 64f), scene.RestartLevel, icon: "Sprites/Icons/restart");
         UiKit.Button(panel, "Next", "Sprites/Buttons/button_green", new Vector2(72f, -126f), new Vector2(150f, 64f), scene.NextLevel, "Next", "Sprites/Icons/next");
+        StarShower(root);
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>Stars drifting down over the win panel; each starts again at the top when it has fallen out of view.</summary>
+    private static void StarShower(SceneObject root)
+    {
+        var rt = root.Runtime!;
+        var sprite = rt.Sprites.Get("Sprites/Effects/star_particle");
+        for (var i = 0; i < StarShowerCount; i++)
+        {
+            var star = UiKit.Node(root, "StarParticle", UiKit.Center, Vector2.Zero, new Vector2(24f, 24f));
+            star.AddComponent(new UIImage { Sprite = sprite, RaycastTarget = false, Color = Color.White.WithAlpha(0.9f) });
+            star.AddComponent(new Rigidbody2D { GravityScale = 4f + i });
+            star.AddComponent(new StarParticle());
+        }
+    }
+
+    private const int StarShowerCount = 8;
 
     private static SceneObject LevelUp(SceneObject canvas, GameplayController game, GameSceneController scene)
     {
