@@ -18,11 +18,12 @@ public sealed class DesktopAudio : IDisposable
     {
         try
         {
-            // Touching the master volume opens the device, or throws when there is none.
+            // Making a silent effect opens the device, or throws when there is none.
             SoundEffect.MasterVolume = runtime.Audio.ListenerVolume;
+            using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
             Available = true;
         }
-        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException or System.Runtime.InteropServices.ExternalException)
         {
             Available = false;
             runtime.Log.Warning("No audio device: the game runs silent");

@@ -34,6 +34,23 @@ public sealed class DemoWindowTests
     }
 
     [DisplayFact]
+    public void WithoutASoundDeviceTheGameRunsSilentWithOneWarning()
+    {
+        var dir = GameProcess.TempDir();
+        var input = Path.Combine(dir, "click.txt");
+        File.WriteAllText(input, "20 click 240 590\n40 click 240 590\n");
+        var report = Path.Combine(dir, "r.json");
+
+        var (code, output) = GameProcess.RunWithAudio(Timeout, "no-such-driver", "--frames", "90", "--input", input, "--report", report, "--data-dir", Path.Combine(dir, "data"));
+
+        Assert.True(code == 0, output);
+        var r = GameProcess.ReadReport(report);
+        Assert.Equal(2, r.GetProperty("demoClicks").GetInt32());
+        Assert.Equal(1, r.GetProperty("warnings").GetInt32());
+        Assert.Contains("No audio device: the game runs silent", output, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
     public void ARecordedWindowSessionReplaysHeadlessToTheSameEnd()
     {
         var dir = GameProcess.TempDir();

@@ -6,7 +6,10 @@ namespace Quillopop.Desktop.Tests;
 /// <summary>Starts the real game executable from the test's folder and waits for it.</summary>
 internal static class GameProcess
 {
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => RunWithAudio(timeout, "null", args);
+
+    /// <summary>Runs the game with the given OpenAL driver list ("null" plays into nothing).</summary>
+    public static (int ExitCode, string Output) RunWithAudio(TimeSpan timeout, string audioDrivers, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll");
         var psi = new ProcessStartInfo("dotnet")
@@ -22,7 +25,7 @@ internal static class GameProcess
         }
 
         // No sound card in test machines: OpenAL plays into nothing, through the real audio path.
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["ALSOFT_DRIVERS"] = audioDrivers;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
