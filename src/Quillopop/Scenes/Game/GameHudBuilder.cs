@@ -31,6 +31,8 @@ public static class GameHudBuilder
         game.txtCounter = UiKit.Text(counter.Owner, "txtCounter", "0/1", UiKit.Center, new Vector2(24f, 1f), new Vector2(76f, 40f), 24f, UiKit.Ink);
 
         var endless = UiKit.Image(canvas, "HUDBGEndless", "Sprites/Hud/endless_bg", UiKit.TopCenter, new Vector2(0f, -44f), new Vector2(480f, 88f));
+        // The groove of the long endless bar, so its empty part shows too; the bar's place is set by the game.
+        UiKit.Image(endless.Owner, "LongBarGroove", "Sprites/Hud/star_bar_frame", UiKit.Center, new Vector2(0f, -8f), new Vector2(480f, 30f));
         endless.Owner.SetActive(false);
         game.HUDBGEndless = endless.Owner;
         var split = UiKit.Image(canvas, "SplitBar", "Sprites/Hud/split_bar", UiKit.TopCenter, new Vector2(-30f, -26f), new Vector2(10f, 40f));
