@@ -10,8 +10,8 @@ public static class GameSetup
     public const string DemoScene = "DemoScene";
     public const string GameScene = "GameScene";
 
-    /// <summary>The scene a run starts in when none is asked for.</summary>
-    public static string DefaultScene => DemoScene;
+    /// <summary>The scene a run starts in when none is asked for: a puzzle level, until the menus exist.</summary>
+    public static string DefaultScene => GameScene;
 
     public static void Register(GameRuntime runtime)
     {

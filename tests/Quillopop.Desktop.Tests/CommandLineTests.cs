@@ -22,12 +22,30 @@ public sealed class CommandLineTests
     {
         var dir = GameProcess.TempDir();
         var report = Path.Combine(dir, "r.json");
-        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "600", "--report", report, "--data-dir", Path.Combine(dir, "data"));
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--scene", "DemoScene", "--frames", "600", "--report", report, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(code == 0, output);
         var r = GameProcess.ReadReport(report);
         Assert.Equal(600, r.GetProperty("frames").GetInt64());
         Assert.Equal(9, r.GetProperty("demoSeconds").GetInt32());
         Assert.True(r.TryGetProperty("warnings", out _));
+    }
+
+    [Fact]
+    public void APlainStartPlaysOnFromTheFurthestUnlockedLevel()
+    {
+        var dir = GameProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "PlayerPrefs.txt"), "LevelUnlocked-2 : True : System.Boolean ; LevelUnlocked-7 : True : System.Boolean ; LevelUnlocked-9 : False : System.Boolean");
+        var report = Path.Combine(dir, "r.json");
+
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--report", report, "--data-dir", data);
+
+        Assert.True(code == 0, output);
+        var r = GameProcess.ReadReport(report);
+        Assert.Equal("GameScene", r.GetProperty("scene").GetString());
+        Assert.Equal("puzzle", r.GetProperty("mode").GetString());
+        Assert.Equal(7, r.GetProperty("level").GetInt32());
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class DemoWindowTests
         var shot = Path.Combine(dir, "s.png");
         var report = Path.Combine(dir, "r.json");
 
-        var (code, output) = GameProcess.Run(Timeout, "--frames", "120", "--input", input, "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(dir, "data"));
+        var (code, output) = GameProcess.Run(Timeout, "--scene", "DemoScene", "--frames", "120", "--input", input, "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(dir, "data"));
 
         Assert.True(code == 0, output);
         var r = GameProcess.ReadReport(report);
@@ -41,7 +41,7 @@ public sealed class DemoWindowTests
         File.WriteAllText(input, "20 click 240 590\n40 click 240 590\n");
         var report = Path.Combine(dir, "r.json");
 
-        var (code, output) = GameProcess.RunWithAudio(Timeout, "no-such-driver", "--frames", "90", "--input", input, "--report", report, "--data-dir", Path.Combine(dir, "data"));
+        var (code, output) = GameProcess.RunWithAudio(Timeout, "no-such-driver", "--scene", "DemoScene", "--frames", "90", "--input", input, "--report", report, "--data-dir", Path.Combine(dir, "data"));
 
         Assert.True(code == 0, output);
         var r = GameProcess.ReadReport(report);
@@ -58,11 +58,11 @@ public sealed class DemoWindowTests
         File.WriteAllText(input, "10 click 240 590\n40 click 240 590\n70 back\n");
         var recorded = Path.Combine(dir, "rec.txt");
         var r1 = Path.Combine(dir, "r1.json");
-        var (c1, o1) = GameProcess.Run(Timeout, "--frames", "100", "--input", input, "--record", recorded, "--report", r1, "--seed", "5", "--data-dir", Path.Combine(dir, "d1"));
+        var (c1, o1) = GameProcess.Run(Timeout, "--scene", "DemoScene", "--frames", "100", "--input", input, "--record", recorded, "--report", r1, "--seed", "5", "--data-dir", Path.Combine(dir, "d1"));
         Assert.True(c1 == 0, o1);
 
         var r2 = Path.Combine(dir, "r2.json");
-        var (c2, o2) = GameProcess.Run(Timeout, "--headless", "--frames", "100", "--input", recorded, "--report", r2, "--seed", "5", "--data-dir", Path.Combine(dir, "d2"));
+        var (c2, o2) = GameProcess.Run(Timeout, "--headless", "--scene", "DemoScene", "--frames", "100", "--input", recorded, "--report", r2, "--seed", "5", "--data-dir", Path.Combine(dir, "d2"));
         Assert.True(c2 == 0, o2);
 
         var a = GameProcess.ReadReport(r1);

@@ -170,6 +170,17 @@ public sealed class GameSceneController : Behaviour
         if (GlobalData.gameMode == GameMode.PUZZLE_MODE)
         {
             LevelSelectController.ShowPlayDialog(GlobalData.GetCurrentLevel() + 1);
+            if (!Runtime.Scenes.IsRegistered(LevelSelectSceneName))
+            {
+                // Until the level map is part of the build, the next level opens at once.
+                LevelSelectController.needShowPlayDialog = false;
+                GlobalData.SetCurrentLevel(LevelSelectController.needShowPlayDialogLevel);
+                needShowFade = true;
+                BranchPairSetup.ResetAllValue();
+                Runtime.Scenes.LoadScene(GameSceneName);
+                return;
+            }
+
             GoToHomeScene();
             return;
         }

@@ -182,9 +182,10 @@ public sealed class GameSceneControllerTests
     [Theory]
     [InlineData(12, 13)]
     [InlineData(670, 670)]
-    public void Next_level_in_puzzle_mode_queues_the_play_dialog_and_leaves(int level, int queued)
+    public void Next_level_in_puzzle_mode_queues_the_play_dialog_and_leaves_for_the_map(int level, int queued)
     {
         using var s = Start(GameMode.PUZZLE_MODE, level);
+        s.Runtime.Scenes.Register(GameSceneController.LevelSelectSceneName, _ => { });
         BranchPairSetup.BuiltCount = 5;
 
         Controller(s).NextLevel();
@@ -193,8 +194,24 @@ public sealed class GameSceneControllerTests
         Assert.Equal(queued, LevelSelectController.needShowPlayDialogLevel);
         Assert.True(GameSceneController.needShowFade);
         Assert.Equal(0, BranchPairSetup.BuiltCount);
+        Assert.Equal(GameSceneController.LevelSelectSceneName, s.Runtime.Scenes.PendingScene);
+        Assert.Equal(level, GlobalData.GetCurrentLevel());
+    }
+
+    [Theory]
+    [InlineData(12, 13)]
+    [InlineData(670, 670)]
+    public void Without_the_level_map_next_level_opens_the_next_level_at_once(int level, int next)
+    {
+        using var s = Start(GameMode.PUZZLE_MODE, level);
+        BranchPairSetup.BuiltCount = 5;
+
+        Controller(s).NextLevel();
+
+        Assert.False(LevelSelectController.needShowPlayDialog);
+        Assert.Equal(next, GlobalData.GetCurrentLevel());
+        Assert.Equal(0, BranchPairSetup.BuiltCount);
         Assert.Equal(GameSceneController.GameSceneName, s.Runtime.Scenes.PendingScene);
-        Assert.Contains(s.State.Log.Entries, e => e.Message.Contains("\"LevelSelect\"", StringComparison.Ordinal));
     }
 
     [Theory]
