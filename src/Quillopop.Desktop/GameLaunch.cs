@@ -81,12 +81,6 @@ public sealed class GameLaunch
             scene = options.Scene ?? GameSetup.GameScene;
         }
 
-        if (options.Scene is null && options.Level is null && !options.Endless)
-        {
-            // A plain start plays on from the furthest level the player has unlocked.
-            Data.GlobalData.gameMode = Data.GameMode.PUZZLE_MODE;
-            Data.GlobalData.SetCurrentLevel(Storage.ProgressQueries.HighestUnlockedLevel());
-        }
 
         if (options.AutoPlay)
         {

@@ -10,8 +10,8 @@ public static class GameSetup
     public const string DemoScene = "DemoScene";
     public const string GameScene = "GameScene";
 
-    /// <summary>The scene a run starts in when none is asked for: a puzzle level, until the menus exist.</summary>
-    public static string DefaultScene => GameScene;
+    /// <summary>The scene a run starts in when none is asked for; its Play button leads into the game.</summary>
+    public static string DefaultScene => DemoScene;
 
     public static void Register(GameRuntime runtime)
     {

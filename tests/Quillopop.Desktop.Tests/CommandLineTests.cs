@@ -31,15 +31,17 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void APlainStartPlaysOnFromTheFurthestUnlockedLevel()
+    public void PlayOnTheStartScreenPlaysOnFromTheFurthestUnlockedLevel()
     {
         var dir = GameProcess.TempDir();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "PlayerPrefs.txt"), "LevelUnlocked-2 : True : System.Boolean ; LevelUnlocked-7 : True : System.Boolean ; LevelUnlocked-9 : False : System.Boolean");
         var report = Path.Combine(dir, "r.json");
+        var input = Path.Combine(dir, "play.txt");
+        File.WriteAllText(input, "10 click 240 730\n");
 
-        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--report", report, "--data-dir", data);
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--input", input, "--report", report, "--data-dir", data);
 
         Assert.True(code == 0, output);
         var r = GameProcess.ReadReport(report);

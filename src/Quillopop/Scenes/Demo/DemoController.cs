@@ -54,6 +54,14 @@ public sealed class DemoController : Behaviour
         Log.Info("Demo button clicked");
     }
 
+    /// <summary>Plays on from the furthest puzzle level the player has unlocked.</summary>
+    public void OnPlay()
+    {
+        Data.GlobalData.gameMode = Data.GameMode.PUZZLE_MODE;
+        Data.GlobalData.SetCurrentLevel(Storage.ProgressQueries.HighestUnlockedLevel());
+        Runtime.Scenes.LoadScene(GameSetup.GameScene);
+    }
+
     private IEnumerator CountSeconds()
     {
         while (true)

@@ -15,6 +15,7 @@ namespace Quillopop.Scenes.Demo;
 public static class DemoSceneBuilder
 {
     public const string ButtonName = "PlaySoundButton";
+    public const string PlayButtonName = "PlayButton";
 
     public static void Build(GameRuntime rt)
     {
@@ -64,6 +65,15 @@ public static class DemoSceneBuilder
 
         var controller = rt.CreateObject("DemoController").AddComponent(new DemoController { ClockText = clock, ClicksText = clicks, Sound = source });
         ui.AddListener(controller.OnPlaySound);
+
+        // Until the home scene exists, this is the way into the game.
+        var play = rt.CreateObject(PlayButtonName, canvasObject);
+        play.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -330f), new Vector2(200f, 64f));
+        play.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Buttons/button_orange") });
+        var playLabel = rt.CreateObject("Label", play);
+        playLabel.AddComponent<UIRect>().Stretch();
+        playLabel.AddComponent(new UIText { Text = "Play", FontSize = 30f, Color = Color.White, Outline = Color.FromHex("#7A3A0C") });
+        play.AddComponent(new UIButton()).AddListener(controller.OnPlay);
     }
 
     private static UIText UiText(SceneObject canvas, string name, Vector2 position, string text, float size)
