@@ -34,6 +34,25 @@ public sealed class DemoWindowTests
     }
 
     [DisplayFact]
+    public void TheButtonsClickIsHeardOnlyAfterItIsPressed()
+    {
+        var dir = GameProcess.TempDir();
+        var input = Path.Combine(dir, "click.txt");
+        File.WriteAllText(input, "60 click 240 590\n");
+        var wav = Path.Combine(dir, "heard.wav");
+        var conf = Path.Combine(dir, "alsoft.conf");
+        // OpenAL's wave writer records what the game plays.
+        File.WriteAllText(conf, "drivers = wave\n[wave]\nfile = " + wav + "\n");
+
+        var (code, output) = GameProcess.RunWithEnvironment(Timeout, new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = conf }, "--scene", "DemoScene", "--frames", "120", "--input", input, "--data-dir", Path.Combine(dir, "data"));
+
+        Assert.True(code == 0, output);
+        Assert.True(WaveFile.Peak(wav, 0.0, 0.8) < 0.01f, "sound before the click");
+        // The game cannot run ahead of real time, so the click comes at 1 s or later.
+        Assert.True(WaveFile.Peak(wav, 0.9, 60.0) > 0.05f, "no click heard");
+    }
+
+    [DisplayFact]
     public void WithoutASoundDeviceTheGameRunsSilentWithOneWarning()
     {
         var dir = GameProcess.TempDir();

@@ -9,7 +9,11 @@ internal static class GameProcess
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => RunWithAudio(timeout, "null", args);
 
     /// <summary>Runs the game with the given OpenAL driver list ("null" plays into nothing).</summary>
-    public static (int ExitCode, string Output) RunWithAudio(TimeSpan timeout, string audioDrivers, params string[] args)
+    public static (int ExitCode, string Output) RunWithAudio(TimeSpan timeout, string audioDrivers, params string[] args) =>
+        RunWithEnvironment(timeout, new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = audioDrivers }, args);
+
+    /// <summary>Runs the game with extra environment variables (for the sound system's settings).</summary>
+    public static (int ExitCode, string Output) RunWithEnvironment(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll");
         var psi = new ProcessStartInfo("dotnet")
@@ -25,7 +29,11 @@ internal static class GameProcess
         }
 
         // No sound card in test machines: OpenAL plays into nothing, through the real audio path.
-        psi.Environment["ALSOFT_DRIVERS"] = audioDrivers;
+        foreach (var (key, value) in environment)
+        {
+            psi.Environment[key] = value;
+        }
+
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
