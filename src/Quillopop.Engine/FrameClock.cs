@@ -31,8 +31,6 @@ public sealed class FrameClock
     /// <summary>Seconds since the start: FrameCount × Step.</summary>
     public double Time => FrameCount * Step;
 
-    public float TimeF => (float)Time;
-
     internal void Advance() => FrameCount++;
 
     /// <summary>

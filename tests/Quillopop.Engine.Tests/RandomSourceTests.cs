@@ -2,9 +2,10 @@ namespace Quillopop.Engine.Tests;
 
 public class RandomSourceTests
 {
-    // The real draw maps the top 24 bits of one raw draw: where, for seed 11, they are all zeros and all ones.
-    private static readonly Lazy<(long Lowest, long Highest)> Edges =
-        new(() => (IndexOfRaw(seed: 11, top24: 0), IndexOfRaw(seed: 11, top24: 0xFFFFFF)));
+    // The real draw maps the top 24 bits of one raw draw. The first draw of these seeds has them all zeros and
+    // all ones (found once by a search over the seeds; the test checks it), so the ends need no long walk.
+    private const int LowestFirstSeed = 12242825;
+    private const int HighestFirstSeed = 4201671;
 
     [Theory]
     [InlineData(0, 1)]
@@ -56,12 +57,13 @@ public class RandomSourceTests
     [InlineData(3f, 3f)]
     public void Reals_reach_both_ends_of_the_range(float min, float max)
     {
-        var (lowest, highest) = Edges.Value;
+        Assert.Equal(0u, new RandomSource(LowestFirstSeed).NextUInt() >> 8);
+        Assert.Equal(0xFFFFFFu, new RandomSource(HighestFirstSeed).NextUInt() >> 8);
 
-        Assert.Equal(min, DrawAt(11, lowest, r => r.Range(min, max)));
-        Assert.Equal(max, DrawAt(11, highest, r => r.Range(min, max)));
-        Assert.Equal(0f, DrawAt(11, lowest, r => r.Value));
-        Assert.Equal(1f, DrawAt(11, highest, r => r.Value));
+        Assert.Equal(min, new RandomSource(LowestFirstSeed).Range(min, max));
+        Assert.Equal(max, new RandomSource(HighestFirstSeed).Range(min, max));
+        Assert.Equal(0f, new RandomSource(LowestFirstSeed).Value);
+        Assert.Equal(1f, new RandomSource(HighestFirstSeed).Value);
     }
 
     [Fact]
@@ -96,28 +98,5 @@ public class RandomSourceTests
         var a = Support.TestRuntime.Create(seed: 9);
         var b = Support.TestRuntime.Create(seed: 9);
         Assert.Equal(a.Random.NextUInt(), b.Random.NextUInt());
-    }
-
-    private static long IndexOfRaw(int seed, uint top24)
-    {
-        var r = new RandomSource(seed);
-        for (long i = 0; ; i++)
-        {
-            if (r.NextUInt() >> 8 == top24)
-            {
-                return i;
-            }
-        }
-    }
-
-    private static float DrawAt(int seed, long index, Func<RandomSource, float> draw)
-    {
-        var r = new RandomSource(seed);
-        for (long i = 0; i < index; i++)
-        {
-            r.NextUInt();
-        }
-
-        return draw(r);
     }
 }

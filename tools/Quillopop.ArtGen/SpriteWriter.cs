@@ -13,6 +13,8 @@ internal sealed class SpriteWriter(string outDir, string? onlyGroup)
     private readonly SortedDictionary<string, SpriteMeta> _meta = new(StringComparer.Ordinal);
     private readonly HashSet<string> _names = new(StringComparer.Ordinal);
 
+    private readonly List<Task> _writes = new();
+
     public int Count { get; private set; }
 
     /// <summary>Removes the PNGs of the groups about to be drawn, so renamed sprites leave no stale files.</summary>
@@ -61,25 +63,21 @@ internal sealed class SpriteWriter(string outDir, string? onlyGroup)
         draw(canvas);
         canvas.Flush();
 
-        using var straight = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        var straight = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using (SKImage snap = surface.Snapshot())
         {
             if (!snap.ReadPixels(straight.Info, straight.GetPixels(), straight.RowBytes, 0, 0))
             {
+                straight.Dispose();
                 throw new InvalidOperationException("could not read pixels of " + name);
             }
         }
 
+        // Drawing stays on this thread in the order of the calls; only the slow compression of the finished
+        // pixels runs on other threads, and it depends on nothing but the pixels.
         string path = Path.Combine(outDir, name.Replace('/', Path.DirectorySeparatorChar) + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using SKPixmap pixmap = straight.PeekPixels();
-        var options = new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9);
-        using SKData data = pixmap.Encode(options) ?? throw new InvalidOperationException("encode failed: " + name);
-        using (FileStream fs = File.Create(path))
-        {
-            data.SaveTo(fs);
-        }
-
+        _writes.Add(Task.Run(() => WritePng(straight, path, name)));
         Count++;
     }
 
@@ -95,8 +93,10 @@ internal sealed class SpriteWriter(string outDir, string? onlyGroup)
         _meta["Sprites/" + baseName] = (meta ?? new SpriteMeta()) with { Frames = frames };
     }
 
+    /// <summary>Waits for the PNG files, then writes the manifest (not for a single group).</summary>
     public void Finish()
     {
+        Task.WaitAll(_writes);
         if (onlyGroup != null)
         {
             return;
@@ -144,6 +144,18 @@ internal sealed class SpriteWriter(string outDir, string? onlyGroup)
         sb.Append("\n}\n");
         Directory.CreateDirectory(outDir);
         File.WriteAllText(Path.Combine(outDir, "sprites.json"), sb.ToString(), new UTF8Encoding(false));
+    }
+
+    private static void WritePng(SKBitmap straight, string path, string name)
+    {
+        using (straight)
+        {
+            using SKPixmap pixmap = straight.PeekPixels();
+            var options = new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9);
+            using SKData data = pixmap.Encode(options) ?? throw new InvalidOperationException("encode failed: " + name);
+            using FileStream fs = File.Create(path);
+            data.SaveTo(fs);
+        }
     }
 
     private bool Wants(string group) => onlyGroup == null || string.Equals(onlyGroup, group, StringComparison.Ordinal);

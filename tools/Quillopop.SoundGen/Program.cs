@@ -38,10 +38,11 @@ Clip[] clips =
     new("Music", "game", -3.0, true, GameTheme.Render),
 ];
 
-foreach (var clip in clips)
+// Every clip is made from its own fixed seeds, so they render side by side; the files are written in order.
+var rendered = new double[clips.Length][];
+Parallel.For(0, clips.Length, i =>
 {
-    var dir = Path.Combine(outRoot, clip.Folder);
-    Directory.CreateDirectory(dir);
+    var clip = clips[i];
     var x = clip.Render();
     if (!clip.IsLoop)
     {
@@ -51,6 +52,14 @@ foreach (var clip in clips)
         Master.RemoveMeanKeepEdges(x);
     }
 
+    rendered[i] = x;
+});
+
+for (var i = 0; i < clips.Length; i++)
+{
+    var (clip, x) = (clips[i], rendered[i]);
+    var dir = Path.Combine(outRoot, clip.Folder);
+    Directory.CreateDirectory(dir);
     var path = Path.Combine(dir, clip.Name + ".wav");
     WavWriter.Write(path, rate, x);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clip.Folder}/{clip.Name}.wav  {(double)x.Length / rate:0.000} s"));

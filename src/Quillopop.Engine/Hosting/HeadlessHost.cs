@@ -53,11 +53,4 @@ public sealed class HeadlessHost
 
         return condition();
     }
-
-    /// <summary>A runtime over a fresh temporary data folder, for tests and tools.</summary>
-    public static GameRuntime CreateTemporaryRuntime(int seed, Content.IResourceProvider resources, out string dataPath)
-    {
-        dataPath = Path.Combine(Path.GetTempPath(), "quillopop-" + Guid.NewGuid().ToString("N"));
-        return new GameRuntime(new RuntimeOptions { Seed = seed, Resources = resources, DataPath = dataPath });
-    }
 }

@@ -11,9 +11,6 @@ public sealed class SquirrelCounterController : Behaviour
     /// <summary>The squirrel face template, kept inactive.</summary>
     public Template? SquirrelFaceTemplate;
 
-    /// <summary>The figure that drops to the floor line for each freed squirrel; none when not set.</summary>
-    public Template? LittleSquirrelTemplate;
-
     protected override void Awake()
     {
         instance = this;
@@ -46,12 +43,6 @@ public sealed class SquirrelCounterController : Behaviour
             face.SetActive(false);
             face.Position = pos;
             face.SetActive(true);
-        }
-
-        if (LittleSquirrelTemplate is not null)
-        {
-            var z = LittleSquirrelTemplate.Root.LocalPosition.Z;
-            Runtime.Instantiate(LittleSquirrelTemplate, new Vector3(pos.X, pos.Y, z), 0f);
         }
     }
 }

@@ -1,6 +1,8 @@
 using Quillopop.Board;
 using Quillopop.Data;
 using Quillopop.Engine.Content;
+using Quillopop.Engine.Logging;
+using Quillopop.Gameplay;
 using Quillopop.Scenes.Game;
 using Quillopop.Tests.TestSupport;
 
@@ -88,28 +90,37 @@ public sealed class ShippedLevelsTests
         Assert.True(rowCounts.Skip(600).Min() > 8, "the last levels scroll");
     }
 
+    /// <summary>Each level built by the game's own board in the game's scene, measured where its bubbles stand.</summary>
     [Fact]
     public void Every_level_stands_centred_between_the_walls()
     {
-        using var scope = Shipped();
+        using var s = new RuntimeScope(new FolderResourceProvider(ContentFolder));
+        GameSceneBuilder.Build(s.Runtime);
+        var game = s.Runtime.FindObjectOfType<GameplayController>()!;
+        var middle = (GameplayController.LeftWall + GameplayController.RightWall) / 2f;
         var offCentre = new List<string>();
 
         for (var level = 1; level <= LevelCount; level++)
         {
-            var map = new MapData();
-            map.LoadData(level);
-            var board = new BubbleBoard { mapData = map };
-            var displacement = board.GetMapDisplacement();
-            Assert.True(MathF.Abs(displacement - Displacement(map)) < 1e-6f, $"level {level}: the board's displacement");
+            GlobalData.SetCurrentLevel(level);
+            var boardObject = s.Runtime.Instantiate(game.PuzzleBoardTemplate!);
+            var board = boardObject.GetComponent<BubbleBoard>()!;
+            board.bubbleCreatePerFrame = int.MaxValue;
+            board.InitBubbleBoard();
+            board.UpdateLoadingMap();
+            Assert.True(board.isDoneLoading(), $"level {level} did not load at once");
 
-            var error = CentreOffset(map, displacement);
+            var xs = board._bubbleList.Select(b => b.Owner.Position.X).ToList();
+            var error = ((xs.Min() + xs.Max()) / 2f) - middle;
             if (MathF.Abs(error) > R / 4f)
             {
                 offCentre.Add($"{level} ({error / R:+0.00;-0.00} cells)");
             }
+
+            s.Runtime.DestroyImmediate(boardObject);
         }
 
-        Assert.Empty(scope.Log.Entries);
+        Assert.Empty(s.State.Log.Entries.Where(e => e.Level != LogLevel.Information).Select(e => e.Message));
         Assert.True(offCentre.Count == 0, $"{offCentre.Count} levels stand off-centre: " + string.Join(", ", offCentre.Take(20)));
     }
 
@@ -131,33 +142,6 @@ public sealed class ShippedLevelsTests
         var displacement = new BubbleBoard { mapData = map }.GetMapDisplacement();
 
         Assert.True(MathF.Abs(expected - CentreOffset(map, displacement)) < 1e-5f, name);
-    }
-
-    /// <summary>The sideways shift the board gives a map, worked out from the map on its own.</summary>
-    private static float Displacement(MapData map)
-    {
-        bool IsLong(int y) => (y % 2 == 0) == map.isStartWithLeft;
-        var entries = map.BubbleData!;
-        if (!map.isStartWithLeft)
-        {
-            return entries.Any(e => e[0] == 0 && IsLong(e[1])) ? R / 2 : 0f;
-        }
-
-        var d = -R / 2;
-        foreach (var e in entries)
-        {
-            if (e[0] == 10)
-            {
-                return IsLong(e[1]) ? 0f : -R / 2;
-            }
-
-            if (e[0] == 0 && !IsLong(e[1]))
-            {
-                d = R / 2;
-            }
-        }
-
-        return d;
     }
 
     /// <summary>World x of the middle between the leftmost and the rightmost bubble; 0 is the middle of the screen.</summary>

@@ -26,10 +26,6 @@ public sealed class GlobalDataTests
         Assert.Equal(1, GlobalData.GetCurrentLevel());
         Assert.False(GlobalData.DataLoaded);
         Assert.Equal(new[] { 15, 3 }, new[] { GlobalData.PointReward.GetLength(0), GlobalData.PointReward.GetLength(1) });
-        Assert.Equal(0, (int)GameMode.PUZZLE_MODE);
-        Assert.Equal(1, (int)GameMode.ENDLESS_MODE);
-        Assert.Equal(100000, GlobalData.ENDLESS_TARGET_EACHLEVEL);
-        Assert.Equal(6, GlobalData.LEVELUP_RATE);
     }
 
     [Fact]

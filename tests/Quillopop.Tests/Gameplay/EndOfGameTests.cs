@@ -146,6 +146,8 @@ public sealed class EndOfGameTests
     [InlineData(11, 12, 1)]
     [InlineData(12, 13, 0)]
     [InlineData(5, 6, 1)]
+    [InlineData(6, 7, 0)]
+    [InlineData(17, 18, 1)]
     public void ContinuingAnEndlessGameCountsTheNextTargetFromTheScoreReachedAndAddsAColourEverySixthLevel(int level, int nextLevel, int colours)
     {
         using var f = new GameplayFixture(level, GameMode.ENDLESS_MODE);

@@ -6,6 +6,7 @@ using Quillopop.Engine.Hosting;
 using Quillopop.Engine.Physics;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
+using Quillopop.Scenes.Game;
 using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Gameplay;
@@ -81,16 +82,13 @@ public sealed class SquirrelRescueTests : IDisposable
     }
 
     [Fact]
-    public void AFreedSquirrelsFaceGlidesFromTheBubbleIntoTheCounterAndGoesAndItsFigureDrops()
+    public void AFreedSquirrelsFaceGlidesFromTheBubbleIntoTheCounterAndGoes()
     {
         var faceTemplate = new Template("Face");
         faceTemplate.Root.SetActive(false);
         faceTemplate.Root.AddComponent(new SquirrelFaceController { targetPosition = new Vector3(0.5f, 0f, 0f) });
-        var figureTemplate = new Template("Figure");
-        figureTemplate.Root.LocalPosition = new Vector3(0f, 0f, -2f);
-        figureTemplate.Root.AddComponent(new LittleSquirrelController());
         var counterObject = _runtime.CreateObject("Counter", localPosition: new Vector3(-2f, 3.5f, 0f));
-        counterObject.AddComponent(new SquirrelCounterController { SquirrelFaceTemplate = faceTemplate, LittleSquirrelTemplate = figureTemplate });
+        counterObject.AddComponent(new SquirrelCounterController { SquirrelFaceTemplate = faceTemplate });
 
         SquirrelCounterController.CreateSquirrelFace(new Vector3(1f, -1f, 0f));
 
@@ -98,8 +96,6 @@ public sealed class SquirrelRescueTests : IDisposable
         Assert.True(face.ActiveSelf);
         // Activation has already taken the glide's first step.
         Assert.InRange(Vector3.Distance(new Vector3(1f, -1f, 0f), face.Position), 0.01f, 0.1f);
-        var figure = Assert.Single(_runtime.Objects, static o => o.Name == "Figure");
-        Assert.Equal(new Vector3(1f, -1f, -2f), figure.Position);
 
         _host.Run(70);
         Assert.Equal(new Vector3(0.5f, 0f, 0f), face.LocalPosition);
@@ -107,6 +103,32 @@ public sealed class SquirrelRescueTests : IDisposable
 
         _host.Run(300);
         Assert.True(face.IsDestroyed);
+    }
+
+    [Fact]
+    public void EveryFreedSquirrelSendsOneFigureDownFromTheMiddleOfThePlayFieldToTheFloorLine()
+    {
+        var gameObject = _runtime.CreateObject("Game");
+        gameObject.SetActive(false);
+        var game = gameObject.AddComponent(new GameplayController());
+        var figureTemplate = new Template("Figure");
+        WithClips(figureTemplate.Root).AddComponent(new LittleSquirrelController());
+        _runtime.CreateObject("LittleSquirrels").AddComponent(new LittleSquirrelSpawner { gameplayController = game, Figures = [figureTemplate] });
+        _host.Step();
+        Assert.DoesNotContain(_runtime.Objects, static o => o.Name == "Figure");
+
+        game.CurrentSquirrel = 2;
+        _host.Step();
+
+        var figures = _runtime.Objects.Where(static o => o.Name == "Figure").ToList();
+        Assert.Equal(2, figures.Count);
+        Assert.All(figures, f => Assert.InRange(f.Position.X, -1.8f, 1.8f));
+        Assert.All(figures, f => Assert.InRange(f.Position.Y, -2.9f, 0.6f));
+
+        _host.Run(200);
+        Assert.Equal(2, _runtime.Objects.Count(static o => o.Name == "Figure"));
+        Assert.All(figures, f => Assert.Equal(-2.9f, f.Position.Y));
+        Assert.All(figures, f => Assert.Equal("Landing", Clip(f.GetComponent<LittleSquirrelController>()!)));
     }
 
     [Theory]
@@ -140,11 +162,16 @@ public sealed class SquirrelRescueTests : IDisposable
     private LittleSquirrelController Figure(Vector3 at)
     {
         var o = _runtime.CreateObject("Figure", localPosition: at);
+        return WithClips(o).AddComponent(new LittleSquirrelController());
+    }
+
+    private static SceneObject WithClips(SceneObject o)
+    {
         var clips = o.AddComponent(new ClipPlayer());
         clips.AddClip(new AnimationClip("Dropping", WrapMode.Loop));
         clips.AddClip(new AnimationClip("Landing"));
         clips.AddClip(new AnimationClip("FadeoutAndDie"));
-        return o.AddComponent(new LittleSquirrelController());
+        return o;
     }
 
     private static string? Clip(LittleSquirrelController figure) => figure.GetComponent<ClipPlayer>()!.Current?.Name;
