@@ -9,8 +9,6 @@ namespace Quillopop.AutoPlay;
 /// </summary>
 public sealed class BoardSnapshot
 {
-    public const float R = Bubble.BUBBLE_RADIUS;
-
     private readonly Dictionary<(int X, int Y), Cell> _cells = new();
 
     public BoardSnapshot(Vector3 origin, bool isStartWithLeft, float lowestBubblePos, bool hasCeiling = true)
@@ -54,43 +52,31 @@ public sealed class BoardSnapshot
 
     public void Add(int x, int y, Cell cell) => _cells[(x, y)] = cell;
 
-    public bool IsLongRow(int y) => BoardMechanics.IsLongRow(y, IsStartWithLeft);
+    public bool IsLongRow(int y) => HexGrid.IsLongRow(y, IsStartWithLeft);
 
     /// <summary>A cell's world position.</summary>
     public Vector2 CellPosition(int x, int y)
     {
-        var local = BoardMechanics.GridPosition(x, y, IsLongRow(y), 0f);
+        var local = HexGrid.CellPosition(x, y, IsStartWithLeft);
         return new Vector2(Origin.X + local.X, Origin.Y + local.Y);
     }
 
+    /// <summary>The cell nearest to a world point.</summary>
+    public (int X, int Y) Nearest(Vector2 p) => HexGrid.Snap(p.X - Origin.X, p.Y - Origin.Y, IsStartWithLeft);
+
     /// <summary>The six neighbour cells, in the board's order.</summary>
-    public void Neighbours(int x, int y, Span<(int X, int Y)> into)
-    {
-        var k = IsLongRow(y) ? 0 : 1;
-        into[0] = (x - 1, y);
-        into[1] = (x - 1 + k, y + 1);
-        into[2] = (x + k, y + 1);
-        into[3] = (x + 1, y);
-        into[4] = (x - 1 + k, y - 1);
-        into[5] = (x + k, y - 1);
-    }
+    public void Neighbours(int x, int y, Span<(int X, int Y)> into) => HexGrid.Neighbours(x, y, IsStartWithLeft, into);
 
     /// <summary>The hit test of a shot against the board's bubbles (a square, skipping fully surrounded ones).</summary>
     public bool MeetAnyBubble(Vector2 pos)
     {
-        var row = (int)MathF.Round((pos.Y - Origin.Y) / R);
+        var row = HexGrid.Row(pos.Y - Origin.Y);
         for (var y = row - 1; y <= row + 1; y++)
         {
-            var col = (int)MathF.Round((pos.X - Origin.X - (IsLongRow(y) ? 0f : R / 2f)) / R);
+            var col = HexGrid.Column(pos.X - Origin.X, y, IsStartWithLeft);
             for (var x = col - 1; x <= col + 1; x++)
             {
-                if (!_cells.TryGetValue((x, y), out var c) || c.Links > 5)
-                {
-                    continue;
-                }
-
-                var p = CellPosition(x, y);
-                if (MathF.Abs(p.Y - pos.Y) < Bubble.BUBBLE_COLLIDE_RADIUS && MathF.Abs(p.X - pos.X) < Bubble.BUBBLE_COLLIDE_RADIUS)
+                if (_cells.TryGetValue((x, y), out var c) && c.Links < HexGrid.NeighbourCount && HexGrid.Touches(CellPosition(x, y), pos))
                 {
                     return true;
                 }
