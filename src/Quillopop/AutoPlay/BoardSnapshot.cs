@@ -5,18 +5,20 @@ namespace Quillopop.AutoPlay;
 
 /// <summary>
 /// What a player sees of the board at one moment: which cells hold which bubbles, where the board
-/// stands, and which rows are long. The autoplayer plans on this copy, never on the board itself.
+/// stands, which rows are long and which row the bubbles hang from. The autoplayer plans on this copy,
+/// never on the board itself.
 /// </summary>
 public sealed class BoardSnapshot
 {
     private readonly Dictionary<(int X, int Y), Cell> _cells = new();
 
-    public BoardSnapshot(Vector3 origin, bool isStartWithLeft, float lowestBubblePos, bool hasCeiling = true)
+    public BoardSnapshot(Vector3 origin, bool isStartWithLeft, float lowestBubblePos, bool hasCeiling = true, int topRow = 0)
     {
         Origin = origin;
         IsStartWithLeft = isStartWithLeft;
         LowestBubblePos = lowestBubblePos;
         HasCeiling = hasCeiling;
+        TopRow = topRow;
     }
 
     /// <summary>The board's world position: the height of row 0 and the x of column 0 of a long row.</summary>
@@ -27,6 +29,9 @@ public sealed class BoardSnapshot
     /// <summary>Whether a shot above the board's own line lands there (the puzzle board); the endless board has none.</summary>
     public bool HasCeiling { get; }
 
+    /// <summary>The row the bubbles hang from: row 0 on the puzzle board, the highest row on the endless board.</summary>
+    public int TopRow { get; }
+
     public float LowestBubblePos { get; }
 
     public IReadOnlyDictionary<(int X, int Y), Cell> Cells => _cells;
@@ -35,7 +40,7 @@ public sealed class BoardSnapshot
         Of(new BoardSnapshot(board.Owner.Position, board.mapData?.isStartWithLeft ?? false, board.lowestBubblePos), board._bubbleList);
 
     public static BoardSnapshot Of(BubbleBoardEndless board) =>
-        Of(new BoardSnapshot(board.Owner.Position, board.mapData?.isStartWithLeft ?? false, board.lowestBubblePos, hasCeiling: false), board._bubbleList);
+        Of(new BoardSnapshot(board.Owner.Position, board.mapData?.isStartWithLeft ?? false, board.lowestBubblePos, hasCeiling: false, topRow: board.TopRow), board._bubbleList);
 
     private static BoardSnapshot Of(BoardSnapshot s, List<Bubble> bubbles)
     {

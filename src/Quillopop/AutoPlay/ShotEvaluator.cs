@@ -99,7 +99,7 @@ public static class ShotEvaluator
         var dropped = 0;
         if (popped.Count > 0)
         {
-            // What is left, the landed shot included, hangs from row 0.
+            // What is left, the landed shot included, hangs from the board's own top row.
             var left = new Dictionary<(int X, int Y), int>();
             foreach (var (k, v) in cells)
             {
@@ -114,7 +114,7 @@ public static class ShotEvaluator
                 left[cell] = shotId;
             }
 
-            var held = HexGrid.Hanging(left, 0, board.IsStartWithLeft);
+            var held = HexGrid.Hanging(left, board.TopRow, board.IsStartWithLeft);
             foreach (var (k, v) in cells)
             {
                 if (!popped.Contains(k) && !held.Contains(k))
