@@ -1,19 +1,16 @@
+using Quillopop.Board;
+
 namespace Quillopop.LevelGen;
 
 /// <summary>
 /// A level's grid while it is being made: rows from 0 (top) down, long rows of 11 cells and short rows of 10
-/// set half a cell in, alternating as the game lays them. A cell holds 0 (empty) or a bubble code.
+/// set half a cell in, alternating as the game lays them. A cell holds 0 (empty) or a bubble code. Row r is the
+/// game's row y = −r; the grid's rules are the game's own (<see cref="HexGrid"/>).
 /// </summary>
 public sealed class Board
 {
     /// <summary>Mark of a shape cell that is still waiting for its colour; never left in a finished board.</summary>
     public const int Unpainted = -7;
-
-    public const int Iron = 13;
-    public const int Thunder = 14;
-    public const int Anchor = 15;
-    public const int Plasma = 17;
-    public const int RandomColour = 18;
 
     private readonly List<int[]> _rows = new();
 
@@ -22,7 +19,7 @@ public sealed class Board
         StartWithLeft = startWithLeft;
         for (var r = 0; r < rows; r++)
         {
-            _rows.Add(new int[11]);
+            _rows.Add(new int[HexGrid.LongRowLength]);
         }
     }
 
@@ -36,10 +33,9 @@ public sealed class Board
         set => _rows[r][x] = value;
     }
 
-    /// <summary>Row r (y = -r in the game) is long exactly when y's evenness matches the start flag.</summary>
-    public bool IsLong(int r) => (r % 2 == 0) == StartWithLeft;
+    public bool IsLong(int r) => HexGrid.IsLongRow(-r, StartWithLeft);
 
-    public int Width(int r) => IsLong(r) ? 11 : 10;
+    public int Width(int r) => HexGrid.RowLength(-r, StartWithLeft);
 
     /// <summary>Horizontal centre of a cell in cell pitches, 0 at the middle of the board (-5 .. 5).</summary>
     public double PosX(int r, int x) => x + (IsLong(r) ? 0 : 0.5) - 5;
@@ -64,12 +60,18 @@ public sealed class Board
     /// <summary>The six neighbours in the game's order, those inside the grid.</summary>
     public IEnumerable<(int R, int X)> Neighbours(int r, int x)
     {
-        var k = IsLong(r) ? 0 : 1;
-        (int R, int X)[] all =
-        [
-            (r, x - 1), (r - 1, x - 1 + k), (r - 1, x + k), (r, x + 1), (r + 1, x - 1 + k), (r + 1, x + k),
-        ];
-        return all.Where(c => IsValid(c.R, c.X));
+        Span<(int X, int Y)> cells = stackalloc (int X, int Y)[HexGrid.NeighbourCount];
+        HexGrid.Neighbours(x, -r, StartWithLeft, cells);
+        var inside = new List<(int R, int X)>(HexGrid.NeighbourCount);
+        foreach (var (cx, cy) in cells)
+        {
+            if (IsValid(-cy, cx))
+            {
+                inside.Add((-cy, cx));
+            }
+        }
+
+        return inside;
     }
 
     /// <summary>The cell whose mirror image this is across the board's middle (boards are symmetric about it).</summary>
@@ -78,27 +80,16 @@ public sealed class Board
     /// <summary>Cells that hang from row 0 or from an anchor bubble through links, as the game's drop test sees them.</summary>
     public HashSet<(int R, int X)> Held()
     {
-        var held = new HashSet<(int R, int X)>();
-        var queue = new Queue<(int R, int X)>();
-        foreach (var c in Filled())
+        var kinds = new Dictionary<(int X, int Y), int>();
+        foreach (var (r, x) in Filled())
         {
-            var code = this[c.R, c.X];
-            if (code != Iron && (c.R == 0 || code == Anchor) && held.Add(c))
-            {
-                queue.Enqueue(c);
-            }
+            kinds[(x, -r)] = BubbleCode.Decode(this[r, x]).Id;
         }
 
-        while (queue.Count > 0)
+        var held = new HashSet<(int R, int X)>();
+        foreach (var (x, y) in HexGrid.Hanging(kinds, 0, StartWithLeft))
         {
-            var c = queue.Dequeue();
-            foreach (var n in Neighbours(c.R, c.X))
-            {
-                if (this[n.R, n.X] != 0 && held.Add(n))
-                {
-                    queue.Enqueue(n);
-                }
-            }
+            held.Add((-y, x));
         }
 
         return held;

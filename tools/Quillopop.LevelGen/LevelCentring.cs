@@ -28,7 +28,7 @@ public static class LevelCentring
         var max = float.MinValue;
         foreach (var e in entries)
         {
-            var x = BubbleBoard.GridPosition(e[0], e[1], (e[1] % 2 == 0) == map.isStartWithLeft).X;
+            var x = HexGrid.CellPosition(e[0], e[1], map.isStartWithLeft).X;
             min = MathF.Min(min, x);
             max = MathF.Max(max, x);
         }

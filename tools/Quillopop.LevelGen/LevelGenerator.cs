@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quillopop.Board;
 
 namespace Quillopop.LevelGen;
 
@@ -235,7 +236,7 @@ public sealed class LevelGenerator
         }
 
         var bubbles = codes.Count;
-        var blanks = codes.Count(c => c > 100 && c < 3000 && c % 100 == 3);
+        var blanks = codes.Count(c => BubbleCode.ColorModifier(c) == BubbleCode.Blank);
         var progress = _planner.Progress(plan.Level);
         var needed = (int)Math.Ceiling(bubbles * Lerp(_t.NeedRatioStart, _t.NeedRatioEnd, progress)) + plan.Colours + blanks;
         var gameShots = Math.Max(_t.ShotsMin, (int)Math.Ceiling(needed * Lerp(_t.GenerosityStart, _t.GenerosityEnd, progress)) + _t.ShotBase);
@@ -256,7 +257,7 @@ public sealed class LevelGenerator
             stars[i] = Math.Max(score, i == 0 ? _t.StarRounding : stars[i - 1] + _t.StarRounding);
         }
 
-        var colours = codes.Select(ColourOf).Where(c => c > 0).ToList();
+        var colours = codes.Select(BubbleCode.ColorOf).Where(c => c > 0).ToList();
         var pickRng = Rng.ForLevel(_seed, plan.Level, 0x5052455UL);
         var pre = Enumerable.Range(0, 5).Select(_ => colours[pickRng.Next(0, colours.Count)]).ToArray();
 
@@ -279,23 +280,15 @@ public sealed class LevelGenerator
 
     public static SpecialKind? KindOf(int code) => code switch
     {
-        Board.Iron => SpecialKind.Iron,
-        Board.Thunder => SpecialKind.Thunder,
-        Board.Anchor => SpecialKind.Anchor,
-        Board.Plasma => SpecialKind.Plasma,
-        Board.RandomColour => SpecialKind.RandomColour,
-        > 3000 and <= 3010 => SpecialKind.Changing,
-        > 100 and < 1100 when code % 100 == 3 => SpecialKind.Blank,
-        > 100 and < 1100 when code % 100 == 4 => SpecialKind.Frozen,
+        BubbleCode.Iron => SpecialKind.Iron,
+        BubbleCode.Thunder => SpecialKind.Thunder,
+        BubbleCode.Anchor => SpecialKind.Anchor,
+        BubbleCode.Plasma => SpecialKind.Plasma,
+        BubbleCode.RandomColor => SpecialKind.RandomColour,
+        _ when BubbleCode.IsChanging(code) => SpecialKind.Changing,
+        _ when BubbleCode.ColorModifier(code) == BubbleCode.Blank => SpecialKind.Blank,
+        _ when BubbleCode.ColorModifier(code) == BubbleCode.Frozen => SpecialKind.Frozen,
         _ => null,
-    };
-
-    private static int ColourOf(int code) => code switch
-    {
-        >= 1 and <= 10 => code,
-        > 3000 and <= 3010 => code - 3000,
-        > 100 and < 1100 => code / 100,
-        _ => 0,
     };
 
     private static string RenderLevel(Board board)

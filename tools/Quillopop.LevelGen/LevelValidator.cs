@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillopop.Board;
 using Quillopop.Data;
 
 namespace Quillopop.LevelGen;
@@ -6,15 +7,6 @@ namespace Quillopop.LevelGen;
 /// <summary>Reads a generated level back through the game's own reader and refuses anything the game would trip on.</summary>
 public static class LevelValidator
 {
-    public static bool IsKnownCode(int code) => code switch
-    {
-        >= 1 and <= 10 => true,
-        Board.Iron or Board.Thunder or Board.Anchor or Board.Plasma or Board.RandomColour => true,
-        > 3000 and <= 3010 => true,
-        > 100 and < 1100 => code % 100 is 1 or 3 or 4 && code / 100 is >= 1 and <= 10,
-        _ => false,
-    };
-
     /// <exception cref="InvalidOperationException">The level breaks a rule.</exception>
     public static void Check(string text, LevelSummary summary)
     {
@@ -41,7 +33,7 @@ public static class LevelValidator
         var board = new Board(map.MapSizeY, map.isStartWithLeft);
         foreach (var e in entries)
         {
-            if (!IsKnownCode(e[2]))
+            if (!BubbleCode.IsMapCode(e[2]))
             {
                 Fail(summary, "unknown code " + e[2]);
             }
@@ -52,7 +44,7 @@ public static class LevelValidator
         var offset = LevelCentring.Offset(map);
         if (MathF.Abs(offset) > LevelCentring.Tolerance)
         {
-            Fail(summary, "the board stands " + (offset / Quillopop.Board.Bubble.BUBBLE_RADIUS).ToString("+0.00;-0.00", CultureInfo.InvariantCulture) + " cells off the middle of the screen");
+            Fail(summary, "the board stands " + (offset / Bubble.BUBBLE_RADIUS).ToString("+0.00;-0.00", CultureInfo.InvariantCulture) + " cells off the middle of the screen");
         }
 
         if (board.Held().Count != entries.Count)
@@ -60,13 +52,13 @@ public static class LevelValidator
             Fail(summary, "bubbles float at start");
         }
 
-        var squirrels = entries.Count(e => e[2] > 100 && e[2] < 1100 && e[2] % 100 == 1);
+        var squirrels = entries.Count(e => BubbleCode.ColorModifier(e[2]) == BubbleCode.Squirrel);
         if (squirrels < Math.Max(1, summary.RequiredSquirrels))
         {
             Fail(summary, "fewer squirrels than required");
         }
 
-        if (entries.Any(e => e[2] == Board.RandomColour) && !entries.Any(e => e[2] is >= 1 and <= 10))
+        if (entries.Any(e => e[2] == BubbleCode.RandomColor) && !entries.Any(e => BubbleCode.IsColor(e[2])))
         {
             Fail(summary, "random-colour cells without a plain colour to draw from");
         }

@@ -1,3 +1,5 @@
+using Quillopop.Board;
+
 namespace Quillopop.LevelGen;
 
 /// <summary>Gives the shape's cells their colours by the level's paint style, then sprinkles noise.</summary>
@@ -40,7 +42,7 @@ public static class Painter
         // Noise, mirrored where the pattern is symmetric so the picture stays whole.
         foreach (var (r, x) in board.Filled().ToList())
         {
-            if (!IsColour(board[r, x]) || (symmetric && board.PosX(r, x) > 0) || !rng.Chance(plan.Noise))
+            if (!BubbleCode.IsColor(board[r, x]) || (symmetric && board.PosX(r, x) > 0) || !rng.Chance(plan.Noise))
             {
                 continue;
             }
@@ -48,14 +50,12 @@ public static class Painter
             var c = rng.Pick(palette);
             board[r, x] = c;
             var mx = board.MirrorX(r, x);
-            if (symmetric && IsColour(board[r, mx]))
+            if (symmetric && BubbleCode.IsColor(board[r, mx]))
             {
                 board[r, mx] = c;
             }
         }
     }
-
-    public static bool IsColour(int code) => code is >= 1 and <= 10;
 
     private static IEnumerable<(int R, int X)> Unpainted(Board board) =>
         board.AllCells().Where(c => board[c.R, c.X] == Board.Unpainted).ToList();

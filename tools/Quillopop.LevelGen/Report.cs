@@ -1,4 +1,5 @@
 using System.Text;
+using Quillopop.Board;
 using Quillopop.Data;
 
 namespace Quillopop.LevelGen;
@@ -21,9 +22,9 @@ public static class Report
         var cells = map.BubbleData!.ToDictionary(e => (e[0], e[1]), e => e[2]);
         for (var y = 0; y > -map.MapSizeY; y--)
         {
-            var isLong = (y % 2 == 0) == map.isStartWithLeft;
+            var isLong = HexGrid.IsLongRow(y, map.isStartWithLeft);
             sb.Append(isLong ? string.Empty : " ");
-            for (var x = 0; x < (isLong ? 11 : 10); x++)
+            for (var x = 0; x < HexGrid.RowLength(y, map.isStartWithLeft); x++)
             {
                 sb.Append(cells.TryGetValue((x, y), out var code) ? Glyph(code) : '.').Append(' ');
             }
@@ -52,15 +53,15 @@ public static class Report
     {
         >= 1 and <= 9 => (char)('0' + code),
         10 => 'A',
-        Board.Iron => '#',
-        Board.Thunder => 'T',
-        Board.Anchor => '@',
-        Board.Plasma => 'P',
-        Board.RandomColour => '?',
-        > 3000 => 'c',
-        _ when code % 100 == 1 => 'S',
-        _ when code % 100 == 3 => 'b',
-        _ when code % 100 == 4 => 'f',
+        BubbleCode.Iron => '#',
+        BubbleCode.Thunder => 'T',
+        BubbleCode.Anchor => '@',
+        BubbleCode.Plasma => 'P',
+        BubbleCode.RandomColor => '?',
+        _ when BubbleCode.IsChanging(code) => 'c',
+        _ when BubbleCode.ColorModifier(code) == BubbleCode.Squirrel => 'S',
+        _ when BubbleCode.ColorModifier(code) == BubbleCode.Blank => 'b',
+        _ when BubbleCode.ColorModifier(code) == BubbleCode.Frozen => 'f',
         _ => '!',
     };
 }

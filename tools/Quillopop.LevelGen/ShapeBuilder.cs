@@ -1,3 +1,5 @@
+using Quillopop.Board;
+
 namespace Quillopop.LevelGen;
 
 /// <summary>
@@ -234,7 +236,7 @@ public static class ShapeBuilder
             var best = Enumerable.Range(0, board.Width(r)).OrderBy(x => Math.Abs(board.PosX(r, x) - ca)).First();
             if (board[r, best] != 0)
             {
-                board[r, best] = Board.Anchor;
+                board[r, best] = BubbleCode.Anchor;
             }
         }
     }

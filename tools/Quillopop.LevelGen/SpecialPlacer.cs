@@ -1,27 +1,27 @@
+using Quillopop.Board;
+
 namespace Quillopop.LevelGen;
 
 /// <summary>Turns painted cells into squirrel bubbles and the level's special bubbles.</summary>
 public static class SpecialPlacer
 {
-    public static int SquirrelCode(int colour) => (colour * 100) + 1;
-
     public static int Convert(SpecialKind kind, int colour) => kind switch
     {
-        SpecialKind.Blank => (colour * 100) + 3,
-        SpecialKind.Frozen => (colour * 100) + 4,
-        SpecialKind.Changing => 3000 + colour,
-        SpecialKind.Iron => Board.Iron,
-        SpecialKind.Anchor => Board.Anchor,
-        SpecialKind.Thunder => Board.Thunder,
-        SpecialKind.Plasma => Board.Plasma,
-        _ => Board.RandomColour,
+        SpecialKind.Blank => BubbleCode.BlankOf(colour),
+        SpecialKind.Frozen => BubbleCode.FrozenOf(colour),
+        SpecialKind.Changing => BubbleCode.ChangingOf(colour),
+        SpecialKind.Iron => BubbleCode.Iron,
+        SpecialKind.Anchor => BubbleCode.Anchor,
+        SpecialKind.Thunder => BubbleCode.Thunder,
+        SpecialKind.Plasma => BubbleCode.Plasma,
+        _ => BubbleCode.RandomColor,
     };
 
     /// <summary>Squirrels spread across the row band the curve asks for; returns how many were placed.</summary>
     public static int PlaceSquirrels(Board board, LevelPlan plan, Rng rng)
     {
         var hm = Math.Max(1.0, board.Rows - 1);
-        var candidates = board.Filled().Where(c => Painter.IsColour(board[c.R, c.X])).ToList();
+        var candidates = board.Filled().Where(c => BubbleCode.IsColor(board[c.R, c.X])).ToList();
         var placed = new List<(int R, int X)>();
         for (var i = 0; i < plan.Squirrels && candidates.Count > 0; i++)
         {
@@ -49,7 +49,7 @@ public static class SpecialPlacer
 
             placed.Add(best);
             candidates.Remove(best);
-            board[best.R, best.X] = SquirrelCode(board[best.R, best.X]);
+            board[best.R, best.X] = BubbleCode.SquirrelOf(board[best.R, best.X]);
         }
 
         return placed.Count;
@@ -104,7 +104,7 @@ public static class SpecialPlacer
 
     private static bool Allowed(Board board, SpecialKind kind, int r, int x)
     {
-        if (!Painter.IsColour(board[r, x]))
+        if (!BubbleCode.IsColor(board[r, x]))
         {
             return false;
         }
@@ -114,7 +114,7 @@ public static class SpecialPlacer
             // Iron never hangs by itself, so keep it off the top row; the others want room around them.
             SpecialKind.Iron => r >= 1,
             SpecialKind.Anchor => r >= 2,
-            SpecialKind.Thunder => r >= 1 && !Enumerable.Range(0, board.Width(r)).Any(i => board[r, i] == Board.Thunder),
+            SpecialKind.Thunder => r >= 1 && !Enumerable.Range(0, board.Width(r)).Any(i => board[r, i] == BubbleCode.Thunder),
             SpecialKind.Plasma => r >= board.Rows / 3,
             _ => true,
         };
@@ -151,7 +151,7 @@ public static class SpecialPlacer
     // Random-colour cells come as one patch; the colours left around it are what the game draws from.
     private static void PlaceRandomPatch(Board board, int n, Rng rng)
     {
-        var plain = board.Filled().Where(c => Painter.IsColour(board[c.R, c.X])).ToList();
+        var plain = board.Filled().Where(c => BubbleCode.IsColor(board[c.R, c.X])).ToList();
         n = Math.Min(n, (int)(plain.Count * 0.5));
         if (n <= 0)
         {
@@ -166,9 +166,9 @@ public static class SpecialPlacer
         while (queue.Count > 0 && placed < n)
         {
             var (r, x) = queue.Dequeue();
-            if (Painter.IsColour(board[r, x]))
+            if (BubbleCode.IsColor(board[r, x]))
             {
-                board[r, x] = Board.RandomColour;
+                board[r, x] = BubbleCode.RandomColor;
                 placed++;
             }
 

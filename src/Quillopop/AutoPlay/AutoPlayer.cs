@@ -26,11 +26,6 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>After an endless defeat, try again (for long unattended runs).</summary>
     public bool KeepPlaying;
 
-    public int ShotsPlanned { get; private set; }
-
-    /// <summary>Ticks of the last decision, for the benchmark of planning time.</summary>
-    public long LastPlanTicks { get; private set; }
-
     protected override void Update()
     {
         if (_release is { } r)
@@ -84,7 +79,6 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var snapshot = board switch
         {
             BubbleBoard puzzle => BoardSnapshot.Of(puzzle),
@@ -105,14 +99,12 @@ public sealed class AutoPlayer : Behaviour
             var other = ShotPlanner.Best(snapshot, launcher, waiting.ID, need, g._FlyingSpeedDiv);
             if (other is { } o && (plan is null || o.Value > plan.Value.Value + 1.5f))
             {
-                LastPlanTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
                 Tap(g.swapBubbleArea.Owner.Position);
                 _cooldown = 30;
                 return;
             }
         }
 
-        LastPlanTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
         var angle = plan?.Angle ?? 90f;
         var aim = AimPoint(g, launcher, angle);
         if (aim is null)
@@ -120,7 +112,6 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
-        ShotsPlanned++;
         var screen = ToScreen(aim.Value);
         Input.QueuePointerDown(screen.X, screen.Y);
         _release = screen;

@@ -7,7 +7,7 @@ public static class ShotEvaluator
 {
     public static ShotOutcome Evaluate(BoardSnapshot board, (int X, int Y) cell, int shotId)
     {
-        Span<(int X, int Y)> n = stackalloc (int X, int Y)[6];
+        Span<(int X, int Y)> n = stackalloc (int X, int Y)[HexGrid.NeighbourCount];
         var cells = board.Cells;
         var popped = new HashSet<(int X, int Y)>();
         var sameNeighbours = 0;
@@ -24,7 +24,7 @@ public static class ShotEvaluator
                 sameNeighbours++;
             }
 
-            if (nb.Id == 17)
+            if (nb.Id == BubbleCode.Plasma)
             {
                 // Plasma clears every bubble of the shot's kind, and itself.
                 foreach (var (k, v) in cells)
@@ -38,7 +38,7 @@ public static class ShotEvaluator
                 popped.Add(c);
                 popped.Add(cell);
             }
-            else if (nb.Id == 14)
+            else if (nb.Id == BubbleCode.Thunder)
             {
                 foreach (var k in cells.Keys)
                 {
@@ -55,7 +55,7 @@ public static class ShotEvaluator
             }
         }
 
-        if (shotId is >= 1 and <= 10)
+        if (BubbleCode.IsColor(shotId))
         {
             var group = Group(board, cell, shotId);
             if (group.Count >= 3)
@@ -63,16 +63,16 @@ public static class ShotEvaluator
                 popped.UnionWith(group);
             }
         }
-        else if (shotId == 20)
+        else if (shotId == BubbleCode.Bomb)
         {
             popped.Add(cell);
             popped.UnionWith(Within(board, cell, 2));
         }
-        else if (shotId == 19)
+        else if (shotId == BubbleCode.Wildcard)
         {
             foreach (var c in n)
             {
-                if (cells.TryGetValue(c, out var nb) && nb.Id is >= 1 and <= 10)
+                if (cells.TryGetValue(c, out var nb) && BubbleCode.IsColor(nb.Id))
                 {
                     var group = Group(board, c, nb.Id, includeStart: true);
                     if (group.Count >= 2)
@@ -91,50 +91,36 @@ public static class ShotEvaluator
         {
             if (cells.TryGetValue(p, out var c))
             {
-                squirrels += c.Special == 1 ? 1 : 0;
-                blanks += c.Special == 3 ? 1 : 0;
+                squirrels += c.Special == BubbleCode.Squirrel ? 1 : 0;
+                blanks += c.Special == BubbleCode.Blank ? 1 : 0;
             }
         }
 
         var dropped = 0;
         if (popped.Count > 0)
         {
-            var held = new HashSet<(int X, int Y)>();
-            var queue = new Queue<(int X, int Y)>();
+            // What is left, the landed shot included, hangs from the board's own top row.
+            var left = new Dictionary<(int X, int Y), int>();
             foreach (var (k, v) in cells)
             {
-                if (!popped.Contains(k) && v.Id != 13 && (k.Y == 0 || v.Id == 15))
+                if (!popped.Contains(k))
                 {
-                    held.Add(k);
-                    queue.Enqueue(k);
+                    left[k] = v.Id;
                 }
             }
 
-            if (!popped.Contains(cell) && shotId != 13 && (cell.Y == 0 || shotId == 15) && held.Add(cell))
+            if (!popped.Contains(cell))
             {
-                queue.Enqueue(cell);
+                left[cell] = shotId;
             }
 
-            while (queue.Count > 0)
-            {
-                var c = queue.Dequeue();
-                board.Neighbours(c.X, c.Y, n);
-                foreach (var m in n)
-                {
-                    var present = (cells.ContainsKey(m) || m == cell) && !popped.Contains(m);
-                    if (present && held.Add(m))
-                    {
-                        queue.Enqueue(m);
-                    }
-                }
-            }
-
+            var held = HexGrid.Hanging(left, board.TopRow, board.IsStartWithLeft);
             foreach (var (k, v) in cells)
             {
                 if (!popped.Contains(k) && !held.Contains(k))
                 {
                     dropped++;
-                    squirrels += v.Special == 1 ? 1 : 0;
+                    squirrels += v.Special == BubbleCode.Squirrel ? 1 : 0;
                 }
             }
         }
@@ -145,7 +131,7 @@ public static class ShotEvaluator
     /// <summary>The colour group the shot would join, the shot's own cell first.</summary>
     private static HashSet<(int X, int Y)> Group(BoardSnapshot board, (int X, int Y) start, int id, bool includeStart = true)
     {
-        Span<(int X, int Y)> n = stackalloc (int X, int Y)[6];
+        Span<(int X, int Y)> n = stackalloc (int X, int Y)[HexGrid.NeighbourCount];
         var group = new HashSet<(int X, int Y)>();
         if (includeStart)
         {
@@ -172,7 +158,7 @@ public static class ShotEvaluator
 
     private static HashSet<(int X, int Y)> Within(BoardSnapshot board, (int X, int Y) start, int steps)
     {
-        Span<(int X, int Y)> n = stackalloc (int X, int Y)[6];
+        Span<(int X, int Y)> n = stackalloc (int X, int Y)[HexGrid.NeighbourCount];
         var found = new HashSet<(int X, int Y)>();
         var frontier = new List<(int X, int Y)> { start };
         for (var s = 0; s < steps; s++)

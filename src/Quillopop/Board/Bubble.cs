@@ -72,14 +72,13 @@ public sealed class Bubble : Behaviour
     /// <summary>The plain look's picture slot of a kind (codes of 100 or less).</summary>
     public static int SpriteSlot(int id) => id switch
     {
-        13 => 10,
-        14 => 13,
-        15 => 15,
-        16 => 15,
-        17 => 14,
-        18 => 17,
-        19 => 11,
-        20 => 12,
+        BubbleCode.Iron => 10,
+        BubbleCode.Thunder => 13,
+        BubbleCode.Anchor or 16 => 15,
+        BubbleCode.Plasma => 14,
+        BubbleCode.RandomColor => 17,
+        BubbleCode.Wildcard => 11,
+        BubbleCode.Bomb => 12,
         _ => id - 1,
     };
 
@@ -108,18 +107,14 @@ public sealed class Bubble : Behaviour
         special = 0;
         try
         {
-            if (code >= 101)
+            ID = BubbleCode.Kind(code);
+            special = BubbleCode.Modifier(code);
+            if (code <= BubbleCode.HighestPlainCode)
             {
-                ID = code / 100;
-                special = code % 100;
-            }
-            else
-            {
-                ID = code;
                 MakePart(TheBubble, BubbleSprites, SpriteSlot(ID));
             }
 
-            if (ID == 30)
+            if (ID == BubbleCode.Changing)
             {
                 ID = special;
                 special = 0;
@@ -130,13 +125,13 @@ public sealed class Bubble : Behaviour
             {
                 case 0:
                     break;
-                case 1:
+                case BubbleCode.Squirrel:
                     MakePart(TheRingSquirrel, BubbleRingSprites, ID - 1);
                     break;
-                case 3:
+                case BubbleCode.Blank:
                     MakePart(TheBlankBubble, BlankBubbleSprites, ID - 1);
                     break;
-                case 4:
+                case BubbleCode.Frozen:
                     if (TheFrosty is null)
                     {
                         throw new InvalidOperationException("the bubble has no ice overlay template");
@@ -233,22 +228,12 @@ public sealed class Bubble : Behaviour
         Owner.Position = p;
         if (motionDelegate is not null)
         {
-            switch (motionDelegate(p, this))
-            {
-                case 1:
-                    velocity.X = -velocity.X;
-                    p.X = GameplayController.LeftWall + (BUBBLE_RADIUS / 2f);
-                    break;
-                case 2:
-                    velocity.X = -velocity.X;
-                    p.X = GameplayController.RightWall - (BUBBLE_RADIUS / 2f);
-                    break;
-            }
+            (p.X, velocity.X) = HexGrid.Bounce(motionDelegate(p, this), p.X, velocity.X);
         }
 
         p.Y += velocity.Y;
         Owner.Position = p;
-        if (motionDelegate is not null && motionDelegate(p, this) == 4)
+        if (motionDelegate is not null && motionDelegate(p, this) == HexGrid.BelowBottom)
         {
             StartCoroutine(kill());
         }
@@ -289,12 +274,12 @@ public sealed class Bubble : Behaviour
         isMoving = false;
         markedToKill = true;
         yield return new WaitForSeconds(dieDelayCount * 0.05f);
-        if (special == 1)
+        if (special == BubbleCode.Squirrel)
         {
             DestroyPartChildren();
             SquirrelCounterController.CreateSquirrelFace(Owner.Position);
         }
-        else if (special == 3)
+        else if (special == BubbleCode.Blank)
         {
             Controller()?.ReduceShootTrigger();
         }
@@ -316,7 +301,7 @@ public sealed class Bubble : Behaviour
         var body = MakeDynamic();
         var x = Random.Range(-50f, 50f);
         body?.AddForce(new Vector2(x, 180f));
-        if (special == 1)
+        if (special == BubbleCode.Squirrel)
         {
             DestroyPartChildren();
             SquirrelCounterController.CreateSquirrelFace(Owner.Position);
@@ -389,7 +374,7 @@ public sealed class Bubble : Behaviour
         if (PartAnimator() is { } a)
         {
             a.Enabled = true;
-            a.Play(ID == 20 ? "BombBroken" : "Broken");
+            a.Play(ID == BubbleCode.Bomb ? "BombBroken" : "Broken");
         }
     }
 

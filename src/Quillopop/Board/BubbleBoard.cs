@@ -39,10 +39,6 @@ public class BubbleBoard : IBubbleBoard, IBoardState
     public float reduceY;
     public float movingspeed = 0.03f;
 
-    /// <summary>Position of cell (x, y) relative to the board; short rows sit half a cell to the right.</summary>
-    public static Vector3 GridPosition(int x, int y, bool isLongRow, float reduceY = 0f) =>
-        BoardMechanics.GridPosition(x, y, isLongRow, reduceY);
-
     public override bool isDoneLoading() => didFinishLoading;
 
     public override MapData? getMapData() => mapData;
@@ -127,10 +123,10 @@ public class BubbleBoard : IBubbleBoard, IBoardState
         return d;
     }
 
-    public bool CheckLeftDisplacement(int y) => (y % 2 == 0) == (mapData?.isStartWithLeft ?? false);
+    public bool CheckLeftDisplacement(int y) => HexGrid.IsLongRow(y, mapData?.isStartWithLeft ?? false);
 
     /// <summary>Position of cell (x, y) relative to the board, for the loaded map's row parity.</summary>
-    public Vector3 CellPosition(int x, int y) => GridPosition(x, y, CheckLeftDisplacement(y), reduceY);
+    public Vector3 CellPosition(int x, int y) => HexGrid.CellPosition(x, y, mapData?.isStartWithLeft ?? false, reduceY);
 
     public Bubble CreateBubbleAt(int x, int y, int code) => BoardMechanics.CreateBubbleAt(this, x, y, code);
 
@@ -163,7 +159,7 @@ public class BubbleBoard : IBubbleBoard, IBoardState
         {
             var e = data[start + i];
             var code = e[2];
-            if (code == 18)
+            if (code == BubbleCode.RandomColor)
             {
                 code = DrawMapColor(data);
             }
@@ -185,7 +181,7 @@ public class BubbleBoard : IBubbleBoard, IBoardState
         var firstColor = -1;
         foreach (var e in data)
         {
-            if (BoardMechanics.IsColor(e[2]))
+            if (BubbleCode.IsColor(e[2]))
             {
                 firstColor = e[2];
                 break;
@@ -201,7 +197,7 @@ public class BubbleBoard : IBubbleBoard, IBoardState
         for (var n = 0; n < MaxColorDraws; n++)
         {
             var code = data[Random.Range(0, data.Count)][2];
-            if (BoardMechanics.IsColor(code))
+            if (BubbleCode.IsColor(code))
             {
                 return code;
             }

@@ -218,25 +218,25 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
     {
         if (Random.Range(0, THUNDER_RATE) == 0)
         {
-            return 14;
+            return BubbleCode.Thunder;
         }
 
         if (Random.Range(0, PLASMA_RATE) == 0)
         {
-            return 17;
+            return BubbleCode.Plasma;
         }
 
         if (Random.Range(0, CHANGING_RATE) == 0)
         {
-            return 3000 + c;
+            return BubbleCode.ChangingOf(c);
         }
 
         if (Random.Range(0, IRON_RATE) == 0)
         {
-            return 13;
+            return BubbleCode.Iron;
         }
 
-        return Random.Range(0, SQUIRREL_RATE) == 0 ? (100 * c) + 1 : c;
+        return Random.Range(0, SQUIRREL_RATE) == 0 ? BubbleCode.SquirrelOf(c) : c;
     }
 
     // ---- descent ----
@@ -394,7 +394,7 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
 
     public override void DropEveryThing() => BoardMechanics.DropEveryThing(this);
 
-    public bool CheckLeftDisplacement(int y) => BoardMechanics.IsLongRow(y, mapData?.isStartWithLeft ?? false);
+    public bool CheckLeftDisplacement(int y) => HexGrid.IsLongRow(y, mapData?.isStartWithLeft ?? false);
 
     public Bubble CreateBubbleAt(int x, int y, int code) => BoardMechanics.CreateBubbleAt(this, x, y, code);
 

@@ -27,10 +27,10 @@ namespace Quillopop.Gameplay;
 public sealed class GameplayController : Behaviour
 {
     // ---- the play field, in world units ----
-    public const float LeftWall = -2.24f;
-    public const float RightWall = 2.2f;
-    public const float TopWall = 4f;
-    public const float BotWall = -4f;
+    public const float LeftWall = HexGrid.LeftWall;
+    public const float RightWall = HexGrid.RightWall;
+    public const float TopWall = HexGrid.TopWall;
+    public const float BotWall = HexGrid.BotWall;
     public const float BotLimit = -0.2f;
     public const float TopLimit = 3f;
 
@@ -405,9 +405,8 @@ public sealed class GameplayController : Behaviour
             return;
         }
 
-        var phi = (90f - theta) * 3.1415927f / 180f;
         var b = _loadedBubble!;
-        b.velocity = new Vector2(MathF.Sin(phi) / _FlyingSpeedDiv, MathF.Cos(phi) / _FlyingSpeedDiv);
+        b.velocity = HexGrid.ShotVelocity(theta, _FlyingSpeedDiv);
         b.isMoving = true;
         _flyingBubbles.Add(b);
         _loadedBubble = null;
@@ -454,24 +453,13 @@ public sealed class GameplayController : Behaviour
     /// <summary>The play-field test of a flying bubble: 3 ceiling, 4 floor (the bubble leaves the flying list), 1 left wall, 2 right wall, 0 free.</summary>
     public int onBubbleMove(Vector3 position, Bubble b)
     {
-        const float half = Bubble.BUBBLE_RADIUS / 2f;
-        if (position.Y > TopWall - half)
-        {
-            return 3;
-        }
-
-        if (position.Y < BotWall + half)
+        var wall = HexGrid.WallTest(position.X, position.Y);
+        if (wall == HexGrid.BelowBottom)
         {
             _flyingBubbles.Remove(b);
-            return 4;
         }
 
-        if (position.X < LeftWall + half)
-        {
-            return 1;
-        }
-
-        return position.X > RightWall - half ? 2 : 0;
+        return wall;
     }
 
     // ---- scoring ----
@@ -510,7 +498,7 @@ public sealed class GameplayController : Behaviour
         if (inc > 0 && inc % 6 == 0 && Component.Exists(_loadedBubble))
         {
             // Every sixth combo in a row turns the loaded shot into a bomb or a wildcard, even odds.
-            var kind = Random.Range(0, 2) == 1 ? 20 : 19;
+            var kind = Random.Range(0, 2) == 1 ? BubbleCode.Bomb : BubbleCode.Wildcard;
             _loadedBubble!.SetBubbleColor(kind, false);
         }
     }
@@ -1116,7 +1104,7 @@ public sealed class GameplayController : Behaviour
     private void RecolourIfMissing(Bubble? shot, List<Bubble> onBoard)
     {
         // Wildcard and bomb shots have no colour to lose.
-        if (!Exists(shot) || shot!.ID == 19 || shot.ID == 20)
+        if (!Exists(shot) || shot!.ID == BubbleCode.Wildcard || shot.ID == BubbleCode.Bomb)
         {
             return;
         }

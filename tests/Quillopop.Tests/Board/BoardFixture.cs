@@ -69,7 +69,7 @@ internal sealed class BoardFixture : IDisposable
         var table = new int[rows, MapData.Columns];
         foreach (var (x, y, code) in cells)
         {
-            var isLong = (y % 2 == 0) == startWithLeft;
+            var isLong = HexGrid.IsLongRow(y, startWithLeft);
             table[y + rows - 1, (isLong ? 20 : 19) - (2 * x)] = code;
         }
 

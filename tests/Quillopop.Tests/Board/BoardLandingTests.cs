@@ -145,7 +145,7 @@ public sealed class BoardLandingTests
     [Fact]
     public void Landing_by_a_thunder_bubble_chooses_its_whole_row_with_delays_by_column()
     {
-        using var f = new BoardFixture().Load(true, 3, (3, 0, 1), (4, 0, 1), (2, -1, 14), (5, -1, 2), (7, -1, 204), (4, -2, 6));
+        using var f = new BoardFixture().Load(true, 3, (3, 0, 1), (4, 0, 1), (2, -1, BubbleCode.Thunder), (5, -1, 2), (7, -1, BubbleCode.FrozenOf(2)), (4, -2, 6));
 
         var shot = f.LandAt(4, 3, -1);
 
@@ -165,14 +165,14 @@ public sealed class BoardLandingTests
     {
         // The shot is first in the list, then the map order; the two plasma bubbles follow.
         { 4, [(4, -1), (4, 0), (8, 0), (1, -1), (5, 0), (5, -1)] },
-        { 20, [(4, -1), (5, 0), (5, -1)] },
+        { BubbleCode.Bomb, [(4, -1), (5, 0), (5, -1)] },
     };
 
     [Theory]
     [MemberData(nameof(PlasmaCases))]
     public void Landing_by_plasma_bubbles_chooses_every_bubble_of_the_shots_kind_once(int shotCode, (int, int)[] chosen)
     {
-        using var f = new BoardFixture().Load(true, 3, (4, 0, 4), (5, 0, 17), (8, 0, 4), (1, -1, 4), (5, -1, 17), (6, -2, 2));
+        using var f = new BoardFixture().Load(true, 3, (4, 0, 4), (5, 0, BubbleCode.Plasma), (8, 0, 4), (1, -1, 4), (5, -1, BubbleCode.Plasma), (6, -2, 2));
 
         f.LandAt(shotCode, 4, -1);
 

@@ -95,10 +95,10 @@ public sealed class BoardLayoutTests
     [Fact]
     public void A_random_colour_cell_takes_a_colour_that_the_map_holds()
     {
-        var cells = new List<(int, int, int)> { (3, 0, 101), (4, 0, 204), (5, 0, 13), (6, 0, 3), (7, 0, 3005) };
+        var cells = new List<(int, int, int)> { (3, 0, BubbleCode.SquirrelOf(1)), (4, 0, BubbleCode.FrozenOf(2)), (5, 0, BubbleCode.Iron), (6, 0, 3), (7, 0, BubbleCode.ChangingOf(5)) };
         for (var x = 0; x < 10; x++)
         {
-            cells.Add((x, -1, 18));
+            cells.Add((x, -1, BubbleCode.RandomColor));
         }
 
         using var f = new BoardFixture().Load(false, 3, [.. cells]);
@@ -110,9 +110,9 @@ public sealed class BoardLayoutTests
     [Fact]
     public void A_random_colour_cell_in_a_map_without_colours_gets_the_fallback_colour()
     {
-        using var f = new BoardFixture().Load(false, 3, (3, 0, 13), (4, 0, 18), (5, 0, 101), (6, 0, 18));
+        using var f = new BoardFixture().Load(false, 3, (3, 0, BubbleCode.Iron), (4, 0, BubbleCode.RandomColor), (5, 0, BubbleCode.SquirrelOf(1)), (6, 0, BubbleCode.RandomColor));
 
-        Assert.Equal([13, BubbleBoard.FallbackColor, 1, BubbleBoard.FallbackColor], f.Board._bubbleList.Select(b => b.ID));
+        Assert.Equal([BubbleCode.Iron, BubbleBoard.FallbackColor, 1, BubbleBoard.FallbackColor], f.Board._bubbleList.Select(b => b.ID));
         Assert.Contains(f.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("random-colour", StringComparison.Ordinal));
     }
 

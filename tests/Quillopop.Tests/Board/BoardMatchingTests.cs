@@ -73,7 +73,7 @@ public sealed class BoardMatchingTests
     {
         using var f = new BoardFixture().Load(true, 1, (3, 0, 2), (4, 0, 5), (5, 0, 5));
         f.Controller.ComboCount = 2;
-        var wild = f.LandAt(19, 3, -1);
+        var wild = f.LandAt(BubbleCode.Wildcard, 3, -1);
         var look = wild.ShowingPart;
         f.Board.needUpdateBoard = false;
 
@@ -97,7 +97,7 @@ public sealed class BoardMatchingTests
     {
         using var f = new BoardFixture().Load(true, 1, (3, 0, 2), (4, 0, 5), (6, 0, 5));
         f.Controller.ComboCount = 2;
-        var wild = f.LandAt(19, 3, -1);
+        var wild = f.LandAt(BubbleCode.Wildcard, 3, -1);
         var look = wild.ShowingPart;
 
         f.Board.UpdateProcessList();
@@ -118,15 +118,15 @@ public sealed class BoardMatchingTests
             true,
             3,
             (1, 0, 1),
-            (2, 0, 204),
-            (3, 0, 13),
-            (4, 0, 15),
+            (2, 0, BubbleCode.FrozenOf(2)),
+            (3, 0, BubbleCode.Iron),
+            (4, 0, BubbleCode.Anchor),
             (6, 0, 1),
             (1, -2, 9),
             (2, -2, 503),
             (3, -2, 7));
         f.Controller.ComboCount = 1;
-        f.LandAt(20, 3, -1);
+        f.LandAt(BubbleCode.Bomb, 3, -1);
 
         f.Board.UpdateProcessList();
 
@@ -145,7 +145,7 @@ public sealed class BoardMatchingTests
         // (5, 0) is still only two links from the bomb and must go too. (8, 0) is four links away.
         // The lone bubble in the bottom row only gives the map its row parity; it falls, hanging from nothing.
         using var f = new BoardFixture().Load(true, 3, (3, 0, 1), (4, 0, 2), (5, 0, 3), (8, 0, 4), (9, -2, 6));
-        f.LandAt(20, 3, -1);
+        f.LandAt(BubbleCode.Bomb, 3, -1);
 
         f.Board.UpdateProcessList();
 
@@ -158,8 +158,8 @@ public sealed class BoardMatchingTests
 
     public static TheoryData<int, (int, int)[]> HoldCases => new()
     {
-        { 15, [] },
-        { 13, [(4, -1), (5, -2)] },
+        { BubbleCode.Anchor, [] },
+        { BubbleCode.Iron, [(4, -1), (5, -2)] },
         { 7, [(4, -1), (5, -2)] },
     };
 
@@ -180,7 +180,7 @@ public sealed class BoardMatchingTests
     [Fact]
     public void An_iron_bubble_in_row_0_with_nothing_anchored_beside_it_falls()
     {
-        using var f = new BoardFixture().Load(true, 1, (2, 0, 13), (3, 0, 2), (4, 0, 2), (8, 0, 7));
+        using var f = new BoardFixture().Load(true, 1, (2, 0, BubbleCode.Iron), (3, 0, 2), (4, 0, 2), (8, 0, 7));
         f.LandAt(2, 4, -1);
 
         f.Board.UpdateProcessList();
@@ -245,7 +245,7 @@ public sealed class BoardMatchingTests
     [Fact]
     public void Changing_bubbles_take_a_new_colour_after_a_landing_except_those_about_to_pop()
     {
-        using var f = new BoardFixture().Load(true, 1, (3, 0, 3002), (4, 0, 2), (8, 0, 3005), (10, 0, 7));
+        using var f = new BoardFixture().Load(true, 1, (3, 0, BubbleCode.ChangingOf(2)), (4, 0, 2), (8, 0, BubbleCode.ChangingOf(5)), (10, 0, 7));
         var inGroup = f.At(3, 0);
         var elsewhere = f.At(8, 0);
         var groupLook = inGroup.ShowingPart;
@@ -265,7 +265,7 @@ public sealed class BoardMatchingTests
     [Fact]
     public void A_frozen_bubble_chosen_by_thunder_leaves_the_board_so_a_cleared_board_is_won()
     {
-        using var f = new BoardFixture().Load(true, 1, (2, 0, 14), (4, 0, 204));
+        using var f = new BoardFixture().Load(true, 1, (2, 0, BubbleCode.Thunder), (4, 0, BubbleCode.FrozenOf(2)));
         var frozen = f.At(4, 0);
         f.LandAt(5, 2, -1);
 
@@ -280,9 +280,9 @@ public sealed class BoardMatchingTests
     public static TheoryData<string, int[], int[]> RandomColorCases => new()
     {
         { "empty board", [], [-1] },
-        { "no colour on the board", [13, 14, 17], [BubbleBoard.FallbackColor] },
-        { "one colour among others", [13, 204, 15, 17], [2] },
-        { "colours of the board only", [3, 9, 3005, 13], [3, 5, 9] },
+        { "no colour on the board", [BubbleCode.Iron, BubbleCode.Thunder, BubbleCode.Plasma], [BubbleBoard.FallbackColor] },
+        { "one colour among others", [BubbleCode.Iron, BubbleCode.FrozenOf(2), BubbleCode.Anchor, BubbleCode.Plasma], [2] },
+        { "colours of the board only", [3, 9, BubbleCode.ChangingOf(5), BubbleCode.Iron], [3, 5, 9] },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillopop.Board;
 using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Board;
@@ -27,7 +28,7 @@ public sealed class BoardWinLoseTests
     [Fact]
     public void A_board_whose_last_bubble_was_frozen_in_a_thunder_row_is_won_and_then_stands_still()
     {
-        using var f = new BoardFixture().Load(true, 1, (2, 0, 14), (4, 0, 204));
+        using var f = new BoardFixture().Load(true, 1, (2, 0, BubbleCode.Thunder), (4, 0, BubbleCode.FrozenOf(2)));
         f.StartPlay();
         f.Runtime.Step();
         f.Shot(5, f.WorldOf(2, -1) + new Vector3(0f, 0.2f, 0f), new Vector2(0f, 0.2f));

@@ -37,7 +37,7 @@ public sealed class EndlessBoardPlayTests
         var board = f.Board;
         board._currentRowCount = 1;
         board.CreateBubbleAt(0, 0, 2);
-        board._lastFlyingBubble = board.CreateBubbleAt(1, 0, 20);
+        board._lastFlyingBubble = board.CreateBubbleAt(1, 0, BubbleCode.Bomb);
         f.Controller.ComboCount = 15;
 
         board.UpdateProcessList();
@@ -77,10 +77,10 @@ public sealed class EndlessBoardPlayTests
         // An island of row 0 falls when a neighbour pops; so does an iron bubble alone in the top row.
         var island = new[] { board.CreateBubbleAt(5, 0, 4), board.CreateBubbleAt(6, 0, 4) };
         var popped = board.CreateBubbleAt(7, 0, 5);
-        var iron = board.CreateBubbleAt(8, 2, 13);
+        var iron = board.CreateBubbleAt(8, 2, BubbleCode.Iron);
 
         // An anchor bubble holds what hangs from it, in any row.
-        var anchor = board.CreateBubbleAt(3, 0, 15);
+        var anchor = board.CreateBubbleAt(3, 0, BubbleCode.Anchor);
         var held = board.CreateBubbleAt(2, 0, 6);
         board._nextProcessList.Add(popped);
 

@@ -59,7 +59,7 @@ public sealed class EndlessBoardRowTests
 
         f.Board.CreateBubbleRow();
         Assert.Equal(11, f.Board._currentRowCount);
-        Assert.All(f.Board._bubbleList.Where(b => b._positionY == 10), b => Assert.Equal(14, b.ID));
+        Assert.All(f.Board._bubbleList.Where(b => b._positionY == 10), b => Assert.Equal(BubbleCode.Thunder, b.ID));
     }
 
     [Theory]
@@ -102,9 +102,9 @@ public sealed class EndlessBoardRowTests
 
             var (id, special) = code switch
             {
-                "14" => (14, 0),
-                "17" => (17, 0),
-                "13" => (13, 0),
+                "14" => (BubbleCode.Thunder, 0),
+                "17" => (BubbleCode.Plasma, 0),
+                "13" => (BubbleCode.Iron, 0),
                 "100c+1" => (c, 1),
                 _ => (c, 0),
             };

@@ -28,6 +28,7 @@ public sealed class BubbleTests
         var b = f.Make(code);
 
         Assert.Equal((id, special, frozen), (b.ID, b.special, b.isFreezed));
+        Assert.Equal((id, special), BubbleCode.Decode(code));
         Assert.Equal(look, b.ShowingPart!.Name);
         Assert.Equal(picture, BubbleFixture.PictureOf(b));
         Assert.Equal(frozen, SceneObject.Exists(b.Frosty));

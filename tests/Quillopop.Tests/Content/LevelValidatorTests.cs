@@ -1,3 +1,4 @@
+using Quillopop.Board;
 using Quillopop.LevelGen;
 using LevelBoard = Quillopop.LevelGen.Board;
 
@@ -33,7 +34,7 @@ public sealed class LevelValidatorTests
             }
         }
 
-        board[0, 5] = SpecialPlacer.SquirrelCode(1);
+        board[0, 5] = BubbleCode.SquirrelOf(1);
         Assert.True(board.ParityReadsBack, name);
         var text = string.Concat(Enumerable.Range(0, board.Rows).Reverse().Select(r => string.Join('\t', board.FileLine(r)) + "\n"));
         var summary = new LevelSummary(1, board.Rows, 1, ShapeKind.Block, PaintStyle.Patches, startWithLeft, board.Count, 1, 1,

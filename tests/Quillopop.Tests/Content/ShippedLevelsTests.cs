@@ -74,13 +74,13 @@ public sealed class ShippedLevelsTests
             }
 
             Assert.Equal(nonZero, entries.Count);
-            Assert.All(entries, e => Assert.True(IsKnownCode(e[2]), $"level {level}: code {e[2]}"));
-            var squirrels = entries.Count(e => e[2] is > 100 and < 1100 && e[2] % 100 == 1);
+            Assert.All(entries, e => Assert.True(BubbleCode.IsMapCode(e[2]), $"level {level}: code {e[2]}"));
+            var squirrels = entries.Count(e => BubbleCode.ColorModifier(e[2]) == BubbleCode.Squirrel);
             Assert.True(squirrels >= GlobalData.LevelRequire[level], $"level {level}: {squirrels} squirrels");
             Assert.True(Floating(map) == 0, $"level {level}: bubbles float at start");
-            if (entries.Any(e => e[2] == 18))
+            if (entries.Any(e => e[2] == BubbleCode.RandomColor))
             {
-                Assert.Contains(entries, e => e[2] is >= 1 and <= 10);
+                Assert.Contains(entries, e => BubbleCode.IsColor(e[2]));
             }
         }
 
@@ -147,45 +147,14 @@ public sealed class ShippedLevelsTests
     /// <summary>World x of the middle between the leftmost and the rightmost bubble; 0 is the middle of the screen.</summary>
     private static float CentreOffset(MapData map, float displacement)
     {
-        var xs = map.BubbleData!.Select(e => BubbleBoard.GridPosition(e[0], e[1], (e[1] % 2 == 0) == map.isStartWithLeft).X).ToList();
+        var xs = map.BubbleData!.Select(e => HexGrid.CellPosition(e[0], e[1], map.isStartWithLeft).X).ToList();
         return GameTemplates.BoardLeftX + displacement + ((xs.Min() + xs.Max()) / 2f);
     }
-
-    private static bool IsKnownCode(int code) => code switch
-    {
-        >= 1 and <= 10 or 13 or 14 or 15 or 17 or 18 => true,
-        > 3000 and <= 3010 => true,
-        > 100 and < 1100 => code % 100 is 1 or 3 or 4,
-        _ => false,
-    };
 
     /// <summary>Bubbles that neither hang from row 0 (iron does not count there) nor from an anchor, through links.</summary>
     private static int Floating(MapData map)
     {
-        var cells = map.BubbleData!.ToDictionary(e => (X: e[0], Y: e[1]), e => e[2]);
-        var held = new HashSet<(int X, int Y)>();
-        var queue = new Queue<(int X, int Y)>();
-        foreach (var (cell, code) in cells)
-        {
-            if (code != 13 && (cell.Y == 0 || code == 15) && held.Add(cell))
-            {
-                queue.Enqueue(cell);
-            }
-        }
-
-        while (queue.Count > 0)
-        {
-            var (x, y) = queue.Dequeue();
-            var k = (y % 2 == 0) == map.isStartWithLeft ? 0 : 1;
-            foreach (var n in new[] { (x - 1, y), (x - 1 + k, y + 1), (x + k, y + 1), (x + 1, y), (x - 1 + k, y - 1), (x + k, y - 1) })
-            {
-                if (cells.ContainsKey(n) && held.Add(n))
-                {
-                    queue.Enqueue(n);
-                }
-            }
-        }
-
-        return cells.Count - held.Count;
+        var kinds = map.BubbleData!.ToDictionary(e => (X: e[0], Y: e[1]), e => BubbleCode.Decode(e[2]).Id);
+        return kinds.Count - HexGrid.Hanging(kinds, 0, map.isStartWithLeft).Count;
     }
 }

@@ -28,7 +28,7 @@ public sealed class LevelOneScenarioTests
         GlobalData.gameMode = GameMode.PUZZLE_MODE;
         GlobalData.SetCurrentLevel(1);
         var autoPlayerObject = rt.CreateObject("AutoPlayer");
-        var autoPlayer = autoPlayerObject.AddComponent(new AutoPlayer());
+        autoPlayerObject.AddComponent(new AutoPlayer());
         rt.DontDestroyOnLoad(autoPlayerObject);
         rt.Scenes.LoadScene(GameSetup.GameScene);
         var host = new HeadlessHost(rt);
@@ -36,10 +36,9 @@ public sealed class LevelOneScenarioTests
         var won = host.RunUntil(() => rt.FindObjectOfType<GameSceneController>()?.WinMenu?.ActiveSelf == true, FrameBound);
 
         var game = rt.FindObjectOfType<GameplayController>()!;
-        Assert.True(won, $"no win panel after {rt.Time.FrameCount} frames ({autoPlayer.ShotsPlanned} shots planned, score {game.CurrentScore})");
+        Assert.True(won, $"no win panel after {rt.Time.FrameCount} frames (score {game.CurrentScore})");
         Assert.True(game.gameEnded);
         Assert.True(game.CurrentSquirrel >= game.RequiredSquirrel);
-        Assert.True(autoPlayer.ShotsPlanned > 0);
         Assert.Empty(s.State.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
         var score = game.CurrentScore;
         var shownStars = game.StarDisplay.Count(st => st.ActiveSelf);

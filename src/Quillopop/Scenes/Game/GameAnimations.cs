@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillopop.Board;
 using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Rendering;
@@ -8,7 +9,7 @@ namespace Quillopop.Scenes.Game;
 /// <summary>The animations of the game scene, defined in code: bubble parts, ice, thrower, fireworks, faces, fades.</summary>
 public static class GameAnimations
 {
-    public const int HighestPlainKind = 20;
+    public const int HighestPlainKind = BubbleCode.Bomb;
     public const float PopFrameTime = 0.05f;
     public const int PopFrames = 5;
 
@@ -29,7 +30,7 @@ public static class GameAnimations
         for (var kind = 1; kind <= HighestPlainKind; kind++)
         {
             var name = "Touched-ID-" + kind.ToString(CultureInfo.InvariantCulture);
-            c.State(name, Wobble(name, kind is 19 or 20 ? 1.22f : 1.12f));
+            c.State(name, Wobble(name, kind is BubbleCode.Wildcard or BubbleCode.Bomb ? 1.22f : 1.12f));
             c.AfterEnd(name, "Idle");
         }
 
@@ -243,7 +244,7 @@ public static class GameAnimations
         }
 
         var colour = ColourOfPicture(current.Name);
-        var baseName = colour is >= 1 and <= 10
+        var baseName = BubbleCode.IsColor(colour)
             ? "Sprites/Effects/pop_" + colour.ToString(CultureInfo.InvariantCulture) + "_"
             : "Sprites/Effects/pop_plain_";
         ShowFrame(part, baseName, frame);

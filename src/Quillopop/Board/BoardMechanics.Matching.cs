@@ -1,0 +1,368 @@
+using Quillopop.Engine;
+using Quillopop.Gameplay;
+
+namespace Quillopop.Board;
+
+/// <summary>The matching half of the board mechanics: the processing pass and the connected-group search.</summary>
+internal static partial class BoardMechanics
+{
+    // ---- matching, popping and dropping ----
+
+    /// <summary>A bubble that holds up what is linked to it: not iron, and in the board's top row or an anchor bubble.</summary>
+    public static bool IsAnchored(IBoardState s, Bubble b) => Component.Exists(b) && HexGrid.IsAnchored(b.ID, b._positionY, s.TopRow);
+
+    public static void UpdateProcessList(IBoardState s)
+    {
+        var gc = s.Controller;
+        var shot = s.LastFlyingBubble;
+        if (shot is not null && !Component.Exists(shot))
+        {
+            s.LastFlyingBubble = shot = null;
+        }
+
+        if (shot is not null)
+        {
+            ChooseForShot(s, shot, gc);
+            UpdateChangingBubbles(s);
+        }
+
+        // Popping.
+        var bubbles = s.Bubbles;
+        var chosen = new List<Bubble>(s.ProcessList);
+        s.ProcessList.Clear();
+        var popped = 0;
+        foreach (var b in chosen)
+        {
+            if (!Component.Exists(b))
+            {
+                continue;
+            }
+
+            popped++;
+
+            // Frozen bubbles chosen by thunder, plasma or a bomb leave too: one left behind would hold up its
+            // former neighbours for a pass and keep a cleared board from being won.
+            bubbles.Remove(b);
+            if (b.special == BubbleCode.Squirrel)
+            {
+                gc?.IncreaseSquirrel();
+            }
+
+            b.DisconnectBubble(true);
+            gc?.AddBubbleToKillList(b);
+        }
+
+        if (popped == 0)
+        {
+            return;
+        }
+
+        s.NeedUpdateBoard = true;
+
+        // Dropping: whatever no anchored bubble holds falls.
+        var held = new List<Bubble>();
+        foreach (var a in bubbles)
+        {
+            if (IsAnchored(s, a) && !held.Contains(a))
+            {
+                held.Add(a);
+                GetConnectedBubble(a, held, -1, 1, 0);
+            }
+        }
+
+        var loose = new List<Bubble>();
+        foreach (var b in bubbles)
+        {
+            if (!held.Contains(b))
+            {
+                loose.Add(b);
+            }
+        }
+
+        if (loose.Count > 0)
+        {
+            gc?.GiveComboReward(true, loose.Count);
+            foreach (var b in loose)
+            {
+                bubbles.Remove(b);
+                if (!Component.Exists(b))
+                {
+                    continue;
+                }
+
+                if (b.special == BubbleCode.Squirrel)
+                {
+                    gc?.IncreaseSquirrel();
+                }
+
+                b.DisconnectBubble(false);
+                gc?.AddBubbleToDropList(b);
+            }
+        }
+
+        if (gc is not null)
+        {
+            gc.needUpdateBullet = true;
+        }
+    }
+
+    private static void ChooseForShot(IBoardState s, Bubble shot, GameplayController? gc)
+    {
+        var work = s.ConnectedList;
+        if (BubbleCode.IsColor(shot.ID))
+        {
+            GatherFromShot(shot, work, -1, 0);
+            if (work.Count < 3)
+            {
+                gc?.SetComboCount(0);
+            }
+            else
+            {
+                Choose(s, gc, work);
+            }
+
+            work.Clear();
+            s.LastFlyingBubble = null;
+        }
+        else if (shot.ID == BubbleCode.Wildcard)
+        {
+            // A wildcard takes the colour of the first neighbouring group of two or more and is matched as
+            // that colour in the next pass; otherwise it settles as a plain bubble.
+            var chosen = -1;
+            foreach (var n in shot.linkedBubbles)
+            {
+                if (!Component.Exists(n) || !BubbleCode.IsColor(n.ID))
+                {
+                    continue;
+                }
+
+                work.Clear();
+                GetConnectedBubble(n, work, -1, 0, 0);
+                chosen = n.ID;
+                if (work.Count >= 2)
+                {
+                    shot.ID = chosen;
+                    work.Clear();
+                    break;
+                }
+            }
+
+            if (shot.ID == BubbleCode.Wildcard)
+            {
+                if (chosen == -1)
+                {
+                    chosen = GetRandomColor(s);
+                }
+
+                shot.ID = chosen;
+                shot.SetBubbleColor(chosen, true);
+                s.LastFlyingBubble = null;
+            }
+
+            s.NeedUpdateBoard = true;
+        }
+        else if (shot.ID == BubbleCode.Bomb)
+        {
+            GatherFromShot(shot, work, 2, 1);
+            Choose(s, gc, work);
+            work.Clear();
+            s.LastFlyingBubble = null;
+        }
+    }
+
+    /// <summary>The work list from a landed shot: the shot first, as its own delay root, then what the search finds.</summary>
+    private static void GatherFromShot(Bubble shot, List<Bubble> work, int times, int condition)
+    {
+        work.Clear();
+        shot.dieDelayCount = 0;
+        shot.rootDelay = shot;
+        work.Add(shot);
+        GetConnectedBubble(shot, work, times, condition, 0);
+    }
+
+    /// <summary>A group that pops: the combo rises, its reward is paid and the group joins the process list.</summary>
+    private static void Choose(IBoardState s, GameplayController? gc, List<Bubble> work)
+    {
+        RaiseCombo(s, gc);
+        gc?.GiveComboReward(false, 1);
+        foreach (var b in work)
+        {
+            AddToProcessList(s, b);
+        }
+    }
+
+    private static void RaiseCombo(IBoardState s, GameplayController? gc)
+    {
+        if (gc is not null)
+        {
+            gc.SetComboCount(gc.ComboCount < s.ComboCap ? gc.ComboCount + 1 : s.ComboCap);
+        }
+    }
+
+    public static void GetConnectedBubble(Bubble bubble, List<Bubble> container, int times, int condition, int counter)
+    {
+        Walk(bubble, container, times, condition, counter);
+        if (times > 0 && counter == 0)
+        {
+            CompleteRadius(bubble, container, times, condition);
+        }
+    }
+
+    /// <summary>
+    /// A depth-first walk that skips what it has already found can miss a bubble that lies within the
+    /// step limit by a short way but was first reached by a long one (a bomb would leave it standing).
+    /// This adds, after what the walk found, every bubble within the limit that it missed, with its delay
+    /// measured from the same delay root.
+    /// </summary>
+    private static void CompleteRadius(Bubble start, List<Bubble> container, int times, int condition)
+    {
+        var frontier = new List<Bubble> { start };
+        var seen = new HashSet<Bubble>(ReferenceEqualityComparer.Instance) { start };
+        for (var step = 0; step < times && frontier.Count > 0; step++)
+        {
+            var next = new List<Bubble>();
+            foreach (var b in frontier)
+            {
+                foreach (var n in b.linkedBubbles)
+                {
+                    if (!Component.Exists(n) || (condition == 0 && (n.ID != b.ID || n.isFreezed)) || !seen.Add(n))
+                    {
+                        continue;
+                    }
+
+                    next.Add(n);
+                    if (container.Contains(n))
+                    {
+                        continue;
+                    }
+
+                    SetDelay(n, start.rootDelay);
+                    container.Add(n);
+                }
+            }
+
+            frontier = next;
+        }
+    }
+
+    /// <summary>A found bubble's pop delay: its grid distance from the delay root, or 0 as its own root.</summary>
+    private static void SetDelay(Bubble n, Bubble? root)
+    {
+        if (Component.Exists(root))
+        {
+            n.dieDelayCount = Math.Abs(root!._positionX - n._positionX) + Math.Abs(root._positionY - n._positionY);
+            n.rootDelay = root;
+        }
+        else
+        {
+            n.dieDelayCount = 0;
+            n.rootDelay = n;
+        }
+    }
+
+    private static void Walk(Bubble bubble, List<Bubble> container, int times, int condition, int counter)
+    {
+        if (times == 0)
+        {
+            return;
+        }
+
+        foreach (var n in bubble.linkedBubbles)
+        {
+            if (!Component.Exists(n))
+            {
+                continue;
+            }
+
+            if (condition == 0 && (n.ID != bubble.ID || n.isFreezed))
+            {
+                continue;
+            }
+
+            if (container.Contains(n))
+            {
+                continue;
+            }
+
+            SetDelay(n, bubble.rootDelay);
+            container.Add(n);
+            Walk(n, container, times - 1, condition, counter + 1);
+        }
+    }
+
+    public static void UpdateChangingBubbles(IBoardState s)
+    {
+        foreach (var b in s.Bubbles)
+        {
+            if (!Component.Exists(b) || !b.IsShowingPartOf(b.TheChangingBubble) || b.markedToKill || s.ProcessList.Contains(b))
+            {
+                continue;
+            }
+
+            var c = GetRandomColor(s);
+            b.SetBubbleColor(BubbleCode.ChangingOf(c), true);
+        }
+    }
+
+    public static int GetRandomColor(IBoardState s)
+    {
+        var bubbles = s.Bubbles;
+        if (bubbles.Count == 0)
+        {
+            return -1;
+        }
+
+        var firstColor = -1;
+        foreach (var b in bubbles)
+        {
+            if (Component.Exists(b) && BubbleCode.IsColor(b.ID))
+            {
+                firstColor = b.ID;
+                break;
+            }
+        }
+
+        // Bubbles but no colour among them (iron, thunder, plasma ...): the shooter still needs a shot, or the
+        // game would stall with no way to win or lose.
+        if (firstColor < 0)
+        {
+            return FallbackColor;
+        }
+
+        var random = s.Board.Runtime.Random;
+        for (var n = 0; n < MaxColorDraws; n++)
+        {
+            var b = bubbles[random.Range(0, bubbles.Count)];
+            if (Component.Exists(b) && BubbleCode.IsColor(b.ID))
+            {
+                return b.ID;
+            }
+        }
+
+        return firstColor;
+    }
+
+    public static void DropEveryThing(IBoardState s)
+    {
+        var gc = s.Controller;
+        foreach (var b in new List<Bubble>(s.Bubbles))
+        {
+            s.Bubbles.Remove(b);
+            if (!Component.Exists(b))
+            {
+                continue;
+            }
+
+            b.DisconnectBubble(false);
+            gc?.AddBubbleToDropList(b);
+        }
+    }
+
+    private static void AddToProcessList(IBoardState s, Bubble b)
+    {
+        if (!s.ProcessList.Contains(b))
+        {
+            s.ProcessList.Add(b);
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Quillopop.Board;
+
+/// <summary>
+/// The hexagonal grid of both boards and the play field the shots fly in: long and short rows, the neighbour
+/// order, cell positions relative to the board, snapping a point to its cell, the hit square, what still hangs
+/// from a top row, the walls and a shot's velocity. The game, the autoplayer and the level tool all use these.
+/// A cell is (x, y): y is the row (higher rows have larger y), x the column from the left.
+/// </summary>
+public static class HexGrid
+{
+    public const int LongRowLength = 11;
+    public const int ShortRowLength = 10;
+    public const int NeighbourCount = 6;
+
+    /// <summary>Depth of a board bubble relative to its board.</summary>
+    public const float CellDepth = -0.5f;
+
+    /// <summary>World x of the side walls and world y of the top and bottom of the field.</summary>
+    public const float LeftWall = -2.24f;
+    public const float RightWall = 2.2f;
+    public const float TopWall = 4f;
+    public const float BotWall = -4f;
+
+    /// <summary>A flying bubble's centre turns back this far before a wall: half a cell.</summary>
+    public const float WallMargin = R / 2f;
+
+    /// <summary>The lines a flying bubble's centre keeps to, beside the side walls.</summary>
+    public const float LeftLine = LeftWall + WallMargin;
+    public const float RightLine = RightWall - WallMargin;
+
+    /// <summary>Where a flying bubble stands in the field (the answers of the motion check).</summary>
+    public const int InField = 0;
+    public const int AtLeftWall = 1;
+    public const int AtRightWall = 2;
+    public const int AboveTop = 3;
+    public const int BelowBottom = 4;
+
+    private const float R = Bubble.BUBBLE_RADIUS;
+
+    /// <summary>Row y is long (11 cells) when "y is even" equals the map's start flag; the others have 10.</summary>
+    public static bool IsLongRow(int y, bool isStartWithLeft) => (y % 2 == 0) == isStartWithLeft;
+
+    public static int RowLength(int y, bool isStartWithLeft) => IsLongRow(y, isStartWithLeft) ? LongRowLength : ShortRowLength;
+
+    /// <summary>
+    /// The six neighbour cells of (x, y), in the board's order: left, the two above, right, the two below.
+    /// Cells outside the rows' lengths are included; the caller skips what it has no bubble for.
+    /// </summary>
+    public static void Neighbours(int x, int y, bool isStartWithLeft, Span<(int X, int Y)> into)
+    {
+        var k = IsLongRow(y, isStartWithLeft) ? 0 : 1;
+        into[0] = (x - 1, y);
+        into[1] = (x - 1 + k, y + 1);
+        into[2] = (x + k, y + 1);
+        into[3] = (x + 1, y);
+        into[4] = (x - 1 + k, y - 1);
+        into[5] = (x + k, y - 1);
+    }
+
+    /// <summary>Position of cell (x, y) relative to the board; short rows sit half a cell to the right.</summary>
+    public static Vector3 CellPosition(int x, int y, bool isStartWithLeft, float reduceY = 0f) =>
+        new((x * R) + (IsLongRow(y, isStartWithLeft) ? 0f : R / 2f), y * (R + reduceY), CellDepth);
+
+    /// <summary>The row nearest to a board-relative height; halfway goes to the even row.</summary>
+    public static int Row(float localY, float reduceY = 0f) => (int)MathF.Round(localY / (R + reduceY));
+
+    /// <summary>The column of a row nearest to a board-relative x; halfway goes to the even column.</summary>
+    public static int Column(float localX, int row, bool isStartWithLeft) =>
+        (int)MathF.Round((localX - (IsLongRow(row, isStartWithLeft) ? 0f : R / 2f)) / R);
+
+    /// <summary>The cell nearest to a board-relative point.</summary>
+    public static (int Col, int Row) Snap(float localX, float localY, bool isStartWithLeft, float reduceY = 0f)
+    {
+        var row = Row(localY, reduceY);
+        return (Column(localX, row, isStartWithLeft), row);
+    }
+
+    /// <summary>The hit test of a shot against one bubble: a square, not a circle.</summary>
+    public static bool Touches(Vector2 bubble, Vector2 shot, float reduceY = 0f) =>
+        MathF.Abs(bubble.Y - shot.Y) < Bubble.BUBBLE_COLLIDE_RADIUS + reduceY && MathF.Abs(bubble.X - shot.X) < Bubble.BUBBLE_COLLIDE_RADIUS;
+
+    /// <summary>A bubble that holds up what is linked to it: not iron, and in the top row or an anchor bubble.</summary>
+    public static bool IsAnchored(int id, int y, int topRow) => id != BubbleCode.Iron && (y == topRow || id == BubbleCode.Anchor);
+
+    /// <summary>
+    /// The cells that still hang: every anchored bubble and whatever links to one through neighbouring bubbles.
+    /// The rest would fall. <paramref name="kinds"/> holds the kind of the bubble in each occupied cell.
+    /// </summary>
+    public static HashSet<(int X, int Y)> Hanging(IReadOnlyDictionary<(int X, int Y), int> kinds, int topRow, bool isStartWithLeft)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        var held = new HashSet<(int X, int Y)>();
+        var queue = new Queue<(int X, int Y)>();
+        foreach (var (cell, id) in kinds)
+        {
+            if (IsAnchored(id, cell.Y, topRow) && held.Add(cell))
+            {
+                queue.Enqueue(cell);
+            }
+        }
+
+        Span<(int X, int Y)> n = stackalloc (int X, int Y)[NeighbourCount];
+        while (queue.Count > 0)
+        {
+            var (x, y) = queue.Dequeue();
+            Neighbours(x, y, isStartWithLeft, n);
+            foreach (var m in n)
+            {
+                if (kinds.ContainsKey(m) && held.Add(m))
+                {
+                    queue.Enqueue(m);
+                }
+            }
+        }
+
+        return held;
+    }
+
+    /// <summary>Where a flying bubble's centre stands: above the top, below the bottom, at a side wall, or free.</summary>
+    public static int WallTest(float x, float y)
+    {
+        if (y > TopWall - WallMargin)
+        {
+            return AboveTop;
+        }
+
+        if (y < BotWall + WallMargin)
+        {
+            return BelowBottom;
+        }
+
+        if (x < LeftLine)
+        {
+            return AtLeftWall;
+        }
+
+        return x > RightLine ? AtRightWall : InField;
+    }
+
+    /// <summary>After a wall test: a bubble at a side wall is put on its line and turns round.</summary>
+    public static (float X, float VelocityX) Bounce(int wall, float x, float velocityX) => wall switch
+    {
+        AtLeftWall => (LeftLine, -velocityX),
+        AtRightWall => (RightLine, -velocityX),
+        _ => (x, velocityX),
+    };
+
+    /// <summary>A landing shot backing off along its path: at or past a side wall's line it is put on it and the step turns round.</summary>
+    public static (float X, float StepX) BackOffWall(float x, float stepX)
+    {
+        if (x <= LeftLine)
+        {
+            return (LeftLine, -stepX);
+        }
+
+        return x >= RightLine ? (RightLine, -stepX) : (x, stepX);
+    }
+
+    /// <summary>The flight step per frame tick of a shot aimed at an angle in degrees (90 is straight up).</summary>
+    public static Vector2 ShotVelocity(float angleDegrees, int speedDiv)
+    {
+        var phi = (90f - angleDegrees) * 3.1415927f / 180f;
+        return new Vector2(MathF.Sin(phi) / speedDiv, MathF.Cos(phi) / speedDiv);
+    }
+}
