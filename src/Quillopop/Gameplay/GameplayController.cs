@@ -832,6 +832,11 @@ public sealed class GameplayController : Behaviour
 
     protected override void Update()
     {
+        if (!_boardReady && _bubbleBoard is not null && _bubbleBoard.isDoneLoading())
+        {
+            BoardReady();
+        }
+
         if (gameStarted && !gameEnded && !gamePaused)
         {
             if (!Exists(_waitingBubble))
@@ -853,17 +858,22 @@ public sealed class GameplayController : Behaviour
             UpdateTouchInput();
             UpdateArrow();
         }
-        else if (_bubbleBoard is not null && _bubbleBoard.isDoneLoading() && !allLoadingDone)
+        else
         {
-            WaitForOpening();
-        }
-        else if (allLoadingDone && !startGamePhase1Ended && SkipTapped())
-        {
-            startGamePhase1Ended = true;
+            // Nothing of the guide shows while nobody can aim: before play, paused, or after the end.
+            _shootArrow?.Owner.SetActive(false);
+            if (_boardReady && !allLoadingDone)
+            {
+                WaitForOpening();
+            }
+            else if (allLoadingDone && !startGamePhase1Ended && SkipTapped())
+            {
+                startGamePhase1Ended = true;
 
-            // Also ends the music fades of the start step if they are still running.
-            StopAllCoroutines();
-            StartCoroutine(StartTheGamePhase2());
+                // Also ends the music fades of the start step if they are still running.
+                StopAllCoroutines();
+                StartCoroutine(StartTheGamePhase2());
+            }
         }
 
         if (KillList.Count > 0 || DropList.Count > 0)
@@ -883,7 +893,7 @@ public sealed class GameplayController : Behaviour
 
     private readonly List<Bubble> _flyingScratch = new();
     private readonly List<Bubble> _sequenceScratch = new();
-    private bool _continueColoursAdded;
+    private bool _boardReady;
 
     private static bool IsEndless => GlobalData.gameMode == GameMode.ENDLESS_MODE;
 
@@ -1070,21 +1080,27 @@ public sealed class GameplayController : Behaviour
     /// <summary>The board is built: start the opening, unless the endless continue dialog holds it back.</summary>
     private void WaitForOpening()
     {
+        // Otherwise the dialog's Continue starts the opening.
         if (PlayerPrefs.GetInt(ProgressKeys.WasEndlessModeContinueDialog, 0) == 0)
         {
             StartCoroutine(StartTheGamePhase1());
             PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 0);
             PlayerPrefs.Flush();
-            return;
         }
+    }
 
-        // The dialog's Continue starts the opening; a continued game starts with the colours the lower levels added.
-        if (_continueColoursAdded)
+    /// <summary>
+    /// Once, the first frame the board is built. A game the continue dialog was opened for starts with the colours
+    /// the lower levels added, even when Continue was pressed while the board was still being built.
+    /// </summary>
+    private void BoardReady()
+    {
+        _boardReady = true;
+        if (PlayerPrefs.GetInt(ProgressKeys.WasEndlessModeContinueDialog, 0) == 0)
         {
             return;
         }
 
-        _continueColoursAdded = true;
         var level = GlobalData.GetCurrentLevel();
         if (level > 5 && _bubbleBoard is not null)
         {
