@@ -103,6 +103,11 @@ public sealed class GameplayController : Behaviour
     public UIText? txtWinScore;
     public UIText? txtEndlessWinScore;
     public UIText? txtWinHighScore;
+
+    /// <summary>Endless: what the level-up panel says of the coming level, and the defeat panel's score and best.</summary>
+    public UIText? txtLevelUpNews;
+    public UIText? txtLoseScore;
+    public UIText? txtLoseHighScore;
     public List<UIText> txtLevelLabels = new();
     public TextMesh? txtRemain;
     public SceneObject? ReadyGoText;
@@ -560,6 +565,16 @@ public sealed class GameplayController : Behaviour
             _shownScore = CurrentScore;
             _shownScoreText = txtScore;
             txtScore.Text = Num(CurrentScore);
+            if (IsEndless)
+            {
+                // Points of the last pops arrive after an endless level-up or defeat: the panels show the display's score.
+                CopyText(txtEndlessWinScore, txtScore);
+                CopyText(txtLoseScore, txtScore);
+                if (_endlessBest >= 0 && txtLoseHighScore is not null)
+                {
+                    txtLoseHighScore.Text = Num(Math.Max(_endlessBest, CurrentScore));
+                }
+            }
         }
 
         if (txtRemain is not null)
@@ -745,6 +760,10 @@ public sealed class GameplayController : Behaviour
         // Reaches the file with the next flush made anywhere.
         PlayerPrefs.SetInt(ProgressKeys.EndlessHighScore, Math.Max(PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0), CurrentScore));
         SetText(txtEndlessWinScore, CurrentScore);
+        if (txtLevelUpNews is not null)
+        {
+            txtLevelUpNews.Text = LevelUpNews(GlobalData.GetCurrentLevel() + 1);
+        }
 
         for (var i = 0; i < 10; i++)
         {
@@ -774,6 +793,14 @@ public sealed class GameplayController : Behaviour
         UpdateHUD();
         PlaySound(static m => m.sfxFailed);
         yield return new WaitForSeconds(0.5f);
+
+        if (IsEndless)
+        {
+            // A defeat does not raise the stored best; the panel shows it with this game's score counted in.
+            _endlessBest = PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0);
+            SetText(txtLoseScore, CurrentScore);
+            SetText(txtLoseHighScore, Math.Max(_endlessBest, CurrentScore));
+        }
 
         gameSceneController?.LoseMenu?.SetActive(true);
         Log.Info("This Ads Load Lose player. ");
@@ -895,6 +922,9 @@ public sealed class GameplayController : Behaviour
     private readonly List<Bubble> _sequenceScratch = new();
     private bool _boardReady;
 
+    /// <summary>The stored endless best read at a defeat; −1 before.</summary>
+    private int _endlessBest = -1;
+
     private static bool IsEndless => GlobalData.gameMode == GameMode.ENDLESS_MODE;
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -906,6 +936,14 @@ public sealed class GameplayController : Behaviour
         if (text is not null)
         {
             text.Text = Num(value);
+        }
+    }
+
+    private static void CopyText(UIText? text, UIText source)
+    {
+        if (text is not null)
+        {
+            text.Text = source.Text;
         }
     }
 
@@ -955,6 +993,14 @@ public sealed class GameplayController : Behaviour
         var table = GlobalData.PointReward;
         var row = Math.Min(shots, 14);
         return row >= 0 && row < table.GetLength(0) && table.GetLength(1) > 2 ? table[row, 2] : 0;
+    }
+
+    /// <summary>The level-up panel's line for the coming level: a new colour joins only every sixth level, up to the most colours.</summary>
+    private string LevelUpNews(int next)
+    {
+        var colourComes = next % GlobalData.LEVELUP_RATE == 0
+            && _bubbleBoard is BubbleBoardEndless { bubbleTypes: < BubbleBoardEndless.MaxBubbleTypes };
+        return colourComes ? "A new colour joins at level " + Num(next) + "!" : "On to level " + Num(next) + "!";
     }
 
     /// <summary>A won level has at least one star, whatever the one-star score says.</summary>
