@@ -9,9 +9,8 @@ internal static class HudArt
 
     public static void Draw(SpriteWriter w)
     {
-        w.Add("Hud/top_bar", 960, 176, c => TopBar(c, Palette.Wood, 1), new SpriteMeta(Border: [120, 64, 120, 40]));
-        w.Add("Hud/endless_bg", 960, 176, c => TopBar(c, Col.Hex(0x6A8A4A), 2), new SpriteMeta(Border: [120, 64, 120, 40]));
-        w.Add("Hud/split_bar", 24, 128, SplitBar, new SpriteMeta(Border: [0, 20, 0, 20]));
+        w.Add("Hud/top_bar", 960, TopBarH, c => TopBar(c, Palette.Wood, 1), new SpriteMeta(Border: [120, 64, 120, 40]));
+        w.Add("Hud/endless_bg", 960, TopBarH, c => TopBar(c, Col.Hex(0x6A8A4A), 2), new SpriteMeta(Border: [120, 64, 120, 40]));
         w.Add("Hud/score_plate", 320, 88, c => Wood.Plate(c, new SKRect(4, 4, 316, 84), 30), new SpriteMeta(Border: [36, 36, 36, 36]));
         w.Add("Hud/level_plate", 240, 80, LevelPlate, new SpriteMeta(Border: [48, 32, 48, 32]));
         w.Add("Hud/shots_plate", 176, 176, ShotsPlate);
@@ -26,19 +25,17 @@ internal static class HudArt
         w.Add("Hud/go", 480, 240, c => StrokeFont.Draw(c, "GO!", 240, 116, 150, Col.Hex(0x8AE85A), Col.Hex(0x1F5A12), Col.Hex(0x3EAA2A)));
     }
 
+    /// <summary>
+    /// The plank, its shadow and its leaves end inside the picture's 76 canvas pixels, above the board's top row
+    /// (its bubbles start 79 pixels down), so nothing of the bar hangs over the bubbles.
+    /// </summary>
+    private const int TopBarH = 152;
+
     private static void TopBar(SKCanvas c, SKColor wood, ulong seed)
     {
-        Wood.Board(c, new SKRect(-24, -40, 984, 160), 44, wood, seed);
-        Wood.Sprig(c, 60, 146, 52, 180);
-        Wood.Sprig(c, 900, 146, 52, 180);
-    }
-
-    private static void SplitBar(SKCanvas c)
-    {
-        using SKPath p = Shapes.RoundRect(4, 4, 16, 120, 8);
-        Fx.Path(c, p, Palette.Outline);
-        using SKPath ip = Shapes.RoundRect(7, 7, 10, 114, 5);
-        Fx.Linear(c, ip, new SKPoint(7, 0), new SKPoint(17, 0), [Palette.WoodLight, Palette.Wood, Palette.WoodDark]);
+        Wood.Board(c, new SKRect(-24, -40, 984, 140), 44, wood, seed);
+        Wood.Sprig(c, 60, 122, 44, 180);
+        Wood.Sprig(c, 900, 122, 44, 180);
     }
 
     private static void LevelPlate(SKCanvas c)

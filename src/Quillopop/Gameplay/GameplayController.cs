@@ -103,6 +103,11 @@ public sealed class GameplayController : Behaviour
     public UIText? txtWinScore;
     public UIText? txtEndlessWinScore;
     public UIText? txtWinHighScore;
+
+    /// <summary>Endless: what the level-up panel says of the coming level, and the defeat panel's score and best.</summary>
+    public UIText? txtLevelUpNews;
+    public UIText? txtLoseScore;
+    public UIText? txtLoseHighScore;
     public List<UIText> txtLevelLabels = new();
     public TextMesh? txtRemain;
     public SceneObject? ReadyGoText;
@@ -548,6 +553,16 @@ public sealed class GameplayController : Behaviour
             _shownScore = CurrentScore;
             _shownScoreText = txtScore;
             txtScore.Text = Num(CurrentScore);
+            if (IsEndless)
+            {
+                // Points of the last pops arrive after an endless level-up or defeat: the panels show the display's score.
+                CopyText(txtEndlessWinScore, txtScore);
+                CopyText(txtLoseScore, txtScore);
+                if (_endlessBest >= 0 && txtLoseHighScore is not null)
+                {
+                    txtLoseHighScore.Text = Num(Math.Max(_endlessBest, CurrentScore));
+                }
+            }
         }
 
         if (txtRemain is not null)
@@ -733,6 +748,10 @@ public sealed class GameplayController : Behaviour
         // Reaches the file with the next flush made anywhere.
         PlayerPrefs.SetInt(ProgressKeys.EndlessHighScore, Math.Max(PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0), CurrentScore));
         SetText(txtEndlessWinScore, CurrentScore);
+        if (txtLevelUpNews is not null)
+        {
+            txtLevelUpNews.Text = LevelUpNews(GlobalData.GetCurrentLevel() + 1);
+        }
 
         for (var i = 0; i < 10; i++)
         {
@@ -762,6 +781,14 @@ public sealed class GameplayController : Behaviour
         UpdateHUD();
         PlaySound(static m => m.sfxFailed);
         yield return new WaitForSeconds(0.5f);
+
+        if (IsEndless)
+        {
+            // A defeat does not raise the stored best; the panel shows it with this game's score counted in.
+            _endlessBest = PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0);
+            SetText(txtLoseScore, CurrentScore);
+            SetText(txtLoseHighScore, Math.Max(_endlessBest, CurrentScore));
+        }
 
         gameSceneController?.LoseMenu?.SetActive(true);
         Log.Info("This Ads Load Lose player. ");
@@ -820,6 +847,11 @@ public sealed class GameplayController : Behaviour
 
     protected override void Update()
     {
+        if (!_boardReady && _bubbleBoard is not null && _bubbleBoard.isDoneLoading())
+        {
+            BoardReady();
+        }
+
         if (gameStarted && !gameEnded && !gamePaused)
         {
             if (!Exists(_waitingBubble))
@@ -841,17 +873,22 @@ public sealed class GameplayController : Behaviour
             UpdateTouchInput();
             UpdateArrow();
         }
-        else if (_bubbleBoard is not null && _bubbleBoard.isDoneLoading() && !allLoadingDone)
+        else
         {
-            WaitForOpening();
-        }
-        else if (allLoadingDone && !startGamePhase1Ended && SkipTapped())
-        {
-            startGamePhase1Ended = true;
+            // Nothing of the guide shows while nobody can aim: before play, paused, or after the end.
+            _shootArrow?.Owner.SetActive(false);
+            if (_boardReady && !allLoadingDone)
+            {
+                WaitForOpening();
+            }
+            else if (allLoadingDone && !startGamePhase1Ended && SkipTapped())
+            {
+                startGamePhase1Ended = true;
 
-            // Also ends the music fades of the start step if they are still running.
-            StopAllCoroutines();
-            StartCoroutine(StartTheGamePhase2());
+                // Also ends the music fades of the start step if they are still running.
+                StopAllCoroutines();
+                StartCoroutine(StartTheGamePhase2());
+            }
         }
 
         if (KillList.Count > 0 || DropList.Count > 0)
@@ -871,7 +908,10 @@ public sealed class GameplayController : Behaviour
 
     private readonly List<Bubble> _flyingScratch = new();
     private readonly List<Bubble> _sequenceScratch = new();
-    private bool _continueColoursAdded;
+    private bool _boardReady;
+
+    /// <summary>The stored endless best read at a defeat; −1 before.</summary>
+    private int _endlessBest = -1;
 
     private static bool IsEndless => GlobalData.gameMode == GameMode.ENDLESS_MODE;
 
@@ -884,6 +924,14 @@ public sealed class GameplayController : Behaviour
         if (text is not null)
         {
             text.Text = Num(value);
+        }
+    }
+
+    private static void CopyText(UIText? text, UIText source)
+    {
+        if (text is not null)
+        {
+            text.Text = source.Text;
         }
     }
 
@@ -933,6 +981,14 @@ public sealed class GameplayController : Behaviour
         var table = GlobalData.PointReward;
         var row = Math.Min(shots, 14);
         return row >= 0 && row < table.GetLength(0) && table.GetLength(1) > 2 ? table[row, 2] : 0;
+    }
+
+    /// <summary>The level-up panel's line for the coming level: a new colour joins only every sixth level, up to the most colours.</summary>
+    private string LevelUpNews(int next)
+    {
+        var colourComes = next % GlobalData.LEVELUP_RATE == 0
+            && _bubbleBoard is BubbleBoardEndless { bubbleTypes: < BubbleBoardEndless.MaxBubbleTypes };
+        return colourComes ? "A new colour joins at level " + Num(next) + "!" : "On to level " + Num(next) + "!";
     }
 
     /// <summary>A won level has at least one star, whatever the one-star score says.</summary>
@@ -1058,21 +1114,27 @@ public sealed class GameplayController : Behaviour
     /// <summary>The board is built: start the opening, unless the endless continue dialog holds it back.</summary>
     private void WaitForOpening()
     {
+        // Otherwise the dialog's Continue starts the opening.
         if (PlayerPrefs.GetInt(ProgressKeys.WasEndlessModeContinueDialog, 0) == 0)
         {
             StartCoroutine(StartTheGamePhase1());
             PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 0);
             PlayerPrefs.Flush();
-            return;
         }
+    }
 
-        // The dialog's Continue starts the opening; a continued game starts with the colours the lower levels added.
-        if (_continueColoursAdded)
+    /// <summary>
+    /// Once, the first frame the board is built. A game the continue dialog was opened for starts with the colours
+    /// the lower levels added, even when Continue was pressed while the board was still being built.
+    /// </summary>
+    private void BoardReady()
+    {
+        _boardReady = true;
+        if (PlayerPrefs.GetInt(ProgressKeys.WasEndlessModeContinueDialog, 0) == 0)
         {
             return;
         }
 
-        _continueColoursAdded = true;
         var level = GlobalData.GetCurrentLevel();
         if (level > 5 && _bubbleBoard is not null)
         {

@@ -30,6 +30,9 @@ public sealed class GameSceneController : Behaviour
     public SceneObject? OptionMenu;
     public UIButton? PauseButton;
 
+    /// <summary>The win panel's line that tells the player sharing is not there yet.</summary>
+    public SceneObject? ShareNotice;
+
     protected override void Start()
     {
         Log.Info("GameSceneController Start called");
@@ -217,7 +220,16 @@ public sealed class GameSceneController : Behaviour
 
     public void GoToHomeSceneWithoutAds() => GoToHomeScene();
 
-    public void ShareToFB() => FacebookManager.Share(gamePlayController?.CurrentScore ?? 0);
+    public void ShareToFB()
+    {
+        FacebookManager.Share(gamePlayController?.CurrentScore ?? 0);
+
+        // Until the social layer arrives a press would otherwise do nothing the player can see.
+        if (!FacebookManager.IsAvailable)
+        {
+            ShareNotice?.SetActive(true);
+        }
+    }
 
     private void PlayFade(string clip)
     {

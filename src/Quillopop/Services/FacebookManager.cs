@@ -5,5 +5,8 @@ public static class FacebookManager
 {
     public static int LastSharedScore { get; private set; } = -1;
 
+    /// <summary>False until the social layer can really share; the game then tells the player so.</summary>
+    public static bool IsAvailable => false;
+
     public static void Share(int score) => LastSharedScore = score;
 }

@@ -19,12 +19,13 @@ public sealed class ShotPredictionTests
     public static TheoryData<float> Angles()
     {
         var data = new TheoryData<float>();
+        // The steps pass 90 (straight up) on their own; 89.5 adds a nearly straight shot with a slow sideways drift.
         for (var a = 12f; a <= 168f; a += 13f)
         {
             data.Add(a);
         }
 
-        data.Add(90f);
+        data.Add(89.5f);
         data.Add(33.3f);
         data.Add(147.9f);
         return data;

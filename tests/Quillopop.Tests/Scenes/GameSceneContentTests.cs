@@ -96,8 +96,10 @@ public sealed class GameSceneContentTests
         Assert.Equal(colour, GameAnimations.ColourOfPicture(picture));
 
     [Theory]
-    [InlineData("Do you want to restart on level 1 or continue on level 12?", "Do you want to restart on level", "1 or continue on level 12?")]
+    [InlineData("Do you want to restart on level 1 or continue on level 12?", "Do you want to restart on level 1", "or continue on level 12?")]
+    [InlineData("Do you want to restart on level 1 or continue on level 670?", "Do you want to restart on level 1", "or continue on level 670?")]
     [InlineData("Single", "Single", "")]
+    [InlineData("level 7", "level 7", "")]
     public void A_long_question_is_broken_near_its_middle(string text, string first, string second) =>
         Assert.Equal((first, second), TwoLineText.Split(text));
 

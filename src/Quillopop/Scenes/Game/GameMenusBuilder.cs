@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillopop.Audio;
+using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Physics;
@@ -23,7 +24,7 @@ public static class GameMenusBuilder
         scene.OptionMenu = Settings(canvas, scene);
         scene.WinMenu = Win(canvas, game, scene);
         scene.EndlessWinMenu = LevelUp(canvas, game, scene);
-        scene.LoseMenu = Lose(canvas, scene);
+        scene.LoseMenu = GlobalData.gameMode == GameMode.ENDLESS_MODE ? EndlessLose(canvas, game, scene) : Lose(canvas, scene);
         scene.ContinueEndlessModeMenu = Continue(canvas, scene);
         scene.FadeObject = Fade(rt);
     }
@@ -67,9 +68,12 @@ public static class GameMenusBuilder
 
     private static SceneObject Win(SceneObject canvas, GameplayController game, GameSceneController scene)
     {
-        var (root, panel) = Panel(canvas, "WinMenu", "Sprites/Panels/win", "Well done!", PanelSize);
-        UiKit.Text(panel, "LevelCaption", "LEVEL", UiKit.Center, new Vector2(-22f, 138f), new Vector2(90f, 30f), 20f, UiKit.Ink);
-        game.txtLevelLabels.Add(UiKit.Text(panel, "txtWinLevel", "1", UiKit.Center, new Vector2(36f, 138f), new Vector2(60f, 30f), 24f, UiKit.Ink));
+        // The stars drift behind the panel, so they never cover its words.
+        var (root, panel) = Panel(canvas, "WinMenu", "Sprites/Panels/win", "Well done!", PanelSize, StarShower);
+
+        // "LEVEL" ends just left of the middle and the number starts just right of it, so they read as one.
+        UiKit.Text(panel, "LevelCaption", "LEVEL", UiKit.Center, new Vector2(-47f, 138f), new Vector2(90f, 30f), 20f, UiKit.Ink, alignment: TextAnchor.MiddleRight);
+        game.txtLevelLabels.Add(UiKit.Text(panel, "txtWinLevel", "1", UiKit.Center, new Vector2(38f, 138f), new Vector2(70f, 30f), 24f, UiKit.Ink, alignment: TextAnchor.MiddleLeft));
 
         for (var i = 0; i < 3; i++)
         {
@@ -90,11 +94,13 @@ public static class GameMenusBuilder
         game.txtWinScore = score;
         game.txtWinHighScore = best;
         UiKit.Button(panel, "Share", "Sprites/Buttons/round_blue", new Vector2(150f, -24f), new Vector2(48f, 48f), scene.ShareToFB, icon: "Sprites/Icons/share");
+        var notice = UiKit.Text(panel, "ShareNotice", ShareNotAvailable, UiKit.Center, new Vector2(0f, -78f), new Vector2(340f, 24f), 17f, UiKit.Ink);
+        notice.Owner.SetActive(false);
+        scene.ShareNotice = notice.Owner;
 
         UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-128f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
         UiKit.Button(panel, "Restart", "Sprites/Buttons/round_orange", new Vector2(-52f, -126f), new Vector2(64f, 64f), scene.RestartLevel, icon: "Sprites/Icons/restart");
         UiKit.Button(panel, "Next", "Sprites/Buttons/button_green", new Vector2(72f, -126f), new Vector2(150f, 64f), scene.NextLevel, "Next", "Sprites/Icons/next");
-        StarShower(root);
         root.SetActive(false);
         return root;
     }
@@ -115,11 +121,15 @@ public static class GameMenusBuilder
 
     private const int StarShowerCount = 8;
 
+    /// <summary>What the share button tells the player until sharing exists.</summary>
+    public const string ShareNotAvailable = "Sharing is not available yet";
+
     private static SceneObject LevelUp(SceneObject canvas, GameplayController game, GameSceneController scene)
     {
         var (root, panel) = Panel(canvas, "EndlessWinMenu", "Sprites/Panels/level_up", "Level up!", PanelSize);
         UiKit.Image(panel, "Shine", "Sprites/Panels/star_big_on", UiKit.Center, new Vector2(0f, 80f), new Vector2(110f, 110f));
-        UiKit.Text(panel, "Cheer", "New colours are on their way!", UiKit.Center, new Vector2(0f, 6f), new Vector2(340f, 30f), 18f, UiKit.Ink);
+        // The words are set when the level is reached: only some levels bring a new colour.
+        game.txtLevelUpNews = UiKit.Text(panel, "Cheer", string.Empty, UiKit.Center, new Vector2(0f, 6f), new Vector2(340f, 30f), 20f, UiKit.Ink);
         ScoreLine(panel, "Score", -40f, out var score);
         game.txtEndlessWinScore = score;
         UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-100f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
@@ -134,6 +144,22 @@ public static class GameMenusBuilder
         UiKit.Image(panel, "Squirrel", "Sprites/Icons/squirrel", UiKit.Center, new Vector2(0f, 72f), new Vector2(110f, 110f));
         UiKit.Text(panel, "Line1", "The squirrels are", UiKit.Center, new Vector2(0f, -6f), new Vector2(340f, 30f), 22f, UiKit.Ink);
         UiKit.Text(panel, "Line2", "still waiting for you!", UiKit.Center, new Vector2(0f, -36f), new Vector2(340f, 30f), 22f, UiKit.Ink);
+        UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-100f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
+        UiKit.Button(panel, "Restart", "Sprites/Buttons/button_orange", new Vector2(40f, -126f), new Vector2(180f, 64f), scene.RestartLevel, "Try again", "Sprites/Icons/restart", 22f);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>An endless game has no shot limit: it ends when the bubbles come too low.</summary>
+    private static SceneObject EndlessLose(SceneObject canvas, GameplayController game, GameSceneController scene)
+    {
+        var (root, panel) = Panel(canvas, "LoseMenu", "Sprites/Panels/lose", "Game over", PanelSize);
+        UiKit.Image(panel, "Squirrel", "Sprites/Icons/squirrel", UiKit.Center, new Vector2(0f, 96f), new Vector2(90f, 90f));
+        UiKit.Text(panel, "Line1", "The bubbles came too low!", UiKit.Center, new Vector2(0f, 30f), new Vector2(340f, 30f), 22f, UiKit.Ink);
+        ScoreLine(panel, "Score", -10f, out var score);
+        ScoreLine(panel, "Best", -52f, out var best);
+        game.txtLoseScore = score;
+        game.txtLoseHighScore = best;
         UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-100f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
         UiKit.Button(panel, "Restart", "Sprites/Buttons/button_orange", new Vector2(40f, -126f), new Vector2(180f, 64f), scene.RestartLevel, "Try again", "Sprites/Icons/restart", 22f);
         root.SetActive(false);
@@ -176,11 +202,12 @@ public static class GameMenusBuilder
     }
 
     /// <summary>A full-screen dimmed layer that takes every press, with a panel picture and its title on the ribbon.</summary>
-    private static (SceneObject Root, SceneObject Panel) Panel(SceneObject canvas, string name, string sprite, string title, Vector2 size)
+    private static (SceneObject Root, SceneObject Panel) Panel(SceneObject canvas, string name, string sprite, string title, Vector2 size, Action<SceneObject>? behind = null)
     {
         var rt = canvas.Runtime!;
         var root = UiKit.Layer(canvas, name);
         root.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), RaycastTarget = true });
+        behind?.Invoke(root);
         var panel = UiKit.Image(root, "Panel", sprite, UiKit.Center, new Vector2(0f, 10f), size).Owner;
         UiKit.Text(panel, "Title", title, UiKit.Center, new Vector2(0f, (size.Y / 2f) - 34f), new Vector2(240f, 44f), 28f, Color.White, UiKit.Bark);
         return (root, panel);

@@ -52,7 +52,8 @@ public static class GameSceneBuilder
         Counter(rt, camera);
 
         var arrowObject = rt.CreateObject("ShootArrow", localPosition: LoadedPoint);
-        var extender = rt.CreateObject("Extender");
+        // Under the guide, so that hiding the guide hides the bounce too.
+        var extender = rt.CreateObject("Extender", arrowObject);
         game._shootArrow = arrowObject.AddComponent(new ArrowController
         {
             lengthNormal = 28,

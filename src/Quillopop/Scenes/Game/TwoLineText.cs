@@ -15,13 +15,18 @@ public sealed class TwoLineText : Behaviour
 
     private string? _shown;
 
-    /// <summary>Splits a text at the space nearest its middle; a text without a space stays on one line.</summary>
+    /// <summary>
+    /// Splits a text at the space nearest its middle, the later of two equally near; a number stays on the line of the
+    /// word before it ("level 12"). A text without such a space stays on one line.
+    /// </summary>
     public static (string First, string Second) Split(string text)
     {
         var best = -1;
+        var middle = text.Length / 2;
         for (var i = 0; i < text.Length; i++)
         {
-            if (text[i] == ' ' && (best < 0 || Math.Abs(i - (text.Length / 2)) < Math.Abs(best - (text.Length / 2))))
+            var breakable = text[i] == ' ' && !(i + 1 < text.Length && char.IsAsciiDigit(text[i + 1]));
+            if (breakable && (best < 0 || Math.Abs(i - middle) <= Math.Abs(best - middle)))
             {
                 best = i;
             }

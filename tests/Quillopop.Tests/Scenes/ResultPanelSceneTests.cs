@@ -1,0 +1,119 @@
+using System.Globalization;
+using Quillopop.Board;
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Engine.UI;
+using Quillopop.Scenes.Game;
+using Quillopop.Services;
+using Quillopop.Storage;
+using Quillopop.Tests.TestSupport;
+using Utilities;
+
+namespace Quillopop.Tests.Scenes;
+
+/// <summary>The result panels of the real scene say what happened in this mode at this moment, with the display's score.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class ResultPanelSceneTests
+{
+    [Theory]
+    [InlineData(250000, 4321, false)]
+    [InlineData(3000, 4321, true)]
+    public void An_endless_defeat_tells_of_the_bubbles_coming_too_low_with_the_score_and_the_best(int storedBest, int score, bool beaten)
+    {
+        using var run = new GameSceneRun(GameMode.ENDLESS_MODE, 3, () =>
+        {
+            PlayerPrefs.SetInt(ProgressKeys.EndlessHighScore, storedBest);
+            PlayerPrefs.Flush();
+        });
+        Assert.True(run.StepUntil(() => run.Game.gameStarted, 300));
+        run.Game.CurrentScore = score;
+
+        run.Game.AnnounceDefeated();
+        Assert.True(run.StepUntil(() => run.Menus.LoseMenu!.ActiveSelf, 400));
+        run.Step();
+
+        var words = Words(run.Menus.LoseMenu!);
+        Assert.Contains("The bubbles came too low!", words);
+        Assert.DoesNotContain(words, w => w.Contains("shots", StringComparison.OrdinalIgnoreCase) || w.Contains("squirrels", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(run.Game.txtScore!.Text, run.Game.txtLoseScore!.Text);
+        Assert.Equal(beaten ? run.Game.txtScore.Text : storedBest.ToString(CultureInfo.InvariantCulture), run.Game.txtLoseHighScore!.Text);
+
+        // The fall of the board paid its points before the panel: the panel's score is the display's. A defeat keeps
+        // the stored best as it was.
+        Assert.True(run.Game.CurrentScore > score);
+        GameStateScope.Restart();
+        Assert.Equal(storedBest, PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0));
+    }
+
+    [Fact]
+    public void A_puzzle_defeat_is_still_out_of_shots()
+    {
+        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1);
+        Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
+
+        run.Game.AnnounceDefeated();
+        Assert.True(run.StepUntil(() => run.Menus.LoseMenu!.ActiveSelf, 400));
+
+        var words = Words(run.Menus.LoseMenu!);
+        Assert.Contains("Out of shots", words);
+        Assert.Null(run.Game.txtLoseScore);
+    }
+
+    /// <summary>Continuing from level L to L + 1: a colour joins only at the multiples of six, and only while there is one to add.</summary>
+    [Theory]
+    [InlineData(5, 4, "A new colour joins at level 6!")]
+    [InlineData(11, 5, "A new colour joins at level 12!")]
+    [InlineData(6, 5, "On to level 7!")]
+    [InlineData(12, 6, "On to level 13!")]
+    [InlineData(29, BubbleBoardEndless.MaxBubbleTypes, "On to level 30!")]
+    public void The_level_up_panel_tells_what_the_next_level_brings_and_shows_the_displays_score(int level, int colours, string news)
+    {
+        using var run = new GameSceneRun(GameMode.ENDLESS_MODE, level);
+        Assert.True(run.StepUntil(() => run.Game.gameStarted, 300));
+        ((BubbleBoardEndless)run.Game._bubbleBoard!).bubbleTypes = colours;
+        run.Game.CurrentScore = run.Game.EndlessTargetScore + 120;
+
+        run.Game.AnnounceVictory();
+        Assert.True(run.StepUntil(() => run.Menus.EndlessWinMenu!.ActiveSelf, 400));
+        Assert.Equal(news, run.Game.txtLevelUpNews!.Text);
+        Assert.DoesNotContain(Words(run.Menus.EndlessWinMenu!), w => w.Contains("colours are on their way", StringComparison.Ordinal));
+
+        // The last pops of the level still pay while the panel is up.
+        run.Game.GiveBubblePoint(230);
+        run.Step();
+        Assert.Equal(run.Game.txtScore!.Text, run.Game.txtEndlessWinScore!.Text);
+        Assert.Equal(run.Game.CurrentScore.ToString(CultureInfo.InvariantCulture), run.Game.txtEndlessWinScore.Text);
+    }
+
+    [Fact]
+    public void Share_on_the_win_panel_tells_the_player_sharing_is_not_there_yet_and_still_hands_over_the_score()
+    {
+        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1);
+        var win = run.Menus.WinMenu!;
+        run.Game.CurrentScore = 4020;
+        win.SetActive(true);
+        run.Step();
+        var notice = run.Menus.ShareNotice!;
+        Assert.False(notice.ActiveInHierarchy);
+
+        run.Click(Find(win, "Share").GetComponent<UIRect>()!);
+
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal(GameMenusBuilder.ShareNotAvailable, notice.GetComponent<UIText>()!.Text);
+        Assert.Equal(4020, FacebookManager.LastSharedScore);
+    }
+
+    private static List<string> Words(SceneObject panel)
+    {
+        var texts = new List<UIText>();
+        panel.GetComponentsInChildren(texts, includeInactive: false);
+        return texts.Select(t => t.Text).Where(t => t.Length > 0).ToList();
+    }
+
+    private static SceneObject Find(SceneObject root, string name)
+    {
+        var buttons = new List<UIButton>();
+        root.GetComponentsInChildren(buttons);
+        return buttons.Single(b => b.Owner.Name == name).Owner;
+    }
+}
