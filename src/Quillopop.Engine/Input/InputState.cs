@@ -31,6 +31,9 @@ public sealed class InputState
 
     public bool BackPressed { get; private set; }
 
+    /// <summary>Enter or Space this frame, unless the UI already pressed the focused button with it.</summary>
+    public bool SubmitPressed { get; private set; }
+
     public int TouchCount => _touches.Count;
 
     public IReadOnlyList<Touch> Touches => _touches;
@@ -55,12 +58,15 @@ public sealed class InputState
 
     public void QueueBack() => Queue(new InputEvent(InputEventKind.Back, default));
 
+    public void QueueSubmit() => Queue(new InputEvent(InputEventKind.Submit, default));
+
     /// <summary>Applies the queued events: called by the runtime at the start of a frame.</summary>
     internal void BeginFrame(long frame)
     {
         MouseDown = false;
         MouseUp = false;
         BackPressed = false;
+        SubmitPressed = false;
 
         // Last frame's ended touches go; the others rest until they move again.
         for (var i = _touches.Count - 1; i >= 0; i--)
@@ -84,6 +90,9 @@ public sealed class InputState
 
         _queue.Clear();
     }
+
+    /// <summary>The UI took this frame's submit for a button, so game code does not act on it too.</summary>
+    internal void ConsumeSubmit() => SubmitPressed = false;
 
     /// <summary>Forgets every held button and finger, for example when the window loses focus.</summary>
     public void ReleaseAll()
@@ -145,6 +154,9 @@ public sealed class InputState
                 break;
             case InputEventKind.Back:
                 BackPressed = true;
+                break;
+            case InputEventKind.Submit:
+                SubmitPressed = true;
                 break;
             case InputEventKind.TouchBegan:
                 SetTouch(e.FingerId, e.Position, TouchPhase.Began);
