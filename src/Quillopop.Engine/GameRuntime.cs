@@ -196,6 +196,7 @@ public sealed class GameRuntime
         }
 
         RegisterTree(o);
+        UI.NoteTreeChange(o);
         if (o.ActiveInHierarchy)
         {
             Wake(o);
@@ -276,6 +277,7 @@ public sealed class GameRuntime
             return;
         }
 
+        UI.NoteTreeChange(o);
         DisableTree(o);
         DestroyTree(o);
         if (o.Parent is { } p)
@@ -308,6 +310,11 @@ public sealed class GameRuntime
             }
 
             Sequences.StopAll(b);
+        }
+
+        if (c is UIGraphic or Canvas or UIButton or UIPanel)
+        {
+            UI.MarkDirty();
         }
 
         c.IsDestroyed = true;
@@ -370,8 +377,7 @@ public sealed class GameRuntime
         Time.Advance();
         Scenes.LoadPending();
         Input.BeginFrame(Time.FrameCount);
-        UI.Rebuild();
-        UI.HandlePointer(Input);
+        UI.HandleInput(Input, this);
 
         var dt = Time.DeltaTime;
         Physics.Step(dt);
@@ -403,7 +409,6 @@ public sealed class GameRuntime
         Audio.Tick(dt);
         Sequences.ResumeEndOfFrame();
         EndFrame();
-        UI.Rebuild();
     }
 
     // ---- internals ----
