@@ -658,6 +658,12 @@ public sealed class GameplayController : Behaviour
 
     public IEnumerator StartVictorySequence()
     {
+        // From here until the last shot flies off, a tap or Enter pays the shots left at once.
+        // A press in the first moment after the win was meant as the next aim, not as a skip.
+        _countingShots = true;
+        _skipCount = false;
+        _countSkippableFrom = Time.FrameCount + (long)Math.Round(SkipGrace / Time.Step);
+
         // Shots in flight and at the launcher are counted back and cashed in below.
         foreach (var b in _flyingBubbles)
         {
@@ -691,10 +697,24 @@ public sealed class GameplayController : Behaviour
         var points = RewardPerShot(RemainBubbleShoot);
         while (RemainBubbleShoot > 0)
         {
+            if (_skipCount)
+            {
+                // The same points the flights would pay; the ones already flying pay theirs before the results.
+                while (RemainBubbleShoot > 0)
+                {
+                    GiveBubblePoint(points);
+                    RemainBubbleShoot -= 1;
+                }
+
+                break;
+            }
+
             ShootUpOne(WaitingPosition, points);
             RemainBubbleShoot -= 1;
             yield return new WaitForSeconds(0.1f);
         }
+
+        _countingShots = false;
 
         PlayerSquirrel?.GetComponent<Animator>()?.Play("Victory");
         PlaySound(static m => m.sfxVictory);
@@ -866,6 +886,11 @@ public sealed class GameplayController : Behaviour
             StartCoroutine(StartTheGamePhase2());
         }
 
+        if (_countingShots && !_skipCount && Time.FrameCount >= _countSkippableFrom && SkipCountTapped())
+        {
+            _skipCount = true;
+        }
+
         if (KillList.Count > 0 || DropList.Count > 0)
         {
             ExecuteBubbleLists();
@@ -884,6 +909,10 @@ public sealed class GameplayController : Behaviour
     private readonly List<Bubble> _flyingScratch = new();
     private readonly List<Bubble> _sequenceScratch = new();
     private bool _continueColoursAdded;
+    private const double SkipGrace = 0.5;
+    private bool _countingShots;
+    private bool _skipCount;
+    private long _countSkippableFrom;
 
     private static bool IsEndless => GlobalData.gameMode == GameMode.ENDLESS_MODE;
 
@@ -1093,6 +1122,25 @@ public sealed class GameplayController : Behaviour
                 _bubbleBoard.increaseBubbleType();
             }
         }
+    }
+
+    /// <summary>A click, a tap or Enter anywhere: the win's count of the shots left may be skipped.</summary>
+    private bool SkipCountTapped()
+    {
+        if (Input.GetMouseButtonDown(0) || Input.SubmitPressed)
+        {
+            return true;
+        }
+
+        foreach (var touch in Input.Touches)
+        {
+            if (touch.Phase == TouchPhase.Began)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool SkipTapped()
