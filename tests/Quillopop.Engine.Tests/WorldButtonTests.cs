@@ -69,6 +69,22 @@ public class WorldButtonTests
         Assert.Equal(3, _clicks);
     }
 
+    [Fact]
+    public void The_hover_follows_the_map_scrolling_under_a_resting_pointer()
+    {
+        _rt.Input.QueuePointerMove(OnButton.X, OnButton.Y);
+        _rt.Step();
+        Assert.True(_button.IsHovered);
+
+        _camera.LocalPosition += new Vector3(0f, 1f, 0f);
+        _rt.Step();
+        Assert.False(_button.IsHovered);
+
+        _camera.LocalPosition -= new Vector3(0f, 1f, 0f);
+        _rt.Step();
+        Assert.True(_button.IsHovered);
+    }
+
     public enum Blocker
     {
         ScreenPanelOver,

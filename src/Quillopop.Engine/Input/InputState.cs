@@ -34,6 +34,9 @@ public sealed class InputState
     /// <summary>Enter or Space this frame, unless the UI already pressed the focused button with it.</summary>
     public bool SubmitPressed { get; private set; }
 
+    /// <summary>Whether a pointer event (press, move, release) was applied this frame.</summary>
+    internal bool PointerEventThisFrame { get; private set; }
+
     public int TouchCount => _touches.Count;
 
     public IReadOnlyList<Touch> Touches => _touches;
@@ -67,6 +70,7 @@ public sealed class InputState
         MouseUp = false;
         BackPressed = false;
         SubmitPressed = false;
+        PointerEventThisFrame = false;
 
         // Last frame's ended touches go; the others rest until they move again.
         for (var i = _touches.Count - 1; i >= 0; i--)
@@ -113,6 +117,11 @@ public sealed class InputState
 
     private void Apply(InputEvent e)
     {
+        if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp)
+        {
+            PointerEventThisFrame = true;
+        }
+
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:

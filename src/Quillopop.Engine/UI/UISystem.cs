@@ -25,6 +25,8 @@ public sealed class UISystem
     private UIButton? _focused;
     private SceneObject? _topPanel;
     private bool _dirty = true;
+    private int _hoverBuilds = -1;
+    private Vector3? _hoverCamera;
 
     /// <summary>The graphics in drawing order, up to date with the tree.</summary>
     public IReadOnlyList<UIGraphic> DrawList
@@ -247,8 +249,22 @@ public sealed class UISystem
         }
     }
 
+    /// <summary>
+    /// Looks up what the pointer rests on when that can have changed: the pointer moved, pressed or let
+    /// go, the draw order was built again, or the camera moved over world buttons. A graphic sliding
+    /// under a resting pointer is found at the pointer's next move.
+    /// </summary>
     private void UpdateHover(InputState input, GameRuntime runtime)
     {
+        var camera = WorldButtons.Count > 0 ? runtime.MainCamera?.Owner.Position : null;
+        if (!input.PointerEventThisFrame && _hoverBuilds == Builds && _hoverCamera == camera && !_dirty)
+        {
+            return;
+        }
+
+        Rebuild();
+        _hoverBuilds = Builds;
+        _hoverCamera = camera;
         UIButton? button = null;
         WorldButton? world = null;
         if (!input.MouseHeld)
