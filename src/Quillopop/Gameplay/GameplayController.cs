@@ -1132,9 +1132,9 @@ public sealed class GameplayController : Behaviour
             return true;
         }
 
-        foreach (var touch in Input.Touches)
+        for (var i = 0; i < Input.TouchCount; i++)
         {
-            if (touch.Phase == TouchPhase.Began)
+            if (Input.GetTouch(i).Phase == TouchPhase.Began)
             {
                 return true;
             }
