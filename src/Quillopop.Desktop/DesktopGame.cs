@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -22,6 +23,9 @@ public sealed class DesktopGame : Game
     private DesktopAudio? _audio;
     private RenderTarget2D? _screen;
     private bool _finished;
+    private readonly Stopwatch _drawClock = new();
+    private float _frameSeconds;
+    private readonly HashSet<Keys> _keysHeld = new();
 
     public DesktopGame(GameLaunch launch)
     {
@@ -49,6 +53,7 @@ public sealed class DesktopGame : Game
         Window.Title = GameInfo.Title;
         Window.AllowUserResizing = true;
         Window.KeyDown += OnKeyDown;
+        Window.KeyUp += (_, e) => _keysHeld.Remove(e.Key);
         Exiting += (_, _) => FinishRun();
         base.Initialize();
     }
@@ -83,6 +88,8 @@ public sealed class DesktopGame : Game
 
         _input.Poll(rt, CurrentBox(), IsActive);
         _launch.FeedScript();
+        // The time between drawn frames, for a frame-rate display; the game runs on the fixed step.
+        rt.Time.RealDeltaTime = _frameSeconds;
         rt.Step();
         _audio?.Sync(rt);
 
@@ -97,6 +104,12 @@ public sealed class DesktopGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_drawClock.IsRunning)
+        {
+            _frameSeconds = (float)_drawClock.Elapsed.TotalSeconds;
+        }
+
+        _drawClock.Restart();
         var box = CurrentBox();
         if (_batch is null || _renderer is null || box.Width <= 0 || box.Height <= 0)
         {
@@ -124,6 +137,7 @@ public sealed class DesktopGame : Game
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         _launch.Runtime.Input.ReleaseAll();
+        _keysHeld.Clear();
         base.OnDeactivated(sender, args);
     }
 
@@ -143,6 +157,15 @@ public sealed class DesktopGame : Game
                 break;
             case Keys.F11:
                 _graphics.ToggleFullScreen();
+                break;
+            case Keys.Enter:
+            case Keys.Space:
+                // Held keys repeat; one press is one submit.
+                if (_keysHeld.Add(e.Key))
+                {
+                    _launch.Runtime.Input.QueueSubmit();
+                }
+
                 break;
         }
     }

@@ -158,6 +158,13 @@ public sealed class SceneRenderer
                         var c = b.Owner.GetComponent<UIRect>()?.GetCanvasRect() ?? rect;
                         rect = ScaleAbout(rect, c.Center, 0.94f);
                     }
+                    else if (b.IsHovered || b.IsFocused)
+                    {
+                        // Under the pointer, or what Enter presses: a little larger and brighter.
+                        var c = b.Owner.GetComponent<UIRect>()?.GetCanvasRect() ?? rect;
+                        rect = ScaleAbout(rect, c.Center, 1.05f);
+                        tint = 1.12f;
+                    }
 
                     if (!b.Interactable)
                     {

@@ -8,6 +8,8 @@ public sealed class FrameClock
 {
     public const double DefaultStep = 1.0 / 60.0;
 
+    private float _realDeltaTime;
+
     public FrameClock(double step = DefaultStep)
     {
         if (step <= 0 || double.IsNaN(step))
@@ -17,6 +19,7 @@ public sealed class FrameClock
 
         Step = step;
         DeltaTime = (float)step;
+        _realDeltaTime = DeltaTime;
     }
 
     /// <summary>Seconds per frame.</summary>
@@ -24,6 +27,17 @@ public sealed class FrameClock
 
     /// <summary>Seconds per frame, as the game's per-frame arithmetic uses it.</summary>
     public float DeltaTime { get; }
+
+    /// <summary>
+    /// The wall-clock seconds of the last frame as the host measured it, for a frame-rate display only:
+    /// game logic runs on <see cref="DeltaTime"/>. The fixed step until a host reports a time, and for
+    /// ever when headless; a time that is not a positive number is taken as the fixed step.
+    /// </summary>
+    public float RealDeltaTime
+    {
+        get => _realDeltaTime;
+        set => _realDeltaTime = float.IsFinite(value) && value > 0f ? value : DeltaTime;
+    }
 
     /// <summary>Frames stepped so far; the frame being run during a tick.</summary>
     public long FrameCount { get; private set; }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using Quillopop.Engine.Animation;
@@ -36,6 +37,7 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _destroyAtEnd = new();
     private readonly List<Component> _destroyComponentsAtEnd = new();
     private readonly List<(object Target, double Time)> _delayedDestroy = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
     private long _serial;
     private bool _needsCompact;
     private bool _quit;
@@ -158,6 +160,17 @@ public sealed class GameRuntime
 
     public void Quit() => _quit = true;
 
+    /// <summary>
+    /// Queues work for the frame loop from any thread (the callbacks of network libraries arrive on
+    /// their own): it runs at the start of the next frame, in the order posted, on the loop's thread.
+    /// Work posted while posted work runs waits for the frame after.
+    /// </summary>
+    public void Post(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        _posted.Enqueue(work);
+    }
+
     // ---- objects ----
 
     /// <summary>Makes an empty object in the scene.</summary>
@@ -196,6 +209,7 @@ public sealed class GameRuntime
         }
 
         RegisterTree(o);
+        UI.NoteTreeChange(o);
         if (o.ActiveInHierarchy)
         {
             Wake(o);
@@ -276,6 +290,7 @@ public sealed class GameRuntime
             return;
         }
 
+        UI.NoteTreeChange(o);
         DisableTree(o);
         DestroyTree(o);
         if (o.Parent is { } p)
@@ -308,6 +323,11 @@ public sealed class GameRuntime
             }
 
             Sequences.StopAll(b);
+        }
+
+        if (c is UIGraphic or Canvas or UIButton or UIPanel)
+        {
+            UI.MarkDirty();
         }
 
         c.IsDestroyed = true;
@@ -368,10 +388,10 @@ public sealed class GameRuntime
     public void Step()
     {
         Time.Advance();
+        RunPosted();
         Scenes.LoadPending();
         Input.BeginFrame(Time.FrameCount);
-        UI.Rebuild();
-        UI.HandlePointer(Input);
+        UI.HandleInput(Input, this);
 
         var dt = Time.DeltaTime;
         Physics.Step(dt);
@@ -403,7 +423,6 @@ public sealed class GameRuntime
         Audio.Tick(dt);
         Sequences.ResumeEndOfFrame();
         EndFrame();
-        UI.Rebuild();
     }
 
     // ---- internals ----
@@ -459,6 +478,26 @@ public sealed class GameRuntime
         _destroyAtEnd.RemoveAll(static o => o.IsDestroyed);
         _delayedDestroy.RemoveAll(static d => d.Target is SceneObject { IsDestroyed: true });
         Compact();
+    }
+
+    private void RunPosted()
+    {
+        if (_posted.IsEmpty)
+        {
+            return;
+        }
+
+        for (var n = _posted.Count; n > 0 && _posted.TryDequeue(out var work); n--)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Posted work failed: {e}");
+            }
+        }
     }
 
     private void RegisterTree(SceneObject o)

@@ -79,6 +79,7 @@ public sealed class SceneObject
         var isActive = ActiveInHierarchy;
         if (Runtime is not null && wasActive != isActive)
         {
+            Runtime.UI.NoteTreeChange(this);
             Runtime.OnActivityChanged(this, isActive);
         }
     }
@@ -188,6 +189,8 @@ public sealed class SceneObject
         var worldScale = LossyScale;
         var wasActive = ActiveInHierarchy;
 
+        // Leaving a UI tree changes the draw order as much as joining one.
+        Runtime?.UI.NoteTreeChange(this);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -212,6 +215,7 @@ public sealed class SceneObject
 
         if (Runtime is not null)
         {
+            Runtime.UI.NoteTreeChange(this);
             var isActive = ActiveInHierarchy;
             if (wasActive != isActive)
             {

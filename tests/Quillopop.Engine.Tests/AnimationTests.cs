@@ -161,6 +161,28 @@ public class AnimationTests
         return clip;
     }
 
+    [Fact]
+    public void A_component_value_track_blends_into_the_component_of_its_target()
+    {
+        var label = _rt.CreateObject("Label", _o);
+        var adapter = label.AddComponent<TintAdapter>();
+        var clip = new AnimationClip("Blink");
+        clip.Track<TintAdapter>(static (a, v) => a.Red = v, "Label").Key(0f, 1f).Key(1f, 0f);
+        clip.Track<TintAdapter>(static (a, v) => a.Red = v + 100f);
+        var player = _o.AddComponent<ClipPlayer>();
+        player.AddClip(clip);
+
+        player.Play("Blink");
+        _rt.Run(30);
+        Assert.Equal(0.5f, adapter.Red, 1e-3f);
+
+        _rt.Run(40);
+        Assert.Equal(0f, adapter.Red, 1e-3f);
+
+        // The track without a path has no adapter on the animated object: nothing is written, nothing fails.
+        Assert.Equal(0, _rt.Log.ErrorCount + _rt.Log.WarningCount);
+    }
+
     private AnimatorController Controller()
     {
         var idle = new AnimationClip("Idle", WrapMode.Loop);

@@ -42,6 +42,11 @@ public class InputTests
                 live.Input.Queue(new InputEvent(InputEventKind.TouchBegan, new Vector2(10f, 20f), 3));
             }
 
+            if (frame is 60 or 61)
+            {
+                live.Input.QueueSubmit();
+            }
+
             if (frame == 52)
             {
                 live.Input.Queue(new InputEvent(InputEventKind.TouchEnded, new Vector2(11f, 21f), 3));
@@ -56,7 +61,8 @@ public class InputTests
         var host = new HeadlessHost(replay, InputScript.Parse(recorder.Text, Height));
         host.Run(120);
 
-        Assert.True(liveScorer.Presses >= 12 && liveScorer.Releases >= 12 && liveScorer.TouchesBegan == 1, liveScorer.State);
+        Assert.True(liveScorer.Presses >= 12 && liveScorer.Releases >= 12 && liveScorer.TouchesBegan == 1 && liveScorer.Submits == 2, liveScorer.State);
+        Assert.Contains("\n60 key enter\n", recorder.Text);
         Assert.Equal(liveScorer.State, replayScorer.State);
         Assert.Equal(live.Random.NextUInt(), replay.Random.NextUInt());
         Assert.Equal(recorder.Count, host.Script!.Events.Count);
@@ -86,7 +92,7 @@ public class InputTests
     [Fact]
     public void A_script_reads_screenshot_pixels_and_a_click_spans_two_frames()
     {
-        var script = InputScript.Parse("# comment\r\n\r\n  5 click 10 30  \r\n7 touch 2 moved 1.5 2.5\r\n9 back", Height);
+        var script = InputScript.Parse("# comment\r\n\r\n  5 click 10 30  \r\n7 touch 2 moved 1.5 2.5\r\n9 back\n10 key enter\n11 key space", Height);
 
         Assert.Equal(
             new[]
@@ -95,9 +101,11 @@ public class InputTests
                 (6L, new InputEvent(InputEventKind.PointerUp, new Vector2(10f, Height - 30f))),
                 (7L, new InputEvent(InputEventKind.TouchMoved, new Vector2(1.5f, Height - 2.5f), 2)),
                 (9L, new InputEvent(InputEventKind.Back, default)),
+                (10L, new InputEvent(InputEventKind.Submit, default)),
+                (11L, new InputEvent(InputEventKind.Submit, default)),
             },
             script.Events);
-        Assert.Equal(9, script.LastFrame);
+        Assert.Equal(11, script.LastFrame);
     }
 
     [Theory]
@@ -114,6 +122,9 @@ public class InputTests
     [InlineData("1 touch -1 began 1 2", 1, "bad finger id")]
     [InlineData("1 touch 1 wiggle 1 2", 1, "bad touch phase")]
     [InlineData("1 touch 1 began 1", 1, "expected 4 argument(s)")]
+    [InlineData("1 key", 1, "expected 1 argument(s)")]
+    [InlineData("1 key enter now", 1, "expected 1 argument(s)")]
+    [InlineData("1 key tab", 1, "unknown key 'tab'")]
     public void A_bad_line_is_reported_with_its_number(string text, int line, string reason)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, Height));

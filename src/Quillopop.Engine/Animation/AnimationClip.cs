@@ -67,6 +67,29 @@ public sealed class AnimationClip
         return t;
     }
 
+    /// <summary>
+    /// A track that writes a value of a component of the target, blended between keys, for example a
+    /// colour channel that an adapter then hands to its text: <c>Track&lt;Adapter&gt;((a, v) =&gt; a.Red = v)</c>.
+    /// A target without such a component is left alone.
+    /// </summary>
+    public AnimationTrack Track<T>(Action<T, float> write, string path = "")
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var t = new AnimationTrack(path, AnimationProperty.ComponentValue)
+        {
+            Writer = (target, v) =>
+            {
+                if (target.GetComponent<T>() is { } c)
+                {
+                    write(c, v);
+                }
+            },
+        };
+        _tracks.Add(t);
+        return t;
+    }
+
     public AnimationClip Event(float time, Action<SceneObject> action)
     {
         _events.Add(new AnimationEvent(time, action));
@@ -81,6 +104,12 @@ public sealed class AnimationClip
             var target = track.PathParts.Length == 0 ? root : root.Find(track.PathParts);
             if (target is null)
             {
+                continue;
+            }
+
+            if (track.Writer is { } write)
+            {
+                write(target, track.Evaluate(time));
                 continue;
             }
 
@@ -164,6 +193,9 @@ public sealed class AnimationClip
                     break;
                 }
 
+            case AnimationProperty.ComponentValue:
+                // Only a track made with a writer drives a component's value.
+                break;
             default:
                 ApplyColor(target, property, v);
                 break;

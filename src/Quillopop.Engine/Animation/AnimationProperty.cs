@@ -21,4 +21,6 @@ public enum AnimationProperty
     Active,
     /// <summary>The volume of the object's audio source.</summary>
     Volume,
+    /// <summary>A value of one of the object's components, written by the track's writer (see <see cref="AnimationClip.Track{T}"/>).</summary>
+    ComponentValue,
 }

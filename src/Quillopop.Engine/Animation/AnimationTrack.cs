@@ -21,6 +21,9 @@ public sealed class AnimationTrack
 
     public IReadOnlyList<Keyframe> Keys => _keys;
 
+    /// <summary>For <see cref="AnimationProperty.ComponentValue"/>: writes the value into the component of the target.</summary>
+    internal Action<SceneObject, float>? Writer { get; init; }
+
     public float EndTime => _keys.Count == 0 ? 0f : _keys[^1].Time;
 
     public AnimationTrack Key(float time, float value)

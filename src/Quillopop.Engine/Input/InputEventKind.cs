@@ -10,4 +10,7 @@ public enum InputEventKind
     TouchMoved,
     TouchEnded,
     TouchCanceled,
+
+    /// <summary>Enter or Space: presses the focused button of the open menu.</summary>
+    Submit,
 }

@@ -8,8 +8,9 @@ namespace Quillopop.Engine.Input;
 /// A recorded or hand-written input session: one event a line, "FRAME EVENT [ARGS]". Coordinates are
 /// virtual-screen pixels as on a screenshot (origin top-left, y down). Events:
 /// <c>down X Y</c>, <c>move X Y</c>, <c>up X Y</c> (the pointer), <c>click X Y</c> (down on that frame,
-/// up on the next), <c>back</c>, and <c>touch ID began|moved|ended|canceled X Y</c>. Blank lines and
-/// lines starting with '#' are ignored.
+/// up on the next), <c>back</c>, <c>key enter</c> or <c>key space</c> (both submit: they press the
+/// focused button) and <c>touch ID began|moved|ended|canceled X Y</c>. Blank lines and lines starting
+/// with '#' are ignored.
 /// </summary>
 public sealed class InputScript
 {
@@ -84,6 +85,7 @@ public sealed class InputScript
             InputEventKind.PointerMove => $"{frame} move {x} {y}",
             InputEventKind.PointerUp => $"{frame} up {x} {y}",
             InputEventKind.Back => $"{frame} back",
+            InputEventKind.Submit => $"{frame} key enter",
             InputEventKind.TouchBegan => $"{frame} touch {e.FingerId} began {x} {y}",
             InputEventKind.TouchMoved => $"{frame} touch {e.FingerId} moved {x} {y}",
             InputEventKind.TouchEnded => $"{frame} touch {e.FingerId} ended {x} {y}",
@@ -124,6 +126,15 @@ public sealed class InputScript
             case "back":
                 Expect(p, 2);
                 Add(frame, InputEventKind.Back, default);
+                break;
+            case "key":
+                Expect(p, 3);
+                if (p[2] is not ("enter" or "space"))
+                {
+                    throw new FormatException($"unknown key '{p[2]}'");
+                }
+
+                Add(frame, InputEventKind.Submit, default);
                 break;
             case "touch":
                 {

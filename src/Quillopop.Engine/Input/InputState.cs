@@ -31,6 +31,12 @@ public sealed class InputState
 
     public bool BackPressed { get; private set; }
 
+    /// <summary>Enter or Space this frame, unless the UI already pressed the focused button with it.</summary>
+    public bool SubmitPressed { get; private set; }
+
+    /// <summary>Whether a pointer event (press, move, release) was applied this frame.</summary>
+    internal bool PointerEventThisFrame { get; private set; }
+
     public int TouchCount => _touches.Count;
 
     public IReadOnlyList<Touch> Touches => _touches;
@@ -55,12 +61,16 @@ public sealed class InputState
 
     public void QueueBack() => Queue(new InputEvent(InputEventKind.Back, default));
 
+    public void QueueSubmit() => Queue(new InputEvent(InputEventKind.Submit, default));
+
     /// <summary>Applies the queued events: called by the runtime at the start of a frame.</summary>
     internal void BeginFrame(long frame)
     {
         MouseDown = false;
         MouseUp = false;
         BackPressed = false;
+        SubmitPressed = false;
+        PointerEventThisFrame = false;
 
         // Last frame's ended touches go; the others rest until they move again.
         for (var i = _touches.Count - 1; i >= 0; i--)
@@ -85,6 +95,9 @@ public sealed class InputState
         _queue.Clear();
     }
 
+    /// <summary>The UI took this frame's submit for a button, so game code does not act on it too.</summary>
+    internal void ConsumeSubmit() => SubmitPressed = false;
+
     /// <summary>Forgets every held button and finger, for example when the window loses focus.</summary>
     public void ReleaseAll()
     {
@@ -104,6 +117,11 @@ public sealed class InputState
 
     private void Apply(InputEvent e)
     {
+        if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp)
+        {
+            PointerEventThisFrame = true;
+        }
+
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:
@@ -145,6 +163,9 @@ public sealed class InputState
                 break;
             case InputEventKind.Back:
                 BackPressed = true;
+                break;
+            case InputEventKind.Submit:
+                SubmitPressed = true;
                 break;
             case InputEventKind.TouchBegan:
                 SetTouch(e.FingerId, e.Position, TouchPhase.Began);

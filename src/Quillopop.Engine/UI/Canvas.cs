@@ -6,13 +6,32 @@ namespace Quillopop.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public int SortingOrder { get; set; }
+    private int _sortingOrder;
 
-    internal override void Register(GameRuntime runtime) => runtime.UI.Canvases.Add(this);
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder != value)
+            {
+                _sortingOrder = value;
+                Owner?.Runtime?.UI.MarkDirty();
+            }
+        }
+    }
+
+    internal override void Register(GameRuntime runtime)
+    {
+        runtime.UI.Canvases.Add(this);
+        runtime.UI.MarkDirty();
+    }
+
+    internal override void OnEnabledChanged(bool value) => Owner?.Runtime?.UI.MarkDirty();
 
     internal override void CopySettingsTo(Component target, CloneMap map)
     {
         base.CopySettingsTo(target, map);
-        ((Canvas)target).SortingOrder = SortingOrder;
+        ((Canvas)target)._sortingOrder = _sortingOrder;
     }
 }

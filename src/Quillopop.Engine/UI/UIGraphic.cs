@@ -11,6 +11,10 @@ public abstract class UIGraphic : Component
 
     public UIRect Rect => Owner.GetComponent<UIRect>() ?? Owner.AddComponent<UIRect>();
 
+    internal override void Register(GameRuntime runtime) => runtime.UI.MarkDirty();
+
+    internal override void OnEnabledChanged(bool value) => Owner?.Runtime?.UI.MarkDirty();
+
     internal override void CopySettingsTo(Component target, CloneMap map)
     {
         base.CopySettingsTo(target, map);

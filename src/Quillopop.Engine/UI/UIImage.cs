@@ -19,8 +19,6 @@ public sealed class UIImage : UIGraphic
     /// <summary>Keep the picture's own proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
-    internal override void Register(GameRuntime runtime) => runtime.UI.MarkDirty();
-
     internal override void CopySettingsTo(Component target, CloneMap map)
     {
         base.CopySettingsTo(target, map);

@@ -1,31 +1,82 @@
 using System.Numerics;
+using Quillopop.Engine.Input;
+using Quillopop.Engine.Rendering;
 
 namespace Quillopop.Engine.UI;
 
 /// <summary>
-/// The screen-space UI: the canvases, the order in which their graphics draw (canvas order, then the
-/// object tree depth-first), and the pointer's presses and clicks on buttons and toggles.
+/// The UI: the canvases, the order in which their graphics draw (canvas order, then the object tree
+/// depth-first), the keyboard focus of the top-most open menu, the pointer's hover, presses and clicks
+/// on buttons and toggles, and the world buttons taken through the main camera. The draw order is
+/// built again only after a change that can alter it: an object joining, leaving, moving or switching
+/// on or off in a UI tree, a UI component added, removed or switched, a canvas's order, a button's
+/// interactable or default flag.
 /// </summary>
 public sealed class UISystem
 {
     internal readonly List<Canvas> Canvases = new();
+    internal readonly List<WorldButton> WorldButtons = new();
     private readonly List<UIGraphic> _drawList = new();
     private readonly List<Canvas> _sortedCanvases = new();
     private Component? _pressed;
+    private Vector2 _pressPoint;
+    private UIButton? _hovered;
+    private WorldButton? _hoveredWorld;
+    private UIButton? _focused;
+    private SceneObject? _topPanel;
+    private bool _dirty = true;
+    private int _hoverBuilds = -1;
+    private Vector3? _hoverCamera;
 
-    public IReadOnlyList<UIGraphic> DrawList => _drawList;
-
-    /// <summary>The canvas each graphic of the draw list belongs to, by index.</summary>
-    public IReadOnlyList<Canvas> SortedCanvases => _sortedCanvases;
-
-    internal void MarkDirty()
+    /// <summary>The graphics in drawing order, up to date with the tree.</summary>
+    public IReadOnlyList<UIGraphic> DrawList
     {
-        // The draw list is rebuilt every frame; nothing to cache yet.
+        get
+        {
+            Rebuild();
+            return _drawList;
+        }
     }
 
-    /// <summary>Rebuilds the draw order; called by the runtime each frame and by hosts before drawing.</summary>
+    /// <summary>The active canvases in drawing order.</summary>
+    public IReadOnlyList<Canvas> SortedCanvases
+    {
+        get
+        {
+            Rebuild();
+            return _sortedCanvases;
+        }
+    }
+
+    /// <summary>The button that Enter or Space presses now, or null when no open menu has one.</summary>
+    public UIButton? FocusedButton
+    {
+        get
+        {
+            Rebuild();
+            return _focused;
+        }
+    }
+
+    /// <summary>
+    /// How far, in virtual-screen pixels, a press may travel and still be a tap on a world button; a
+    /// press that goes further is a drag. Screen buttons keep their press until the release.
+    /// </summary>
+    public float DragThreshold { get; set; } = 12f;
+
+    /// <summary>How many times the draw order has been built, for tests and measurements.</summary>
+    internal int Builds { get; private set; }
+
+    /// <summary>Builds the draw order again if something changed it since the last build.</summary>
     public void Rebuild()
     {
+        if (!_dirty)
+        {
+            return;
+        }
+
+        _dirty = false;
+        Builds++;
         _sortedCanvases.Clear();
         foreach (var c in Canvases)
         {
@@ -50,15 +101,19 @@ public sealed class UISystem
         }
 
         _drawList.Clear();
+        _topPanel = null;
         foreach (var c in _sortedCanvases)
         {
             Collect(c.Owner);
         }
+
+        _focused = _topPanel is null ? null : FocusIn(_topPanel);
     }
 
     /// <summary>The topmost graphic that takes the pointer at a canvas point, or null.</summary>
     public UIGraphic? Raycast(Vector2 point)
     {
+        Rebuild();
         for (var i = _drawList.Count - 1; i >= 0; i--)
         {
             var g = _drawList[i];
@@ -74,23 +129,75 @@ public sealed class UISystem
     /// <summary>Whether the pointer at this point is over a UI graphic that takes it.</summary>
     public bool IsOverUI(Vector2 point) => Raycast(point) is not null;
 
-    internal void HandlePointer(Input.InputState input)
+    /// <summary>The world button under a screen point, seen through a camera, unless screen UI hides it.</summary>
+    public WorldButton? WorldButtonAt(Vector2 point, Camera? camera) =>
+        Raycast(point) is null ? WorldButtonThrough(point, camera) : null;
+
+    internal void MarkDirty() => _dirty = true;
+
+    /// <summary>
+    /// An object of the runtime joins, leaves, moves in the tree or switches on or off: the draw order
+    /// changes if the object is in a UI tree or holds a canvas below it.
+    /// </summary>
+    internal void NoteTreeChange(SceneObject o)
     {
+        if (_dirty)
+        {
+            return;
+        }
+
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (p.GetComponent<Canvas>() is not null)
+            {
+                _dirty = true;
+                return;
+            }
+        }
+
+        for (var i = 0; i < Canvases.Count; i++)
+        {
+            for (var p = Canvases[i].Owner.Parent; p is not null; p = p.Parent)
+            {
+                if (p == o)
+                {
+                    _dirty = true;
+                    return;
+                }
+            }
+        }
+    }
+
+    internal void HandleInput(InputState input, GameRuntime runtime)
+    {
+        var point = input.MousePosition;
         if (input.MouseDown)
         {
             Release();
-            _pressed = ControlAt(input.MousePosition);
-            if (_pressed is UIButton b)
+            _pressed = ControlAt(point, runtime);
+            _pressPoint = point;
+            switch (_pressed)
             {
-                b.IsPressed = true;
+                case UIButton b:
+                    b.IsPressed = true;
+                    break;
+                case WorldButton w:
+                    w.IsPressed = true;
+                    break;
             }
+        }
+        else if (input.MouseHeld && _pressed is WorldButton && Vector2.Distance(point, _pressPoint) > DragThreshold)
+        {
+            // A drag of the map, not a tap on the button.
+            Release();
         }
 
         if (input.MouseUp)
         {
             var target = _pressed;
+            var travel = Vector2.Distance(point, _pressPoint);
             Release();
-            if (target is not null && ControlAt(input.MousePosition) == target)
+            if (target is not null && ControlAt(point, runtime) == target)
             {
                 switch (target)
                 {
@@ -100,34 +207,119 @@ public sealed class UISystem
                     case UIToggle toggle:
                         toggle.Click();
                         break;
+                    case WorldButton world when travel <= DragThreshold:
+                        world.Click();
+                        break;
                 }
             }
+        }
+
+        UpdateHover(input, runtime);
+
+        if (input.SubmitPressed && FocusedButton is { } focused && focused.IsActiveAndEnabled && focused.Interactable)
+        {
+            input.ConsumeSubmit();
+            focused.Click();
         }
     }
 
     internal void Compact()
     {
+        var before = Canvases.Count;
         Canvases.RemoveAll(static c => c.IsDestroyed);
+        WorldButtons.RemoveAll(static w => w.IsDestroyed);
+        if (Canvases.Count != before)
+        {
+            _dirty = true;
+        }
+
         if (_pressed is { IsDestroyed: true })
         {
             _pressed = null;
+        }
+
+        if (_hovered is { IsDestroyed: true })
+        {
+            _hovered = null;
+        }
+
+        if (_hoveredWorld is { IsDestroyed: true })
+        {
+            _hoveredWorld = null;
+        }
+    }
+
+    /// <summary>
+    /// Looks up what the pointer rests on when that can have changed: the pointer moved, pressed or let
+    /// go, the draw order was built again, or the camera moved over world buttons. A graphic sliding
+    /// under a resting pointer is found at the pointer's next move.
+    /// </summary>
+    private void UpdateHover(InputState input, GameRuntime runtime)
+    {
+        var camera = WorldButtons.Count > 0 ? runtime.MainCamera?.Owner.Position : null;
+        if (!input.PointerEventThisFrame && _hoverBuilds == Builds && _hoverCamera == camera && !_dirty)
+        {
+            return;
+        }
+
+        Rebuild();
+        _hoverBuilds = Builds;
+        _hoverCamera = camera;
+        UIButton? button = null;
+        WorldButton? world = null;
+        if (!input.MouseHeld)
+        {
+            switch (ControlAt(input.MousePosition, runtime))
+            {
+                case UIButton b:
+                    button = b;
+                    break;
+                case WorldButton w:
+                    world = w;
+                    break;
+            }
+        }
+
+        if (_hovered != button)
+        {
+            _hovered?.IsHovered = false;
+            _hovered = button;
+            _hovered?.IsHovered = true;
+        }
+
+        if (_hoveredWorld != world)
+        {
+            _hoveredWorld?.IsHovered = false;
+            _hoveredWorld = world;
+            _hoveredWorld?.IsHovered = true;
         }
     }
 
     private void Release()
     {
-        if (_pressed is UIButton b)
+        switch (_pressed)
         {
-            b.IsPressed = false;
+            case UIButton b:
+                b.IsPressed = false;
+                break;
+            case WorldButton w:
+                w.IsPressed = false;
+                break;
         }
 
         _pressed = null;
     }
 
-    private Component? ControlAt(Vector2 point)
+    /// <summary>The control under a screen point: screen UI first, else a world button.</summary>
+    private Component? ControlAt(Vector2 point, GameRuntime runtime)
     {
         var hit = Raycast(point);
-        for (var o = hit?.Owner; o is not null; o = o.Parent)
+        if (hit is null)
+        {
+            return WorldButtons.Count == 0 ? null : WorldButtonThrough(point, runtime.MainCamera);
+        }
+
+        for (var o = hit.Owner; o is not null; o = o.Parent)
         {
             var button = o.GetComponent<UIButton>();
             if (button is not null && button.Enabled)
@@ -150,6 +342,74 @@ public sealed class UISystem
         return null;
     }
 
+    /// <summary>Of the world buttons under the point, the one nearest the viewer (lowest z), else the first made.</summary>
+    private WorldButton? WorldButtonThrough(Vector2 point, Camera? camera)
+    {
+        if (camera is null)
+        {
+            return null;
+        }
+
+        var world = camera.ScreenToWorldPoint(point);
+        WorldButton? best = null;
+        var bestZ = float.MaxValue;
+        for (var i = 0; i < WorldButtons.Count; i++)
+        {
+            var w = WorldButtons[i];
+            if (!w.Interactable || !w.IsActiveAndEnabled || !w.Contains(world))
+            {
+                continue;
+            }
+
+            var z = w.Owner.Position.Z;
+            if (best is null || z < bestZ)
+            {
+                best = w;
+                bestZ = z;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The default button of a panel if it can be pressed, else its first interactable button.</summary>
+    private static UIButton? FocusIn(SceneObject panel)
+    {
+        UIButton? first = null;
+        return FindFocus(panel, ref first) ?? first;
+    }
+
+    private static UIButton? FindFocus(SceneObject o, ref UIButton? first)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return null;
+        }
+
+        var button = o.GetComponent<UIButton>();
+        if (button is not null && button.Enabled && button.Interactable)
+        {
+            if (button.IsDefault)
+            {
+                return button;
+            }
+
+            first ??= button;
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindFocus(children[i], ref first);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     private void Collect(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
@@ -160,9 +420,15 @@ public sealed class UISystem
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is UIGraphic g && g.Enabled && !g.IsDestroyed)
+            switch (comps[i])
             {
-                _drawList.Add(g);
+                case UIGraphic g when g.Enabled && !g.IsDestroyed:
+                    _drawList.Add(g);
+                    break;
+                case UIPanel p when p.Enabled && !p.IsDestroyed:
+                    // Later panels draw over earlier ones: the last one met is the top-most.
+                    _topPanel = o;
+                    break;
             }
         }
 

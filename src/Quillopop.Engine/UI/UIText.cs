@@ -19,8 +19,6 @@ public sealed class UIText : UIGraphic
     /// <summary>A dark outline for legibility; Clear for none.</summary>
     public Color Outline { get; set; } = Color.Clear;
 
-    internal override void Register(GameRuntime runtime) => runtime.UI.MarkDirty();
-
     internal override void CopySettingsTo(Component target, CloneMap map)
     {
         base.CopySettingsTo(target, map);

@@ -661,6 +661,12 @@ public sealed class GameplayController : Behaviour
 
     public IEnumerator StartVictorySequence()
     {
+        // From here until the last shot flies off, a tap or Enter pays the shots left at once.
+        // A press in the first moment after the win was meant as the next aim, not as a skip.
+        _countingShots = true;
+        _skipCount = false;
+        _countSkippableFrom = Time.FrameCount + (long)Math.Round(SkipGrace / Time.Step);
+
         // Shots in flight and at the launcher are counted back and cashed in below.
         foreach (var b in _flyingBubbles)
         {
@@ -694,10 +700,24 @@ public sealed class GameplayController : Behaviour
         var points = RewardPerShot(RemainBubbleShoot);
         while (RemainBubbleShoot > 0)
         {
+            if (_skipCount)
+            {
+                // The same points the flights would pay; the ones already flying pay theirs before the results.
+                while (RemainBubbleShoot > 0)
+                {
+                    GiveBubblePoint(points);
+                    RemainBubbleShoot -= 1;
+                }
+
+                break;
+            }
+
             ShootUpOne(WaitingPosition, points);
             RemainBubbleShoot -= 1;
             yield return new WaitForSeconds(0.1f);
         }
+
+        _countingShots = false;
 
         PlayerSquirrel?.GetComponent<Animator>()?.Play("Victory");
         PlaySound(static m => m.sfxVictory);
@@ -891,6 +911,11 @@ public sealed class GameplayController : Behaviour
             }
         }
 
+        if (_countingShots && !_skipCount && Time.FrameCount >= _countSkippableFrom && SkipCountTapped())
+        {
+            _skipCount = true;
+        }
+
         if (KillList.Count > 0 || DropList.Count > 0)
         {
             ExecuteBubbleLists();
@@ -912,6 +937,10 @@ public sealed class GameplayController : Behaviour
 
     /// <summary>The stored endless best read at a defeat; −1 before.</summary>
     private int _endlessBest = -1;
+    private const double SkipGrace = 0.5;
+    private bool _countingShots;
+    private bool _skipCount;
+    private long _countSkippableFrom;
 
     private static bool IsEndless => GlobalData.gameMode == GameMode.ENDLESS_MODE;
 
@@ -1143,6 +1172,25 @@ public sealed class GameplayController : Behaviour
                 _bubbleBoard.increaseBubbleType();
             }
         }
+    }
+
+    /// <summary>A click, a tap or Enter anywhere: the win's count of the shots left may be skipped.</summary>
+    private bool SkipCountTapped()
+    {
+        if (Input.GetMouseButtonDown(0) || Input.SubmitPressed)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < Input.TouchCount; i++)
+        {
+            if (Input.GetTouch(i).Phase == TouchPhase.Began)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool SkipTapped()

@@ -10,6 +10,7 @@ public sealed class TapScorer : Behaviour
     public int Releases;
     public long Score;
     public int Backs;
+    public int Submits;
     public int TouchesBegan;
 
     protected internal override void Update()
@@ -36,6 +37,12 @@ public sealed class TapScorer : Behaviour
             Backs++;
         }
 
+        if (Input.SubmitPressed)
+        {
+            Submits++;
+            Score += 7;
+        }
+
         foreach (var t in Input.Touches)
         {
             if (t.Phase == Quillopop.Engine.Input.TouchPhase.Began && t.FingerId != 0)
@@ -46,5 +53,5 @@ public sealed class TapScorer : Behaviour
         }
     }
 
-    public string State => $"{Presses}/{Releases}/{Backs}/{TouchesBegan} score {Score} at {Owner.LocalPosition}";
+    public string State => $"{Presses}/{Releases}/{Backs}/{Submits}/{TouchesBegan} score {Score} at {Owner.LocalPosition}";
 }

@@ -41,6 +41,98 @@ public sealed class EndOfGameTests
         Assert.Equal(c.CurrentScore.ToString(System.Globalization.CultureInfo.InvariantCulture), c.txtWinScore!.Text);
     }
 
+    public enum Skip
+    {
+        None,
+        ClickBeforeTheWin,
+        ClickAsTheGameIsWon,
+        ClickDuringTheWait,
+        ClickDuringTheCount,
+        EnterDuringTheCount,
+        TouchDuringTheCount,
+        ClickOnTheLastShot,
+        ClickAfterTheCount,
+    }
+
+    [Theory]
+    // how the count is skipped, the frame after the win at which the input comes, frames by which the results come sooner:
+    // the 32 shots leave one every 6 frames from frame 180 on, the last at 366; the results follow the count by 120 frames;
+    // in the first half second after the win a press is still the next aim
+    [InlineData(Skip.None, 0, 0)]
+    [InlineData(Skip.ClickBeforeTheWin, 0, 0)]
+    [InlineData(Skip.ClickAsTheGameIsWon, 29, 0)]
+    [InlineData(Skip.ClickDuringTheWait, 30, 192)]
+    [InlineData(Skip.ClickDuringTheWait, 60, 192)]
+    [InlineData(Skip.ClickDuringTheCount, 200, 168)]
+    [InlineData(Skip.EnterDuringTheCount, 200, 168)]
+    [InlineData(Skip.TouchDuringTheCount, 200, 168)]
+    [InlineData(Skip.ClickOnTheLastShot, 366, 6)]
+    [InlineData(Skip.ClickAfterTheCount, 400, 0)]
+    public void ATapSkipsTheCountOfTheShotsLeftWithTheSameScoreAndStarsAndTheResultsComeSooner(Skip skip, int frame, int sooner)
+    {
+        var played = WinWithThirtyTwoShotsLeft(Skip.None, 0);
+        var skipped = WinWithThirtyTwoShotsLeft(skip, frame);
+
+        Assert.Equal(492, played.PanelFrame);
+        Assert.Equal(played.Score, skipped.Score);
+        Assert.Equal(played.Stored, skipped.Stored);
+        Assert.Equal(played.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), skipped.Shown);
+        Assert.Equal(sooner, played.PanelFrame - skipped.PanelFrame);
+    }
+
+    private static (int Score, string Shown, (int, int) Stored, int PanelFrame) WinWithThirtyTwoShotsLeft(Skip skip, int frame)
+    {
+        using var f = new GameplayFixture(level: 7);
+        f.Step();
+        var c = f.Controller;
+        c.RemainBubbleShoot = 30;
+        c._loadedBubble = f.MakeBubble(1, GameplayFixture.Launcher);
+        c._waitingBubble = f.MakeBubble(2, GameplayFixture.WaitingSlot);
+        c.CurrentScore = 1500;
+        var input = f.Runtime.Input;
+        if (skip == Skip.ClickBeforeTheWin)
+        {
+            input.QueuePointerDown(240f, 400f);
+            input.QueuePointerUp(240f, 400f);
+            f.Step();
+        }
+
+        c.AnnounceVictory();
+        for (var n = 1; n <= 1200 && !f.Scene.WinMenu!.ActiveSelf; n++)
+        {
+            if (n == frame)
+            {
+                switch (skip)
+                {
+                    case Skip.EnterDuringTheCount:
+                        input.QueueSubmit();
+                        break;
+                    case Skip.TouchDuringTheCount:
+                        input.PointerIsTouch = false;
+                        input.Queue(new Quillopop.Engine.Input.InputEvent(Quillopop.Engine.Input.InputEventKind.TouchBegan, new System.Numerics.Vector2(100f, 100f), 2));
+                        break;
+                    default:
+                        input.QueuePointerDown(240f, 400f);
+                        input.QueuePointerUp(240f, 400f);
+                        break;
+                }
+            }
+
+            f.Step();
+            if (f.Scene.WinMenu!.ActiveSelf)
+            {
+                // Points still arriving after the results would be missing from them.
+                var shownAt = (n, c.CurrentScore);
+                f.Step(240);
+                Assert.Equal(shownAt.CurrentScore, c.CurrentScore);
+                GameStateScope.Restart();
+                return (c.CurrentScore, c.txtWinScore!.Text, (PlayerPrefs.GetInt("LevelHighScore-7", -1), PlayerPrefs.GetInt("LevelStar-7", -1)), shownAt.n);
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException("the win panel never came");
+    }
+
     [Theory]
     // score, stored stars and best score before, stars of the win, stars and best score stored after
     [InlineData(500, 0, 0, 1, 1, 500)]

@@ -115,4 +115,38 @@ public sealed class GameSceneContentTests
 
         Assert.True(firework.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData("PauseMenu", "Resume")]
+    [InlineData("OptionMenu", "Back")]
+    [InlineData("WinMenu", "Next")]
+    [InlineData("EndlessWinMenu", "Next")]
+    [InlineData("LoseMenu", "Restart")]
+    [InlineData("ContinueEndlessModeMenu", "Continue")]
+    public void Enter_on_an_open_panel_presses_the_button_a_player_expects(string panel, string button)
+    {
+        using var s = Built();
+        s.Step();
+        Assert.Null(s.Runtime.UI.FocusedButton);
+
+        s.Runtime.FindObject(panel)!.SetActive(true);
+
+        Assert.Equal(button, s.Runtime.UI.FocusedButton?.Owner.Name);
+        Assert.Same(s.Runtime.FindObject(panel), s.Runtime.UI.FocusedButton!.Owner.Parent!.Parent);
+    }
+
+    [Fact]
+    public void Enter_on_the_start_screen_plays()
+    {
+        using var s = new RuntimeScope(new FolderResourceProvider(ContentLocator.FindInSourceTree()!));
+        GameSetup.Register(s.Runtime);
+        s.Runtime.Scenes.LoadScene(GameSetup.DemoScene);
+        s.Step();
+        Assert.Equal(Quillopop.Scenes.Demo.DemoSceneBuilder.PlayButtonName, s.Runtime.UI.FocusedButton?.Owner.Name);
+
+        s.Runtime.Input.QueueSubmit();
+        s.Step(90);
+
+        Assert.Equal(GameSetup.GameScene, s.Runtime.Scenes.ActiveSceneName);
+    }
 }

@@ -50,6 +50,8 @@ public static class DemoSceneBuilder
 
         var canvasObject = rt.CreateObject("Canvas");
         canvasObject.AddComponent(new Canvas { SortingOrder = 0 });
+        // The start screen is a menu: Enter plays.
+        canvasObject.AddComponent(new UIPanel());
 
         var clock = UiText(canvasObject, "Clock", new Vector2(0f, -120f), "0 s", 30f);
         var clicks = UiText(canvasObject, "Clicks", new Vector2(0f, -250f), "Clicks: 0", 26f);
@@ -73,7 +75,8 @@ public static class DemoSceneBuilder
         var playLabel = rt.CreateObject("Label", play);
         playLabel.AddComponent<UIRect>().Stretch();
         playLabel.AddComponent(new UIText { Text = "Play", FontSize = 30f, Color = Color.White, Outline = Color.FromHex("#7A3A0C") });
-        play.AddComponent(new UIButton()).AddListener(controller.OnPlay);
+        var playButton = play.AddComponent(new UIButton { IsDefault = true });
+        playButton.AddListener(controller.OnPlay);
     }
 
     private static UIText UiText(SceneObject canvas, string name, Vector2 position, string text, float size)

@@ -57,7 +57,7 @@ public static class GameMenusBuilder
         switchObject.AddComponent(new UIButton()).AddListener(toggle.Toggle);
         UiKit.Text(panel, "Hint", "Music and effects", UiKit.Center, new Vector2(0f, -8f), new Vector2(300f, 30f), 18f, UiKit.Ink);
 
-        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", new Vector2(0f, -120f), new Vector2(200f, 64f), scene.CloseSetting, "Back", "Sprites/Icons/back");
+        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", new Vector2(0f, -120f), new Vector2(200f, 64f), scene.CloseSetting, "Back", "Sprites/Icons/back").IsDefault = true;
 
         var setting = new GameAudioSetting { CustomSoundToggle = toggle };
         toggle.toggleDelegate += setting.SetAudioEnable;
@@ -100,7 +100,7 @@ public static class GameMenusBuilder
 
         UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-128f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
         UiKit.Button(panel, "Restart", "Sprites/Buttons/round_orange", new Vector2(-52f, -126f), new Vector2(64f, 64f), scene.RestartLevel, icon: "Sprites/Icons/restart");
-        UiKit.Button(panel, "Next", "Sprites/Buttons/button_green", new Vector2(72f, -126f), new Vector2(150f, 64f), scene.NextLevel, "Next", "Sprites/Icons/next");
+        UiKit.Button(panel, "Next", "Sprites/Buttons/button_green", new Vector2(72f, -126f), new Vector2(150f, 64f), scene.NextLevel, "Next", "Sprites/Icons/next").IsDefault = true;
         root.SetActive(false);
         return root;
     }
@@ -133,7 +133,7 @@ public static class GameMenusBuilder
         ScoreLine(panel, "Score", -40f, out var score);
         game.txtEndlessWinScore = score;
         UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-100f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
-        UiKit.Button(panel, "Next", "Sprites/Buttons/button_green", new Vector2(40f, -126f), new Vector2(180f, 64f), scene.NextLevel, "Go on", "Sprites/Icons/next");
+        UiKit.Button(panel, "Next", "Sprites/Buttons/button_green", new Vector2(40f, -126f), new Vector2(180f, 64f), scene.NextLevel, "Go on", "Sprites/Icons/next").IsDefault = true;
         root.SetActive(false);
         return root;
     }
@@ -145,7 +145,7 @@ public static class GameMenusBuilder
         UiKit.Text(panel, "Line1", "The squirrels are", UiKit.Center, new Vector2(0f, -6f), new Vector2(340f, 30f), 22f, UiKit.Ink);
         UiKit.Text(panel, "Line2", "still waiting for you!", UiKit.Center, new Vector2(0f, -36f), new Vector2(340f, 30f), 22f, UiKit.Ink);
         UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-100f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
-        UiKit.Button(panel, "Restart", "Sprites/Buttons/button_orange", new Vector2(40f, -126f), new Vector2(180f, 64f), scene.RestartLevel, "Try again", "Sprites/Icons/restart", 22f);
+        UiKit.Button(panel, "Restart", "Sprites/Buttons/button_orange", new Vector2(40f, -126f), new Vector2(180f, 64f), scene.RestartLevel, "Try again", "Sprites/Icons/restart", 22f).IsDefault = true;
         root.SetActive(false);
         return root;
     }
@@ -175,7 +175,7 @@ public static class GameMenusBuilder
         var line2 = UiKit.Text(panel, "InfoLine2", string.Empty, UiKit.Center, new Vector2(0f, 16f), new Vector2(340f, 30f), 20f, UiKit.Ink);
         question.Owner.AddComponent(new TwoLineText { Source = question, Line1 = line1, Line2 = line2 });
         UiKit.Button(panel, "Restart", "Sprites/Buttons/button_orange", new Vector2(-84f, -70f), new Vector2(150f, 60f), scene.continueDialog_Restart, "Level 1", "Sprites/Icons/restart", 20f);
-        UiKit.Button(panel, "Continue", "Sprites/Buttons/button_green", new Vector2(84f, -70f), new Vector2(150f, 60f), scene.continueDialog_Continue, "Continue", "Sprites/Icons/continue", 20f);
+        UiKit.Button(panel, "Continue", "Sprites/Buttons/button_green", new Vector2(84f, -70f), new Vector2(150f, 60f), scene.continueDialog_Continue, "Continue", "Sprites/Icons/continue", 20f).IsDefault = true;
         root.SetActive(false);
         return root;
     }
@@ -201,13 +201,15 @@ public static class GameMenusBuilder
         value = UiKit.Text(plate.Owner, "Value", "0", UiKit.Center, new Vector2(46f, 1f), new Vector2(130f, 30f), 22f, Gold, UiKit.Bark);
     }
 
-    /// <summary>A full-screen dimmed layer that takes every press, with a panel picture and its title on the ribbon.</summary>
+    /// <summary>A full-screen dimmed layer that takes every press, with a panel picture and its title on the ribbon; a menu for Enter.</summary>
     private static (SceneObject Root, SceneObject Panel) Panel(SceneObject canvas, string name, string sprite, string title, Vector2 size, Action<SceneObject>? behind = null)
     {
         var rt = canvas.Runtime!;
         var root = UiKit.Layer(canvas, name);
         root.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), RaycastTarget = true });
         behind?.Invoke(root);
+        // A menu: Enter presses its default button.
+        root.AddComponent(new UIPanel());
         var panel = UiKit.Image(root, "Panel", sprite, UiKit.Center, new Vector2(0f, 10f), size).Owner;
         UiKit.Text(panel, "Title", title, UiKit.Center, new Vector2(0f, (size.Y / 2f) - 34f), new Vector2(240f, 44f), 28f, Color.White, UiKit.Bark);
         return (root, panel);

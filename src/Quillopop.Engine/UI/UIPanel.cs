@@ -1,0 +1,13 @@
+namespace Quillopop.Engine.UI;
+
+/// <summary>
+/// Marks a menu: while it is the top-most open panel, one of its buttons has the keyboard focus (its
+/// default button if that can be pressed, else its first interactable button), and Enter or Space
+/// presses it. A panel that has no button to press takes the focus away from the panels under it.
+/// </summary>
+public sealed class UIPanel : Component
+{
+    internal override void Register(GameRuntime runtime) => runtime.UI.MarkDirty();
+
+    internal override void OnEnabledChanged(bool value) => Owner?.Runtime?.UI.MarkDirty();
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Quillopop.Desktop.Tests;
+
+/// <summary>Keys pressed on the real window, through the X server (xdotool), reach the game as the player's.</summary>
+public sealed class KeyWindowTests
+{
+    [DisplayFact]
+    public void Enter_on_the_start_screen_presses_Play_and_is_recorded_once()
+    {
+        var dir = GameProcess.TempDir();
+        var recording = Path.Combine(dir, "rec.txt");
+        var report = Path.Combine(dir, "r.json");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll"), "--scene", "DemoScene", "--frames", "360", "--record", recording, "--report", report, "--data-dir", Path.Combine(dir, "data") })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var game = Process.Start(psi)!;
+        var output = game.StandardError.ReadToEndAsync();
+        try
+        {
+            // Other tests' games may have windows open at the same time: this game's window, by its process.
+            var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            Assert.NotEqual(string.Empty, window);
+            Xdotool("key", "--window", window, "Return");
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not finish");
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        Assert.True(game.ExitCode == 0, output.Result);
+        Assert.Equal("GameScene", GameProcess.ReadReport(report).GetProperty("scene").GetString());
+        Assert.Single(File.ReadAllLines(recording), l => l.EndsWith(" key enter", StringComparison.Ordinal));
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            p.Kill();
+            throw new TimeoutException("xdotool " + string.Join(' ', args));
+        }
+
+        return text;
+    }
+}
