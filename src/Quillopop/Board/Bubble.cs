@@ -262,7 +262,7 @@ public sealed class Bubble : Behaviour
 
             elapsed += Time.DeltaTime;
             var t = duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
-            var swing = Math.Clamp(MovingQueue.PingPong(elapsed, duration * 0.5f), 0f, 1f);
+            var swing = Math.Clamp(Swing.PingPong(elapsed, duration * 0.5f), 0f, 1f);
             Owner.Position = start + ((destination - start) * t) + (manipulate * swing);
             yield return null;
         }
