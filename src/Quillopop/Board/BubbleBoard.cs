@@ -60,10 +60,10 @@ public class BubbleBoard : IBubbleBoard, IBoardState
         mapData = new MapData();
         mapData.LoadData(GlobalData.GetCurrentLevel());
 
-        var top = ((mapData.MapSizeY - 1) * R) + GameplayController.BotLimit;
-        if (top < GameplayController.TopLimit)
+        var top = ((mapData.MapSizeY - 1) * R) + HexGrid.BotLimit;
+        if (top < HexGrid.TopLimit)
         {
-            top = GameplayController.TopLimit;
+            top = HexGrid.TopLimit;
         }
 
         var p = Owner.Position;
@@ -73,7 +73,7 @@ public class BubbleBoard : IBubbleBoard, IBoardState
         if (Owner.Runtime?.MainCamera is { } camera)
         {
             var c = camera.Owner.Position;
-            camera.Owner.Position = new Vector3(c.X, MathF.Max(0f, Owner.Position.Y - GameplayController.TopLimit), c.Z);
+            camera.Owner.Position = new Vector3(c.X, MathF.Max(0f, Owner.Position.Y - HexGrid.TopLimit), c.Z);
         }
 
         currentLoadState = 0;
@@ -319,9 +319,9 @@ public class BubbleBoard : IBubbleBoard, IBoardState
     public void UpdateMoving()
     {
         var depth = -lowestBubbleY * R;
-        var target = GameplayController.TopLimit - GameplayController.BotLimit > depth
-            ? GameplayController.TopLimit
-            : GameplayController.BotLimit + depth;
+        var target = HexGrid.TopLimit - HexGrid.BotLimit > depth
+            ? HexGrid.TopLimit
+            : HexGrid.BotLimit + depth;
         var p = Owner.Position;
         var d = p.Y - target;
         if (MathF.Abs(d) > movingspeed)

@@ -244,7 +244,7 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
     public void UpdateBoardedBubbles()
     {
         lowestBubblePos = EmptyLowest;
-        highestBubblePos = GameplayController.BotWall;
+        highestBubblePos = HexGrid.BotWall;
         lowestBubbleY = 0;
         foreach (var b in _bubbleList)
         {
@@ -302,7 +302,7 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
         }
         else
         {
-            if (lowestBubblePos > GameplayController.TopLimit)
+            if (lowestBubblePos > HexGrid.TopLimit)
             {
                 pullDownTime = PULL_DOWN_TIME;
             }
@@ -372,7 +372,7 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
 
             // This board has no ceiling: a shot that slips through a gap past its highest bubble would fly
             // on for ever and hold the game up, so it is lost like one through the floor.
-            if (pos.Y > MathF.Max(highestBubblePos, GameplayController.TopWall) + LostAbove)
+            if (pos.Y > MathF.Max(highestBubblePos, HexGrid.TopWall) + LostAbove)
             {
                 flying.RemoveAt(i);
                 f.StartCoroutine(f.kill());

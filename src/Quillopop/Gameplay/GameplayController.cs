@@ -31,8 +31,8 @@ public sealed class GameplayController : Behaviour
     public const float RightWall = HexGrid.RightWall;
     public const float TopWall = HexGrid.TopWall;
     public const float BotWall = HexGrid.BotWall;
-    public const float BotLimit = -0.2f;
-    public const float TopLimit = 3f;
+    public const float BotLimit = HexGrid.BotLimit;
+    public const float TopLimit = HexGrid.TopLimit;
 
     // ---- one game ----
     public int _FlyingSpeedDiv = 7;
