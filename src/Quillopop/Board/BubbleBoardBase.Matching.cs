@@ -1,5 +1,4 @@
 using Quillopop.Engine;
-using Quillopop.Gameplay;
 
 namespace Quillopop.Board;
 
@@ -104,7 +103,7 @@ public abstract partial class BubbleBoardBase
         }
     }
 
-    private void ChooseForShot(Bubble shot, GameplayController? gc)
+    private void ChooseForShot(Bubble shot, IBoardController? gc)
     {
         var work = _connectedList;
         if (BubbleCode.IsColor(shot.ID))
@@ -179,7 +178,7 @@ public abstract partial class BubbleBoardBase
     }
 
     /// <summary>A group that pops: the combo rises, its reward is paid and the group joins the process list.</summary>
-    private void Choose(GameplayController? gc, List<Bubble> work)
+    private void Choose(IBoardController? gc, List<Bubble> work)
     {
         RaiseCombo(gc);
         gc?.GiveComboReward(false, 1);
@@ -189,7 +188,7 @@ public abstract partial class BubbleBoardBase
         }
     }
 
-    private void RaiseCombo(GameplayController? gc)
+    private void RaiseCombo(IBoardController? gc)
     {
         if (gc is not null)
         {

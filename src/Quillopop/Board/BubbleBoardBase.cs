@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillopop.Data;
 using Quillopop.Engine;
-using Quillopop.Gameplay;
 
 namespace Quillopop.Board;
 
@@ -32,7 +31,7 @@ public abstract partial class BubbleBoardBase : IBubbleBoard
     public Template? bubbleTemplate;
 
     /// <summary>The game, looked up when the board first becomes active.</summary>
-    public GameplayController? _gameplayController;
+    public IBoardController? _gameplayController;
 
     public MapData? mapData;
     public bool didFinishLoading;
@@ -79,7 +78,7 @@ public abstract partial class BubbleBoardBase : IBubbleBoard
     {
         needUpdateBoard = true;
         needUpdateMoving = true;
-        _gameplayController = Runtime.FindObjectOfType<GameplayController>();
+        _gameplayController = Runtime.FindObjectOfType<IBoardController>();
     }
 
     // ---- grid ----
