@@ -234,23 +234,9 @@ public class BubbleBoard : BubbleBoardBase
 
     public void UpdateBoardedBubbles()
     {
-        lowestBubblePos = Owner.Position.Y;
-        lowestBubbleY = 0f;
-        foreach (var b in _bubbleList)
-        {
-            if (!Component.Exists(b))
-            {
-                continue;
-            }
-
-            var y = b.Owner.Position.Y;
-            if (y < lowestBubblePos)
-            {
-                lowestBubblePos = y;
-                lowestBubbleY = b._positionY;
-            }
-        }
-
+        var (lowest, row, _) = MeasureHeights(Owner.Position.Y, HexGrid.BotWall);
+        lowestBubblePos = lowest;
+        lowestBubbleY = row;
         if (_gameplayController is { } gc)
         {
             gc.LowestBubblePos = lowestBubblePos;

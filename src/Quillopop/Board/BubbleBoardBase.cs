@@ -125,6 +125,38 @@ public abstract partial class BubbleBoardBase : IBubbleBoard
         }
     }
 
+    /// <summary>
+    /// World y and row of the lowest bubble and world y of the highest; an empty board gives the starting
+    /// heights and row 0.
+    /// </summary>
+    protected (float LowestPos, int LowestRow, float HighestPos) MeasureHeights(float lowestFrom, float highestFrom)
+    {
+        var lowest = lowestFrom;
+        var row = 0;
+        var highest = highestFrom;
+        foreach (var b in _bubbleList)
+        {
+            if (!Component.Exists(b))
+            {
+                continue;
+            }
+
+            var y = b.Owner.Position.Y;
+            if (y < lowest)
+            {
+                lowest = y;
+                row = b._positionY;
+            }
+
+            if (y > highest)
+            {
+                highest = y;
+            }
+        }
+
+        return (lowest, row, highest);
+    }
+
     public Bubble? GetBubbleAtGrid(int x, int y)
     {
         foreach (var b in _bubbleList)

@@ -213,29 +213,7 @@ public class BubbleBoardEndless : BubbleBoardBase
 
     public void UpdateBoardedBubbles()
     {
-        lowestBubblePos = EmptyLowest;
-        highestBubblePos = HexGrid.BotWall;
-        lowestBubbleY = 0;
-        foreach (var b in _bubbleList)
-        {
-            if (!Component.Exists(b))
-            {
-                continue;
-            }
-
-            var y = b.Owner.Position.Y;
-            if (y < lowestBubblePos)
-            {
-                lowestBubblePos = y;
-                lowestBubbleY = b._positionY;
-            }
-
-            if (y > highestBubblePos)
-            {
-                highestBubblePos = y;
-            }
-        }
-
+        (lowestBubblePos, lowestBubbleY, highestBubblePos) = MeasureHeights(EmptyLowest, HexGrid.BotWall);
         if (highestBubblePos < NewRowBelow)
         {
             CreateBubbleRow();
