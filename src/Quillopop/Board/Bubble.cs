@@ -7,7 +7,6 @@ using Quillopop.Engine.Animation;
 using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.Sequences;
-using Quillopop.Gameplay;
 
 namespace Quillopop.Board;
 
@@ -57,7 +56,7 @@ public sealed class Bubble : Behaviour
     public bool isFreezed;
     public bool markedToKill;
     public List<Bubble> linkedBubbles = new();
-    public GameplayController? gameplayController;
+    public IBoardController? gameplayController;
     public bool isMoving;
     public Vector2 velocity;
     public MotionDetectionDelegate? motionDelegate;
@@ -92,7 +91,7 @@ public sealed class Bubble : Behaviour
     protected override void Start()
     {
         isMoving = false;
-        gameplayController = Runtime.FindObjectOfType<GameplayController>();
+        gameplayController = Runtime.FindObjectOfType<IBoardController>();
     }
 
     /// <summary>Decodes a bubble code and rebuilds the look. A look that cannot be built is logged; the call returns normally.</summary>
@@ -262,7 +261,7 @@ public sealed class Bubble : Behaviour
 
             elapsed += Time.DeltaTime;
             var t = duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
-            var swing = Math.Clamp(MovingQueue.PingPong(elapsed, duration * 0.5f), 0f, 1f);
+            var swing = Math.Clamp(Swing.PingPong(elapsed, duration * 0.5f), 0f, 1f);
             Owner.Position = start + ((destination - start) * t) + (manipulate * swing);
             yield return null;
         }
@@ -277,7 +276,7 @@ public sealed class Bubble : Behaviour
         if (special == BubbleCode.Squirrel)
         {
             DestroyPartChildren();
-            SquirrelCounterController.CreateSquirrelFace(Owner.Position);
+            Controller()?.CreateSquirrelFace(Owner.Position);
         }
         else if (special == BubbleCode.Blank)
         {
@@ -304,7 +303,7 @@ public sealed class Bubble : Behaviour
         if (special == BubbleCode.Squirrel)
         {
             DestroyPartChildren();
-            SquirrelCounterController.CreateSquirrelFace(Owner.Position);
+            Controller()?.CreateSquirrelFace(Owner.Position);
         }
 
         yield return PopWait;
@@ -427,11 +426,11 @@ public sealed class Bubble : Behaviour
         }
     }
 
-    private GameplayController? Controller()
+    private IBoardController? Controller()
     {
-        if (!Component.Exists(gameplayController))
+        if (gameplayController is not Component c || !Component.Exists(c))
         {
-            gameplayController = Runtime.FindObjectOfType<GameplayController>();
+            gameplayController = Runtime.FindObjectOfType<IBoardController>();
         }
 
         return gameplayController;

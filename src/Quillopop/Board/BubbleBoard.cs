@@ -1,56 +1,19 @@
 using System.Numerics;
 using Quillopop.Data;
 using Quillopop.Engine;
-using Quillopop.Gameplay;
 
 namespace Quillopop.Board;
 
 /// <summary>The puzzle board: lays out a level's map, lands shots, matches, pops and drops.</summary>
-public class BubbleBoard : IBubbleBoard, IBoardState
+public class BubbleBoard : BubbleBoardBase
 {
-    /// <summary>Draws of the random-colour cell and of <see cref="GetRandomColor"/> before a plain scan decides.</summary>
-    public const int MaxColorDraws = BoardMechanics.MaxColorDraws;
-
-    /// <summary>Back-off steps of a landing shot before the nearest free cell is searched instead.</summary>
-    public const int MaxBackOffSteps = BoardMechanics.MaxBackOffSteps;
-
-    /// <summary>Colour given when no bubble or map entry has one to offer.</summary>
-    public const int FallbackColor = BoardMechanics.FallbackColor;
-
     private const float R = Bubble.BUBBLE_RADIUS;
 
-    public bool needUpdateBoard = true;
-    public bool needUpdateMoving = true;
-
-    /// <summary>The template every board bubble is made from (a setting).</summary>
-    public Template? bubbleTemplate;
-
-    public GameplayController? _gameplayController;
-    public MapData? mapData;
-    public bool didFinishLoading;
     public int bubbleCreatePerFrame = 9999;
-    public int currentLoadState;
-    public List<Bubble> _bubbleList = new();
-    public float lowestBubblePos;
     public float lowestBubbleY;
-    public List<Bubble> _nextProcessList = new();
-    public List<Bubble> _connectedList = new();
-    public Bubble? _lastFlyingBubble;
-    public float reduceY;
-    public float movingspeed = 0.03f;
 
-    public override bool isDoneLoading() => didFinishLoading;
-
-    public override MapData? getMapData() => mapData;
-
-    public override List<Bubble>? getBubbleList() => _bubbleList;
-
-    protected override void Start()
-    {
-        needUpdateBoard = true;
-        needUpdateMoving = true;
-        _gameplayController = Runtime.FindObjectOfType<GameplayController>();
-    }
+    /// <summary>The puzzle board hangs from row 0; rows below it are negative.</summary>
+    public override int TopRow => 0;
 
     // ---- layout ----
 
@@ -60,10 +23,10 @@ public class BubbleBoard : IBubbleBoard, IBoardState
         mapData = new MapData();
         mapData.LoadData(GlobalData.GetCurrentLevel());
 
-        var top = ((mapData.MapSizeY - 1) * R) + GameplayController.BotLimit;
-        if (top < GameplayController.TopLimit)
+        var top = ((mapData.MapSizeY - 1) * R) + HexGrid.BotLimit;
+        if (top < HexGrid.TopLimit)
         {
-            top = GameplayController.TopLimit;
+            top = HexGrid.TopLimit;
         }
 
         var p = Owner.Position;
@@ -73,7 +36,7 @@ public class BubbleBoard : IBubbleBoard, IBoardState
         if (Owner.Runtime?.MainCamera is { } camera)
         {
             var c = camera.Owner.Position;
-            camera.Owner.Position = new Vector3(c.X, MathF.Max(0f, Owner.Position.Y - GameplayController.TopLimit), c.Z);
+            camera.Owner.Position = new Vector3(c.X, MathF.Max(0f, Owner.Position.Y - HexGrid.TopLimit), c.Z);
         }
 
         currentLoadState = 0;
@@ -122,17 +85,6 @@ public class BubbleBoard : IBubbleBoard, IBoardState
 
         return d;
     }
-
-    public bool CheckLeftDisplacement(int y) => HexGrid.IsLongRow(y, mapData?.isStartWithLeft ?? false);
-
-    /// <summary>Position of cell (x, y) relative to the board, for the loaded map's row parity.</summary>
-    public Vector3 CellPosition(int x, int y) => HexGrid.CellPosition(x, y, mapData?.isStartWithLeft ?? false, reduceY);
-
-    public Bubble CreateBubbleAt(int x, int y, int code) => BoardMechanics.CreateBubbleAt(this, x, y, code);
-
-    public void SetBubbleLinks(Bubble b) => BoardMechanics.SetBubbleLinks(this, b);
-
-    public Bubble? GetBubbleAtGrid(int x, int y) => BoardMechanics.GetBubbleAtGrid(_bubbleList, x, y);
 
     public void UpdateLoadingMap()
     {
@@ -278,38 +230,13 @@ public class BubbleBoard : IBubbleBoard, IBoardState
         }
     }
 
-    public override bool MeetAnyBubble(Vector3 pos) => BoardMechanics.MeetAnyBubble(this, pos);
-
-    public override void AddFlyingBubble(Bubble b) => BoardMechanics.AddFlyingBubble(this, b);
-
-    /// <summary>The cell nearest to a board-relative position; halfway values go to the even number.</summary>
-    public (int Col, int Row) SnapToGrid(Vector3 local) => BoardMechanics.SnapToGrid(this, local);
-
-    public void ActiveThunderEffect(Bubble root) => BoardMechanics.ActiveThunderEffect(this, root);
-
-    public void ActivePlasmaEffect(int color) => BoardMechanics.ActivePlasmaEffect(this, color);
-
     // ---- scroll ----
 
     public void UpdateBoardedBubbles()
     {
-        lowestBubblePos = Owner.Position.Y;
-        lowestBubbleY = 0f;
-        foreach (var b in _bubbleList)
-        {
-            if (!Component.Exists(b))
-            {
-                continue;
-            }
-
-            var y = b.Owner.Position.Y;
-            if (y < lowestBubblePos)
-            {
-                lowestBubblePos = y;
-                lowestBubbleY = b._positionY;
-            }
-        }
-
+        var (lowest, row, _) = MeasureHeights(Owner.Position.Y, HexGrid.BotWall);
+        lowestBubblePos = lowest;
+        lowestBubbleY = row;
         if (_gameplayController is { } gc)
         {
             gc.LowestBubblePos = lowestBubblePos;
@@ -319,9 +246,9 @@ public class BubbleBoard : IBubbleBoard, IBoardState
     public void UpdateMoving()
     {
         var depth = -lowestBubbleY * R;
-        var target = GameplayController.TopLimit - GameplayController.BotLimit > depth
-            ? GameplayController.TopLimit
-            : GameplayController.BotLimit + depth;
+        var target = HexGrid.TopLimit - HexGrid.BotLimit > depth
+            ? HexGrid.TopLimit
+            : HexGrid.BotLimit + depth;
         var p = Owner.Position;
         var d = p.Y - target;
         if (MathF.Abs(d) > movingspeed)
@@ -335,18 +262,7 @@ public class BubbleBoard : IBubbleBoard, IBoardState
         }
     }
 
-    // ---- matching, popping and dropping ----
-
-    public void UpdateProcessList() => BoardMechanics.UpdateProcessList(this);
-
-    public void GetConnectedBubble(Bubble bubble, List<Bubble> container, int times, int condition, int counter) =>
-        BoardMechanics.GetConnectedBubble(bubble, container, times, condition, counter);
-
-    public void UpdateChangingBubbles() => BoardMechanics.UpdateChangingBubbles(this);
-
-    public override int GetRandomColor() => BoardMechanics.GetRandomColor(this);
-
-    public override void DropEveryThing() => BoardMechanics.DropEveryThing(this);
+    // ---- win and lose ----
 
     public void UpdateWinLose()
     {
@@ -365,39 +281,4 @@ public class BubbleBoard : IBubbleBoard, IBoardState
             gc.AnnounceDefeated();
         }
     }
-
-    // ---- the state the shared mechanics work on ----
-
-    Behaviour IBoardState.Board => this;
-
-    List<Bubble> IBoardState.Bubbles => _bubbleList;
-
-    List<Bubble> IBoardState.ProcessList => _nextProcessList;
-
-    List<Bubble> IBoardState.ConnectedList => _connectedList;
-
-    Bubble? IBoardState.LastFlyingBubble
-    {
-        get => _lastFlyingBubble;
-        set => _lastFlyingBubble = value;
-    }
-
-    bool IBoardState.NeedUpdateBoard
-    {
-        get => needUpdateBoard;
-        set => needUpdateBoard = value;
-    }
-
-    Template? IBoardState.BubbleTemplate => bubbleTemplate;
-
-    GameplayController? IBoardState.Controller => _gameplayController;
-
-    float IBoardState.ReduceY => reduceY;
-
-    bool IBoardState.IsStartWithLeft => mapData?.isStartWithLeft ?? false;
-
-    // The puzzle board hangs from row 0; rows below it are negative.
-    int IBoardState.TopRow => 0;
-
-    int IBoardState.ComboCap => int.MaxValue;
 }

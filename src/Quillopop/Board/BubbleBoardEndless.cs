@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillopop.Data;
 using Quillopop.Engine;
-using Quillopop.Gameplay;
 
 namespace Quillopop.Board;
 
@@ -12,7 +11,7 @@ namespace Quillopop.Board;
 /// Rows count upward: row 0 is the first opening row, where the board object stands, and the bubbles hang
 /// from the top row, <c>_currentRowCount − 1</c>.
 /// </summary>
-public class BubbleBoardEndless : IBubbleBoard, IBoardState
+public class BubbleBoardEndless : BubbleBoardBase
 {
     /// <summary>World y below which the lowest bubble puts the board in danger.</summary>
     public const float BottomLimit = -1.0f;
@@ -50,17 +49,6 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
     /// <summary>Below this height of the lowest bubble the descent slows to <see cref="NearBottomStep"/>.</summary>
     public const float NearBottom = 1.0f;
 
-    public bool needUpdateBoard = true;
-
-    /// <summary>Set with each processing pass; this board moves on every tick without consulting it.</summary>
-    public bool needUpdateMoving = true;
-
-    /// <summary>The template every board bubble is made from (a setting).</summary>
-    public Template? bubbleTemplate;
-
-    public GameplayController? _gameplayController;
-    public MapData? mapData;
-
     /// <summary>Rows made so far; the next row gets this grid row.</summary>
     public int _currentRowCount;
 
@@ -69,24 +57,11 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
     /// <summary>Colours of generated rows: 1 to this (a setting).</summary>
     public int bubbleTypes = 4;
 
-    public bool didFinishLoading;
     public int loadingRowsPerFrame = 1;
     public int initBubbleRow = 10;
 
-    /// <summary>Opening rows made so far.</summary>
-    public int currentLoadState;
-
-    public List<Bubble> _bubbleList = new();
-    public float lowestBubblePos;
     public float highestBubblePos;
     public int lowestBubbleY;
-    public List<Bubble> _nextProcessList = new();
-    public List<Bubble> _connectedList = new();
-    public Bubble? _lastFlyingBubble;
-    public float reduceY;
-
-    /// <summary>Not used by this board: it descends by fixed steps.</summary>
-    public float movingspeed = 0.03f;
 
     /// <summary>Seconds of fast descent still to run.</summary>
     public float pullDownTime;
@@ -110,7 +85,10 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
     private const float R = Bubble.BUBBLE_RADIUS;
 
     /// <summary>The top row, the one the bubbles hang from.</summary>
-    public int TopRow => _currentRowCount - 1;
+    public override int TopRow => _currentRowCount - 1;
+
+    /// <summary>An endless combo stops rising at <see cref="MaxComboCount"/>.</summary>
+    protected override int ComboCap => MaxComboCount;
 
     /// <summary>Builds the endless board template, whose copies make their bubbles from the given template.</summary>
     public static Template CreateTemplate(Template bubbleTemplate)
@@ -121,12 +99,6 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
         template.Root.AddComponent(new BubbleBoardEndless { bubbleTemplate = bubbleTemplate });
         return template;
     }
-
-    public override bool isDoneLoading() => didFinishLoading;
-
-    public override MapData? getMapData() => mapData;
-
-    public override List<Bubble>? getBubbleList() => _bubbleList;
 
     public override void InitBubbleBoard()
     {
@@ -145,10 +117,8 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
 
     protected override void Start()
     {
-        needUpdateBoard = true;
-        needUpdateMoving = true;
+        base.Start();
         dangerTimer = DANGER_TIME;
-        _gameplayController = Runtime.FindObjectOfType<GameplayController>();
     }
 
     protected override void Update()
@@ -243,29 +213,7 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
 
     public void UpdateBoardedBubbles()
     {
-        lowestBubblePos = EmptyLowest;
-        highestBubblePos = GameplayController.BotWall;
-        lowestBubbleY = 0;
-        foreach (var b in _bubbleList)
-        {
-            if (!Component.Exists(b))
-            {
-                continue;
-            }
-
-            var y = b.Owner.Position.Y;
-            if (y < lowestBubblePos)
-            {
-                lowestBubblePos = y;
-                lowestBubbleY = b._positionY;
-            }
-
-            if (y > highestBubblePos)
-            {
-                highestBubblePos = y;
-            }
-        }
-
+        (lowestBubblePos, lowestBubbleY, highestBubblePos) = MeasureHeights(EmptyLowest, HexGrid.BotWall);
         if (highestBubblePos < NewRowBelow)
         {
             CreateBubbleRow();
@@ -302,7 +250,7 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
         }
         else
         {
-            if (lowestBubblePos > GameplayController.TopLimit)
+            if (lowestBubblePos > HexGrid.TopLimit)
             {
                 pullDownTime = PULL_DOWN_TIME;
             }
@@ -372,7 +320,7 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
 
             // This board has no ceiling: a shot that slips through a gap past its highest bubble would fly
             // on for ever and hold the game up, so it is lost like one through the floor.
-            if (pos.Y > MathF.Max(highestBubblePos, GameplayController.TopWall) + LostAbove)
+            if (pos.Y > MathF.Max(highestBubblePos, HexGrid.TopWall) + LostAbove)
             {
                 flying.RemoveAt(i);
                 f.StartCoroutine(f.kill());
@@ -383,68 +331,4 @@ public class BubbleBoardEndless : IBubbleBoard, IBoardState
 
     /// <summary>How far above the highest bubble (or the top of the field) a shot is taken as lost.</summary>
     public const float LostAbove = 1.5f;
-
-    // ---- the mechanics shared with the puzzle board ----
-
-    public override void AddFlyingBubble(Bubble b) => BoardMechanics.AddFlyingBubble(this, b);
-
-    public override bool MeetAnyBubble(Vector3 pos) => BoardMechanics.MeetAnyBubble(this, pos);
-
-    public override int GetRandomColor() => BoardMechanics.GetRandomColor(this);
-
-    public override void DropEveryThing() => BoardMechanics.DropEveryThing(this);
-
-    public bool CheckLeftDisplacement(int y) => HexGrid.IsLongRow(y, mapData?.isStartWithLeft ?? false);
-
-    public Bubble CreateBubbleAt(int x, int y, int code) => BoardMechanics.CreateBubbleAt(this, x, y, code);
-
-    public void SetBubbleLinks(Bubble b) => BoardMechanics.SetBubbleLinks(this, b);
-
-    public Bubble? GetBubbleAtGrid(int x, int y) => BoardMechanics.GetBubbleAtGrid(_bubbleList, x, y);
-
-    public void ActiveThunderEffect(Bubble root) => BoardMechanics.ActiveThunderEffect(this, root);
-
-    public void ActivePlasmaEffect(int color) => BoardMechanics.ActivePlasmaEffect(this, color);
-
-    public void GetConnectedBubble(Bubble bubble, List<Bubble> container, int times, int condition, int counter) =>
-        BoardMechanics.GetConnectedBubble(bubble, container, times, condition, counter);
-
-    public void UpdateChangingBubbles() => BoardMechanics.UpdateChangingBubbles(this);
-
-    /// <summary>The processing pass, anchored to the top row, with the combo count capped at <see cref="MaxComboCount"/>.</summary>
-    public void UpdateProcessList() => BoardMechanics.UpdateProcessList(this);
-
-    // ---- the state the shared mechanics work on ----
-
-    Behaviour IBoardState.Board => this;
-
-    List<Bubble> IBoardState.Bubbles => _bubbleList;
-
-    List<Bubble> IBoardState.ProcessList => _nextProcessList;
-
-    List<Bubble> IBoardState.ConnectedList => _connectedList;
-
-    Bubble? IBoardState.LastFlyingBubble
-    {
-        get => _lastFlyingBubble;
-        set => _lastFlyingBubble = value;
-    }
-
-    bool IBoardState.NeedUpdateBoard
-    {
-        get => needUpdateBoard;
-        set => needUpdateBoard = value;
-    }
-
-    Template? IBoardState.BubbleTemplate => bubbleTemplate;
-
-    GameplayController? IBoardState.Controller => _gameplayController;
-
-    float IBoardState.ReduceY => reduceY;
-
-    bool IBoardState.IsStartWithLeft => mapData?.isStartWithLeft ?? false;
-
-    int IBoardState.TopRow => TopRow;
-
-    int IBoardState.ComboCap => MaxComboCount;
 }

@@ -23,6 +23,14 @@ public static class HexGrid
     public const float TopWall = 4f;
     public const float BotWall = -4f;
 
+    /// <summary>
+    /// World y of the boards' resting lines: the puzzle board keeps its top row at TopLimit while its lowest row
+    /// stays above BotLimit, and otherwise scrolls to hold the lowest row there; the endless board descends
+    /// fast while its lowest bubble is above TopLimit.
+    /// </summary>
+    public const float BotLimit = -0.2f;
+    public const float TopLimit = 3f;
+
     /// <summary>A flying bubble's centre turns back this far before a wall: half a cell.</summary>
     public const float WallMargin = R / 2f;
 

@@ -24,44 +24,44 @@ namespace Quillopop.Gameplay;
 /// launcher, moves shots in flight, starts the pop and fall sequences the board asks for, scores, and
 /// ends the game.
 /// </summary>
-public sealed class GameplayController : Behaviour
+public sealed class GameplayController : Behaviour, IBoardController
 {
     // ---- the play field, in world units ----
     public const float LeftWall = HexGrid.LeftWall;
     public const float RightWall = HexGrid.RightWall;
     public const float TopWall = HexGrid.TopWall;
     public const float BotWall = HexGrid.BotWall;
-    public const float BotLimit = -0.2f;
-    public const float TopLimit = 3f;
+    public const float BotLimit = HexGrid.BotLimit;
+    public const float TopLimit = HexGrid.TopLimit;
 
     // ---- one game ----
     public int _FlyingSpeedDiv = 7;
-    public int CurrentScore;
+    public int CurrentScore { get; set; }
     public int EndlessLastScore;
-    public int EndlessTargetScore;
+    public int EndlessTargetScore { get; set; }
     public int CurrentSquirrel;
-    public int ComboCount;
+    public int ComboCount { get; set; }
     public int RequiredSquirrel = 1;
     public int RemainBubbleShoot = 69;
     public int[] StarTargets = new int[3];
     public Bubble? _loadedBubble;
     public Bubble? _waitingBubble;
     public IBubbleBoard? _bubbleBoard;
-    public List<Bubble> _flyingBubbles = new();
+    public List<Bubble> _flyingBubbles { get; } = new();
     public List<Bubble> KillList = new();
     public List<Bubble> DropList = new();
     public bool _usingArrow;
     public bool _displayingArrow;
-    public bool needUpdateArrowPosition = true;
+    public bool needUpdateArrowPosition { get; set; } = true;
     public Vector3 MouseLastPosition;
-    public bool gameStarted;
-    public bool gameEnded;
-    public bool gamePaused;
+    public bool gameStarted { get; set; }
+    public bool gameEnded { get; set; }
+    public bool gamePaused { get; set; }
     public bool allLoadingDone;
     public bool startGamePhase1Ended;
     public float camMoveTime;
     public bool needUpdateStar = true;
-    public bool needUpdateBullet;
+    public bool needUpdateBullet { get; set; }
     public bool needUpdateHUD = true;
 
     // What the display shows now, so that an unchanged number is not written again.
@@ -75,7 +75,7 @@ public sealed class GameplayController : Behaviour
     private object? _shownRemainText;
 
     /// <summary>World y of the lowest board bubble, published by the board for the aiming guide.</summary>
-    public float LowestBubblePos;
+    public float LowestBubblePos { get; set; }
 
     // ---- settings of the scene ----
     public SceneObject? LoadedPosition;
@@ -517,6 +517,9 @@ public sealed class GameplayController : Behaviour
             _bubbleBoard?.DropEveryThing();
         }
     }
+
+    /// <summary>The board's bubbles reach the squirrel counter through the game.</summary>
+    public void CreateSquirrelFace(Vector3 pos) => SquirrelCounterController.CreateSquirrelFace(pos);
 
     public void AddBubbleToKillList(Bubble b)
     {

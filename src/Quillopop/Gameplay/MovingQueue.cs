@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quillopop.Engine;
+using Quillopop.Engine.Sequences;
 
 namespace Quillopop.Gameplay;
 
@@ -37,23 +38,6 @@ public sealed class MovingQueue : Behaviour
     public IEnumerator tweenToLocal(Vector3 destination, float duration, Vector3 manipulate, IEnumerator? nextAction = null) =>
         Tween(destination, duration, manipulate, local: true, nextAction);
 
-    /// <summary>The triangle wave L − |(x mod 2L) − L|.</summary>
-    public static float PingPong(float x, float length)
-    {
-        if (length <= 0f)
-        {
-            return 0f;
-        }
-
-        var m = x % (2f * length);
-        if (m < 0f)
-        {
-            m += 2f * length;
-        }
-
-        return length - MathF.Abs(m - length);
-    }
-
     private IEnumerator Tween(Vector3 destination, float duration, Vector3 manipulate, bool local, IEnumerator? nextAction)
     {
         var elapsed = 0f;
@@ -79,7 +63,7 @@ public sealed class MovingQueue : Behaviour
             var basePosition = initial + ((destination - initial) * t);
 
             // The swing weight is the elapsed time itself, so a short glide never swings out fully.
-            var w = Math.Clamp(PingPong(elapsed, duration * 0.5f), 0f, 1f);
+            var w = Math.Clamp(Swing.PingPong(elapsed, duration * 0.5f), 0f, 1f);
             Place(basePosition + (manipulate * w), local);
             yield return null;
         }

@@ -40,7 +40,7 @@ public sealed class SquirrelFaceController : Behaviour
         {
             elapsed += Time.DeltaTime;
             var w = speed > 0f ? MathF.Min(1f, elapsed / speed) : 1f;
-            var swing = MathF.Min(1f, MovingQueue.PingPong(elapsed, speed * 0.5f));
+            var swing = MathF.Min(1f, Swing.PingPong(elapsed, speed * 0.5f));
             Owner.LocalPosition = start + ((destination - start) * w) + (manipulate * swing);
             yield return null;
         }

@@ -6,14 +6,13 @@ using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
-using Quillopop.Gameplay;
 using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Board;
 
 /// <summary>
-/// A game scene reduced to what the board talks to: a camera, a <see cref="GameplayController"/> whose own frame
-/// tick is off (so its kill and drop lists stay as the board left them) and a board built from a level file.
+/// A game scene reduced to what the board talks to: a camera, a <see cref="FakeBoardController"/> that records
+/// what the board hands it, and a board built from a level file.
 /// </summary>
 internal sealed class BoardFixture : IDisposable
 {
@@ -40,20 +39,19 @@ internal sealed class BoardFixture : IDisposable
         Runtime.Add(cam);
 
         var gameplay = new SceneObject("Gameplay");
-        Controller = gameplay.AddComponent(new GameplayController { Enabled = false, RequiredSquirrel = 99 });
+        Controller = gameplay.AddComponent(new FakeBoardController());
         Runtime.Add(gameplay);
 
         BubbleTemplate = MakeBubbleTemplate();
         var boardObject = new SceneObject("Board") { LocalPosition = new Vector3(BoardX, 0f, 0f) };
         Board = boardObject.AddComponent(new BubbleBoard { bubbleTemplate = BubbleTemplate });
-        Controller._bubbleBoard = Board;
     }
 
     public GameRuntime Runtime { get; }
 
     public Camera Camera { get; }
 
-    public GameplayController Controller { get; }
+    public FakeBoardController Controller { get; }
 
     public BubbleBoard Board { get; }
 
@@ -111,10 +109,7 @@ internal sealed class BoardFixture : IDisposable
     public void StartPlay(bool loaded = true)
     {
         Controller.gameStarted = true;
-        if (loaded)
-        {
-            Controller._loadedBubble = MakeBubble(1, new Vector3(0f, -3f, 0f));
-        }
+        Controller.ShotReady = loaded;
     }
 
     public Bubble MakeBubble(int code, Vector3 position)

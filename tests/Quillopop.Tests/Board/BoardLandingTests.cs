@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillopop.Board;
-using Quillopop.Gameplay;
 using Quillopop.Tests.TestSupport;
 using static Quillopop.Tests.Board.BoardFixture;
 
@@ -66,7 +65,7 @@ public sealed class BoardLandingTests
     public void A_back_off_step_across_a_side_wall_is_clamped_to_the_wall_line_and_turned_back()
     {
         using var f = new BoardFixture().Load(true, 3, (0, 0, 1), (1, 0, 1), (0, -1, 1), (8, -2, 1));
-        f.Board.Owner.Position = new Vector3(GameplayController.LeftWall + (R / 2), 3f, 0f);
+        f.Board.Owner.Position = new Vector3(HexGrid.LeftWall + (R / 2), 3f, 0f);
 
         // Flying up and to the right from the left wall, over the taken (0, 0): backing off runs down-left into the
         // wall and then down-right, which alone reaches (1, -1).

@@ -29,6 +29,8 @@ public sealed class BoardMatchingTests
         Assert.True(popped == f.Controller.KillList.Count, name);
         Assert.Equal(popped > 0, f.Board.needUpdateBoard);
         Assert.Equal(combo, f.Controller.ComboCount);
+        List<(bool, int)> rewards = popped > 0 ? [(false, 1)] : [];
+        Assert.Equal(rewards, f.Controller.Rewards);
         Assert.Null(f.Board._lastFlyingBubble);
         if (popped > 0)
         {
@@ -174,6 +176,10 @@ public sealed class BoardMatchingTests
 
         Assert.Equal(3, f.Controller.KillList.Count);
         Assert.Equal(dropped, Cells(f.Controller.DropList));
+
+        // The pop pays its combo, and what falls pays once for all of it.
+        List<(bool, int)> rewards = dropped.Length > 0 ? [(false, 1), (true, dropped.Length)] : [(false, 1)];
+        Assert.Equal(rewards, f.Controller.Rewards);
         Assert.True(f.Controller.needUpdateBullet);
     }
 
@@ -230,14 +236,15 @@ public sealed class BoardMatchingTests
     public void The_last_required_squirrel_lets_everything_fall_in_the_same_pass()
     {
         using var f = new BoardFixture().Load(true, 3, (2, 0, 201), (3, 0, 2), (8, 0, 5), (6, -2, 5));
-        f.Controller.RequiredSquirrel = 1;
+        f.Controller.SquirrelFreed = f.Board.DropEveryThing;
         f.LandAt(2, 2, -1);
 
         f.Board.UpdateProcessList();
 
-        // What was still on the board when the squirrel came out falls, even bubbles of the popping group.
+        // What was still on the board when the squirrel came out falls, even bubbles of the popping group:
+        // (3, 0) is handed over to fall, then again to pop with its group, and the game keeps the first.
         Assert.Empty(f.Board._bubbleList);
-        Assert.Equal([(2, -1), (2, 0)], Cells(f.Controller.KillList));
+        Assert.Equal([(2, -1), (2, 0), (3, 0)], Cells(f.Controller.KillList));
         Assert.Equal([(3, 0), (8, 0), (6, -2)], Cells(f.Controller.DropList));
         Assert.Equal(1, f.Controller.CurrentSquirrel);
     }
@@ -307,7 +314,7 @@ public sealed class BoardMatchingTests
 
         Assert.Empty(f.Board._bubbleList);
         Assert.Equal(all, f.Controller.DropList);
-        Assert.Equal(0, f.Controller.CurrentScore);
+        Assert.Empty(f.Controller.Rewards);
         Assert.All(all, b => Assert.All(b.linkedBubbles, n => Assert.DoesNotContain(b, n.linkedBubbles)));
     }
 }

@@ -7,8 +7,6 @@ namespace Quillopop.Tests.Board;
 [Collection(GameStateCollection.Name)]
 public sealed class BoardWinLoseTests
 {
-    private const string DefeatLine = "Game over -> Show FB   interstitial";
-
     [Theory]
     [InlineData(false, true, true, false)]
     [InlineData(false, false, true, false)]
@@ -21,8 +19,8 @@ public sealed class BoardWinLoseTests
 
         f.Runtime.Step();
 
-        Assert.Equal(ended, f.Controller.gameEnded);
-        Assert.Equal(lost ? 1 : 0, f.Runtime.Log.Count(DefeatLine));
+        Assert.Equal(ended && !lost ? 1 : 0, f.Controller.Victories);
+        Assert.Equal(lost ? 1 : 0, f.Controller.Defeats);
     }
 
     [Fact]
@@ -34,12 +32,12 @@ public sealed class BoardWinLoseTests
         f.Shot(5, f.WorldOf(2, -1) + new Vector3(0f, 0.2f, 0f), new Vector2(0f, 0.2f));
 
         f.Runtime.Step();
-        Assert.False(f.Controller.gameEnded);
+        Assert.Equal(0, f.Controller.Victories);
         f.Runtime.Step();
 
         Assert.Empty(f.Board._bubbleList);
-        Assert.True(f.Controller.gameEnded);
-        Assert.Equal(0, f.Runtime.Log.Count(DefeatLine));
+        Assert.Equal(1, f.Controller.Victories);
+        Assert.Equal(0, f.Controller.Defeats);
 
         var late = f.Shot(3, f.WorldOf(2, 0), new Vector2(0f, 0.2f));
         f.Runtime.Step();

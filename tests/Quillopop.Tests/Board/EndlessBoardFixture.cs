@@ -2,15 +2,14 @@ using System.Numerics;
 using Quillopop.Board;
 using Quillopop.Data;
 using Quillopop.Engine;
-using Quillopop.Gameplay;
 using Quillopop.Tests.Bubbles;
 using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Board;
 
 /// <summary>
-/// An endless board made from its template in a runtime with a game controller whose own ticks stay off, so a
-/// test sets the game's flags itself. The controller holds a loaded shot, so the game still has a chance.
+/// An endless board made from its template in a runtime with a <see cref="FakeBoardController"/>, so a test sets
+/// the game's flags itself. The game holds a shot at the launcher, so it still has a chance.
 /// </summary>
 internal sealed class EndlessBoardFixture : IDisposable
 {
@@ -21,13 +20,14 @@ internal sealed class EndlessBoardFixture : IDisposable
         GlobalData.gameMode = GameMode.ENDLESS_MODE;
         Bubbles = new BubbleFixture();
         Runtime.Random.Reseed(seed);
-        Controller = Runtime.CreateObject("Game").AddComponent(new GameplayController { Enabled = false });
-        Controller.EndlessTargetScore = GlobalData.ENDLESS_TARGET_EACHLEVEL;
-        Controller._loadedBubble = Bubbles.Make(1, new Vector3(0f, -3f, 0f));
+        Controller = Runtime.CreateObject("Game").AddComponent(new FakeBoardController
+        {
+            EndlessTargetScore = GlobalData.ENDLESS_TARGET_EACHLEVEL,
+            ShotReady = true,
+        });
         var template = BubbleBoardEndless.CreateTemplate(Bubbles.Template);
         configure?.Invoke(template.GetComponent<BubbleBoardEndless>()!);
         Board = Runtime.Instantiate(template).GetComponent<BubbleBoardEndless>()!;
-        Controller._bubbleBoard = Board;
 
         // The board finds the controller itself before its first tick; tests that call it without ticks need it now.
         Board._gameplayController = Controller;
@@ -38,7 +38,7 @@ internal sealed class EndlessBoardFixture : IDisposable
 
     public GameRuntime Runtime => Bubbles.Runtime;
 
-    public GameplayController Controller { get; }
+    public FakeBoardController Controller { get; }
 
     public BubbleBoardEndless Board { get; }
 

@@ -101,15 +101,12 @@ public sealed class EndlessBoardPlayTests
     {
         using var f = new EndlessBoardFixture();
         f.Controller.CurrentScore = score;
-        if (!shotLeft)
-        {
-            f.Controller._loadedBubble = null;
-        }
+        f.Controller.ShotReady = shotLeft;
 
         f.Board.UpdateWinLose();
 
-        Assert.Equal(victory, f.Controller.gamePaused);
-        Assert.Equal(victory || defeat, f.Controller.gameEnded);
+        Assert.Equal(victory ? 1 : 0, f.Controller.Victories);
+        Assert.Equal(defeat ? 1 : 0, f.Controller.Defeats);
         Assert.Equal(defeat ? 1 : 0, f.Count("1111 called"));
     }
 

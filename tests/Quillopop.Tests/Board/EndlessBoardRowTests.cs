@@ -1,6 +1,5 @@
 using Quillopop.Board;
 using Quillopop.Engine;
-using Quillopop.Gameplay;
 using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Board;
@@ -129,7 +128,7 @@ public sealed class EndlessBoardRowTests
         f.Board.UpdateBoardedBubbles();
 
         Assert.Equal(4.0f, f.Board.lowestBubblePos);
-        Assert.Equal(GameplayController.BotWall, f.Board.highestBubblePos);
+        Assert.Equal(HexGrid.BotWall, f.Board.highestBubblePos);
         Assert.Equal(10, f.Board._bubbleList.Count);
         Assert.All(f.Board._bubbleList, b => Assert.Equal(10, b._positionY));
         Assert.Equal(10, f.Board.TopRow);

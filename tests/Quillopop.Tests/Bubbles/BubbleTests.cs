@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillopop.Board;
 using Quillopop.Engine;
 using Quillopop.Gameplay;
+using Quillopop.Tests.Board;
 
 namespace Quillopop.Tests.Bubbles;
 
@@ -202,6 +203,31 @@ public sealed class BubbleTests
         f.Host.Run(62);
         Assert.True(b.Owner.IsDestroyed);
         Assert.Equal(10, controller.CurrentScore);
+    }
+
+    [Theory]
+    // code (colour 3 with a squirrel, colour 3 blank), falls (else pops), squirrel faces, shots taken
+    [InlineData(301, false, 1, 0)]
+    [InlineData(301, true, 1, 0)]
+    [InlineData(303, false, 0, 1)]
+    [InlineData(303, true, 0, 0)]
+    public void APoppedOrFallenBubbleFreesItsSquirrelOrCostsAShotThenScoresTen(int code, bool falls, int faces, int shots)
+    {
+        var f = new BubbleFixture();
+        var game = f.Runtime.CreateObject("Game").AddComponent(new FakeBoardController());
+        var start = new Vector3(1f, 2f, 0f);
+        var b = f.Make(code, start);
+        f.Host.Step();
+
+        game.StartCoroutine(falls ? b.drop() : b.kill());
+        f.Host.Step();
+
+        Assert.Equal(Enumerable.Repeat(start, faces), game.Faces);
+        Assert.Equal(shots, game.ShotsTaken);
+        Assert.Equal(0, game.CurrentScore);
+        f.Host.Run(125);
+        Assert.True(b.Owner.IsDestroyed);
+        Assert.Equal(10, game.CurrentScore);
     }
 
     [Fact]

@@ -22,8 +22,7 @@ public sealed class LayerTests
         { "Board", "Quillopop.Scenes" },
         { "Board", "Quillopop.AutoPlay" },
         { "Board", "Quillopop.Hosting" },
-
-        // The board still calls the game controller; { "Board", "Quillopop.Gameplay" } joins once it does not.
+        { "Board", "Quillopop.Gameplay" },
     };
 
     [Fact]

@@ -1,35 +1,32 @@
 using Quillopop.Engine;
-using Quillopop.Gameplay;
 
 namespace Quillopop.Board;
 
-/// <summary>The matching half of the board mechanics: the processing pass and the connected-group search.</summary>
-internal static partial class BoardMechanics
+/// <summary>The matching half of the shared board: the processing pass and the connected-group search.</summary>
+public abstract partial class BubbleBoardBase
 {
-    // ---- matching, popping and dropping ----
-
     /// <summary>A bubble that holds up what is linked to it: not iron, and in the board's top row or an anchor bubble.</summary>
-    public static bool IsAnchored(IBoardState s, Bubble b) => Component.Exists(b) && HexGrid.IsAnchored(b.ID, b._positionY, s.TopRow);
+    private bool IsAnchored(Bubble b) => Component.Exists(b) && HexGrid.IsAnchored(b.ID, b._positionY, TopRow);
 
-    public static void UpdateProcessList(IBoardState s)
+    public void UpdateProcessList()
     {
-        var gc = s.Controller;
-        var shot = s.LastFlyingBubble;
+        var gc = _gameplayController;
+        var shot = _lastFlyingBubble;
         if (shot is not null && !Component.Exists(shot))
         {
-            s.LastFlyingBubble = shot = null;
+            _lastFlyingBubble = shot = null;
         }
 
         if (shot is not null)
         {
-            ChooseForShot(s, shot, gc);
-            UpdateChangingBubbles(s);
+            ChooseForShot(shot, gc);
+            UpdateChangingBubbles();
         }
 
         // Popping.
-        var bubbles = s.Bubbles;
-        var chosen = new List<Bubble>(s.ProcessList);
-        s.ProcessList.Clear();
+        var bubbles = _bubbleList;
+        var chosen = new List<Bubble>(_nextProcessList);
+        _nextProcessList.Clear();
         var popped = 0;
         foreach (var b in chosen)
         {
@@ -57,13 +54,13 @@ internal static partial class BoardMechanics
             return;
         }
 
-        s.NeedUpdateBoard = true;
+        needUpdateBoard = true;
 
         // Dropping: whatever no anchored bubble holds falls.
         var held = new List<Bubble>();
         foreach (var a in bubbles)
         {
-            if (IsAnchored(s, a) && !held.Contains(a))
+            if (IsAnchored(a) && !held.Contains(a))
             {
                 held.Add(a);
                 GetConnectedBubble(a, held, -1, 1, 0);
@@ -106,9 +103,9 @@ internal static partial class BoardMechanics
         }
     }
 
-    private static void ChooseForShot(IBoardState s, Bubble shot, GameplayController? gc)
+    private void ChooseForShot(Bubble shot, IBoardController? gc)
     {
-        var work = s.ConnectedList;
+        var work = _connectedList;
         if (BubbleCode.IsColor(shot.ID))
         {
             GatherFromShot(shot, work, -1, 0);
@@ -118,11 +115,11 @@ internal static partial class BoardMechanics
             }
             else
             {
-                Choose(s, gc, work);
+                Choose(gc, work);
             }
 
             work.Clear();
-            s.LastFlyingBubble = null;
+            _lastFlyingBubble = null;
         }
         else if (shot.ID == BubbleCode.Wildcard)
         {
@@ -151,27 +148,27 @@ internal static partial class BoardMechanics
             {
                 if (chosen == -1)
                 {
-                    chosen = GetRandomColor(s);
+                    chosen = GetRandomColor();
                 }
 
                 shot.ID = chosen;
                 shot.SetBubbleColor(chosen, true);
-                s.LastFlyingBubble = null;
+                _lastFlyingBubble = null;
             }
 
-            s.NeedUpdateBoard = true;
+            needUpdateBoard = true;
         }
         else if (shot.ID == BubbleCode.Bomb)
         {
             GatherFromShot(shot, work, 2, 1);
-            Choose(s, gc, work);
+            Choose(gc, work);
             work.Clear();
-            s.LastFlyingBubble = null;
+            _lastFlyingBubble = null;
         }
     }
 
     /// <summary>The work list from a landed shot: the shot first, as its own delay root, then what the search finds.</summary>
-    private static void GatherFromShot(Bubble shot, List<Bubble> work, int times, int condition)
+    private void GatherFromShot(Bubble shot, List<Bubble> work, int times, int condition)
     {
         work.Clear();
         shot.dieDelayCount = 0;
@@ -181,25 +178,25 @@ internal static partial class BoardMechanics
     }
 
     /// <summary>A group that pops: the combo rises, its reward is paid and the group joins the process list.</summary>
-    private static void Choose(IBoardState s, GameplayController? gc, List<Bubble> work)
+    private void Choose(IBoardController? gc, List<Bubble> work)
     {
-        RaiseCombo(s, gc);
+        RaiseCombo(gc);
         gc?.GiveComboReward(false, 1);
         foreach (var b in work)
         {
-            AddToProcessList(s, b);
+            AddToProcessList(b);
         }
     }
 
-    private static void RaiseCombo(IBoardState s, GameplayController? gc)
+    private void RaiseCombo(IBoardController? gc)
     {
         if (gc is not null)
         {
-            gc.SetComboCount(gc.ComboCount < s.ComboCap ? gc.ComboCount + 1 : s.ComboCap);
+            gc.SetComboCount(gc.ComboCount < ComboCap ? gc.ComboCount + 1 : ComboCap);
         }
     }
 
-    public static void GetConnectedBubble(Bubble bubble, List<Bubble> container, int times, int condition, int counter)
+    public void GetConnectedBubble(Bubble bubble, List<Bubble> container, int times, int condition, int counter)
     {
         Walk(bubble, container, times, condition, counter);
         if (times > 0 && counter == 0)
@@ -290,23 +287,23 @@ internal static partial class BoardMechanics
         }
     }
 
-    public static void UpdateChangingBubbles(IBoardState s)
+    public void UpdateChangingBubbles()
     {
-        foreach (var b in s.Bubbles)
+        foreach (var b in _bubbleList)
         {
-            if (!Component.Exists(b) || !b.IsShowingPartOf(b.TheChangingBubble) || b.markedToKill || s.ProcessList.Contains(b))
+            if (!Component.Exists(b) || !b.IsShowingPartOf(b.TheChangingBubble) || b.markedToKill || _nextProcessList.Contains(b))
             {
                 continue;
             }
 
-            var c = GetRandomColor(s);
+            var c = GetRandomColor();
             b.SetBubbleColor(BubbleCode.ChangingOf(c), true);
         }
     }
 
-    public static int GetRandomColor(IBoardState s)
+    public override int GetRandomColor()
     {
-        var bubbles = s.Bubbles;
+        var bubbles = _bubbleList;
         if (bubbles.Count == 0)
         {
             return -1;
@@ -329,7 +326,7 @@ internal static partial class BoardMechanics
             return FallbackColor;
         }
 
-        var random = s.Board.Runtime.Random;
+        var random = Runtime.Random;
         for (var n = 0; n < MaxColorDraws; n++)
         {
             var b = bubbles[random.Range(0, bubbles.Count)];
@@ -342,12 +339,12 @@ internal static partial class BoardMechanics
         return firstColor;
     }
 
-    public static void DropEveryThing(IBoardState s)
+    public override void DropEveryThing()
     {
-        var gc = s.Controller;
-        foreach (var b in new List<Bubble>(s.Bubbles))
+        var gc = _gameplayController;
+        foreach (var b in new List<Bubble>(_bubbleList))
         {
-            s.Bubbles.Remove(b);
+            _bubbleList.Remove(b);
             if (!Component.Exists(b))
             {
                 continue;
@@ -358,11 +355,11 @@ internal static partial class BoardMechanics
         }
     }
 
-    private static void AddToProcessList(IBoardState s, Bubble b)
+    private void AddToProcessList(Bubble b)
     {
-        if (!s.ProcessList.Contains(b))
+        if (!_nextProcessList.Contains(b))
         {
-            s.ProcessList.Add(b);
+            _nextProcessList.Add(b);
         }
     }
 }
