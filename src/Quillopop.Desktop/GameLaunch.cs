@@ -1,6 +1,7 @@
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Device;
+using Quillopop.Engine.Files;
 using Quillopop.Engine.Hosting;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.Logging;
@@ -10,12 +11,13 @@ namespace Quillopop.Desktop;
 /// <summary>What both hosts do around the frame loop: make the runtime, start the scene, and finish the run.</summary>
 public sealed class GameLaunch
 {
-    private GameLaunch(LaunchOptions options, GameRuntime runtime, InputScript? script, InputRecorder? recorder)
+    private GameLaunch(LaunchOptions options, GameRuntime runtime, InputScript? script, InputRecorder? recorder, DiskSaveFolder saveFolder)
     {
         Options = options;
         Runtime = runtime;
         Script = script;
         Recorder = recorder;
+        SaveFolder = saveFolder;
     }
 
     public LaunchOptions Options { get; }
@@ -25,6 +27,9 @@ public sealed class GameLaunch
     public InputScript? Script { get; }
 
     public InputRecorder? Recorder { get; }
+
+    /// <summary>The save folder, claimed for this run (its lock goes with the process).</summary>
+    public DiskSaveFolder SaveFolder { get; }
 
     /// <summary>Makes the runtime and queues the first scene; null (with a message) when the options cannot be used.</summary>
     public static GameLaunch? Create(LaunchOptions options, IDevice device, TextWriter error)
@@ -56,12 +61,31 @@ public sealed class GameLaunch
             }
         }
 
-        var dataDir = options.DataDir ?? DataFolders.Default();
+        foreach (var (option, path) in Outputs(options))
+        {
+            if (PathOptions.PrepareOutput(option, path) is { } problem)
+            {
+                error.WriteLine("quillopop: " + problem);
+                return null;
+            }
+        }
+
+        var saveFolder = new DiskSaveFolder(options.DataDir ?? DataFolders.Default());
+        if (saveFolder.Claim() is { } blocked)
+        {
+            // One warning for the run, and the player is told in the window; the store then writes nothing.
+            var other = saveFolder.HeldByAnotherCopy;
+            log.Warning(other
+                ? $"Another copy of the game is using the save folder \"{saveFolder.Location}\": this copy runs without saving"
+                : $"The save folder \"{saveFolder.Location}\" cannot be used ({blocked}): progress is not saved in this run");
+            Notices.PlayerNotices.Post(other ? Storage.SaveNotices.OtherCopyRunning : Storage.SaveNotices.CannotSave(saveFolder.Location));
+        }
+
         var runtime = new GameRuntime(new RuntimeOptions
         {
             Seed = options.Seed,
             Resources = new FolderResourceProvider(contentRoot),
-            DataPath = dataDir,
+            SaveFolder = saveFolder,
             Log = log,
             Device = device,
         });
@@ -97,7 +121,30 @@ public sealed class GameLaunch
 
         runtime.Scenes.LoadScene(scene);
         var recorder = options.RecordPath is null ? null : new InputRecorder(runtime.Input, GameRuntime.VirtualHeight);
-        return new GameLaunch(options, runtime, script, recorder);
+        return new GameLaunch(options, runtime, script, recorder, saveFolder);
+    }
+
+    private static IEnumerable<(string Option, string Path)> Outputs(LaunchOptions options)
+    {
+        if (options.RecordPath is { } record)
+        {
+            yield return ("--record", record);
+        }
+
+        if (options.ReportPath is { } report)
+        {
+            yield return ("--report", report);
+        }
+
+        if (options.SoakLogPath is { } soak)
+        {
+            yield return ("--soak-log", soak);
+        }
+
+        if (options.ScreenshotPath is { } shot && !options.Headless)
+        {
+            yield return ("--screenshot", shot);
+        }
     }
 
     /// <summary>

@@ -172,6 +172,16 @@ public sealed class GameRuntime
 
     public void Quit() => _quit = true;
 
+    /// <summary>Why the game cannot go on (its data is missing or damaged), or null. A host without a player ends the run.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Records why the game cannot go on; the first cause is kept. The caller logs and tells the player.</summary>
+    public void ReportFailure(string cause)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(cause);
+        Failure ??= cause;
+    }
+
     // ---- objects ----
 
     /// <summary>Makes an empty object in the scene.</summary>

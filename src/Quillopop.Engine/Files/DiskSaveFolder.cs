@@ -29,6 +29,9 @@ public sealed class DiskSaveFolder : ISaveFolder, IDisposable
     /// <summary>Whether this copy holds the folder's lock.</summary>
     public bool Claimed => _lock is not null;
 
+    /// <summary>Whether a claim failed because another copy of the game holds the folder.</summary>
+    public bool HeldByAnotherCopy { get; private set; }
+
     /// <summary>
     /// Makes the folder and takes it for this copy of the game until <see cref="Dispose"/> or the end of the
     /// process. Returns null, or why this copy may not write here (it then runs without saving).
@@ -62,7 +65,8 @@ public sealed class DiskSaveFolder : ISaveFolder, IDisposable
         {
             _lock?.Dispose();
             _lock = null;
-            return Block(CanWriteHere() ? "another copy of the game is using it" : "it cannot be written: " + e.Message);
+            HeldByAnotherCopy = CanWriteHere();
+            return Block(HeldByAnotherCopy ? "another copy of the game is using it" : "it cannot be written: " + e.Message);
         }
     }
 
