@@ -804,7 +804,10 @@ public sealed class GameplayController : Behaviour
     {
         gameSceneController = Runtime.FindObjectOfType<GameSceneController>();
         HandOverMusic();
-        GlobalData.LoadLevelData();
+        if (!LevelLoadFailure.Try(this, GlobalData.LoadLevelData))
+        {
+            return;
+        }
 
         var level = GlobalData.GetCurrentLevel();
         if (IsEndless)
@@ -821,7 +824,10 @@ public sealed class GameplayController : Behaviour
         gameStarted = false;
         gameEnded = false;
         allLoadingDone = false;
-        _bubbleBoard?.InitBubbleBoard();
+        if (_bubbleBoard is not null && !LevelLoadFailure.Try(this, _bubbleBoard.InitBubbleBoard))
+        {
+            return;
+        }
 
         // While the board is still empty this makes nothing.
         CreateBubbleBullet(0);
