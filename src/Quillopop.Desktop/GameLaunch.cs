@@ -40,12 +40,14 @@ public sealed class GameLaunch
             Sink = e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"),
         };
 
-        var contentRoot = ContentLocator.Find();
-        if (contentRoot is null)
+        if (ContentLocator.Locate() is not { } content)
         {
             error.WriteLine("quillopop: the game's content folder was not found next to the program.");
             return null;
         }
+
+        var contentRoot = content.Path;
+        log.Info($"Content folder \"{contentRoot}\" ({content.How})");
 
         InputScript? script = null;
         if (options.InputPath is not null)
