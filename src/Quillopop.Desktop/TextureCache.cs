@@ -63,11 +63,13 @@ public sealed class TextureCache : IDisposable
         return t;
     }
 
+    private const int StandInMaxSide = 2048;
+
     /// <summary>Magenta and black squares, the size the picture would have had (64 x 64 when that is not known).</summary>
     private Texture2D StandIn((int Width, int Height) size)
     {
-        var w = size.Width is > 0 and <= 1024 ? size.Width : 64;
-        var h = size.Height is > 0 and <= 1024 ? size.Height : 64;
+        var w = size.Width is > 0 and <= StandInMaxSide ? size.Width : 64;
+        var h = size.Height is > 0 and <= StandInMaxSide ? size.Height : 64;
         var pixels = new Microsoft.Xna.Framework.Color[w * h];
         for (var y = 0; y < h; y++)
         {

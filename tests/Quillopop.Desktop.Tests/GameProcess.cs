@@ -13,9 +13,15 @@ internal static class GameProcess
         RunWithEnvironment(timeout, new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = audioDrivers }, args);
 
     /// <summary>Runs the game with extra environment variables (for the sound system's settings).</summary>
-    public static (int ExitCode, string Output) RunWithEnvironment(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static (int ExitCode, string Output) RunWithEnvironment(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunProgram(Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll"), timeout, environment, args);
+
+    /// <summary>Runs a given copy of the game (see <see cref="DamagedInstall"/>).</summary>
+    public static (int ExitCode, string Output) RunProgram(string dll, TimeSpan timeout, params string[] args) =>
+        RunProgram(dll, timeout, new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" }, args);
+
+    private static (int ExitCode, string Output) RunProgram(string dll, TimeSpan timeout, IReadOnlyDictionary<string, string> environment, string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll");
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
