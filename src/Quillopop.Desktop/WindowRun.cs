@@ -9,7 +9,7 @@ public static class WindowRun
     public static int Run(LaunchOptions options)
     {
         GameLaunch? launch = null;
-        var device = new DesktopDevice(() => launch?.Runtime.PersistentDataPath ?? Path.GetTempPath(), () => launch!.Runtime.Log);
+        var device = new DesktopDevice(() => launch!.SaveFolder, () => launch!.Runtime.Log);
         launch = GameLaunch.Create(options, device, Console.Error);
         if (launch is null)
         {

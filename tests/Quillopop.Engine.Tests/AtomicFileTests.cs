@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using Quillopop.Engine.Files;
+using Quillopop.Engine.Hosting;
+using Quillopop.Engine.Input;
+using Quillopop.Engine.Tests.Support;
 
 namespace Quillopop.Engine.Tests;
 
@@ -50,6 +53,30 @@ public sealed class AtomicFileTests : IDisposable
         AtomicFile.Write(path, "mine"u8.ToArray());
 
         Assert.True(File.Exists(running));
+    }
+
+    [Theory]
+    [InlineData("report")]
+    [InlineData("recording")]
+    public void Reports_and_recordings_are_replaced_in_one_step_or_not_at_all(string what)
+    {
+        var rt = TestRuntime.Create();
+        var recorder = new InputRecorder(rt.Input, GameRuntime.VirtualHeight);
+        rt.Input.QueuePointerDown(10f, 20f);
+        rt.Step();
+        var path = Path.Combine(_folder, "out", what + ".txt");
+        Action write = what == "report" ? () => RunReport.Write(rt, path) : () => recorder.Save(path);
+
+        // Into a folder that does not exist yet, whole.
+        write();
+        var first = File.ReadAllText(path);
+        Assert.Contains(what == "report" ? "\"frames\": 1" : "1 down 10 780", first, StringComparison.Ordinal);
+
+        // A write that cannot finish (here a folder in the way of the temporary file) leaves the last one as it was.
+        Directory.CreateDirectory(AtomicFile.TempName(path));
+        rt.Step();
+        Assert.True(Record.Exception(write) is IOException or UnauthorizedAccessException);
+        Assert.Equal(first, File.ReadAllText(path));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
