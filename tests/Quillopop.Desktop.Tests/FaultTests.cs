@@ -14,7 +14,7 @@ public sealed class FaultTests
     [InlineData("--input", "", "--input needs a file path, not an empty one.")]
     [InlineData("--screenshot", "", "--screenshot needs a file path, not an empty one.")]
     [InlineData("--soak-log", "", "--soak-log needs a file path, not an empty one.")]
-    [InlineData("--report", "/tmp/", "--report \"/tmp/\" names a folder; it needs a file.")]
+    [InlineData("--report", "DIR/", "--report \"DIR/\" names a folder; it needs a file.")]
     [InlineData("--soak-log", "/", "--soak-log \"/\" names a folder; it needs a file.")]
     [InlineData("--data-dir", "FILE", "--data-dir \"FILE\" names a file; it needs a folder.")]
     public void A_bad_path_option_exits_with_code_2_and_one_line_before_anything_runs(string option, string value, string message)
@@ -22,8 +22,8 @@ public sealed class FaultTests
         var dir = GameProcess.TempDir();
         var file = Path.Combine(dir, "a-file");
         File.WriteAllText(file, "x");
-        value = value.Replace("FILE", file, StringComparison.Ordinal);
-        message = message.Replace("FILE", file, StringComparison.Ordinal);
+        value = value.Replace("FILE", file, StringComparison.Ordinal).Replace("DIR", dir, StringComparison.Ordinal);
+        message = message.Replace("FILE", file, StringComparison.Ordinal).Replace("DIR", dir, StringComparison.Ordinal);
         var args = new List<string> { "--headless", "--frames", "5", option, value };
         if (option != "--data-dir")
         {
