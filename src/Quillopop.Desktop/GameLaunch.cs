@@ -58,7 +58,7 @@ public sealed class GameLaunch
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
             {
-                error.WriteLine($"quillopop: cannot use the input file: {e.Message}");
+                error.WriteLine($"quillopop: cannot use the input file: {Printable.Escape(e.Message, 400)}");
                 return null;
             }
         }
@@ -78,8 +78,8 @@ public sealed class GameLaunch
             // One warning for the run, and the player is told in the window; the store then writes nothing.
             var other = saveFolder.HeldByAnotherCopy;
             log.Warning(other
-                ? $"Another copy of the game is using the save folder \"{saveFolder.Location}\": this copy runs without saving"
-                : $"The save folder \"{saveFolder.Location}\" cannot be used ({blocked}): progress is not saved in this run");
+                ? $"Another copy of the game is using the save folder {Printable.Quote(saveFolder.Location, 200)}: this copy runs without saving"
+                : $"The save folder {Printable.Quote(saveFolder.Location, 200)} cannot be used ({Printable.Escape(blocked, 400)}): progress is not saved in this run");
             Notices.PlayerNotices.Post(other ? Storage.SaveNotices.OtherCopyRunning : Storage.SaveNotices.CannotSave(saveFolder.Location));
         }
 

@@ -30,7 +30,7 @@ public static class PathOptions
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or IOException)
         {
-            return $"{option} {Printable.Quote(value, 200)} is not a usable path: {e.Message}";
+            return $"{option} {Printable.Quote(value, 200)} is not a usable path: {Printable.Escape(e.Message, 400)}";
         }
 
         if (!isFolder && (Path.EndsInDirectorySeparator(value) || Directory.Exists(full)))
@@ -70,7 +70,7 @@ public static class PathOptions
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return $"{option} {Printable.Quote(path, 200)} cannot be written: {e.Message}";
+            return $"{option} {Printable.Quote(path, 200)} cannot be written: {Printable.Escape(e.Message, 400)}";
         }
     }
 }

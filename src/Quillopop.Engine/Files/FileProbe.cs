@@ -83,7 +83,7 @@ public static class FileProbe
         var problem = ProblemReading(path, maxBytes);
         if (problem is not null)
         {
-            throw new IOException($"\"{path}\" cannot be read: {problem}");
+            throw new IOException($"{Logging.Printable.Quote(path, 200)} cannot be read: {problem}");
         }
 
         return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 4096, FileOptions.SequentialScan);
