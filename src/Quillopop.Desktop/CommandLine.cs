@@ -54,6 +54,11 @@ public static class CommandLine
             errors.Add("--endless and --level cannot be combined: --level starts a puzzle level.");
         }
 
+        if (errors.Count == 0)
+        {
+            errors.AddRange(PathProblems(result));
+        }
+
         if (errors.Count > 0)
         {
             foreach (var e in errors)
@@ -89,6 +94,35 @@ public static class CommandLine
             SoakLogPath = result.GetValue(SoakLog),
             AutoPlay = result.GetValue(AutoPlay),
         }, 0);
+    }
+
+    // Every path option is checked before anything runs, so that a bad one never costs a played session.
+    private static IEnumerable<string> PathProblems(ParseResult result)
+    {
+        var files = new List<(string Option, string Path)>();
+        foreach (var (option, isFolder) in new[] { (DataDir, true), (Screenshot, false), (InputFile, false), (Record, false), (Report, false), (SoakLog, false) })
+        {
+            var value = result.GetValue(option);
+            if (PathOptions.Problem(option.Name, value, isFolder) is { } problem)
+            {
+                yield return problem;
+            }
+            else if (value is not null && !isFolder)
+            {
+                files.Add((option.Name, Path.GetFullPath(value)));
+            }
+        }
+
+        for (var i = 0; i < files.Count; i++)
+        {
+            for (var j = i + 1; j < files.Count; j++)
+            {
+                if (string.Equals(files[i].Path, files[j].Path, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase))
+                {
+                    yield return $"{files[i].Option} and {files[j].Option} name the same file.";
+                }
+            }
+        }
     }
 
     private static T WholeNumber<T>(ArgumentResult r, string name)

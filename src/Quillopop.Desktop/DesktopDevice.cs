@@ -1,22 +1,28 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Quillopop.Engine.Device;
+using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
 
 namespace Quillopop.Desktop;
 
 /// <summary>
 /// The desktop's side of the device: links open in the browser (http and https only), sharing copies
-/// the text into a file in the save folder and logs where, and platform flags live in a small file there.
+/// the text into a file in the save folder and logs where, and platform flags live in a small file there. Both go
+/// through the save folder, so a copy that may not write there writes neither.
 /// </summary>
 public sealed class DesktopDevice : IDevice
 {
-    private readonly Func<string> _dataPath;
+    public const string ShareFileName = "share.txt";
+    public const string FlagsFileName = "platform-flags.txt";
+
+    private readonly Func<ISaveFolder> _folder;
     private readonly Func<GameLog> _log;
 
-    public DesktopDevice(Func<string> dataPath, Func<GameLog> log)
+    public DesktopDevice(Func<ISaveFolder> folder, Func<GameLog> log)
     {
-        _dataPath = dataPath;
+        _folder = folder;
         _log = log;
     }
 
@@ -50,11 +56,17 @@ public sealed class DesktopDevice : IDevice
 
     public void ShareText(string subject, string text, string chooserTitle)
     {
+        var folder = _folder();
+        if (folder.WriteBlocked is { } reason)
+        {
+            _log().Info("Share text not saved: " + reason);
+            return;
+        }
+
         try
         {
-            var path = Path.Combine(_dataPath(), "share.txt");
-            File.WriteAllText(path, subject + "\n" + text + "\n");
-            _log().Info($"Share text saved to \"{path}\"");
+            folder.Write(ShareFileName, Encoding.UTF8.GetBytes(subject + "\n" + text + "\n"));
+            _log().Info($"Share text saved to \"{Path.Combine(folder.Location, ShareFileName)}\"");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -64,12 +76,25 @@ public sealed class DesktopDevice : IDevice
 
     public void SetPlatformFlag(string key, int value)
     {
+        var folder = _folder();
+        if (folder.WriteBlocked is not null)
+        {
+            return;
+        }
+
         try
         {
-            var path = Path.Combine(_dataPath(), "platform-flags.txt");
-            var lines = File.Exists(path) ? File.ReadAllLines(path).Where(l => !l.StartsWith(key + "=", StringComparison.Ordinal)).ToList() : new List<string>();
+            // A flags file that cannot be read is left alone rather than written over.
+            var read = folder.Read(FlagsFileName);
+            if (read.Status == FileReadStatus.Unreadable)
+            {
+                _log().Warning($"Cannot save the platform flag \"{key}\": {read.Problem}");
+                return;
+            }
+
+            var lines = Encoding.UTF8.GetString(read.Bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).Where(l => !l.StartsWith(key + "=", StringComparison.Ordinal)).ToList();
             lines.Add(key + "=" + value.ToString(CultureInfo.InvariantCulture));
-            File.WriteAllLines(path, lines);
+            folder.Write(FlagsFileName, Encoding.UTF8.GetBytes(string.Join("\n", lines) + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

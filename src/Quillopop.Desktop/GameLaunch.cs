@@ -1,6 +1,7 @@
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Device;
+using Quillopop.Engine.Files;
 using Quillopop.Engine.Hosting;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.Logging;
@@ -10,12 +11,13 @@ namespace Quillopop.Desktop;
 /// <summary>What both hosts do around the frame loop: make the runtime, start the scene, and finish the run.</summary>
 public sealed class GameLaunch
 {
-    private GameLaunch(LaunchOptions options, GameRuntime runtime, InputScript? script, InputRecorder? recorder)
+    private GameLaunch(LaunchOptions options, GameRuntime runtime, InputScript? script, InputRecorder? recorder, DiskSaveFolder saveFolder)
     {
         Options = options;
         Runtime = runtime;
         Script = script;
         Recorder = recorder;
+        SaveFolder = saveFolder;
     }
 
     public LaunchOptions Options { get; }
@@ -26,6 +28,9 @@ public sealed class GameLaunch
 
     public InputRecorder? Recorder { get; }
 
+    /// <summary>The save folder, claimed for this run (its lock goes with the process).</summary>
+    public DiskSaveFolder SaveFolder { get; }
+
     /// <summary>Makes the runtime and queues the first scene; null (with a message) when the options cannot be used.</summary>
     public static GameLaunch? Create(LaunchOptions options, IDevice device, TextWriter error)
     {
@@ -35,12 +40,14 @@ public sealed class GameLaunch
             Sink = e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"),
         };
 
-        var contentRoot = ContentLocator.Find();
-        if (contentRoot is null)
+        if (ContentLocator.Locate() is not { } content)
         {
             error.WriteLine("quillopop: the game's content folder was not found next to the program.");
             return null;
         }
+
+        var contentRoot = content.Path;
+        log.Info($"Content folder \"{contentRoot}\" ({content.How})");
 
         InputScript? script = null;
         if (options.InputPath is not null)
@@ -51,17 +58,36 @@ public sealed class GameLaunch
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
             {
-                error.WriteLine($"quillopop: cannot use the input file: {e.Message}");
+                error.WriteLine($"quillopop: cannot use the input file: {Printable.Escape(e.Message, 400)}");
                 return null;
             }
         }
 
-        var dataDir = options.DataDir ?? DataFolders.Default();
+        foreach (var (option, path) in Outputs(options))
+        {
+            if (PathOptions.PrepareOutput(option, path) is { } problem)
+            {
+                error.WriteLine("quillopop: " + problem);
+                return null;
+            }
+        }
+
+        var saveFolder = new DiskSaveFolder(options.DataDir ?? DataFolders.Default());
+        if (saveFolder.Claim() is { } blocked)
+        {
+            // One warning for the run, and the player is told in the window; the store then writes nothing.
+            var other = saveFolder.HeldByAnotherCopy;
+            log.Warning(other
+                ? $"Another copy of the game is using the save folder {Printable.Quote(saveFolder.Location, 200)}: this copy runs without saving"
+                : $"The save folder {Printable.Quote(saveFolder.Location, 200)} cannot be used ({Printable.Escape(blocked, 400)}): progress is not saved in this run");
+            Notices.PlayerNotices.Post(other ? Storage.SaveNotices.OtherCopyRunning : Storage.SaveNotices.CannotSave(saveFolder.Location));
+        }
+
         var runtime = new GameRuntime(new RuntimeOptions
         {
             Seed = options.Seed,
             Resources = new FolderResourceProvider(contentRoot),
-            DataPath = dataDir,
+            SaveFolder = saveFolder,
             Log = log,
             Device = device,
         });
@@ -97,7 +123,30 @@ public sealed class GameLaunch
 
         runtime.Scenes.LoadScene(scene);
         var recorder = options.RecordPath is null ? null : new InputRecorder(runtime.Input, GameRuntime.VirtualHeight);
-        return new GameLaunch(options, runtime, script, recorder);
+        return new GameLaunch(options, runtime, script, recorder, saveFolder);
+    }
+
+    private static IEnumerable<(string Option, string Path)> Outputs(LaunchOptions options)
+    {
+        if (options.RecordPath is { } record)
+        {
+            yield return ("--record", record);
+        }
+
+        if (options.ReportPath is { } report)
+        {
+            yield return ("--report", report);
+        }
+
+        if (options.SoakLogPath is { } soak)
+        {
+            yield return ("--soak-log", soak);
+        }
+
+        if (options.ScreenshotPath is { } shot && !options.Headless)
+        {
+            yield return ("--screenshot", shot);
+        }
     }
 
     /// <summary>

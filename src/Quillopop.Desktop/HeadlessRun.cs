@@ -1,4 +1,5 @@
 using Quillopop.Engine.Device;
+using Quillopop.Engine.Logging;
 
 namespace Quillopop.Desktop;
 
@@ -27,19 +28,59 @@ public static class HeadlessRun
             rt.Log.Info("Headless run without --frames: running until the game quits (Ctrl+C stops it)");
         }
 
-        using var soak = options.SoakLogPath is null ? null : new StreamWriter(options.SoakLogPath);
-        soak?.WriteLine("frame\tobjects\tsequences\tmanagedBytes\tscene");
-        while (!rt.QuitRequested && !launch.FramesDone)
+        StreamWriter? soak = null;
+        if (options.SoakLogPath is { } soakPath)
         {
-            launch.FeedScript();
-            rt.Step();
-            if (soak is not null && rt.Time.FrameCount % SoakInterval == 0)
+            try
             {
-                soak.WriteLine(FormattableString.Invariant($"{rt.Time.FrameCount}\t{rt.ObjectCount}\t{rt.Sequences.Count}\t{GC.GetTotalMemory(false)}\t{rt.Scenes.ActiveSceneName}"));
-                soak.Flush();
+                soak = new StreamWriter(soakPath);
+                soak.WriteLine("frame\tobjects\tsequences\tmanagedBytes\tscene");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"quillopop: --soak-log {Printable.Quote(soakPath, 200)} cannot be written: {e.Message}");
+                soak?.Dispose();
+                return CommandLine.UsageError;
             }
         }
 
-        return launch.Finish(Console.Error) ? 0 : 1;
+        using (var soakFile = soak)
+        {
+            // Nobody can answer a message headless: a game that cannot go on ends the run.
+            while (!rt.QuitRequested && !launch.FramesDone && rt.Failure is null)
+            {
+                launch.FeedScript();
+                rt.Step();
+                if (soak is not null && rt.Time.FrameCount % SoakInterval == 0)
+                {
+                    soak = WriteSoakLine(soak, rt);
+                }
+            }
+        }
+
+        var written = launch.Finish(Console.Error);
+        if (rt.Failure is { } failure)
+        {
+            Console.Error.WriteLine("quillopop: the game cannot go on: " + failure);
+            return 1;
+        }
+
+        return written ? 0 : 1;
+    }
+
+    // A soak log that cannot be written any more (a full disk) stops; the run goes on.
+    private static StreamWriter? WriteSoakLine(StreamWriter soak, Engine.GameRuntime rt)
+    {
+        try
+        {
+            soak.WriteLine(FormattableString.Invariant($"{rt.Time.FrameCount}\t{rt.ObjectCount}\t{rt.Sequences.Count}\t{GC.GetTotalMemory(false)}\t{rt.Scenes.ActiveSceneName}"));
+            soak.Flush();
+            return soak;
+        }
+        catch (IOException e)
+        {
+            rt.Log.Warning("The soak log cannot be written any more: " + e.Message);
+            return null;
+        }
     }
 }

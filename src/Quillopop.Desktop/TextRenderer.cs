@@ -21,6 +21,13 @@ public sealed class TextRenderer : IDisposable
             return;
         }
 
+        // Damaged bytes must never reach the rasterizer.
+        if (FontCheck.Problem(ttf) is { } problem)
+        {
+            log.Error($"Font \"{FontResource}\" is damaged ({problem}): texts are not drawn");
+            return;
+        }
+
         _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
         _fonts.AddFont(ttf);
     }

@@ -4,7 +4,10 @@ using Quillopop.Engine.Logging;
 
 namespace Quillopop.Desktop;
 
-/// <summary>Textures loaded from the content's PNG files on first use, with premultiplied alpha.</summary>
+/// <summary>
+/// Textures loaded from the content's PNG files on first use, with premultiplied alpha. A damaged picture is
+/// logged once and drawn as a checkered stand-in of its size, so the player sees that something is missing.
+/// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly GraphicsDevice _device;
@@ -35,18 +38,49 @@ public sealed class TextureCache : IDisposable
         var bytes = _resources.LoadBytes(name, ".png");
         if (bytes is not null)
         {
-            try
+            var problem = PngCheck.Problem(bytes);
+            if (problem is null)
             {
-                using var stream = new MemoryStream(bytes);
-                t = Texture2D.FromStream(_device, stream, Premultiply);
+                try
+                {
+                    using var stream = new MemoryStream(bytes);
+                    t = Texture2D.FromStream(_device, stream, Premultiply);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    problem = e.Message;
+                }
             }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
+
+            if (problem is not null)
             {
-                _log.Warning($"Picture \"{name}\" cannot be read: {e.Message}");
+                _log.Warning($"Picture \"{name}\" cannot be read ({problem}): a stand-in is drawn");
+                t = StandIn(Engine.Rendering.SpriteLibrary.ReadPngSize(bytes));
             }
         }
 
         _textures[name] = t;
+        return t;
+    }
+
+    private const int StandInMaxSide = 2048;
+
+    /// <summary>Magenta and black squares, the size the picture would have had (64 x 64 when that is not known).</summary>
+    private Texture2D StandIn((int Width, int Height) size)
+    {
+        var w = size.Width is > 0 and <= StandInMaxSide ? size.Width : 64;
+        var h = size.Height is > 0 and <= StandInMaxSide ? size.Height : 64;
+        var pixels = new Microsoft.Xna.Framework.Color[w * h];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                pixels[(y * w) + x] = ((x / 16) + (y / 16)) % 2 == 0 ? new Microsoft.Xna.Framework.Color(255, 0, 255) : Microsoft.Xna.Framework.Color.Black;
+            }
+        }
+
+        var t = new Texture2D(_device, w, h);
+        t.SetData(pixels);
         return t;
     }
 

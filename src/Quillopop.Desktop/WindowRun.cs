@@ -1,3 +1,6 @@
+using Quillopop.Engine.Content;
+using Quillopop.Engine.Logging;
+
 namespace Quillopop.Desktop;
 
 /// <summary>The run in a window. Kept apart so that a headless run never touches the window system.</summary>
@@ -6,24 +9,68 @@ public static class WindowRun
     public static int Run(LaunchOptions options)
     {
         GameLaunch? launch = null;
-        var device = new DesktopDevice(() => launch?.Runtime.PersistentDataPath ?? Path.GetTempPath(), () => launch!.Runtime.Log);
+        var device = new DesktopDevice(() => launch!.SaveFolder, () => launch!.Runtime.Log);
         launch = GameLaunch.Create(options, device, Console.Error);
         if (launch is null)
         {
             return CommandLine.UsageError;
         }
 
+        if (FontProblem(launch.Runtime.Resources) is { } fontProblem)
+        {
+            Console.Error.WriteLine("quillopop: " + fontProblem);
+            launch.Finish(Console.Error);
+            return 1;
+        }
+
+        DesktopGame? game = null;
         try
         {
-            using var game = new DesktopGame(launch);
-            game.Run();
-            return game.ExitCode;
+            using (game = new DesktopGame(launch))
+            {
+                game.Run();
+                return game.ExitCode;
+            }
         }
-        catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException)
+        catch (Exception e) when (IsWindowFailure(e, game))
         {
             Console.Error.WriteLine($"quillopop: cannot open the game window ({e.Message}). Is a display available? --headless runs without one.");
             launch.Finish(Console.Error);
             return 1;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever else went wrong is named as it is, not blamed on the display.
+            Console.Error.WriteLine($"quillopop: the game stopped: {e.GetType().Name}: {Printable.Escape(e.Message)}");
+            launch.Finish(Console.Error);
+            return 1;
+        }
+    }
+
+    /// <summary>Whether the exception comes from making the window or its graphics, before anything was drawn.</summary>
+    internal static bool IsWindowFailure(Exception e, DesktopGame? game)
+    {
+        if (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException)
+        {
+            return true;
+        }
+
+        // The window system's own failures are thrown from inside MonoGame while the window is being made;
+        // a failure of the game's own code, or a later one, is something else.
+        var fromMonoGame = e.TargetSite?.DeclaringType?.Assembly == typeof(Microsoft.Xna.Framework.Game).Assembly;
+        return fromMonoGame && (game is null || game.FramesDrawn == 0);
+    }
+
+    // A damaged font is found before the window opens: the rasterizer cannot be trusted with it.
+    private static string? FontProblem(IResourceProvider resources)
+    {
+        var ttf = resources.LoadBytes(TextRenderer.FontResource, ".ttf");
+        if (ttf is null || FontCheck.Problem(ttf) is not { } problem)
+        {
+            return null;
+        }
+
+        var file = (resources as FolderResourceProvider)?.Resolve(TextRenderer.FontResource, ".ttf") ?? TextRenderer.FontResource + ".ttf";
+        return $"the font file {Printable.Quote(file, 200)} is damaged ({problem}); installing the game again mends it.";
     }
 }

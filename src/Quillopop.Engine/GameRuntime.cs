@@ -5,6 +5,7 @@ using Quillopop.Engine.Animation;
 using Quillopop.Engine.Audio;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Device;
+using Quillopop.Engine.Files;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.Logging;
 using Quillopop.Engine.Physics;
@@ -48,15 +49,25 @@ public sealed class GameRuntime
         Log = options.Log;
         Resources = options.Resources;
         Device = options.Device;
-        PersistentDataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.DataPath));
-        try
+        if (options.SaveFolder is { } folder)
         {
-            Directory.CreateDirectory(PersistentDataPath);
+            SaveFolder = folder;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            Log.Warning($"Data folder \"{PersistentDataPath}\" cannot be made: {e.Message}");
+            var disk = new DiskSaveFolder(options.DataPath);
+            SaveFolder = disk;
+            try
+            {
+                Directory.CreateDirectory(disk.Location);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Data folder \"{disk.Location}\" cannot be made: {e.Message}");
+            }
         }
+
+        PersistentDataPath = SaveFolder.Location;
 
         Time = new FrameClock(options.FrameStep);
         Random = new RandomSource(options.Seed);
@@ -66,7 +77,7 @@ public sealed class GameRuntime
         Sounds = new AudioClipLibrary(Resources, Log);
         if (options.InstallPlatform)
         {
-            Platform.Install(Log, Resources, PersistentDataPath);
+            Platform.Install(Log, Resources, SaveFolder);
             Platform.Runtime = this;
         }
     }
@@ -78,6 +89,9 @@ public sealed class GameRuntime
     public IDevice Device { get; }
 
     public string PersistentDataPath { get; }
+
+    /// <summary>The save folder, whose files the preferences store reads and writes.</summary>
+    public ISaveFolder SaveFolder { get; }
 
     public FrameClock Time { get; }
 
@@ -169,6 +183,16 @@ public sealed class GameRuntime
     {
         ArgumentNullException.ThrowIfNull(work);
         _posted.Enqueue(work);
+    }
+
+    /// <summary>Why the game cannot go on (its data is missing or damaged), or null. A host without a player ends the run.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Records why the game cannot go on; the first cause is kept. The caller logs and tells the player.</summary>
+    public void ReportFailure(string cause)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(cause);
+        Failure ??= cause;
     }
 
     // ---- objects ----

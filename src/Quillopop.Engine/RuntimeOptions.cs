@@ -1,5 +1,6 @@
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Device;
+using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
 
 namespace Quillopop.Engine;
@@ -11,8 +12,11 @@ public sealed record RuntimeOptions
 
     public IResourceProvider Resources { get; init; } = new MemoryResourceProvider();
 
-    /// <summary>The persistent data folder; it is created if missing.</summary>
+    /// <summary>The persistent data folder; it is created if missing. Unused when <see cref="SaveFolder"/> is given.</summary>
     public string DataPath { get; init; } = Path.Combine(Path.GetTempPath(), "Quillopop-data");
+
+    /// <summary>The save folder as the host has set it up (claimed, or in memory); null for one on disk at <see cref="DataPath"/>.</summary>
+    public ISaveFolder? SaveFolder { get; init; }
 
     public GameLog Log { get; init; } = new();
 

@@ -1,4 +1,5 @@
 using Quillopop.Engine;
+using Quillopop.Notices;
 using Quillopop.Scenes.Demo;
 using Quillopop.Scenes.Game;
 
@@ -17,5 +18,14 @@ public static class GameSetup
     {
         runtime.Scenes.Register(DemoScene, DemoSceneBuilder.Build);
         runtime.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+
+        // Whatever the player must be told (saving, a level that cannot be loaded) waits for the next scene.
+        runtime.Scenes.SceneLoaded += _ =>
+        {
+            if (PlayerNotices.Current is not null)
+            {
+                NoticePanel.AddTo(runtime);
+            }
+        };
     }
 }

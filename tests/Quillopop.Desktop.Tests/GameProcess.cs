@@ -13,9 +13,15 @@ internal static class GameProcess
         RunWithEnvironment(timeout, new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = audioDrivers }, args);
 
     /// <summary>Runs the game with extra environment variables (for the sound system's settings).</summary>
-    public static (int ExitCode, string Output) RunWithEnvironment(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static (int ExitCode, string Output) RunWithEnvironment(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunProgram(Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll"), timeout, environment, args);
+
+    /// <summary>Runs a given copy of the game (see <see cref="DamagedInstall"/>).</summary>
+    public static (int ExitCode, string Output) RunProgram(string dll, TimeSpan timeout, params string[] args) =>
+        RunProgram(dll, timeout, new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" }, args);
+
+    private static (int ExitCode, string Output) RunProgram(string dll, TimeSpan timeout, IReadOnlyDictionary<string, string> environment, string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll");
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -44,6 +50,25 @@ internal static class GameProcess
         }
 
         return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Starts the game headless without waiting for it; the caller waits and disposes.</summary>
+    public static Process Start(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll"));
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
     }
 
     public static JsonElement ReadReport(string path)

@@ -49,6 +49,24 @@ internal sealed class Screenshot
         return n;
     }
 
+    /// <summary>How many pixels of a rectangle match a test of their colour.</summary>
+    public int Count(int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (match(At(x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
     /// <summary>How many different colours (to 4 bits a channel) a rectangle holds: art, not a flat fill.</summary>
     public int DistinctColours(int x0, int y0, int x1, int y1)
     {

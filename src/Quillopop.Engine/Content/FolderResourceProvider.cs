@@ -1,4 +1,5 @@
 using System.Text;
+using Quillopop.Engine.Files;
 
 namespace Quillopop.Engine.Content;
 
@@ -8,6 +9,9 @@ namespace Quillopop.Engine.Content;
 /// </summary>
 public sealed class FolderResourceProvider : IResourceProvider
 {
+    /// <summary>No shipped file is read past this size; the largest picture is far smaller.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public FolderResourceProvider(string root)
@@ -40,22 +44,40 @@ public sealed class FolderResourceProvider : IResourceProvider
     public byte[]? LoadBytes(string name, string extension)
     {
         var path = Resolve(name, extension);
-        if (path is null || !File.Exists(path))
+        if (path is null)
         {
             return null;
         }
 
+        var read = FileProbe.ReadWhole(path, MaxFileBytes);
+        return read.Status == FileReadStatus.Read ? read.Bytes : null;
+    }
+
+    public string? TextProblem(string name)
+    {
+        var path = Resolve(name, ".txt");
+        if (path is null)
+        {
+            return "not a resource name";
+        }
+
+        var read = FileProbe.ReadWhole(path, MaxFileBytes);
+        switch (read.Status)
+        {
+            case FileReadStatus.Missing:
+                return "not found";
+            case FileReadStatus.Unreadable:
+                return "unreadable (" + read.Problem + ")";
+        }
+
         try
         {
-            return File.ReadAllBytes(path);
-        }
-        catch (IOException)
-        {
+            _ = StrictUtf8.GetString(read.Bytes);
             return null;
         }
-        catch (UnauthorizedAccessException)
+        catch (DecoderFallbackException)
         {
-            return null;
+            return "not UTF-8 text";
         }
     }
 

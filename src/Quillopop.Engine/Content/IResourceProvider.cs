@@ -10,4 +10,7 @@ public interface IResourceProvider
 
     /// <summary>The bytes of a resource with the given extension (".png", ".wav"), or null.</summary>
     byte[]? LoadBytes(string name, string extension);
+
+    /// <summary>Why <see cref="LoadText"/> gives no text for the name ("not found", "not UTF-8 text" ...), or null when it does.</summary>
+    string? TextProblem(string name) => LoadText(name) is null ? "not found" : null;
 }

@@ -36,6 +36,9 @@ public sealed class MemoryResourceProvider : IResourceProvider
         return _texts.TryGetValue(name, out var t) ? t : Fallback?.LoadText(name);
     }
 
+    public string? TextProblem(string name) =>
+        _texts.ContainsKey(name) ? null : Fallback?.TextProblem(name) ?? "not found";
+
     public byte[]? LoadBytes(string name, string extension) =>
         _bytes.TryGetValue(name + extension, out var b) ? b : Fallback?.LoadBytes(name, extension);
 }

@@ -19,6 +19,10 @@ public static class RunReport
             w.WriteNumber("warnings", runtime.Log.WarningCount);
             w.WriteNumber("errors", runtime.Log.ErrorCount);
             w.WriteNumber("objects", runtime.ObjectCount);
+            if (runtime.Failure is { } failure)
+            {
+                w.WriteString("failure", failure);
+            }
             foreach (var write in runtime.ReportWriters)
             {
                 write(w);
@@ -30,6 +34,7 @@ public static class RunReport
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
+    /// <summary>Writes the report in one step: a full disk leaves the old file or none, never a torn one.</summary>
     public static void Write(GameRuntime runtime, string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -38,6 +43,6 @@ public static class RunReport
             Directory.CreateDirectory(dir);
         }
 
-        File.WriteAllText(path, Build(runtime) + "\n");
+        Files.AtomicFile.Write(path, Encoding.UTF8.GetBytes(Build(runtime) + "\n"));
     }
 }

@@ -19,7 +19,17 @@ public sealed class InputRecorder
 
     public string Text => _text.ToString();
 
-    public void Save(string path) => File.WriteAllText(path, Text);
+    /// <summary>Writes the recording in one step, making its folder if needed.</summary>
+    public void Save(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        Files.AtomicFile.Write(path, new UTF8Encoding(false).GetBytes(Text));
+    }
 
     private void Record(long frame, InputEvent e)
     {

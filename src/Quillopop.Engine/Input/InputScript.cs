@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Quillopop.Engine.Files;
+using Quillopop.Engine.Logging;
 
 namespace Quillopop.Engine.Input;
 
@@ -29,14 +31,37 @@ public sealed class InputScript
     /// <summary>The last frame that has an event, or -1.</summary>
     public long LastFrame => _events.Count == 0 ? -1 : _events[^1].Frame;
 
+    /// <summary>Longest line a script may hold; an event line is a few dozen characters.</summary>
+    public const int MaxLineLength = 256;
+
+    /// <summary>Largest script file read; a long recorded session stays far below it.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    /// <summary>Latest frame an event may name: some six months of play at 60 frames a second.</summary>
+    public const long MaxFrame = 1_000_000_000;
+
     public static InputScript Parse(string text, float screenHeight)
+    {
+        using var reader = new StringReader(text);
+        return Parse(reader, screenHeight);
+    }
+
+    /// <summary>Reads a script line by line; a line longer than <see cref="MaxLineLength"/> is an error.</summary>
+    /// <exception cref="FormatException">A line is too long or not an event; the message names it.</exception>
+    public static InputScript Parse(TextReader reader, float screenHeight)
     {
         var script = new InputScript(screenHeight);
         var lineNo = 0;
-        foreach (var raw in text.Split('\n'))
+        var buffer = new StringBuilder(MaxLineLength);
+        while (ReadLine(reader, buffer, out var tooLong))
         {
             lineNo++;
-            var line = raw.Trim();
+            if (tooLong)
+            {
+                throw new FormatException($"input line {lineNo}: longer than {MaxLineLength} characters ({Printable.Quote(buffer.ToString())})");
+            }
+
+            var line = buffer.ToString().Trim();
             if (line.Length == 0 || line[0] == '#')
             {
                 continue;
@@ -49,7 +74,7 @@ public sealed class InputScript
             }
             catch (FormatException e)
             {
-                throw new FormatException($"input line {lineNo}: {e.Message} ('{line}')", e);
+                throw new FormatException($"input line {lineNo}: {Printable.Escape(e.Message)} ({Printable.Quote(line)})", e);
             }
         }
 
@@ -60,7 +85,49 @@ public sealed class InputScript
         return script;
     }
 
-    public static InputScript Load(string path, float screenHeight) => Parse(File.ReadAllText(path), screenHeight);
+    /// <summary>Reads a script file, which must be a regular file of at most <see cref="MaxFileBytes"/>.</summary>
+    /// <exception cref="IOException">The file is missing, not a regular file, too large, or cannot be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file cannot be read.</exception>
+    /// <exception cref="FormatException">A line is not an event.</exception>
+    public static InputScript Load(string path, float screenHeight)
+    {
+        using var stream = FileProbe.OpenRegular(path, MaxFileBytes);
+        using var reader = new StreamReader(stream, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+        return Parse(reader, screenHeight);
+    }
+
+    // One line into the buffer, without its line end; false at the end of the text. An overlong line stops the
+    // read at once: the rest of an endless line is never taken in.
+    private static bool ReadLine(TextReader reader, StringBuilder buffer, out bool tooLong)
+    {
+        buffer.Clear();
+        tooLong = false;
+        var any = false;
+        int c;
+        while ((c = reader.Read()) >= 0)
+        {
+            any = true;
+            if (c == '\n')
+            {
+                break;
+            }
+
+            buffer.Append((char)c);
+            if (buffer.Length > MaxLineLength + 1)
+            {
+                tooLong = true;
+                return true;
+            }
+        }
+
+        if (buffer.Length > 0 && buffer[^1] == '\r')
+        {
+            buffer.Length--;
+        }
+
+        tooLong = buffer.Length > MaxLineLength;
+        return any;
+    }
 
     /// <summary>Queues this frame's events into the input state.</summary>
     public void Feed(long frame, InputState input)
@@ -163,10 +230,16 @@ public sealed class InputScript
 
     private void Add(long frame, InputEventKind kind, Vector2 point) => _events.Add((frame, new InputEvent(kind, point)));
 
-    private static long ParseFrame(string s) =>
-        long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f >= 0
-            ? f
-            : throw new FormatException("bad frame number");
+    private static long ParseFrame(string s)
+    {
+        if (!long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var f))
+        {
+            // Digits past the 64-bit range are a frame far too late, not a bad number.
+            throw new FormatException(s.Length > 0 && s.All(char.IsAsciiDigit) ? $"frame number past {MaxFrame}" : "bad frame number");
+        }
+
+        return f <= MaxFrame ? f : throw new FormatException($"frame number past {MaxFrame}");
+    }
 
     private static void Expect(string[] p, int count)
     {

@@ -10,7 +10,8 @@ namespace Quillopop.Engine.Rendering;
 /// <summary>
 /// Pictures by resource name ("Sprites/Bubbles/bubble_1"). Sizes come from the PNG header and the
 /// optional manifest "Sprites/sprites.json", so the headless game knows every picture's size too.
-/// A missing picture logs one warning and yields a small stand-in size, never a crash.
+/// A missing picture logs one warning and yields a small stand-in size, never a crash; the manifest is checked
+/// when it is read, and a damaged entry is logged once and leaves its picture with the default settings.
 /// </summary>
 public sealed class SpriteLibrary
 {
@@ -19,7 +20,7 @@ public sealed class SpriteLibrary
     private readonly IResourceProvider _resources;
     private readonly GameLog _log;
     private readonly Dictionary<string, Sprite> _cache = new(StringComparer.Ordinal);
-    private Dictionary<string, JsonElement>? _manifest;
+    private Dictionary<string, SpriteSettings>? _manifest;
 
     public SpriteLibrary(IResourceProvider resources, GameLog log)
     {
@@ -48,28 +49,8 @@ public sealed class SpriteLibrary
             w = h = 64;
         }
 
-        var ppu = Sprite.DefaultPixelsPerUnit;
-        var pivot = new Vector2(0.5f, 0.5f);
-        var border = Vector4.Zero;
-        if (Manifest().TryGetValue(name, out var entry))
-        {
-            if (entry.TryGetProperty("ppu", out var p) && p.TryGetSingle(out var ppuValue) && ppuValue > 0)
-            {
-                ppu = ppuValue;
-            }
-
-            if (entry.TryGetProperty("pivot", out var pv) && pv.ValueKind == JsonValueKind.Array && pv.GetArrayLength() == 2)
-            {
-                pivot = new Vector2(pv[0].GetSingle(), pv[1].GetSingle());
-            }
-
-            if (entry.TryGetProperty("border", out var b) && b.ValueKind == JsonValueKind.Array && b.GetArrayLength() == 4)
-            {
-                border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
-            }
-        }
-
-        s = new Sprite(name, w, h, ppu, pivot, border);
+        var settings = Manifest().TryGetValue(name, out var entry) ? entry : SpriteSettings.Default;
+        s = new Sprite(name, w, h, settings.PixelsPerUnit, settings.Pivot, settings.Border);
         _cache[name] = s;
         return s;
     }
@@ -98,14 +79,14 @@ public sealed class SpriteLibrary
         return ((int)BinaryPrimitives.ReadUInt32BigEndian(png[16..]), (int)BinaryPrimitives.ReadUInt32BigEndian(png[20..]));
     }
 
-    private Dictionary<string, JsonElement> Manifest()
+    private Dictionary<string, SpriteSettings> Manifest()
     {
         if (_manifest is not null)
         {
             return _manifest;
         }
 
-        _manifest = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        _manifest = new Dictionary<string, SpriteSettings>(StringComparer.Ordinal);
         var bytes = _resources.LoadBytes(ManifestName, ".json");
         if (bytes is null)
         {
@@ -115,20 +96,87 @@ public sealed class SpriteLibrary
         try
         {
             using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                _log.Warning($"Picture manifest unreadable: it holds {doc.RootElement.ValueKind}, not an object of pictures");
+                return _manifest;
+            }
+
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                _manifest[p.Name] = p.Value.Clone();
+                if (Check(p.Value, out var settings) is { } problem)
+                {
+                    _log.Warning($"Picture manifest entry {Logging.Printable.Quote(p.Name)} is damaged ({problem}): its defaults are used");
+                    continue;
+                }
+
+                _manifest[p.Name] = settings;
             }
         }
         catch (JsonException e)
         {
             _log.Warning($"Picture manifest unreadable: {e.Message}");
         }
-        catch (InvalidOperationException e)
-        {
-            _log.Warning($"Picture manifest unreadable: {e.Message}");
-        }
 
         return _manifest;
+    }
+
+    // Every value is checked for its type and range before any is used: a damaged entry costs only its own settings.
+    private static string? Check(JsonElement entry, out SpriteSettings settings)
+    {
+        settings = SpriteSettings.Default;
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            return "not an object";
+        }
+
+        var ppu = settings.PixelsPerUnit;
+        if (entry.TryGetProperty("ppu", out var p) && !(p.ValueKind == JsonValueKind.Number && p.TryGetSingle(out ppu) && float.IsFinite(ppu) && ppu > 0f))
+        {
+            return "ppu is not a positive number";
+        }
+
+        if (!Numbers(entry, "pivot", 2, out var pivot))
+        {
+            return "pivot is not two numbers";
+        }
+
+        if (!Numbers(entry, "border", 4, out var border) || border.Any(static v => v < 0f))
+        {
+            return "border is not four numbers of 0 or more";
+        }
+
+        settings = new SpriteSettings(
+            ppu,
+            pivot.Length == 2 ? new Vector2(pivot[0], pivot[1]) : settings.Pivot,
+            border.Length == 4 ? new Vector4(border[0], border[1], border[2], border[3]) : settings.Border);
+        return null;
+    }
+
+    // An absent property is fine (an empty result); a present one must be an array of that many finite numbers.
+    private static bool Numbers(JsonElement entry, string property, int count, out float[] values)
+    {
+        values = [];
+        if (!entry.TryGetProperty(property, out var array))
+        {
+            return true;
+        }
+
+        if (array.ValueKind != JsonValueKind.Array || array.GetArrayLength() != count)
+        {
+            return false;
+        }
+
+        var result = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            if (array[i].ValueKind != JsonValueKind.Number || !array[i].TryGetSingle(out result[i]) || !float.IsFinite(result[i]))
+            {
+                return false;
+            }
+        }
+
+        values = result;
+        return true;
     }
 }

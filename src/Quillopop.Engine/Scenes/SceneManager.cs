@@ -52,7 +52,18 @@ public sealed class SceneManager
         _runtime.UnloadScene();
         ActiveSceneName = name;
         LoadCount++;
-        _builders[name](_runtime);
+        try
+        {
+            _builders[name](_runtime);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Like a failing frame tick: one line in the log, and the host learns that the game cannot go on.
+            var cause = $"Scene \"{name}\" cannot be built: {e.GetType().Name}: {e.Message}";
+            _runtime.Log.Error(cause);
+            _runtime.ReportFailure(cause);
+        }
+
         SceneLoaded?.Invoke(name);
     }
 }

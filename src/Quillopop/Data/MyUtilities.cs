@@ -13,11 +13,11 @@ public static class MyUtilities
     /// <paramref name="arrayLength"/> columns. Lenient: a line of the wrong length is logged and read as far as
     /// it goes, a cell that is not an integer reads -1, a cell the line lacks reads 0.
     /// </summary>
-    /// <exception cref="ResourceMissingException">The resource is missing or not text.</exception>
+    /// <exception cref="ResourceMissingException">The resource is missing, unreadable or not text; its cause says which.</exception>
     public static int[,] ParseFile(string filename, int arrayLength)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(arrayLength);
-        var text = Platform.Resources.LoadText(filename) ?? throw new ResourceMissingException(filename);
+        var text = Platform.Resources.LoadText(filename) ?? throw new ResourceMissingException(filename, Platform.Resources.TextProblem(filename));
         return ParseText(text, arrayLength);
     }
 

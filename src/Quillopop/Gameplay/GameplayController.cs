@@ -842,7 +842,10 @@ public sealed class GameplayController : Behaviour, IBoardController
     {
         gameSceneController = Runtime.FindObjectOfType<GameSceneController>();
         HandOverMusic();
-        GlobalData.LoadLevelData();
+        if (!LevelLoadFailure.Try(this, GlobalData.LoadLevelData))
+        {
+            return;
+        }
 
         var level = GlobalData.GetCurrentLevel();
         if (IsEndless)
@@ -859,7 +862,10 @@ public sealed class GameplayController : Behaviour, IBoardController
         gameStarted = false;
         gameEnded = false;
         allLoadingDone = false;
-        _bubbleBoard?.InitBubbleBoard();
+        if (_bubbleBoard is not null && !LevelLoadFailure.Try(this, _bubbleBoard.InitBubbleBoard))
+        {
+            return;
+        }
 
         // While the board is still empty this makes nothing.
         CreateBubbleBullet(0);

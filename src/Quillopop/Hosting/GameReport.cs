@@ -18,6 +18,17 @@ public static class GameReport
 
     private static void Write(GameRuntime runtime, Utf8JsonWriter w)
     {
+        if (Notices.PlayerNotices.Posted.Count > 0)
+        {
+            w.WriteStartArray("notices");
+            foreach (var notice in Notices.PlayerNotices.Posted)
+            {
+                w.WriteStringValue(notice.Summary);
+            }
+
+            w.WriteEndArray();
+        }
+
         w.WriteString("mode", GlobalData.gameMode == GameMode.ENDLESS_MODE ? "endless" : "puzzle");
         w.WriteNumber("level", GlobalData.GetCurrentLevel());
         var observer = runtime.FindObjectOfType<GameRunObserver>();

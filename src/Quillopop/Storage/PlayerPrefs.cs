@@ -1,23 +1,19 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Quillopop.Engine;
+using Quillopop.Engine.Files;
 
 // The store keeps the namespace its callers know it by, though it lives in the Storage folder.
 namespace Utilities;
 
 /// <summary>
 /// The game's key-value store of typed values, kept in one text file in the persistent data folder. It loads
-/// itself on first use and writes the whole file only on <see cref="Flush"/>.
+/// itself on first use and writes the whole file only on <see cref="Flush"/>. A file that is there but cannot be
+/// read is never replaced: the run then keeps its progress in <see cref="PendingFileName"/> beside it, which the
+/// next start that can read the file merges back.
 /// </summary>
-public static class PlayerPrefs
+public static partial class PlayerPrefs
 {
-    private const string StringType = "System.String";
-    private const string IntType = "System.Int32";
-    private const string BoolType = "System.Boolean";
-    private const string FloatType = "System.Single";
-    private const string LongType = "System.Int64";
-
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private static Dictionary<string, object> playerPrefsHashtable = new(StringComparer.Ordinal);
@@ -34,6 +30,11 @@ public static class PlayerPrefs
     private static bool securityModeEnabled;
 
     private static bool loaded;
+    private static ISaveFolder _folder = Platform.SaveFolder;
+    private static SaveTarget _target;
+    private static bool _pendingMerged;
+    private static bool _blockedNoted;
+    private static string? _readProblem;
 
     private const string EntryJoin = " " + PARAMETERS_SEPERATOR + " ";
     private const string FieldJoin = " " + KEY_VALUE_SEPERATOR + " ";
@@ -41,58 +42,73 @@ public static class PlayerPrefs
     public const string PlainFileName = "/PlayerPrefs.txt";
     public const string SecureFileName = "/AdvancedPlayerPrefs.txt";
 
+    /// <summary>Where a run that could not read the saved file keeps its progress, in the plain format.</summary>
+    public const string PendingFileName = "/PendingPlayerPrefs.txt";
+
+    private enum SaveTarget
+    {
+        // The plain or the enciphered file, as the mode says.
+        Files,
+
+        // The pending file: a saved file could not be read and is left alone.
+        Pending,
+
+        // Nowhere: neither the saved file nor the pending one can be read.
+        None,
+    }
+
     public static bool HasKey(string key)
     {
         EnsureLoaded();
         return playerPrefsHashtable.ContainsKey(key);
     }
 
-    public static int GetInt(string key) => TryGet(key, out var v) ? AsInt(v, 0) : 0;
+    public static int GetInt(string key) => TryGet(key, out var v) ? PrefsValues.AsInt(v, 0) : 0;
 
     public static int GetInt(string key, int defaultValue)
     {
         if (TryGet(key, out var v))
         {
-            return AsInt(v, defaultValue);
+            return PrefsValues.AsInt(v, defaultValue);
         }
 
         Store(key, defaultValue);
         return defaultValue;
     }
 
-    public static long GetLong(string key) => TryGet(key, out var v) ? AsLong(v, 0) : 0;
+    public static long GetLong(string key) => TryGet(key, out var v) ? PrefsValues.AsLong(v, 0) : 0;
 
     public static long GetLong(string key, long defaultValue)
     {
         if (TryGet(key, out var v))
         {
-            return AsLong(v, defaultValue);
+            return PrefsValues.AsLong(v, defaultValue);
         }
 
         Store(key, defaultValue);
         return defaultValue;
     }
 
-    public static float GetFloat(string key) => TryGet(key, out var v) ? AsFloat(v, 0f) : 0f;
+    public static float GetFloat(string key) => TryGet(key, out var v) ? PrefsValues.AsFloat(v, 0f) : 0f;
 
     public static float GetFloat(string key, float defaultValue)
     {
         if (TryGet(key, out var v))
         {
-            return AsFloat(v, defaultValue);
+            return PrefsValues.AsFloat(v, defaultValue);
         }
 
         Store(key, defaultValue);
         return defaultValue;
     }
 
-    public static bool GetBool(string key) => TryGet(key, out var v) && AsBool(v, false);
+    public static bool GetBool(string key) => TryGet(key, out var v) && PrefsValues.AsBool(v, false);
 
     public static bool GetBool(string key, bool defaultValue)
     {
         if (TryGet(key, out var v))
         {
-            return AsBool(v, defaultValue);
+            return PrefsValues.AsBool(v, defaultValue);
         }
 
         Store(key, defaultValue);
@@ -100,13 +116,13 @@ public static class PlayerPrefs
     }
 
     /// <summary>The stored value in its file text, whatever its type; null when absent.</summary>
-    public static string? GetString(string key) => TryGet(key, out var v) ? ValueText(v) : null;
+    public static string? GetString(string key) => TryGet(key, out var v) ? PrefsValues.Text(v) : null;
 
     public static string GetString(string key, string defaultValue)
     {
         if (TryGet(key, out var v))
         {
-            return ValueText(v);
+            return PrefsValues.Text(v);
         }
 
         Store(key, defaultValue);
@@ -146,37 +162,45 @@ public static class PlayerPrefs
             return;
         }
 
-        serializedOutput = Serialize();
-        var text = securityModeEnabled ? PrefsCipher.Encipher(serializedOutput, bytes) : serializedOutput;
-        var target = securityModeEnabled ? secureFileName : fileName;
-        var other = securityModeEnabled ? fileName : secureFileName;
-        try
+        // Another copy owns the folder, or it takes no writes: the host has told the player once already.
+        if (_folder.WriteBlocked is { } reason)
         {
-            var folder = Path.GetDirectoryName(target);
-            if (!string.IsNullOrEmpty(folder))
+            if (!_blockedNoted)
             {
-                Directory.CreateDirectory(folder);
+                _blockedNoted = true;
+                Platform.Log.Info("PlayerPrefs::Flush() not saving in this run: " + reason);
             }
 
-            AtomicFile.Write(target, Utf8NoBom.GetBytes(text));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Platform.Log.Warning("PlayerPrefs::Flush() opening file for writing failed: " + fileName);
             return;
         }
 
-        // Only once the new file is in place may the other one go.
-        try
+        serializedOutput = Serialize();
+        switch (_target)
         {
-            if (File.Exists(other))
-            {
-                File.Delete(other);
-            }
+            case SaveTarget.None:
+                return;
+            case SaveTarget.Pending:
+                if (TryWrite(PendingFileName, Utf8NoBom.GetBytes(serializedOutput), Platform.PersistentDataPath + PendingFileName))
+                {
+                    serializedOutput = string.Empty;
+                }
+
+                return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        var text = securityModeEnabled ? PrefsCipher.Encipher(serializedOutput, bytes) : serializedOutput;
+        var target = securityModeEnabled ? SecureFileName : PlainFileName;
+        var other = securityModeEnabled ? PlainFileName : SecureFileName;
+        if (!TryWrite(target, Utf8NoBom.GetBytes(text), fileName))
         {
-            Platform.Log.Warning("PlayerPrefs::Flush() could not delete " + other + ": " + e.Message);
+            return;
+        }
+
+        // Only once the new file is in place may the other one go, and the merged pending file with it.
+        TryDelete(other);
+        if (_pendingMerged && TryDelete(PendingFileName))
+        {
+            _pendingMerged = false;
         }
 
         serializedOutput = string.Empty;
@@ -194,6 +218,16 @@ public static class PlayerPrefs
         return wasEncrypted;
     }
 
+    /// <summary>Why a saved file could not be read at load, or null when all could.</summary>
+    internal static string? ReadProblem
+    {
+        get
+        {
+            EnsureLoaded();
+            return _readProblem;
+        }
+    }
+
     /// <summary>Forgets everything, so the next use loads the files again. Tests only.</summary>
     internal static void ResetForTests()
     {
@@ -207,10 +241,24 @@ public static class PlayerPrefs
         wasEncrypted = false;
         securityModeEnabled = false;
         loaded = false;
+        _target = SaveTarget.Files;
+        _pendingMerged = false;
+        _blockedNoted = false;
+        _readProblem = null;
     }
 
     /// <summary>The changed mark, for tests.</summary>
     internal static bool IsChanged => hashTableChanged;
+
+    /// <summary>Whether this run keeps its progress in the pending file, for tests.</summary>
+    internal static bool SavesToPending
+    {
+        get
+        {
+            EnsureLoaded();
+            return _target == SaveTarget.Pending;
+        }
+    }
 
     /// <summary>Number of entries, for tests and benchmarks.</summary>
     internal static int Count
@@ -247,72 +295,7 @@ public static class PlayerPrefs
         Load();
     }
 
-    private static void Load()
-    {
-        playerPrefsHashtable = new(StringComparer.Ordinal);
-        hashTableChanged = false;
-        serializedOutput = string.Empty;
-        serializedInput = string.Empty;
-        fileName = Platform.PersistentDataPath + PlainFileName;
-        secureFileName = Platform.PersistentDataPath + SecureFileName;
-        bytes = Encoding.ASCII.GetBytes(PlayerPrefsSettings.EncryptionKey);
-        wasEncrypted = false;
-        securityModeEnabled = false;
-
-        serializedInput = ReadInput();
-        if (serializedInput.EndsWith('\n'))
-        {
-            serializedInput = serializedInput[..^1];
-            if (serializedInput.EndsWith('\r'))
-            {
-                serializedInput = serializedInput[..^1];
-            }
-        }
-
-        if (serializedInput.Length > 0)
-        {
-            Deserialize(serializedInput);
-        }
-    }
-
-    private static string ReadInput()
-    {
-        if (File.Exists(secureFileName))
-        {
-            var secure = ReadText(secureFileName);
-            if (secure is not null)
-            {
-                wasEncrypted = true;
-                try
-                {
-                    return PrefsCipher.Decipher(secure.Trim(), bytes);
-                }
-                catch (Exception e) when (e is FormatException or CryptographicException)
-                {
-                    // An undecipherable file must not cost the player the plain copy, if one is left.
-                    Platform.Log.Error("PlayerPrefs::Load() cannot decipher " + secureFileName + ": " + e.Message);
-                }
-            }
-        }
-
-        return File.Exists(fileName) ? ReadText(fileName) ?? string.Empty : string.Empty;
-    }
-
-    private static string? ReadText(string path)
-    {
-        try
-        {
-            var text = File.ReadAllText(path, Utf8NoBom);
-            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Platform.Log.Error("PlayerPrefs::Load() cannot read " + path + ": " + e.Message);
-            return null;
-        }
-    }
-
-    private static void Deserialize(string text)
+    private static void Deserialize(string text, Dictionary<string, object> into)
     {
         foreach (var piece in text.Split(EntryJoin, StringSplitOptions.RemoveEmptyEntries))
         {
@@ -329,36 +312,22 @@ public static class PlayerPrefs
             }
 
             var key = DeEscape(fields[0]);
-            var valueText = DeEscape(fields[1]);
             var typeName = fields[2];
-            object? value = typeName switch
+            if (!PrefsValues.IsKnownType(typeName))
             {
-                StringType => valueText,
-                IntType => int.TryParse(valueText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : null,
-                BoolType => bool.TryParse(valueText, out var b) ? b : null,
-                FloatType => float.TryParse(valueText, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null,
-                LongType => long.TryParse(valueText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) ? l : null,
-                _ => Unsupported(typeName),
-            };
-
-            if (value is null)
-            {
-                if (typeName is StringType or IntType or BoolType or FloatType or LongType)
-                {
-                    Platform.Log.Warning("PlayerPrefs::Deserialize() cannot read the value of " + key + " as " + typeName);
-                }
-
+                Platform.Log.Error("Unsupported type: " + typeName);
                 continue;
             }
 
-            playerPrefsHashtable[key] = value;
-        }
-    }
+            var value = PrefsValues.Parse(typeName, DeEscape(fields[1]));
+            if (value is null)
+            {
+                Platform.Log.Warning("PlayerPrefs::Deserialize() cannot read the value of " + key + " as " + typeName);
+                continue;
+            }
 
-    private static object? Unsupported(string typeName)
-    {
-        Platform.Log.Error("Unsupported type: " + typeName);
-        return null;
+            into[key] = value;
+        }
     }
 
     private static string Serialize()
@@ -373,7 +342,7 @@ public static class PlayerPrefs
             }
 
             first = false;
-            sb.Append(Escape(key)).Append(FieldJoin).Append(Escape(ValueText(value))).Append(FieldJoin).Append(TypeName(value));
+            sb.Append(Escape(key)).Append(FieldJoin).Append(Escape(PrefsValues.Text(value))).Append(FieldJoin).Append(PrefsValues.TypeName(value));
         }
 
         return sb.ToString();
@@ -399,61 +368,4 @@ public static class PlayerPrefs
 
         return s.Replace("\\\\", "\\", StringComparison.Ordinal);
     }
-
-    private static string ValueText(object value) => value switch
-    {
-        string s => s,
-        int i => i.ToString(CultureInfo.InvariantCulture),
-        bool b => b ? "True" : "False",
-        float f => f.ToString("G7", CultureInfo.InvariantCulture),
-        long l => l.ToString(CultureInfo.InvariantCulture),
-        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty,
-    };
-
-    private static string TypeName(object value) => value switch
-    {
-        string => StringType,
-        int => IntType,
-        bool => BoolType,
-        float => FloatType,
-        long => LongType,
-        _ => StringType,
-    };
-
-    // Reads of another type than the one stored: convert where the value fits, else the caller's fallback.
-    private static int AsInt(object v, int fallback) => v switch
-    {
-        int i => i,
-        long l when l is >= int.MinValue and <= int.MaxValue => (int)l,
-        bool b => b ? 1 : 0,
-        string s when int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) => i,
-        _ => fallback,
-    };
-
-    private static long AsLong(object v, long fallback) => v switch
-    {
-        long l => l,
-        int i => i,
-        bool b => b ? 1 : 0,
-        string s when long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) => l,
-        _ => fallback,
-    };
-
-    private static float AsFloat(object v, float fallback) => v switch
-    {
-        float f => f,
-        int i => i,
-        long l => l,
-        string s when float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) => f,
-        _ => fallback,
-    };
-
-    private static bool AsBool(object v, bool fallback) => v switch
-    {
-        bool b => b,
-        int i => i != 0,
-        long l => l != 0,
-        string s when bool.TryParse(s, out var b) => b,
-        _ => fallback,
-    };
 }

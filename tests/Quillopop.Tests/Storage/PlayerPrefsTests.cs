@@ -1,4 +1,5 @@
 using System.Text;
+using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
 using Quillopop.Storage;
 using Quillopop.Tests.TestSupport;
@@ -149,7 +150,8 @@ public sealed class PlayerPrefsTests
         PlayerPrefs.Flush();
 
         // A folder in the way of the temporary file makes the write fail.
-        Directory.CreateDirectory(scope.PlainFile + ".tmp");
+        var temp = AtomicFile.TempName(scope.PlainFile);
+        Directory.CreateDirectory(temp);
         PlayerPrefs.SetInt("level", 2);
         PlayerPrefs.Flush();
 
@@ -157,10 +159,10 @@ public sealed class PlayerPrefsTests
         Assert.Equal("level : 1 : System.Int32", File.ReadAllText(scope.PlainFile));
         Assert.True(PlayerPrefs.IsChanged);
 
-        Directory.Delete(scope.PlainFile + ".tmp");
+        Directory.Delete(temp);
         PlayerPrefs.Flush();
         Assert.Equal("level : 2 : System.Int32", File.ReadAllText(scope.PlainFile));
-        Assert.False(File.Exists(scope.PlainFile + ".tmp"));
+        Assert.False(File.Exists(temp));
     }
 
     [Fact]

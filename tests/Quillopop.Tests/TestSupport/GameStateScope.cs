@@ -1,30 +1,37 @@
 using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
+using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
+using Quillopop.Notices;
 using Utilities;
 
 namespace Quillopop.Tests.TestSupport;
 
 /// <summary>
-/// Fresh platform services for one test: an empty log, in-memory resources and a temporary save folder, with
-/// GlobalData and PlayerPrefs reset. Disposing puts the previous services back and deletes the folder.
+/// Fresh platform services for one test: an empty log, in-memory resources and a temporary save folder (or the
+/// save folder given), with GlobalData, PlayerPrefs and the player notices reset. Disposing puts the previous
+/// services back and deletes the folder.
 /// </summary>
 public sealed class GameStateScope : IDisposable
 {
     private readonly GameLog _oldLog = Platform.Log;
     private readonly IResourceProvider _oldResources = Platform.Resources;
-    private readonly string _oldPath = Platform.PersistentDataPath;
+    private readonly ISaveFolder _oldSaveFolder = Platform.SaveFolder;
 
-    public GameStateScope(IResourceProvider? resources = null)
+    public GameStateScope(IResourceProvider? resources = null, ISaveFolder? saveFolder = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "quillopop-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Resources = resources as MemoryResourceProvider ?? new MemoryResourceProvider(resources);
-        Platform.Install(Log, Resources, Folder);
+        SaveFolder = saveFolder ?? new DiskSaveFolder(Folder);
+        Platform.Install(Log, Resources, SaveFolder);
         GlobalData.ResetForTests();
         PlayerPrefs.ResetForTests();
+        PlayerNotices.ResetForTests();
     }
+
+    public ISaveFolder SaveFolder { get; }
 
     public GameLog Log { get; } = new();
 
@@ -43,7 +50,8 @@ public sealed class GameStateScope : IDisposable
     {
         GlobalData.ResetForTests();
         PlayerPrefs.ResetForTests();
-        Platform.Install(_oldLog, _oldResources, _oldPath);
+        PlayerNotices.ResetForTests();
+        Platform.Install(_oldLog, _oldResources, _oldSaveFolder);
         try
         {
             Directory.Delete(Folder, recursive: true);

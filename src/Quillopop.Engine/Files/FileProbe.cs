@@ -1,0 +1,151 @@
+using System.Globalization;
+
+namespace Quillopop.Engine.Files;
+
+/// <summary>
+/// Safe reads of files that a player or the machine may have replaced with anything: a pipe that blocks, a
+/// device that never ends, a file far too large. The type is looked at before the file is opened, and no read
+/// goes past its bound.
+/// </summary>
+public static class FileProbe
+{
+    /// <summary>What the path names; symbolic links are followed.</summary>
+    public static PathKind Kind(string path)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            switch (NativeMethods.FileType(path))
+            {
+                case -1:
+                    return PathKind.Missing;
+                case NativeMethods.TypeRegular:
+                    return PathKind.Regular;
+                case NativeMethods.TypeDirectory:
+                    return PathKind.Directory;
+                case null:
+                    break;
+                default:
+                    return PathKind.Special;
+            }
+        }
+
+        if (Directory.Exists(path))
+        {
+            return PathKind.Directory;
+        }
+
+        if (!File.Exists(path))
+        {
+            return PathKind.Missing;
+        }
+
+        try
+        {
+            return (File.GetAttributes(path) & FileAttributes.Device) != 0 ? PathKind.Special : PathKind.Regular;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return PathKind.Regular;
+        }
+    }
+
+    /// <summary>Why the path cannot be read as a file of at most <paramref name="maxBytes"/>; null when it can be tried.</summary>
+    public static string? ProblemReading(string path, long maxBytes)
+    {
+        switch (Kind(path))
+        {
+            case PathKind.Missing:
+                return "it does not exist";
+            case PathKind.Directory:
+                return "it is a folder";
+            case PathKind.Special:
+                return "it is not a regular file";
+        }
+
+        try
+        {
+            var length = new FileInfo(path).Length;
+            return length > maxBytes ? "it is larger than " + Size(maxBytes) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Opens a regular file for reading, refusing what is not one or is larger than the bound.
+    /// </summary>
+    /// <exception cref="IOException">The file is missing, is not a regular file, is too large or cannot be opened.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file cannot be read.</exception>
+    public static FileStream OpenRegular(string path, long maxBytes)
+    {
+        var problem = ProblemReading(path, maxBytes);
+        if (problem is not null)
+        {
+            throw new IOException($"{Logging.Printable.Quote(path, 200)} cannot be read: {problem}");
+        }
+
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 4096, FileOptions.SequentialScan);
+    }
+
+    /// <summary>Reads a whole regular file of at most <paramref name="maxBytes"/>; what went wrong is in the result.</summary>
+    public static FileRead ReadWhole(string path, long maxBytes)
+    {
+        if (Kind(path) == PathKind.Missing)
+        {
+            return FileRead.Missing;
+        }
+
+        var problem = ProblemReading(path, maxBytes);
+        if (problem is not null)
+        {
+            return FileRead.Unreadable(problem);
+        }
+
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+            var buffer = new MemoryStream();
+            var chunk = new byte[81920];
+            int n;
+            while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                // The file may grow while it is read.
+                if (buffer.Length + n > maxBytes)
+                {
+                    return FileRead.Unreadable("it is larger than " + Size(maxBytes));
+                }
+
+                buffer.Write(chunk, 0, n);
+            }
+
+            return FileRead.Read(buffer.ToArray());
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return FileRead.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return FileRead.Unreadable(e.Message);
+        }
+    }
+
+    /// <summary>Makes a folder's latest renames survive a power loss, where the platform allows it.</summary>
+    public static void SyncFolder(string? folder)
+    {
+        // Windows cannot open a folder for flushing; its file system journals renames itself.
+        if (string.IsNullOrEmpty(folder) || OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        NativeMethods.SyncFolder(folder);
+    }
+
+    internal static string Size(long bytes) =>
+        bytes % (1 << 20) == 0
+            ? (bytes >> 20).ToString(CultureInfo.InvariantCulture) + " MB"
+            : bytes.ToString(CultureInfo.InvariantCulture) + " bytes";
+}
