@@ -135,19 +135,19 @@ internal sealed class RecordingBreakdown
             }
         }
 
-        // A clip's volume was measured with the later ones still in; measured again with all the others out,
-        // twice, the volumes settle on their joint best fit.
-        for (var pass = 0; pass < 2; pass++)
+        // A clip was placed and measured with the later ones still in; placed and measured again with all the
+        // others out, a few times over, the starts and volumes settle on their joint best fit.
+        for (var pass = 0; pass < 3; pass++)
         {
             for (var i = 0; i < hits.Count; i++)
             {
                 var h = hits[i];
-                var clip = clips[h.Clip];
-                var at = (int)Math.Round(h.Seconds * rate);
-                Add(residual, clip, at, h.Gain);
-                var (score, gain) = Evaluate(residual, bed, clip, at);
-                Add(residual, clip, at, (float)-gain);
-                hits[i] = h with { Score = score, Gain = (float)gain };
+                var c = new Candidate(h.Clip, clips[h.Clip], (int)Math.Round(h.Seconds * rate), h.Score);
+                Add(residual, c.Clip, c.At, h.Gain);
+                Place(c, residual, bed, 2);
+                var gain = Evaluate(residual, bed, c.Clip, c.At).Gain;
+                Add(residual, c.Clip, c.At, (float)-gain);
+                hits[i] = h with { Seconds = c.At / (double)rate, Score = c.Score, Gain = (float)gain };
             }
         }
 

@@ -36,6 +36,8 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
 
     private const double FrameSeconds = 1.0 / 60.0;
 
+    private const int WonLevel = 4;
+
     private static readonly string[] Effects = ["sfxTouched", "sfxThrow", "sfxSwap", "sfxReadyGo", "sfxVictory", "sfxFailed", "sfxButton", "sfxBomb", "sfxDrop"];
 
     [DisplayFact]
@@ -44,10 +46,8 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
         var dir = GameProcess.TempDir();
         var (input, fired) = WinningInput(dir);
         var plan = Plan.Load(input);
-        var shots = LevelShots(1);
-        // The last shot lands, the win waits 3 s, the shots left fly off one every 0.1 s, then the victory plays.
-        var frames = plan.Throws[^1] + 90 + 180 + (6 * (shots - fired)) + 165 + 30;
-        var (wav, report) = RecordWindow(dir, 1, input, frames, Path.Combine(dir, "data"));
+        var shots = LevelShots(WonLevel);
+        var (wav, report) = RecordWindow(dir, WonLevel, input, UntilTheVictoryEnds(plan, shots - fired), Path.Combine(dir, "data"));
         Assert.Equal("won", report.GetProperty("result").GetString());
         Assert.Equal(fired, report.GetProperty("shotsFired").GetInt32());
 
@@ -110,12 +110,12 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
     public void WithTheSoundSwitchOffTheWholeWonLevelIsSilent()
     {
         var dir = GameProcess.TempDir();
-        var (input, _) = WinningInput(dir);
+        var (input, fired) = WinningInput(dir);
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "PlayerPrefs.txt"), "AudioEnable : False : System.Boolean");
 
-        var (wav, report) = RecordWindow(dir, 1, input, 800, data);
+        var (wav, report) = RecordWindow(dir, WonLevel, input, UntilTheVictoryEnds(Plan.Load(input), LevelShots(WonLevel) - fired), data);
 
         // The same win, with every effect and the music due, and not a sample of it heard.
         Assert.Equal("won", report.GetProperty("result").GetString());
@@ -127,34 +127,37 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
         Assert.Contains("AudioEnable : False : System.Boolean", File.ReadAllText(Path.Combine(data, "PlayerPrefs.txt")), StringComparison.Ordinal);
     }
 
-    /// <summary>A headless autoplay win of level 1, recorded, cut after the winning shot (later clicks land on the win's countdown).</summary>
+    /// <summary>
+    /// A headless autoplay win of level 4 (six shots and two swaps), recorded and cut after the winning shot:
+    /// later clicks land on the win's countdown.
+    /// </summary>
     private static (string Path, int Fired) WinningInput(string dir)
     {
         var recorded = Path.Combine(dir, "autoplay.txt");
         var report = Path.Combine(dir, "autoplay.json");
-        var (code, text) = GameProcess.Run(Timeout, "--headless", "--level", "1", "--autoplay", "--seed", "3", "--frames", "900", "--record", recorded, "--report", report, "--data-dir", Path.Combine(dir, "autoplay"));
+        var (code, text) = GameProcess.Run(Timeout, "--headless", "--level", WonLevel.ToString(CultureInfo.InvariantCulture), "--autoplay", "--seed", "3", "--frames", "1800", "--record", recorded, "--report", report, "--data-dir", Path.Combine(dir, "autoplay"));
         Assert.True(code == 0, text);
         var r = GameProcess.ReadReport(report);
         Assert.Equal("won", r.GetProperty("result").GetString());
         var fired = r.GetProperty("shotsFired").GetInt32();
 
         var kept = new List<string>();
-        var ups = 0;
         foreach (var line in File.ReadAllLines(recorded))
         {
-            if (ups == fired)
+            kept.Add(line);
+            if (Plan.Parse(kept).Throws.Count == fired)
             {
                 break;
             }
-
-            kept.Add(line);
-            ups += line.Contains(" up ", StringComparison.Ordinal) ? 1 : 0;
         }
 
         var input = Path.Combine(dir, "won.txt");
         File.WriteAllLines(input, kept);
         return (input, fired);
     }
+
+    /// <summary>The last shot lands, the win waits 3 s, the shots left fly off one every 0.1 s, then the 2.75 s victory plays.</summary>
+    private static long UntilTheVictoryEnds(Plan plan, int left) => plan.Throws[^1] + 90 + 180 + (6 * left) + 165 + 30;
 
     /// <summary>Plays a level in the window from an input file, the sound recorded into a WAV at the clips' own rate.</summary>
     private static (string Wav, System.Text.Json.JsonElement Report) RecordWindow(string dir, int level, string input, long frames, string data)
@@ -277,13 +280,15 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
     /// <summary>The frames at which an input file throws (a release in the aiming area) and swaps (a press on the waiting bubble).</summary>
     private sealed record Plan(List<long> Throws, List<long> Swaps)
     {
-        public static Plan Load(string path)
+        public static Plan Load(string path) => Parse(File.ReadAllLines(path));
+
+        public static Plan Parse(IEnumerable<string> lines)
         {
             var throws = new List<long>();
             var swaps = new List<long>();
             var (sx, sy) = Screen(GameSceneBuilder.WaitingPoint.X, GameSceneBuilder.WaitingPoint.Y);
             var swapping = false;
-            foreach (var raw in File.ReadAllLines(path))
+            foreach (var raw in lines)
             {
                 var f = raw.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 if (f.Length < 4 || f[0].StartsWith('#'))
