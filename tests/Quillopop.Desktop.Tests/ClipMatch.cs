@@ -33,8 +33,6 @@ internal sealed class ClipMatch
 
     public int Rate { get; }
 
-    public double Seconds => Recording.Length / (double)Rate;
-
     /// <summary>The score of the clip starting at each sample of the recording.</summary>
     public float[] Scores(float[] clip)
     {

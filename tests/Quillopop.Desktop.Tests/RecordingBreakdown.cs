@@ -87,8 +87,9 @@ internal sealed class RecordingBreakdown
         var start = FindMusic(recording, rate, music);
         var bed = Place(music, start, recording.Length);
 
-        // Candidates: every local best of every clip that scores at all, searched at a quarter of the rate
-        // (a quarter of the work, many times over) and placed to the sample when they come up.
+        // Candidates: every local best of every clip that scores at all. The search runs at a quarter of the
+        // rate, which makes its transforms several times cheaper; a candidate is placed to the sample when
+        // it comes up.
         var coarse = new ClipMatch(Shrink(recording), rate / Step, Shrink(bed));
         var candidates = new List<Candidate>();
         var rawBest = new Dictionary<string, float>();
@@ -203,9 +204,10 @@ internal sealed class RecordingBreakdown
         var near = (int)Math.Round(seconds * rate / Step) * Step;
         var best = near;
         var most = double.MinValue;
+        var silence = new float[head.Length];
         for (var at = near - (2 * Step); at <= near + (2 * Step); at++)
         {
-            var score = at < 0 ? double.MinValue : Evaluate(head, new float[head.Length], piece, at).Score;
+            var score = at < 0 ? double.MinValue : Evaluate(head, silence, piece, at).Score;
             if (score > most)
             {
                 (most, best) = (score, at);

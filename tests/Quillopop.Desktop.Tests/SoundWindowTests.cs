@@ -57,7 +57,7 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
         var readyGo = b.Of("sfxReadyGo").Single().Seconds;
         var first = Math.Min(b.Of("sfxThrow").Min(h => h.Seconds), b.Of("sfxSwap").Select(h => h.Seconds).DefaultIfEmpty(double.MaxValue).Min());
         // Play starts 0.5 s after the signal and the first bubble hops 0.3 s into the launcher; the
-        // autoplayer that made the input shoots at its first chance.
+        // autoplayer that made the input acts at its first chance.
         Assert.InRange(first - readyGo, 0.75, 1.0 + Slack);
         var landed = AssertLandings(b);
 
@@ -95,7 +95,7 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
         var (clock, worst) = AssertOnTheFrameClock(b, plan);
         var readyGo = b.Of("sfxReadyGo").Single().Seconds;
         var swap = b.Of("sfxSwap").Single().Seconds;
-        // The signal comes after the opening's first wait and at least 0.8 s before the player can act.
+        // The signal comes after the opening's first 0.5 s wait, and 0.8 s (less a frame) before the player can act.
         Assert.InRange(readyGo, b.MusicStart + 0.5, swap - 0.75);
         var landed = AssertLandings(b);
 
