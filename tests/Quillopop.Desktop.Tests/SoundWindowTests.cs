@@ -7,7 +7,8 @@ namespace Quillopop.Desktop.Tests;
 /// <summary>
 /// What the game plays, heard from the real window: OpenAL's wave writer records the output, the recording is
 /// taken apart into the music and the effects (<see cref="RecordingBreakdown"/>), and each effect must be
-/// there as often as the game plays it, at the moment it plays it, with nothing else besides.
+/// there as often as the game plays it, at the moment it plays it, with nothing else besides. A passing
+/// test removes its folder (the recordings run to megabytes); a failing one leaves it to be listened to.
 /// </summary>
 public sealed class SoundWindowTests(ITestOutputHelper output)
 {
@@ -67,6 +68,7 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
         Assert.InRange(victory - landed, due - 0.05, due + Slack);
         AssertMusic(b, readyGo);
         Report(b, clock, worst, $"ready-go {first - readyGo:F3} s before the first shot; victory {victory - landed:F3} s after the landing (due {due:F1})");
+        Directory.Delete(dir, recursive: true);
     }
 
     [DisplayFact]
@@ -104,6 +106,7 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
         Assert.InRange(failed - landed, -0.05, Slack);
         AssertMusic(b, readyGo);
         Report(b, clock, worst, $"swap {swap - readyGo:F3} s after ready-go; defeat {failed - landed:F3} s after the last landing");
+        Directory.Delete(dir, recursive: true);
     }
 
     [DisplayFact]
@@ -125,6 +128,7 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
         output.WriteLine($"peak with the sound off: {peak:E2} over {samples.Length / (double)rate:F1} s");
         Assert.True(peak < 1e-4f, $"sound with the switch off: peak {peak}");
         Assert.Contains("AudioEnable : False : System.Boolean", File.ReadAllText(Path.Combine(data, "PlayerPrefs.txt")), StringComparison.Ordinal);
+        Directory.Delete(dir, recursive: true);
     }
 
     /// <summary>
