@@ -67,6 +67,7 @@ public sealed class GameLaunch
         });
         GameSetup.Register(runtime);
         Hosting.GameReport.Attach(runtime);
+        ButtonReport.Attach(runtime);
         var scene = options.Scene ?? GameSetup.DefaultScene;
         if (options.Level is { } level)
         {

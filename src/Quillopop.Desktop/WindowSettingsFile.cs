@@ -1,0 +1,122 @@
+using System.Text;
+using System.Text.Json;
+using Quillopop.Engine.Logging;
+
+namespace Quillopop.Desktop;
+
+/// <summary>
+/// The remembered window, "window.json" in the save folder. A missing file means the first run; a damaged
+/// one is ignored with a warning; a file that cannot be written costs only the memory of the window.
+/// </summary>
+public static class WindowSettingsFile
+{
+    public const string FileName = "window.json";
+
+    public static WindowSettings? Load(string folder, GameLog log)
+    {
+        var path = Path.Combine(folder, FileName);
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Cannot read \"{path}\", the window opens at its first size: {e.Message}");
+            return null;
+        }
+
+        var settings = Parse(text, out var problem);
+        if (settings is null)
+        {
+            log.Warning($"\"{path}\" is damaged ({problem}), the window opens at its first size");
+        }
+
+        return settings;
+    }
+
+    /// <summary>The settings in a file's text, or null with what is wrong.</summary>
+    public static WindowSettings? Parse(string text, out string problem)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "not an object";
+                return null;
+            }
+
+            if (!TryInt(root, "width", out var w) || !TryInt(root, "height", out var h) || w <= 0 || h <= 0)
+            {
+                problem = "no width and height above 0";
+                return null;
+            }
+
+            int? x = null, y = null;
+            if (TryInt(root, "x", out var xv) && TryInt(root, "y", out var yv))
+            {
+                x = xv;
+                y = yv;
+            }
+
+            var full = root.TryGetProperty("fullScreen", out var f) && f.ValueKind == JsonValueKind.True;
+            problem = string.Empty;
+            return new WindowSettings(w, h, x, y, full);
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    public static string Format(WindowSettings s)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("width", s.Width);
+            w.WriteNumber("height", s.Height);
+            if (s.X is { } x && s.Y is { } y)
+            {
+                w.WriteNumber("x", x);
+                w.WriteNumber("y", y);
+            }
+
+            w.WriteBoolean("fullScreen", s.FullScreen);
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    public static void Save(string folder, WindowSettings settings, GameLog log)
+    {
+        var path = Path.Combine(folder, FileName);
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(temp, Format(settings));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Cannot save the window's size to \"{path}\": {e.Message}");
+        }
+    }
+
+    private static bool TryInt(JsonElement root, string name, out int value)
+    {
+        value = 0;
+        return root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
+}
