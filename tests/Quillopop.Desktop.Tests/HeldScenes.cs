@@ -37,10 +37,24 @@ public sealed class HeldScenes
 
             case "lose":
                 {
-                    // Level 2 lost: every shot thrown low at the left wall, until none are left.
+                    // Level 2 lost: shots thrown low at the left wall until none are left. Not every click
+                    // throws one, so the file gets the fewest clicks that lose: none comes after the last
+                    // shot, to meet the test's own click on the panel.
                     var input = Path.Combine(_dir, "lose.txt");
-                    File.WriteAllLines(input, Enumerable.Range(0, 40).Select(i => string.Create(CultureInfo.InvariantCulture, $"{60 + (i * 32)} click 30 560")));
-                    return (["--level", "2", "--input", input], 1400);
+                    for (var clicks = 34; clicks <= 60; clicks++)
+                    {
+                        File.WriteAllLines(input, Enumerable.Range(0, clicks).Select(i => string.Create(CultureInfo.InvariantCulture, $"{60 + (i * 32)} click 30 560")));
+                        var frame = 60 + (clicks * 32) + 300;
+                        var report = Path.Combine(_dir, "lose.json");
+                        var (code, output) = GameProcess.Run(Timeout, "--headless", "--level", "2", "--input", input, "--frames", frame.ToString(CultureInfo.InvariantCulture), "--report", report, "--data-dir", Path.Combine(_dir, "lose-" + clicks.ToString(CultureInfo.InvariantCulture)));
+                        Assert.True(code == 0, output);
+                        if (GameProcess.ReadReport(report).GetProperty("result").GetString() == "lost")
+                        {
+                            return (["--level", "2", "--input", input], frame);
+                        }
+                    }
+
+                    throw new InvalidOperationException("level 2 was never lost by shots at the left wall");
                 }
 
             default:
