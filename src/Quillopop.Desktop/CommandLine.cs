@@ -21,6 +21,7 @@ public static class CommandLine
     private static readonly Option<int?> Level = new("--level") { Description = "Start puzzle level N (1 to 670) in the game scene.", HelpName = "N", CustomParser = r => WholeNumber<int>(r, "--level") };
     private static readonly Option<bool> Endless = new("--endless") { Description = "Start an endless game in the game scene, at the highest endless level reached." };
     private static readonly Option<string?> SoakLog = new("--soak-log") { Hidden = true, HelpName = "FILE" };
+    private static readonly Option<double?> Hold = new("--hold") { Hidden = true, HelpName = "SECONDS" };
     private static readonly Option<bool> AutoPlay = new("--autoplay") { Description = "Demo mode: the game plays itself." };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print every log line, not only warnings and errors." };
 
@@ -28,7 +29,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Quillopop, a bubble-shooter puzzle game.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, Endless, AutoPlay, Verbose, SoakLog,
+            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, Endless, AutoPlay, Verbose, SoakLog, Hold,
         };
         return root;
     }
@@ -93,6 +94,7 @@ public static class CommandLine
             Endless = result.GetValue(Endless),
             SoakLogPath = result.GetValue(SoakLog),
             AutoPlay = result.GetValue(AutoPlay),
+            HoldSeconds = result.GetValue(Hold),
         }, 0);
     }
 

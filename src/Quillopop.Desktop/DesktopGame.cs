@@ -9,7 +9,8 @@ namespace Quillopop.Desktop;
 
 /// <summary>
 /// The game's window: a fixed 60 Hz step of the runtime, the portrait virtual screen letterboxed into a
-/// resizable window (F11 for fullscreen), mouse, touch and keys as input, and sound through OpenAL.
+/// resizable window (F11 for fullscreen) that opens as the player left it, mouse, touch and keys as input,
+/// and sound through OpenAL.
 /// </summary>
 public sealed class DesktopGame : Game
 {
@@ -26,14 +27,23 @@ public sealed class DesktopGame : Game
     private readonly Stopwatch _drawClock = new();
     private float _frameSeconds;
     private readonly HashSet<Keys> _keysHeld = new();
+    private bool _windowSaved;
+    private long? _holdUntil;
+    private int _settle;
+
+    // The window's last size and place while not fullscreen: what F11 returns to and what is remembered.
+    private WindowSettings _windowed;
 
     public DesktopGame(GameLaunch launch)
     {
         _launch = launch;
+        var placed = WindowPlacement.Place(WindowSettingsFile.Load(launch.Runtime.SaveFolder, launch.Runtime.Log), DisplayAreas.Find());
+        _windowed = placed with { FullScreen = false };
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 540,
-            PreferredBackBufferHeight = 900,
+            PreferredBackBufferWidth = placed.Width,
+            PreferredBackBufferHeight = placed.Height,
+            IsFullScreen = placed.FullScreen,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -54,8 +64,20 @@ public sealed class DesktopGame : Game
         Window.AllowUserResizing = true;
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += (_, e) => _keysHeld.Remove(e.Key);
-        Exiting += (_, _) => FinishRun();
+        Exiting += (_, _) =>
+        {
+            FinishRun();
+            SaveWindow();
+        };
         base.Initialize();
+        if (_windowed.X is { } x && _windowed.Y is { } y && !_graphics.IsFullScreen)
+        {
+            Window.Position = new Point(x, y);
+        }
+
+        var rt = _launch.Runtime;
+        WindowIcon.Apply(Window.Handle, rt.Resources.LoadBytes(WindowIcon.Resource, ".png"), rt.Log);
+        _input.Listen(rt.Log);
     }
 
     protected override void LoadContent()
@@ -71,6 +93,7 @@ public sealed class DesktopGame : Game
     protected override void UnloadContent()
     {
         _audio?.Dispose();
+        _input.Dispose();
         _screen?.Dispose();
         _text?.Dispose();
         _textures?.Dispose();
@@ -81,6 +104,17 @@ public sealed class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         var rt = _launch.Runtime;
+        TrackWindow();
+        if (_holdUntil is { } until)
+        {
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= until)
+            {
+                Exit();
+            }
+
+            return;
+        }
+
         if (_finished)
         {
             return;
@@ -96,7 +130,17 @@ public sealed class DesktopGame : Game
         if (rt.QuitRequested || _launch.FramesDone)
         {
             FinishRun();
-            Exit();
+            if (!rt.QuitRequested && _launch.Options.HoldSeconds is > 0 and var hold)
+            {
+                // The last frame stays on show (drawn, resizable, F11) for the window tests to look at.
+                _holdUntil = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(hold * System.Diagnostics.Stopwatch.Frequency);
+                Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"quillopop: holding frame {rt.Time.FrameCount} for {hold} s"));
+                Console.Out.Flush();
+            }
+            else
+            {
+                Exit();
+            }
         }
 
         base.Update(gameTime);
@@ -116,7 +160,8 @@ public sealed class DesktopGame : Game
             return;
         }
 
-        // Draw the scene at the window's own resolution, so it is sharp at any size.
+        // Draw the scene at the window's own resolution through the letterbox's one scale, so it is sharp
+        // at any size and lies where the pointer is taken back to.
         if (_screen is null || _screen.Width != box.Width || _screen.Height != box.Height)
         {
             _screen?.Dispose();
@@ -124,7 +169,7 @@ public sealed class DesktopGame : Game
         }
 
         GraphicsDevice.SetRenderTarget(_screen);
-        _renderer.Draw(GraphicsDevice, _batch, _launch.Runtime, box.Width);
+        _renderer.Draw(GraphicsDevice, _batch, _launch.Runtime, box.Scale);
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(XnaColor.Black);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
@@ -138,6 +183,7 @@ public sealed class DesktopGame : Game
     {
         _launch.Runtime.Input.ReleaseAll();
         _keysHeld.Clear();
+        _input.Release();
         base.OnDeactivated(sender, args);
     }
 
@@ -156,7 +202,7 @@ public sealed class DesktopGame : Game
                 _launch.Runtime.Input.QueueBack();
                 break;
             case Keys.F11:
-                _graphics.ToggleFullScreen();
+                ToggleFullScreen();
                 break;
             case Keys.Enter:
             case Keys.Space:
@@ -168,6 +214,57 @@ public sealed class DesktopGame : Game
 
                 break;
         }
+    }
+
+    private void ToggleFullScreen()
+    {
+        var leaving = _graphics.IsFullScreen;
+        if (leaving)
+        {
+            // Back to the window as it was, not to the display's size.
+            _graphics.PreferredBackBufferWidth = _windowed.Width;
+            _graphics.PreferredBackBufferHeight = _windowed.Height;
+        }
+
+        _graphics.ToggleFullScreen();
+        if (leaving && _windowed.X is { } x && _windowed.Y is { } y)
+        {
+            Window.Position = new Point(x, y);
+        }
+
+        // The window system takes a few frames to settle on the new size.
+        _settle = 30;
+    }
+
+    private void TrackWindow()
+    {
+        if (_settle > 0)
+        {
+            _settle--;
+            return;
+        }
+
+        if (_graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        var b = Window.ClientBounds;
+        if (b.Width > 0 && b.Height > 0)
+        {
+            _windowed = new WindowSettings(b.Width, b.Height, b.X, b.Y, false);
+        }
+    }
+
+    private void SaveWindow()
+    {
+        if (_windowSaved)
+        {
+            return;
+        }
+
+        _windowSaved = true;
+        WindowSettingsFile.Save(_launch.Runtime.SaveFolder, _windowed with { FullScreen = _graphics.IsFullScreen }, _launch.Runtime.Log);
     }
 
     /// <summary>Takes the screenshot and writes the report and recording, once.</summary>
@@ -200,7 +297,7 @@ public sealed class DesktopGame : Game
         {
             using var target = new RenderTarget2D(GraphicsDevice, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight);
             GraphicsDevice.SetRenderTarget(target);
-            _renderer.Draw(GraphicsDevice, _batch, _launch.Runtime, GameRuntime.VirtualWidth);
+            _renderer.Draw(GraphicsDevice, _batch, _launch.Runtime, 1f);
             GraphicsDevice.SetRenderTarget(null);
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir))

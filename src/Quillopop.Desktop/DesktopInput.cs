@@ -1,39 +1,62 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Quillopop.Engine;
 using Quillopop.Engine.Input;
+using Quillopop.Engine.Logging;
 
 namespace Quillopop.Desktop;
 
-/// <summary>Turns the mouse (as the pointer and first touch) and real touches into the engine's input events.</summary>
-public sealed class DesktopInput
+/// <summary>
+/// Turns the mouse (as the pointer and first touch) and real touches into the engine's input events. The
+/// mouse button's presses and releases come from the window's event stream, so that a quick click between
+/// two frames is not lost to sampling the button once a frame.
+/// </summary>
+public sealed class DesktopInput : IDisposable
 {
-    private bool _mouseWasDown;
+    private readonly PressQueue _presses = new();
+    private SdlEventFilter? _watch;
     private (float X, float Y) _lastMouse = (-1f, -1f);
+
+    /// <summary>Starts listening to the window's mouse button events; without them the button is sampled.</summary>
+    public void Listen(GameLog log)
+    {
+        try
+        {
+            _watch = OnSdlEvent;
+            SdlNative.SDL_AddEventWatch(_watch, IntPtr.Zero);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _watch = null;
+            log.Warning($"Mouse events are not available ({e.Message}): very short clicks may be missed");
+        }
+    }
 
     /// <summary>Polls the devices and queues this frame's events.</summary>
     public void Poll(GameRuntime runtime, Letterbox box, bool windowActive)
     {
         var input = runtime.Input;
         var mouse = Mouse.GetState();
-        var p = box.ToVirtual(mouse.X, mouse.Y, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight);
-        var down = windowActive && mouse.LeftButton == ButtonState.Pressed;
-        if (p != _lastMouse)
+        var press = _presses.Next(windowActive && mouse.LeftButton == ButtonState.Pressed, mouse.X, mouse.Y);
+        if (press is { } t)
         {
-            input.QueuePointerMove(p.X, p.Y);
-            _lastMouse = p;
+            var p = box.ToVirtual(t.X, t.Y, GameRuntime.VirtualHeight);
+            MoveTo(input, p);
+            if (t.Down)
+            {
+                input.QueuePointerDown(p.X, p.Y);
+            }
+            else
+            {
+                input.QueuePointerUp(p.X, p.Y);
+            }
         }
-
-        if (down && !_mouseWasDown)
+        else if (!_presses.HasPending)
         {
-            input.QueuePointerDown(p.X, p.Y);
+            // The pointer follows the mouse only once the reported presses are all handed on, in order.
+            MoveTo(input, box.ToVirtual(mouse.X, mouse.Y, GameRuntime.VirtualHeight));
         }
-        else if (!down && _mouseWasDown)
-        {
-            input.QueuePointerUp(p.X, p.Y);
-        }
-
-        _mouseWasDown = down;
 
         TouchCollection touches;
         try
@@ -45,10 +68,10 @@ public sealed class DesktopInput
             return;
         }
 
-        foreach (var t in touches)
+        foreach (var touch in touches)
         {
-            var tp = box.ToVirtual(t.Position.X, t.Position.Y, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight);
-            var kind = t.State switch
+            var tp = box.ToVirtual(touch.Position.X, touch.Position.Y, GameRuntime.VirtualHeight);
+            var kind = touch.State switch
             {
                 TouchLocationState.Pressed => InputEventKind.TouchBegan,
                 TouchLocationState.Moved => InputEventKind.TouchMoved,
@@ -56,7 +79,50 @@ public sealed class DesktopInput
                 _ => InputEventKind.TouchCanceled,
             };
             // Finger ids start after the pointer's own id 0.
-            input.Queue(new InputEvent(kind, new System.Numerics.Vector2(tp.X, tp.Y), t.Id + 1));
+            input.Queue(new InputEvent(kind, new System.Numerics.Vector2(tp.X, tp.Y), touch.Id + 1));
         }
+    }
+
+    /// <summary>Forgets the held button and what waits (the window lost the focus; the runtime releases its side).</summary>
+    public void Release() => _presses.Reset();
+
+    public void Dispose()
+    {
+        if (_watch is null)
+        {
+            return;
+        }
+
+        try
+        {
+            SdlNative.SDL_DelEventWatch(_watch, IntPtr.Zero);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Nothing was listening then.
+        }
+
+        _watch = null;
+    }
+
+    private void MoveTo(InputState input, (float X, float Y) p)
+    {
+        if (p != _lastMouse)
+        {
+            input.QueuePointerMove(p.X, p.Y);
+            _lastMouse = p;
+        }
+    }
+
+    // Called by SDL as each event is queued; the layout is SDL_MouseButtonEvent's.
+    private int OnSdlEvent(IntPtr userdata, IntPtr sdlEvent)
+    {
+        var type = (uint)Marshal.ReadInt32(sdlEvent, 0);
+        if (type is SdlNative.MouseButtonDown or SdlNative.MouseButtonUp && Marshal.ReadByte(sdlEvent, 16) == SdlNative.LeftButton)
+        {
+            _presses.Add(new ButtonPress(type == SdlNative.MouseButtonDown, Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24)));
+        }
+
+        return 0;
     }
 }

@@ -93,6 +93,7 @@ public sealed class GameLaunch
         });
         GameSetup.Register(runtime);
         Hosting.GameReport.Attach(runtime);
+        ButtonReport.Attach(runtime);
         var scene = options.Scene ?? GameSetup.DefaultScene;
         if (options.Level is { } level)
         {

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>A long run's log: live objects, timed sequences and memory every 10000 frames (headless only).</summary>
     public string? SoakLogPath { get; init; }
 
+    /// <summary>Seconds the window keeps showing the last frame after --frames (for the window tests).</summary>
+    public double? HoldSeconds { get; init; }
+
     /// <summary>The demo mode: the game plays itself.</summary>
     public bool AutoPlay { get; init; }
 }

@@ -11,7 +11,9 @@ namespace Quillopop.Desktop;
 
 /// <summary>
 /// Draws what the scene graph holds: the world through the main camera (sprites and texts by sorting
-/// order), then the UI canvases. Coordinates are virtual-screen pixels scaled to the target.
+/// order), then the UI canvases. Everything is placed in virtual-screen pixels (480 x 800, origin
+/// top-left) and reaches the target through one transform, the letterbox scale; edges and text are
+/// snapped to the target's own pixels so that they stay sharp at any scale.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -19,30 +21,33 @@ public sealed class SceneRenderer
     private readonly TextRenderer _text;
     private DrawItem[] _items = new DrawItem[256];
 
+    // Target pixels per virtual pixel while a frame is drawn.
+    private float _scale = 1f;
+
     public SceneRenderer(TextureCache textures, TextRenderer text)
     {
         _textures = textures;
         _text = text;
     }
 
-    /// <summary>Draws the scene into the current target of the given pixel width (the height follows).</summary>
-    public void Draw(GraphicsDevice device, SpriteBatch batch, GameRuntime rt, int targetWidth)
+    /// <summary>Draws the scene into the current target at a scale of target pixels per virtual pixel.</summary>
+    public void Draw(GraphicsDevice device, SpriteBatch batch, GameRuntime rt, float scale)
     {
-        var s = targetWidth / (float)GameRuntime.VirtualWidth;
+        _scale = scale;
         var cam = rt.MainCamera;
         device.Clear(cam is null ? XnaColor.Black : ToXna(cam.Background));
-        var transform = Matrix.CreateScale(s, s, 1f);
+        var transform = Matrix.CreateScale(scale, scale, 1f);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, transform);
         if (cam is not null)
         {
-            DrawWorld(batch, rt, cam, s);
+            DrawWorld(batch, rt, cam);
         }
 
-        DrawUI(batch, rt, s);
+        DrawUI(batch, rt);
         batch.End();
     }
 
-    private void DrawWorld(SpriteBatch batch, GameRuntime rt, Camera cam, float s)
+    private void DrawWorld(SpriteBatch batch, GameRuntime rt, Camera cam)
     {
         var sprites = rt.SpriteRenderers;
         var texts = rt.Texts;
@@ -81,7 +86,7 @@ public sealed class SceneRenderer
                 var box = new Vector2(GameRuntime.VirtualWidth * 2f, size * 1.6f);
                 var (hx, vy) = TextRenderer.Factors(t.Anchor);
                 var min = new Vector2(p.X - (box.X * hx), p.Y - (box.Y * vy));
-                _text.Draw(batch, t.Text, size * s, min * s, box * s, t.Anchor, ToXna(t.Color), ToXna(t.Outline.WithAlpha(t.Outline.A * t.Color.A)), MathF.Max(1f, size * s / 16f));
+                _text.Draw(batch, _scale, t.Text, size, min, box, t.Anchor, ToXna(t.Color), ToXna(t.Outline.WithAlpha(t.Outline.A * t.Color.A)), MathF.Max(1f / _scale, size / 16f));
                 continue;
             }
 
@@ -136,7 +141,7 @@ public sealed class SceneRenderer
         batch.Draw(tex, p, null, color, rotation, origin, new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), effects, 0f);
     }
 
-    private void DrawUI(SpriteBatch batch, GameRuntime rt, float s)
+    private void DrawUI(SpriteBatch batch, GameRuntime rt)
     {
         var list = rt.UI.DrawList;
         for (var i = 0; i < list.Count; i++)
@@ -176,21 +181,21 @@ public sealed class SceneRenderer
             }
 
             // Canvas y runs up; the screen's runs down.
-            var dest = new RectangleF(rect.X * s, (GameRuntime.VirtualHeight - rect.Y - rect.Height) * s, rect.Width * s, rect.Height * s);
+            var dest = new RectangleF(rect.X, GameRuntime.VirtualHeight - rect.Y - rect.Height, rect.Width, rect.Height);
             var color = g.Color with { R = g.Color.R * tint, G = g.Color.G * tint, B = g.Color.B * tint };
             switch (g)
             {
                 case UIImage img:
-                    DrawImage(batch, img, dest, s, ToXna(color));
+                    DrawImage(batch, img, dest, ToXna(color));
                     break;
                 case UIText txt:
-                    _text.Draw(batch, txt.Text, txt.FontSize * s, new Vector2(dest.X, dest.Y), new Vector2(dest.Width, dest.Height), txt.Alignment, ToXna(color), ToXna(txt.Outline.WithAlpha(txt.Outline.A * color.A)), MathF.Max(1f, txt.FontSize * s / 14f));
+                    _text.Draw(batch, _scale, txt.Text, txt.FontSize, new Vector2(dest.X, dest.Y), new Vector2(dest.Width, dest.Height), txt.Alignment, ToXna(color), ToXna(txt.Outline.WithAlpha(txt.Outline.A * color.A)), MathF.Max(1f / _scale, txt.FontSize / 14f));
                     break;
             }
         }
     }
 
-    private void DrawImage(SpriteBatch batch, UIImage img, RectangleF dest, float s, XnaColor color)
+    private void DrawImage(SpriteBatch batch, UIImage img, RectangleF dest, XnaColor color)
     {
         var sprite = img.Sprite;
         var tex = sprite is null ? _textures.White : _textures.Get(sprite.Name);
@@ -222,7 +227,7 @@ public sealed class SceneRenderer
 
         if (sprite is not null && sprite.IsSliced && fill >= 1f)
         {
-            DrawSliced(batch, tex, sprite, dest, s * 100f / sprite.PixelsPerUnit, color);
+            DrawSliced(batch, tex, sprite, dest, 100f / sprite.PixelsPerUnit, color);
             return;
         }
 
@@ -245,11 +250,11 @@ public sealed class SceneRenderer
             d = dest;
         }
 
-        batch.Draw(tex, new Rectangle((int)MathF.Round(d.X), (int)MathF.Round(d.Y), (int)MathF.Round(d.Width), (int)MathF.Round(d.Height)), src, color);
+        DrawSnapped(batch, tex, d.X, d.Y, d.X + d.Width, d.Y + d.Height, src, color);
     }
 
     /// <summary>Nine-slice drawing: corners keep their size, edges and centre stretch.</summary>
-    private static void DrawSliced(SpriteBatch batch, Texture2D tex, Sprite sprite, RectangleF dest, float pxScale, XnaColor color)
+    private void DrawSliced(SpriteBatch batch, Texture2D tex, Sprite sprite, RectangleF dest, float pxScale, XnaColor color)
     {
         // Border in source pixels: left, bottom, right, top.
         int l = (int)sprite.Border.X, b = (int)sprite.Border.Y, r = (int)sprite.Border.Z, t = (int)sprite.Border.W;
@@ -273,13 +278,28 @@ public sealed class SceneRenderer
                     continue;
                 }
 
-                var d = new Rectangle((int)MathF.Round(dx[xi]), (int)MathF.Round(dy[yi]), (int)MathF.Round(dx[xi + 1]) - (int)MathF.Round(dx[xi]), (int)MathF.Round(dy[yi + 1]) - (int)MathF.Round(dy[yi]));
-                if (d.Width > 0 && d.Height > 0)
-                {
-                    batch.Draw(tex, d, src, color);
-                }
+                DrawSnapped(batch, tex, dx[xi], dy[yi], dx[xi + 1], dy[yi + 1], src, color);
             }
         }
+    }
+
+    /// <summary>
+    /// Draws a source rectangle over a virtual-pixel box whose edges are rounded to the target's pixels, so
+    /// that neighbouring pieces meet without seams and flat edges stay crisp at every scale.
+    /// </summary>
+    private void DrawSnapped(SpriteBatch batch, Texture2D tex, float x0, float y0, float x1, float y1, Rectangle src, XnaColor color)
+    {
+        var s = _scale;
+        var l = MathF.Round(x0 * s) / s;
+        var t = MathF.Round(y0 * s) / s;
+        var r = MathF.Round(x1 * s) / s;
+        var b = MathF.Round(y1 * s) / s;
+        if (r <= l || b <= t || src.Width <= 0 || src.Height <= 0)
+        {
+            return;
+        }
+
+        batch.Draw(tex, new Vector2(l, t), src, color, 0f, Vector2.Zero, new Vector2((r - l) / src.Width, (b - t) / src.Height), SpriteEffects.None, 0f);
     }
 
     private static RectF ScaleAbout(RectF r, System.Numerics.Vector2 c, float f) =>

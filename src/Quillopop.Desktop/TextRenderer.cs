@@ -6,7 +6,7 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Quillopop.Desktop;
 
-/// <summary>Text through FontStashSharp from the font the game ships; sizes are rounded to whole pixels.</summary>
+/// <summary>Text through FontStashSharp from the font the game ships; sizes are rounded to whole target pixels.</summary>
 public sealed class TextRenderer : IDisposable
 {
     public const string FontResource = "Fonts/Quicksand-Bold";
@@ -32,29 +32,35 @@ public sealed class TextRenderer : IDisposable
         _fonts.AddFont(ttf);
     }
 
-    /// <summary>Draws a text so that its block sits in the box at the anchor.</summary>
-    public void Draw(SpriteBatch batch, string text, float sizePx, Vector2 boxMin, Vector2 boxSize, TextAnchor anchor, XnaColor color, XnaColor outline, float outlineWidth)
+    /// <summary>
+    /// Draws a text so that its block sits in the box at the anchor. Sizes and places are virtual pixels
+    /// under a transform of <paramref name="scale"/> target pixels each: the glyphs are rasterised at the
+    /// target's size and drawn back at 1 / scale, on the target's pixel grid, so they stay sharp.
+    /// </summary>
+    public void Draw(SpriteBatch batch, float scale, string text, float size, Vector2 boxMin, Vector2 boxSize, TextAnchor anchor, XnaColor color, XnaColor outline, float outlineWidth)
     {
-        if (_fonts is null || string.IsNullOrEmpty(text) || sizePx < 1f)
+        var pixels = MathF.Round(size * scale);
+        if (_fonts is null || string.IsNullOrEmpty(text) || pixels < 1f)
         {
             return;
         }
 
-        var font = _fonts.GetFont(MathF.Round(sizePx));
-        var size = font.MeasureString(text);
+        var font = _fonts.GetFont(pixels);
+        var back = new Vector2(1f / scale);
+        var measured = font.MeasureString(text) * back;
         var (hx, vy) = Factors(anchor);
-        var pos = new Vector2(boxMin.X + ((boxSize.X - size.X) * hx), boxMin.Y + ((boxSize.Y - size.Y) * vy));
-        pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+        var pos = new Vector2(boxMin.X + ((boxSize.X - measured.X) * hx), boxMin.Y + ((boxSize.Y - measured.Y) * vy));
+        pos = new Vector2(MathF.Round(pos.X * scale) / scale, MathF.Round(pos.Y * scale) / scale);
         if (outline.A > 0 && outlineWidth > 0f)
         {
             for (var i = 0; i < 8; i++)
             {
                 var a = i * MathF.PI / 4f;
-                font.DrawText(batch, text, pos + new Vector2(MathF.Cos(a) * outlineWidth, MathF.Sin(a) * outlineWidth), outline);
+                font.DrawText(batch, text, pos + new Vector2(MathF.Cos(a) * outlineWidth, MathF.Sin(a) * outlineWidth), outline, scale: back);
             }
         }
 
-        font.DrawText(batch, text, pos, color);
+        font.DrawText(batch, text, pos, color, scale: back);
     }
 
     public void Dispose() => _fonts?.Dispose();

@@ -82,4 +82,80 @@ internal sealed class Screenshot
 
         return seen.Count;
     }
+
+    /// <summary>Whether two pictures hold the same pixels.</summary>
+    public bool SameAs(Screenshot other) => Width == other.Width && Height == other.Height && _image.Data.AsSpan().SequenceEqual(other._image.Data);
+
+    /// <summary>The mean absolute difference of the colour channels (0 to 255) over a rectangle of two pictures of one size.</summary>
+    public double MeanDifference(Screenshot other, int x0, int y0, int x1, int y1)
+    {
+        if (Width != other.Width || Height != other.Height)
+        {
+            throw new ArgumentException($"pictures of {Width} x {Height} and {other.Width} x {other.Height}");
+        }
+
+        x0 = Math.Clamp(x0, 0, Width);
+        x1 = Math.Clamp(x1, 0, Width);
+        y0 = Math.Clamp(y0, 0, Height);
+        y1 = Math.Clamp(y1, 0, Height);
+        long sum = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = At(x, y);
+                var (r2, g2, b2) = other.At(x, y);
+                sum += Math.Abs(r - r2) + Math.Abs(g - g2) + Math.Abs(b - b2);
+            }
+        }
+
+        var n = (long)Math.Max(0, x1 - x0) * Math.Max(0, y1 - y0) * 3;
+        return n == 0 ? 0 : sum / (double)n;
+    }
+
+    public double MeanDifference(Screenshot other) => MeanDifference(other, 0, 0, Width, Height);
+
+    /// <summary>The largest mean difference over the tiles of a grid: a part drawn out of place shows here even when the whole frame hides it.</summary>
+    public double WorstTileDifference(Screenshot other, int tileWidth, int tileHeight)
+    {
+        var worst = 0.0;
+        for (var y = 0; y < Height; y += tileHeight)
+        {
+            for (var x = 0; x < Width; x += tileWidth)
+            {
+                worst = Math.Max(worst, MeanDifference(other, x, y, x + tileWidth, y + tileHeight));
+            }
+        }
+
+        return worst;
+    }
+
+    /// <summary>The brightest channel anywhere outside a rectangle: 0 for black bars around it.</summary>
+    public int BrightestOutside(int x0, int y0, int x1, int y1)
+    {
+        var max = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (x >= x0 && x < x1 && y >= y0 && y < y1)
+                {
+                    continue;
+                }
+
+                var (r, g, b) = At(x, y);
+                max = Math.Max(max, Math.Max(r, Math.Max(g, b)));
+            }
+        }
+
+        return max;
+    }
+
+    /// <summary>Cuts a rectangle out of a picture and scales it to a size, through ImageMagick; the result.</summary>
+    public static Screenshot CropScaled(string path, int x, int y, int width, int height, int toWidth, int toHeight, string outPath)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        GameWindow.Tool(TimeSpan.FromSeconds(30), "convert", path, "-crop", string.Create(inv, $"{width}x{height}+{x}+{y}"), "+repage", "-resize", string.Create(inv, $"{toWidth}x{toHeight}!"), "png24:" + outPath);
+        return Load(outPath);
+    }
 }

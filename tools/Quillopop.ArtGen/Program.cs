@@ -2,18 +2,23 @@ using System.Globalization;
 
 namespace Quillopop.ArtGen;
 
-/// <summary>Writes every sprite of the game and its manifest: <c>--out content/Sprites</c>.</summary>
+/// <summary>Writes every sprite of the game and its manifest (<c>--out content/Sprites</c>), or the window icon (<c>--icon content/Icon</c>).</summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         string? outDir = null;
         string? only = null;
+        string? iconDir = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length)
             {
                 outDir = args[++i];
+            }
+            else if (args[i] == "--icon" && i + 1 < args.Length)
+            {
+                iconDir = args[++i];
             }
             else if (args[i] == "--only" && i + 1 < args.Length)
             {
@@ -21,9 +26,17 @@ internal static class Program
             }
         }
 
+        if (iconDir != null)
+        {
+            // The window icon lives apart from the sprites and their manifest.
+            WindowIconArt.Draw(iconDir);
+            Console.WriteLine("wrote the window icon to " + iconDir);
+            return 0;
+        }
+
         if (outDir == null)
         {
-            Console.Error.WriteLine("usage: Quillopop.ArtGen --out <content/Sprites> [--only <group>]");
+            Console.Error.WriteLine("usage: Quillopop.ArtGen --out <content/Sprites> [--only <group>] | --icon <content/Icon>");
             return 2;
         }
 

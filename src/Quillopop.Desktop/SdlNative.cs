@@ -1,0 +1,84 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Quillopop.Desktop;
+
+/// <summary>
+/// The few calls into SDL2 that MonoGame does not expose: the event watch that keeps mouse presses
+/// between frames, the window icon and the displays' usable areas. The library is the one MonoGame ships
+/// (and has already loaded); every caller copes with it being absent.
+/// </summary>
+internal static class SdlNative
+{
+    public const uint MouseButtonDown = 0x401;
+    public const uint MouseButtonUp = 0x402;
+    public const byte LeftButton = 1;
+
+    private const string Lib = "SDL2";
+
+    static SdlNative()
+    {
+        NativeLibrary.SetDllImportResolver(typeof(SdlNative).Assembly, Resolve);
+    }
+
+    /// <summary>SDL's last error message.</summary>
+    public static string LastError()
+    {
+        try
+        {
+            return Marshal.PtrToStringUTF8(SDL_GetError()) ?? string.Empty;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return e.Message;
+        }
+    }
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_AddEventWatch(SdlEventFilter filter, IntPtr userdata);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_DelEventWatch(SdlEventFilter filter, IntPtr userdata);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern IntPtr SDL_CreateRGBSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint rmask, uint gmask, uint bmask, uint amask);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_SetWindowIcon(IntPtr window, IntPtr surface);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_FreeSurface(IntPtr surface);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_GetNumVideoDisplays();
+
+    /// <summary>The usable area of a display (less panels and docks) as x, y, width, height; 0 on success.</summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_GetDisplayUsableBounds(int displayIndex, [Out] int[] rect);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GetError();
+
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? searchPath)
+    {
+        if (name != Lib)
+        {
+            return IntPtr.Zero;
+        }
+
+        // Where MonoGame finds its copy, so that both talk to the same library.
+        var file = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
+        var arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
+        var rid = OperatingSystem.IsWindows() ? "win-" + arch : OperatingSystem.IsMacOS() ? "osx" : "linux-" + arch;
+        var baseDir = Path.GetDirectoryName(typeof(Microsoft.Xna.Framework.Game).Assembly.Location) ?? AppContext.BaseDirectory;
+        foreach (var candidate in new[] { Path.Combine(baseDir, "runtimes", rid, "native", file), Path.Combine(baseDir, file), file })
+        {
+            if (NativeLibrary.TryLoad(candidate, out var handle))
+            {
+                return handle;
+            }
+        }
+
+        return IntPtr.Zero;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Quillopop.Desktop.Tests;
+
+/// <summary>A table of window tests that capture the screen; skipped, with the reason, on a display that cannot hold them.</summary>
+public sealed class CaptureTheoryAttribute : TheoryAttribute
+{
+    public CaptureTheoryAttribute()
+    {
+        Skip = CaptureScreen.SkipReason;
+    }
+}

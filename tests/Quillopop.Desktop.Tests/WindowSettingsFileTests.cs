@@ -1,0 +1,78 @@
+using Quillopop.Engine.Files;
+using Quillopop.Engine.Logging;
+
+namespace Quillopop.Desktop.Tests;
+
+/// <summary>The remembered window's file: read back as written, and a damaged one ignored with a warning, never a crash.</summary>
+public sealed class WindowSettingsFileTests
+{
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ \"width\": 540, ")]
+    [InlineData("[540, 900]")]
+    [InlineData("{}")]
+    [InlineData("{ \"width\": 540 }")]
+    [InlineData("{ \"width\": 0, \"height\": 900 }")]
+    [InlineData("{ \"width\": -540, \"height\": 900 }")]
+    [InlineData("{ \"width\": \"540\", \"height\": 900 }")]
+    [InlineData("{ \"width\": 5.5, \"height\": 900 }")]
+    [InlineData("{ \"width\": 99999999999, \"height\": 900 }")]
+    public void ADamagedFileGivesNothing(string text)
+    {
+        Assert.Null(WindowSettingsFile.Parse(text, out var problem));
+        Assert.NotEmpty(problem);
+    }
+
+    [Theory]
+    [InlineData("{ \"width\": 600, \"height\": 700, \"x\": -20, \"y\": 40, \"fullScreen\": true }", 600, 700, -20, 40, true)]
+    [InlineData("{ \"width\": 600, \"height\": 700 }", 600, 700, null, null, false)]
+    // a place needs both corners; unknown fields are let be
+    [InlineData("{ \"width\": 600, \"height\": 700, \"x\": 20, \"fullScreen\": 1, \"zoom\": 2 }", 600, 700, null, null, false)]
+    public void AGoodFileGivesTheWindow(string text, int w, int h, int? x, int? y, bool full) =>
+        Assert.Equal(new WindowSettings(w, h, x, y, full), WindowSettingsFile.Parse(text, out _));
+
+    [Fact]
+    public void WhatIsSavedIsLoadedAgainAndADamagedFileIsIgnoredWithAWarning()
+    {
+        var dir = new DiskSaveFolder(GameProcess.TempDir());
+        var log = new GameLog();
+        Assert.Null(WindowSettingsFile.Load(dir, log));
+        Assert.Equal(0, log.WarningCount);
+
+        var settings = new WindowSettings(612, 777, 33, -4, true);
+        WindowSettingsFile.Save(dir, settings, log);
+        Assert.Equal(settings, WindowSettingsFile.Load(dir, log));
+
+        File.WriteAllText(dir.PathOf(WindowSettingsFile.FileName), "{ \"width\": ");
+        Assert.Null(WindowSettingsFile.Load(dir, log));
+        Assert.Equal(1, log.WarningCount);
+        Assert.Contains("is damaged", log.Entries[^1].Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenCostsOnlyTheMemoryOfTheWindow()
+    {
+        var dir = GameProcess.TempDir();
+        var blocked = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocked, "a file where the save folder should be");
+        var log = new GameLog();
+
+        var folder = new DiskSaveFolder(blocked);
+        WindowSettingsFile.Save(folder, new WindowSettings(540, 900, null, null, false), log);
+
+        Assert.Equal(1, log.WarningCount);
+        Assert.Null(WindowSettingsFile.Load(folder, log));
+    }
+
+    [Fact]
+    public void ACopyThatMayNotSaveLeavesTheWindowFileAlone()
+    {
+        var folder = new MemorySaveFolder { WriteBlocked = "another copy of the game is using the save folder" };
+        var log = new GameLog();
+
+        WindowSettingsFile.Save(folder, new WindowSettings(540, 900, null, null, false), log);
+
+        Assert.False(folder.Exists(WindowSettingsFile.FileName));
+        Assert.Equal(0, log.WarningCount);
+    }
+}
