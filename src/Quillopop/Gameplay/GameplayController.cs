@@ -754,7 +754,7 @@ public sealed class GameplayController : Behaviour, IBoardController
         gameSceneController?.WinMenu?.SetActive(true);
         Log.Info("Victory -> Show FB Ads");
         Log.Info("This Ads Win The Player.");
-        RequestFinishedGameAds();
+        AdsController.ShowFinishedGameAds();
 
         for (var i = 0; i < stars && i < StarDisplay.Count; i++)
         {
@@ -788,7 +788,7 @@ public sealed class GameplayController : Behaviour, IBoardController
 
         gameSceneController?.EndlessWinMenu?.SetActive(true);
         Log.Info("The Show is Win Ads.");
-        RequestFinishedGameAds();
+        AdsController.ShowFinishedGameAds();
         Log.Info("Victory -> Show FB Ads");
         yield return new WaitForSeconds(0.1f);
     }
@@ -815,7 +815,7 @@ public sealed class GameplayController : Behaviour, IBoardController
 
         gameSceneController?.LoseMenu?.SetActive(true);
         Log.Info("This Ads Load Lose player. ");
-        RequestFinishedGameAds();
+        AdsController.ShowFinishedGameAds();
     }
 
     public IEnumerator SpitFirework(float waitDelay)
@@ -987,30 +987,6 @@ public sealed class GameplayController : Behaviour, IBoardController
         if (manager is not null)
         {
             AudioHelper.CreatePlayAudioObject(clip(manager));
-        }
-    }
-
-    /// <summary>The black panel, the banners away, then the interstitial of the network that is on.</summary>
-    private static void RequestFinishedGameAds()
-    {
-        ShowingAds.ShowingAd();
-        if (AdsController.isFacebookOn)
-        {
-            facebookBannerAds.HideFBBanner();
-        }
-
-        if (AdsController.isAdsMobOn)
-        {
-            AdsMob.DestroyBanner();
-        }
-
-        if (AdsController.isFacebookOn)
-        {
-            InterstitialAds_GamePlay.LoadGameAds();
-        }
-        else if (AdsController.isAdsMobOn)
-        {
-            AdsController.AdmobinterstitialAd();
         }
     }
 
