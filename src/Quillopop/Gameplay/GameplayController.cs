@@ -726,26 +726,18 @@ public sealed class GameplayController : Behaviour, IBoardController
         PlaySound(static m => m.sfxVictory);
         yield return new WaitForSeconds(2f);
 
-        var level = GlobalData.GetCurrentLevel();
         var score = CurrentScore;
-        var high = Math.Max(PlayerPrefs.GetInt(ProgressKeys.LevelHighScore(level), 0), score);
         var stars = StarsFor(score);
-        var bestStars = Math.Max(PlayerPrefs.GetInt(ProgressKeys.LevelStar(level), 0), stars);
-
-        // Written together, then one flush.
-        PlayerPrefs.SetInt(ProgressKeys.LevelHighScore(level), high);
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(level), bestStars);
-        if (level + 1 <= LevelCatalog.MAXLEVEL)
+        var win = LevelProgress.RecordWin(GlobalData.GetCurrentLevel(), score, stars);
+        if (win.UnlockedLevel is { } unlocked)
         {
-            PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(level + 1), true);
-            LevelSelectController.NewUnlockedLevel = level + 1;
+            // The level map walks its marker to the new level.
+            LevelSelectController.NewUnlockedLevel = unlocked;
             LevelSelectController.needUpdateMoveSquirrelIcon = true;
         }
 
-        PlayerPrefs.Flush();
-
         SetText(txtWinScore, score);
-        SetText(txtWinHighScore, high);
+        SetText(txtWinHighScore, win.BestScore);
         for (var i = 0; i < stars && i < StarDisplay.Count; i++)
         {
             StarDisplay[i].SetActive(true);
