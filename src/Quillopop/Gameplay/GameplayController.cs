@@ -833,7 +833,7 @@ public sealed class GameplayController : Behaviour, IBoardController
     protected override void Start()
     {
         gameSceneController = Runtime.FindObjectOfType<GameSceneController>();
-        HandOverMusic();
+        BaseManager.EnterGameMusic(this);
         if (!LevelLoadFailure.Try(this, GlobalData.LoadLevelData))
         {
             return;
@@ -1099,22 +1099,6 @@ public sealed class GameplayController : Behaviour, IBoardController
         }
 
         return board;
-    }
-
-    private void HandOverMusic()
-    {
-        if (SceneObject.Exists(BaseManager.globalMenuMusic))
-        {
-            StartCoroutine(AudioHelper.FadeAudioObject(BaseManager.globalMenuMusic, -1f));
-        }
-
-        var manager = BaseManager.GetInstance();
-        if (!SceneObject.Exists(BaseManager.globalGameMusic) && manager is not null)
-        {
-            var music = AudioHelper.CreateGetFadeAudioObject(manager.gameMusic, true, manager.fadeClip, "Audio-GameMusic");
-            BaseManager.globalGameMusic = music;
-            StartCoroutine(AudioHelper.FadeAudioObject(music, 0.5f));
-        }
     }
 
     /// <summary>The board is built: start the opening, unless the endless continue dialog holds it back.</summary>
