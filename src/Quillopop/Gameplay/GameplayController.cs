@@ -57,6 +57,9 @@ public sealed class GameplayController : Behaviour, IBoardController
     public bool gameStarted { get; set; }
     public bool gameEnded { get; set; }
     public bool gamePaused { get; set; }
+
+    /// <summary>Set with <see cref="gameEnded"/> by the victory and the defeat; back to none when an endless game plays on.</summary>
+    public GameOutcome Outcome { get; private set; }
     public bool allLoadingDone;
     public bool startGamePhase1Ended;
     public float camMoveTime;
@@ -624,12 +627,14 @@ public sealed class GameplayController : Behaviour, IBoardController
 
             gameEnded = true;
             gamePaused = true;
+            Outcome = GameOutcome.Won;
             SetPauseButton(false);
             StartCoroutine(StartEndlessVictorySequence());
         }
         else
         {
             gameEnded = true;
+            Outcome = GameOutcome.Won;
             SetPauseButton(false);
             StartCoroutine(StartVictorySequence());
         }
@@ -640,6 +645,7 @@ public sealed class GameplayController : Behaviour, IBoardController
     public void AnnounceDefeated()
     {
         gameEnded = true;
+        Outcome = GameOutcome.Lost;
         SetPauseButton(false);
         StartCoroutine(StartDefeatSequence());
         Log.Info("Game over -> Show FB   interstitial");
@@ -649,6 +655,7 @@ public sealed class GameplayController : Behaviour, IBoardController
     {
         gameEnded = false;
         gamePaused = false;
+        Outcome = GameOutcome.None;
         SetPauseButton(true);
 
         // The next level's target counts from the score at which this level was reached.
@@ -997,8 +1004,8 @@ public sealed class GameplayController : Behaviour, IBoardController
         return colourComes ? "A new colour joins at level " + Num(next) + "!" : "On to level " + Num(next) + "!";
     }
 
-    /// <summary>A won level has at least one star, whatever the one-star score says.</summary>
-    private int StarsFor(int score)
+    /// <summary>The stars a puzzle win with this score earns: a won level has at least one, whatever the one-star score says.</summary>
+    public int StarsFor(int score)
     {
         if (score >= StarTargets[2])
         {
