@@ -919,10 +919,7 @@ public sealed class GameplayController : Behaviour, IBoardController
             }
         }
 
-        if (_countingShots && !_skipCount && Time.FrameCount >= _countSkippableFrom && SkipCountTapped())
-        {
-            _skipCount = true;
-        }
+        WatchForCountSkip();
 
         if (KillList.Count > 0 || DropList.Count > 0)
         {
@@ -1039,15 +1036,7 @@ public sealed class GameplayController : Behaviour, IBoardController
             Log.Warning($"GameplayController: no shots and star scores for level {level}");
         }
 
-        // The marks use 15 % over the three-star score, the bar itself 10 %.
-        var t = StarTargets[2];
-        var d = t + (t * 15 / 100);
-        for (var i = 0; i < StarTargetFlags.Count && i < StarTargets.Length; i++)
-        {
-            var mark = StarTargetFlags[i];
-            mark.AnchoredPosition = new Vector2(StarTargets[i] / (float)d * 266f, mark.AnchoredPosition.Y);
-        }
-
+        PlaceStarMarks();
         LevelSelectController.NewUnlockedLevel = -1;
         LevelSelectController.needUpdateMoveSquirrelIcon = false;
     }
@@ -1058,35 +1047,7 @@ public sealed class GameplayController : Behaviour, IBoardController
         _bubbleBoard = MakeBoard(EndlessBoardTemplate);
         RequiredSquirrel = -1;
         RemainBubbleShoot = -1;
-        BubbleRemainBoard?.SetActive(false);
-        SquirrelCounter?.SetActive(false);
-        HUDBGEndless?.SetActive(true);
-        SplitBar?.SetActive(true);
-        if (RECT_ScoreBoard is not null)
-        {
-            RECT_ScoreBoard.AnchoredPosition = new Vector2(-134f, -16f);
-        }
-
-        if (RECT_StarBar is not null)
-        {
-            RECT_StarBar.AnchoredPosition = new Vector2(-122f, -52f);
-        }
-
-        if (RECT_StarRealBar is not null)
-        {
-            RECT_StarRealBar.SizeDelta = new Vector2(470f, 12.8f);
-            var image = RECT_StarRealBar.GetComponent<UIImage>();
-            if (image is not null)
-            {
-                image.Sprite = longStarBarSprite;
-            }
-        }
-
-        foreach (var mark in StarTargetFlags)
-        {
-            mark.Owner.SetActive(false);
-        }
-
+        LayOutEndlessDisplay();
         EndlessLastScore = 0;
         EndlessTargetScore = GlobalData.ENDLESS_TARGET_EACHLEVEL;
     }
@@ -1260,6 +1221,59 @@ public sealed class GameplayController : Behaviour, IBoardController
         if (_shootArrow is not null)
         {
             _shootArrow.Owner.Rotation = degrees;
+        }
+    }
+
+    /// <summary>The star marks on the bar at their scores; the marks use 15 % over the three-star score, the bar itself 10 %.</summary>
+    private void PlaceStarMarks()
+    {
+        var t = StarTargets[2];
+        var d = t + (t * 15 / 100);
+        for (var i = 0; i < StarTargetFlags.Count && i < StarTargets.Length; i++)
+        {
+            var mark = StarTargetFlags[i];
+            mark.AnchoredPosition = new Vector2(StarTargets[i] / (float)d * 266f, mark.AnchoredPosition.Y);
+        }
+    }
+
+    /// <summary>The endless display: no shot or squirrel counters, its own backdrop, a long star bar without marks.</summary>
+    private void LayOutEndlessDisplay()
+    {
+        BubbleRemainBoard?.SetActive(false);
+        SquirrelCounter?.SetActive(false);
+        HUDBGEndless?.SetActive(true);
+        SplitBar?.SetActive(true);
+        if (RECT_ScoreBoard is not null)
+        {
+            RECT_ScoreBoard.AnchoredPosition = new Vector2(-134f, -16f);
+        }
+
+        if (RECT_StarBar is not null)
+        {
+            RECT_StarBar.AnchoredPosition = new Vector2(-122f, -52f);
+        }
+
+        if (RECT_StarRealBar is not null)
+        {
+            RECT_StarRealBar.SizeDelta = new Vector2(470f, 12.8f);
+            var image = RECT_StarRealBar.GetComponent<UIImage>();
+            if (image is not null)
+            {
+                image.Sprite = longStarBarSprite;
+            }
+        }
+
+        foreach (var mark in StarTargetFlags)
+        {
+            mark.Owner.SetActive(false);
+        }
+    }
+
+    private void WatchForCountSkip()
+    {
+        if (_countingShots && !_skipCount && Time.FrameCount >= _countSkippableFrom && SkipCountTapped())
+        {
+            _skipCount = true;
         }
     }
 }
