@@ -34,19 +34,12 @@ public sealed class GameRunObserver : Behaviour
     }
 
     /// <summary>"won", "lost", or null while the game goes on.</summary>
-    public string? Result
+    public string? Result => !Component.Exists(Game) ? null : Game!.Outcome switch
     {
-        get
-        {
-            if (!Component.Exists(Game) || !Game!.gameEnded)
-            {
-                return null;
-            }
-
-            var left = BubblesLeft;
-            return Game.RequiredSquirrel < 0 ? (Game.gamePaused ? "won" : "lost") : left == 0 ? "won" : "lost";
-        }
-    }
+        GameOutcome.Won => "won",
+        GameOutcome.Lost => "lost",
+        _ => null,
+    };
 
     public int BubblesLeft
     {
@@ -71,19 +64,7 @@ public sealed class GameRunObserver : Behaviour
         }
     }
 
-    /// <summary>The stars of a won puzzle level by the victory rule: three at the top score, one below the second.</summary>
-    public int Stars
-    {
-        get
-        {
-            if (Result != "won" || !Component.Exists(Game) || Game!.RequiredSquirrel < 0)
-            {
-                return 0;
-            }
-
-            var s = Game.CurrentScore;
-            var t = Game.StarTargets;
-            return s >= t[2] ? 3 : s < t[1] ? 1 : 2;
-        }
-    }
+    /// <summary>The stars of a won puzzle level by the game's own rule, for the score as it stands.</summary>
+    public int Stars =>
+        Component.Exists(Game) && Game!.Outcome == GameOutcome.Won && Game.RequiredSquirrel >= 0 ? Game.StarsFor(Game.CurrentScore) : 0;
 }

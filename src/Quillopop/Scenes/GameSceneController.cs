@@ -191,14 +191,7 @@ public sealed class GameSceneController : Behaviour
         EndlessWinMenu?.SetActive(false);
         gamePlayController?.ContinuePlayEndless();
         Log.Info("Facebook Called Banner");
-        if (AdsController.isFacebookOn)
-        {
-            facebookBannerAds.LoadBanner();
-        }
-        else if (AdsController.isAdsMobOn)
-        {
-            AdsMob.RequestBanner();
-        }
+        AdsController.ShowBanner();
     }
 
     /// <summary>Leaves for the level map (puzzle) or the home scene (endless).</summary>

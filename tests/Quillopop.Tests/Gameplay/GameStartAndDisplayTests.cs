@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quillopop.Audio;
 using Quillopop.Data;
+using Quillopop.Engine.Audio;
 using Quillopop.Gameplay;
 using Quillopop.Tests.TestSupport;
 using Utilities;
@@ -108,6 +110,42 @@ public sealed class GameStartAndDisplayTests
         Assert.Equal((-1, -1), (f.Controller.RequiredSquirrel, f.Controller.RemainBubbleShoot));
         Assert.Equal((0, 100000), (f.Controller.EndlessLastScore, f.Controller.EndlessTargetScore));
         Assert.All(f.Controller.StarTargetFlags, m => Assert.False(m.Owner.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGameFadesTheMenuMusicOutAndPlaysTheGameMusicOrKeepsTheOneStillPlaying(bool gameMusicPlays)
+    {
+        using var f = new GameplayFixture();
+        var before = (BaseManager.instance, BaseManager.globalMenuMusic, BaseManager.globalGameMusic);
+        try
+        {
+            BaseManager.instance = null;
+            var manager = f.Runtime.CreateObject("BaseManager").AddComponent(new BaseManager { gameMusic = new AudioClip("game", 8f) });
+            var menu = AudioHelper.CreateGetFadeAudioObject(new AudioClip("menu", 8f), true, null, BaseManager.MenuMusicName)!;
+            var game = gameMusicPlays ? AudioHelper.CreateGetFadeAudioObject(manager.gameMusic, true, null, BaseManager.GameMusicName) : null;
+            game?.GetComponent<AudioSource>()!.Play();
+            (BaseManager.globalMenuMusic, BaseManager.globalGameMusic) = (menu, game);
+
+            f.Step(2);
+
+            Assert.True(menu.IsDestroyed);
+            var music = BaseManager.globalGameMusic!;
+            Assert.Equal(BaseManager.GameMusicName, music.Name);
+            Assert.Same(manager.gameMusic, music.GetComponent<AudioSource>()!.Clip);
+            Assert.True(music.GetComponent<AudioSource>()!.IsPlaying);
+            if (game is not null)
+            {
+                Assert.Same(game, music);
+            }
+
+            Assert.Single(f.Runtime.Objects, static o => o.Name == BaseManager.GameMusicName && !o.IsDestroyed);
+        }
+        finally
+        {
+            (BaseManager.instance, BaseManager.globalMenuMusic, BaseManager.globalGameMusic) = before;
+        }
     }
 
     [Fact]

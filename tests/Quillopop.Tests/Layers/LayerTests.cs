@@ -23,6 +23,8 @@ public sealed class LayerTests
         { "Board", "Quillopop.AutoPlay" },
         { "Board", "Quillopop.Hosting" },
         { "Board", "Quillopop.Gameplay" },
+        { "Storage", "Quillopop.Gameplay" },
+        { "Storage", "Quillopop.Scenes" },
     };
 
     [Fact]

@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Numerics;
+using Quillopop.Board;
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Engine.Animation;
+using Quillopop.Engine.Sequences;
+using Quillopop.Services;
+using Quillopop.Storage;
+using Utilities;
+
+namespace Quillopop.Gameplay;
+
+/// <summary>The end of a game: victory and defeat, the endless level-up and playing on, fireworks.</summary>
+public sealed partial class GameplayController
+{
+    /// <summary>The stored endless best read at a defeat; −1 before.</summary>
+    private int _endlessBest = -1;
+
+    public bool HasAnyChance() => _flyingBubbles.Count > 0 || Component.Exists(_loadedBubble) || Component.Exists(_waitingBubble);
+
+    public void AnnounceVictory()
+    {
+        if (IsEndless)
+        {
+            Log.Info("should save new highest Level (endless mode");
+            var next = GlobalData.GetCurrentLevel() + 1;
+            if (PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1) < next)
+            {
+                PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, next);
+                PlayerPrefs.Flush();
+            }
+
+            gameEnded = true;
+            gamePaused = true;
+            Outcome = GameOutcome.Won;
+            SetPauseButton(false);
+            StartCoroutine(StartEndlessVictorySequence());
+        }
+        else
+        {
+            gameEnded = true;
+            Outcome = GameOutcome.Won;
+            SetPauseButton(false);
+            StartCoroutine(StartVictorySequence());
+        }
+
+        StartCoroutine(SpitFirework(3.1f));
+    }
+
+    public void AnnounceDefeated()
+    {
+        gameEnded = true;
+        Outcome = GameOutcome.Lost;
+        SetPauseButton(false);
+        StartCoroutine(StartDefeatSequence());
+        Log.Info("Game over -> Show FB   interstitial");
+    }
+
+    public void ContinuePlayEndless()
+    {
+        gameEnded = false;
+        gamePaused = false;
+        Outcome = GameOutcome.None;
+        SetPauseButton(true);
+
+        // The next level's target counts from the score at which this level was reached.
+        EndlessTargetScore = EndlessLastScore + GlobalData.ENDLESS_TARGET_EACHLEVEL;
+        var level = GlobalData.GetCurrentLevel() + 1;
+        GlobalData.SetCurrentLevel(level);
+        ShowLevel(level);
+        if (level > 1 && level % GlobalData.LEVELUP_RATE == 0)
+        {
+            _bubbleBoard?.increaseBubbleType();
+        }
+    }
+
+    public IEnumerator StartEndlessVictorySequence()
+    {
+        EndlessLastScore = CurrentScore;
+
+        // Reaches the file with the next flush made anywhere.
+        PlayerPrefs.SetInt(ProgressKeys.EndlessHighScore, Math.Max(PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0), CurrentScore));
+        SetText(txtEndlessWinScore, CurrentScore);
+        if (txtLevelUpNews is not null)
+        {
+            txtLevelUpNews.Text = LevelUpNews(GlobalData.GetCurrentLevel() + 1);
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            ShootUpOne(LoadedPosition, 0);
+            yield return new WaitForSeconds(0.1f);
+        }
+
+        PlayerSquirrel?.GetComponent<Animator>()?.Play("Victory");
+        PlaySound(static m => m.sfxVictory);
+        yield return new WaitForSeconds(2f);
+
+        gameSceneController?.EndlessWinMenu?.SetActive(true);
+        Log.Info("The Show is Win Ads.");
+        AdsController.ShowFinishedGameAds();
+        Log.Info("Victory -> Show FB Ads");
+        yield return new WaitForSeconds(0.1f);
+    }
+
+    public IEnumerator StartDefeatSequence()
+    {
+        if (IsEndless)
+        {
+            _bubbleBoard?.DropEveryThing();
+            yield return new WaitForSeconds(2f);
+        }
+
+        UpdateHUD();
+        PlaySound(static m => m.sfxFailed);
+        yield return new WaitForSeconds(0.5f);
+
+        if (IsEndless)
+        {
+            // A defeat does not raise the stored best; the panel shows it with this game's score counted in.
+            _endlessBest = PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0);
+            SetText(txtLoseScore, CurrentScore);
+            SetText(txtLoseHighScore, Math.Max(_endlessBest, CurrentScore));
+        }
+
+        gameSceneController?.LoseMenu?.SetActive(true);
+        Log.Info("This Ads Load Lose player. ");
+        AdsController.ShowFinishedGameAds();
+    }
+
+    public IEnumerator SpitFirework(float waitDelay)
+    {
+        yield return new WaitForSeconds(waitDelay);
+        while (gameEnded)
+        {
+            var x = Random.Range(-3f, 3f);
+            var y = Random.Range(-3f, 3f);
+
+            // The firework content ends itself.
+            if (FireworkTemplate is not null)
+            {
+                var firework = Runtime.Instantiate(FireworkTemplate, new Vector3(x, y, -5f), 0f);
+                firework.GetComponent<Animator>()?.Play("Firework");
+            }
+
+            yield return new WaitForSeconds(0.2f);
+        }
+    }
+
+    /// <summary>The level-up panel's line for the coming level: a new colour joins only every sixth level, up to the most colours.</summary>
+    private string LevelUpNews(int next)
+    {
+        var colourComes = next % GlobalData.LEVELUP_RATE == 0
+            && _bubbleBoard is BubbleBoardEndless { bubbleTypes: < BubbleBoardEndless.MaxBubbleTypes };
+        return colourComes ? "A new colour joins at level " + Num(next) + "!" : "On to level " + Num(next) + "!";
+    }
+
+    private void ShootUpOne(SceneObject? from, int points)
+    {
+        if (BubbleTemplate is null || from is null)
+        {
+            return;
+        }
+
+        var o = Runtime.Instantiate(BubbleTemplate, from.Position, from.Rotation);
+        var b = o.GetComponent<Bubble>();
+        if (b is null)
+        {
+            return;
+        }
+
+        b.SetBubbleColor(Random.Range(1, 10), false);
+        StartCoroutine(b.shootUp(points));
+    }
+
+    private void SetPauseButton(bool interactable)
+    {
+        if (gameSceneController?.PauseButton is { } button)
+        {
+            button.Interactable = interactable;
+        }
+    }
+}

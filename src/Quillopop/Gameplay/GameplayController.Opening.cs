@@ -1,0 +1,179 @@
+using System.Collections;
+using System.Numerics;
+using Quillopop.Board;
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Engine.Animation;
+using Quillopop.Engine.Input;
+using Quillopop.Engine.Sequences;
+using Quillopop.Scenes;
+using Quillopop.Storage;
+using Utilities;
+
+namespace Quillopop.Gameplay;
+
+/// <summary>Setting up the board for the mode and the opening: the camera pans and the start signal.</summary>
+public sealed partial class GameplayController
+{
+    private bool _boardReady;
+
+    public IEnumerator StartTheGamePhase1()
+    {
+        allLoadingDone = true;
+        yield return new WaitForSeconds(0.5f);
+
+        var rows = _bubbleBoard?.getMapData()?.MapSizeY ?? 0;
+        camMoveTime = rows * 0.15f;
+        var camera = CameraMover();
+        if (camera is not null)
+        {
+            var p = camera.Owner.Position;
+            camera.moveTo(new Vector3(p.X, 0f, p.Z), camMoveTime, Vector3.Zero);
+        }
+
+        yield return new WaitForSeconds(camMoveTime);
+        startGamePhase1Ended = true;
+        StartCoroutine(StartTheGamePhase2());
+    }
+
+    public IEnumerator StartTheGamePhase2()
+    {
+        var camera = CameraMover();
+        if (camera is not null)
+        {
+            // The camera stays where the first pan left it and covers the rest 2.5 times faster.
+            camera.StopAllCoroutines();
+            var rest = (camMoveTime - camera.TimeMoved) / 2.5f;
+            var p = camera.Owner.Position;
+            camera.moveTo(new Vector3(p.X, 0f, p.Z), rest, Vector3.Zero);
+            yield return new WaitForSeconds(rest);
+        }
+
+        ReadyGoText?.GetComponent<ClipPlayer>()?.Play("ReadyGoAppear");
+        PlaySound(static m => m.sfxReadyGo);
+        yield return new WaitForSeconds(0.5f);
+
+        gameStarted = true;
+        CreateBubbleBullet(0);
+    }
+
+    private void SetUpPuzzle(int level)
+    {
+        _bubbleBoard = MakeBoard(PuzzleBoardTemplate);
+        if (GlobalData.LevelRequire.TryGetValue(level, out var required))
+        {
+            RequiredSquirrel = required;
+        }
+        else
+        {
+            Log.Warning($"GameplayController: no squirrel count for level {level}");
+        }
+
+        if (GlobalData.StarTarget.TryGetValue(level, out var row) && row.Length >= 4)
+        {
+            RemainBubbleShoot = row[0] + (level >= 40 ? 15 : 0);
+            StarTargets[0] = row[1];
+            StarTargets[1] = row[2];
+            StarTargets[2] = row[3];
+        }
+        else
+        {
+            Log.Warning($"GameplayController: no shots and star scores for level {level}");
+        }
+
+        PlaceStarMarks();
+        LevelSelectController.NewUnlockedLevel = -1;
+        LevelSelectController.needUpdateMoveSquirrelIcon = false;
+    }
+
+    private void SetUpEndless()
+    {
+        LittleSquirrelController.publicList.Clear();
+        _bubbleBoard = MakeBoard(EndlessBoardTemplate);
+        RequiredSquirrel = -1;
+        RemainBubbleShoot = -1;
+        LayOutEndlessDisplay();
+        EndlessLastScore = 0;
+        EndlessTargetScore = GlobalData.ENDLESS_TARGET_EACHLEVEL;
+    }
+
+    private IBubbleBoard? MakeBoard(Template? template)
+    {
+        if (template is null)
+        {
+            Log.Error("GameplayController: no board template for this mode");
+            return null;
+        }
+
+        var board = Runtime.Instantiate(template).GetComponentInChildren<IBubbleBoard>(includeInactive: true);
+        if (board is null)
+        {
+            Log.Error($"GameplayController: the board template '{template.Name}' has no board");
+        }
+
+        return board;
+    }
+
+    /// <summary>The board is built: start the opening, unless the endless continue dialog holds it back.</summary>
+    private void WaitForOpening()
+    {
+        // Otherwise the dialog's Continue starts the opening.
+        if (PlayerPrefs.GetInt(ProgressKeys.WasEndlessModeContinueDialog, 0) == 0)
+        {
+            StartCoroutine(StartTheGamePhase1());
+            PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 0);
+            PlayerPrefs.Flush();
+        }
+    }
+
+    /// <summary>
+    /// Once, the first frame the board is built. A game the continue dialog was opened for starts with the colours
+    /// the lower levels added, even when Continue was pressed while the board was still being built.
+    /// </summary>
+    private void BoardReady()
+    {
+        _boardReady = true;
+        if (PlayerPrefs.GetInt(ProgressKeys.WasEndlessModeContinueDialog, 0) == 0)
+        {
+            return;
+        }
+
+        var level = GlobalData.GetCurrentLevel();
+        if (level > 5 && _bubbleBoard is not null)
+        {
+            for (var i = 0; i < level / GlobalData.LEVELUP_RATE; i++)
+            {
+                _bubbleBoard.increaseBubbleType();
+            }
+        }
+    }
+
+    private bool SkipTapped()
+    {
+        if (Input.GetMouseButtonDown(0) && IsInside(touchableArea, ToWorld(Input.MousePosition)))
+        {
+            return true;
+        }
+
+        foreach (var touch in Input.Touches)
+        {
+            if (touch.Phase == TouchPhase.Began)
+            {
+                return IsInside(touchableArea, ToWorld(touch.Position));
+            }
+        }
+
+        return false;
+    }
+
+    private MovingQueue? CameraMover()
+    {
+        var camera = Runtime.MainCamera;
+        if (camera is null)
+        {
+            return null;
+        }
+
+        return camera.GetComponent<MovingQueue>() ?? camera.Owner.AddComponent<MovingQueue>();
+    }
+}
