@@ -156,7 +156,7 @@ public sealed class GameLaunch
     /// </summary>
     public static int StartEndless(GameLog log)
     {
-        Scenes.BranchPairSetup.ResetAllValue();
+        Scenes.LevelMap.BranchPairSetup.ResetAllValue();
         Data.GlobalData.gameMode = Data.GameMode.ENDLESS_MODE;
         Data.GlobalData.SetCurrentLevel(1);
         var highest = Utilities.PlayerPrefs.GetInt(Storage.ProgressKeys.EndlessModeHighestLevel, 1);

@@ -4,7 +4,7 @@ using Quillopop.Engine.Content;
 using Quillopop.Engine.Hosting;
 using Quillopop.Engine.Logging;
 using Quillopop.Gameplay;
-using Quillopop.Scenes;
+using Quillopop.Scenes.Game;
 using Quillopop.Storage;
 using Quillopop.Tests.TestSupport;
 using Utilities;

@@ -5,8 +5,8 @@ using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Content;
 using Quillopop.Gameplay;
-using Quillopop.Scenes;
 using Quillopop.Scenes.Game;
+using Quillopop.Scenes.Shared;
 using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Scenes;

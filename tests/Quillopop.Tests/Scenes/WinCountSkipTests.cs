@@ -3,7 +3,7 @@ using Quillopop.Data;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Hosting;
 using Quillopop.Gameplay;
-using Quillopop.Scenes;
+using Quillopop.Scenes.Game;
 using Quillopop.Storage;
 using Quillopop.Tests.TestSupport;
 using Utilities;

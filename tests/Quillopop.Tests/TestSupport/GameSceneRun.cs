@@ -4,7 +4,7 @@ using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
-using Quillopop.Scenes;
+using Quillopop.Scenes.Game;
 
 namespace Quillopop.Tests.TestSupport;
 

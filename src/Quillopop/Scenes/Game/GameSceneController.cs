@@ -4,11 +4,12 @@ using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
+using Quillopop.Scenes.LevelMap;
 using Quillopop.Services;
 using Quillopop.Storage;
 using Utilities;
 
-namespace Quillopop.Scenes;
+namespace Quillopop.Scenes.Game;
 
 /// <summary>The menus and ways out of the game scene: pause, settings, results, restart, next level.</summary>
 public sealed class GameSceneController : Behaviour
