@@ -5,6 +5,7 @@ using Quillopop.Engine.Files;
 using Quillopop.Engine.Hosting;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.Logging;
+using Quillopop.Scenes;
 
 namespace Quillopop.Desktop;
 
@@ -98,13 +99,13 @@ public sealed class GameLaunch
         {
             Data.GlobalData.gameMode = Data.GameMode.PUZZLE_MODE;
             Data.GlobalData.SetCurrentLevel(level);
-            scene = options.Scene ?? GameSetup.GameScene;
+            scene = options.Scene ?? SceneNames.GameScene;
         }
 
         if (options.Endless)
         {
             StartEndless(runtime.Log);
-            scene = options.Scene ?? GameSetup.GameScene;
+            scene = options.Scene ?? SceneNames.GameScene;
         }
 
 

@@ -1,5 +1,6 @@
 using Quillopop.Engine;
 using Quillopop.Notices;
+using Quillopop.Scenes;
 using Quillopop.Scenes.Demo;
 using Quillopop.Scenes.Game;
 
@@ -8,16 +9,13 @@ namespace Quillopop;
 /// <summary>Registers the game's scenes with a runtime and names the one it starts in.</summary>
 public static class GameSetup
 {
-    public const string DemoScene = "DemoScene";
-    public const string GameScene = "GameScene";
-
     /// <summary>The scene a run starts in when none is asked for; its Play button leads into the game.</summary>
-    public static string DefaultScene => DemoScene;
+    public static string DefaultScene => SceneNames.DemoScene;
 
     public static void Register(GameRuntime runtime)
     {
-        runtime.Scenes.Register(DemoScene, DemoSceneBuilder.Build);
-        runtime.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.DemoScene, DemoSceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.GameScene, GameSceneBuilder.Build);
 
         // Whatever the player must be told (saving, a level that cannot be loaded) waits for the next scene.
         runtime.Scenes.SceneLoaded += _ =>

@@ -2,6 +2,7 @@ using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
+using Quillopop.Scenes;
 using Quillopop.Scenes.Game;
 using Quillopop.Scenes.LevelMap;
 using Quillopop.Storage;
@@ -46,8 +47,8 @@ public sealed class GameSceneControllerTests
         var s = new RuntimeScope();
         GlobalData.gameMode = mode;
         GlobalData.SetCurrentLevel(level);
-        s.Runtime.Scenes.Register(GameSceneController.GameSceneName, SmallGameScene);
-        s.Runtime.Scenes.LoadScene(GameSceneController.GameSceneName);
+        s.Runtime.Scenes.Register(SceneNames.GameScene, SmallGameScene);
+        s.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         s.Step();
         return s;
     }
@@ -106,8 +107,8 @@ public sealed class GameSceneControllerTests
         PlayerPrefs.Flush();
         GameStateScope.Restart();
         GlobalData.gameMode = mode;
-        s.Runtime.Scenes.Register(GameSceneController.GameSceneName, SmallGameScene);
-        s.Runtime.Scenes.LoadScene(GameSceneController.GameSceneName);
+        s.Runtime.Scenes.Register(SceneNames.GameScene, SmallGameScene);
+        s.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         s.Step();
         var scene = Controller(s);
 
@@ -186,7 +187,7 @@ public sealed class GameSceneControllerTests
     public void Next_level_in_puzzle_mode_queues_the_play_dialog_and_leaves_for_the_map(int level, int queued)
     {
         using var s = Start(GameMode.PUZZLE_MODE, level);
-        s.Runtime.Scenes.Register(GameSceneController.LevelSelectSceneName, _ => { });
+        s.Runtime.Scenes.Register(SceneNames.LevelSelect, _ => { });
         BranchPairSetup.BuiltCount = 5;
 
         Controller(s).NextLevel();
@@ -195,7 +196,7 @@ public sealed class GameSceneControllerTests
         Assert.Equal(queued, LevelSelectController.needShowPlayDialogLevel);
         Assert.True(GameSceneController.needShowFade);
         Assert.Equal(0, BranchPairSetup.BuiltCount);
-        Assert.Equal(GameSceneController.LevelSelectSceneName, s.Runtime.Scenes.PendingScene);
+        Assert.Equal(SceneNames.LevelSelect, s.Runtime.Scenes.PendingScene);
         Assert.Equal(level, GlobalData.GetCurrentLevel());
     }
 
@@ -212,7 +213,7 @@ public sealed class GameSceneControllerTests
         Assert.False(LevelSelectController.needShowPlayDialog);
         Assert.Equal(next, GlobalData.GetCurrentLevel());
         Assert.Equal(0, BranchPairSetup.BuiltCount);
-        Assert.Equal(GameSceneController.GameSceneName, s.Runtime.Scenes.PendingScene);
+        Assert.Equal(SceneNames.GameScene, s.Runtime.Scenes.PendingScene);
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Quillopop.Engine;
 using Quillopop.Engine.Audio;
 using Quillopop.Engine.Sequences;
 using Quillopop.Engine.UI;
+using Quillopop.Scenes;
 
 namespace Quillopop.Scenes.Demo;
 
@@ -59,7 +60,7 @@ public sealed class DemoController : Behaviour
     {
         Data.GlobalData.gameMode = Data.GameMode.PUZZLE_MODE;
         Data.GlobalData.SetCurrentLevel(Storage.ProgressQueries.HighestUnlockedLevel());
-        Runtime.Scenes.LoadScene(GameSetup.GameScene);
+        Runtime.Scenes.LoadScene(SceneNames.GameScene);
     }
 
     private IEnumerator CountSeconds()

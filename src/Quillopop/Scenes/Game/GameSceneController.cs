@@ -14,9 +14,6 @@ namespace Quillopop.Scenes.Game;
 /// <summary>The menus and ways out of the game scene: pause, settings, results, restart, next level.</summary>
 public sealed class GameSceneController : Behaviour
 {
-    public const string GameSceneName = "GameScene";
-    public const string LevelSelectSceneName = "LevelSelect";
-    public const string HomeSceneName = "HomeScene";
 
     public static bool needShowFade;
 
@@ -144,7 +141,7 @@ public sealed class GameSceneController : Behaviour
         PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 0);
         PlayerPrefs.Flush();
         GlobalData.SetCurrentLevel(1);
-        Runtime.Scenes.LoadScene(GameSceneName);
+        Runtime.Scenes.LoadScene(SceneNames.GameScene);
     }
 
     public void CloseContinueDialog()
@@ -165,7 +162,7 @@ public sealed class GameSceneController : Behaviour
             PlayerPrefs.Flush();
         }
 
-        Runtime.Scenes.LoadScene(GameSceneName);
+        Runtime.Scenes.LoadScene(SceneNames.GameScene);
     }
 
     /// <summary>Puzzle: back to the map with the next level's play dialog queued. Endless: play on.</summary>
@@ -174,14 +171,14 @@ public sealed class GameSceneController : Behaviour
         if (GlobalData.gameMode == GameMode.PUZZLE_MODE)
         {
             LevelSelectController.ShowPlayDialog(GlobalData.GetCurrentLevel() + 1);
-            if (!Runtime.Scenes.IsRegistered(LevelSelectSceneName))
+            if (!Runtime.Scenes.IsRegistered(SceneNames.LevelSelect))
             {
                 // Until the level map is part of the build, the next level opens at once.
                 LevelSelectController.needShowPlayDialog = false;
                 GlobalData.SetCurrentLevel(LevelSelectController.needShowPlayDialogLevel);
                 needShowFade = true;
                 BranchPairSetup.ResetAllValue();
-                Runtime.Scenes.LoadScene(GameSceneName);
+                Runtime.Scenes.LoadScene(SceneNames.GameScene);
                 return;
             }
 
@@ -207,7 +204,7 @@ public sealed class GameSceneController : Behaviour
     {
         needShowFade = true;
         BranchPairSetup.ResetAllValue();
-        var target = GlobalData.gameMode == GameMode.PUZZLE_MODE ? LevelSelectSceneName : HomeSceneName;
+        var target = GlobalData.gameMode == GameMode.PUZZLE_MODE ? SceneNames.LevelSelect : SceneNames.HomeScene;
         if (Runtime.Scenes.IsRegistered(target))
         {
             Runtime.Scenes.LoadScene(target);
@@ -215,8 +212,8 @@ public sealed class GameSceneController : Behaviour
         }
 
         // Until the menu scenes exist, the way out leads back into a fresh game.
-        Log.Warning($"Scene \"{target}\" is not part of this build yet; reloading \"{GameSceneName}\"");
-        Runtime.Scenes.LoadScene(GameSceneName);
+        Log.Warning($"Scene \"{target}\" is not part of this build yet; reloading \"{SceneNames.GameScene}\"");
+        Runtime.Scenes.LoadScene(SceneNames.GameScene);
     }
 
     public void GoToHomeSceneWithoutAds() => GoToHomeScene();
