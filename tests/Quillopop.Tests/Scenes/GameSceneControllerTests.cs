@@ -120,6 +120,24 @@ public sealed class GameSceneControllerTests
     }
 
     [Fact]
+    public void The_endless_start_with_level_12_reached_asks_the_question_in_the_game_scene()
+    {
+        using var s = new RuntimeScope();
+        PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 12);
+        s.Runtime.Scenes.Register(SceneNames.GameScene, SmallGameScene);
+
+        GameStarts.StartEndless(s.Runtime);
+        s.Step();
+        var scene = Controller(s);
+
+        Assert.True(scene.ContinueEndlessModeMenu!.ActiveSelf);
+        Assert.True(scene.gamePlayController!.gamePaused);
+        Assert.Equal("Do you want to restart on level 1 or continue on level 12?", scene.endlessModeContinueDialogTxtInfoReference!.Text);
+        Assert.Equal(12, GlobalData.GetCurrentLevel());
+        Assert.Equal(1, Stored(ProgressKeys.WasEndlessModeContinueDialog));
+    }
+
+    [Fact]
     public void The_continue_question_travels_through_the_file_across_scene_reloads()
     {
         using var s = Start(GameMode.ENDLESS_MODE, 1);

@@ -4,7 +4,6 @@ using Quillopop.Engine;
 using Quillopop.Engine.Audio;
 using Quillopop.Engine.Sequences;
 using Quillopop.Engine.UI;
-using Quillopop.Scenes;
 
 namespace Quillopop.Scenes.Demo;
 
@@ -58,9 +57,7 @@ public sealed class DemoController : Behaviour
     /// <summary>Plays on from the furthest puzzle level the player has unlocked.</summary>
     public void OnPlay()
     {
-        Data.GlobalData.gameMode = Data.GameMode.PUZZLE_MODE;
-        Data.GlobalData.SetCurrentLevel(Storage.ProgressQueries.HighestUnlockedLevel());
-        Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        GameStarts.StartPuzzle(Runtime, Storage.ProgressQueries.HighestUnlockedLevel());
     }
 
     private IEnumerator CountSeconds()

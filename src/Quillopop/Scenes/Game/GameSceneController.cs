@@ -140,8 +140,7 @@ public sealed class GameSceneController : Behaviour
         Log.Info("continueDialog_Restart called");
         PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 0);
         PlayerPrefs.Flush();
-        GlobalData.SetCurrentLevel(1);
-        Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        GameStarts.StartEndlessAt(Runtime, 1);
     }
 
     public void CloseContinueDialog()
@@ -162,7 +161,7 @@ public sealed class GameSceneController : Behaviour
             PlayerPrefs.Flush();
         }
 
-        Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        StartAgain();
     }
 
     /// <summary>Puzzle: back to the map with the next level's play dialog queued. Endless: play on.</summary>
@@ -175,10 +174,9 @@ public sealed class GameSceneController : Behaviour
             {
                 // Until the level map is part of the build, the next level opens at once.
                 LevelSelectController.needShowPlayDialog = false;
-                GlobalData.SetCurrentLevel(LevelSelectController.needShowPlayDialogLevel);
                 needShowFade = true;
                 BranchPairSetup.ResetAllValue();
-                Runtime.Scenes.LoadScene(SceneNames.GameScene);
+                GameStarts.StartPuzzle(Runtime, LevelSelectController.needShowPlayDialogLevel);
                 return;
             }
 
@@ -213,7 +211,7 @@ public sealed class GameSceneController : Behaviour
 
         // Until the menu scenes exist, the way out leads back into a fresh game.
         Log.Warning($"Scene \"{target}\" is not part of this build yet; reloading \"{SceneNames.GameScene}\"");
-        Runtime.Scenes.LoadScene(SceneNames.GameScene);
+        StartAgain();
     }
 
     public void GoToHomeSceneWithoutAds() => GoToHomeScene();
@@ -226,6 +224,19 @@ public sealed class GameSceneController : Behaviour
         if (!FacebookManager.IsAvailable)
         {
             ShareNotice?.SetActive(true);
+        }
+    }
+
+    // The same game again: its mode and level as they are now.
+    private void StartAgain()
+    {
+        if (GlobalData.gameMode == GameMode.ENDLESS_MODE)
+        {
+            GameStarts.StartEndlessAt(Runtime, GlobalData.GetCurrentLevel());
+        }
+        else
+        {
+            GameStarts.StartPuzzle(Runtime, GlobalData.GetCurrentLevel());
         }
     }
 
