@@ -45,9 +45,9 @@ public static class CommandLine
             errors.Add("--frames must be 0 or more.");
         }
 
-        if (errors.Count == 0 && result.GetValue(Level) is { } lvl && (lvl < 1 || lvl > Data.LevelCatalog.MAXLEVEL))
+        if (errors.Count == 0 && result.GetValue(Level) is { } lvl && (lvl < Scenes.GameStarts.FirstLevel || lvl > Scenes.GameStarts.LastLevel))
         {
-            errors.Add($"--level must be from 1 to {Data.LevelCatalog.MAXLEVEL}.");
+            errors.Add($"--level must be from {Scenes.GameStarts.FirstLevel} to {Scenes.GameStarts.LastLevel}.");
         }
 
         if (errors.Count == 0 && result.GetValue(Endless) && result.GetValue(Level) is not null)

@@ -5,6 +5,7 @@ using Quillopop.Engine.Files;
 using Quillopop.Engine.Hosting;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.Logging;
+using Quillopop.Scenes;
 
 namespace Quillopop.Desktop;
 
@@ -80,7 +81,7 @@ public sealed class GameLaunch
             log.Warning(other
                 ? $"Another copy of the game is using the save folder {Printable.Quote(saveFolder.Location, 200)}: this copy runs without saving"
                 : $"The save folder {Printable.Quote(saveFolder.Location, 200)} cannot be used ({Printable.Escape(blocked, 400)}): progress is not saved in this run");
-            Notices.PlayerNotices.Post(other ? Storage.SaveNotices.OtherCopyRunning : Storage.SaveNotices.CannotSave(saveFolder.Location));
+            GameSetup.SaveFolderBlocked(other, saveFolder.Location);
         }
 
         var runtime = new GameRuntime(new RuntimeOptions
@@ -94,35 +95,36 @@ public sealed class GameLaunch
         GameSetup.Register(runtime);
         Hosting.GameReport.Attach(runtime);
         ButtonReport.Attach(runtime);
-        var scene = options.Scene ?? GameSetup.DefaultScene;
-        if (options.Level is { } level)
+        if (options.Scene is { } asked && !runtime.Scenes.IsRegistered(asked))
         {
-            Data.GlobalData.gameMode = Data.GameMode.PUZZLE_MODE;
-            Data.GlobalData.SetCurrentLevel(level);
-            scene = options.Scene ?? GameSetup.GameScene;
-        }
-
-        if (options.Endless)
-        {
-            StartEndless(runtime.Log);
-            scene = options.Scene ?? GameSetup.GameScene;
-        }
-
-
-        if (options.AutoPlay)
-        {
-            var player = runtime.CreateObject("AutoPlayer");
-            player.AddComponent(new AutoPlay.AutoPlayer { KeepPlaying = options.SoakLogPath is not null });
-            runtime.DontDestroyOnLoad(player);
-        }
-
-        if (!runtime.Scenes.IsRegistered(scene))
-        {
-            error.WriteLine($"quillopop: there is no scene \"{scene}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}");
+            error.WriteLine($"quillopop: there is no scene \"{asked}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}");
             return null;
         }
 
-        runtime.Scenes.LoadScene(scene);
+        if (options.Level is { } level)
+        {
+            GameStarts.StartPuzzle(runtime, level);
+        }
+        else if (options.Endless)
+        {
+            GameStarts.StartEndless(runtime);
+        }
+        else
+        {
+            runtime.Scenes.LoadScene(GameSetup.DefaultScene);
+        }
+
+        // A scene named on the command line is where the run begins, with the game set up as the other options say.
+        if (options.Scene is { } scene)
+        {
+            runtime.Scenes.LoadScene(scene);
+        }
+
+        if (options.AutoPlay)
+        {
+            GameSetup.AddAutoPlayer(runtime, keepPlaying: options.SoakLogPath is not null);
+        }
+
         var recorder = options.RecordPath is null ? null : new InputRecorder(runtime.Input, GameRuntime.VirtualHeight);
         return new GameLaunch(options, runtime, script, recorder, saveFolder);
     }
@@ -148,28 +150,6 @@ public sealed class GameLaunch
         {
             yield return ("--screenshot", shot);
         }
-    }
-
-    /// <summary>
-    /// Sets up an endless game as the home scene's endless button does: the endless mode at the highest endless
-    /// level reached (stored as 1 when nothing is stored yet), and from level 2 on the question whether to go on
-    /// there or start again at level 1. Returns the level.
-    /// </summary>
-    public static int StartEndless(GameLog log)
-    {
-        Scenes.BranchPairSetup.ResetAllValue();
-        Data.GlobalData.gameMode = Data.GameMode.ENDLESS_MODE;
-        Data.GlobalData.SetCurrentLevel(1);
-        var highest = Utilities.PlayerPrefs.GetInt(Storage.ProgressKeys.EndlessModeHighestLevel, 1);
-        if (highest >= 2)
-        {
-            Data.GlobalData.SetCurrentLevel(highest);
-            Utilities.PlayerPrefs.SetInt(Storage.ProgressKeys.ShouldShowContinueDialog, 1);
-            Utilities.PlayerPrefs.Flush();
-        }
-
-        log.Info("highestLevel = " + highest.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return Data.GlobalData.GetCurrentLevel();
     }
 
     /// <summary>Queues the scripted input of the coming frame.</summary>

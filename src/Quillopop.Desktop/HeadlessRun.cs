@@ -1,4 +1,5 @@
 using Quillopop.Engine.Device;
+using Quillopop.Engine.Hosting;
 using Quillopop.Engine.Logging;
 
 namespace Quillopop.Desktop;
@@ -17,7 +18,7 @@ public static class HeadlessRun
         }
 
         var rt = launch.Runtime;
-        rt.Audio.DeviceAvailable = false;
+        var host = new HeadlessHost(rt, launch.Script);
         if (options.ScreenshotPath is not null)
         {
             rt.Log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
@@ -47,15 +48,13 @@ public static class HeadlessRun
         using (var soakFile = soak)
         {
             // Nobody can answer a message headless: a game that cannot go on ends the run.
-            while (!rt.QuitRequested && !launch.FramesDone && rt.Failure is null)
+            host.RunToEnd(options.Frames, () =>
             {
-                launch.FeedScript();
-                rt.Step();
                 if (soak is not null && rt.Time.FrameCount % SoakInterval == 0)
                 {
                     soak = WriteSoakLine(soak, rt);
                 }
-            }
+            });
         }
 
         var written = launch.Finish(Console.Error);

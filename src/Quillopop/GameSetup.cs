@@ -1,23 +1,26 @@
+using Quillopop.AutoPlay;
 using Quillopop.Engine;
 using Quillopop.Notices;
+using Quillopop.Scenes;
 using Quillopop.Scenes.Demo;
 using Quillopop.Scenes.Game;
+using Quillopop.Storage;
 
 namespace Quillopop;
 
-/// <summary>Registers the game's scenes with a runtime and names the one it starts in.</summary>
+/// <summary>
+/// What a host sets the game up with: the scenes, the scene a run starts in, the self-playing demo and what the
+/// player is told about the save folder. The starts of a game itself are <see cref="GameStarts"/>.
+/// </summary>
 public static class GameSetup
 {
-    public const string DemoScene = "DemoScene";
-    public const string GameScene = "GameScene";
-
     /// <summary>The scene a run starts in when none is asked for; its Play button leads into the game.</summary>
-    public static string DefaultScene => DemoScene;
+    public static string DefaultScene => SceneNames.DemoScene;
 
     public static void Register(GameRuntime runtime)
     {
-        runtime.Scenes.Register(DemoScene, DemoSceneBuilder.Build);
-        runtime.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.DemoScene, DemoSceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.GameScene, GameSceneBuilder.Build);
 
         // Whatever the player must be told (saving, a level that cannot be loaded) waits for the next scene.
         runtime.Scenes.SceneLoaded += _ =>
@@ -28,4 +31,16 @@ public static class GameSetup
             }
         };
     }
+
+    /// <summary>Lets the game play itself, across scene loads; <paramref name="keepPlaying"/> plays on after a defeat.</summary>
+    public static void AddAutoPlayer(GameRuntime runtime, bool keepPlaying)
+    {
+        var player = runtime.CreateObject("AutoPlayer");
+        player.AddComponent(new AutoPlayer { KeepPlaying = keepPlaying });
+        runtime.DontDestroyOnLoad(player);
+    }
+
+    /// <summary>Tells the player, in the first scene, that this run saves nothing and why.</summary>
+    public static void SaveFolderBlocked(bool heldByAnotherCopy, string location) =>
+        PlayerNotices.Post(heldByAnotherCopy ? SaveNotices.OtherCopyRunning : SaveNotices.CannotSave(location));
 }

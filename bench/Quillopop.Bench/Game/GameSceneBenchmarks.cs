@@ -6,6 +6,7 @@ using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Hosting;
 using Quillopop.Gameplay;
+using Quillopop.Scenes;
 
 namespace Quillopop.Bench.Game;
 
@@ -66,7 +67,7 @@ public class GameSceneBenchmarks
             rt.DontDestroyOnLoad(player);
         }
 
-        rt.Scenes.LoadScene(GameSetup.GameScene);
+        rt.Scenes.LoadScene(SceneNames.GameScene);
         return rt;
     }
 }

@@ -39,6 +39,23 @@ public sealed class HeadlessHost
         return n;
     }
 
+    /// <summary>
+    /// A whole run: frames until <paramref name="frames"/> have run (null: no limit), the game asks to quit or it
+    /// reports that it cannot go on; <paramref name="afterFrame"/> runs after each frame. Returns the frames run.
+    /// </summary>
+    public long RunToEnd(long? frames, Action? afterFrame = null)
+    {
+        long n = 0;
+        while ((frames is not { } limit || n < limit) && !Runtime.QuitRequested && Runtime.Failure is null)
+        {
+            Step();
+            n++;
+            afterFrame?.Invoke();
+        }
+
+        return n;
+    }
+
     /// <summary>Runs frames until the condition holds (checked after each frame) or the bound is reached.</summary>
     public bool RunUntil(Func<bool> condition, long maxFrames)
     {

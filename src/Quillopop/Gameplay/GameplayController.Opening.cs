@@ -6,7 +6,8 @@ using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.Sequences;
-using Quillopop.Scenes;
+using Quillopop.Scenes.Game;
+using Quillopop.Scenes.LevelMap;
 using Quillopop.Storage;
 using Utilities;
 

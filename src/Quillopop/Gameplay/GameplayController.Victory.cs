@@ -5,7 +5,8 @@ using Quillopop.Data;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.Sequences;
-using Quillopop.Scenes;
+using Quillopop.Scenes.Game;
+using Quillopop.Scenes.LevelMap;
 using Quillopop.Services;
 using Quillopop.Storage;
 

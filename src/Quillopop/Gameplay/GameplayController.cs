@@ -8,7 +8,8 @@ using Quillopop.Engine.Audio;
 using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
-using Quillopop.Scenes;
+using Quillopop.Scenes.Game;
+using Quillopop.Scenes.LevelMap;
 
 namespace Quillopop.Gameplay;
 

@@ -4,6 +4,7 @@ using Quillopop.Engine;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 using Quillopop.Scenes.Game;
+using Quillopop.Scenes.Shared;
 
 namespace Quillopop.Notices;
 

@@ -1,5 +1,5 @@
 using Quillopop.Data;
-using Quillopop.Scenes;
+using Quillopop.Scenes.LevelMap;
 using Quillopop.Storage;
 using Quillopop.Tests.TestSupport;
 using Utilities;

@@ -8,7 +8,8 @@ using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
-using Quillopop.Scenes;
+using Quillopop.Scenes.Game;
+using Quillopop.Scenes.LevelMap;
 using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Gameplay;

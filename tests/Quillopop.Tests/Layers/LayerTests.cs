@@ -25,6 +25,27 @@ public sealed class LayerTests
         { "Board", "Quillopop.Gameplay" },
         { "Storage", "Quillopop.Gameplay" },
         { "Storage", "Quillopop.Scenes" },
+        { "Scenes/Shared", "Quillopop.Scenes.Game" },
+        { "Scenes/Shared", "Quillopop.Gameplay" },
+    };
+
+    /// <summary>
+    /// What the desktop host must not use: it sets the game up and starts it through GameSetup, GameStarts and
+    /// SceneNames, and knows none of the game's rules or state.
+    /// </summary>
+    public static TheoryData<string> HostForbidden => new()
+    {
+        "Quillopop.Data",
+        "Quillopop.Storage",
+        "Utilities",
+        "Quillopop.Board",
+        "Quillopop.Gameplay",
+        "Quillopop.AutoPlay",
+        "Quillopop.Notices",
+        "Quillopop.Services",
+        "Quillopop.Scenes.Game",
+        "Quillopop.Scenes.LevelMap",
+        "Quillopop.Scenes.Demo",
     };
 
     [Fact]
@@ -50,7 +71,7 @@ public sealed class LayerTests
     [MemberData(nameof(FolderRules))]
     public void A_folder_of_the_game_does_not_use_what_its_rule_forbids(string folder, string forbidden)
     {
-        var ns = "Quillopop." + folder;
+        var ns = "Quillopop." + folder.Replace('/', '.');
         var types = Game.GetTypes().Where(t => !t.IsNested && t.Namespace == ns).ToList();
         Assert.NotEmpty(types);
         var uses = types.SelectMany(t => TypeUses.Of(t).Select(u => (User: t, Used: u)))
@@ -59,17 +80,45 @@ public sealed class LayerTests
             .Distinct().ToList();
         Assert.True(uses.Count == 0, string.Join("; ", uses));
 
-        // Constants are copied into the code that reads them, so the source is read as well: a using of the
-        // namespace, its full name, or its name relative to the game's root namespace.
-        var relative = Regex.Escape(forbidden["Quillopop.".Length..]);
-        var mention = new Regex($@"(?<![\w.])(global::)?(Quillopop\.)?{relative}(?![\w])", RegexOptions.CultureInvariant);
-        var files = Directory.GetFiles(Path.Combine(SourceFolder, folder), "*.cs", SearchOption.AllDirectories);
-        Assert.NotEmpty(files);
-        var lines = files.SelectMany(f => File.ReadLines(f).Select((l, i) => (File: Path.GetFileName(f), Line: i + 1, Code: WithoutComment(l))))
-            .Where(l => mention.IsMatch(l.Code))
-            .Select(l => $"{l.File}:{l.Line}")
-            .ToList();
+        // Constants are copied into the code that reads them, so the source is read as well.
+        var lines = Mentions(Path.Combine(SourceFolder, folder), forbidden);
         Assert.True(lines.Count == 0, $"{folder}/ names {forbidden} at " + string.Join(", ", lines));
+    }
+
+    [Theory]
+    [MemberData(nameof(HostForbidden))]
+    public void The_desktop_host_starts_the_game_without_touching_its_rules(string forbidden)
+    {
+        var lines = Mentions(Path.Combine(Path.GetDirectoryName(SourceFolder)!, "Quillopop.Desktop"), forbidden);
+        Assert.True(lines.Count == 0, $"the desktop host names {forbidden} at " + string.Join(", ", lines));
+    }
+
+    [Fact]
+    public void The_source_reader_finds_a_namespace_by_using_full_or_relative_name_but_not_inside_other_names()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quillopop-layers-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllLines(Path.Combine(folder, "A.cs"), [
+                "using Quillopop.Data;",
+                "var a = Data.GlobalData.gameMode;",
+                "var b = global::Quillopop.Data.LevelCatalog.MAXLEVEL;",
+                "var c = options.DataDir + DataFolders.Default() + rt.Data;",
+                "// Data.GlobalData in a comment",
+                "var d = Utilities.PlayerPrefs.GetInt(k);",
+                "AutoPlay = result.GetValue(AutoPlay), Data = 1;",
+                "using Utilities;",
+            ]);
+
+            Assert.Equal(["A.cs:1", "A.cs:2", "A.cs:3"], Mentions(folder, "Quillopop.Data"));
+            Assert.Equal(["A.cs:6", "A.cs:8"], Mentions(folder, "Utilities"));
+            Assert.Empty(Mentions(folder, "Quillopop.AutoPlay"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -98,6 +147,28 @@ public sealed class LayerTests
         }
 
         public static string Constant() => nameof(System.Collections.BitArray) + DayOfWeek.Monday.ToString();
+    }
+
+    /// <summary>
+    /// The lines of the source files under a folder that name a namespace: a using of it, or its full name or its
+    /// name relative to the game's root namespace before a dot.
+    /// </summary>
+    private static List<string> Mentions(string folder, string forbidden)
+    {
+        // A namespace is named before a dot or in a using; a bare word of the same spelling is a member's name.
+        var full = Regex.Escape(forbidden);
+        var relative = Regex.Escape(forbidden.StartsWith("Quillopop.", StringComparison.Ordinal) ? forbidden["Quillopop.".Length..] : forbidden);
+        var mention = new Regex($@"^\s*(global\s+)?using\s+(static\s+)?(\w+\s*=\s*)?(global::)?{full}\s*;|(?<![\w.])(global::)?(Quillopop\.)?{relative}\s*\.", RegexOptions.CultureInvariant);
+        var files = Directory.GetFiles(folder, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.NotEmpty(files);
+        return files.SelectMany(f => File.ReadLines(f).Select((l, i) => (File: Path.GetFileName(f), Line: i + 1, Code: WithoutComment(l))))
+            .Where(l => mention.IsMatch(l.Code))
+            .Select(l => $"{l.File}:{l.Line}")
+            .ToList();
     }
 
     private static string SourceFolder => Path.Combine(Path.GetDirectoryName(ShippedLevelsTests.ContentFolder)!, "src", "Quillopop");

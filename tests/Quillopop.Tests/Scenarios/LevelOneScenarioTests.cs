@@ -5,6 +5,7 @@ using Quillopop.Engine.Hosting;
 using Quillopop.Engine.Logging;
 using Quillopop.Gameplay;
 using Quillopop.Scenes;
+using Quillopop.Scenes.Game;
 using Quillopop.Storage;
 using Quillopop.Tests.TestSupport;
 using Utilities;
@@ -30,7 +31,7 @@ public sealed class LevelOneScenarioTests
         var autoPlayerObject = rt.CreateObject("AutoPlayer");
         autoPlayerObject.AddComponent(new AutoPlayer());
         rt.DontDestroyOnLoad(autoPlayerObject);
-        rt.Scenes.LoadScene(GameSetup.GameScene);
+        rt.Scenes.LoadScene(SceneNames.GameScene);
         var host = new HeadlessHost(rt);
 
         var won = host.RunUntil(() => rt.FindObjectOfType<GameSceneController>()?.WinMenu?.ActiveSelf == true, FrameBound);

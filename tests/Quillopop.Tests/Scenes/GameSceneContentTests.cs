@@ -7,6 +7,7 @@ using Quillopop.Engine.Content;
 using Quillopop.Gameplay;
 using Quillopop.Scenes;
 using Quillopop.Scenes.Game;
+using Quillopop.Scenes.Shared;
 using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Scenes;
@@ -140,13 +141,13 @@ public sealed class GameSceneContentTests
     {
         using var s = new RuntimeScope(new FolderResourceProvider(ContentLocator.FindInSourceTree()!));
         GameSetup.Register(s.Runtime);
-        s.Runtime.Scenes.LoadScene(GameSetup.DemoScene);
+        s.Runtime.Scenes.LoadScene(SceneNames.DemoScene);
         s.Step();
         Assert.Equal(Quillopop.Scenes.Demo.DemoSceneBuilder.PlayButtonName, s.Runtime.UI.FocusedButton?.Owner.Name);
 
         s.Runtime.Input.QueueSubmit();
         s.Step(90);
 
-        Assert.Equal(GameSetup.GameScene, s.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.GameScene, s.Runtime.Scenes.ActiveSceneName);
     }
 }

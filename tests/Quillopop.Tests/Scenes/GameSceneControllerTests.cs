@@ -3,6 +3,8 @@ using Quillopop.Engine;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
 using Quillopop.Scenes;
+using Quillopop.Scenes.Game;
+using Quillopop.Scenes.LevelMap;
 using Quillopop.Storage;
 using Quillopop.Tests.TestSupport;
 using Utilities;
@@ -45,8 +47,8 @@ public sealed class GameSceneControllerTests
         var s = new RuntimeScope();
         GlobalData.gameMode = mode;
         GlobalData.SetCurrentLevel(level);
-        s.Runtime.Scenes.Register(GameSceneController.GameSceneName, SmallGameScene);
-        s.Runtime.Scenes.LoadScene(GameSceneController.GameSceneName);
+        s.Runtime.Scenes.Register(SceneNames.GameScene, SmallGameScene);
+        s.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         s.Step();
         return s;
     }
@@ -105,8 +107,8 @@ public sealed class GameSceneControllerTests
         PlayerPrefs.Flush();
         GameStateScope.Restart();
         GlobalData.gameMode = mode;
-        s.Runtime.Scenes.Register(GameSceneController.GameSceneName, SmallGameScene);
-        s.Runtime.Scenes.LoadScene(GameSceneController.GameSceneName);
+        s.Runtime.Scenes.Register(SceneNames.GameScene, SmallGameScene);
+        s.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         s.Step();
         var scene = Controller(s);
 
@@ -115,6 +117,24 @@ public sealed class GameSceneControllerTests
         Assert.Equal(asks ? "Do you want to restart on level 1 or continue on level 12?" : string.Empty, scene.endlessModeContinueDialogTxtInfoReference!.Text);
         Assert.Equal(asks ? 1 : 0, Stored(ProgressKeys.WasEndlessModeContinueDialog));
         Assert.Equal(pending, Stored(ProgressKeys.ShouldShowContinueDialog));
+    }
+
+    [Fact]
+    public void The_endless_start_with_level_12_reached_asks_the_question_in_the_game_scene()
+    {
+        using var s = new RuntimeScope();
+        PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 12);
+        s.Runtime.Scenes.Register(SceneNames.GameScene, SmallGameScene);
+
+        GameStarts.StartEndless(s.Runtime);
+        s.Step();
+        var scene = Controller(s);
+
+        Assert.True(scene.ContinueEndlessModeMenu!.ActiveSelf);
+        Assert.True(scene.gamePlayController!.gamePaused);
+        Assert.Equal("Do you want to restart on level 1 or continue on level 12?", scene.endlessModeContinueDialogTxtInfoReference!.Text);
+        Assert.Equal(12, GlobalData.GetCurrentLevel());
+        Assert.Equal(1, Stored(ProgressKeys.WasEndlessModeContinueDialog));
     }
 
     [Fact]
@@ -185,7 +205,7 @@ public sealed class GameSceneControllerTests
     public void Next_level_in_puzzle_mode_queues_the_play_dialog_and_leaves_for_the_map(int level, int queued)
     {
         using var s = Start(GameMode.PUZZLE_MODE, level);
-        s.Runtime.Scenes.Register(GameSceneController.LevelSelectSceneName, _ => { });
+        s.Runtime.Scenes.Register(SceneNames.LevelSelect, _ => { });
         BranchPairSetup.BuiltCount = 5;
 
         Controller(s).NextLevel();
@@ -194,7 +214,7 @@ public sealed class GameSceneControllerTests
         Assert.Equal(queued, LevelSelectController.needShowPlayDialogLevel);
         Assert.True(GameSceneController.needShowFade);
         Assert.Equal(0, BranchPairSetup.BuiltCount);
-        Assert.Equal(GameSceneController.LevelSelectSceneName, s.Runtime.Scenes.PendingScene);
+        Assert.Equal(SceneNames.LevelSelect, s.Runtime.Scenes.PendingScene);
         Assert.Equal(level, GlobalData.GetCurrentLevel());
     }
 
@@ -211,7 +231,7 @@ public sealed class GameSceneControllerTests
         Assert.False(LevelSelectController.needShowPlayDialog);
         Assert.Equal(next, GlobalData.GetCurrentLevel());
         Assert.Equal(0, BranchPairSetup.BuiltCount);
-        Assert.Equal(GameSceneController.GameSceneName, s.Runtime.Scenes.PendingScene);
+        Assert.Equal(SceneNames.GameScene, s.Runtime.Scenes.PendingScene);
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Quillopop.Engine.Logging;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
 using Quillopop.Notices;
+using Quillopop.Scenes;
 using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Scenes;
@@ -48,7 +49,7 @@ public sealed class LevelLoadFailureTests : IDisposable
         GameSetup.Register(s.Runtime);
         GlobalData.gameMode = damage.EndsWith("endless", StringComparison.Ordinal) ? GameMode.ENDLESS_MODE : GameMode.PUZZLE_MODE;
         GlobalData.SetCurrentLevel(5);
-        s.Runtime.Scenes.LoadScene(GameSetup.GameScene);
+        s.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         s.Step(30);
 
         var error = Assert.Single(s.State.Log.Entries, e => e.Level == LogLevel.Error);
@@ -64,7 +65,7 @@ public sealed class LevelLoadFailureTests : IDisposable
         s.Runtime.Input.QueuePointerUp(centre.X, centre.Y);
         s.Step(2);
 
-        Assert.Equal(GameSetup.DemoScene, s.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.DemoScene, s.Runtime.Scenes.ActiveSceneName);
         Assert.Null(PlayerNotices.Current);
         Assert.Single(s.State.Log.Entries, e => e.Level == LogLevel.Error);
     }

@@ -1,5 +1,6 @@
 using Quillopop.Engine.UI;
 using Quillopop.Notices;
+using Quillopop.Scenes;
 using Quillopop.Storage;
 using Quillopop.Tests.TestSupport;
 
@@ -19,12 +20,12 @@ public sealed class NoticePanelTests
         PlayerNotices.Post(new PlayerNotice("Second", ["one line"], "Fine", _ => closed++));
         PlayerNotices.Post(SaveNotices.OtherCopyRunning);
 
-        s.Runtime.Scenes.LoadScene(GameSetup.DemoScene);
+        s.Runtime.Scenes.LoadScene(SceneNames.DemoScene);
         s.Step(2);
         Assert.Equal(SaveNotices.OtherCopyRunning, Panel(s).Showing);
 
         // A scene change before the button is pressed shows it again in the new scene.
-        s.Runtime.Scenes.LoadScene(GameSetup.DemoScene);
+        s.Runtime.Scenes.LoadScene(SceneNames.DemoScene);
         s.Step(2);
         Assert.Equal(SaveNotices.OtherCopyRunning, Panel(s).Showing);
 
@@ -44,7 +45,7 @@ public sealed class NoticePanelTests
     {
         using var s = new RuntimeScope();
         GameSetup.Register(s.Runtime);
-        s.Runtime.Scenes.LoadScene(GameSetup.DemoScene);
+        s.Runtime.Scenes.LoadScene(SceneNames.DemoScene);
         s.Step(2);
 
         Assert.Null(s.Runtime.FindObjectOfType<NoticePanel>());

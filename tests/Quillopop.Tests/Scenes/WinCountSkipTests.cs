@@ -4,6 +4,7 @@ using Quillopop.Engine.Content;
 using Quillopop.Engine.Hosting;
 using Quillopop.Gameplay;
 using Quillopop.Scenes;
+using Quillopop.Scenes.Game;
 using Quillopop.Storage;
 using Quillopop.Tests.TestSupport;
 using Utilities;
@@ -44,7 +45,7 @@ public sealed class WinCountSkipTests
         var player = rt.CreateObject("AutoPlayer");
         player.AddComponent(new AutoPlayer());
         rt.DontDestroyOnLoad(player);
-        rt.Scenes.LoadScene(GameSetup.GameScene);
+        rt.Scenes.LoadScene(SceneNames.GameScene);
         var host = new HeadlessHost(rt);
 
         GameplayController? game = null;

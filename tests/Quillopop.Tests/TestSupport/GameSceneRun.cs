@@ -5,6 +5,7 @@ using Quillopop.Engine.Content;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
 using Quillopop.Scenes;
+using Quillopop.Scenes.Game;
 
 namespace Quillopop.Tests.TestSupport;
 
@@ -22,7 +23,7 @@ public sealed class GameSceneRun : IDisposable
         GlobalData.SetCurrentLevel(level);
         beforeLoad?.Invoke();
         GameSetup.Register(Runtime);
-        Runtime.Scenes.LoadScene(GameSetup.GameScene);
+        Runtime.Scenes.LoadScene(SceneNames.GameScene);
         Step();
     }
 

@@ -1,7 +1,8 @@
 using Quillopop.Audio;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
-using Quillopop.Scenes;
+using Quillopop.Scenes.Game;
+using Quillopop.Scenes.LevelMap;
 
 namespace Quillopop.Tests.TestSupport;
 

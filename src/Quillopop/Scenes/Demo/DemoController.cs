@@ -57,9 +57,7 @@ public sealed class DemoController : Behaviour
     /// <summary>Plays on from the furthest puzzle level the player has unlocked.</summary>
     public void OnPlay()
     {
-        Data.GlobalData.gameMode = Data.GameMode.PUZZLE_MODE;
-        Data.GlobalData.SetCurrentLevel(Storage.ProgressQueries.HighestUnlockedLevel());
-        Runtime.Scenes.LoadScene(GameSetup.GameScene);
+        GameStarts.StartPuzzle(Runtime, Storage.ProgressQueries.HighestUnlockedLevel());
     }
 
     private IEnumerator CountSeconds()

@@ -3,6 +3,7 @@ using Quillopop.Engine;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
+using Quillopop.Scenes.Shared;
 
 namespace Quillopop.Scenes.Game;
 

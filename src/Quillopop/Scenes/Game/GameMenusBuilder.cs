@@ -7,6 +7,7 @@ using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
+using Quillopop.Scenes.Shared;
 
 namespace Quillopop.Scenes.Game;
 

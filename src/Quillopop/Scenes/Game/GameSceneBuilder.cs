@@ -5,6 +5,7 @@ using Quillopop.Engine.Animation;
 using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
 using Quillopop.Gameplay;
+using Quillopop.Scenes.Shared;
 
 namespace Quillopop.Scenes.Game;
 
@@ -14,8 +15,6 @@ namespace Quillopop.Scenes.Game;
 /// </summary>
 public static class GameSceneBuilder
 {
-    public const string SceneName = "GameScene";
-
     public static readonly Vector3 LoadedPoint = new(0f, -3.2f, 0f);
     public static readonly Vector3 WaitingPoint = new(-0.95f, -3.55f, 0f);
 

@@ -6,6 +6,7 @@ using Quillopop.Engine.Animation;
 using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
 using Quillopop.Gameplay;
+using Quillopop.Scenes.Shared;
 
 namespace Quillopop.Scenes.Game;
 

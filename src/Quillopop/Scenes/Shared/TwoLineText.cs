@@ -1,7 +1,7 @@
 using Quillopop.Engine;
 using Quillopop.Engine.UI;
 
-namespace Quillopop.Scenes.Game;
+namespace Quillopop.Scenes.Shared;
 
 /// <summary>
 /// Shows a long text of a hidden source across two centred lines, broken at the space nearest its middle,

@@ -1,6 +1,6 @@
 using Quillopop.Engine;
 
-namespace Quillopop.Scenes;
+namespace Quillopop.Scenes.LevelMap;
 
 /// <summary>The level map scene. Only the state that other scenes hand to it lives here so far.</summary>
 public sealed class LevelSelectController : Behaviour

@@ -1,4 +1,4 @@
-namespace Quillopop.Scenes;
+namespace Quillopop.Scenes.LevelMap;
 
 /// <summary>The build state of the level map's buttons, reset before every visit of the map.</summary>
 public static class BranchPairSetup

@@ -3,7 +3,7 @@ using Quillopop.Engine;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 
-namespace Quillopop.Scenes.Game;
+namespace Quillopop.Scenes.Shared;
 
 /// <summary>Small helpers that build the pieces of the game scene's screen layout: pictures, texts and buttons.</summary>
 public static class UiKit

@@ -4,18 +4,16 @@ using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
+using Quillopop.Scenes.LevelMap;
 using Quillopop.Services;
 using Quillopop.Storage;
 using Utilities;
 
-namespace Quillopop.Scenes;
+namespace Quillopop.Scenes.Game;
 
 /// <summary>The menus and ways out of the game scene: pause, settings, results, restart, next level.</summary>
 public sealed class GameSceneController : Behaviour
 {
-    public const string GameSceneName = "GameScene";
-    public const string LevelSelectSceneName = "LevelSelect";
-    public const string HomeSceneName = "HomeScene";
 
     public static bool needShowFade;
 
@@ -142,8 +140,7 @@ public sealed class GameSceneController : Behaviour
         Log.Info("continueDialog_Restart called");
         PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 0);
         PlayerPrefs.Flush();
-        GlobalData.SetCurrentLevel(1);
-        Runtime.Scenes.LoadScene(GameSceneName);
+        GameStarts.StartEndlessAt(Runtime, 1);
     }
 
     public void CloseContinueDialog()
@@ -164,7 +161,7 @@ public sealed class GameSceneController : Behaviour
             PlayerPrefs.Flush();
         }
 
-        Runtime.Scenes.LoadScene(GameSceneName);
+        StartAgain();
     }
 
     /// <summary>Puzzle: back to the map with the next level's play dialog queued. Endless: play on.</summary>
@@ -173,14 +170,13 @@ public sealed class GameSceneController : Behaviour
         if (GlobalData.gameMode == GameMode.PUZZLE_MODE)
         {
             LevelSelectController.ShowPlayDialog(GlobalData.GetCurrentLevel() + 1);
-            if (!Runtime.Scenes.IsRegistered(LevelSelectSceneName))
+            if (!Runtime.Scenes.IsRegistered(SceneNames.LevelSelect))
             {
                 // Until the level map is part of the build, the next level opens at once.
                 LevelSelectController.needShowPlayDialog = false;
-                GlobalData.SetCurrentLevel(LevelSelectController.needShowPlayDialogLevel);
                 needShowFade = true;
                 BranchPairSetup.ResetAllValue();
-                Runtime.Scenes.LoadScene(GameSceneName);
+                GameStarts.StartPuzzle(Runtime, LevelSelectController.needShowPlayDialogLevel);
                 return;
             }
 
@@ -199,7 +195,7 @@ public sealed class GameSceneController : Behaviour
     {
         needShowFade = true;
         BranchPairSetup.ResetAllValue();
-        var target = GlobalData.gameMode == GameMode.PUZZLE_MODE ? LevelSelectSceneName : HomeSceneName;
+        var target = GlobalData.gameMode == GameMode.PUZZLE_MODE ? SceneNames.LevelSelect : SceneNames.HomeScene;
         if (Runtime.Scenes.IsRegistered(target))
         {
             Runtime.Scenes.LoadScene(target);
@@ -207,8 +203,8 @@ public sealed class GameSceneController : Behaviour
         }
 
         // Until the menu scenes exist, the way out leads back into a fresh game.
-        Log.Warning($"Scene \"{target}\" is not part of this build yet; reloading \"{GameSceneName}\"");
-        Runtime.Scenes.LoadScene(GameSceneName);
+        Log.Warning($"Scene \"{target}\" is not part of this build yet; reloading \"{SceneNames.GameScene}\"");
+        StartAgain();
     }
 
     public void GoToHomeSceneWithoutAds() => GoToHomeScene();
@@ -221,6 +217,19 @@ public sealed class GameSceneController : Behaviour
         if (!FacebookManager.IsAvailable)
         {
             ShareNotice?.SetActive(true);
+        }
+    }
+
+    // The same game again: its mode and level as they are now.
+    private void StartAgain()
+    {
+        if (GlobalData.gameMode == GameMode.ENDLESS_MODE)
+        {
+            GameStarts.StartEndlessAt(Runtime, GlobalData.GetCurrentLevel());
+        }
+        else
+        {
+            GameStarts.StartPuzzle(Runtime, GlobalData.GetCurrentLevel());
         }
     }
 

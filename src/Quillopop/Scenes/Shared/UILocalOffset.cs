@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillopop.Engine;
 using Quillopop.Engine.UI;
 
-namespace Quillopop.Scenes.Game;
+namespace Quillopop.Scenes.Shared;
 
 /// <summary>
 /// Lets a screen element be moved like a world object: its local position, in canvas pixels, is added to the

@@ -1,0 +1,60 @@
+using System.Globalization;
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Scenes.LevelMap;
+using Quillopop.Storage;
+using Utilities;
+
+namespace Quillopop.Scenes;
+
+/// <summary>
+/// The ways into a game. Every button that starts one and every start option of a host call these, so the mode,
+/// the level and the stored question are set up in one place before the game scene loads.
+/// </summary>
+public static class GameStarts
+{
+    public const int FirstLevel = 1;
+    public const int LastLevel = LevelCatalog.MAXLEVEL;
+
+    /// <summary>A puzzle level, as the level map's play dialog starts it once its fade is over.</summary>
+    public static void StartPuzzle(GameRuntime runtime, int level)
+    {
+        GlobalData.gameMode = GameMode.PUZZLE_MODE;
+        GlobalData.SetCurrentLevel(level);
+        runtime.Scenes.LoadScene(SceneNames.GameScene);
+    }
+
+    /// <summary>
+    /// An endless game, as the home scene's endless button starts it: at the highest endless level reached
+    /// (1 when nothing is stored), and from level 2 on with the question whether to go on there or begin again
+    /// at level 1. Returns the level.
+    /// </summary>
+    public static int StartEndless(GameRuntime runtime)
+    {
+        BranchPairSetup.ResetAllValue();
+        GlobalData.gameMode = GameMode.ENDLESS_MODE;
+        GlobalData.SetCurrentLevel(1);
+        var highest = PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1);
+        if (highest >= 2)
+        {
+            GlobalData.SetCurrentLevel(highest);
+            PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 1);
+            PlayerPrefs.Flush();
+        }
+
+        runtime.Log.Info("highestLevel = " + highest.ToString(CultureInfo.InvariantCulture));
+        runtime.Scenes.LoadScene(SceneNames.GameScene);
+        return GlobalData.GetCurrentLevel();
+    }
+
+    /// <summary>
+    /// An endless game at a given level without the home scene's set-up: the continue dialog's "start again" and a
+    /// restart. The game scene asks the continue question if one is stored as pending.
+    /// </summary>
+    public static void StartEndlessAt(GameRuntime runtime, int level)
+    {
+        GlobalData.gameMode = GameMode.ENDLESS_MODE;
+        GlobalData.SetCurrentLevel(level);
+        runtime.Scenes.LoadScene(SceneNames.GameScene);
+    }
+}

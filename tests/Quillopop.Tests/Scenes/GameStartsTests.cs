@@ -1,0 +1,69 @@
+using Quillopop.Data;
+using Quillopop.Scenes;
+using Quillopop.Scenes.LevelMap;
+using Quillopop.Storage;
+using Quillopop.Tests.TestSupport;
+using Utilities;
+
+namespace Quillopop.Tests.Scenes;
+
+/// <summary>The ways into a game that the buttons and the command line share.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class GameStartsTests
+{
+    private static RuntimeScope Scope()
+    {
+        var s = new RuntimeScope();
+        s.Runtime.Scenes.Register(SceneNames.GameScene, _ => { });
+        return s;
+    }
+
+    [Theory]
+    [InlineData(null, 1, -1)]
+    [InlineData(1, 1, -1)]
+    [InlineData(2, 2, 1)]
+    [InlineData(9, 9, 1)]
+    public void The_endless_start_plays_at_the_highest_level_reached_and_asks_from_level_2_on(int? highest, int level, int pending)
+    {
+        using var s = Scope();
+        if (highest is { } h)
+        {
+            PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, h);
+            PlayerPrefs.Flush();
+            GameStateScope.Restart();
+        }
+
+        GlobalData.gameMode = GameMode.PUZZLE_MODE;
+        GlobalData.SetCurrentLevel(40);
+        BranchPairSetup.BuiltCount = 5;
+
+        Assert.Equal(level, GameStarts.StartEndless(s.Runtime));
+
+        Assert.Equal((GameMode.ENDLESS_MODE, level), (GlobalData.gameMode, GlobalData.GetCurrentLevel()));
+        Assert.Equal(0, BranchPairSetup.BuiltCount);
+        Assert.Equal(SceneNames.GameScene, s.Runtime.Scenes.PendingScene);
+        Assert.Contains(s.State.Log.Entries, e => e.Message == "highestLevel = " + (highest ?? 1));
+
+        // The question waits in the file, for the scene that is about to load.
+        GameStateScope.Restart();
+        Assert.Equal(pending, PlayerPrefs.GetInt(ProgressKeys.ShouldShowContinueDialog, -1));
+    }
+
+    [Theory]
+    [InlineData(GameMode.ENDLESS_MODE, 1)]
+    [InlineData(GameMode.PUZZLE_MODE, 670)]
+    public void A_puzzle_start_sets_the_mode_and_level_and_loads_the_game_scene_storing_nothing(GameMode before, int level)
+    {
+        using var s = Scope();
+        GlobalData.gameMode = before;
+        GlobalData.SetCurrentLevel(7);
+        BranchPairSetup.BuiltCount = 5;
+
+        GameStarts.StartPuzzle(s.Runtime, level);
+
+        Assert.Equal((GameMode.PUZZLE_MODE, level), (GlobalData.gameMode, GlobalData.GetCurrentLevel()));
+        Assert.Equal(SceneNames.GameScene, s.Runtime.Scenes.PendingScene);
+        Assert.Equal(5, BranchPairSetup.BuiltCount);
+        Assert.False(File.Exists(s.State.PlainFile));
+    }
+}
