@@ -91,7 +91,7 @@ public sealed class GameLaunch
             Log = log,
             Device = device,
         });
-        GameSetup.Register(runtime);
+        GameSetup.Install(runtime);
         Hosting.GameReport.Attach(runtime);
         var scene = options.Scene ?? GameSetup.DefaultScene;
         if (options.Level is { } level)

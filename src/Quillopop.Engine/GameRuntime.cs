@@ -75,11 +75,6 @@ public sealed class GameRuntime
         Scenes = new SceneManager(this);
         Sprites = new SpriteLibrary(Resources, Log);
         Sounds = new AudioClipLibrary(Resources, Log);
-        if (options.InstallPlatform)
-        {
-            Platform.Install(Log, Resources, SaveFolder);
-            Platform.Runtime = this;
-        }
     }
 
     public GameLog Log { get; }

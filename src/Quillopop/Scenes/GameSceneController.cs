@@ -17,7 +17,11 @@ public sealed class GameSceneController : Behaviour
     public const string LevelSelectSceneName = "LevelSelect";
     public const string HomeSceneName = "HomeScene";
 
-    public static bool needShowFade;
+    public static bool needShowFade
+    {
+        get => GameState.Current.NeedShowFade;
+        set => GameState.Current.NeedShowFade = value;
+    }
 
     public SceneObject? ContinueEndlessModeMenu;
     public UIText? endlessModeContinueDialogTxtInfoReference;
