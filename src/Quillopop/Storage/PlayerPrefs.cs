@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 using Quillopop;
@@ -20,7 +21,7 @@ public static partial class PlayerPrefs
 
     private const string PARAMETERS_SEPERATOR = ";";
     private const string KEY_VALUE_SEPERATOR = ":";
-    private static readonly string[] seperators = [PARAMETERS_SEPERATOR, KEY_VALUE_SEPERATOR];
+    private static readonly ImmutableArray<string> seperators = [PARAMETERS_SEPERATOR, KEY_VALUE_SEPERATOR];
 
     private const string EntryJoin = " " + PARAMETERS_SEPERATOR + " ";
     private const string FieldJoin = " " + KEY_VALUE_SEPERATOR + " ";
