@@ -11,7 +11,6 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public sealed class SquirrelRescueTests : IDisposable
 {
     private readonly GameStateScope _scope = new();
