@@ -2,7 +2,7 @@ namespace Quillopop.Data;
 
 /// <summary>
 /// Process-wide game state that survives scene loads: the mode, the current level and the rules tables,
-/// read once from the shipped text tables.
+/// read once from the shipped text tables. The values are kept in <see cref="GameState"/>.
 /// </summary>
 public static class GlobalData
 {
