@@ -20,7 +20,11 @@ public class DataBenchmarks
     {
         var content = ContentLocator.FindInSourceTree() ?? ContentLocator.Find() ?? throw new InvalidOperationException("No content folder.");
         _saveFolder = Directory.CreateTempSubdirectory("quillopop-bench-").FullName;
-        Platform.Install(new Engine.Logging.GameLog(), new FolderResourceProvider(content), _saveFolder);
+
+        // An unclaimed folder holds no lock, so there is nothing to dispose.
+#pragma warning disable CA2000
+        Platform.Install(new Engine.Logging.GameLog(), new FolderResourceProvider(content), new Engine.Files.DiskSaveFolder(_saveFolder));
+#pragma warning restore CA2000
 
         // A store at the size a finished game reaches: three keys per level and the few others.
         PlayerPrefs.ResetForTests();
@@ -42,7 +46,7 @@ public class DataBenchmarks
     [Benchmark]
     public int LoadRulesTables()
     {
-        GlobalData.ResetForTests();
+        GlobalData.DataLoaded = false;
         GlobalData.LoadLevelData();
         return GlobalData.StarTarget.Count;
     }

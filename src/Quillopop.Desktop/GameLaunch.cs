@@ -92,7 +92,7 @@ public sealed class GameLaunch
             Log = log,
             Device = device,
         });
-        GameSetup.Register(runtime);
+        GameSetup.Install(runtime);
         Hosting.GameReport.Attach(runtime);
         ButtonReport.Attach(runtime);
         if (options.Scene is { } asked && !runtime.Scenes.IsRegistered(asked))

@@ -5,67 +5,63 @@ using Quillopop.Engine.Logging;
 namespace Quillopop.Engine;
 
 /// <summary>
-/// The services that the game's static classes reach (the text table reader, the preferences store):
-/// the log, the shipped resources and the save folder. A host installs its runtime's services
-/// here at start; tests install their own and restore them afterwards.
+/// The services that the game's static classes reach (the text table reader, the preferences store, the
+/// sound helpers): the log, the shipped resources, the save folder and the running game. They live in one
+/// <see cref="PlatformServices"/>, <see cref="Current"/>: the process's own unless the code running has been
+/// given another. The game's set-up installs a runtime's services here; a runtime never installs itself.
 /// </summary>
 public static class Platform
 {
-    private static GameLog _log = new();
-    private static IResourceProvider _resources = new MemoryResourceProvider();
-    private static string _persistentDataPath = Path.Combine(Path.GetTempPath(), "Quillopop-unset");
-    private static ISaveFolder _saveFolder = new DiskSaveFolder(_persistentDataPath);
+    // Per flow of execution, so tests that run side by side each see their own services; the value flows into
+    // tasks and callbacks started from there. Unset means the process's services.
+    private static readonly AsyncLocal<PlatformServices?> CurrentServices = new();
 
-    private static GameRuntime? _runtime;
+    /// <summary>The services of the process: what the hosts install into and what runs without its own see.</summary>
+    public static PlatformServices Process { get; } = new();
+
+    /// <summary>The services the code running now sees. Setting it affects this flow of execution and what it starts.</summary>
+    public static PlatformServices Current
+    {
+        get => CurrentServices.Value ?? Process;
+        set => CurrentServices.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The running game, for static helpers that make scene objects (sound objects, for one).</summary>
     public static GameRuntime? Runtime
     {
-        get => _runtime;
-        set => _runtime = value;
+        get => Current.Runtime;
+        set => Current.Runtime = value;
     }
 
     public static GameLog Log
     {
-        get => _log;
-        set => _log = value ?? throw new ArgumentNullException(nameof(value));
+        get => Current.Log;
+        set => Current.Log = value;
     }
 
     public static IResourceProvider Resources
     {
-        get => _resources;
-        set => _resources = value ?? throw new ArgumentNullException(nameof(value));
+        get => Current.Resources;
+        set => Current.Resources = value;
     }
 
     /// <summary>The app's persistent data folder (the save folder), without a trailing separator.</summary>
     public static string PersistentDataPath
     {
-        get => _persistentDataPath;
-        set => _persistentDataPath = Path.TrimEndingDirectorySeparator(value ?? throw new ArgumentNullException(nameof(value)));
+        get => Current.PersistentDataPath;
+        set => Current.PersistentDataPath = value;
     }
 
     /// <summary>The save folder, through which the preferences store reads and writes its files.</summary>
     public static ISaveFolder SaveFolder
     {
-        get => _saveFolder;
-        set => _saveFolder = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    /// <summary>Installs one set of services at once, with the save folder on disk at the path.</summary>
-    public static void Install(GameLog log, IResourceProvider resources, string persistentDataPath)
-    {
-        // An unclaimed folder holds no lock, so there is nothing to dispose.
-#pragma warning disable CA2000
-        Install(log, resources, new DiskSaveFolder(persistentDataPath));
-#pragma warning restore CA2000
+        get => Current.SaveFolder;
+        set => Current.SaveFolder = value;
     }
 
     /// <summary>Installs one set of services at once.</summary>
-    public static void Install(GameLog log, IResourceProvider resources, ISaveFolder saveFolder)
-    {
-        Log = log;
-        Resources = resources;
-        SaveFolder = saveFolder;
-        PersistentDataPath = saveFolder.Location;
-    }
+    public static void Install(GameLog log, IResourceProvider resources, ISaveFolder saveFolder) => Current.Install(log, resources, saveFolder);
+
+    /// <summary>Makes a runtime the running game, with its log, resources and save folder.</summary>
+    public static void Install(GameRuntime runtime) => Current.Install(runtime);
 }

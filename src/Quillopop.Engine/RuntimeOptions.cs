@@ -23,7 +23,4 @@ public sealed record RuntimeOptions
     public IDevice Device { get; init; } = new HeadlessDevice();
 
     public double FrameStep { get; init; } = FrameClock.DefaultStep;
-
-    /// <summary>Whether to install these services as the ones the game's static classes use.</summary>
-    public bool InstallPlatform { get; init; } = true;
 }

@@ -9,7 +9,7 @@ using Quillopop.Storage;
 namespace Quillopop;
 
 /// <summary>
-/// What a host sets the game up with: the scenes, the scene a run starts in, the self-playing demo and what the
+/// What a host sets the game up with: its services, the scenes, the scene a run starts in, the self-playing demo and what the
 /// player is told about the save folder. The starts of a game itself are <see cref="GameStarts"/>.
 /// </summary>
 public static class GameSetup
@@ -17,6 +17,17 @@ public static class GameSetup
     /// <summary>The scene a run starts in when none is asked for; its Play button leads into the game.</summary>
     public static string DefaultScene => SceneNames.DemoScene;
 
+    /// <summary>
+    /// What a host does once it has made its runtime: makes it the running game that the static classes reach,
+    /// with its log, resources and save folder, and registers the scenes.
+    /// </summary>
+    public static void Install(GameRuntime runtime)
+    {
+        Platform.Install(runtime);
+        Register(runtime);
+    }
+
+    /// <summary>Registers the game's scenes with a runtime.</summary>
     public static void Register(GameRuntime runtime)
     {
         runtime.Scenes.Register(SceneNames.DemoScene, DemoSceneBuilder.Build);

@@ -22,7 +22,7 @@ public class EngineFrameBenchmarks
     public void Setup()
     {
         _dataPath = Path.Combine(Path.GetTempPath(), "quillopop-bench-" + Guid.NewGuid().ToString("N"));
-        _runtime = new GameRuntime(new RuntimeOptions { InstallPlatform = false, DataPath = _dataPath });
+        _runtime = new GameRuntime(new RuntimeOptions { DataPath = _dataPath });
         var sprite = new Sprite("bench", 64, 64, Sprite.DefaultPixelsPerUnit, new System.Numerics.Vector2(0.5f, 0.5f), default);
         for (var i = 0; i < TickingObjects; i++)
         {

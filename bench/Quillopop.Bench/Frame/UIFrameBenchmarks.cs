@@ -33,7 +33,7 @@ public class UIFrameBenchmarks
     public void Setup()
     {
         _dataPath = Path.Combine(Path.GetTempPath(), "quillopop-bench-" + Guid.NewGuid().ToString("N"));
-        _runtime = new GameRuntime(new RuntimeOptions { InstallPlatform = false, DataPath = _dataPath });
+        _runtime = new GameRuntime(new RuntimeOptions { DataPath = _dataPath });
         var camera = _runtime.CreateObject("Camera", localPosition: new Vector3(0f, 0f, -10f));
         camera.Tag = "MainCamera";
         camera.AddComponent(new Camera());

@@ -57,7 +57,7 @@ public class GameSceneBenchmarks
         var content = ContentLocator.FindInSourceTree() ?? throw new InvalidOperationException("content folder not found");
         var data = Path.Combine(Path.GetTempPath(), "quillopop-bench-" + Guid.NewGuid().ToString("N"));
         var rt = new GameRuntime(new RuntimeOptions { Seed = seed, Resources = new FolderResourceProvider(content), DataPath = data });
-        GameSetup.Register(rt);
+        GameSetup.Install(rt);
         GlobalData.gameMode = GameMode.PUZZLE_MODE;
         GlobalData.SetCurrentLevel(level);
         if (autoplay)

@@ -9,7 +9,11 @@ namespace Quillopop.Audio;
 /// <summary>Makes the sound objects of effects and music, and fades music in and out.</summary>
 public static class AudioHelper
 {
-    public static List<float> audioVolumes = new();
+    public static List<float> audioVolumes
+    {
+        get => GameState.Current.AudioVolumes;
+        set => GameState.Current.AudioVolumes = value;
+    }
 
     private static GameRuntime Runtime =>
         Platform.Runtime ?? throw new InvalidOperationException("No game is running to make sound objects in.");

@@ -7,9 +7,23 @@ namespace Quillopop.Audio;
 /// <summary>The one holder of the game's clips and of the two music objects, kept for the whole process.</summary>
 public sealed class BaseManager : Behaviour
 {
-    public static BaseManager? instance;
-    public static SceneObject? globalMenuMusic;
-    public static SceneObject? globalGameMusic;
+    public static BaseManager? instance
+    {
+        get => GameState.Current.BaseManager;
+        set => GameState.Current.BaseManager = value;
+    }
+
+    public static SceneObject? globalMenuMusic
+    {
+        get => GameState.Current.MenuMusic;
+        set => GameState.Current.MenuMusic = value;
+    }
+
+    public static SceneObject? globalGameMusic
+    {
+        get => GameState.Current.GameMusic;
+        set => GameState.Current.GameMusic = value;
+    }
 
     public AudioClip? menuMusic;
     public AudioClip? gameMusic;
@@ -40,13 +54,14 @@ public sealed class BaseManager : Behaviour
     /// makes one and fades it in. The fades run as timed sequences on <paramref name="runner"/>.
     /// </summary>
     public static void EnterGameMusic(Behaviour runner) =>
-        HandOver(runner, globalMenuMusic, ref globalGameMusic, instance?.gameMusic, GameMusicName);
+        globalGameMusic = HandOver(runner, globalMenuMusic, globalGameMusic, instance?.gameMusic, GameMusicName);
 
     /// <summary>Entering the home menu or the level map: the same hand-over the other way round.</summary>
     public static void EnterMenuMusic(Behaviour runner) =>
-        HandOver(runner, globalGameMusic, ref globalMenuMusic, instance?.menuMusic, MenuMusicName);
+        globalMenuMusic = HandOver(runner, globalGameMusic, globalMenuMusic, instance?.menuMusic, MenuMusicName);
 
-    private static void HandOver(Behaviour runner, SceneObject? other, ref SceneObject? own, AudioClip? clip, string name)
+    // Returns the music object of the scene being entered: the live one, or the one made now.
+    private static SceneObject? HandOver(Behaviour runner, SceneObject? other, SceneObject? own, AudioClip? clip, string name)
     {
         if (IsAlive(other))
         {
@@ -58,6 +73,8 @@ public sealed class BaseManager : Behaviour
             own = AudioHelper.CreateGetFadeAudioObject(clip, true, instance?.fadeClip, name);
             runner.StartCoroutine(AudioHelper.FadeAudioObject(own, 0.5f));
         }
+
+        return own;
     }
 
     protected override void Awake()

@@ -8,7 +8,11 @@ namespace Quillopop.Audio;
 /// <summary>The sound switch of a settings panel; the choice is kept under "AudioEnable".</summary>
 public sealed class GameAudioSetting : Behaviour
 {
-    public static bool AudioEnabling = true;
+    public static bool AudioEnabling
+    {
+        get => GameState.Current.AudioEnabling;
+        set => GameState.Current.AudioEnabling = value;
+    }
 
     public CustomToggle? CustomSoundToggle;
     public UIToggle? SoundToggle;

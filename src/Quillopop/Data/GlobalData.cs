@@ -2,7 +2,7 @@ namespace Quillopop.Data;
 
 /// <summary>
 /// Process-wide game state that survives scene loads: the mode, the current level and the rules tables,
-/// read once from the shipped text tables.
+/// read once from the shipped text tables. The values are kept in <see cref="GameState"/>.
 /// </summary>
 public static class GlobalData
 {
@@ -15,22 +15,50 @@ public static class GlobalData
     public const string ScoreRulesResource = "MapData/ScoreRulesData";
 
     /// <summary>Per puzzle level: the number of squirrels to free.</summary>
-    public static Dictionary<int, int> LevelRequire = new();
+    public static Dictionary<int, int> LevelRequire
+    {
+        get => GameState.Current.LevelRequire;
+        set => GameState.Current.LevelRequire = value;
+    }
 
     /// <summary>Per puzzle level: shots, then the one-, two- and three-star scores.</summary>
-    public static Dictionary<int, int[]> StarTarget = new();
+    public static Dictionary<int, int[]> StarTarget
+    {
+        get => GameState.Current.StarTarget;
+        set => GameState.Current.StarTarget = value;
+    }
 
     /// <summary>Per level: five values of the pre-bubble table (no rule reads them).</summary>
-    public static Dictionary<int, int[]> PreBubble = new();
+    public static Dictionary<int, int[]> PreBubble
+    {
+        get => GameState.Current.PreBubble;
+        set => GameState.Current.PreBubble = value;
+    }
 
     /// <summary>Score rules by count: column 1 combo reward, column 2 per-bubble drop reward.</summary>
-    public static int[,] PointReward = new int[15, 3];
+    public static int[,] PointReward
+    {
+        get => GameState.Current.PointReward;
+        set => GameState.Current.PointReward = value;
+    }
 
-    public static bool DataLoaded;
+    public static bool DataLoaded
+    {
+        get => GameState.Current.DataLoaded;
+        set => GameState.Current.DataLoaded = value;
+    }
 
-    public static GameMode gameMode = GameMode.PUZZLE_MODE;
+    public static GameMode gameMode
+    {
+        get => GameState.Current.GameMode;
+        set => GameState.Current.GameMode = value;
+    }
 
-    public static int Level = 1;
+    public static int Level
+    {
+        get => GameState.Current.Level;
+        set => GameState.Current.Level = value;
+    }
 
     /// <summary>Reads the four rules tables; only the first successful call does any work.</summary>
     public static void LoadLevelData()
@@ -71,15 +99,4 @@ public static class GlobalData
 
     public static int GetCurrentLevel() => Level;
 
-    /// <summary>Back to the process-start values. Tests only: the game never unloads its tables.</summary>
-    internal static void ResetForTests()
-    {
-        LevelRequire = new();
-        StarTarget = new();
-        PreBubble = new();
-        PointReward = new int[15, 3];
-        DataLoaded = false;
-        gameMode = GameMode.PUZZLE_MODE;
-        Level = 1;
-    }
 }

@@ -6,7 +6,7 @@ namespace Quillopop.Data;
 /// <summary>Reader of the text table format: lines of tab-separated integers.</summary>
 public static class MyUtilities
 {
-    private static readonly char[] LineBreaks = ['\r', '\n'];
+    private const string LineBreaks = "\r\n";
 
     /// <summary>
     /// Reads the text resource <paramref name="filename"/> into a table with one row per non-empty line and
@@ -24,7 +24,7 @@ public static class MyUtilities
     /// <summary>The parsing half of <see cref="ParseFile"/>, for text already in hand.</summary>
     public static int[,] ParseText(string text, int arrayLength)
     {
-        var lines = text.Split(LineBreaks, StringSplitOptions.RemoveEmptyEntries);
+        var lines = text.Split(LineBreaks.ToCharArray(), StringSplitOptions.RemoveEmptyEntries);
         var table = new int[lines.Length, arrayLength];
         for (var i = 0; i < lines.Length; i++)
         {

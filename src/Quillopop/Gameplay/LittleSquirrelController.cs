@@ -18,7 +18,11 @@ public sealed class LittleSquirrelController : Behaviour
     public const float SlotSpacing = 0.7f;
 
     /// <summary>Endless mode: the figures on the floor line, oldest first.</summary>
-    public static List<LittleSquirrelController> publicList = new();
+    public static List<LittleSquirrelController> publicList
+    {
+        get => GameState.Current.LittleSquirrels;
+        set => GameState.Current.LittleSquirrels = value;
+    }
 
     protected override void Start()
     {

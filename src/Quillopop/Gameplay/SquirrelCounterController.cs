@@ -6,7 +6,11 @@ namespace Quillopop.Gameplay;
 /// <summary>The freed-squirrel counter of the display, where the faces of freed squirrels fly to.</summary>
 public sealed class SquirrelCounterController : Behaviour
 {
-    public static SquirrelCounterController? instance;
+    public static SquirrelCounterController? instance
+    {
+        get => GameState.Current.SquirrelCounter;
+        set => GameState.Current.SquirrelCounter = value;
+    }
 
     /// <summary>The squirrel face template, kept inactive.</summary>
     public Template? SquirrelFaceTemplate;

@@ -7,8 +7,9 @@ namespace Quillopop.Notices;
 /// </summary>
 public static class PlayerNotices
 {
-    private static readonly List<PlayerNotice> Waiting = new();
-    private static readonly List<PlayerNotice> All = new();
+    private static List<PlayerNotice> Waiting => GameState.Current.WaitingNotices;
+
+    private static List<PlayerNotice> All => GameState.Current.AllNotices;
 
     /// <summary>The one to show now, or null.</summary>
     public static PlayerNotice? Current => Waiting.Count > 0 ? Waiting[0] : null;

@@ -6,10 +6,23 @@ namespace Quillopop.Services;
 /// </summary>
 public static class AdsController
 {
-    public static bool isFacebookOn;
-    public static bool isAdsMobOn;
+    public static bool isFacebookOn
+    {
+        get => GameState.Current.IsFacebookOn;
+        set => GameState.Current.IsFacebookOn = value;
+    }
 
-    public static int InterstitialRequests { get; private set; }
+    public static bool isAdsMobOn
+    {
+        get => GameState.Current.IsAdsMobOn;
+        set => GameState.Current.IsAdsMobOn = value;
+    }
+
+    public static int InterstitialRequests
+    {
+        get => GameState.Current.InterstitialRequests;
+        private set => GameState.Current.InterstitialRequests = value;
+    }
 
     public static void AdmobinterstitialAd() => InterstitialRequests++;
 

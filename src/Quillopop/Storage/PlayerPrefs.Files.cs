@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Quillopop.Engine;
 using Quillopop.Engine.Files;
+using Quillopop.Storage;
 
 namespace Utilities;
 
@@ -11,25 +12,25 @@ public static partial class PlayerPrefs
 {
     private static void Load()
     {
-        playerPrefsHashtable = new(StringComparer.Ordinal);
-        hashTableChanged = false;
-        serializedOutput = string.Empty;
-        serializedInput = string.Empty;
-        _folder = Platform.SaveFolder;
-        fileName = Platform.PersistentDataPath + PlainFileName;
-        secureFileName = Platform.PersistentDataPath + SecureFileName;
-        bytes = Encoding.ASCII.GetBytes(PlayerPrefsSettings.EncryptionKey);
-        wasEncrypted = false;
-        securityModeEnabled = false;
-        _target = SaveTarget.Files;
-        _pendingMerged = false;
-        _blockedNoted = false;
-        _readProblem = null;
+        S.Table = new(StringComparer.Ordinal);
+        S.Changed = false;
+        S.SerializedOutput = string.Empty;
+        S.SerializedInput = string.Empty;
+        S.Folder = Platform.SaveFolder;
+        S.PlainPath = Platform.PersistentDataPath + PlainFileName;
+        S.SecurePath = Platform.PersistentDataPath + SecureFileName;
+        S.Key = Encoding.ASCII.GetBytes(PlayerPrefsSettings.EncryptionKey);
+        S.WasEncrypted = false;
+        S.SecurityModeEnabled = false;
+        S.Target = PrefsTarget.Files;
+        S.PendingMerged = false;
+        S.BlockedNoted = false;
+        S.ReadProblem = null;
 
-        serializedInput = StripLineEnd(ReadInput());
-        if (serializedInput.Length > 0)
+        S.SerializedInput = StripLineEnd(ReadInput());
+        if (S.SerializedInput.Length > 0)
         {
-            Deserialize(serializedInput, playerPrefsHashtable);
+            Deserialize(S.SerializedInput, S.Table);
         }
 
         MergePending();
@@ -37,33 +38,33 @@ public static partial class PlayerPrefs
 
     private static string ReadInput()
     {
-        var secure = _folder.Read(Name(SecureFileName));
-        var plain = _folder.Read(Name(PlainFileName));
-        NoteUnreadable(secure, secureFileName);
-        NoteUnreadable(plain, fileName);
+        var secure = Folder.Read(Name(SecureFileName));
+        var plain = Folder.Read(Name(PlainFileName));
+        NoteUnreadable(secure, S.SecurePath);
+        NoteUnreadable(plain, S.PlainPath);
 
         if (secure.Status == FileReadStatus.Read)
         {
             var text = Decode(secure.Bytes);
             try
             {
-                var deciphered = string.IsNullOrWhiteSpace(text) ? string.Empty : PrefsCipher.Decipher(text.Trim(), bytes);
+                var deciphered = string.IsNullOrWhiteSpace(text) ? string.Empty : PrefsCipher.Decipher(text.Trim(), S.Key);
 
                 // An enciphered file with no entries must not hide the plain file's progress.
                 if (deciphered.Trim().Length == 0 && plain.Status != FileReadStatus.Missing)
                 {
-                    Platform.Log.Warning("PlayerPrefs::Load() " + secureFileName + " holds no entries: reading " + fileName + " instead");
+                    Platform.Log.Warning("PlayerPrefs::Load() " + S.SecurePath + " holds no entries: reading " + S.PlainPath + " instead");
                 }
                 else
                 {
-                    wasEncrypted = true;
+                    S.WasEncrypted = true;
                     return deciphered;
                 }
             }
             catch (Exception e) when (e is FormatException or CryptographicException)
             {
                 // An undecipherable file must not cost the player the plain copy, if one is left.
-                Platform.Log.Error("PlayerPrefs::Load() cannot decipher " + secureFileName + ": " + e.Message);
+                Platform.Log.Error("PlayerPrefs::Load() cannot decipher " + S.SecurePath + ": " + e.Message);
             }
         }
 
@@ -78,8 +79,8 @@ public static partial class PlayerPrefs
             return;
         }
 
-        _readProblem ??= path + ": " + read.Problem;
-        _target = SaveTarget.Pending;
+        S.ReadProblem ??= path + ": " + read.Problem;
+        S.Target = PrefsTarget.Pending;
         Platform.Log.Error("PlayerPrefs::Load() cannot read " + path + " (" + read.Problem + "): it is left as it is, and this run's progress is kept in " + Platform.PersistentDataPath + PendingFileName);
     }
 
@@ -87,17 +88,17 @@ public static partial class PlayerPrefs
     private static void MergePending()
     {
         var path = Platform.PersistentDataPath + PendingFileName;
-        var pending = _folder.Read(Name(PendingFileName));
+        var pending = Folder.Read(Name(PendingFileName));
         switch (pending.Status)
         {
             case FileReadStatus.Missing:
                 break;
             case FileReadStatus.Unreadable:
                 Platform.Log.Error("PlayerPrefs::Load() cannot read " + path + " (" + pending.Problem + "): it is left as it is");
-                _readProblem ??= path + ": " + pending.Problem;
-                if (_target == SaveTarget.Pending)
+                S.ReadProblem ??= path + ": " + pending.Problem;
+                if (S.Target == PrefsTarget.Pending)
                 {
-                    _target = SaveTarget.None;
+                    S.Target = PrefsTarget.None;
                     Platform.Log.Warning("PlayerPrefs::Load() nowhere to save: this run's progress is kept in memory only");
                 }
 
@@ -112,15 +113,15 @@ public static partial class PlayerPrefs
 
                 foreach (var (key, value) in kept)
                 {
-                    playerPrefsHashtable[key] = playerPrefsHashtable.TryGetValue(key, out var saved) ? PrefsValues.Merge(saved, value) : value;
+                    S.Table[key] = S.Table.TryGetValue(key, out var saved) ? PrefsValues.Merge(saved, value) : value;
                 }
 
-                _pendingMerged = _target == SaveTarget.Files;
+                S.PendingMerged = S.Target == PrefsTarget.Files;
                 Platform.Log.Info("PlayerPrefs::Load() merged " + kept.Count.ToString(CultureInfo.InvariantCulture) + " entries kept in " + path);
                 break;
         }
 
-        if (_readProblem is not null)
+        if (S.ReadProblem is not null)
         {
             Quillopop.Notices.PlayerNotices.Post(Quillopop.Storage.SaveNotices.ProgressNotRead);
         }
@@ -130,7 +131,7 @@ public static partial class PlayerPrefs
     {
         try
         {
-            _folder.Write(Name(name), content);
+            Folder.Write(Name(name), content);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -144,9 +145,9 @@ public static partial class PlayerPrefs
     {
         try
         {
-            if (_folder.Exists(Name(name)))
+            if (Folder.Exists(Name(name)))
             {
-                _folder.Delete(Name(name));
+                Folder.Delete(Name(name));
             }
 
             return true;

@@ -1,7 +1,10 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
+using Quillopop;
 using Quillopop.Engine;
 using Quillopop.Engine.Files;
+using Quillopop.Storage;
 
 // The store keeps the namespace its callers know it by, though it lives in the Storage folder.
 namespace Utilities;
@@ -16,25 +19,9 @@ public static partial class PlayerPrefs
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    private static Dictionary<string, object> playerPrefsHashtable = new(StringComparer.Ordinal);
-    private static bool hashTableChanged;
-    private static string serializedOutput = string.Empty;
-    private static string serializedInput = string.Empty;
     private const string PARAMETERS_SEPERATOR = ";";
     private const string KEY_VALUE_SEPERATOR = ":";
-    private static readonly string[] seperators = [PARAMETERS_SEPERATOR, KEY_VALUE_SEPERATOR];
-    private static string fileName = string.Empty;
-    private static string secureFileName = string.Empty;
-    private static byte[] bytes = [];
-    private static bool wasEncrypted;
-    private static bool securityModeEnabled;
-
-    private static bool loaded;
-    private static ISaveFolder _folder = Platform.SaveFolder;
-    private static SaveTarget _target;
-    private static bool _pendingMerged;
-    private static bool _blockedNoted;
-    private static string? _readProblem;
+    private static readonly ImmutableArray<string> seperators = [PARAMETERS_SEPERATOR, KEY_VALUE_SEPERATOR];
 
     private const string EntryJoin = " " + PARAMETERS_SEPERATOR + " ";
     private const string FieldJoin = " " + KEY_VALUE_SEPERATOR + " ";
@@ -45,22 +32,16 @@ public static partial class PlayerPrefs
     /// <summary>Where a run that could not read the saved file keeps its progress, in the plain format.</summary>
     public const string PendingFileName = "/PendingPlayerPrefs.txt";
 
-    private enum SaveTarget
-    {
-        // The plain or the enciphered file, as the mode says.
-        Files,
+    // The entries and what is known of the files live in the game's state, not here.
+    private static PrefsState S => GameState.Current.Prefs;
 
-        // The pending file: a saved file could not be read and is left alone.
-        Pending,
-
-        // Nowhere: neither the saved file nor the pending one can be read.
-        None,
-    }
+    // The folder read at load; before the first load, the one the platform has now.
+    private static ISaveFolder Folder => S.Folder ?? Platform.SaveFolder;
 
     public static bool HasKey(string key)
     {
         EnsureLoaded();
-        return playerPrefsHashtable.ContainsKey(key);
+        return S.Table.ContainsKey(key);
     }
 
     public static int GetInt(string key) => TryGet(key, out var v) ? PrefsValues.AsInt(v, 0) : 0;
@@ -143,79 +124,79 @@ public static partial class PlayerPrefs
     public static void DeleteKey(string key)
     {
         EnsureLoaded();
-        playerPrefsHashtable.Remove(key);
+        S.Table.Remove(key);
     }
 
     /// <summary>Removes every entry; does not mark the store changed.</summary>
     public static void DeleteAll()
     {
         EnsureLoaded();
-        playerPrefsHashtable.Clear();
+        S.Table.Clear();
     }
 
     /// <summary>Writes the whole file when anything has been stored in this run.</summary>
     public static void Flush()
     {
         EnsureLoaded();
-        if (!hashTableChanged)
+        if (!S.Changed)
         {
             return;
         }
 
         // Another copy owns the folder, or it takes no writes: the host has told the player once already.
-        if (_folder.WriteBlocked is { } reason)
+        if (Folder.WriteBlocked is { } reason)
         {
-            if (!_blockedNoted)
+            if (!S.BlockedNoted)
             {
-                _blockedNoted = true;
+                S.BlockedNoted = true;
                 Platform.Log.Info("PlayerPrefs::Flush() not saving in this run: " + reason);
             }
 
             return;
         }
 
-        serializedOutput = Serialize();
-        switch (_target)
+        S.SerializedOutput = Serialize();
+        switch (S.Target)
         {
-            case SaveTarget.None:
+            case PrefsTarget.None:
                 return;
-            case SaveTarget.Pending:
-                if (TryWrite(PendingFileName, Utf8NoBom.GetBytes(serializedOutput), Platform.PersistentDataPath + PendingFileName))
+            case PrefsTarget.Pending:
+                if (TryWrite(PendingFileName, Utf8NoBom.GetBytes(S.SerializedOutput), Platform.PersistentDataPath + PendingFileName))
                 {
-                    serializedOutput = string.Empty;
+                    S.SerializedOutput = string.Empty;
                 }
 
                 return;
         }
 
-        var text = securityModeEnabled ? PrefsCipher.Encipher(serializedOutput, bytes) : serializedOutput;
-        var target = securityModeEnabled ? SecureFileName : PlainFileName;
-        var other = securityModeEnabled ? PlainFileName : SecureFileName;
-        if (!TryWrite(target, Utf8NoBom.GetBytes(text), fileName))
+        var text = S.SecurityModeEnabled ? PrefsCipher.Encipher(S.SerializedOutput, S.Key) : S.SerializedOutput;
+        var target = S.SecurityModeEnabled ? SecureFileName : PlainFileName;
+        var other = S.SecurityModeEnabled ? PlainFileName : SecureFileName;
+        if (!TryWrite(target, Utf8NoBom.GetBytes(text), S.PlainPath))
         {
             return;
         }
 
         // Only once the new file is in place may the other one go, and the merged pending file with it.
         TryDelete(other);
-        if (_pendingMerged && TryDelete(PendingFileName))
+        if (S.PendingMerged && TryDelete(PendingFileName))
         {
-            _pendingMerged = false;
+            S.PendingMerged = false;
         }
 
-        serializedOutput = string.Empty;
+        S.SerializedOutput = string.Empty;
     }
 
     public static void EnableEncryption(bool enabled)
     {
         EnsureLoaded();
-        securityModeEnabled = enabled;
+        S.SecurityModeEnabled = enabled;
     }
 
     public static bool WasReadPlayerPrefsFileEncrypted()
     {
         EnsureLoaded();
-        return wasEncrypted;
+        return S.WasEncrypted;
     }
 
     /// <summary>Why a saved file could not be read at load, or null when all could.</summary>
@@ -224,31 +205,15 @@ public static partial class PlayerPrefs
         get
         {
             EnsureLoaded();
-            return _readProblem;
+            return S.ReadProblem;
         }
     }
 
     /// <summary>Forgets everything, so the next use loads the files again. Tests only.</summary>
-    internal static void ResetForTests()
-    {
-        playerPrefsHashtable = new(StringComparer.Ordinal);
-        hashTableChanged = false;
-        serializedOutput = string.Empty;
-        serializedInput = string.Empty;
-        fileName = string.Empty;
-        secureFileName = string.Empty;
-        bytes = [];
-        wasEncrypted = false;
-        securityModeEnabled = false;
-        loaded = false;
-        _target = SaveTarget.Files;
-        _pendingMerged = false;
-        _blockedNoted = false;
-        _readProblem = null;
-    }
+    internal static void ResetForTests() => GameState.Current.Prefs = new PrefsState();
 
     /// <summary>The changed mark, for tests.</summary>
-    internal static bool IsChanged => hashTableChanged;
+    internal static bool IsChanged => S.Changed;
 
     /// <summary>Whether this run keeps its progress in the pending file, for tests.</summary>
     internal static bool SavesToPending
@@ -256,7 +221,7 @@ public static partial class PlayerPrefs
         get
         {
             EnsureLoaded();
-            return _target == SaveTarget.Pending;
+            return S.Target == PrefsTarget.Pending;
         }
     }
 
@@ -266,32 +231,32 @@ public static partial class PlayerPrefs
         get
         {
             EnsureLoaded();
-            return playerPrefsHashtable.Count;
+            return S.Table.Count;
         }
     }
 
     private static bool TryGet(string key, out object value)
     {
         EnsureLoaded();
-        return playerPrefsHashtable.TryGetValue(key, out value!);
+        return S.Table.TryGetValue(key, out value!);
     }
 
     private static void Store(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        playerPrefsHashtable[key] = value;
-        hashTableChanged = true;
+        S.Table[key] = value;
+        S.Changed = true;
     }
 
     private static void EnsureLoaded()
     {
-        if (loaded)
+        if (S.Loaded)
         {
             return;
         }
 
-        loaded = true;
+        S.Loaded = true;
         Load();
     }
 
@@ -332,9 +297,9 @@ public static partial class PlayerPrefs
 
     private static string Serialize()
     {
-        var sb = new StringBuilder(playerPrefsHashtable.Count * 32);
+        var sb = new StringBuilder(S.Table.Count * 32);
         var first = true;
-        foreach (var (key, value) in playerPrefsHashtable)
+        foreach (var (key, value) in S.Table)
         {
             if (!first)
             {

@@ -6,12 +6,10 @@ public static class PlayerPrefsSettings
     /// <summary>The key of the enciphered mode unless a host sets another: exactly 8 ASCII characters.</summary>
     public const string DefaultEncryptionKey = "Qu1lL0p0";
 
-    private static string _encryptionKey = DefaultEncryptionKey;
-
     /// <summary>Key (and initialisation vector) of the enciphered mode; read when the store loads.</summary>
     public static string EncryptionKey
     {
-        get => _encryptionKey;
+        get => Quillopop.GameState.Current.EncryptionKey;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
@@ -20,7 +18,7 @@ public static class PlayerPrefsSettings
                 throw new ArgumentException("The preferences key must be 8 ASCII characters.", nameof(value));
             }
 
-            _encryptionKey = value;
+            Quillopop.GameState.Current.EncryptionKey = value;
         }
     }
 }

@@ -6,7 +6,6 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Audio;
 
-[Collection(GameStateCollection.Name)]
 public sealed class SoundObjectTests
 {
     private static AnimationClip Fade()

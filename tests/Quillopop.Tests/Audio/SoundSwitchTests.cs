@@ -7,7 +7,6 @@ using Utilities;
 
 namespace Quillopop.Tests.Audio;
 
-[Collection(GameStateCollection.Name)]
 public sealed class SoundSwitchTests
 {
     private static (SceneObject Panel, CustomToggle Toggle) Panel(GameRuntime rt, bool withStandardToggle = false)

@@ -10,7 +10,6 @@ namespace Quillopop.Tests.AutoPlay;
 /// The autoplayer's judgement of a shot on the endless board against what the board itself then pops and drops.
 /// The endless board's rows count upward and its bubbles hang from the highest row, not from row 0.
 /// </summary>
-[Collection(GameStateCollection.Name)]
 public sealed class EndlessShotEvaluationTests
 {
     private static readonly Vector2 Launcher = new(0f, -3.2f);

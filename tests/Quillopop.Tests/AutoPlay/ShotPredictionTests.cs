@@ -13,7 +13,6 @@ using Quillopop.Tests.TestSupport;
 namespace Quillopop.Tests.AutoPlay;
 
 /// <summary>The autoplayer's prediction of a shot against where the game itself puts it.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class ShotPredictionTests
 {
     public static TheoryData<float> Angles()

@@ -28,10 +28,10 @@ internal sealed class BoardFixture : IDisposable
         Runtime = new GameRuntime(new RuntimeOptions
         {
             Seed = seed,
-            InstallPlatform = true,
             Resources = _scope.Resources,
             DataPath = _scope.Folder,
         });
+        Platform.Install(Runtime);
         GlobalData.SetCurrentLevel(1);
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = new Vector3(0f, 0f, -10f) };
@@ -161,7 +161,6 @@ internal sealed class BoardFixture : IDisposable
 
     public void Dispose()
     {
-        Platform.Runtime = null;
         _scope.Dispose();
     }
 

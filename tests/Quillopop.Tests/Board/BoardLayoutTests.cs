@@ -5,7 +5,6 @@ using static Quillopop.Tests.Board.BoardFixture;
 
 namespace Quillopop.Tests.Board;
 
-[Collection(GameStateCollection.Name)]
 public sealed class BoardLayoutTests
 {
     [Theory]

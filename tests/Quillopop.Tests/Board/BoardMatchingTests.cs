@@ -4,7 +4,6 @@ using static Quillopop.Tests.Board.BoardFixture;
 
 namespace Quillopop.Tests.Board;
 
-[Collection(GameStateCollection.Name)]
 public sealed class BoardMatchingTests
 {
     public static TheoryData<string, (int, int, int)[], int, int> GroupCases => new()

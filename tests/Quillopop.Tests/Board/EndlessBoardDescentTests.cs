@@ -3,7 +3,6 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Board;
 
-[Collection(GameStateCollection.Name)]
 public sealed class EndlessBoardDescentTests
 {
     [Theory]

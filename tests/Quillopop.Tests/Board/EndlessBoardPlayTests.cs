@@ -4,7 +4,6 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Board;
 
-[Collection(GameStateCollection.Name)]
 public sealed class EndlessBoardPlayTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Board;
 
-[Collection(GameStateCollection.Name)]
 public sealed class EndlessBoardRowTests
 {
     private const float R = Bubble.BUBBLE_RADIUS;

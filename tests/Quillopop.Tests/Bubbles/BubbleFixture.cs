@@ -14,7 +14,7 @@ internal sealed class BubbleFixture
 {
     public BubbleFixture()
     {
-        Runtime = new GameRuntime(new RuntimeOptions { InstallPlatform = false, DataPath = Path.Combine(Path.GetTempPath(), "quillopop-bubble-" + Guid.NewGuid().ToString("N")) });
+        Runtime = new GameRuntime(new RuntimeOptions { DataPath = Path.Combine(Path.GetTempPath(), "quillopop-bubble-" + Guid.NewGuid().ToString("N")) });
         Host = new HeadlessHost(Runtime);
         var controller = new AnimatorController("part")
             .State("Idle", null)

@@ -9,7 +9,6 @@ using Quillopop.Tests.TestSupport;
 namespace Quillopop.Tests.Content;
 
 /// <summary>The committed content under content/MapData, read the way the game reads it.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class ShippedLevelsTests
 {
     public const int LevelCount = 670;

@@ -3,7 +3,6 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Data;
 
-[Collection(GameStateCollection.Name)]
 public sealed class GlobalDataTests
 {
     private static GameStateScope WithTables()

@@ -3,7 +3,6 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Data;
 
-[Collection(GameStateCollection.Name)]
 public sealed class MapDataTests
 {
     /// <summary>A 21-cell line with the given codes at the given columns.</summary>

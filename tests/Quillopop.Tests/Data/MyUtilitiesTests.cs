@@ -4,7 +4,6 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Data;
 
-[Collection(GameStateCollection.Name)]
 public sealed class MyUtilitiesTests
 {
     public static TheoryData<string, string, int, int[][], int[]> Cases => new()

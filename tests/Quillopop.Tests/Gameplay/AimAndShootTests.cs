@@ -3,7 +3,6 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public sealed class AimAndShootTests
 {
     private static readonly Vector3 Inside = new(0.5f, 0f, 0f);

@@ -7,7 +7,6 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public sealed class ArrowControllerTests
 {
     // The guide stands at the launcher (0, -3.5) with 10 dots 0.2 apart.

@@ -6,7 +6,6 @@ using Utilities;
 
 namespace Quillopop.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public sealed class EndOfGameTests
 {
     private const string Results = "Victory -> Show FB Ads";

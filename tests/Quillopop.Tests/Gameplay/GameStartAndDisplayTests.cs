@@ -8,7 +8,6 @@ using Utilities;
 
 namespace Quillopop.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public sealed class GameStartAndDisplayTests
 {
     [Theory]

@@ -29,6 +29,7 @@ internal sealed class GameplayFixture : IDisposable
     {
         Scope = new GameStateScope();
         Runtime = new GameRuntime(new RuntimeOptions { Resources = Scope.Resources, DataPath = Scope.Folder, Log = Scope.Log });
+        Platform.Install(Runtime);
         Host = new HeadlessHost(Runtime);
         for (var n = 1; n <= LevelCatalog.MAXLEVEL; n++)
         {
@@ -47,9 +48,6 @@ internal sealed class GameplayFixture : IDisposable
         GlobalData.DataLoaded = true;
         GlobalData.gameMode = mode;
         GlobalData.SetCurrentLevel(level);
-        LevelSelectController.NewUnlockedLevel = -1;
-        LevelSelectController.needUpdateMoveSquirrelIcon = false;
-        LittleSquirrelController.publicList.Clear();
 
         var camera = Runtime.CreateObject("Main Camera", localPosition: new Vector3(0f, 5f, -10f));
         camera.Tag = "MainCamera";
@@ -144,13 +142,7 @@ internal sealed class GameplayFixture : IDisposable
         return b;
     }
 
-    public void Dispose()
-    {
-        LittleSquirrelController.publicList.Clear();
-        LevelSelectController.NewUnlockedLevel = -1;
-        LevelSelectController.needUpdateMoveSquirrelIcon = false;
-        Scope.Dispose();
-    }
+    public void Dispose() => Scope.Dispose();
 
     public static Sprite Sprite(string name) => new(name, 8, 8, 100f, new Vector2(0.5f, 0.5f), Vector4.Zero);
 

@@ -5,7 +5,6 @@ using Quillopop.Tests.TestSupport;
 namespace Quillopop.Tests.Gameplay;
 
 /// <summary>The hand-over of popped and fallen bubbles from the board to the game, as the board makes it.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class KillAndDropListTests
 {
     [Fact]

@@ -8,7 +8,7 @@ namespace Quillopop.Tests.Gameplay;
 
 public sealed class MovingQueueTests
 {
-    private readonly GameRuntime _runtime = new(new RuntimeOptions { InstallPlatform = false, DataPath = Path.Combine(Path.GetTempPath(), "quillopop-tween-" + Guid.NewGuid().ToString("N")) });
+    private readonly GameRuntime _runtime = new(new RuntimeOptions { DataPath = Path.Combine(Path.GetTempPath(), "quillopop-tween-" + Guid.NewGuid().ToString("N")) });
 
     private HeadlessHost Host => new(_runtime);
 

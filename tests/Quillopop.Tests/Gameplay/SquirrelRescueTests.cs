@@ -11,7 +11,6 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public sealed class SquirrelRescueTests : IDisposable
 {
     private readonly GameStateScope _scope = new();
@@ -21,17 +20,11 @@ public sealed class SquirrelRescueTests : IDisposable
     public SquirrelRescueTests()
     {
         _runtime = new GameRuntime(new RuntimeOptions { Resources = _scope.Resources, DataPath = _scope.Folder, Log = _scope.Log });
+        Platform.Install(_runtime);
         _host = new HeadlessHost(_runtime);
-        LittleSquirrelController.publicList.Clear();
-        SquirrelCounterController.instance = null;
     }
 
-    public void Dispose()
-    {
-        LittleSquirrelController.publicList.Clear();
-        SquirrelCounterController.instance = null;
-        _scope.Dispose();
-    }
+    public void Dispose() => _scope.Dispose();
 
     [Fact]
     public void EndlessFiguresFillSixSlotsFromTheLeftAndEachNewOneSendsAwayTheOneSixPlacesBefore()

@@ -6,7 +6,6 @@ using Quillopop.Tests.TestSupport;
 namespace Quillopop.Tests.Hosting;
 
 /// <summary>The report's result and stars are the ones the game announced, whatever the board or the pause flag show.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class GameRunObserverTests
 {
     public enum Ending

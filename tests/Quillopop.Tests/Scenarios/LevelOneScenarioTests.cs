@@ -13,7 +13,6 @@ using Utilities;
 namespace Quillopop.Tests.Scenarios;
 
 /// <summary>The whole chain without a window: the shipped content, the real game scene, the autoplayer's input, the save.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class LevelOneScenarioTests
 {
     /// <summary>A minute of play is far more than the first level needs.</summary>

@@ -8,7 +8,6 @@ using Quillopop.Tests.TestSupport;
 namespace Quillopop.Tests.Scenes;
 
 /// <summary>The aiming guide in the real scene: drawn while the player aims, and nothing of it at any other time.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class AimingGuideSceneTests
 {
     // Low on the left: the line crosses the left wall and bounces up to the right.

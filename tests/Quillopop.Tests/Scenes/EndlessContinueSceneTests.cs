@@ -8,7 +8,6 @@ using Utilities;
 namespace Quillopop.Tests.Scenes;
 
 /// <summary>A continued endless game in the real scene plays with the colours the levels below it added.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class EndlessContinueSceneTests
 {
     /// <summary>

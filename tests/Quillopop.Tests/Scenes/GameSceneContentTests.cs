@@ -12,7 +12,6 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Scenes;
 
-[Collection(GameStateCollection.Name)]
 public sealed class GameSceneContentTests
 {
     private static RuntimeScope Built()

@@ -11,7 +11,6 @@ using Utilities;
 
 namespace Quillopop.Tests.Scenes;
 
-[Collection(GameStateCollection.Name)]
 public sealed class GameSceneControllerTests
 {
     /// <summary>A game scene with only what the menus need: the controller, a game controller and the panels.</summary>

@@ -8,7 +8,6 @@ using Utilities;
 namespace Quillopop.Tests.Scenes;
 
 /// <summary>The ways into a game that the buttons and the command line share.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class GameStartsTests
 {
     private static RuntimeScope Scope()

@@ -10,7 +10,6 @@ using Quillopop.Tests.TestSupport;
 namespace Quillopop.Tests.Scenes;
 
 /// <summary>Where the real scene's display and panels put their pieces, in canvas pixels (y up).</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class HudLayoutSceneTests
 {
     [Theory]

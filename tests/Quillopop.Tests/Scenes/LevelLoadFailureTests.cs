@@ -10,7 +10,6 @@ using Quillopop.Tests.TestSupport;
 namespace Quillopop.Tests.Scenes;
 
 /// <summary>A level or table file that is missing, unreadable or not UTF-8: one log line, a message with a way back, no stack trace.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class LevelLoadFailureTests : IDisposable
 {
     private readonly string _content = Directory.CreateTempSubdirectory("quillopop-damaged-").FullName;

@@ -7,7 +7,6 @@ using Quillopop.Tests.TestSupport;
 namespace Quillopop.Tests.Scenes;
 
 /// <summary>Notices wait for a scene, show one at a time until their button is pressed, and each shows once a run.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class NoticePanelTests
 {
     [Fact]

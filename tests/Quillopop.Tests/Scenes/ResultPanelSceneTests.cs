@@ -12,7 +12,6 @@ using Utilities;
 namespace Quillopop.Tests.Scenes;
 
 /// <summary>The result panels of the real scene say what happened in this mode at this moment, with the display's score.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class ResultPanelSceneTests
 {
     [Theory]

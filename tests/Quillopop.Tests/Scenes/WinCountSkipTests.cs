@@ -12,7 +12,6 @@ using Utilities;
 namespace Quillopop.Tests.Scenes;
 
 /// <summary>The real game scene, level 1 played by the autoplayer to its win, with and without skipping the count.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class WinCountSkipTests
 {
     private const int Frames = 3000;

@@ -4,7 +4,6 @@ using Quillopop.Tests.TestSupport;
 namespace Quillopop.Tests.Services;
 
 /// <summary>Which network each ad moment goes to, for every setting of the two switches.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class AdsChoiceTests
 {
     [Theory]
@@ -46,10 +45,15 @@ public sealed class AdsChoiceTests
     /// <summary>Sets the two switches for one test and puts them back after.</summary>
     private sealed class Switches : IDisposable
     {
-        private readonly (bool, bool) _old = (AdsController.isFacebookOn, AdsController.isAdsMobOn);
+        // A state of the test's own, so tests side by side never see each other's switches and counters.
+        private readonly GameState _old = GameState.Current;
 
-        public Switches(bool primary, bool fallback) => (AdsController.isFacebookOn, AdsController.isAdsMobOn) = (primary, fallback);
+        public Switches(bool primary, bool fallback)
+        {
+            GameState.Current = new GameState();
+            (AdsController.isFacebookOn, AdsController.isAdsMobOn) = (primary, fallback);
+        }
 
-        public void Dispose() => (AdsController.isFacebookOn, AdsController.isAdsMobOn) = _old;
+        public void Dispose() => GameState.Current = _old;
     }
 }

@@ -5,7 +5,6 @@ using Utilities;
 namespace Quillopop.Tests.Storage;
 
 /// <summary>What a win records and what the level buttons read back, across a restart of the game.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class LevelProgressTests
 {
     [Theory]

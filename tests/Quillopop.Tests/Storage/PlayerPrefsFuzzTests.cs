@@ -6,7 +6,6 @@ using Utilities;
 namespace Quillopop.Tests.Storage;
 
 /// <summary>Random stores must round-trip; random and damaged files must never break the loader.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class PlayerPrefsFuzzTests
 {
     private static readonly Gen<string> Text = Gen.String[Gen.Char["ab;: \\\n\rü"], 0, 12];

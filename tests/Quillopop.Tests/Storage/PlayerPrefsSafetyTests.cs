@@ -11,7 +11,6 @@ using Utilities;
 namespace Quillopop.Tests.Storage;
 
 /// <summary>A saved file that cannot be read is never written over, and no progress of the run is lost.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class PlayerPrefsSafetyTests
 {
     private const int WonLevels = 39;

@@ -7,7 +7,6 @@ using Utilities;
 
 namespace Quillopop.Tests.Storage;
 
-[Collection(GameStateCollection.Name)]
 public sealed class PlayerPrefsTests
 {
     public static TheoryData<string> AwkwardTexts => new()

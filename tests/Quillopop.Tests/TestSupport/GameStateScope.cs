@@ -1,23 +1,19 @@
-using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
-using Quillopop.Notices;
 using Utilities;
 
 namespace Quillopop.Tests.TestSupport;
 
 /// <summary>
-/// Fresh platform services for one test: an empty log, in-memory resources and a temporary save folder (or the
-/// save folder given), with GlobalData, PlayerPrefs and the player notices reset. Disposing puts the previous
-/// services back and deletes the folder.
+/// A fresh game state for one test: an empty log, in-memory resources and a temporary save folder (or the
+/// save folder given), and every process-wide value of the game at its start. Only this test sees it, so tests
+/// run side by side. Disposing puts the previous state back and deletes the folder.
 /// </summary>
 public sealed class GameStateScope : IDisposable
 {
-    private readonly GameLog _oldLog = Platform.Log;
-    private readonly IResourceProvider _oldResources = Platform.Resources;
-    private readonly ISaveFolder _oldSaveFolder = Platform.SaveFolder;
+    private readonly GameState _old = GameState.Current;
 
     public GameStateScope(IResourceProvider? resources = null, ISaveFolder? saveFolder = null)
     {
@@ -25,11 +21,11 @@ public sealed class GameStateScope : IDisposable
         Directory.CreateDirectory(Folder);
         Resources = resources as MemoryResourceProvider ?? new MemoryResourceProvider(resources);
         SaveFolder = saveFolder ?? new DiskSaveFolder(Folder);
-        Platform.Install(Log, Resources, SaveFolder);
-        GlobalData.ResetForTests();
-        PlayerPrefs.ResetForTests();
-        PlayerNotices.ResetForTests();
+        State = new GameState(new PlatformServices(Log, Resources, SaveFolder));
+        GameState.Current = State;
     }
+
+    public GameState State { get; }
 
     public ISaveFolder SaveFolder { get; }
 
@@ -48,10 +44,7 @@ public sealed class GameStateScope : IDisposable
 
     public void Dispose()
     {
-        GlobalData.ResetForTests();
-        PlayerPrefs.ResetForTests();
-        PlayerNotices.ResetForTests();
-        Platform.Install(_oldLog, _oldResources, _oldSaveFolder);
+        GameState.Current = _old;
         try
         {
             Directory.Delete(Folder, recursive: true);

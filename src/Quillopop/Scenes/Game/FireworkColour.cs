@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quillopop.Engine;
 
 namespace Quillopop.Scenes.Game;
@@ -5,7 +6,7 @@ namespace Quillopop.Scenes.Game;
 /// <summary>The colour a firework burst picks when it is made.</summary>
 public sealed class FireworkColour : Behaviour
 {
-    public static readonly string[] Colours = ["red", "gold", "green", "blue", "pink"];
+    public static readonly ImmutableArray<string> Colours = ["red", "gold", "green", "blue", "pink"];
 
     public string Colour = "gold";
 

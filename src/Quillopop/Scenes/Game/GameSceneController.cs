@@ -15,7 +15,11 @@ namespace Quillopop.Scenes.Game;
 public sealed class GameSceneController : Behaviour
 {
 
-    public static bool needShowFade;
+    public static bool needShowFade
+    {
+        get => GameState.Current.NeedShowFade;
+        set => GameState.Current.NeedShowFade = value;
+    }
 
     public SceneObject? ContinueEndlessModeMenu;
     public UIText? endlessModeContinueDialogTxtInfoReference;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Quillopop.Board;
@@ -18,7 +19,7 @@ public static class GameTemplates
     public const int ColourCount = 10;
 
     /// <summary>The fur colours of the little squirrel figures.</summary>
-    public static readonly string[] Coats = ["chestnut", "cocoa", "golden", "grey", "russet"];
+    public static readonly ImmutableArray<string> Coats = ["chestnut", "cocoa", "golden", "grey", "russet"];
 
     /// <summary>The bubble: a kinematic body with its four look templates, the ice overlay and the picture lists.</summary>
     public static Template Bubble(GameRuntime rt)

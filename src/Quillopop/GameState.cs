@@ -1,0 +1,127 @@
+using Quillopop.Audio;
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Gameplay;
+using Quillopop.Notices;
+using Quillopop.Storage;
+
+namespace Quillopop;
+
+/// <summary>
+/// Every value of the game that lives for the whole process: the static members of the game's classes
+/// (<see cref="GlobalData"/>, the preferences store, the sound holders, what one scene hands the next, the ad
+/// counters) read and write here. There is one per process, <see cref="Current"/>; a test gives itself a
+/// fresh one in one line, <c>GameState.Current = new GameState();</c>, and sees nothing of other tests.
+/// </summary>
+public sealed class GameState
+{
+    // Per flow of execution, like the engine's services: a runtime stepped by a test, its sequences and the
+    // work posted to it all run in that test's flow. Unset means the process's state.
+    private static readonly AsyncLocal<GameState?> CurrentState = new();
+
+    /// <summary>A fresh state over the given services, or over fresh ones.</summary>
+    public GameState(PlatformServices? platform = null)
+    {
+        Platform = platform ?? new PlatformServices();
+    }
+
+    /// <summary>The state of the process: what the hosts run on and what runs without its own sees.</summary>
+    public static GameState Process { get; } = new(Engine.Platform.Process);
+
+    /// <summary>
+    /// The state the code running now sees. Setting it also makes its <see cref="Platform"/> the engine's
+    /// current services; it affects this flow of execution and what it starts.
+    /// </summary>
+    public static GameState Current
+    {
+        get => CurrentState.Value ?? Process;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            CurrentState.Value = value;
+            Engine.Platform.Current = value.Platform;
+        }
+    }
+
+    /// <summary>The engine's services (log, resources, save folder, running game) that go with this state.</summary>
+    public PlatformServices Platform { get; }
+
+    // ---- the rules tables and the game being set up (GlobalData) ----
+
+    public Dictionary<int, int> LevelRequire { get; set; } = new();
+
+    public Dictionary<int, int[]> StarTarget { get; set; } = new();
+
+    public Dictionary<int, int[]> PreBubble { get; set; } = new();
+
+    public int[,] PointReward { get; set; } = new int[15, 3];
+
+    public bool DataLoaded { get; set; }
+
+    public GameMode GameMode { get; set; } = GameMode.PUZZLE_MODE;
+
+    public int Level { get; set; } = 1;
+
+    // ---- the preferences store ----
+
+    public string EncryptionKey { get; set; } = Utilities.PlayerPrefsSettings.DefaultEncryptionKey;
+
+    /// <summary>The store's entries and what it knows of its files.</summary>
+    internal PrefsState Prefs { get; set; } = new();
+
+    // ---- messages for the player ----
+
+    internal List<PlayerNotice> WaitingNotices { get; } = new();
+
+    internal List<PlayerNotice> AllNotices { get; } = new();
+
+    // ---- sound ----
+
+    public BaseManager? BaseManager { get; set; }
+
+    public SceneObject? MenuMusic { get; set; }
+
+    public SceneObject? GameMusic { get; set; }
+
+    public List<float> AudioVolumes { get; set; } = new();
+
+    public bool AudioEnabling { get; set; } = true;
+
+    // ---- what one scene hands the next ----
+
+    public int NewUnlockedLevel { get; set; } = -1;
+
+    public bool NeedUpdateMoveSquirrelIcon { get; set; }
+
+    public int NeedShowPlayDialogLevel { get; set; }
+
+    public bool NeedShowPlayDialog { get; set; }
+
+    public int BranchPairsBuilt { get; set; }
+
+    public bool NeedShowFade { get; set; }
+
+    // ---- the game scene's shared objects ----
+
+    public List<LittleSquirrelController> LittleSquirrels { get; set; } = new();
+
+    public SquirrelCounterController? SquirrelCounter { get; set; }
+
+    // ---- the ad and sharing stand-ins ----
+
+    public bool IsFacebookOn { get; set; }
+
+    public bool IsAdsMobOn { get; set; }
+
+    public int InterstitialRequests { get; set; }
+
+    public bool HasBanner { get; set; }
+
+    public int LastSharedScore { get; set; } = -1;
+
+    public int InterstitialLoads { get; set; }
+
+    public int AdShows { get; set; }
+
+    public bool FacebookBannerVisible { get; set; }
+}
