@@ -1,13 +1,21 @@
 using System.Text;
 using CsCheck;
+using Quillopop.Engine.Files;
 using Quillopop.Tests.TestSupport;
 using Utilities;
 
 namespace Quillopop.Tests.Storage;
 
-/// <summary>Random stores must round-trip; random and damaged files must never break the loader.</summary>
+/// <summary>
+/// Random stores must round-trip; random and damaged files must never break the loader. The store works on a
+/// save folder in memory here, so thousands of cases take no disk time; the disk's own one-step writes are
+/// tested beside the store's other tests.
+/// </summary>
 public sealed class PlayerPrefsFuzzTests
 {
+    private static readonly string Plain = PlayerPrefs.PlainFileName[1..];
+    private static readonly string Secure = PlayerPrefs.SecureFileName[1..];
+
     private static readonly Gen<string> Text = Gen.String[Gen.Char["ab;: \\\n\rü"], 0, 12];
 
     private static readonly Gen<object> Value = Gen.OneOf<object>(
@@ -20,12 +28,13 @@ public sealed class PlayerPrefsFuzzTests
     [Fact]
     public void Random_stores_round_trip()
     {
-        using var scope = new GameStateScope();
+        var folder = new MemorySaveFolder();
+        using var scope = new GameStateScope(saveFolder: folder);
         Gen.Dictionary(Text, Value)[0, 20].Sample(
             entries =>
             {
                 GameStateScope.Restart();
-                File.Delete(scope.PlainFile);
+                folder.Delete(Plain);
                 foreach (var (k, v) in entries)
                 {
                     Set(k, v);
@@ -48,7 +57,8 @@ public sealed class PlayerPrefsFuzzTests
     [Fact]
     public void Random_and_damaged_files_never_break_the_loader()
     {
-        using var scope = new GameStateScope();
+        var folder = new MemorySaveFolder();
+        using var scope = new GameStateScope(saveFolder: folder);
         var valid = "Coins : 3 : System.Int32 ; Name : a\\:b : System.String ; On : True : System.Boolean ; F : 1.5 : System.Single ; L : 9 : System.Int64";
         var damaged = Gen.OneOf(
             Gen.Byte.Array[0, 300],
@@ -60,11 +70,11 @@ public sealed class PlayerPrefsFuzzTests
             bytes =>
             {
                 GameStateScope.Restart();
-                File.WriteAllBytes(scope.PlainFile, bytes);
+                folder.Add(Plain, bytes);
                 var secure = bytes.Length % 3 == 0;
                 if (secure)
                 {
-                    File.WriteAllBytes(scope.SecureFile, bytes);
+                    folder.Add(Secure, bytes);
                 }
 
                 // The loader reads what it can; every operation keeps working afterwards.
@@ -76,8 +86,8 @@ public sealed class PlayerPrefsFuzzTests
                 PlayerPrefs.SetInt("probe", 42);
                 PlayerPrefs.Flush();
                 GameStateScope.Restart();
-                var ok = PlayerPrefs.GetInt("probe") == 42 && !File.Exists(scope.SecureFile);
-                File.Delete(scope.SecureFile);
+                var ok = PlayerPrefs.GetInt("probe") == 42 && !folder.Exists(Secure);
+                folder.Delete(Secure);
                 return ok;
             },
             iter: 3000,
