@@ -30,6 +30,12 @@ public sealed class DesktopGame : Game
     private bool _windowSaved;
     private long? _holdUntil;
     private int _settle;
+    private bool _steppedSinceDraw;
+    private bool _loaded;
+    private bool _lastShown;
+    private bool? _screenshotSaved;
+    private long _drawBegan;
+    private readonly FrameLog? _frameLog;
 
     // The window's last size and place while not fullscreen: what F11 returns to and what is remembered.
     private WindowSettings _windowed;
@@ -39,6 +45,7 @@ public sealed class DesktopGame : Game
         _launch = launch;
         var placed = WindowPlacement.Place(WindowSettingsFile.Load(launch.Runtime.SaveFolder, launch.Runtime.Log), DisplayAreas.Find());
         _windowed = placed with { FullScreen = false };
+        _frameLog = launch.Options.FrameLogPath is null ? null : new FrameLog(launch.Options.Frames);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = placed.Width,
@@ -104,60 +111,66 @@ public sealed class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         var rt = _launch.Runtime;
+        var began = _frameLog?.BeginUpdate() ?? 0;
         TrackWindow();
-        if (_holdUntil is { } until)
+        var stepped = false;
+        // With --frames every game frame is drawn and shown: a slow frame slows the game instead of being
+        // skipped, so that N frames are N presented frames and the last one is on screen.
+        if (!_finished && _holdUntil is null && !_launch.FramesDone && !(_launch.Options.Frames is not null && _steppedSinceDraw))
         {
-            if (System.Diagnostics.Stopwatch.GetTimestamp() >= until)
+            _input.Poll(rt, CurrentBox(), IsActive);
+            _launch.FeedScript();
+            // The time between drawn frames, for a frame-rate display; the game runs on the fixed step.
+            rt.Time.RealDeltaTime = _frameSeconds;
+            var loads = rt.Scenes.LoadCount;
+            rt.Step();
+            _audio?.Sync(rt);
+            stepped = true;
+            _steppedSinceDraw = true;
+            if (rt.Scenes.LoadCount != loads)
             {
-                Exit();
+                // A scene was built: its time is not owed to the game as catch-up frames.
+                _loaded = true;
+                ResetElapsedTime();
             }
 
-            return;
-        }
-
-        if (_finished)
-        {
-            return;
-        }
-
-        _input.Poll(rt, CurrentBox(), IsActive);
-        _launch.FeedScript();
-        // The time between drawn frames, for a frame-rate display; the game runs on the fixed step.
-        rt.Time.RealDeltaTime = _frameSeconds;
-        rt.Step();
-        _audio?.Sync(rt);
-
-        if (rt.QuitRequested || _launch.FramesDone)
-        {
-            FinishRun();
-            if (!rt.QuitRequested && _launch.Options.HoldSeconds is > 0 and var hold)
+            if (rt.QuitRequested)
             {
-                // The last frame stays on show (drawn, resizable, F11) for the window tests to look at.
-                _holdUntil = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(hold * System.Diagnostics.Stopwatch.Frequency);
-                Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"quillopop: holding frame {rt.Time.FrameCount} for {hold} s"));
-                Console.Out.Flush();
-            }
-            else
-            {
+                FinishRun();
                 Exit();
             }
         }
 
+        if (_holdUntil is { } until && Stopwatch.GetTimestamp() >= until)
+        {
+            Exit();
+        }
+
+        _frameLog?.EndUpdate(began, stepped);
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        _drawBegan = Stopwatch.GetTimestamp();
         if (_drawClock.IsRunning)
         {
             _frameSeconds = (float)_drawClock.Elapsed.TotalSeconds;
         }
 
         _drawClock.Restart();
+        _steppedSinceDraw = false;
         var box = CurrentBox();
         if (_batch is null || _renderer is null || box.Width <= 0 || box.Height <= 0)
         {
             return;
+        }
+
+        var last = !_finished && _launch.FramesDone;
+        if (last && _launch.Options.ScreenshotPath is { } shot)
+        {
+            // The screenshot is the frame about to be shown, rendered at the virtual screen's own size.
+            _screenshotSaved = SaveScreenshot(shot);
         }
 
         // Draw the scene at the window's own resolution through the letterbox's one scale, so it is sharp
@@ -176,7 +189,45 @@ public sealed class DesktopGame : Game
         _batch.Draw(_screen, new Rectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
         _batch.End();
         FramesDrawn++;
+        if (_loaded)
+        {
+            // The new scene's first frame uploaded its pictures; the next frame starts the clock afresh.
+            _loaded = false;
+            ResetElapsedTime();
+        }
+
+        _lastShown = last;
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        var presentBegan = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        if (_frameLog is not null && _holdUntil is null)
+        {
+            _frameLog.EndFrame(_drawBegan, presentBegan, _launch.Runtime.Time.FrameCount);
+        }
+
+        if (!_lastShown)
+        {
+            return;
+        }
+
+        _lastShown = false;
+        FinishRun();
+        if (_launch.Options.HoldSeconds is > 0 and var hold)
+        {
+            // The last frame stays on show (drawn, resizable, F11) for the window tests to look at.
+            _holdUntil = Stopwatch.GetTimestamp() + (long)(hold * Stopwatch.Frequency);
+            Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"quillopop: holding frame {_launch.Runtime.Time.FrameCount} for {hold} s"));
+            Console.Out.Flush();
+        }
+        else
+        {
+            // The frame has been presented; the run ends after this tick.
+            Exit();
+        }
     }
 
     protected override void OnDeactivated(object sender, EventArgs args)
@@ -279,7 +330,20 @@ public sealed class DesktopGame : Game
         var ok = true;
         if (_launch.Options.ScreenshotPath is { } path)
         {
-            ok &= SaveScreenshot(path);
+            ok &= _screenshotSaved ?? SaveScreenshot(path);
+        }
+
+        if (_frameLog is not null && _launch.Options.FrameLogPath is { } log)
+        {
+            try
+            {
+                _frameLog.Write(log, Console.Out);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"quillopop: cannot write the frame log: {e.Message}");
+                ok = false;
+            }
         }
 
         ok &= _launch.Finish(Console.Error);
