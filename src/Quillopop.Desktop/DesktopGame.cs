@@ -18,11 +18,13 @@ public sealed class DesktopGame : Game
     private readonly GameLaunch _launch;
     private readonly DesktopInput _input = new();
     private SpriteBatch? _batch;
-    private TextureCache? _textures;
+    private SpriteBatchSink? _sink;
+    private readonly TextureCache _textures;
     private TextRenderer? _text;
     private SceneRenderer? _renderer;
     private DesktopAudio? _audio;
-    private RenderTarget2D? _screen;
+    private Task? _firstStep;
+    private bool _firstStepDone;
     private bool _finished;
     private readonly Stopwatch _drawClock = new();
     private float _frameSeconds;
@@ -58,6 +60,20 @@ public sealed class DesktopGame : Game
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks((long)Math.Round(TimeSpan.TicksPerSecond * _launch.Runtime.Time.Step));
         IsMouseVisible = true;
+
+        // The first frame builds the scene: it runs on a worker while the window and its graphics are made,
+        // and the pictures the scene asks for are decoded on more workers as it goes.
+        var rt = launch.Runtime;
+        _textures = new TextureCache(rt.Resources, rt.Log);
+        _textures.Watch(rt.Sprites);
+        if (!_launch.FramesDone)
+        {
+            _firstStep = Task.Run(() =>
+            {
+                _launch.FeedScript();
+                Step(rt);
+            });
+        }
     }
 
     public int ExitCode { get; private set; }
@@ -67,6 +83,14 @@ public sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        // Nothing below may share the runtime with the first frame's worker.
+        if (_firstStep is { } first)
+        {
+            _firstStep = null;
+            first.GetAwaiter().GetResult();
+            _firstStepDone = true;
+        }
+
         Window.Title = GameInfo.Title;
         Window.AllowUserResizing = true;
         Window.KeyDown += OnKeyDown;
@@ -91,7 +115,8 @@ public sealed class DesktopGame : Game
     {
         var rt = _launch.Runtime;
         _batch = new SpriteBatch(GraphicsDevice);
-        _textures = new TextureCache(GraphicsDevice, rt.Resources, rt.Log);
+        _sink = new SpriteBatchSink(_batch);
+        _textures.Attach(GraphicsDevice);
         _text = new TextRenderer(rt.Resources.LoadBytes(TextRenderer.FontResource, ".ttf"), rt.Log);
         _renderer = new SceneRenderer(_textures, _text);
         _audio = new DesktopAudio(rt);
@@ -101,9 +126,8 @@ public sealed class DesktopGame : Game
     {
         _audio?.Dispose();
         _input.Dispose();
-        _screen?.Dispose();
         _text?.Dispose();
-        _textures?.Dispose();
+        _textures.Dispose();
         _batch?.Dispose();
         base.UnloadContent();
     }
@@ -116,18 +140,24 @@ public sealed class DesktopGame : Game
         var stepped = false;
         // With --frames every game frame is drawn and shown: a slow frame slows the game instead of being
         // skipped, so that N frames are N presented frames and the last one is on screen.
-        if (!_finished && _holdUntil is null && !_launch.FramesDone && !(_launch.Options.Frames is not null && _steppedSinceDraw))
+        var first = _firstStepDone;
+        _firstStepDone = false;
+        if (first || (!_finished && _holdUntil is null && !_launch.FramesDone && !(_launch.Options.Frames is not null && _steppedSinceDraw)))
         {
-            _input.Poll(rt, CurrentBox(), IsActive);
-            _launch.FeedScript();
-            // The time between drawn frames, for a frame-rate display; the game runs on the fixed step.
-            rt.Time.RealDeltaTime = _frameSeconds;
             var loads = rt.Scenes.LoadCount;
-            rt.Step();
+            if (!first)
+            {
+                _input.Poll(rt, CurrentBox(), IsActive);
+                _launch.FeedScript();
+                // The time between drawn frames, for a frame-rate display; the game runs on the fixed step.
+                rt.Time.RealDeltaTime = _frameSeconds;
+                Step(rt);
+            }
+
             _audio?.Sync(rt);
             stepped = true;
             _steppedSinceDraw = true;
-            if (rt.Scenes.LoadCount != loads)
+            if (first || rt.Scenes.LoadCount != loads)
             {
                 // A scene was built: its time is not owed to the game as catch-up frames.
                 _loaded = true;
@@ -166,6 +196,8 @@ public sealed class DesktopGame : Game
             return;
         }
 
+        _textures.SetScreenWidth(box.Width);
+        _textures.UploadReady();
         var last = !_finished && _launch.FramesDone;
         if (last && _launch.Options.ScreenshotPath is { } shot)
         {
@@ -173,26 +205,27 @@ public sealed class DesktopGame : Game
             _screenshotSaved = SaveScreenshot(shot);
         }
 
-        // Draw the scene at the window's own resolution through the letterbox's one scale, so it is sharp
-        // at any size and lies where the pointer is taken back to.
-        if (_screen is null || _screen.Width != box.Width || _screen.Height != box.Height)
+        // The scene is drawn straight into the window at the window's own resolution, through the letterbox's
+        // one scale, so it is sharp at any size and lies where the pointer is taken back to.
+        var device = GraphicsDevice;
+        var pp = device.PresentationParameters;
+        device.Clear(SceneRenderer.Background(_launch.Runtime));
+        if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight)
         {
-            _screen?.Dispose();
-            _screen = new RenderTarget2D(GraphicsDevice, box.Width, box.Height);
+            DrawBars(box, pp.BackBufferWidth, pp.BackBufferHeight);
         }
 
-        GraphicsDevice.SetRenderTarget(_screen);
-        _renderer.Draw(GraphicsDevice, _batch, _launch.Runtime, box.Scale);
-        GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(XnaColor.Black);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
-        _batch.Draw(_screen, new Rectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
-        _batch.End();
+        var full = device.Viewport;
+        device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        _renderer.Draw(_sink!, _launch.Runtime, box.Scale);
+        device.Viewport = full;
         FramesDrawn++;
         if (_loaded)
         {
-            // The new scene's first frame uploaded its pictures; the next frame starts the clock afresh.
+            // The new scene's first frame uploaded its pictures; what neither it nor its build wanted goes, and
+            // the next frame starts the clock afresh.
             _loaded = false;
+            _textures.ReleaseUnused();
             ResetElapsedTime();
         }
 
@@ -228,6 +261,29 @@ public sealed class DesktopGame : Game
             // The frame has been presented; the run ends after this tick.
             Exit();
         }
+    }
+
+    /// <summary>One game frame; a scene built in it is told to the texture cache first.</summary>
+    private void Step(GameRuntime rt)
+    {
+        if (rt.Scenes.PendingScene is not null)
+        {
+            _textures.SceneStarting();
+        }
+
+        rt.Step();
+    }
+
+    /// <summary>Black over the window outside the letterbox.</summary>
+    private void DrawBars(Letterbox box, int width, int height)
+    {
+        var white = _textures.White.Texture!;
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _batch.Draw(white, new Rectangle(0, 0, width, box.Y), XnaColor.Black);
+        _batch.Draw(white, new Rectangle(0, box.Y + box.Height, width, height - box.Y - box.Height), XnaColor.Black);
+        _batch.Draw(white, new Rectangle(0, box.Y, box.X, box.Height), XnaColor.Black);
+        _batch.Draw(white, new Rectangle(box.X + box.Width, box.Y, width - box.X - box.Width, box.Height), XnaColor.Black);
+        _batch.End();
     }
 
     protected override void OnDeactivated(object sender, EventArgs args)
@@ -361,7 +417,8 @@ public sealed class DesktopGame : Game
         {
             using var target = new RenderTarget2D(GraphicsDevice, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight);
             GraphicsDevice.SetRenderTarget(target);
-            _renderer.Draw(GraphicsDevice, _batch, _launch.Runtime, 1f);
+            GraphicsDevice.Clear(SceneRenderer.Background(_launch.Runtime));
+            _renderer.Draw(_sink!, _launch.Runtime, 1f);
             GraphicsDevice.SetRenderTarget(null);
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir))
