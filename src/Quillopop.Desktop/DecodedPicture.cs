@@ -10,6 +10,7 @@ public sealed class DecodedPicture
 {
     private DecodedPicture(int width, int height, byte[]? pixels, bool opaque, string? problem)
     {
+        Flat = pixels is { Length: >= 4 } && IsFlat(pixels) ? Microsoft.Xna.Framework.Color.FromNonPremultiplied(0, 0, 0, 0) with { R = pixels[0], G = pixels[1], B = pixels[2], A = pixels[3] } : null;
         Width = width;
         Height = height;
         Pixels = pixels;
@@ -26,6 +27,9 @@ public sealed class DecodedPicture
 
     /// <summary>Every pixel fully opaque: the picture can be drawn without blending.</summary>
     public bool Opaque { get; }
+
+    /// <summary>The one colour (premultiplied) of a picture whose pixels are all the same, or null.</summary>
+    public Microsoft.Xna.Framework.Color? Flat { get; }
 
     /// <summary>Why the picture could not be read, or null.</summary>
     public string? Problem { get; }
@@ -61,6 +65,20 @@ public sealed class DecodedPicture
 
         var opaque = Premultiply(data);
         return new DecodedPicture(w, h, data, opaque, null);
+    }
+
+    private static bool IsFlat(byte[] rgba)
+    {
+        var first = BitConverter.ToUInt32(rgba, 0);
+        for (var i = 4; i + 3 < rgba.Length; i += 4)
+        {
+            if (BitConverter.ToUInt32(rgba, i) != first)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Premultiplies in place; true when every pixel is opaque.</summary>

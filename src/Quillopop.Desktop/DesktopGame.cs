@@ -209,7 +209,7 @@ public sealed class DesktopGame : Game
         // one scale, so it is sharp at any size and lies where the pointer is taken back to.
         var device = GraphicsDevice;
         var pp = device.PresentationParameters;
-        device.Clear(SceneRenderer.Background(_launch.Runtime));
+        device.Clear(_renderer.Prepare(_launch.Runtime));
         if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight)
         {
             DrawBars(box, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -417,7 +417,7 @@ public sealed class DesktopGame : Game
         {
             using var target = new RenderTarget2D(GraphicsDevice, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight);
             GraphicsDevice.SetRenderTarget(target);
-            GraphicsDevice.Clear(SceneRenderer.Background(_launch.Runtime));
+            GraphicsDevice.Clear(_renderer.Prepare(_launch.Runtime));
             _renderer.Draw(_sink!, _launch.Runtime, 1f);
             GraphicsDevice.SetRenderTarget(null);
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));

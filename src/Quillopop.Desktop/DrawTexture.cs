@@ -8,8 +8,9 @@ namespace Quillopop.Desktop;
 /// </summary>
 public sealed class DrawTexture
 {
-    public DrawTexture(Texture2D? texture, int width, int height, float perSourcePixel, bool opaque)
+    public DrawTexture(Texture2D? texture, int width, int height, float perSourcePixel, bool opaque, Microsoft.Xna.Framework.Color? flat = null)
     {
+        Flat = flat;
         Texture = texture;
         Width = width;
         Height = height;
@@ -27,4 +28,7 @@ public sealed class DrawTexture
     public float PerSourcePixel { get; }
 
     public bool Opaque { get; }
+
+    /// <summary>The one colour (premultiplied) of a picture that has no other, or null.</summary>
+    public Microsoft.Xna.Framework.Color? Flat { get; }
 }

@@ -29,6 +29,14 @@ public sealed class SceneRenderer
     private bool _opaque;
     private bool _point;
 
+    // Dimming layers (dark flat fills over the whole screen) are not drawn: everything under one is drawn
+    // darker by its factor instead, which blends to the same picture without another screen of pixels. The
+    // layer's own faint colour is kept as a slightly smaller darkening of its channels (exact at mid-grey).
+    private const int DarkEnough = 16;
+    private NVector3[] _uiDim = new NVector3[64];
+    private NVector3 _worldDim = NVector3.One;
+    private NVector3 _dim = NVector3.One;
+
     // Target pixels per virtual pixel while a frame is drawn.
     private float _scale = 1f;
 
@@ -41,10 +49,17 @@ public sealed class SceneRenderer
     /// <summary>Batches begun in the last frame: one for each change of blend state or sampler.</summary>
     public int Batches { get; private set; }
 
-    /// <summary>The colour behind everything: the main camera's background.</summary>
-    public static XnaColor Background(GameRuntime rt) => rt.MainCamera is { } cam ? ToXna(cam.Background) : XnaColor.Black;
+    /// <summary>
+    /// Readies a frame and gives the colour to clear the target with: the main camera's background, darkened
+    /// by the dimming layers on show.
+    /// </summary>
+    public XnaColor Prepare(GameRuntime rt)
+    {
+        FindDimming(rt);
+        return Dimmed(rt.MainCamera is { } cam ? ToXna(cam.Background) : XnaColor.Black, _worldDim);
+    }
 
-    /// <summary>Draws the scene into the current target (cleared by the caller) at a scale of target pixels per virtual pixel.</summary>
+    /// <summary>Draws the scene, after <see cref="Prepare"/> and a clear, at a scale of target pixels per virtual pixel.</summary>
     public void Draw(IDrawSink sink, GameRuntime rt, float scale)
     {
         _sink = sink;
@@ -56,6 +71,7 @@ public sealed class SceneRenderer
         Batches = 0;
         if (rt.MainCamera is { } cam)
         {
+            _dim = _worldDim;
             DrawWorld(rt, cam);
         }
 
@@ -142,7 +158,7 @@ public sealed class SceneRenderer
                 var min = new Vector2(p.X - (box.X * hx), p.Y - (box.Y * vy));
                 // Glyphs are rasterised at the target's size and land pixel for pixel.
                 Use(false, true, 0f);
-                _text.Draw(_sink, _scale, t.Text, size, min, box, t.Anchor, ToXna(t.Color), ToXna(t.Outline.WithAlpha(t.Outline.A * t.Color.A)), MathF.Max(1f / _scale, size / 16f));
+                _text.Draw(_sink, _scale, t.Text, size, min, box, t.Anchor, Dimmed(ToXna(t.Color), _dim), Dimmed(ToXna(t.Outline.WithAlpha(t.Outline.A * t.Color.A)), _dim), MathF.Max(1f / _scale, size / 16f));
                 continue;
             }
 
@@ -163,7 +179,7 @@ public sealed class SceneRenderer
         var p = ToScreen(o.Position, camPos, pxPerUnit);
         var lossy = o.LossyScale;
         var unitScale = pxPerUnit / sprite.PixelsPerUnit;
-        var color = ToXna(r.Color);
+        var color = Dimmed(ToXna(r.Color), _dim);
         if (r.Size != System.Numerics.Vector2.Zero && sprite.IsSliced)
         {
             var w = r.Size.X * pxPerUnit * lossy.X;
@@ -208,7 +224,8 @@ public sealed class SceneRenderer
         for (var i = 0; i < list.Count; i++)
         {
             var g = list[i];
-            if (g.Color.A <= 0f)
+            _dim = _uiDim[i];
+            if (g.Color.A <= 0f || _dim.X < 0f)
             {
                 continue;
             }
@@ -247,11 +264,11 @@ public sealed class SceneRenderer
             switch (g)
             {
                 case UIImage img:
-                    DrawImage(img, dest, ToXna(color));
+                    DrawImage(img, dest, Dimmed(ToXna(color), _dim));
                     break;
                 case UIText txt:
                     Use(false, true, 0f);
-                    _text.Draw(_sink, _scale, txt.Text, txt.FontSize, new Vector2(dest.X, dest.Y), new Vector2(dest.Width, dest.Height), txt.Alignment, ToXna(color), ToXna(txt.Outline.WithAlpha(txt.Outline.A * color.A)), MathF.Max(1f / _scale, txt.FontSize / 14f));
+                    _text.Draw(_sink, _scale, txt.Text, txt.FontSize, new Vector2(dest.X, dest.Y), new Vector2(dest.Width, dest.Height), txt.Alignment, Dimmed(ToXna(color), _dim), Dimmed(ToXna(txt.Outline.WithAlpha(txt.Outline.A * color.A)), _dim), MathF.Max(1f / _scale, txt.FontSize / 14f));
                     break;
             }
         }
@@ -368,6 +385,68 @@ public sealed class SceneRenderer
         Use(tex.Opaque && !flat && color.A == 255, onePerPixel, (r - l) * (b - t) * s * s);
         _sink.Draw(tex, new Vector2(l, t), src, color, 0f, Vector2.Zero, scale, SpriteEffects.None);
     }
+
+    /// <summary>
+    /// Finds the dimming layers from the top down: each one's factor darkens what lies under it; the layer
+    /// itself is marked with -1 and skipped.
+    /// </summary>
+    private void FindDimming(GameRuntime rt)
+    {
+        var list = rt.UI.DrawList;
+        if (_uiDim.Length < list.Count)
+        {
+            Array.Resize(ref _uiDim, Math.Max(list.Count, _uiDim.Length * 2));
+        }
+
+        var f = NVector3.One;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            _uiDim[i] = f;
+            if (list[i] is UIImage img && DimFactor(img) is { } k)
+            {
+                _uiDim[i] = -NVector3.One;
+                f *= k;
+            }
+        }
+
+        _worldDim = f;
+    }
+
+    // A visible, unfilled image over the whole screen whose colour is close to black: 1 - its alpha, a little
+    // less in the channels it adds colour to.
+    private NVector3? DimFactor(UIImage img)
+    {
+        var c = img.Color;
+        if (c.A <= 0f || img.FillMethod != ImageFillMethod.None || !img.IsActiveAndEnabled)
+        {
+            return null;
+        }
+
+        var tex = img.Sprite is null ? _textures.White : _textures.Find(img.Sprite);
+        if (tex?.Flat is not { } flat || (img.Sprite is not null && img.Sprite.IsSliced))
+        {
+            return null;
+        }
+
+        var r = img.Rect.GetCanvasRect();
+        if (r.X > 0f || r.Y > 0f || r.X + r.Width < GameRuntime.VirtualWidth || r.Y + r.Height < GameRuntime.VirtualHeight)
+        {
+            return null;
+        }
+
+        var tint = ToXna(c);
+        var a = flat.A / 255f * (tint.A / 255f);
+        var added = new NVector3(flat.R * tint.R, flat.G * tint.G, flat.B * tint.B) / 255f;
+        if (added.X > DarkEnough || added.Y > DarkEnough || added.Z > DarkEnough)
+        {
+            return null;
+        }
+
+        return NVector3.Min(NVector3.One, new NVector3(1f - a) + (added / 128f));
+    }
+
+    private static XnaColor Dimmed(XnaColor c, NVector3 k) =>
+        k == NVector3.One ? c : new XnaColor((byte)MathF.Min(255f, (c.R * k.X) + 0.5f), (byte)MathF.Min(255f, (c.G * k.Y) + 0.5f), (byte)MathF.Min(255f, (c.B * k.Z) + 0.5f), c.A);
 
     private static RectF ScaleAbout(RectF r, System.Numerics.Vector2 c, float f) =>
         new(c.X + ((r.X - c.X) * f), c.Y + ((r.Y - c.Y) * f), r.Width * f, r.Height * f);

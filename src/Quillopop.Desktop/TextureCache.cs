@@ -57,7 +57,7 @@ public sealed class TextureCache : ITextureSource, IDisposable
         _device = device;
         var white = new Texture2D(device, 1, 1);
         white.SetData(new[] { Microsoft.Xna.Framework.Color.White });
-        _white = new DrawTexture(white, 1, 1, 1f, true);
+        _white = new DrawTexture(white, 1, 1, 1f, true, Microsoft.Xna.Framework.Color.White);
     }
 
     /// <summary>A scene is about to be built: what it asks for is what it needs.</summary>
@@ -252,7 +252,7 @@ public sealed class TextureCache : ITextureSource, IDisposable
         {
             var t = new Texture2D(_device, decoded.Width, decoded.Height);
             t.SetData(pixels);
-            e.Texture = new DrawTexture(t, decoded.Width, decoded.Height, e.Sprite.Width > 0 ? decoded.Width / (float)e.Sprite.Width : 1f, decoded.Opaque);
+            e.Texture = new DrawTexture(t, decoded.Width, decoded.Height, e.Sprite.Width > 0 ? decoded.Width / (float)e.Sprite.Width : 1f, decoded.Opaque, decoded.Flat);
         }
         else
         {
