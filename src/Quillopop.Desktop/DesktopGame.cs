@@ -64,7 +64,7 @@ public sealed class DesktopGame : Game
         // The first frame builds the scene: it runs on a worker while the window and its graphics are made,
         // and the pictures the scene asks for are decoded on more workers as it goes.
         var rt = launch.Runtime;
-        _textures = new TextureCache(rt.Resources, rt.Log);
+        _textures = new TextureCache(rt.Resources, rt.Log, Letterbox.Fit(placed.Width, placed.Height, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight).Width);
         _textures.Watch(rt.Sprites);
         if (!_launch.FramesDone)
         {

@@ -35,10 +35,12 @@ public sealed class TextureCache : ITextureSource, IDisposable
     private int _wantedWidth = GameRuntime.VirtualWidth;
     private int _widthSettle;
 
-    public TextureCache(IResourceProvider resources, GameLog log)
+    /// <param name="screenWidth">The window's screen width in pixels as it opens, so that the first frame's wide pictures are decoded once.</param>
+    public TextureCache(IResourceProvider resources, GameLog log, int screenWidth = GameRuntime.VirtualWidth)
     {
         _resources = resources;
         _log = log;
+        _screenWidth = _wantedWidth = Math.Max(1, screenWidth);
     }
 
     /// <summary>Textures uploaded so far, and how many of them had to be decoded while a frame was drawn.</summary>
@@ -100,7 +102,7 @@ public sealed class TextureCache : ITextureSource, IDisposable
         {
             foreach (var e in _entries.Values)
             {
-                if (IsWide(e.Sprite) && e.Texture is not null && e.Pending is null)
+                if (IsWide(e.Sprite) && e.Texture is not null && e.Pending is null && !e.Damaged)
                 {
                     Start(e, null);
                 }
@@ -141,7 +143,7 @@ public sealed class TextureCache : ITextureSource, IDisposable
             _builtGeneration = _generation;
             foreach (var (name, e) in _entries)
             {
-                if (e.Generation < _generation && e.Pending is null)
+                if (e.Generation < _generation && e.Pending is null && !e.Damaged)
                 {
                     e.Texture?.Texture?.Dispose();
                     _released.Add(name);
@@ -256,6 +258,7 @@ public sealed class TextureCache : ITextureSource, IDisposable
         }
         else
         {
+            e.Damaged = true;
             _log.Warning($"Picture \"{e.Sprite.Name}\" cannot be read ({decoded.Problem}): a stand-in is drawn");
             e.Texture = StandIn(e.Sprite.Width, e.Sprite.Height);
         }
@@ -292,5 +295,8 @@ public sealed class TextureCache : ITextureSource, IDisposable
         public DrawTexture? Texture { get; set; }
 
         public int Generation { get; set; }
+
+        /// <summary>Drawn as a stand-in, logged once: never decoded again.</summary>
+        public bool Damaged { get; set; }
     }
 }
