@@ -17,6 +17,10 @@ public sealed class TextureCache : ITextureSource, IDisposable
 {
     private const int StandInMaxSide = 2048;
 
+    // Two decoders at a time: enough to be done while the scene is built, few enough that the decoders'
+    // buffers are not all alive at once.
+    private static readonly TaskScheduler Decoders = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 2).ConcurrentScheduler;
+
     private readonly IResourceProvider _resources;
     private readonly GameLog _log;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
@@ -226,11 +230,15 @@ public sealed class TextureCache : ITextureSource, IDisposable
         var name = e.Sprite.Name;
         var maxWidth = IsWide(e.Sprite) ? Math.Min(e.Sprite.Width, _screenWidth) : 0;
         var resources = _resources;
-        e.Pending = Task.Run(() =>
-        {
-            var png = bytes ?? resources.LoadBytes(name, ".png");
-            return png is null ? null : DecodedPicture.Decode(png, maxWidth);
-        });
+        e.Pending = Task.Factory.StartNew(
+            () =>
+            {
+                var png = bytes ?? resources.LoadBytes(name, ".png");
+                return png is null ? null : DecodedPicture.Decode(png, maxWidth);
+            },
+            CancellationToken.None,
+            TaskCreationOptions.None,
+            Decoders);
         _pending.Add(e);
     }
 
