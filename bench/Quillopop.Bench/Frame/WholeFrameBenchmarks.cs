@@ -14,7 +14,7 @@ namespace Quillopop.Bench.Frame;
 /// game while aiming, and the win panel with its fireworks. A steady frame must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-public sealed class WholeFrameBenchmarks : IDisposable
+public class WholeFrameBenchmarks : IDisposable
 {
     private const int Frames = 100;
 
@@ -63,7 +63,19 @@ public sealed class WholeFrameBenchmarks : IDisposable
     }
 
     [GlobalCleanup]
-    public void Dispose() => _text?.Dispose();
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _text?.Dispose();
+        }
+    }
 
     /// <summary>A frame: the game's step and the renderer's preparation.</summary>
     [Benchmark(OperationsPerInvoke = Frames)]
