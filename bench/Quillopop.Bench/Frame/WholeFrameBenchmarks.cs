@@ -114,7 +114,7 @@ public class WholeFrameBenchmarks : IDisposable
     private static GameRuntime StartEndless()
     {
         var rt = GameSceneBenchmarks.StartLevel(1, seed: 1);
-        GameLaunch.StartEndless(rt.Log);
+        Quillopop.Scenes.GameStarts.StartEndless(rt);
         return rt;
     }
 }
