@@ -1,32 +1,53 @@
 #!/usr/bin/env bash
-# Start-up time: from process start to the first drawn frame, for the game's desktop host and for an
-# empty MonoGame window measured the same way (both exit right after their first frame).
-# Needs Xvfb and hyperfine: apt-get install -y xvfb hyperfine
-# Usage: bench/startup.sh [RUNS]   (default 15 runs each, after 3 warm-up runs)
+# Start-up to the first presented frame, paired run by run with an empty MonoGame window built the same way
+# (both ReadyToRun publishes, like the players' build): A B A B ..., each run's wall time and peak resident
+# size from the operating system, and the ratio game / empty window pair by pair, so that the figure holds
+# when the machine's speed drifts. `--frames 1` draws and presents one frame, then exits; so does the empty
+# window.
+# Needs Xvfb: apt-get install -y xvfb
+# Usage: bench/startup.sh [RUNS] [GAME ARGUMENTS...]   (default 10 pairs after one warm-up pair)
+#   bench/startup.sh 10                  the start screen
+#   bench/startup.sh 10 --level 587      straight into the largest level
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
-runs="${1:-15}"
+runs="${1:-10}"
+shift || true
 out="${BENCH_OUT:-BenchmarkDotNet.Artifacts/startup}"
 mkdir -p "$out"
 data_dir="$(mktemp -d)"
 trap 'rm -rf "$data_dir"' EXIT
 
-dotnet build -c Release src/Quillopop.Desktop >/dev/null
-dotnet build -c Release bench/Quillopop.EmptyWindow >/dev/null
-
-game="dotnet src/Quillopop.Desktop/bin/Release/net10.0/Quillopop.Desktop.dll --frames 1 --data-dir $data_dir"
-empty="dotnet bench/Quillopop.EmptyWindow/bin/Release/net10.0/Quillopop.EmptyWindow.dll"
+./publish.sh "$out/game" >/dev/null
+dotnet publish bench/Quillopop.EmptyWindow -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out/empty" -nologo >/dev/null
 
 # One X server for every run, so its own start is not counted; no sound device.
 export ALSOFT_DRIVERS=null
-xvfb-run -a -s "-screen 0 1280x1024x24" \
-    hyperfine --warmup 3 --runs "$runs" --export-json "$out/startup.json" --export-markdown "$out/startup.md" \
-    -n "empty MonoGame window" "$empty" \
-    -n "Quillopop desktop host" "$game"
+xvfb-run -a -s "-screen 0 1280x1024x24" python3 - "$runs" "$out" "$data_dir" "$@" <<'PY'
+import os, statistics, sys, time
+runs, out, data = int(sys.argv[1]), sys.argv[2], sys.argv[3]
+game = [f"{out}/game/Quillopop.Desktop", "--frames", "1", "--data-dir", data] + sys.argv[4:]
+empty = [f"{out}/empty/Quillopop.EmptyWindow"]
 
-python3 - "$out/startup.json" <<'PY'
-import json, sys
-for r in json.load(open(sys.argv[1]))["results"]:
-    print(f"{r['command']}: median {r['median'] * 1000:.0f} ms (min {r['min'] * 1000:.0f}, max {r['max'] * 1000:.0f}, {len(r['times'])} runs)")
+def run(cmd):
+    start = time.perf_counter()
+    pid = os.fork()
+    if pid == 0:
+        fd = os.open(os.devnull, os.O_WRONLY)
+        os.dup2(fd, 1); os.dup2(fd, 2)
+        os.execv(cmd[0], cmd)
+    _, status, usage = os.wait4(pid, 0)
+    return time.perf_counter() - start, usage.ru_maxrss / 1024, usage.ru_utime + usage.ru_stime, status
+
+rows = []
+for i in range(runs + 1):
+    a, b = run(game), run(empty)
+    if i > 0:
+        rows.append((a, b))
+
+def med(xs): return statistics.median(xs)
+print(f"game: {' '.join(sys.argv[4:]) or 'start screen'}, {runs} pairs")
+print(f"wall ms     game {med([a[0] for a, _ in rows]) * 1000:.0f}  empty {med([b[0] for _, b in rows]) * 1000:.0f}  ratio {med([a[0] / b[0] for a, b in rows]):.2f}")
+print(f"cpu s       game {med([a[2] for a, _ in rows]):.2f}  empty {med([b[2] for _, b in rows]):.2f}  ratio {med([a[2] / b[2] for a, b in rows]):.2f}")
+print(f"peak MiB    game {med([a[1] for a, _ in rows]):.0f}  empty {med([b[1] for _, b in rows]):.0f}  ratio {med([a[1] / b[1] for a, b in rows]):.2f}")
 PY

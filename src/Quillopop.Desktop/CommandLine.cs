@@ -10,7 +10,7 @@ public static class CommandLine
     public const int UsageError = 2;
 
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, frames as fast as possible." };
-    private static readonly Option<long?> Frames = new("--frames") { Description = "Run N frames, then exit with code 0.", HelpName = "N", CustomParser = r => WholeNumber<long>(r, "--frames") };
+    private static readonly Option<long?> Frames = new("--frames") { Description = "Run N frames, then exit with code 0 (in a window each one is drawn and shown).", HelpName = "N", CustomParser = r => WholeNumber<long>(r, "--frames") };
     private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the random source (default 0).", HelpName = "N", CustomParser = r => WholeNumber<int>(r, "--seed") };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "The save folder (default: the local application-data folder + Quillopop).", HelpName = "DIR" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the 480x800 screen when the run ends (window mode).", HelpName = "PATH" };
@@ -22,6 +22,7 @@ public static class CommandLine
     private static readonly Option<bool> Endless = new("--endless") { Description = "Start an endless game in the game scene, at the highest endless level reached." };
     private static readonly Option<string?> SoakLog = new("--soak-log") { Hidden = true, HelpName = "FILE" };
     private static readonly Option<double?> Hold = new("--hold") { Hidden = true, HelpName = "SECONDS" };
+    private static readonly Option<string?> FrameLog = new("--frame-log") { Description = "Write every presented frame's times and allocated bytes to a file when the run ends (window mode).", HelpName = "FILE" };
     private static readonly Option<bool> AutoPlay = new("--autoplay") { Description = "Demo mode: the game plays itself." };
     private static readonly Option<string?> Skill = new("--skill") { Description = "How well --autoplay plays: " + GameSetup.SkillForms + " (default expert).", HelpName = "LEVEL" };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print every log line, not only warnings and errors." };
@@ -30,7 +31,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Quillopop, a bubble-shooter puzzle game.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, Endless, AutoPlay, Skill, Verbose, SoakLog, Hold,
+            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, Endless, AutoPlay, Skill, Verbose, FrameLog, SoakLog, Hold,
         };
         return root;
     }
@@ -102,6 +103,7 @@ public static class CommandLine
             AutoPlay = result.GetValue(AutoPlay),
             HoldSeconds = result.GetValue(Hold),
             Skill = result.GetValue(Skill),
+            FrameLogPath = result.GetValue(FrameLog),
         }, 0);
     }
 
@@ -109,7 +111,7 @@ public static class CommandLine
     private static IEnumerable<string> PathProblems(ParseResult result)
     {
         var files = new List<(string Option, string Path)>();
-        foreach (var (option, isFolder) in new[] { (DataDir, true), (Screenshot, false), (InputFile, false), (Record, false), (Report, false), (SoakLog, false) })
+        foreach (var (option, isFolder) in new[] { (DataDir, true), (Screenshot, false), (InputFile, false), (Record, false), (Report, false), (SoakLog, false), (FrameLog, false) })
         {
             var value = result.GetValue(option);
             if (PathOptions.Problem(option.Name, value, isFolder) is { } problem)

@@ -4,6 +4,9 @@ using Quillopop.Engine.Audio;
 
 namespace Quillopop.Desktop;
 
+// Every voice made here is kept in _voices and disposed when its source goes or the audio closes.
+#pragma warning disable CA2000
+
 /// <summary>
 /// Makes the sound of the engine's audio sources. Without a sound device it stays silent, says so once
 /// in the log, and the game plays on (the engine keeps play state on its own clock either way).
@@ -107,7 +110,12 @@ public sealed class DesktopAudio : IDisposable
             _voices[source] = voice;
             if (voice.Instance is { } fresh)
             {
-                fresh.IsLooped = source.Loop;
+                // A streamed voice loops by feeding itself again.
+                if (fresh is not DynamicSoundEffectInstance)
+                {
+                    fresh.IsLooped = source.Loop;
+                }
+
                 fresh.Volume = source.Volume;
                 fresh.Play();
             }
@@ -142,6 +150,15 @@ public sealed class DesktopAudio : IDisposable
         if (clip?.WavData is null)
         {
             return null;
+        }
+
+        if (clip.Length >= WavStream.StreamSeconds)
+        {
+            var streamed = WavStream.Open(clip.WavData, source.Loop);
+            if (streamed is not null)
+            {
+                return streamed;
+            }
         }
 
         if (!_effects.TryGetValue(clip, out var effect))

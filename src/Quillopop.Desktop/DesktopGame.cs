@@ -18,11 +18,13 @@ public sealed class DesktopGame : Game
     private readonly GameLaunch _launch;
     private readonly DesktopInput _input = new();
     private SpriteBatch? _batch;
-    private TextureCache? _textures;
+    private SpriteBatchSink? _sink;
+    private readonly TextureCache _textures;
     private TextRenderer? _text;
     private SceneRenderer? _renderer;
     private DesktopAudio? _audio;
-    private RenderTarget2D? _screen;
+    private Task? _firstStep;
+    private bool _firstStepDone;
     private bool _finished;
     private readonly Stopwatch _drawClock = new();
     private float _frameSeconds;
@@ -30,6 +32,12 @@ public sealed class DesktopGame : Game
     private bool _windowSaved;
     private long? _holdUntil;
     private int _settle;
+    private bool _steppedSinceDraw;
+    private bool _loaded;
+    private bool _lastShown;
+    private bool? _screenshotSaved;
+    private long _drawBegan;
+    private readonly FrameLog? _frameLog;
 
     // The window's last size and place while not fullscreen: what F11 returns to and what is remembered.
     private WindowSettings _windowed;
@@ -39,6 +47,7 @@ public sealed class DesktopGame : Game
         _launch = launch;
         var placed = WindowPlacement.Place(WindowSettingsFile.Load(launch.Runtime.SaveFolder, launch.Runtime.Log), DisplayAreas.Find());
         _windowed = placed with { FullScreen = false };
+        _frameLog = launch.Options.FrameLogPath is null ? null : new FrameLog(launch.Options.Frames);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = placed.Width,
@@ -51,6 +60,20 @@ public sealed class DesktopGame : Game
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks((long)Math.Round(TimeSpan.TicksPerSecond * _launch.Runtime.Time.Step));
         IsMouseVisible = true;
+
+        // The first frame builds the scene: it runs on a worker while the window and its graphics are made,
+        // and the pictures the scene asks for are decoded on more workers as it goes.
+        var rt = launch.Runtime;
+        _textures = new TextureCache(rt.Resources, rt.Log, Letterbox.Fit(placed.Width, placed.Height, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight).Width);
+        _textures.Watch(rt.Sprites);
+        if (!_launch.FramesDone)
+        {
+            _firstStep = Task.Run(() =>
+            {
+                _launch.FeedScript();
+                Step(rt);
+            });
+        }
     }
 
     public int ExitCode { get; private set; }
@@ -60,6 +83,14 @@ public sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        // Nothing below may share the runtime with the first frame's worker.
+        if (_firstStep is { } first)
+        {
+            _firstStep = null;
+            first.GetAwaiter().GetResult();
+            _firstStepDone = true;
+        }
+
         Window.Title = GameInfo.Title;
         Window.AllowUserResizing = true;
         Window.KeyDown += OnKeyDown;
@@ -84,7 +115,8 @@ public sealed class DesktopGame : Game
     {
         var rt = _launch.Runtime;
         _batch = new SpriteBatch(GraphicsDevice);
-        _textures = new TextureCache(GraphicsDevice, rt.Resources, rt.Log);
+        _sink = new SpriteBatchSink(_batch);
+        _textures.Attach(GraphicsDevice);
         _text = new TextRenderer(rt.Resources.LoadBytes(TextRenderer.FontResource, ".ttf"), rt.Log);
         _renderer = new SceneRenderer(_textures, _text);
         _audio = new DesktopAudio(rt);
@@ -94,9 +126,8 @@ public sealed class DesktopGame : Game
     {
         _audio?.Dispose();
         _input.Dispose();
-        _screen?.Dispose();
         _text?.Dispose();
-        _textures?.Dispose();
+        _textures.Dispose();
         _batch?.Dispose();
         base.UnloadContent();
     }
@@ -104,79 +135,155 @@ public sealed class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         var rt = _launch.Runtime;
+        var began = _frameLog?.BeginUpdate() ?? 0;
         TrackWindow();
-        if (_holdUntil is { } until)
+        var stepped = false;
+        // With --frames every game frame is drawn and shown: a slow frame slows the game instead of being
+        // skipped, so that N frames are N presented frames and the last one is on screen.
+        var first = _firstStepDone;
+        _firstStepDone = false;
+        if (first || (!_finished && _holdUntil is null && !_launch.FramesDone && !(_launch.Options.Frames is not null && _steppedSinceDraw)))
         {
-            if (System.Diagnostics.Stopwatch.GetTimestamp() >= until)
+            var loads = rt.Scenes.LoadCount;
+            if (!first)
             {
-                Exit();
+                _input.Poll(rt, CurrentBox(), IsActive);
+                _launch.FeedScript();
+                // The time between drawn frames, for a frame-rate display; the game runs on the fixed step.
+                rt.Time.RealDeltaTime = _frameSeconds;
+                Step(rt);
             }
 
-            return;
-        }
-
-        if (_finished)
-        {
-            return;
-        }
-
-        _input.Poll(rt, CurrentBox(), IsActive);
-        _launch.FeedScript();
-        // The time between drawn frames, for a frame-rate display; the game runs on the fixed step.
-        rt.Time.RealDeltaTime = _frameSeconds;
-        rt.Step();
-        _audio?.Sync(rt);
-
-        if (rt.QuitRequested || _launch.FramesDone)
-        {
-            FinishRun();
-            if (!rt.QuitRequested && _launch.Options.HoldSeconds is > 0 and var hold)
+            _audio?.Sync(rt);
+            stepped = true;
+            _steppedSinceDraw = true;
+            if (first || rt.Scenes.LoadCount != loads)
             {
-                // The last frame stays on show (drawn, resizable, F11) for the window tests to look at.
-                _holdUntil = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(hold * System.Diagnostics.Stopwatch.Frequency);
-                Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"quillopop: holding frame {rt.Time.FrameCount} for {hold} s"));
-                Console.Out.Flush();
+                // A scene was built: its time is not owed to the game as catch-up frames.
+                _loaded = true;
+                ResetElapsedTime();
             }
-            else
+
+            if (rt.QuitRequested)
             {
+                FinishRun();
                 Exit();
             }
         }
 
+        if (_holdUntil is { } until && Stopwatch.GetTimestamp() >= until)
+        {
+            Exit();
+        }
+
+        _frameLog?.EndUpdate(began, stepped);
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        _drawBegan = Stopwatch.GetTimestamp();
         if (_drawClock.IsRunning)
         {
             _frameSeconds = (float)_drawClock.Elapsed.TotalSeconds;
         }
 
         _drawClock.Restart();
+        _steppedSinceDraw = false;
         var box = CurrentBox();
         if (_batch is null || _renderer is null || box.Width <= 0 || box.Height <= 0)
         {
             return;
         }
 
-        // Draw the scene at the window's own resolution through the letterbox's one scale, so it is sharp
-        // at any size and lies where the pointer is taken back to.
-        if (_screen is null || _screen.Width != box.Width || _screen.Height != box.Height)
+        _textures.SetScreenWidth(box.Width);
+        _textures.UploadReady();
+        var last = !_finished && _launch.FramesDone;
+        if (last && _launch.Options.ScreenshotPath is { } shot)
         {
-            _screen?.Dispose();
-            _screen = new RenderTarget2D(GraphicsDevice, box.Width, box.Height);
+            // The screenshot is the frame about to be shown, rendered at the virtual screen's own size.
+            _screenshotSaved = SaveScreenshot(shot);
         }
 
-        GraphicsDevice.SetRenderTarget(_screen);
-        _renderer.Draw(GraphicsDevice, _batch, _launch.Runtime, box.Scale);
-        GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(XnaColor.Black);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
-        _batch.Draw(_screen, new Rectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
-        _batch.End();
+        // The scene is drawn straight into the window at the window's own resolution, through the letterbox's
+        // one scale, so it is sharp at any size and lies where the pointer is taken back to.
+        var device = GraphicsDevice;
+        var pp = device.PresentationParameters;
+        device.Clear(_renderer.Prepare(_launch.Runtime));
+        if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight)
+        {
+            DrawBars(box, pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+
+        var full = device.Viewport;
+        device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        _renderer.Draw(_sink!, _launch.Runtime, box.Scale);
+        device.Viewport = full;
         FramesDrawn++;
+        if (_loaded)
+        {
+            // The new scene's first frame uploaded its pictures; what neither it nor its build wanted goes, and
+            // the next frame starts the clock afresh.
+            _loaded = false;
+            _textures.ReleaseUnused();
+            ResetElapsedTime();
+        }
+
+        _lastShown = last;
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        var presentBegan = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        if (_frameLog is not null && _holdUntil is null)
+        {
+            _frameLog.EndFrame(_drawBegan, presentBegan, _launch.Runtime.Time.FrameCount);
+        }
+
+        if (!_lastShown)
+        {
+            return;
+        }
+
+        _lastShown = false;
+        FinishRun();
+        if (_launch.Options.HoldSeconds is > 0 and var hold)
+        {
+            // The last frame stays on show (drawn, resizable, F11) for the window tests to look at.
+            _holdUntil = Stopwatch.GetTimestamp() + (long)(hold * Stopwatch.Frequency);
+            Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"quillopop: holding frame {_launch.Runtime.Time.FrameCount} for {hold} s"));
+            Console.Out.Flush();
+        }
+        else
+        {
+            // The frame has been presented; the run ends after this tick.
+            Exit();
+        }
+    }
+
+    /// <summary>One game frame; a scene built in it is told to the texture cache first.</summary>
+    private void Step(GameRuntime rt)
+    {
+        if (rt.Scenes.PendingScene is not null)
+        {
+            _textures.SceneStarting();
+        }
+
+        rt.Step();
+    }
+
+    /// <summary>Black over the window outside the letterbox.</summary>
+    private void DrawBars(Letterbox box, int width, int height)
+    {
+        var white = _textures.White.Texture!;
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _batch.Draw(white, new Rectangle(0, 0, width, box.Y), XnaColor.Black);
+        _batch.Draw(white, new Rectangle(0, box.Y + box.Height, width, height - box.Y - box.Height), XnaColor.Black);
+        _batch.Draw(white, new Rectangle(0, box.Y, box.X, box.Height), XnaColor.Black);
+        _batch.Draw(white, new Rectangle(box.X + box.Width, box.Y, width - box.X - box.Width, box.Height), XnaColor.Black);
+        _batch.End();
     }
 
     protected override void OnDeactivated(object sender, EventArgs args)
@@ -279,7 +386,20 @@ public sealed class DesktopGame : Game
         var ok = true;
         if (_launch.Options.ScreenshotPath is { } path)
         {
-            ok &= SaveScreenshot(path);
+            ok &= _screenshotSaved ?? SaveScreenshot(path);
+        }
+
+        if (_frameLog is not null && _launch.Options.FrameLogPath is { } log)
+        {
+            try
+            {
+                _frameLog.Write(log, Console.Out);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"quillopop: cannot write the frame log: {e.Message}");
+                ok = false;
+            }
         }
 
         ok &= _launch.Finish(Console.Error);
@@ -297,7 +417,8 @@ public sealed class DesktopGame : Game
         {
             using var target = new RenderTarget2D(GraphicsDevice, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight);
             GraphicsDevice.SetRenderTarget(target);
-            _renderer.Draw(GraphicsDevice, _batch, _launch.Runtime, 1f);
+            GraphicsDevice.Clear(_renderer.Prepare(_launch.Runtime));
+            _renderer.Draw(_sink!, _launch.Runtime, 1f);
             GraphicsDevice.SetRenderTarget(null);
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir))

@@ -24,6 +24,11 @@ public static class HeadlessRun
             rt.Log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
         }
 
+        if (options.FrameLogPath is not null)
+        {
+            rt.Log.Warning("--frame-log times presented frames; a headless run presents none, so no frame log is written");
+        }
+
         if (options.Frames is null)
         {
             rt.Log.Info("Headless run without --frames: running until the game quits (Ctrl+C stops it)");

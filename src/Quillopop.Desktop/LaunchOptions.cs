@@ -36,6 +36,9 @@ public sealed record LaunchOptions
     /// <summary>Seconds the window keeps showing the last frame after --frames (for the window tests).</summary>
     public double? HoldSeconds { get; init; }
 
+    /// <summary>A table of every presented frame's times and allocation, written when the run ends (window only).</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>The demo mode: the game plays itself.</summary>
     public bool AutoPlay { get; init; }
 

@@ -17,37 +17,106 @@ namespace Quillopop.Desktop;
 /// </summary>
 public sealed class SceneRenderer
 {
-    private readonly TextureCache _textures;
+    // Draws larger than this (target pixels) are worth a change of state for a cheaper one.
+    private const float LargeArea = 96f * 96f;
+
+    private readonly ITextureSource _textures;
     private readonly TextRenderer _text;
     private DrawItem[] _items = new DrawItem[256];
+    private IDrawSink _sink = null!;
+    private Matrix _transform;
+    private bool _begun;
+    private bool _opaque;
+    private bool _point;
+
+    // Dimming layers (dark flat fills over the whole screen) are not drawn: everything under one is drawn
+    // darker by its factor instead, which blends to the same picture without another screen of pixels. The
+    // layer's own faint colour is kept as a slightly smaller darkening of its channels (exact at mid-grey).
+    private const int DarkEnough = 16;
+    private NVector3[] _uiDim = new NVector3[64];
+    private NVector3 _worldDim = NVector3.One;
+    private NVector3 _dim = NVector3.One;
 
     // Target pixels per virtual pixel while a frame is drawn.
     private float _scale = 1f;
 
-    public SceneRenderer(TextureCache textures, TextRenderer text)
+    public SceneRenderer(ITextureSource textures, TextRenderer text)
     {
         _textures = textures;
         _text = text;
     }
 
-    /// <summary>Draws the scene into the current target at a scale of target pixels per virtual pixel.</summary>
-    public void Draw(GraphicsDevice device, SpriteBatch batch, GameRuntime rt, float scale)
-    {
-        _scale = scale;
-        var cam = rt.MainCamera;
-        device.Clear(cam is null ? XnaColor.Black : ToXna(cam.Background));
-        var transform = Matrix.CreateScale(scale, scale, 1f);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, transform);
-        if (cam is not null)
-        {
-            DrawWorld(batch, rt, cam);
-        }
+    /// <summary>Batches begun in the last frame: one for each change of blend state or sampler.</summary>
+    public int Batches { get; private set; }
 
-        DrawUI(batch, rt);
-        batch.End();
+    /// <summary>
+    /// Readies a frame and gives the colour to clear the target with: the main camera's background, darkened
+    /// by the dimming layers on show.
+    /// </summary>
+    public XnaColor Prepare(GameRuntime rt)
+    {
+        FindDimming(rt);
+        return Dimmed(rt.MainCamera is { } cam ? ToXna(cam.Background) : XnaColor.Black, _worldDim);
     }
 
-    private void DrawWorld(SpriteBatch batch, GameRuntime rt, Camera cam)
+    /// <summary>Draws the scene, after <see cref="Prepare"/> and a clear, at a scale of target pixels per virtual pixel.</summary>
+    public void Draw(IDrawSink sink, GameRuntime rt, float scale)
+    {
+        _sink = sink;
+        _scale = scale;
+        _transform = Matrix.CreateScale(scale, scale, 1f);
+        _begun = false;
+        _opaque = false;
+        _point = false;
+        Batches = 0;
+        if (rt.MainCamera is { } cam)
+        {
+            _dim = _worldDim;
+            DrawWorld(rt, cam);
+        }
+
+        DrawUI(rt);
+        if (_begun)
+        {
+            _sink.Finish();
+        }
+
+        _sink = null!;
+    }
+
+    /// <summary>
+    /// Asks for a blend state and sampler. Blending is needed unless the draw covers its area with opaque
+    /// pixels; linear sampling unless the picture lands on the target pixel for pixel. A small draw that
+    /// could go either way keeps the batch it is in.
+    /// </summary>
+    private void Use(bool opaque, bool point, float area)
+    {
+        var small = area < LargeArea;
+        if (_begun && (small ? (!_opaque || opaque) && (!_point || point) : _opaque == opaque && _point == point))
+        {
+            return;
+        }
+
+        if (_begun)
+        {
+            _sink.Finish();
+        }
+
+        // A small draw never switches to opaque or to point sampling on its own.
+        if (small)
+        {
+            opaque = false;
+            point &= _begun && _point;
+        }
+
+        _opaque = opaque;
+        _point = point;
+        _begun = true;
+        Batches++;
+        _sink.Begin(opaque ? BlendState.Opaque : BlendState.AlphaBlend, point ? SamplerState.PointClamp : SamplerState.LinearClamp, _transform);
+    }
+
+    private void DrawWorld(GameRuntime rt, Camera cam)
     {
         var sprites = rt.SpriteRenderers;
         var texts = rt.Texts;
@@ -71,7 +140,8 @@ public sealed class SceneRenderer
             }
         }
 
-        Array.Sort(_items, 0, n, DrawItemComparer.Instance);
+        // DrawItem orders itself (order, then serial): a sort without a comparer object allocates nothing.
+        Array.Sort(_items, 0, n);
         var camPos = cam.Owner.Position;
         var ortho = cam.OrthographicSize;
         var pxPerUnit = GameRuntime.VirtualHeight / (2f * ortho);
@@ -86,18 +156,20 @@ public sealed class SceneRenderer
                 var box = new Vector2(GameRuntime.VirtualWidth * 2f, size * 1.6f);
                 var (hx, vy) = TextRenderer.Factors(t.Anchor);
                 var min = new Vector2(p.X - (box.X * hx), p.Y - (box.Y * vy));
-                _text.Draw(batch, _scale, t.Text, size, min, box, t.Anchor, ToXna(t.Color), ToXna(t.Outline.WithAlpha(t.Outline.A * t.Color.A)), MathF.Max(1f / _scale, size / 16f));
+                // Glyphs are rasterised at the target's size and land pixel for pixel.
+                Use(false, true, 0f);
+                _text.Draw(_sink, _scale, t.Text, size, min, box, t.Anchor, Dimmed(ToXna(t.Color), _dim), Dimmed(ToXna(t.Outline.WithAlpha(t.Outline.A * t.Color.A)), _dim), MathF.Max(1f / _scale, size / 16f));
                 continue;
             }
 
-            DrawSprite(batch, sprites[item.Index], camPos, pxPerUnit);
+            DrawSprite(sprites[item.Index], camPos, pxPerUnit);
         }
     }
 
-    private void DrawSprite(SpriteBatch batch, SpriteRenderer r, NVector3 camPos, float pxPerUnit)
+    private void DrawSprite(SpriteRenderer r, NVector3 camPos, float pxPerUnit)
     {
         var sprite = r.Sprite!;
-        var tex = _textures.Get(sprite.Name);
+        var tex = _textures.Find(sprite);
         if (tex is null)
         {
             return;
@@ -107,17 +179,19 @@ public sealed class SceneRenderer
         var p = ToScreen(o.Position, camPos, pxPerUnit);
         var lossy = o.LossyScale;
         var unitScale = pxPerUnit / sprite.PixelsPerUnit;
-        var color = ToXna(r.Color);
+        var color = Dimmed(ToXna(r.Color), _dim);
         if (r.Size != System.Numerics.Vector2.Zero && sprite.IsSliced)
         {
             var w = r.Size.X * pxPerUnit * lossy.X;
             var h = r.Size.Y * pxPerUnit * lossy.Y;
             var dest = new RectangleF(p.X - (w * sprite.Pivot.X), p.Y - (h * (1f - sprite.Pivot.Y)), w, h);
-            DrawSliced(batch, tex, sprite, dest, unitScale, color);
+            DrawSliced(tex, sprite, dest, unitScale, color);
             return;
         }
 
-        var scale = new Vector2(unitScale * lossy.X, unitScale * lossy.Y);
+        // The scale from texture pixels to virtual pixels: a picture stored smaller is drawn larger.
+        var texScale = unitScale / tex.PerSourcePixel;
+        var scale = new Vector2(texScale * lossy.X, texScale * lossy.Y);
         var halfW = tex.Width * MathF.Abs(scale.X);
         var halfH = tex.Height * MathF.Abs(scale.Y);
         if (p.X + halfW < 0 || p.X - halfW > GameRuntime.VirtualWidth || p.Y + halfH < 0 || p.Y - halfH > GameRuntime.VirtualHeight)
@@ -138,16 +212,20 @@ public sealed class SceneRenderer
 
         var origin = new Vector2(sprite.Pivot.X * tex.Width, (1f - sprite.Pivot.Y) * tex.Height);
         var rotation = -o.Rotation * (MathF.PI / 180f);
-        batch.Draw(tex, p, null, color, rotation, origin, new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), effects, 0f);
+        var absScale = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var onePerPixel = rotation == 0f && MathF.Abs((absScale.X * _scale) - 1f) < 0.01f && MathF.Abs((absScale.Y * _scale) - 1f) < 0.01f;
+        Use(tex.Opaque && r.Color.A >= 1f && rotation == 0f, onePerPixel, halfW * halfH * _scale * _scale);
+        _sink.Draw(tex, p, null, color, rotation, origin, absScale, effects);
     }
 
-    private void DrawUI(SpriteBatch batch, GameRuntime rt)
+    private void DrawUI(GameRuntime rt)
     {
         var list = rt.UI.DrawList;
         for (var i = 0; i < list.Count; i++)
         {
             var g = list[i];
-            if (g.Color.A <= 0f)
+            _dim = _uiDim[i];
+            if (g.Color.A <= 0f || _dim.X < 0f)
             {
                 continue;
             }
@@ -186,19 +264,20 @@ public sealed class SceneRenderer
             switch (g)
             {
                 case UIImage img:
-                    DrawImage(batch, img, dest, ToXna(color));
+                    DrawImage(img, dest, Dimmed(ToXna(color), _dim));
                     break;
                 case UIText txt:
-                    _text.Draw(batch, _scale, txt.Text, txt.FontSize, new Vector2(dest.X, dest.Y), new Vector2(dest.Width, dest.Height), txt.Alignment, ToXna(color), ToXna(txt.Outline.WithAlpha(txt.Outline.A * color.A)), MathF.Max(1f / _scale, txt.FontSize / 14f));
+                    Use(false, true, 0f);
+                    _text.Draw(_sink, _scale, txt.Text, txt.FontSize, new Vector2(dest.X, dest.Y), new Vector2(dest.Width, dest.Height), txt.Alignment, Dimmed(ToXna(color), _dim), Dimmed(ToXna(txt.Outline.WithAlpha(txt.Outline.A * color.A)), _dim), MathF.Max(1f / _scale, txt.FontSize / 14f));
                     break;
             }
         }
     }
 
-    private void DrawImage(SpriteBatch batch, UIImage img, RectangleF dest, XnaColor color)
+    private void DrawImage(UIImage img, RectangleF dest, XnaColor color)
     {
         var sprite = img.Sprite;
-        var tex = sprite is null ? _textures.White : _textures.Get(sprite.Name);
+        var tex = sprite is null ? _textures.White : _textures.Find(sprite);
         if (tex is null)
         {
             return;
@@ -227,7 +306,7 @@ public sealed class SceneRenderer
 
         if (sprite is not null && sprite.IsSliced && fill >= 1f)
         {
-            DrawSliced(batch, tex, sprite, dest, 100f / sprite.PixelsPerUnit, color);
+            DrawSliced(tex, sprite, dest, 100f / sprite.PixelsPerUnit, color);
             return;
         }
 
@@ -250,11 +329,11 @@ public sealed class SceneRenderer
             d = dest;
         }
 
-        DrawSnapped(batch, tex, d.X, d.Y, d.X + d.Width, d.Y + d.Height, src, color);
+        DrawSnapped(tex, d.X, d.Y, d.X + d.Width, d.Y + d.Height, src, color);
     }
 
     /// <summary>Nine-slice drawing: corners keep their size, edges and centre stretch.</summary>
-    private void DrawSliced(SpriteBatch batch, Texture2D tex, Sprite sprite, RectangleF dest, float pxScale, XnaColor color)
+    private void DrawSliced(DrawTexture tex, Sprite sprite, RectangleF dest, float pxScale, XnaColor color)
     {
         // Border in source pixels: left, bottom, right, top.
         int l = (int)sprite.Border.X, b = (int)sprite.Border.Y, r = (int)sprite.Border.Z, t = (int)sprite.Border.W;
@@ -278,7 +357,7 @@ public sealed class SceneRenderer
                     continue;
                 }
 
-                DrawSnapped(batch, tex, dx[xi], dy[yi], dx[xi + 1], dy[yi + 1], src, color);
+                DrawSnapped(tex, dx[xi], dy[yi], dx[xi + 1], dy[yi + 1], src, color);
             }
         }
     }
@@ -287,7 +366,7 @@ public sealed class SceneRenderer
     /// Draws a source rectangle over a virtual-pixel box whose edges are rounded to the target's pixels, so
     /// that neighbouring pieces meet without seams and flat edges stay crisp at every scale.
     /// </summary>
-    private void DrawSnapped(SpriteBatch batch, Texture2D tex, float x0, float y0, float x1, float y1, Rectangle src, XnaColor color)
+    private void DrawSnapped(DrawTexture tex, float x0, float y0, float x1, float y1, Rectangle src, XnaColor color)
     {
         var s = _scale;
         var l = MathF.Round(x0 * s) / s;
@@ -299,8 +378,75 @@ public sealed class SceneRenderer
             return;
         }
 
-        batch.Draw(tex, new Vector2(l, t), src, color, 0f, Vector2.Zero, new Vector2((r - l) / src.Width, (b - t) / src.Height), SpriteEffects.None, 0f);
+        var scale = new Vector2((r - l) / src.Width, (b - t) / src.Height);
+        // A flat fill samples one texel wherever it lands; a picture at its own size in target pixels too.
+        var flat = tex.Width == 1 && tex.Height == 1;
+        var onePerPixel = flat || (MathF.Abs((scale.X * s) - 1f) < 0.01f && MathF.Abs((scale.Y * s) - 1f) < 0.01f);
+        Use(tex.Opaque && !flat && color.A == 255, onePerPixel, (r - l) * (b - t) * s * s);
+        _sink.Draw(tex, new Vector2(l, t), src, color, 0f, Vector2.Zero, scale, SpriteEffects.None);
     }
+
+    /// <summary>
+    /// Finds the dimming layers from the top down: each one's factor darkens what lies under it; the layer
+    /// itself is marked with -1 and skipped.
+    /// </summary>
+    private void FindDimming(GameRuntime rt)
+    {
+        var list = rt.UI.DrawList;
+        if (_uiDim.Length < list.Count)
+        {
+            Array.Resize(ref _uiDim, Math.Max(list.Count, _uiDim.Length * 2));
+        }
+
+        var f = NVector3.One;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            _uiDim[i] = f;
+            if (list[i] is UIImage img && DimFactor(img) is { } k)
+            {
+                _uiDim[i] = -NVector3.One;
+                f *= k;
+            }
+        }
+
+        _worldDim = f;
+    }
+
+    // A visible, unfilled image over the whole screen whose colour is close to black: 1 - its alpha, a little
+    // less in the channels it adds colour to.
+    private NVector3? DimFactor(UIImage img)
+    {
+        var c = img.Color;
+        if (c.A <= 0f || img.FillMethod != ImageFillMethod.None || !img.IsActiveAndEnabled)
+        {
+            return null;
+        }
+
+        var tex = img.Sprite is null ? _textures.White : _textures.Find(img.Sprite);
+        if (tex?.Flat is not { } flat || (img.Sprite is not null && img.Sprite.IsSliced))
+        {
+            return null;
+        }
+
+        var r = img.Rect.GetCanvasRect();
+        if (r.X > 0f || r.Y > 0f || r.X + r.Width < GameRuntime.VirtualWidth || r.Y + r.Height < GameRuntime.VirtualHeight)
+        {
+            return null;
+        }
+
+        var tint = ToXna(c);
+        var a = flat.A / 255f * (tint.A / 255f);
+        var added = new NVector3(flat.R * tint.R, flat.G * tint.G, flat.B * tint.B) / 255f;
+        if (added.X > DarkEnough || added.Y > DarkEnough || added.Z > DarkEnough)
+        {
+            return null;
+        }
+
+        return NVector3.Min(NVector3.One, new NVector3(1f - a) + (added / 128f));
+    }
+
+    private static XnaColor Dimmed(XnaColor c, NVector3 k) =>
+        k == NVector3.One ? c : new XnaColor((byte)MathF.Min(255f, (c.R * k.X) + 0.5f), (byte)MathF.Min(255f, (c.G * k.Y) + 0.5f), (byte)MathF.Min(255f, (c.B * k.Z) + 0.5f), c.A);
 
     private static RectF ScaleAbout(RectF r, System.Numerics.Vector2 c, float f) =>
         new(c.X + ((r.X - c.X) * f), c.Y + ((r.Y - c.Y) * f), r.Width * f, r.Height * f);

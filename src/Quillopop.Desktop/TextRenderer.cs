@@ -37,7 +37,7 @@ public sealed class TextRenderer : IDisposable
     /// under a transform of <paramref name="scale"/> target pixels each: the glyphs are rasterised at the
     /// target's size and drawn back at 1 / scale, on the target's pixel grid, so they stay sharp.
     /// </summary>
-    public void Draw(SpriteBatch batch, float scale, string text, float size, Vector2 boxMin, Vector2 boxSize, TextAnchor anchor, XnaColor color, XnaColor outline, float outlineWidth)
+    public void Draw(IDrawSink sink, float scale, string text, float size, Vector2 boxMin, Vector2 boxSize, TextAnchor anchor, XnaColor color, XnaColor outline, float outlineWidth)
     {
         var pixels = MathF.Round(size * scale);
         if (_fonts is null || string.IsNullOrEmpty(text) || pixels < 1f)
@@ -56,11 +56,11 @@ public sealed class TextRenderer : IDisposable
             for (var i = 0; i < 8; i++)
             {
                 var a = i * MathF.PI / 4f;
-                font.DrawText(batch, text, pos + new Vector2(MathF.Cos(a) * outlineWidth, MathF.Sin(a) * outlineWidth), outline, scale: back);
+                sink.DrawText(font, text, pos + new Vector2(MathF.Cos(a) * outlineWidth, MathF.Sin(a) * outlineWidth), outline, back);
             }
         }
 
-        font.DrawText(batch, text, pos, color, scale: back);
+        sink.DrawText(font, text, pos, color, back);
     }
 
     public void Dispose() => _fonts?.Dispose();

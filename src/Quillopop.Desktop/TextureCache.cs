@@ -1,75 +1,285 @@
 using Microsoft.Xna.Framework.Graphics;
+using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Logging;
+using Quillopop.Engine.Rendering;
 
 namespace Quillopop.Desktop;
 
 /// <summary>
-/// Textures loaded from the content's PNG files on first use, with premultiplied alpha. A damaged picture is
-/// logged once and drawn as a checkered stand-in of its size, so the player sees that something is missing.
+/// The pictures' textures. A picture's PNG is decoded on a worker thread as soon as the game asks the sprite
+/// library for it (while the scene is built), and the main thread only uploads the pixels before the next
+/// frame, so nothing is decoded while a frame is drawn. Pictures wider than the screen are kept at the
+/// window's size. When a scene has been built and drawn once, the textures it did not ask for are released.
+/// A damaged picture is logged once and drawn as a checkered stand-in of its size.
 /// </summary>
-public sealed class TextureCache : IDisposable
+public sealed class TextureCache : ITextureSource, IDisposable
 {
-    private readonly GraphicsDevice _device;
-    private readonly IResourceProvider _resources;
-    private readonly GameLog _log;
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
-
-    public TextureCache(GraphicsDevice device, IResourceProvider resources, GameLog log)
-    {
-        _device = device;
-        _resources = resources;
-        _log = log;
-        White = new Texture2D(device, 1, 1);
-        White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
-    }
-
-    /// <summary>A 1 x 1 white texture for flat fills.</summary>
-    public Texture2D White { get; }
-
-    public Texture2D? Get(string name)
-    {
-        if (_textures.TryGetValue(name, out var t))
-        {
-            return t;
-        }
-
-        t = null;
-        var bytes = _resources.LoadBytes(name, ".png");
-        if (bytes is not null)
-        {
-            var problem = PngCheck.Problem(bytes);
-            if (problem is null)
-            {
-                try
-                {
-                    using var stream = new MemoryStream(bytes);
-                    t = Texture2D.FromStream(_device, stream, Premultiply);
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    problem = e.Message;
-                }
-            }
-
-            if (problem is not null)
-            {
-                _log.Warning($"Picture \"{name}\" cannot be read ({problem}): a stand-in is drawn");
-                t = StandIn(Engine.Rendering.SpriteLibrary.ReadPngSize(bytes));
-            }
-        }
-
-        _textures[name] = t;
-        return t;
-    }
-
     private const int StandInMaxSide = 2048;
 
-    /// <summary>Magenta and black squares, the size the picture would have had (64 x 64 when that is not known).</summary>
-    private Texture2D StandIn((int Width, int Height) size)
+    // Two decoders at a time: enough to be done while the scene is built, few enough that the decoders'
+    // buffers are not all alive at once.
+    private static readonly TaskScheduler Decoders = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 2).ConcurrentScheduler;
+
+    private readonly IResourceProvider _resources;
+    private readonly GameLog _log;
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly List<Entry> _pending = new();
+    private readonly List<string> _released = new();
+    private readonly Lock _lock = new();
+    private GraphicsDevice? _device;
+    private DrawTexture? _white;
+
+    // Scene generation: every request and draw marks its picture; a new scene's build starts a new one.
+    private int _generation;
+    private int _builtGeneration = -1;
+
+    // The window's width in pixels that the wide pictures are decoded for, and the one they should have.
+    private int _screenWidth = GameRuntime.VirtualWidth;
+    private int _wantedWidth = GameRuntime.VirtualWidth;
+    private int _widthSettle;
+
+    /// <param name="screenWidth">The window's screen width in pixels as it opens, so that the first frame's wide pictures are decoded once.</param>
+    public TextureCache(IResourceProvider resources, GameLog log, int screenWidth = GameRuntime.VirtualWidth)
     {
-        var w = size.Width is > 0 and <= StandInMaxSide ? size.Width : 64;
-        var h = size.Height is > 0 and <= StandInMaxSide ? size.Height : 64;
+        _resources = resources;
+        _log = log;
+        _screenWidth = _wantedWidth = Math.Max(1, screenWidth);
+    }
+
+    /// <summary>Textures uploaded so far, and how many of them had to be decoded while a frame was drawn.</summary>
+    public int Uploads { get; private set; }
+
+    public int LateDecodes { get; private set; }
+
+    public DrawTexture White => _white ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
+
+    /// <summary>Listens to the sprite library; pictures asked for from now on are decoded ahead.</summary>
+    public void Watch(SpriteLibrary sprites) => sprites.Requested += OnRequested;
+
+    /// <summary>The graphics device for uploads, once the window has one.</summary>
+    public void Attach(GraphicsDevice device)
+    {
+        _device = device;
+        var white = new Texture2D(device, 1, 1);
+        white.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+        _white = new DrawTexture(white, 1, 1, 1f, true, Microsoft.Xna.Framework.Color.White);
+    }
+
+    /// <summary>A scene is about to be built: what it asks for is what it needs.</summary>
+    public void SceneStarting()
+    {
+        lock (_lock)
+        {
+            _generation++;
+        }
+    }
+
+    /// <summary>
+    /// The window's screen width in pixels; the wide pictures are decoded again for it once it has stayed the
+    /// same for a moment (a resize in progress is not chased).
+    /// </summary>
+    public void SetScreenWidth(int width)
+    {
+        width = Math.Max(1, width);
+        if (width == _screenWidth)
+        {
+            _widthSettle = 0;
+            return;
+        }
+
+        if (width != _wantedWidth)
+        {
+            _wantedWidth = width;
+            _widthSettle = 0;
+            return;
+        }
+
+        if (++_widthSettle < 20)
+        {
+            return;
+        }
+
+        _screenWidth = width;
+        _widthSettle = 0;
+        lock (_lock)
+        {
+            foreach (var e in _entries.Values)
+            {
+                if (IsWide(e.Sprite) && e.Texture is not null && e.Pending is null && !e.Damaged)
+                {
+                    Start(e, null);
+                }
+            }
+        }
+    }
+
+    /// <summary>Uploads what the workers have decoded; before each frame is drawn, on the main thread.</summary>
+    public void UploadReady()
+    {
+        lock (_lock)
+        {
+            for (var i = _pending.Count - 1; i >= 0; i--)
+            {
+                var e = _pending[i];
+                if (e.Pending is { IsCompleted: true })
+                {
+                    Upload(e);
+                    _pending.RemoveAt(i);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// After a new scene's first frame: releases the textures that neither its build asked for nor that frame
+    /// drew. They are decoded again if a later scene wants them.
+    /// </summary>
+    public void ReleaseUnused()
+    {
+        lock (_lock)
+        {
+            if (_builtGeneration == _generation)
+            {
+                return;
+            }
+
+            _builtGeneration = _generation;
+            foreach (var (name, e) in _entries)
+            {
+                if (e.Generation < _generation && e.Pending is null && !e.Damaged)
+                {
+                    e.Texture?.Texture?.Dispose();
+                    _released.Add(name);
+                }
+            }
+
+            foreach (var name in _released)
+            {
+                _entries.Remove(name);
+            }
+
+            _released.Clear();
+        }
+    }
+
+    public DrawTexture? Find(Sprite sprite)
+    {
+        lock (_lock)
+        {
+            if (!_entries.TryGetValue(sprite.Name, out var e))
+            {
+                // Asked for before the library was watched, or released and drawn again.
+                e = new Entry(sprite);
+                _entries[sprite.Name] = e;
+                Start(e, null);
+            }
+
+            e.Generation = _generation;
+            if (e.Texture is null && e.Pending is { } task)
+            {
+                if (!task.IsCompleted)
+                {
+                    LateDecodes++;
+                }
+
+                Upload(e);
+                _pending.Remove(e);
+            }
+
+            return e.Texture;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            foreach (var e in _entries.Values)
+            {
+                e.Texture?.Texture?.Dispose();
+            }
+
+            _entries.Clear();
+            _pending.Clear();
+            _white?.Texture?.Dispose();
+        }
+    }
+
+    private void OnRequested(Sprite sprite, byte[]? bytes)
+    {
+        lock (_lock)
+        {
+            if (_entries.TryGetValue(sprite.Name, out var e))
+            {
+                e.Generation = _generation;
+                return;
+            }
+
+            e = new Entry(sprite) { Generation = _generation };
+            _entries[sprite.Name] = e;
+            Start(e, bytes);
+        }
+    }
+
+    // Wide, unsliced pictures (backdrops, map pages) are drawn across the screen: they need no more pixels than it has.
+    private static bool IsWide(Sprite sprite) => !sprite.IsSliced && sprite.Width > GameRuntime.VirtualWidth;
+
+    private void Start(Entry e, byte[]? bytes)
+    {
+        var name = e.Sprite.Name;
+        var maxWidth = IsWide(e.Sprite) ? Math.Min(e.Sprite.Width, _screenWidth) : 0;
+        var resources = _resources;
+        e.Pending = Task.Factory.StartNew(
+            () =>
+            {
+                var png = bytes ?? resources.LoadBytes(name, ".png");
+                return png is null ? null : DecodedPicture.Decode(png, maxWidth);
+            },
+            CancellationToken.None,
+            TaskCreationOptions.None,
+            Decoders);
+        _pending.Add(e);
+    }
+
+    private void Upload(Entry e)
+    {
+        var decoded = e.Pending!.Result;
+        e.Pending = null;
+        if (_device is null)
+        {
+            return;
+        }
+
+        if (decoded is null)
+        {
+            // A missing file: the library has said so; nothing is drawn.
+            return;
+        }
+
+        var old = e.Texture?.Texture;
+        if (decoded.Pixels is { } pixels)
+        {
+            var t = new Texture2D(_device, decoded.Width, decoded.Height);
+            t.SetData(pixels);
+            e.Texture = new DrawTexture(t, decoded.Width, decoded.Height, e.Sprite.Width > 0 ? decoded.Width / (float)e.Sprite.Width : 1f, decoded.Opaque, decoded.Flat);
+        }
+        else
+        {
+            e.Damaged = true;
+            _log.Warning($"Picture \"{e.Sprite.Name}\" cannot be read ({decoded.Problem}): a stand-in is drawn");
+            e.Texture = StandIn(e.Sprite.Width, e.Sprite.Height);
+        }
+
+        old?.Dispose();
+        Uploads++;
+    }
+
+    /// <summary>Magenta and black squares, the size the picture would have had (64 x 64 when that is not known).</summary>
+    private DrawTexture StandIn(int width, int height)
+    {
+        var w = width is > 0 and <= StandInMaxSide ? width : 64;
+        var h = height is > 0 and <= StandInMaxSide ? height : 64;
         var pixels = new Microsoft.Xna.Framework.Color[w * h];
         for (var y = 0; y < h; y++)
         {
@@ -79,35 +289,22 @@ public sealed class TextureCache : IDisposable
             }
         }
 
-        var t = new Texture2D(_device, w, h);
+        var t = new Texture2D(_device!, w, h);
         t.SetData(pixels);
-        return t;
+        return new DrawTexture(t, w, h, width > 0 ? w / (float)width : 1f, true);
     }
 
-    public void Dispose()
+    private sealed class Entry(Sprite sprite)
     {
-        foreach (var t in _textures.Values)
-        {
-            t?.Dispose();
-        }
+        public Sprite Sprite { get; } = sprite;
 
-        _textures.Clear();
-        White.Dispose();
-    }
+        public Task<DecodedPicture?>? Pending { get; set; }
 
-    private static void Premultiply(byte[] rgba)
-    {
-        for (var i = 0; i + 3 < rgba.Length; i += 4)
-        {
-            var a = rgba[i + 3];
-            if (a == 255)
-            {
-                continue;
-            }
+        public DrawTexture? Texture { get; set; }
 
-            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
-            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-        }
+        public int Generation { get; set; }
+
+        /// <summary>Drawn as a stand-in, logged once: never decoded again.</summary>
+        public bool Damaged { get; set; }
     }
 }

@@ -16,6 +16,13 @@ public static class WindowRun
             return CommandLine.UsageError;
         }
 
+        if (options.FrameLogPath is { } frameLog && PathOptions.PrepareOutput("--frame-log", frameLog) is { } logProblem)
+        {
+            Console.Error.WriteLine("quillopop: " + logProblem);
+            launch.Finish(Console.Error);
+            return CommandLine.UsageError;
+        }
+
         if (FontProblem(launch.Runtime.Resources) is { } fontProblem)
         {
             Console.Error.WriteLine("quillopop: " + fontProblem);

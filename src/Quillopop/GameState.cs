@@ -1,8 +1,10 @@
+using System.Numerics;
 using Quillopop.Audio;
 using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Gameplay;
 using Quillopop.Notices;
+using Quillopop.Scenes.LevelMap;
 using Quillopop.Storage;
 
 namespace Quillopop;
@@ -93,11 +95,35 @@ public sealed class GameState
 
     public bool NeedUpdateMoveSquirrelIcon { get; set; }
 
-    public int NeedShowPlayDialogLevel { get; set; }
+    public int QueuedLevel { get; set; }
+
+    public int QueuedStar { get; set; }
+
+    public int QueuedHighScore { get; set; }
 
     public bool NeedShowPlayDialog { get; set; }
 
-    public int BranchPairsBuilt { get; set; }
+    // ---- the level map's button build ----
+
+    public int BtnCounter { get; set; }
+
+    public bool FinishedSetup { get; set; }
+
+    public bool NeedPlayFadeIn { get; set; }
+
+    public int StarCounter { get; set; }
+
+    public bool NeedUpdateStarCounterDisplay { get; set; }
+
+    public int LastVisit { get; set; } = -1;
+
+    public Vector3 LastVisitLoc { get; set; }
+
+    public SelectLevel? NewButton { get; set; }
+
+    public SelectLevel? LastButton { get; set; }
+
+    public SelectLevel? HighestButton { get; set; }
 
     public bool NeedShowFade { get; set; }
 

@@ -28,6 +28,12 @@ public sealed class SpriteLibrary
         _log = log;
     }
 
+    /// <summary>
+    /// Told of every picture asked for, so that a host can prepare its pixels while the scene is built: the
+    /// file's bytes the first time (they are read for the size anyway), null when the picture was known.
+    /// </summary>
+    public event Action<Sprite, byte[]?>? Requested;
+
     /// <summary>The picture by name; null for a null or empty name.</summary>
     public Sprite? Get(string? name)
     {
@@ -38,6 +44,7 @@ public sealed class SpriteLibrary
 
         if (_cache.TryGetValue(name, out var s))
         {
+            Requested?.Invoke(s, null);
             return s;
         }
 
@@ -52,6 +59,7 @@ public sealed class SpriteLibrary
         var settings = Manifest().TryGetValue(name, out var entry) ? entry : SpriteSettings.Default;
         s = new Sprite(name, w, h, settings.PixelsPerUnit, settings.Pivot, settings.Border);
         _cache[name] = s;
+        Requested?.Invoke(s, bytes);
         return s;
     }
 

@@ -205,14 +205,14 @@ public sealed class GameSceneControllerTests
     {
         using var s = Start(GameMode.PUZZLE_MODE, level);
         s.Runtime.Scenes.Register(SceneNames.LevelSelect, _ => { });
-        BranchPairSetup.BuiltCount = 5;
+        BranchPairSetup.BtnCounter = 5;
 
         Controller(s).NextLevel();
 
         Assert.True(LevelSelectController.needShowPlayDialog);
-        Assert.Equal(queued, LevelSelectController.needShowPlayDialogLevel);
+        Assert.Equal(queued, LevelSelectController.QueuedLevel);
         Assert.True(GameSceneController.needShowFade);
-        Assert.Equal(0, BranchPairSetup.BuiltCount);
+        Assert.Equal(0, BranchPairSetup.BtnCounter);
         Assert.Equal(SceneNames.LevelSelect, s.Runtime.Scenes.PendingScene);
         Assert.Equal(level, GlobalData.GetCurrentLevel());
     }
@@ -223,13 +223,13 @@ public sealed class GameSceneControllerTests
     public void Without_the_level_map_next_level_opens_the_next_level_at_once(int level, int next)
     {
         using var s = Start(GameMode.PUZZLE_MODE, level);
-        BranchPairSetup.BuiltCount = 5;
+        BranchPairSetup.BtnCounter = 5;
 
         Controller(s).NextLevel();
 
         Assert.False(LevelSelectController.needShowPlayDialog);
         Assert.Equal(next, GlobalData.GetCurrentLevel());
-        Assert.Equal(0, BranchPairSetup.BuiltCount);
+        Assert.Equal(0, BranchPairSetup.BtnCounter);
         Assert.Equal(SceneNames.GameScene, s.Runtime.Scenes.PendingScene);
     }
 

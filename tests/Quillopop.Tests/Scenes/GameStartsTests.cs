@@ -34,12 +34,12 @@ public sealed class GameStartsTests
 
         GlobalData.gameMode = GameMode.PUZZLE_MODE;
         GlobalData.SetCurrentLevel(40);
-        BranchPairSetup.BuiltCount = 5;
+        BranchPairSetup.BtnCounter = 5;
 
         Assert.Equal(level, GameStarts.StartEndless(s.Runtime));
 
         Assert.Equal((GameMode.ENDLESS_MODE, level), (GlobalData.gameMode, GlobalData.GetCurrentLevel()));
-        Assert.Equal(0, BranchPairSetup.BuiltCount);
+        Assert.Equal(0, BranchPairSetup.BtnCounter);
         Assert.Equal(SceneNames.GameScene, s.Runtime.Scenes.PendingScene);
         Assert.Contains(s.State.Log.Entries, e => e.Message == "highestLevel = " + (highest ?? 1));
 
@@ -56,13 +56,13 @@ public sealed class GameStartsTests
         using var s = Scope();
         GlobalData.gameMode = before;
         GlobalData.SetCurrentLevel(7);
-        BranchPairSetup.BuiltCount = 5;
+        BranchPairSetup.BtnCounter = 5;
 
         GameStarts.StartPuzzle(s.Runtime, level);
 
         Assert.Equal((GameMode.PUZZLE_MODE, level), (GlobalData.gameMode, GlobalData.GetCurrentLevel()));
         Assert.Equal(SceneNames.GameScene, s.Runtime.Scenes.PendingScene);
-        Assert.Equal(5, BranchPairSetup.BuiltCount);
+        Assert.Equal(5, BranchPairSetup.BtnCounter);
         Assert.False(File.Exists(s.State.PlainFile));
     }
 }

@@ -180,7 +180,7 @@ public sealed class GameSceneController : Behaviour
                 LevelSelectController.needShowPlayDialog = false;
                 needShowFade = true;
                 BranchPairSetup.ResetAllValue();
-                GameStarts.StartPuzzle(Runtime, LevelSelectController.needShowPlayDialogLevel);
+                GameStarts.StartPuzzle(Runtime, LevelSelectController.QueuedLevel);
                 return;
             }
 

@@ -1,0 +1,92 @@
+using System.Globalization;
+using Quillopop.Engine;
+using Quillopop.Engine.Rendering;
+using Quillopop.Engine.UI;
+using Quillopop.Storage;
+using Utilities;
+
+namespace Quillopop.Scenes.LevelMap;
+
+/// <summary>
+/// One level button on the map: its number, whether it can be played, its stars. It tells the map which
+/// buttons the marker stands on and walks between, and adds its stars to the map's total. Its object
+/// carries the <see cref="WorldButton"/> that a tap presses.
+/// </summary>
+public sealed class SelectLevel : Behaviour
+{
+    public int ID = 1;
+
+    /// <summary>The label with the level number.</summary>
+    public TextMesh? MapName;
+
+    public SceneObject? StarContainer;
+
+    /// <summary>First, second and third star.</summary>
+    public SceneObject?[] Stars = new SceneObject?[3];
+
+    protected override void Awake() => Owner.GetComponent<WorldButton>()?.AddListener(Select);
+
+    /// <summary>Gives the button its level and shows what the player has of it.</summary>
+    public void SetLevel(int id)
+    {
+        ID = id;
+        if (MapName is not null)
+        {
+            MapName.Text = ID.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (ID == LevelSelectController.LastVisit)
+        {
+            LevelSelectController.LastVisitLoc = Owner.Position;
+        }
+
+        var walkTo = LevelSelectController.NewUnlockedLevel;
+        if (walkTo != -1)
+        {
+            if (walkTo == ID + 1)
+            {
+                LevelSelectController.LastButton = this;
+            }
+            else if (walkTo == ID)
+            {
+                LevelSelectController.NewButton = this;
+            }
+        }
+
+        var unlocked = LevelProgress.IsUnlocked(ID);
+        if (Owner.GetComponent<WorldButton>() is { } button)
+        {
+            button.Interactable = unlocked;
+        }
+
+        if (MapName is not null)
+        {
+            MapName.Enabled = unlocked;
+        }
+
+        StarContainer?.SetActive(unlocked);
+        if (!unlocked)
+        {
+            return;
+        }
+
+        LevelSelectController.HighestButton = this;
+
+        // A hand-edited file may hold any count: more than three shows three, and a negative one adds nothing.
+        var stars = LevelProgress.Stars(ID);
+        LevelSelectController.AddStar(Math.Max(stars, 0));
+        for (var i = 0; i < Stars.Length; i++)
+        {
+            Stars[i]?.SetActive(i < stars);
+        }
+    }
+
+    /// <summary>The player chose this level: remember it and ask the map for its play dialog.</summary>
+    public void Select()
+    {
+        PlayerPrefs.SetInt(ProgressKeys.LastVisitedLevel, ID);
+        PlayerPrefs.Flush();
+        LevelSelectController.LastVisit = ID;
+        LevelSelectController.ShowPlayDialog(ID);
+    }
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Quillopop.Engine;
+using Quillopop.Engine.Rendering;
+using Quillopop.Engine.UI;
+using Quillopop.Scenes.LevelMap;
+using Quillopop.Storage;
+using Quillopop.Tests.TestSupport;
+using Utilities;
+
+namespace Quillopop.Tests.Scenes;
+
+/// <summary>The map's level buttons: numbers by group order, locks, stars, the buttons the marker uses, the choice.</summary>
+public sealed class LevelButtonsTests : IDisposable
+{
+    private readonly RuntimeScope _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    /// <summary>A group of buttons as the map carries them: a world button with a label and three stars.</summary>
+    private BranchPairSetup AddGroup(int size, float baseHeight = 0f)
+    {
+        var group = new SceneObject("Group");
+        var setup = group.AddComponent<BranchPairSetup>();
+        var buttons = new SelectLevel[size];
+        for (var i = 0; i < size; i++)
+        {
+            var o = group.AddChild("Button" + i, new Vector3(i % 3, baseHeight + i, 0f));
+            o.AddComponent<WorldButton>();
+            var b = o.AddComponent<SelectLevel>();
+            b.MapName = o.AddChild("Label").AddComponent<TextMesh>();
+            b.StarContainer = o.AddChild("Stars");
+            b.Stars = [b.StarContainer.AddChild("Star0"), b.StarContainer.AddChild("Star1"), b.StarContainer.AddChild("Star2")];
+            buttons[i] = b;
+        }
+
+        setup.ButtonList = buttons;
+        _s.Runtime.Add(group);
+        return setup;
+    }
+
+    private List<SelectLevel> BuildMap(params int[] sizes)
+    {
+        BranchPairSetup.ResetAllValue();
+        return sizes.SelectMany(n => AddGroup(n).ButtonList).ToList();
+    }
+
+    private static int StarsShown(SelectLevel b) => b.Stars.Count(s => s!.ActiveSelf);
+
+    private static void Unlock(params int[] levels)
+    {
+        foreach (var n in levels)
+        {
+            PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(n), true);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { 100, 200, 370 }, 2)]
+    [InlineData(new[] { 300, 400, 50 }, 1)]
+    [InlineData(new[] { 670 }, 0)]
+    public void Numbers_follow_the_groups_and_stop_at_670_and_the_group_that_hands_out_670_finishes(int[] sizes, int finisher)
+    {
+        BranchPairSetup.ResetAllValue();
+        var all = new List<SelectLevel>();
+        for (var g = 0; g < sizes.Length; g++)
+        {
+            all.AddRange(AddGroup(sizes[g]).ButtonList);
+            Assert.Equal(g >= finisher, LevelSelectController.FinishedSetup);
+            Assert.Equal(g >= finisher, LevelSelectController.needPlayFadeIn);
+        }
+
+        Assert.Equal(670, BranchPairSetup.BtnCounter);
+        var shown = all.Where(b => b.Owner.ActiveSelf).ToList();
+        Assert.Equal(Enumerable.Range(1, 670), shown.Select(b => b.ID));
+        Assert.Equal(Enumerable.Range(1, 670).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown.Select(b => b.MapName!.Text));
+        Assert.Equal(all.Count - 670, all.Count(b => !b.Owner.ActiveSelf));
+        Assert.All(all.Skip(670), b => Assert.False(b.Owner.ActiveSelf));
+    }
+
+    [Fact]
+    public void Short_of_670_the_map_is_never_finished_and_a_reset_starts_the_numbers_again()
+    {
+        BuildMap(300, 300);
+        Assert.Equal(600, BranchPairSetup.BtnCounter);
+        Assert.False(LevelSelectController.FinishedSetup);
+
+        LevelSelectController.FinishedSetup = true;
+        BranchPairSetup.ResetAllValue();
+        Assert.Equal((0, false, 0), (BranchPairSetup.BtnCounter, LevelSelectController.FinishedSetup, LevelSelectController.StarCounter));
+        Assert.Equal(1, AddGroup(1).ButtonList[0].ID);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(false)]
+    public void Level_1_is_playable_without_its_key_and_a_locked_button_shows_and_adds_nothing(bool? storedFlag)
+    {
+        if (storedFlag is { } f)
+        {
+            PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(1), f);
+        }
+
+        PlayerPrefs.SetInt(ProgressKeys.LevelStar(1), 2);
+        PlayerPrefs.SetInt(ProgressKeys.LevelStar(2), 3); // stars of a level that is not unlocked
+
+        var b = BuildMap(670);
+
+        Assert.True(b[0].Owner.GetComponent<WorldButton>()!.Interactable);
+        Assert.True(b[0].MapName!.Enabled);
+        Assert.True(b[0].StarContainer!.ActiveSelf);
+        Assert.Equal(2, StarsShown(b[0]));
+        Assert.Same(b[0], LevelSelectController.HighestButton);
+
+        Assert.All(b.Skip(1), x =>
+        {
+            Assert.False(x.Owner.GetComponent<WorldButton>()!.Interactable);
+            Assert.False(x.MapName!.Enabled);
+            Assert.False(x.StarContainer!.ActiveSelf);
+        });
+        Assert.Equal(2, LevelSelectController.StarCounter);
+        Assert.Equal("2/2010", LevelSelectController.StarCounterText(LevelSelectController.StarCounter));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 1, 1)]
+    [InlineData(3, 3, 3)]
+    [InlineData(5, 3, 5)]
+    [InlineData(-4, 0, 0)]
+    [InlineData(int.MinValue, 0, 0)]
+    public void Stored_stars_show_at_most_three_and_add_what_is_stored_but_never_less_than_nothing(int stored, int shown, int added)
+    {
+        Unlock(2);
+        PlayerPrefs.SetInt(ProgressKeys.LevelStar(2), stored);
+
+        var b = BuildMap(670);
+
+        Assert.Equal(shown, StarsShown(b[1]));
+        Assert.Equal(added, LevelSelectController.StarCounter);
+        Assert.True(LevelSelectController.needUpdateStarCounterDisplay);
+    }
+
+    [Fact]
+    public void Huge_hand_edited_star_counts_saturate_the_total_and_ten_stars_read_10_of_2010()
+    {
+        Unlock(2, 3);
+        PlayerPrefs.SetInt(ProgressKeys.LevelStar(2), int.MaxValue);
+        PlayerPrefs.SetInt(ProgressKeys.LevelStar(3), int.MaxValue);
+        BuildMap(670);
+        Assert.Equal(int.MaxValue, LevelSelectController.StarCounter);
+
+        Unlock(Enumerable.Range(2, 5).ToArray());
+        foreach (var n in Enumerable.Range(1, 6))
+        {
+            PlayerPrefs.SetInt(ProgressKeys.LevelStar(n), n <= 4 ? 2 : 1);
+        }
+
+        BuildMap(670);
+        Assert.Equal("10/2010", LevelSelectController.StarCounterText(LevelSelectController.StarCounter));
+    }
+
+    [Fact]
+    public void The_highest_unlocked_button_is_the_last_unlocked_one_even_with_flags_far_ahead()
+    {
+        // A damaged file: level 600 unlocked with the levels before it locked, and flags past the last level.
+        Unlock(2, 3, 600, 671, 9999);
+        PlayerPrefs.SetInt(ProgressKeys.LastVisitedLevel, 9999);
+
+        var b = BuildMap(200, 470);
+
+        Assert.True(LevelSelectController.FinishedSetup);
+        Assert.Same(b[599], LevelSelectController.HighestButton);
+        Assert.True(b[599].Owner.ActiveSelf);
+        Assert.False(b[3].Owner.GetComponent<WorldButton>()!.Interactable);
+
+        // The stored choice is never read back: the marker goes to the highest level until one is chosen.
+        Assert.Equal(-1, LevelSelectController.LastVisit);
+    }
+
+    [Theory]
+    [InlineData(13, 11, 12)]
+    [InlineData(2, 0, 1)]
+    [InlineData(670, 668, 669)]
+    public void A_pending_walk_names_the_button_just_won_and_the_one_unlocked(int unlocked, int fromIndex, int toIndex)
+    {
+        Unlock(Enumerable.Range(2, unlocked - 1).ToArray());
+        LevelSelectController.NewUnlockedLevel = unlocked;
+
+        var b = BuildMap(670);
+
+        Assert.Same(b[fromIndex], LevelSelectController.LastButton);
+        Assert.Same(b[toIndex], LevelSelectController.NewButton);
+        Assert.Same(b[toIndex], LevelSelectController.HighestButton);
+    }
+
+    [Fact]
+    public void No_pending_walk_names_no_buttons()
+    {
+        LevelSelectController.NewUnlockedLevel = -1;
+        BuildMap(670);
+        Assert.Null(LevelSelectController.LastButton);
+        Assert.Null(LevelSelectController.NewButton);
+    }
+
+    [Fact]
+    public void Choosing_level_42_stores_it_queues_its_dialog_and_the_next_visit_finds_its_button()
+    {
+        Unlock(Enumerable.Range(2, 49).ToArray());
+        PlayerPrefs.SetInt(ProgressKeys.LevelStar(42), 2);
+        PlayerPrefs.SetInt(ProgressKeys.LevelHighScore(42), 12345);
+        PlayerPrefs.Flush();
+        var b = BuildMap(670);
+
+        b[41].Owner.GetComponent<WorldButton>()!.Click();
+
+        Assert.Equal(42, LevelSelectController.LastVisit);
+        Assert.True(LevelSelectController.needShowPlayDialog);
+        Assert.Equal((42, 2, 12345), (LevelSelectController.QueuedLevel, LevelSelectController.QueuedStar, LevelSelectController.QueuedHighScore));
+
+        // In the file at once, not only in memory.
+        GameStateScope.Restart();
+        Assert.Equal(42, PlayerPrefs.GetInt(ProgressKeys.LastVisitedLevel, 0));
+
+        // Another visit, with the buttons elsewhere: the map learns where 42 now stands.
+        foreach (var o in _s.Runtime.Objects.Where(o => o.Parent is null).ToList())
+        {
+            _s.Runtime.DestroyImmediate(o);
+        }
+
+        BranchPairSetup.ResetAllValue();
+        AddGroup(670, baseHeight: 100f);
+        Assert.Equal(new Vector3(41 % 3, 141f, 0f), LevelSelectController.LastVisitLoc);
+    }
+
+    [Fact]
+    public void A_locked_button_cannot_be_chosen()
+    {
+        var b = BuildMap(670);
+        LevelSelectController.needShowPlayDialog = false;
+
+        b[5].Owner.GetComponent<WorldButton>()!.Click();
+
+        Assert.False(LevelSelectController.needShowPlayDialog);
+        Assert.Equal(-1, LevelSelectController.LastVisit);
+        Assert.False(PlayerPrefs.HasKey(ProgressKeys.LastVisitedLevel));
+    }
+
+    [Theory]
+    [InlineData(7, 7)]
+    [InlineData(670, 670)]
+    [InlineData(671, 670)]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
+    public void The_play_dialog_is_queued_for_a_real_level(int asked, int queued)
+    {
+        PlayerPrefs.SetInt(ProgressKeys.LevelStar(queued), 3);
+        PlayerPrefs.SetInt(ProgressKeys.LevelHighScore(queued), 999);
+
+        LevelSelectController.ShowPlayDialog(asked);
+
+        Assert.True(LevelSelectController.needShowPlayDialog);
+        Assert.Equal((queued, 3, 999), (LevelSelectController.QueuedLevel, LevelSelectController.QueuedStar, LevelSelectController.QueuedHighScore));
+    }
+}
