@@ -24,13 +24,14 @@ public static class CommandLine
     private static readonly Option<double?> Hold = new("--hold") { Hidden = true, HelpName = "SECONDS" };
     private static readonly Option<string?> FrameLog = new("--frame-log") { Description = "Write every presented frame's times and allocated bytes to a file when the run ends (window mode).", HelpName = "FILE" };
     private static readonly Option<bool> AutoPlay = new("--autoplay") { Description = "Demo mode: the game plays itself." };
+    private static readonly Option<string?> Skill = new("--skill") { Description = "How well --autoplay plays: " + GameSetup.SkillForms + " (default expert).", HelpName = "LEVEL" };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print every log line, not only warnings and errors." };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Quillopop, a bubble-shooter puzzle game.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, Endless, AutoPlay, Verbose, FrameLog, SoakLog, Hold,
+            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, Endless, AutoPlay, Skill, Verbose, FrameLog, SoakLog, Hold,
         };
         return root;
     }
@@ -59,6 +60,11 @@ public static class CommandLine
         if (errors.Count == 0)
         {
             errors.AddRange(PathProblems(result));
+        }
+
+        if (errors.Count == 0 && result.GetValue(Skill) is { } skill && !GameSetup.IsSkill(skill))
+        {
+            errors.Add($"--skill takes {GameSetup.SkillForms}, not '{skill}'.");
         }
 
         if (errors.Count > 0)
@@ -96,6 +102,7 @@ public static class CommandLine
             SoakLogPath = result.GetValue(SoakLog),
             AutoPlay = result.GetValue(AutoPlay),
             HoldSeconds = result.GetValue(Hold),
+            Skill = result.GetValue(Skill),
             FrameLogPath = result.GetValue(FrameLog),
         }, 0);
     }

@@ -122,7 +122,7 @@ public sealed class GameLaunch
 
         if (options.AutoPlay)
         {
-            GameSetup.AddAutoPlayer(runtime, keepPlaying: options.SoakLogPath is not null);
+            GameSetup.AddAutoPlayer(runtime, keepPlaying: options.SoakLogPath is not null, options.Skill);
         }
 
         var recorder = options.RecordPath is null ? null : new InputRecorder(runtime.Input, GameRuntime.VirtualHeight);

@@ -41,4 +41,7 @@ public sealed record LaunchOptions
 
     /// <summary>The demo mode: the game plays itself.</summary>
     public bool AutoPlay { get; init; }
+
+    /// <summary>How well the demo mode plays; null is the expert.</summary>
+    public string? Skill { get; init; }
 }

@@ -44,12 +44,18 @@ public static class GameSetup
     }
 
     /// <summary>Lets the game play itself, across scene loads; <paramref name="keepPlaying"/> plays on after a defeat.</summary>
-    public static void AddAutoPlayer(GameRuntime runtime, bool keepPlaying)
+    public static void AddAutoPlayer(GameRuntime runtime, bool keepPlaying, string? skill = null)
     {
         var player = runtime.CreateObject("AutoPlayer");
-        player.AddComponent(new AutoPlayer { KeepPlaying = keepPlaying });
+        player.AddComponent(new AutoPlayer { KeepPlaying = keepPlaying, Skill = (skill is null ? null : PlayerSkill.Parse(skill)) ?? PlayerSkill.Expert });
         runtime.DontDestroyOnLoad(player);
     }
+
+    /// <summary>The forms a skill of the self-playing demo may take, for messages.</summary>
+    public static string SkillForms => PlayerSkill.Forms;
+
+    /// <summary>Whether a text names a skill of the self-playing demo.</summary>
+    public static bool IsSkill(string text) => PlayerSkill.Parse(text) is not null;
 
     /// <summary>Tells the player, in the first scene, that this run saves nothing and why.</summary>
     public static void SaveFolderBlocked(bool heldByAnotherCopy, string location) =>

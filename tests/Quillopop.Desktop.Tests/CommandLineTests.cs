@@ -9,6 +9,8 @@ public sealed class CommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--no-such-option")]
     [InlineData("--endless", "--level", "3")]
+    [InlineData("--autoplay", "--skill", "pro")]
+    [InlineData("--autoplay", "--skill", "99")]
     [InlineData("--headless", "--scene", "NoSuchScene", "--frames", "1")]
     public void BadArgumentsGiveAClearMessageAndCode2(params string[] args)
     {

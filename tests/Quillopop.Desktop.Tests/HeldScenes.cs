@@ -38,10 +38,12 @@ public sealed class HeldScenes
             case "lose":
                 {
                     // Level 2 lost: shots thrown low at the left wall until none are left. Not every click
-                    // throws one, so the file gets the fewest clicks that lose: none comes after the last
-                    // shot, to meet the test's own click on the panel.
+                    // throws one, so the file gets the fewest clicks that lose, from one a shot the level
+                    // gives: none comes after the last shot, to meet the test's own click on the panel (and
+                    // none is left over to play the restarted level).
                     var input = Path.Combine(_dir, "lose.txt");
-                    for (var clicks = 34; clicks <= 60; clicks++)
+                    var shots = LevelContent.Shots(2);
+                    for (var clicks = shots; clicks <= 3 * shots; clicks++)
                     {
                         File.WriteAllLines(input, Enumerable.Range(0, clicks).Select(i => string.Create(CultureInfo.InvariantCulture, $"{60 + (i * 32)} click 30 560")));
                         var frame = 60 + (clicks * 32) + 300;

@@ -47,7 +47,7 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
         var dir = GameProcess.TempDir();
         var (input, fired) = WinningInput(dir);
         var plan = Plan.Load(input);
-        var shots = LevelShots(WonLevel);
+        var shots = LevelContent.Shots(WonLevel);
         var (wav, report) = RecordWindow(dir, WonLevel, input, UntilTheVictoryEnds(plan, shots - fired), Path.Combine(dir, "data"));
         Assert.Equal("won", report.GetProperty("result").GetString());
         Assert.Equal(fired, report.GetProperty("shotsFired").GetInt32());
@@ -75,13 +75,18 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
     public void ALostLevelPlaysTheSwapEveryShotEveryLandingAndTheDefeat()
     {
         var dir = GameProcess.TempDir();
-        const int level = 26;
-        var shots = LevelShots(level);
+        // A level whose shots at the right wall all stick there without a pop, so that only throws, landings,
+        // the swap and the defeat are heard.
+        const int level = 12;
+        var shots = LevelContent.Shots(level);
         var (x, y) = Screen(GameSceneBuilder.WaitingPoint.X, GameSceneBuilder.WaitingPoint.Y);
-        var lines = new List<string> { "# swap the two shot bubbles, then every shot at the right wall", $"140 click {x} {y}" };
+        // The player can act once the opening has panned over the board's rows: the swap comes a little after
+        // that for a board of three rows, later by the pan's 9 frames for each row more.
+        var swapAt = 140 + (9 * (LevelContent.Rows(level) - 3));
+        var lines = new List<string> { "# swap the two shot bubbles, then every shot at the right wall", $"{swapAt} click {x} {y}" };
         for (var i = 0; i < shots; i++)
         {
-            lines.Add($"{170 + (40 * i)} click 460 600");
+            lines.Add($"{swapAt + 30 + (40 * i)} click 460 600");
         }
 
         var input = Path.Combine(dir, "lose.txt");
@@ -91,6 +96,7 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
         var (wav, report) = RecordWindow(dir, level, input, plan.Throws[^1] + 90 + 140 + 30, Path.Combine(dir, "data"));
         Assert.Equal("lost", report.GetProperty("result").GetString());
         Assert.Equal(shots, report.GetProperty("shotsFired").GetInt32());
+        Assert.True(report.GetProperty("CurrentScore").GetInt32() == 0, $"a shot at the wall popped bubbles in level {level}: pick a level where none does");
 
         var b = Breakdown(wav);
         AssertEffects(b, readyGo: 1, swaps: 1, shots: shots, victories: 0, defeats: 1);
@@ -118,7 +124,7 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "PlayerPrefs.txt"), "AudioEnable : False : System.Boolean");
 
-        var (wav, report) = RecordWindow(dir, WonLevel, input, UntilTheVictoryEnds(Plan.Load(input), LevelShots(WonLevel) - fired), data);
+        var (wav, report) = RecordWindow(dir, WonLevel, input, UntilTheVictoryEnds(Plan.Load(input), LevelContent.Shots(WonLevel) - fired), data);
 
         // The same win, with every effect and the music due, and not a sample of it heard.
         Assert.Equal("won", report.GetProperty("result").GetString());
@@ -272,14 +278,6 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
 
     /// <summary>A world point of the level's camera on the 480 x 800 screen: 100 pixels a unit, y down.</summary>
     private static (int X, int Y) Screen(float x, float y) => ((int)MathF.Round(240f + (x * 100f)), (int)MathF.Round(400f - (y * 100f)));
-
-    /// <summary>The shots a level gives (levels below 40; from 40 on the game adds 15).</summary>
-    private static int LevelShots(int level)
-    {
-        var table = Path.Combine(AppContext.BaseDirectory, "content", "MapData", "config_star_evaluate_data.txt");
-        var row = File.ReadLines(table).Select(l => l.Split('\t')).First(f => f[0] == level.ToString(CultureInfo.InvariantCulture));
-        return int.Parse(row[1], CultureInfo.InvariantCulture);
-    }
 
     /// <summary>The frames at which an input file throws (a release in the aiming area) and swaps (a press on the waiting bubble).</summary>
     private sealed record Plan(List<long> Throws, List<long> Swaps)

@@ -18,6 +18,9 @@ public sealed class LevelGenerator
     private const int MinBubbles = 12;
     private const int Attempts = 12;
 
+    /// <summary>No outline repeats within this many levels.</summary>
+    public const int OutlineMemory = 10;
+
     /// <summary>Heights tried for a shape, nearest the plan first.</summary>
     private static readonly int[] RowDeltas = [0, 1, -1, 2, -2];
 
@@ -25,12 +28,23 @@ public sealed class LevelGenerator
     private readonly int _seed;
     private readonly LevelPlanner _planner;
 
-    public LevelGenerator(int seed, LevelTunables? tunables = null)
+    private readonly PlayMeasurements _measured;
+
+    public LevelGenerator(int seed, LevelTunables? tunables = null, PlayMeasurements? measured = null)
     {
         _seed = seed;
         _t = tunables ?? LevelTunables.Default;
         _planner = new LevelPlanner(_t, seed);
+        _measured = measured ?? PlayMeasurements.Empty;
     }
+
+    /// <summary>The generator of the shipped levels: the default tunables and the measurements built into it.</summary>
+    public static LevelGenerator Shipped(int seed, LevelTunables? tunables = null) => new(seed, tunables, PlayMeasurements.Shipped());
+
+    /// <summary>Levels whose shots and stars came from measured play of their own board, in the last <see cref="Generate"/>.</summary>
+    public int MeasuredLevels { get; private set; }
+
+    public ShotCalibration? Calibration { get; private set; }
 
     public static string LevelFile(int level) => "config_level_data_" + level.ToString(CultureInfo.InvariantCulture) + ".txt";
 
@@ -39,16 +53,47 @@ public sealed class LevelGenerator
         var content = new GeneratedContent();
         ShapeKind? previousShape = null;
         PaintStyle? previousPaint = null;
+        var texts = new List<string>();
+        var summaries = new List<LevelSummary>();
+        var outlines = new Queue<string>();
         for (var level = 1; level <= _t.LevelCount; level++)
         {
             var plan = _planner.Plan(level, previousShape, previousPaint);
-            var (board, summary) = BuildLevel(plan);
-            var text = RenderLevel(board);
-            LevelValidator.Check(text, summary);
-            content.Files[LevelFile(level)] = text;
-            content.Levels.Add(summary);
+            var (board, summary) = BuildLevel(plan, outlines);
+            texts.Add(RenderLevel(board));
+            outlines.Enqueue(Outline(board));
+            if (outlines.Count > OutlineMemory)
+            {
+                outlines.Dequeue();
+            }
+
+            summaries.Add(summary);
             previousShape = summary.Shape;
             previousPaint = summary.Paint;
+        }
+
+        // Shots and stars: generous ones to measure with, measured ones where this board was measured, else the estimate.
+        var measured = _t.MeasureShots ? [] : summaries.Select((s, i) => _measured.For(s.Level, texts[i])).ToList();
+        var calibration = new ShotCalibration(_t, DropReward);
+        var shots = _t.MeasureShots ? [] : calibration.Shots(measured);
+        MeasuredLevels = 0;
+        Calibration = calibration;
+        for (var i = 0; i < summaries.Count; i++)
+        {
+            var summary = summaries[i];
+            if (_t.MeasureShots)
+            {
+                summary = WithShots(summary, Math.Max(_t.MeasureShotsFloor, (int)Math.Ceiling(summary.GameShots * _t.MeasureShotsFactor)), summary.StarScores);
+            }
+            else if (shots[i] is { } game)
+            {
+                summary = WithShots(summary, game, calibration.Stars(measured[i]!, game));
+                MeasuredLevels++;
+            }
+
+            LevelValidator.Check(texts[i], summary);
+            content.Files[LevelFile(summary.Level)] = texts[i];
+            content.Levels.Add(summary);
         }
 
         content.Files[AimFile] = Table(content.Levels.Select(l => new[] { l.Level, 1, l.RequiredSquirrels, l.Rows, l.Colours, l.SpecialMask }));
@@ -72,6 +117,12 @@ public sealed class LevelGenerator
         return content.Files.Count;
     }
 
+    private LevelSummary WithShots(LevelSummary s, int gameShots, int[] stars)
+    {
+        var table = s.Level >= _t.ExtraShotsFromLevel ? gameShots - _t.ExtraShots : gameShots;
+        return s with { TableShots = table, GameShots = gameShots, StarScores = stars };
+    }
+
     /// <summary>Combo reward for a combo count of n; rows past 14 follow the game's own extension.</summary>
     public int ComboReward(int n) => n < _t.ComboReward.Length
         ? _t.ComboReward[n]
@@ -82,12 +133,13 @@ public sealed class LevelGenerator
         ? _t.DropRewardPerBubble[n]
         : ((14 * _t.DropRewardPerBubble[14]) + ((n - 14) * _t.DropBeyond14)) / n;
 
-    private (Board Board, LevelSummary Summary) BuildLevel(LevelPlan plan)
+    private (Board Board, LevelSummary Summary) BuildLevel(LevelPlan plan, IReadOnlyCollection<string> recentOutlines)
     {
+        var repeats = 0;
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
             var rng = Rng.ForLevel(_seed, plan.Level, 0xB0A2DUL + (ulong)attempt);
-            var shape = attempt < Attempts / 2 ? plan.Shape : ShapeKind.Block;
+            var shape = repeats > 0 ? OtherShape(plan, repeats) : attempt < Attempts / 2 ? plan.Shape : ShapeKind.Block;
             var shapeSeed = rng.NextULong();
 
             var board = ChooseBoard(plan, shape, shapeSeed);
@@ -99,8 +151,16 @@ public sealed class LevelGenerator
             Painter.Paint(board, plan, rng);
             var squirrels = SpecialPlacer.PlaceSquirrels(board, plan, rng);
             SpecialPlacer.PlaceSpecials(board, plan, rng);
-            if (squirrels < 1 || !board.ParityReadsBack || board.Held().Count != board.Count || !LevelCentring.IsCentred(board))
+            if (squirrels < 1 || !board.ParityReadsBack || board.Held().Count != board.Count || !LevelCentring.IsCentred(board)
+                || Colours(board) != plan.Colours)
             {
+                continue;
+            }
+
+            // A level that looks like one of the last ten is drawn again in another shape.
+            if (attempt < Attempts - 1 && recentOutlines.Contains(Outline(board)))
+            {
+                repeats++;
                 continue;
             }
 
@@ -108,6 +168,18 @@ public sealed class LevelGenerator
         }
 
         throw new InvalidOperationException("Level " + plan.Level + " could not be built from its plan.");
+    }
+
+    /// <summary>The cells a board fills, whatever their colours: what the eye sees as its outline.</summary>
+    public static string Outline(Board board) =>
+        (board.StartWithLeft ? "L" : "S") + string.Join(' ', board.Filled().Select(c => c.R.ToString(CultureInfo.InvariantCulture) + "." + c.X.ToString(CultureInfo.InvariantCulture)));
+
+    private static int Colours(Board board) => board.Filled().Select(c => BubbleCode.ColorOf(board[c.R, c.X])).Where(c => c > 0).Distinct().Count();
+
+    private static ShapeKind OtherShape(LevelPlan plan, int repeats)
+    {
+        var shapes = Enum.GetValues<ShapeKind>().Where(k => k != plan.Shape && k != ShapeKind.Islands && ShapeBuilder.MinRows(k) <= plan.Rows).ToList();
+        return shapes.Count == 0 ? ShapeKind.Block : shapes[(plan.Level + repeats) % shapes.Count];
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ public sealed class LevelTunables
     public int ExtraShotsFromLevel { get; init; } = 40;
 
     // Board height: a rising trend plus a ten-level rhythm (easy start, hard end of each block).
-    public int RowsStart { get; init; } = 4;
+    public int RowsStart { get; init; } = 5;
 
     public int RowsEnd { get; init; } = 24;
 
@@ -29,7 +29,7 @@ public sealed class LevelTunables
     public int[] BlockRhythmSquirrels { get; init; } = [0, 0, 0, 1, 0, 0, 1, 0, 1, 1];
 
     /// <summary>(first level, colours) steps.</summary>
-    public (int Level, int Colours)[] ColourSteps { get; init; } = [(1, 3), (21, 4), (91, 5), (231, 6), (451, 7)];
+    public (int Level, int Colours)[] ColourSteps { get; init; } = [(1, 3), (21, 4), (61, 5), (161, 6), (331, 7)];
 
     /// <summary>Colour ids the levels draw their palettes from.</summary>
     public int[] ColourPool { get; init; } = [1, 2, 3, 4, 5, 6, 7, 8];
@@ -64,16 +64,16 @@ public sealed class LevelTunables
 
     public double SpecialShareEnd { get; init; } = 0.10;
 
-    public int SquirrelsStart { get; init; } = 1;
+    public int SquirrelsStart { get; init; } = 3;
 
-    public int SquirrelsEnd { get; init; } = 6;
+    public int SquirrelsEnd { get; init; } = 8;
 
     public int SquirrelsMax { get; init; } = 8;
 
     /// <summary>Where squirrels sit, as a share of the board's height from the top: low early, high late.</summary>
-    public double SquirrelDepthStart { get; init; } = 0.85;
+    public double SquirrelDepthStart { get; init; } = 0.2;
 
-    public double SquirrelDepthEnd { get; init; } = 0.3;
+    public double SquirrelDepthEnd { get; init; } = 0.0;
 
     /// <summary>Same-colour patch sizes early and late, and the share of cells recoloured at random.</summary>
     public int PatchMinStart { get; init; } = 3;
@@ -111,6 +111,41 @@ public sealed class LevelTunables
     ];
 
     public int StarRounding { get; init; } = 50;
+
+    // Shots and stars from measured play (Measured/PlayMeasurements.tsv, written by the calibration tool).
+
+    /// <summary>Give every level generous shots, to measure how many each player needs.</summary>
+    public bool MeasureShots { get; init; }
+
+    /// <summary>The generous shots of a measuring run: this many times the first estimate, at least the floor.</summary>
+    public double MeasureShotsFactor { get; init; } = 1.5;
+
+    public int MeasureShotsFloor { get; init; } = 40;
+
+    /// <summary>(first level, last level, share of the casual player's games won) the shots are fitted to.</summary>
+    public (int From, int To, double Win)[] CasualWinTargets { get; init; } =
+    [
+        (1, 10, 0.98),
+        (11, 30, 0.95),
+        (31, 200, 0.90),
+        (201, 300, 0.85),
+        (301, 450, 0.80),
+        (451, 670, 0.725),
+    ];
+
+    /// <summary>The first level of each block of ten is a breather after the block before: this many times the shots.</summary>
+    public double BreatherShots { get; init; } = 1.3;
+
+    /// <summary>Shots at least this many times the most the expert needed on a seed.</summary>
+    public double ExpertMargin { get; init; } = 1.25;
+
+    public int MeasuredShotsMin { get; init; } = 8;
+
+    /// <summary>The most shots a level gives, as a multiple of the casual player's median need.</summary>
+    public double MaxCasualFactor { get; init; } = 2.0;
+
+    /// <summary>The one-star score: this share of the lowest measured winning score.</summary>
+    public double OneStarShare { get; init; } = 0.5;
 
     /// <summary>Score rules rows written (the game reads 0..14 and extends beyond by formula).</summary>
     public int ScoreRuleRows { get; init; } = 21;

@@ -55,7 +55,42 @@ public static class Painter
                 board[r, mx] = c;
             }
         }
+
+        EnsurePalette(board, plan, rng, symmetric);
     }
+
+    /// <summary>Fewest bubbles of each palette colour a board holds: a level plays with its range's full palette.</summary>
+    public const int LeastOfEachColour = 3;
+
+    /// <summary>
+    /// Stripes and bands on a small board can leave a palette colour out, and a level with fewer colours plays
+    /// far easier; such a colour takes over cells of the commonest one (mirrored where the picture is).
+    /// </summary>
+    private static void EnsurePalette(Board board, LevelPlan plan, Rng rng, bool symmetric)
+    {
+        foreach (var colour in plan.Palette)
+        {
+            for (var guard = 0; guard < 20 && Count(board, colour) < LeastOfEachColour; guard++)
+            {
+                var common = plan.Palette.Where(c => c != colour).OrderByDescending(c => Count(board, c)).ThenBy(c => c).First();
+                var cells = board.Filled().Where(c => board[c.R, c.X] == common && (!symmetric || board.PosX(c.R, c.X) <= 0)).ToList();
+                if (cells.Count == 0 || Count(board, common) <= LeastOfEachColour)
+                {
+                    break;
+                }
+
+                var (r, x) = rng.Pick(cells);
+                board[r, x] = colour;
+                var mx = board.MirrorX(r, x);
+                if (symmetric && board[r, mx] == common)
+                {
+                    board[r, mx] = colour;
+                }
+            }
+        }
+    }
+
+    private static int Count(Board board, int colour) => board.Filled().Count(c => board[c.R, c.X] == colour);
 
     private static IEnumerable<(int R, int X)> Unpainted(Board board) =>
         board.AllCells().Where(c => board[c.R, c.X] == Board.Unpainted).ToList();

@@ -14,6 +14,7 @@ public static class Program
         var seed = DefaultSeed;
         string? preview = null;
         var curve = false;
+        var measure = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -31,13 +32,17 @@ public static class Program
                 case "--curve":
                     curve = true;
                     break;
+                case "--measure":
+                    measure = true;
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: --out FOLDER --seed N [--preview FROM-TO] [--curve]");
+                    Console.Error.WriteLine("usage: --out FOLDER --seed N [--preview FROM-TO] [--curve] [--measure]");
                     return 2;
             }
         }
 
-        var generator = new LevelGenerator(seed);
+        // --measure: the same boards with generous shots, for the calibration tool to measure what each player needs.
+        var generator = LevelGenerator.Shipped(seed, measure ? new LevelTunables { MeasureShots = true } : null);
         if (preview is not null || curve)
         {
             var content = generator.Generate();
@@ -61,7 +66,7 @@ public static class Program
         }
 
         var count = generator.WriteAll(output);
-        Console.WriteLine("Wrote " + count + " files to " + output + " (seed " + seed + ").");
+        Console.WriteLine("Wrote " + count + " files to " + output + " (seed " + seed + "); shots and stars of " + generator.MeasuredLevels + " levels from measured play.");
         return 0;
     }
 }

@@ -26,6 +26,12 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>After an endless defeat, try again (for long unattended runs).</summary>
     public bool KeepPlaying;
 
+    /// <summary>How well it plays; the same seed and skill play the same game.</summary>
+    public PlayerSkill Skill = PlayerSkill.Expert;
+
+    // The hand's own stream, apart from the game's, so the game draws the same whoever plays.
+    private RandomSource? _hand;
+
     protected override void Update()
     {
         if (_release is { } r)
@@ -92,11 +98,14 @@ public sealed class AutoPlayer : Behaviour
 
         var launcher = new Vector2(g.LoadedPosition.Position.X, g.LoadedPosition.Position.Y);
         var need = g.RequiredSquirrel > 0 ? g.RequiredSquirrel - g.CurrentSquirrel : 0;
-        var plan = ShotPlanner.Best(snapshot, launcher, loaded.ID, need, g._FlyingSpeedDiv);
+        var skill = Skill;
+        _hand ??= new RandomSource(Runtime.Random.Seed ^ StableHash(skill.Name));
+        var plan = ShotPlanner.Best(snapshot, launcher, loaded.ID, need, skill, g._FlyingSpeedDiv);
         var waiting = g._waitingBubble;
-        if (Component.Exists(waiting) && !waiting!.isMoving && waiting.ID != loaded.ID && g.swapBubbleArea is not null)
+        if (Component.Exists(waiting) && !waiting!.isMoving && waiting.ID != loaded.ID && g.swapBubbleArea is not null
+            && (skill.SwapChance >= 1f || _hand.Value < skill.SwapChance))
         {
-            var other = ShotPlanner.Best(snapshot, launcher, waiting.ID, need, g._FlyingSpeedDiv);
+            var other = ShotPlanner.Best(snapshot, launcher, waiting.ID, need, skill, g._FlyingSpeedDiv);
             if (other is { } o && (plan is null || o.Value > plan.Value.Value + 1.5f))
             {
                 Tap(g.swapBubbleArea.Owner.Position);
@@ -106,9 +115,23 @@ public sealed class AutoPlayer : Behaviour
         }
 
         var angle = plan?.Angle ?? 90f;
+        if (!skill.IsExact)
+        {
+            angle = Math.Clamp(angle + (skill.AimNoise * Normal(_hand)), ShotPlanner.MinAngle, ShotPlanner.MaxAngle);
+        }
+
+        // Near the ends of the range the aim may find no point inside the aiming area: turn towards straight up
+        // until it does, rather than plan again on the next frame.
         var aim = AimPoint(g, launcher, angle);
+        for (var turn = 0; aim is null && turn < 180; turn++)
+        {
+            angle += angle < 90f ? ShotPlanner.AngleStep : -ShotPlanner.AngleStep;
+            aim = AimPoint(g, launcher, angle);
+        }
+
         if (aim is null)
         {
+            _cooldown = 30;
             return;
         }
 
@@ -189,6 +212,26 @@ public sealed class AutoPlayer : Behaviour
         }
 
         return null;
+    }
+
+    /// <summary>A draw from the standard normal distribution (Box and Muller).</summary>
+    private static float Normal(RandomSource r)
+    {
+        var u = MathF.Max(r.Value, 1e-7f);
+        var v = r.Value;
+        return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
+    }
+
+    /// <summary>FNV-1a of the skill's name: the same on every run, unlike string hashes.</summary>
+    private static int StableHash(string text)
+    {
+        var h = 2166136261u;
+        foreach (var c in text)
+        {
+            h = (h ^ c) * 16777619u;
+        }
+
+        return (int)h;
     }
 
     private Vector2 ToScreen(Vector2 world)

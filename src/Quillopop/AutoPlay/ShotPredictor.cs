@@ -17,14 +17,25 @@ public static class ShotPredictor
     public static Vector2 Velocity(float angleDegrees, int speedDiv = 7) => HexGrid.ShotVelocity(angleDegrees, speedDiv);
 
     /// <summary>The cell where a shot fired from start at the angle comes to rest, or null when it is lost.</summary>
-    public static (int X, int Y)? Landing(BoardSnapshot board, Vector2 start, float angleDegrees, int speedDiv = 7)
+    public static (int X, int Y)? Landing(BoardSnapshot board, Vector2 start, float angleDegrees, int speedDiv = 7) =>
+        Landing(board, start, angleDegrees, speedDiv, out _);
+
+    /// <summary>As <see cref="Landing(BoardSnapshot, Vector2, float, int)"/>, also counting the bounces off the side walls on the way.</summary>
+    public static (int X, int Y)? Landing(BoardSnapshot board, Vector2 start, float angleDegrees, int speedDiv, out int bounces)
     {
         var v = Velocity(angleDegrees, speedDiv);
         var p = start;
+        bounces = 0;
         for (var frame = 0; frame < MaxFrames; frame++)
         {
             p.X += v.X;
-            (p.X, v.X) = HexGrid.Bounce(HexGrid.WallTest(p.X, p.Y), p.X, v.X);
+            var wall = HexGrid.WallTest(p.X, p.Y);
+            if (wall is HexGrid.AtLeftWall or HexGrid.AtRightWall)
+            {
+                bounces++;
+            }
+
+            (p.X, v.X) = HexGrid.Bounce(wall, p.X, v.X);
             p.Y += v.Y;
             if (HexGrid.WallTest(p.X, p.Y) == HexGrid.BelowBottom)
             {

@@ -5,7 +5,7 @@ namespace Quillopop.Tests.Content;
 
 public sealed class LevelGeneratorTests
 {
-    private static readonly Lazy<GeneratedContent> Generated = new(() => new LevelGenerator(Program.DefaultSeed).Generate());
+    private static readonly Lazy<GeneratedContent> Generated = new(() => LevelGenerator.Shipped(Program.DefaultSeed).Generate());
 
     [Fact]
     public void Regenerating_gives_the_committed_files_byte_for_byte()

@@ -1,6 +1,7 @@
 using Quillopop.Board;
 using Quillopop.Data;
 using Quillopop.Engine;
+using Quillopop.Scenes.Game;
 using Quillopop.Storage;
 using Quillopop.Tests.TestSupport;
 using Utilities;
@@ -13,16 +14,18 @@ public sealed class EndlessContinueSceneTests
     /// <summary>
     /// The endless start of a save with a highest level reached: the level and the pending question, as the
     /// home scene's endless button leaves them. Continue is pressed on the given frame: frame 1 comes before the
-    /// board is built (as a quick player or the autoplayer does), frame 30 after.
+    /// board is built (as a quick player or the autoplayer does), frame 30 after. <paramref name="added"/> is the
+    /// number of sixth levels below the highest one; the board never goes past its most colours.
     /// </summary>
     [Theory]
-    [InlineData(13, 1, 6)]
-    [InlineData(13, 30, 6)]
-    [InlineData(6, 1, 5)]
-    [InlineData(5, 1, 4)]
-    [InlineData(60, 1, 9)]
-    public void Continue_starts_with_one_more_colour_for_every_sixth_level_below(int highest, int continueFrame, int colours)
+    [InlineData(13, 1, 2)]
+    [InlineData(13, 30, 2)]
+    [InlineData(6, 1, 1)]
+    [InlineData(5, 1, 0)]
+    [InlineData(60, 1, 10)]
+    public void Continue_starts_with_one_more_colour_for_every_sixth_level_below(int highest, int continueFrame, int added)
     {
+        var colours = Math.Min(GameSceneBuilder.EndlessStartColours + added, BubbleBoardEndless.MaxBubbleTypes);
         using var run = new GameSceneRun(GameMode.ENDLESS_MODE, highest, () =>
         {
             PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, highest);

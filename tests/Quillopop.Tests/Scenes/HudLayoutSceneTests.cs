@@ -50,10 +50,14 @@ public sealed class HudLayoutSceneTests
         Assert.InRange(fill.Center.Y, frame.Y, frame.Y + frame.Height);
     }
 
-    /// <summary>Level 1's two- and three-star marks stand 19 px apart, level 5's 16.5 px; level 669's are far apart.</summary>
+    /// <summary>
+    /// Level 5's two- and three-star marks stand 11 px apart, level 600's a tenth of a pixel; level 1's and
+    /// level 669's are far apart. A crowded star may be drawn smaller, but is still drawn.
+    /// </summary>
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
+    [InlineData(600)]
     [InlineData(669)]
     public void Close_star_marks_keep_their_places_and_their_stars_stay_apart(int level)
     {
@@ -71,6 +75,7 @@ public sealed class HudLayoutSceneTests
             Assert.Equal(fill.X + (game.StarTargets[i] / (float)d * GameHudBuilder.StarBarLength), mark.Center.X, 3);
             var star = game.StarTargetFlags[i].Owner.Children.Single().GetComponent<UIRect>()!.GetCanvasRect();
             Assert.InRange(star.Center.X - mark.Center.X, -5f, 5f);
+            Assert.InRange(star.Width, 6f, GameHudBuilder.StarMarkSize);
             stars.Add(star);
         }
 

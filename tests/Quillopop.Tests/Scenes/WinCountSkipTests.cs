@@ -16,25 +16,34 @@ public sealed class WinCountSkipTests
 {
     private const int Frames = 3000;
 
+    /// <summary>Frames from the win to the first shot paid, and between two shots paid.</summary>
+    private const int CountStart = 180;
+    private const int CountStep = 6;
+
     [Theory]
-    // frames after the win at which the player clicks, or presses Enter
-    [InlineData(30, false)]
-    [InlineData(200, false)]
-    [InlineData(200, true)]
-    public void A_click_or_Enter_during_the_count_of_level_1_pays_the_same_and_shows_the_results_sooner(int at, bool enter)
+    // the click or Enter comes before the count begins, or halfway through it; the count's length follows the
+    // shots the level gives, so the frames are taken from the played win
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_click_or_Enter_during_the_count_of_level_1_pays_the_same_and_shows_the_results_sooner(bool midCount, bool enter)
     {
         var played = Win(null, false);
+        Assert.True(played.ShotsLeft >= 4 && played.ShotsLeft <= played.Allowance,
+            $"level 1 was won with {played.ShotsLeft} of its {played.Allowance} shots left");
+
+        // Halfway between two shots paid, clear of the frame either is paid on.
+        var at = midCount ? CountStart + (CountStep * (played.ShotsLeft / 2)) + (CountStep / 2) : 30;
         var skipped = Win(at, enter);
 
-        Assert.True(played.ShotsLeft >= 20, $"level 1 was won with {played.ShotsLeft} shots left");
         Assert.Equal(played.Score, skipped.Score);
         Assert.Equal(played.Stored, skipped.Stored);
         // Every shot but those already sent off is paid at once: a tenth of a second each is saved.
-        var sent = Math.Max(0, ((at - 180) / 6) + 1);
-        Assert.InRange(played.PanelAfter - skipped.PanelAfter, ((played.ShotsLeft - sent) * 6) - 6, (played.ShotsLeft - sent) * 6);
+        var sent = Math.Max(0, ((at - CountStart) / CountStep) + 1);
+        Assert.InRange(played.PanelAfter - skipped.PanelAfter, ((played.ShotsLeft - sent) * CountStep) - CountStep, (played.ShotsLeft - sent) * CountStep);
     }
 
-    private static (int Score, (int, int) Stored, int ShotsLeft, int PanelAfter) Win(int? clickAt, bool enter)
+    private static (int Score, (int, int) Stored, int ShotsLeft, int Allowance, int PanelAfter) Win(int? clickAt, bool enter)
     {
         using var s = new RuntimeScope(new FolderResourceProvider(ContentLocator.FindInSourceTree()!));
         var rt = s.Runtime;
@@ -72,7 +81,7 @@ public sealed class WinCountSkipTests
             {
                 host.Run(180);
                 GameStateScope.Restart();
-                return (game.CurrentScore, (PlayerPrefs.GetInt(ProgressKeys.LevelHighScore(1), -1), PlayerPrefs.GetInt(ProgressKeys.LevelStar(1), -1)), shotsLeft, n);
+                return (game.CurrentScore, (PlayerPrefs.GetInt(ProgressKeys.LevelHighScore(1), -1), PlayerPrefs.GetInt(ProgressKeys.LevelStar(1), -1)), shotsLeft, GlobalData.StarTarget[1][0], n);
             }
         }
 

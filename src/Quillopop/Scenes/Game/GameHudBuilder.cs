@@ -76,7 +76,7 @@ public static class GameHudBuilder
             RaycastTarget = false,
         });
         game.longStarBarSprite = rt.Sprites.Get("Sprites/Hud/star_bar_fill_long");
-        var spread = fill.AddComponent(new StarMarkSpread { MinGap = StarMarkSize + 2f });
+        var spread = fill.AddComponent(new StarMarkSpread { StarSize = StarMarkSize, MinGap = StarMarkSize + 2f });
         for (var i = 0; i < 3; i++)
         {
             // The mark stands at its score; its star may be nudged sideways so that close marks stay apart.

@@ -15,6 +15,9 @@ namespace Quillopop.Scenes.Game;
 /// </summary>
 public static class GameSceneBuilder
 {
+    /// <summary>Colours of the endless board's rows at the start of a game (every sixth level adds one).</summary>
+    public const int EndlessStartColours = 3;
+
     public static readonly Vector3 LoadedPoint = new(0f, -3.2f, 0f);
     public static readonly Vector3 WaitingPoint = new(-0.95f, -3.55f, 0f);
 
@@ -36,6 +39,8 @@ public static class GameSceneBuilder
         game.BubbleTemplate = bubble;
         game.PuzzleBoardTemplate = GameTemplates.PuzzleBoard(bubble);
         game.EndlessBoardTemplate = Board.BubbleBoardEndless.CreateTemplate(bubble);
+        // Three starting colours: measured, a medium player's first endless game lasts half an hour (docs/levels.md).
+        game.EndlessBoardTemplate.Root.GetComponent<Board.BubbleBoardEndless>()!.bubbleTypes = EndlessStartColours;
         game.FireworkTemplate = GameTemplates.Firework(rt);
         game.SubTextTemplate = GameTemplates.SubText();
         game.subTextRoot = rt.CreateObject("SubTextRoot");

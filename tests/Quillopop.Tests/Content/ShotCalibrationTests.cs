@@ -1,0 +1,77 @@
+using Quillopop.LevelGen;
+
+namespace Quillopop.Tests.Content;
+
+/// <summary>Shots and stars set from measured play: the casual share of wins, the expert's guarantee, stars in their order.</summary>
+public sealed class ShotCalibrationTests
+{
+    private static readonly LevelTunables Tunables = new()
+    {
+        CasualWinTargets = [(1, 20, 0.75)],
+        ExtraShotsFromLevel = 1000,
+    };
+
+    private static int DropReward(int n) => 10 * n;
+
+    /// <summary>Twenty levels, each with four casual games needing 10, 12, 16 and 30 shots (the last one lost) and three expert wins.</summary>
+    private static List<IReadOnlyList<PlaySample>?> Measured(int expertMost = 8)
+    {
+        var levels = new List<IReadOnlyList<PlaySample>?>();
+        for (var level = 1; level <= 20; level++)
+        {
+            levels.Add(new List<PlaySample>
+            {
+                new("casual", 1, true, 10, 500), new("casual", 2, true, 12, 450), new("casual", 3, true, 16, 400), new("casual", 4, false, 30, 0),
+                new("medium", 1, true, 9, 700), new("medium", 2, true, 11, 650),
+                new("expert", 1, true, 6, 1000), new("expert", 2, true, 7, 1100), new("expert", 3, true, expertMost, 900),
+            });
+        }
+
+        return levels;
+    }
+
+    [Fact]
+    public void Shots_let_the_casual_player_win_the_target_share_and_no_more_than_needed()
+    {
+        var shots = new ShotCalibration(Tunables, DropReward).Shots(Measured());
+
+        // Three casual games of four are won with 16 shots; with 15 only two.
+        Assert.All(shots.Skip(1).Take(8), s => Assert.Equal(16, s));
+        // The first level of a block past the first one is a breather: more shots than its neighbours.
+        Assert.True(shots[10] > shots[11]);
+    }
+
+    [Fact]
+    public void Shots_never_fall_below_what_the_expert_needed_on_a_seed_with_its_margin()
+    {
+        var shots = new ShotCalibration(Tunables, DropReward).Shots(Measured(expertMost: 20));
+
+        Assert.All(shots, s => Assert.True(s >= (int)Math.Ceiling(20 * Tunables.ExpertMargin) + 1, $"{s} shots"));
+    }
+
+    [Fact]
+    public void Stars_sit_at_the_expert_and_medium_medians_as_the_game_pays_the_shots_left()
+    {
+        var samples = Measured()[0]!;
+        var stars = new ShotCalibration(Tunables, DropReward).Stars(samples, 20);
+
+        // Expert finals: 1000 + 14×140, 1100 + 13×130, 900 + 12×120 → median 2790, rounded to 2800.
+        Assert.Equal(2800, stars[2]);
+        // Medium finals: 700 + 11×110 = 1910 and 650 + 9×90 = 1460 → 1685, rounded to 1700.
+        Assert.Equal(1700, stars[1]);
+        // One star: half the lowest winning final (the casual 16-shot win, 400 + 4×40 = 560), rounded.
+        Assert.Equal(300, stars[0]);
+    }
+
+    [Fact]
+    public void A_measurement_belongs_to_its_own_board_only()
+    {
+        const string board = "0\t1\t2\n";
+        var text = PlayMeasurements.Header + "\n" + PlayMeasurements.Line(7, board, new PlaySample("expert", 1, true, 5, 300)) + "\n";
+        var m = PlayMeasurements.Read(new StringReader(text));
+
+        Assert.Single(m.For(7, board)!);
+        Assert.Null(m.For(7, board + "0\n"));
+        Assert.Null(m.For(8, board));
+    }
+}

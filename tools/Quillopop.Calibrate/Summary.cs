@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quillopop.Calibrate;
+
+/// <summary>The sweep read by level range and skill, and the levels that miss a target, as Markdown.</summary>
+public static class Summary
+{
+    public static string Write(IReadOnlyList<RunResult> runs, IReadOnlyList<string> skills, TimeSpan took, int workers)
+    {
+        var puzzle = runs.Where(r => r.Mode == "puzzle").ToList();
+        var sb = new StringBuilder();
+        sb.Append(Inv($"{puzzle.Count} puzzle runs ({puzzle.Select(r => r.Level).Distinct().Count()} levels, seeds {string.Join(' ', puzzle.Select(r => r.Seed).Distinct().Order())}, skills {string.Join(' ', skills)}) in {took.TotalMinutes:0.0} minutes on {workers} workers.\n\n"));
+        if (puzzle.Count > 0)
+        {
+            sb.Append("| Levels | Skill | Won | Median shots used | Median shots given | Used / given (median) | Median score | Stars 1 / 2 / 3 (share of wins) |\n");
+            sb.Append("|---|---|---:|---:|---:|---:|---:|---|\n");
+            foreach (var range in LevelRange.All)
+            {
+                foreach (var skill in skills)
+                {
+                    var rs = puzzle.Where(r => r.Skill == skill && range.Holds(r.Level)).ToList();
+                    if (rs.Count == 0)
+                    {
+                        continue;
+                    }
+
+                    var wins = rs.Where(r => r.Won).ToList();
+                    var stars = Enumerable.Range(1, 3).Select(s => wins.Count == 0 ? 0 : wins.Count(w => w.Stars == s) / (double)wins.Count);
+                    sb.Append(Inv($"| {range.Name} | {skill} | {rs.Count(r => r.Won) / (double)rs.Count:P1} | {Median(rs.Select(r => (double)r.ShotsUsed))} | {Median(rs.Select(r => (double)r.ShotsAllowed))} | {Median(rs.Select(r => r.ShotsUsed / (double)r.ShotsAllowed)):P0} | {Median(wins.Select(r => (double)r.Score))} | {string.Join(" / ", stars.Select(s => s.ToString("P0", CultureInfo.InvariantCulture)))} |\n"));
+                }
+            }
+
+            sb.Append('\n').Append(Misses(puzzle, skills));
+        }
+
+        var endless = runs.Where(r => r.Mode == "endless").ToList();
+        if (endless.Count > 0)
+        {
+            sb.Append("\n## Endless, first game\n\n| Skill | Colours | Seed | Minutes | Level reached | Score | End |\n|---|---:|---:|---:|---:|---:|---|\n");
+            foreach (var r in endless.OrderBy(r => r.Skill).ThenBy(r => r.Colours).ThenBy(r => r.Seed))
+            {
+                sb.Append(Inv($"| {r.Skill} | {r.Colours} | {r.Seed} | {r.Minutes:0.0} | {r.Level} | {r.Score} | {r.Result} |\n"));
+            }
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>The levels outside a per-level target, each with the figure that misses.</summary>
+    public static string Misses(IReadOnlyList<RunResult> puzzle, IReadOnlyList<string> skills)
+    {
+        var sb = new StringBuilder("## Levels outside a target\n\n");
+        var byLevel = puzzle.GroupBy(r => (r.Level, r.Skill)).ToDictionary(g => g.Key, g => g.ToList());
+        var levels = puzzle.Select(r => r.Level).Distinct().Order().ToList();
+        var strongest = skills[0];
+        var lines = new List<string>();
+        foreach (var level in levels)
+        {
+            if (!byLevel.TryGetValue((level, strongest), out var rs))
+            {
+                continue;
+            }
+
+            if (rs.Any(r => !r.Won))
+            {
+                lines.Add(Inv($"- {level}: {strongest} lost on seed {string.Join(", ", rs.Where(r => !r.Won).Select(r => r.Seed))} ({string.Join(", ", rs.Select(r => r.Result + " " + r.ShotsUsed + "/" + r.ShotsAllowed))})"));
+            }
+
+            if (level > 10 && rs.All(r => r.Won && r.ShotsUsed <= 1))
+            {
+                lines.Add(Inv($"- {level}: {strongest} wins in one shot on every seed"));
+            }
+
+            var wins = rs.Where(r => r.Won).ToList();
+            if (wins.Count > 1 && wins.Max(r => r.ShotsUsed) - wins.Min(r => r.ShotsUsed) >= rs[0].ShotsAllowed / 4.0)
+            {
+                lines.Add(Inv($"- {level}: {strongest}'s shots spread from {wins.Min(r => r.ShotsUsed)} to {wins.Max(r => r.ShotsUsed)} of {rs[0].ShotsAllowed} between seeds"));
+            }
+        }
+
+        foreach (var skill in skills.Skip(1))
+        {
+            var rate = levels.ToDictionary(l => l, l => byLevel.TryGetValue((l, skill), out var rs) ? rs.Count(r => r.Won) / (double)rs.Count : double.NaN);
+            foreach (var level in levels)
+            {
+                var near = levels.Where(l => l != level && Math.Abs(l - level) <= 5 && !double.IsNaN(rate[l])).Select(l => rate[l]).ToList();
+                if (near.Count > 0 && !double.IsNaN(rate[level]) && near.Average() - rate[level] > 0.2 + 1e-9)
+                {
+                    lines.Add(Inv($"- {level}: {skill} wins {rate[level]:P0}, its ten neighbours {near.Average():P0}"));
+                }
+            }
+        }
+
+        if (lines.Count == 0)
+        {
+            lines.Add("- none");
+        }
+
+        return sb.Append(string.Join('\n', lines)).Append('\n').ToString();
+    }
+
+    public static double Median(IEnumerable<double> values)
+    {
+        var v = values.Order().ToList();
+        if (v.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        return v.Count % 2 == 1 ? v[v.Count / 2] : (v[(v.Count / 2) - 1] + v[v.Count / 2]) / 2;
+    }
+
+    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

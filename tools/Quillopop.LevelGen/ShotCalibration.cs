@@ -1,0 +1,157 @@
+namespace Quillopop.LevelGen;
+
+/// <summary>
+/// Shots and star scores from measured play. Each level's shots are its casual player's median need times a
+/// factor that is fitted per level range so that the casual player wins the range's share of its measured
+/// games; never fewer than the expert needed on any seed (with a margin). Stars: three at the expert's median score, two at the medium
+/// player's median winning score, one well under any win, each score as the game would count it with these shots.
+/// </summary>
+public sealed class ShotCalibration
+{
+    public const string Expert = "expert";
+    public const string Medium = "medium";
+    public const string Casual = "casual";
+
+    private readonly LevelTunables _t;
+    private readonly Func<int, int> _dropReward;
+
+    public ShotCalibration(LevelTunables tunables, Func<int, int> dropReward)
+    {
+        _t = tunables;
+        _dropReward = dropReward;
+    }
+
+    /// <summary>The factor on the casual median fitted for each range, by the range's first level (for the report).</summary>
+    public Dictionary<int, double> Factors { get; } = new();
+
+    /// <summary>Game shots for each measured level (index = level − 1); null where nothing was measured.</summary>
+    public int?[] Shots(IReadOnlyList<IReadOnlyList<PlaySample>?> measured)
+    {
+        var shots = new int?[measured.Count];
+        foreach (var (from, to, target) in _t.CasualWinTargets)
+        {
+            var levels = Enumerable.Range(from, to - from + 1).Where(l => l <= measured.Count && measured[l - 1] is not null).ToList();
+            if (levels.Count == 0)
+            {
+                continue;
+            }
+
+            // The smallest factor whose shots let the casual player win the target share of the range's games;
+            // where even the most shots measured cannot, the share those give (more shots would win no more).
+            double lo = 0.8, hi = _t.MaxCasualFactor;
+            var reachable = Math.Min(target, CasualWins(levels, measured, hi));
+            for (var step = 0; step < 40; step++)
+            {
+                var mid = (lo + hi) / 2;
+                if (CasualWins(levels, measured, mid) >= reachable)
+                {
+                    hi = mid;
+                }
+                else
+                {
+                    lo = mid;
+                }
+            }
+
+            Factors[from] = hi;
+            foreach (var l in levels)
+            {
+                shots[l - 1] = Allowance(l, measured[l - 1]!, hi);
+            }
+        }
+
+        return shots;
+    }
+
+    /// <summary>The one-, two- and three-star scores of a level with these game shots.</summary>
+    public int[] Stars(IReadOnlyList<PlaySample> samples, int gameShots)
+    {
+        var expert = samples.Where(s => s.Skill == Expert && s.Won && s.Used <= gameShots).Select(s => Final(s, gameShots)).ToList();
+        var medium = samples.Where(s => s.Skill == Medium && s.Won && s.Used <= gameShots).Select(s => Final(s, gameShots)).ToList();
+        var anyWin = samples.Where(s => s.Won && s.Used <= gameShots).Select(s => Final(s, gameShots)).ToList();
+        var round = _t.StarRounding;
+        var three = Round(expert.Count > 0 ? Median(expert) : anyWin.DefaultIfEmpty(3 * round).Max());
+        var two = Round(medium.Count > 0 ? Median(medium) : three * 0.8);
+        var one = Round(anyWin.Count > 0 ? anyWin.Min() * _t.OneStarShare : two * 0.5);
+        // Rising, one rounding step apart at least.
+        two = Math.Min(two, three - round);
+        one = Math.Clamp(one, round, two - round);
+        if (two <= one)
+        {
+            two = one + round;
+            three = Math.Max(three, two + round);
+        }
+
+        return [one, two, three];
+    }
+
+    private int Allowance(int level, IReadOnlyList<PlaySample> samples, double factor)
+    {
+        var median = CasualMedian(samples);
+        var breather = (level - 1) % 10 == 0 && level > 10 ? _t.BreatherShots : 1.0;
+        // The fitted factor lands a hair above the ratio it needs; that hair is no extra shot.
+        var shots = (int)Math.Ceiling((factor * breather * median) - 1e-6);
+        var expert = samples.Where(s => s.Skill == Expert).ToList();
+        if (expert.Count > 0)
+        {
+            var most = expert.Max(s => s.Won ? s.Used : 0);
+            // Widening the shots to hide a wide spread between the expert's seeds would only pad the level.
+            shots = Math.Max(shots, (int)Math.Ceiling(most * _t.ExpertMargin) + 1);
+        }
+
+        var least40 = level >= _t.ExtraShotsFromLevel ? _t.ExtraShots + 1 : 1;
+        return Math.Max(Math.Max(shots, _t.MeasuredShotsMin), least40);
+    }
+
+    private double CasualWins(List<int> levels, IReadOnlyList<IReadOnlyList<PlaySample>?> measured, double factor)
+    {
+        var won = 0;
+        var games = 0;
+        foreach (var l in levels)
+        {
+            var samples = measured[l - 1]!;
+            var shots = Allowance(l, samples, factor);
+            foreach (var s in samples.Where(s => s.Skill == Casual))
+            {
+                games++;
+                won += s.Won && s.Used <= shots ? 1 : 0;
+            }
+        }
+
+        return games == 0 ? 1 : won / (double)games;
+    }
+
+    /// <summary>The casual player's median shots to win; a game it could not win counts as needing more than any.</summary>
+    private static double CasualMedian(IReadOnlyList<PlaySample> samples)
+    {
+        var need = samples.Where(s => s.Skill == Casual).Select(s => s.Won ? s.Used : int.MaxValue).Order().ToList();
+        if (need.Count == 0)
+        {
+            need = samples.Where(s => s.Won).Select(s => s.Used * 2).Order().ToList();
+        }
+
+        if (need.Count == 0)
+        {
+            return 30;
+        }
+
+        var finite = need.Where(n => n != int.MaxValue).DefaultIfEmpty(30).Max();
+        var capped = need.Select(n => n == int.MaxValue ? finite * 1.5 : n).ToList();
+        return capped.Count % 2 == 1 ? capped[capped.Count / 2] : (capped[(capped.Count / 2) - 1] + capped[capped.Count / 2]) / 2.0;
+    }
+
+    /// <summary>The score a measured win ends with when the level gives these shots: its play plus the shots left, paid as the game pays them.</summary>
+    private double Final(PlaySample s, int gameShots)
+    {
+        var left = gameShots - s.Used;
+        return s.PlayScore + (left > 0 ? left * _dropReward(Math.Min(left, 14)) : 0);
+    }
+
+    private int Round(double score) => Math.Max(_t.StarRounding, (int)Math.Round(score / _t.StarRounding) * _t.StarRounding);
+
+    private static double Median(List<double> v)
+    {
+        v.Sort();
+        return v.Count % 2 == 1 ? v[v.Count / 2] : (v[(v.Count / 2) - 1] + v[v.Count / 2]) / 2;
+    }
+}
