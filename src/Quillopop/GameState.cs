@@ -10,7 +10,7 @@ namespace Quillopop;
 /// <summary>
 /// Every value of the game that lives for the whole process: the static members of the game's classes
 /// (<see cref="GlobalData"/>, the preferences store, the sound holders, what one scene hands the next, the ad
-/// counters) read and write here. There is one per process, <see cref="Current"/>; a test gives itself a
+/// settings and objects) read and write here. There is one per process, <see cref="Current"/>; a test gives itself a
 /// fresh one in one line, <c>GameState.Current = new GameState();</c>, and sees nothing of other tests.
 /// </summary>
 public sealed class GameState
