@@ -275,6 +275,23 @@ public sealed class AdInterstitialTests : IDisposable
     }
 
     [Fact]
+    public void An_interstitial_that_was_replaced_is_no_longer_listened_to()
+    {
+        _ads.Start(false, true);
+        _ads.Step();
+        var old = _ads.Fallback.LastInterstitial;
+        AdsMob.ShowInterstitial();
+        ShowingAds.ShowingAd();
+        _ads.Forget();
+
+        old.Raise("close");
+        old.RaiseFailure("late");
+
+        Assert.Empty(_ads.Lines());
+        Assert.True(ShowingAds.IsPanelShown);
+    }
+
+    [Fact]
     public void The_more_games_offer_comes_from_the_third_network()
     {
         _ads.Start(false, false, home: true);

@@ -37,6 +37,24 @@ public sealed class AdStartAndBannerTests : IDisposable
         Assert.Equal(primaryBanner, lines.Contains("FacebookAdsBanner start() called"));
     }
 
+    [Theory]
+    // a primary network, its switch, a fallback network, its switch; the two switches as the game sees them
+    [InlineData(true, true, true, true, true, true)]
+    [InlineData(false, true, false, true, false, false)]
+    [InlineData(true, false, true, false, false, false)]
+    public void A_switch_is_on_only_with_a_network_behind_it(bool primary, bool primaryOn, bool fallback, bool fallbackOn, bool isPrimaryOn, bool isFallbackOn)
+    {
+        AdsController.Use(new AdSettings
+        {
+            Primary = primary ? _ads.Primary : null,
+            Fallback = fallback ? _ads.Fallback : null,
+            PrimaryOn = primaryOn,
+            FallbackOn = fallbackOn,
+        });
+
+        Assert.Equal((isPrimaryOn, isFallbackOn), (AdsController.isFacebookOn, AdsController.isAdsMobOn));
+    }
+
     [Fact]
     public void The_controller_and_the_fallback_stay_the_first_made_while_the_scene_objects_are_the_latest()
     {
