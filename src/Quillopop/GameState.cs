@@ -12,7 +12,7 @@ namespace Quillopop;
 /// <summary>
 /// Every value of the game that lives for the whole process: the static members of the game's classes
 /// (<see cref="GlobalData"/>, the preferences store, the sound holders, what one scene hands the next, the ad
-/// counters) read and write here. There is one per process, <see cref="Current"/>; a test gives itself a
+/// settings and objects) read and write here. There is one per process, <see cref="Current"/>; a test gives itself a
 /// fresh one in one line, <c>GameState.Current = new GameState();</c>, and sees nothing of other tests.
 /// </summary>
 public sealed class GameState
@@ -133,21 +133,26 @@ public sealed class GameState
 
     public SquirrelCounterController? SquirrelCounter { get; set; }
 
-    // ---- the ad and sharing stand-ins ----
+    // ---- ads ----
+
+    /// <summary>The networks and identifiers the ad objects of every scene work with.</summary>
+    public Services.AdSettings Ads { get; set; } = Services.AdSettings.Off;
 
     public bool IsFacebookOn { get; set; }
 
     public bool IsAdsMobOn { get; set; }
 
-    public int InterstitialRequests { get; set; }
+    public Services.AdsController? AdsController { get; set; }
 
-    public bool HasBanner { get; set; }
+    public Services.AdsMob? AdsMob { get; set; }
+
+    public Services.facebookBannerAds? FacebookBanner { get; set; }
+
+    public bool IsFacebookBannerShowing { get; set; }
+
+    public Services.ShowingAds? ShowingAds { get; set; }
+
+    // ---- sharing stand-in ----
 
     public int LastSharedScore { get; set; } = -1;
-
-    public int InterstitialLoads { get; set; }
-
-    public int AdShows { get; set; }
-
-    public bool FacebookBannerVisible { get; set; }
 }

@@ -1,11 +1,27 @@
+using System.Collections;
+using Quillopop.Engine;
+using Quillopop.Engine.Sequences;
+
 namespace Quillopop.Services;
 
 /// <summary>
-/// The switches of the ad networks, and which network each ad moment goes to. This desktop build ships with both
-/// off; the ad layer that stands in for the networks fills these in.
+/// The ad accounts and switches, and which network each ad moment goes to. The first one made stays for the
+/// whole process; a later copy removes itself.
 /// </summary>
-public static class AdsController
+public sealed class AdsController : Behaviour
 {
+    /// <summary>The fallback interstitial waits this long after the black panel.</summary>
+    public const float FallbackDelay = 0.03f;
+
+    public static AdsController? instance
+    {
+        get => GameState.Current.AdsController;
+        private set => GameState.Current.AdsController = value;
+    }
+
+    /// <summary>The networks behind the ad objects (none by default).</summary>
+    public static AdSettings Settings => GameState.Current.Ads;
+
     public static bool isFacebookOn
     {
         get => GameState.Current.IsFacebookOn;
@@ -18,20 +34,94 @@ public static class AdsController
         set => GameState.Current.IsAdsMobOn = value;
     }
 
-    public static int InterstitialRequests
+    public string androidAppId = string.Empty;
+    public string adsMobAndroidBannerId = string.Empty;
+    public string adsMobAndroidInterstitialId = string.Empty;
+    public string facebookBannerId = string.Empty;
+    public string facebookInterstitial_GamePlay = string.Empty;
+    public string facebookInterstitialId_HomeScene = string.Empty;
+    public string iosAppId = string.Empty;
+    public string adsMobIosBannerId = string.Empty;
+    public string adsMobIosInterstitialId = string.Empty;
+    public string testDeviceId = string.Empty;
+
+    /// <summary>Uses the given networks from now on; the switches are on only where a network stands behind them.</summary>
+    public static void Use(AdSettings settings)
     {
-        get => GameState.Current.InterstitialRequests;
-        private set => GameState.Current.InterstitialRequests = value;
+        ArgumentNullException.ThrowIfNull(settings);
+        GameState.Current.Ads = settings;
+        isFacebookOn = settings.PrimaryOn && settings.Primary is not null;
+        isAdsMobOn = settings.FallbackOn && settings.Fallback is not null;
     }
 
-    public static void AdmobinterstitialAd() => InterstitialRequests++;
+    /// <summary>A controller with the identifiers of the settings.</summary>
+    public static AdsController From(AdSettings s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        return new AdsController
+        {
+            androidAppId = s.AndroidAppId,
+            adsMobAndroidBannerId = s.AdsMobBannerId,
+            adsMobAndroidInterstitialId = s.AdsMobInterstitialId,
+            facebookBannerId = s.FacebookBannerId,
+            facebookInterstitial_GamePlay = s.FacebookInterstitialGamePlay,
+            facebookInterstitialId_HomeScene = s.FacebookInterstitialHomeScene,
+            iosAppId = s.IosAppId,
+            adsMobIosBannerId = s.AdsMobIosBannerId,
+            adsMobIosInterstitialId = s.AdsMobIosInterstitialId,
+            testDeviceId = s.TestDeviceId,
+        };
+    }
+
+    protected override void Awake()
+    {
+        Log.Info("AdsController awake() called");
+        if (Component.Exists(instance) && instance != this)
+        {
+            Runtime.Destroy(Owner);
+            return;
+        }
+
+        instance = this;
+        Runtime.DontDestroyOnLoad(Owner);
+    }
+
+    /// <summary>The fallback interstitial, a moment after the black panel went up.</summary>
+    public static void AdmobinterstitialAd()
+    {
+        if (Component.Exists(instance))
+        {
+            instance!.StartCoroutine(instance.DelayAds());
+        }
+    }
+
+    private IEnumerator DelayAds()
+    {
+        yield return new WaitForSeconds(FallbackDelay);
+        ShowAds();
+    }
+
+    private static void ShowAds()
+    {
+        if (isAdsMobOn)
+        {
+            AdsMob.ShowInterstitial();
+        }
+    }
 
     /// <summary>The end of a game (win, endless level-up, loss): the black panel, the banners down, then the game interstitial.</summary>
     public static void ShowFinishedGameAds()
     {
         ShowingAds.ShowingAd();
         TakeDownBanners();
-        RequestInterstitial(InterstitialAds_GamePlay.LoadGameAds);
+        RequestInterstitial(static () => SceneObjectOf<InterstitialAds_GamePlay>()?.LoadGameAds());
+    }
+
+    /// <summary>The home scene's moment, when its loading bar completes.</summary>
+    public static void ShowHomeSceneAds()
+    {
+        ShowingAds.ShowingAd();
+        RequestInterstitial(static () => SceneObjectOf<InterstitialAds_HomeScene>()?.ShowHomeAds());
     }
 
     /// <summary>The primary network's banner when it is on, else the fallback's.</summary>
@@ -74,4 +164,8 @@ public static class AdsController
             AdmobinterstitialAd();
         }
     }
+
+    // A scene without its ad objects (ads off) simply has no interstitial to load.
+    private static T? SceneObjectOf<T>()
+        where T : class => Platform.Runtime?.FindObjectOfType<T>();
 }

@@ -1,13 +1,17 @@
 namespace Quillopop.Services;
 
-/// <summary>The game interstitial of the primary network; a no-op until the ad layer exists.</summary>
-public static class InterstitialAds_GamePlay
+/// <summary>The game scene's primary interstitial, at every end of a game.</summary>
+public sealed class InterstitialAds_GamePlay : PrimaryInterstitialAds
 {
-    public static int LoadCount
-    {
-        get => GameState.Current.InterstitialLoads;
-        private set => GameState.Current.InterstitialLoads = value;
-    }
+    protected override string PlacementId => AdsController.instance?.facebookInterstitial_GamePlay ?? AdsController.Settings.FacebookInterstitialGamePlay;
 
-    public static void LoadGameAds() => LoadCount++;
+    protected override string FailurePrefix => "FB_Placement_Game Interstitial ad failed to load with error: ";
+
+    protected override string PanelCloseLine => "FB Panel Close GamePlay";
+
+    public void LoadGameAds() => LoadInterstitial();
+
+    public void ShowGameAds() => ShowLoaded();
+
+    protected override void Show() => ShowGameAds();
 }

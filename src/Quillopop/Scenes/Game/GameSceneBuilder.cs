@@ -54,6 +54,7 @@ public static class GameSceneBuilder
         GameHudBuilder.Build(rt, game, scene);
         GameMenusBuilder.Build(rt, game, scene);
         Counter(rt, camera);
+        Services.AdObjects.AddToGameScene(rt);
 
         var arrowObject = rt.CreateObject("ShootArrow", localPosition: LoadedPoint);
         // Under the guide, so that hiding the guide hides the bounce too.
