@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Quillopop.Engine;
+using Quillopop.Engine.Files;
 using Quillopop.Engine.Rendering;
 
 namespace Quillopop.Bench.Frame;
@@ -16,13 +17,12 @@ public class EngineFrameBenchmarks
     public const int Sequences = 200;
 
     private GameRuntime _runtime = null!;
-    private string _dataPath = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dataPath = Path.Combine(Path.GetTempPath(), "quillopop-bench-" + Guid.NewGuid().ToString("N"));
-        _runtime = new GameRuntime(new RuntimeOptions { DataPath = _dataPath });
+        // Saves stay in memory: a frame benchmark has nothing to keep and nothing to clean up.
+        _runtime = new GameRuntime(new RuntimeOptions { SaveFolder = new MemorySaveFolder() });
         var sprite = new Sprite("bench", 64, 64, Sprite.DefaultPixelsPerUnit, new System.Numerics.Vector2(0.5f, 0.5f), default);
         for (var i = 0; i < TickingObjects; i++)
         {
@@ -43,18 +43,6 @@ public class EngineFrameBenchmarks
         for (var i = 0; i < 120; i++)
         {
             _runtime.Step();
-        }
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        try
-        {
-            Directory.Delete(_dataPath, recursive: true);
-        }
-        catch (IOException)
-        {
         }
     }
 

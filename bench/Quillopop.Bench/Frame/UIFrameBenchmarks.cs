@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quillopop.Engine;
+using Quillopop.Engine.Files;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 
@@ -23,7 +24,6 @@ public class UIFrameBenchmarks
     private SceneObject _panel = null!;
     private Vector2 _at;
     private bool _nudged;
-    private string _dataPath = null!;
 
     /// <summary>Over a button of the top row, or over empty canvas where every graphic is tested.</summary>
     [Params(true, false)]
@@ -32,8 +32,8 @@ public class UIFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dataPath = Path.Combine(Path.GetTempPath(), "quillopop-bench-" + Guid.NewGuid().ToString("N"));
-        _runtime = new GameRuntime(new RuntimeOptions { DataPath = _dataPath });
+        // Saves stay in memory: a frame benchmark has nothing to keep and nothing to clean up.
+        _runtime = new GameRuntime(new RuntimeOptions { SaveFolder = new MemorySaveFolder() });
         var camera = _runtime.CreateObject("Camera", localPosition: new Vector3(0f, 0f, -10f));
         camera.Tag = "MainCamera";
         camera.AddComponent(new Camera());
@@ -85,18 +85,6 @@ public class UIFrameBenchmarks
         if (PointerOverButton != (_runtime.UI.Raycast(at) is not null))
         {
             throw new InvalidOperationException("the pointer is not where the benchmark means it to be");
-        }
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        try
-        {
-            Directory.Delete(_dataPath, recursive: true);
-        }
-        catch (IOException)
-        {
         }
     }
 
