@@ -286,8 +286,16 @@ public sealed class DesktopGame : Game
         _batch.End();
     }
 
+    // The window regaining the focus is the desktop's return from the background.
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        _launch.Runtime.SetApplicationPaused(false);
+        base.OnActivated(sender, args);
+    }
+
     protected override void OnDeactivated(object sender, EventArgs args)
     {
+        _launch.Runtime.SetApplicationPaused(true);
         _launch.Runtime.Input.ReleaseAll();
         _keysHeld.Clear();
         _input.Release();

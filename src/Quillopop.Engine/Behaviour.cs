@@ -10,7 +10,7 @@ namespace Quillopop.Engine;
 /// the object first becomes active in a scene (even if the component is disabled); <see cref="OnEnable"/>
 /// on each activation; <see cref="Start"/> once, before the first frame tick; then <see cref="Update"/>
 /// and <see cref="LateUpdate"/> every frame; <see cref="OnDisable"/> on deactivation; <see cref="OnDestroy"/>
-/// when it is destroyed. Timed sequences started here belong to this component.
+/// when it is destroyed; <see cref="OnApplicationPause"/> when the app goes to or comes back from the background. Timed sequences started here belong to this component.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -45,6 +45,14 @@ public abstract class Behaviour : Component
     }
 
     protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>
+    /// The app went to the background (true) or came back from it (false), as the host tells the runtime; on
+    /// the desktop, the window losing and regaining the focus. Called at the start of the next frame.
+    /// </summary>
+    protected internal virtual void OnApplicationPause(bool paused)
     {
     }
 

@@ -179,6 +179,33 @@ public sealed partial class GameRuntime
         _posted.Enqueue(work);
     }
 
+    /// <summary>Whether the host last said the app is in the background.</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    /// <summary>
+    /// The host tells that the app went to the background (the window lost the focus) or came back. Any thread may
+    /// call it; at the start of the next frame every awake, enabled behaviour hears <c>OnApplicationPause</c>. Only a
+    /// change is told: a second "paused" in a row, or a "back" without a pause before it, does nothing.
+    /// </summary>
+    public void SetApplicationPaused(bool paused) => Post(() =>
+    {
+        if (paused == ApplicationPaused)
+        {
+            return;
+        }
+
+        ApplicationPaused = paused;
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.EnabledCalled && !b.IsDestroyed)
+            {
+                Call(b, x => x.OnApplicationPause(paused));
+            }
+        }
+    });
+
     /// <summary>Why the game cannot go on (its data is missing or damaged), or null. A host without a player ends the run.</summary>
     public string? Failure { get; private set; }
 

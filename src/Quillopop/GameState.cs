@@ -12,7 +12,7 @@ namespace Quillopop;
 /// <summary>
 /// Every value of the game that lives for the whole process: the static members of the game's classes
 /// (<see cref="GlobalData"/>, the preferences store, the sound holders, what one scene hands the next, the ad
-/// settings and objects) read and write here. There is one per process, <see cref="Current"/>; a test gives itself a
+/// settings and objects, the social network) read and write here. There is one per process, <see cref="Current"/>; a test gives itself a
 /// fresh one in one line, <c>GameState.Current = new GameState();</c>, and sees nothing of other tests.
 /// </summary>
 public sealed class GameState
@@ -152,7 +152,16 @@ public sealed class GameState
 
     public Services.ShowingAds? ShowingAds { get; set; }
 
-    // ---- sharing stand-in ----
+    // ---- the social network ----
 
-    public int LastSharedScore { get; set; } = -1;
+    /// <summary>The network of the run, made when first needed (<see cref="Services.Social.SocialNetworks"/>).</summary>
+    public Services.Social.ISocialNetwork? SocialNetwork { get; set; }
+
+    public Services.FacebookSDKController? FacebookSdk { get; set; }
+
+    public Services.FacebookManager? FacebookManager { get; set; }
+
+    public string? FacebookUserId { get; set; }
+
+    public List<Services.FriendData> FriendsPlayFab { get; } = new();
 }

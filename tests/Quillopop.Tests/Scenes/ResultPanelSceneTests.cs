@@ -85,21 +85,23 @@ public sealed class ResultPanelSceneTests
     }
 
     [Fact]
-    public void Share_on_the_win_panel_tells_the_player_sharing_is_not_there_yet_and_still_hands_over_the_score()
+    public void Share_on_the_win_panel_with_no_network_says_sharing_is_not_available_and_the_login_ends_in_its_error()
     {
         using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1);
         var win = run.Menus.WinMenu!;
         run.Game.CurrentScore = 4020;
         win.SetActive(true);
         run.Step();
-        var notice = run.Menus.ShareNotice!;
-        Assert.False(notice.ActiveInHierarchy);
+        var notice = run.Menus.ShareNotices[0];
+        Assert.False(notice.Owner.ActiveInHierarchy);
 
         run.Click(Find(win, "Share").GetComponent<UIRect>()!);
+        run.Step();
 
-        Assert.True(notice.ActiveInHierarchy);
-        Assert.Equal(GameMenusBuilder.ShareNotAvailable, notice.GetComponent<UIText>()!.Text);
-        Assert.Equal(4020, FacebookManager.LastSharedScore);
+        Assert.True(notice.Owner.ActiveInHierarchy);
+        Assert.Equal(GameMenusBuilder.ShareNotAvailable, notice.Text);
+        Assert.Equal("Error - Check log for details", FacebookManager.THIS!.status);
+        Assert.Contains(run.Runtime.Log.Entries, e => e.Message == "not logged, logging");
     }
 
     private static List<string> Words(SceneObject panel)

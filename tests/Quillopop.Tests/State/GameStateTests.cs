@@ -92,7 +92,8 @@ public sealed class GameStateTests : IDisposable
         Assert.Equal(1, fresh.Level);
         Assert.Equal(GameMode.PUZZLE_MODE, fresh.GameMode);
         Assert.Equal(-1, fresh.NewUnlockedLevel);
-        Assert.Equal(-1, fresh.LastSharedScore);
+        Assert.Null(fresh.SocialNetwork);
+        Assert.Null(fresh.FacebookUserId);
         Assert.True(fresh.AudioEnabling);
         Assert.Equal(Utilities.PlayerPrefsSettings.DefaultEncryptionKey, fresh.EncryptionKey);
         Assert.Empty(fresh.LevelRequire);

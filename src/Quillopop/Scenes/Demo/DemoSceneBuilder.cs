@@ -65,6 +65,9 @@ public static class DemoSceneBuilder
         var sound = rt.CreateObject("ClickSound");
         var source = sound.AddComponent(new AudioSource { Clip = rt.Sounds.Get("Sounds/demo_click") });
 
+        // The first scene of a run starts the social network.
+        Services.SocialObjects.AddToScene(rt);
+
         var controller = rt.CreateObject("DemoController").AddComponent(new DemoController { ClockText = clock, ClicksText = clicks, Sound = source });
         ui.AddListener(controller.OnPlaySound);
 

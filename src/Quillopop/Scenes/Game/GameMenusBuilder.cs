@@ -94,10 +94,7 @@ public static class GameMenusBuilder
         ScoreLine(panel, "Best", -44f, out var best);
         game.txtWinScore = score;
         game.txtWinHighScore = best;
-        UiKit.Button(panel, "Share", "Sprites/Buttons/round_blue", new Vector2(150f, -24f), new Vector2(48f, 48f), scene.ShareToFB, icon: "Sprites/Icons/share");
-        var notice = UiKit.Text(panel, "ShareNotice", ShareNotAvailable, UiKit.Center, new Vector2(0f, -78f), new Vector2(340f, 24f), 17f, UiKit.Ink);
-        notice.Owner.SetActive(false);
-        scene.ShareNotice = notice.Owner;
+        ShareButton(panel, scene, new Vector2(150f, -24f), -78f);
 
         UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-128f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
         UiKit.Button(panel, "Restart", "Sprites/Buttons/round_orange", new Vector2(-52f, -126f), new Vector2(64f, 64f), scene.RestartLevel, icon: "Sprites/Icons/restart");
@@ -122,8 +119,21 @@ public static class GameMenusBuilder
 
     private const int StarShowerCount = 8;
 
-    /// <summary>What the share button tells the player until sharing exists.</summary>
-    public const string ShareNotAvailable = "Sharing is not available yet";
+    // What the line under the share button says the press did.
+    public const string ShareNotAvailable = "Sharing is not available";
+    public const string ShareLogInFirst = "Log in first, then share again";
+    public const string SharePosting = "Sharing your score...";
+    public const string ShareDone = "Score shared!";
+    public const string ShareFailed = "The score could not be shared";
+
+    /// <summary>The share button beside a panel's score, and the line under it that tells what a press did.</summary>
+    private static void ShareButton(SceneObject panel, GameSceneController scene, Vector2 position, float noticeY)
+    {
+        UiKit.Button(panel, "Share", "Sprites/Buttons/round_blue", position, new Vector2(48f, 48f), scene.ShareToFB, icon: "Sprites/Icons/share");
+        var notice = UiKit.Text(panel, "ShareNotice", string.Empty, UiKit.Center, new Vector2(0f, noticeY), new Vector2(340f, 24f), 17f, UiKit.Ink);
+        notice.Owner.SetActive(false);
+        scene.ShareNotices.Add(notice);
+    }
 
     private static SceneObject LevelUp(SceneObject canvas, GameplayController game, GameSceneController scene)
     {
@@ -133,6 +143,7 @@ public static class GameMenusBuilder
         game.txtLevelUpNews = UiKit.Text(panel, "Cheer", string.Empty, UiKit.Center, new Vector2(0f, 6f), new Vector2(340f, 30f), 20f, UiKit.Ink);
         ScoreLine(panel, "Score", -40f, out var score);
         game.txtEndlessWinScore = score;
+        ShareButton(panel, scene, new Vector2(150f, -40f), -78f);
         UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-100f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
         UiKit.Button(panel, "Next", "Sprites/Buttons/button_green", new Vector2(40f, -126f), new Vector2(180f, 64f), scene.NextLevel, "Go on", "Sprites/Icons/next").IsDefault = true;
         root.SetActive(false);
@@ -161,6 +172,7 @@ public static class GameMenusBuilder
         ScoreLine(panel, "Best", -52f, out var best);
         game.txtLoseScore = score;
         game.txtLoseHighScore = best;
+        ShareButton(panel, scene, new Vector2(150f, -31f), -84f);
         UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-100f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
         UiKit.Button(panel, "Restart", "Sprites/Buttons/button_orange", new Vector2(40f, -126f), new Vector2(180f, 64f), scene.RestartLevel, "Try again", "Sprites/Icons/restart", 22f);
         root.SetActive(false);

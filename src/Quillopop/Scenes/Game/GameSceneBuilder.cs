@@ -55,6 +55,7 @@ public static class GameSceneBuilder
         GameMenusBuilder.Build(rt, game, scene);
         Counter(rt, camera);
         Services.AdObjects.AddToGameScene(rt);
+        Services.SocialObjects.AddToScene(rt);
 
         var arrowObject = rt.CreateObject("ShootArrow", localPosition: LoadedPoint);
         // Under the guide, so that hiding the guide hides the bounce too.

@@ -6,6 +6,7 @@ using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
 using Quillopop.Scenes.LevelMap;
 using Quillopop.Services;
+using Quillopop.Services.Social;
 using Quillopop.Storage;
 using Utilities;
 
@@ -32,8 +33,8 @@ public sealed class GameSceneController : Behaviour
     public SceneObject? OptionMenu;
     public UIButton? PauseButton;
 
-    /// <summary>The win panel's line that tells the player sharing is not there yet.</summary>
-    public SceneObject? ShareNotice;
+    /// <summary>The result panels' lines that tell what the share button did.</summary>
+    public List<UIText> ShareNotices = new();
 
     protected override void Start()
     {
@@ -215,12 +216,48 @@ public sealed class GameSceneController : Behaviour
 
     public void ShareToFB()
     {
-        FacebookManager.Share(gamePlayController?.CurrentScore ?? 0);
-
-        // Until the social layer arrives a press would otherwise do nothing the player can see.
-        if (!FacebookManager.IsAvailable)
+        var manager = FacebookManager.THIS;
+        if (manager is null)
         {
-            ShareNotice?.SetActive(true);
+            ShowShareNotice(GameMenusBuilder.ShareNotAvailable);
+            return;
+        }
+
+        var outcome = manager.Share(gamePlayController?.CurrentScore ?? 0, OnShared);
+        ShowShareNotice(outcome switch
+        {
+            ShareOutcome.Posting => GameMenusBuilder.SharePosting,
+            ShareOutcome.LoggingIn => GameMenusBuilder.ShareLogInFirst,
+            _ => GameMenusBuilder.ShareNotAvailable,
+        });
+    }
+
+    // The network's answer arrives frames later, perhaps after the scene has gone.
+    private void OnShared(ShareResult result)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (!result.Succeeded)
+        {
+            Log.Info("Score not shared: " + result.Error);
+        }
+
+        ShowShareNotice(result.Succeeded ? GameMenusBuilder.ShareDone : GameMenusBuilder.ShareFailed);
+    }
+
+    /// <summary>Every result panel has its line under the share button; only the panel on show is seen.</summary>
+    private void ShowShareNotice(string text)
+    {
+        foreach (var notice in ShareNotices)
+        {
+            if (SceneObject.Exists(notice.Owner))
+            {
+                notice.Text = text;
+                notice.Owner.SetActive(true);
+            }
         }
     }
 
