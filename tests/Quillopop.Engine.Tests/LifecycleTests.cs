@@ -94,6 +94,23 @@ public class LifecycleTests
             "A.Awake A.OnEnable | A.Start A.Update A.LateUpdate"
         },
         {
+            "the host's pause and return reach the enabled behaviours at the next frame's start, each change once",
+            s =>
+            {
+                s.Object("a").Probe("A");
+                s.Object("b").Probe("B", enabled: false);
+                s.Frames(1);
+                s.Runtime.SetApplicationPaused(false);
+                s.Frames(1);
+                s.Runtime.SetApplicationPaused(true);
+                s.Runtime.SetApplicationPaused(true);
+                s.Frames(1);
+                s.Runtime.SetApplicationPaused(false);
+                s.Frames(1);
+            },
+            "A.Awake A.OnEnable B.Awake | A.Start A.Update A.LateUpdate | A.Update A.LateUpdate | A.Pause A.Update A.LateUpdate | A.Resume A.Update A.LateUpdate"
+        },
+        {
             "destroying now calls OnDisable then OnDestroy, and nothing after",
             s =>
             {

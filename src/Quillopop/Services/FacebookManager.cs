@@ -67,7 +67,7 @@ public sealed class FacebookManager : Behaviour
         }
     }
 
-    public void Share(int curScore) => Share(curScore, null);
+    public ShareOutcome Share(int curScore) => Share(curScore, null);
 
     /// <summary>Shares the score, or starts a login when no one is logged in; <paramref name="done"/> hears the post's answer.</summary>
     public ShareOutcome Share(int curScore, Action<ShareResult>? done)

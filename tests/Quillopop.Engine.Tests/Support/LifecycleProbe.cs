@@ -32,5 +32,7 @@ public sealed class LifecycleProbe : Behaviour
 
     protected internal override void OnDestroy() => Write("OnDestroy");
 
+    protected internal override void OnApplicationPause(bool paused) => Write(paused ? "Pause" : "Resume");
+
     private void Write(string call) => Calls.Add(Label + "." + call);
 }

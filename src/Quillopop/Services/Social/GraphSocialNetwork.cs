@@ -213,7 +213,7 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
                 }
 
                 result = query.Length == 0
-                    ? LoginResult.Failed(FormattableString.Invariant($"No answer from the sign-in page within {_settings.LoginTimeout.TotalSeconds:0} s"))
+                    ? LoginResult.Failed(FormattableString.Invariant($"No answer from the sign-in page within {_settings.LoginTimeout.TotalSeconds:0.#} s"))
                     : await FinishLoginAsync(new AuthorizeResponse(redirect.RedirectUri.AbsoluteUri + "?" + query), state, verifier, redirect.RedirectUri, granted).ConfigureAwait(false);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -263,6 +263,9 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         {
             Address = _settings.TokenAddress.AbsoluteUri,
             ClientId = _settings.AppId,
+
+            // A desktop game keeps no secret: it is a public client, named in the form.
+            ClientCredentialStyle = ClientCredentialStyle.PostBody,
             Code = answer.Code,
             RedirectUri = redirect.AbsoluteUri,
             CodeVerifier = verifier,
