@@ -84,24 +84,34 @@ public sealed class ResultPanelSceneTests
         Assert.Equal(run.Game.CurrentScore.ToString(CultureInfo.InvariantCulture), run.Game.txtEndlessWinScore.Text);
     }
 
-    [Fact]
-    public void Share_on_the_win_panel_with_no_network_says_sharing_is_not_available_and_the_login_ends_in_its_error()
+    [Theory]
+    [InlineData(GameMode.PUZZLE_MODE, "WinMenu")]
+    [InlineData(GameMode.ENDLESS_MODE, "EndlessWinMenu")]
+    [InlineData(GameMode.ENDLESS_MODE, "LoseMenu")]
+    public void Share_on_a_result_panel_with_no_network_says_sharing_is_not_available_and_the_login_ends_in_its_error(GameMode mode, string panelName)
     {
-        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1);
-        var win = run.Menus.WinMenu!;
+        using var run = new GameSceneRun(mode, 1);
+        var panel = run.Runtime.Objects.Single(o => o.Name == panelName && !o.IsDestroyed);
         run.Game.CurrentScore = 4020;
-        win.SetActive(true);
+        panel.SetActive(true);
         run.Step();
-        var notice = run.Menus.ShareNotices[0];
+        var notice = Notice(panel);
         Assert.False(notice.Owner.ActiveInHierarchy);
 
-        run.Click(Find(win, "Share").GetComponent<UIRect>()!);
+        run.Click(Find(panel, "Share").GetComponent<UIRect>()!);
         run.Step();
 
         Assert.True(notice.Owner.ActiveInHierarchy);
         Assert.Equal(GameMenusBuilder.ShareNotAvailable, notice.Text);
         Assert.Equal("Error - Check log for details", FacebookManager.THIS!.status);
         Assert.Contains(run.Runtime.Log.Entries, e => e.Message == "not logged, logging");
+    }
+
+    private static UIText Notice(SceneObject panel)
+    {
+        var texts = new List<UIText>();
+        panel.GetComponentsInChildren(texts, includeInactive: true);
+        return texts.Single(t => t.Owner.Name == "ShareNotice");
     }
 
     private static List<string> Words(SceneObject panel)

@@ -70,6 +70,9 @@ public sealed class FakeSocialServer : IDisposable
 
     public int FriendsStatus { get; set; } = 200;
 
+    /// <summary>Posts are answered with an error.</summary>
+    public bool RefusePosts { get; set; }
+
     /// <summary>Pictures by name, served at "/pictures/NAME" with their content type.</summary>
     public ConcurrentDictionary<string, (string Type, byte[] Bytes)> Pictures { get; } = new();
 
@@ -135,6 +138,11 @@ public sealed class FakeSocialServer : IDisposable
             if (!Authorized(c))
             {
                 return NoToken();
+            }
+
+            if (RefusePosts)
+            {
+                return Results.Json(new { error = new { message = "posting is closed", code = 200 } }, statusCode: 403);
             }
 
             var form = await c.Request.ReadFormAsync();

@@ -337,6 +337,11 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
             {
                 result = failed("the answer broke off: " + e.Message);
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Whatever went wrong, the caller hears of it: a sequence waiting for the answer must not wait for ever.
+                result = failed("the request failed: " + e.Message);
+            }
 
             _runtime.Post(() => done(result));
         });

@@ -18,16 +18,7 @@ public sealed class SocialFixture : IDisposable
     {
         Scope = new RuntimeScope();
         Server = new FakeSocialServer();
-        Settings = new SocialSettings
-        {
-            GraphAddress = Server.Address,
-            AppId = FakeSocialServer.AppId,
-            AuthorizeAddress = new Uri(Server.Address, "/oauth/authorize"),
-            TokenAddress = new Uri(Server.Address, "/oauth/token"),
-            AppPageAddress = new Uri(Server.Address, "/apps/").AbsoluteUri,
-            RequestTimeout = TimeSpan.FromSeconds(requestTimeoutSeconds),
-            LoginTimeout = TimeSpan.FromSeconds(loginTimeoutSeconds),
-        };
+        Settings = SettingsFor(Server, requestTimeoutSeconds, loginTimeoutSeconds);
         Network = new GraphSocialNetwork(Settings, Browser, Runtime);
         SocialNetworks.Current = Network;
         SocialObjects.AddToScene(Runtime);
@@ -36,6 +27,18 @@ public sealed class SocialFixture : IDisposable
     }
 
     public RuntimeScope Scope { get; }
+
+    /// <summary>Settings that point the client at the fake network.</summary>
+    public static SocialSettings SettingsFor(FakeSocialServer server, double requestTimeoutSeconds = 5, double loginTimeoutSeconds = 10) => new()
+    {
+        GraphAddress = server.Address,
+        AppId = FakeSocialServer.AppId,
+        AuthorizeAddress = new Uri(server.Address, "/oauth/authorize"),
+        TokenAddress = new Uri(server.Address, "/oauth/token"),
+        AppPageAddress = new Uri(server.Address, "/apps/").AbsoluteUri,
+        RequestTimeout = TimeSpan.FromSeconds(requestTimeoutSeconds),
+        LoginTimeout = TimeSpan.FromSeconds(loginTimeoutSeconds),
+    };
 
     public GameRuntime Runtime => Scope.Runtime;
 
