@@ -14,7 +14,13 @@ public sealed class LayerTests
     private static readonly Assembly Game = typeof(GameSceneBuilder).Assembly;
 
     /// <summary>What only the desktop host may use.</summary>
-    private static readonly string[] HostOnly = ["Quillopop.Desktop", "MonoGame.Framework", "FontStashSharp.MonoGame", "StbImageSharp"];
+    private static readonly string[] HostOnly = ["Quillopop.Desktop", "MonoGame.Framework", "FontStashSharp.MonoGame"];
+
+    /// <summary>
+    /// The libraries the game itself may use, all plain C# with no window: the social network's sign-in
+    /// (Duende.IdentityModel) and the check that a downloaded picture really is one (StbImageSharp).
+    /// </summary>
+    private static readonly string[] GameLibraries = ["Duende.IdentityModel", "StbImageSharp"];
 
     /// <summary>Folders of the game and the namespaces their code must not use. A new rule is one more line.</summary>
     public static TheoryData<string, string> FolderRules => new()
@@ -27,6 +33,8 @@ public sealed class LayerTests
         { "Storage", "Quillopop.Scenes" },
         { "Scenes/Shared", "Quillopop.Scenes.Game" },
         { "Scenes/Shared", "Quillopop.Gameplay" },
+        { "Services/Social", "Quillopop.Scenes" },
+        { "Services/Social", "Quillopop.Gameplay" },
     };
 
     /// <summary>
@@ -63,7 +71,7 @@ public sealed class LayerTests
         var references = Game.GetReferencedAssemblies().Select(a => a.Name!).ToList();
 
         Assert.Contains(Engine.GetName().Name, references);
-        Assert.All(references, r => Assert.True(IsFramework(r) || r == Engine.GetName().Name, "the game references " + r));
+        Assert.All(references, r => Assert.True(IsFramework(r) || r == Engine.GetName().Name || GameLibraries.Contains(r), "the game references " + r));
         Assert.All(HostOnly, h => Assert.DoesNotContain(h, references));
     }
 
