@@ -248,12 +248,13 @@ public sealed class GameSceneController : Behaviour
         ShowShareNotice(result.Succeeded ? GameMenusBuilder.ShareDone : GameMenusBuilder.ShareFailed);
     }
 
-    /// <summary>Every result panel has its line under the share button; only the panel on show is seen.</summary>
+    /// <summary>Every result panel has its line under the share button; the line of the panel on show tells it.</summary>
     private void ShowShareNotice(string text)
     {
         foreach (var notice in ShareNotices)
         {
-            if (SceneObject.Exists(notice.Owner))
+            // A panel shown later must not say what an earlier press did.
+            if (SceneObject.Exists(notice.Owner) && notice.Owner.Parent is { ActiveInHierarchy: true })
             {
                 notice.Text = text;
                 notice.Owner.SetActive(true);
