@@ -202,17 +202,17 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
             try
             {
                 using var wait = new CancellationTokenSource(_settings.LoginTimeout);
-                string query;
+                string? query;
                 try
                 {
                     query = await redirect.WaitForQueryAsync(wait.Token).ConfigureAwait(false);
                 }
                 catch (OperationCanceledException)
                 {
-                    query = string.Empty;
+                    query = null;
                 }
 
-                result = query.Length == 0
+                result = query is null
                     ? LoginResult.Failed(FormattableString.Invariant($"No answer from the sign-in page within {_settings.LoginTimeout.TotalSeconds:0.#} s"))
                     : await FinishLoginAsync(new AuthorizeResponse(redirect.RedirectUri.AbsoluteUri + "?" + query), state, verifier, redirect.RedirectUri, granted).ConfigureAwait(false);
             }
