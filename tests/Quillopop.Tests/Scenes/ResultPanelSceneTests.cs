@@ -105,6 +105,11 @@ public sealed class ResultPanelSceneTests
         Assert.Equal(GameMenusBuilder.ShareNotAvailable, notice.Text);
         Assert.Equal("Error - Check log for details", FacebookManager.THIS!.status);
         Assert.Contains(run.Runtime.Log.Entries, e => e.Message == "not logged, logging");
+
+        // The next time the panel opens, its result has not been shared.
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.False(notice.Owner.ActiveInHierarchy);
     }
 
     private static UIText Notice(SceneObject panel)

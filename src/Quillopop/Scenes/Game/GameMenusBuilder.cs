@@ -132,6 +132,7 @@ public static class GameMenusBuilder
         UiKit.Button(panel, "Share", "Sprites/Buttons/round_blue", position, new Vector2(48f, 48f), scene.ShareToFB, icon: "Sprites/Icons/share");
         var notice = UiKit.Text(panel, "ShareNotice", string.Empty, UiKit.Center, new Vector2(0f, noticeY), new Vector2(340f, 24f), 17f, UiKit.Ink);
         notice.Owner.SetActive(false);
+        panel.AddComponent(new ShareNoticeReset { Notice = notice.Owner });
         scene.ShareNotices.Add(notice);
     }
 
