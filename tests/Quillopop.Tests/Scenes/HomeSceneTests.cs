@@ -145,6 +145,31 @@ public sealed class HomeSceneTests : IDisposable
     }
 
     [Fact]
+    public void An_endless_game_takes_the_music_over_and_its_Home_leads_back_to_the_home_scene_which_takes_it_back()
+    {
+        _run.LoadToMenu();
+        var menuMusic = BaseManager.globalMenuMusic;
+        _run.Click(HomeSceneBuilder.EndlessButtonName);
+        _run.Step(3);
+        Assert.Equal(SceneNames.GameScene, _run.Runtime.Scenes.ActiveSceneName);
+        var gameMusic = BaseManager.globalGameMusic;
+        Assert.True(BaseManager.IsAlive(gameMusic));
+        Assert.Equal(BaseManager.GameMusicName, gameMusic!.Name);
+        _run.Scope.StepSeconds(2f);
+        Assert.False(BaseManager.IsAlive(menuMusic));
+
+        _run.Runtime.FindObjectOfType<Quillopop.Scenes.Game.GameSceneController>()!.GoToHomeScene();
+        _run.Step();
+        Assert.Equal(SceneNames.HomeScene, _run.Runtime.Scenes.ActiveSceneName);
+        Assert.False(_run.MenuShown);
+        _run.Step(300);
+        Assert.True(_run.MenuShown);
+        _run.Scope.StepSeconds(2f);
+        Assert.False(BaseManager.IsAlive(gameMusic));
+        Assert.True(BaseManager.IsAlive(BaseManager.globalMenuMusic));
+    }
+
+    [Fact]
     public void The_back_key_opens_the_exit_dialog_even_while_loading_and_No_closes_it()
     {
         _run.Load();

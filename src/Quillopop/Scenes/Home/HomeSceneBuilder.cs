@@ -102,7 +102,7 @@ public static class HomeSceneBuilder
         // A mouse has no back key: the same question from the corner.
         UiKit.Button(menu, "ExitButton", "Sprites/Buttons/close", new Vector2(206f, 366f), new Vector2(48f, 48f), home.showExitDialog);
 
-        var notice = UiKit.Text(menu, "Notice", string.Empty, UiKit.Center, new Vector2(0f, -268f), new Vector2(440f, 30f), 20f, UiKit.Cream, UiKit.Bark);
+        var notice = UiKit.Text(menu, "Notice", string.Empty, UiKit.Center, new Vector2(0f, 128f), new Vector2(440f, 30f), 20f, UiKit.Cream, UiKit.Bark);
         notice.RaycastTarget = false;
         notice.Owner.SetActive(false);
         home.NoticeText = notice;
