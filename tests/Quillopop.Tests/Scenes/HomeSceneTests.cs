@@ -68,15 +68,22 @@ public sealed class HomeSceneTests : IDisposable
         _run.Step();
         Assert.True(_run.Home.LoadDataFinished);
         Assert.False(_run.Home.delayLoadFinished);
-        var first = _run.LoadToMenu();
+        var first = 61;
+        while (!_run.MenuShown)
+        {
+            _run.Step();
+            first++;
+        }
 
         // Back again (an endless game's Home): the tables stay read, the bar runs again from 0 for 3 s.
+        var reads = _run.Scope.State.Resources.TextLoads;
         _run.Load();
         Assert.True(_run.Home.LoadDataFinished);
         Assert.Equal(0.01f, _run.Home.LoadingBar!.FillAmount);
         Assert.False(_run.MenuShown);
         var again = _run.LoadToMenu();
         Assert.Equal(first, again);
+        Assert.Equal(reads, _run.Scope.State.Resources.TextLoads);
     }
 
     [Theory]

@@ -106,10 +106,9 @@ public sealed class HomeScene : Behaviour
         }
         catch (ResourceMissingException e)
         {
-            // The menu still opens; a game started from it reports the same file when it needs it.
-            var cause = "The game's tables cannot be loaded: " + e.Message;
-            Log.Error(cause);
-            Runtime.ReportFailure(cause);
+            // The menu needs no table: it still opens, and a game started from it tells the player and the host
+            // which file it could not read (a game that failed already leads back here).
+            Log.Warning("The game's tables cannot be read: " + e.Message);
         }
 
         yield return AfterLoad;
