@@ -57,7 +57,7 @@ public sealed class CommandLineTests
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--help");
         Assert.Equal(0, code);
-        foreach (var o in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--input", "--record", "--report", "--scene" })
+        foreach (var o in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--input", "--record", "--report", "--scene", "--fps" })
         {
             Assert.Contains(o, output, StringComparison.Ordinal);
         }
