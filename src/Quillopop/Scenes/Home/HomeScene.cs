@@ -30,6 +30,7 @@ public sealed class HomeScene : Behaviour
 
     private static readonly WaitForSeconds StartupDelay = new(MinimumLoadingTime);
     private static readonly WaitForSeconds AfterLoad = new(1f);
+    private static readonly WaitForSeconds NoticeTime = new(2f);
 
     public SceneObject? LoadingText;
     public UIImage? LoadingBar;
@@ -242,8 +243,7 @@ public sealed class HomeScene : Behaviour
 
     private IEnumerator HideNotice()
     {
-        yield return AfterLoad;
-        yield return AfterLoad;
+        yield return NoticeTime;
         NoticeText?.Owner.SetActive(false);
     }
 }
