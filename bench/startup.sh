@@ -6,7 +6,7 @@
 # window.
 # Needs Xvfb: apt-get install -y xvfb
 # Usage: bench/startup.sh [RUNS] [GAME ARGUMENTS...]   (default 10 pairs after one warm-up pair)
-#   bench/startup.sh 10                  the start screen
+#   bench/startup.sh 10                  the home scene (its first frame, the loading bar)
 #   bench/startup.sh 10 --level 587      straight into the largest level
 set -euo pipefail
 
@@ -46,7 +46,7 @@ for i in range(runs + 1):
         rows.append((a, b))
 
 def med(xs): return statistics.median(xs)
-print(f"game: {' '.join(sys.argv[4:]) or 'start screen'}, {runs} pairs")
+print(f"game: {' '.join(sys.argv[4:]) or 'home scene'}, {runs} pairs")
 print(f"wall ms     game {med([a[0] for a, _ in rows]) * 1000:.0f}  empty {med([b[0] for _, b in rows]) * 1000:.0f}  ratio {med([a[0] / b[0] for a, b in rows]):.2f}")
 print(f"cpu s       game {med([a[2] for a, _ in rows]):.2f}  empty {med([b[2] for _, b in rows]):.2f}  ratio {med([a[2] / b[2] for a, b in rows]):.2f}")
 print(f"peak MiB    game {med([a[1] for a, _ in rows]):.0f}  empty {med([b[1] for _, b in rows]):.0f}  ratio {med([a[1] / b[1] for a, b in rows]):.2f}")

@@ -25,13 +25,14 @@ public static class CommandLine
     private static readonly Option<string?> FrameLog = new("--frame-log") { Description = "Write every presented frame's times and allocated bytes to a file when the run ends (window mode).", HelpName = "FILE" };
     private static readonly Option<bool> AutoPlay = new("--autoplay") { Description = "Demo mode: the game plays itself." };
     private static readonly Option<string?> Skill = new("--skill") { Description = "How well --autoplay plays: " + GameSetup.SkillForms + " (default expert).", HelpName = "LEVEL" };
+    private static readonly Option<bool> Fps = new("--fps") { Description = "Show the frame rate in a corner of every scene (F3 switches it)." };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print every log line, not only warnings and errors." };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Quillopop, a bubble-shooter puzzle game.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, Endless, AutoPlay, Skill, Verbose, FrameLog, SoakLog, Hold,
+            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, Endless, AutoPlay, Skill, Fps, Verbose, FrameLog, SoakLog, Hold,
         };
         return root;
     }
@@ -97,6 +98,7 @@ public static class CommandLine
             ReportPath = result.GetValue(Report),
             Scene = result.GetValue(Scene),
             Verbose = result.GetValue(Verbose),
+            ShowFps = result.GetValue(Fps),
             Level = result.GetValue(Level),
             Endless = result.GetValue(Endless),
             SoakLogPath = result.GetValue(SoakLog),

@@ -319,6 +319,14 @@ public sealed class DesktopGame : Game
             case Keys.F11:
                 ToggleFullScreen();
                 break;
+            case Keys.F3:
+                // A held key repeats; one press switches once.
+                if (_keysHeld.Add(e.Key))
+                {
+                    GameSetup.ToggleFps(_launch.Runtime);
+                }
+
+                break;
             case Keys.Enter:
             case Keys.Space:
                 // Held keys repeat; one press is one submit.

@@ -120,6 +120,11 @@ public sealed class GameLaunch
             runtime.Scenes.LoadScene(scene);
         }
 
+        if (options.ShowFps)
+        {
+            GameSetup.ShowFps(runtime);
+        }
+
         if (options.AutoPlay)
         {
             GameSetup.AddAutoPlayer(runtime, keepPlaying: options.SoakLogPath is not null, options.Skill);

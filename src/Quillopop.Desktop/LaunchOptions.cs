@@ -24,6 +24,9 @@ public sealed record LaunchOptions
 
     public bool Verbose { get; init; }
 
+    /// <summary>The frame rate in a corner of every scene from the start.</summary>
+    public bool ShowFps { get; init; }
+
     /// <summary>A puzzle level to start in, in the game scene.</summary>
     public int? Level { get; init; }
 

@@ -4,6 +4,8 @@ using Quillopop.Notices;
 using Quillopop.Scenes;
 using Quillopop.Scenes.Demo;
 using Quillopop.Scenes.Game;
+using Quillopop.Scenes.Home;
+using Quillopop.Scenes.Shared;
 using Quillopop.Storage;
 
 namespace Quillopop;
@@ -14,8 +16,8 @@ namespace Quillopop;
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>The scene a run starts in when none is asked for; its Play button leads into the game.</summary>
-    public static string DefaultScene => SceneNames.DemoScene;
+    /// <summary>The scene a run starts in when none is asked for: the home scene, with its loading bar and menu.</summary>
+    public static string DefaultScene => SceneNames.HomeScene;
 
     /// <summary>
     /// What a host does once it has made its runtime: makes it the running game that the static classes reach,
@@ -30,8 +32,11 @@ public static class GameSetup
     /// <summary>Registers the game's scenes with a runtime.</summary>
     public static void Register(GameRuntime runtime)
     {
-        runtime.Scenes.Register(SceneNames.DemoScene, DemoSceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.HomeScene, HomeSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.GameScene, GameSceneBuilder.Build);
+
+        // The host's own test screen, reached only through --scene.
+        runtime.Scenes.Register(SceneNames.DemoScene, DemoSceneBuilder.Build);
 
         // Whatever the player must be told (saving, a level that cannot be loaded) waits for the next scene.
         runtime.Scenes.SceneLoaded += _ =>
@@ -40,8 +45,16 @@ public static class GameSetup
             {
                 NoticePanel.AddTo(runtime);
             }
+
+            FpsOverlay.OnSceneLoaded(runtime);
         };
     }
+
+    /// <summary>Shows the frame rate in a corner of every scene from now on (<c>--fps</c>).</summary>
+    public static void ShowFps(GameRuntime runtime) => FpsOverlay.Show(runtime, true);
+
+    /// <summary>Shows or hides the frame rate (F3).</summary>
+    public static void ToggleFps(GameRuntime runtime) => FpsOverlay.Toggle(runtime);
 
     /// <summary>Lets the game play itself, across scene loads; <paramref name="keepPlaying"/> plays on after a defeat.</summary>
     public static void AddAutoPlayer(GameRuntime runtime, bool keepPlaying, string? skill = null)

@@ -89,6 +89,10 @@ public sealed class GameState
 
     public bool AudioEnabling { get; set; } = true;
 
+    // ---- the frame-rate display (F3, --fps) ----
+
+    public bool FpsShown { get; set; }
+
     // ---- what one scene hands the next ----
 
     public int NewUnlockedLevel { get; set; } = -1;

@@ -43,7 +43,7 @@ public sealed class CommandLineTests
         var input = Path.Combine(dir, "play.txt");
         File.WriteAllText(input, "10 click 240 730\n");
 
-        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--input", input, "--report", report, "--data-dir", data);
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--scene", "DemoScene", "--frames", "30", "--input", input, "--report", report, "--data-dir", data);
 
         Assert.True(code == 0, output);
         var r = GameProcess.ReadReport(report);
@@ -57,7 +57,7 @@ public sealed class CommandLineTests
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--help");
         Assert.Equal(0, code);
-        foreach (var o in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--input", "--record", "--report", "--scene" })
+        foreach (var o in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--input", "--record", "--report", "--scene", "--fps" })
         {
             Assert.Contains(o, output, StringComparison.Ordinal);
         }

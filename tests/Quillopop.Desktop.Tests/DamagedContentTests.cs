@@ -143,7 +143,8 @@ public sealed class DamagedContentTests
         install.Replace("Sprites/Scene/backdrop.png", Flip(install.Original("Sprites/Scene/backdrop.png"), 5000));
         var shot = Path.Combine(install.Folder, "s.png");
 
-        var (code, output) = install.Run(Timeout, "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(install.Folder, "data"));
+        // The host's test screen lays that picture over the whole screen.
+        var (code, output) = install.Run(Timeout, "--scene", "DemoScene", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(install.Folder, "data"));
 
         Assert.True(code == 0, output);
         Assert.Single(output.Split('\n'), l => l == "[Warning] Picture \"Sprites/Scene/backdrop\" cannot be read (a chunk is damaged): a stand-in is drawn");
@@ -167,7 +168,7 @@ public sealed class DamagedContentTests
         Assert.True(c1 == 0, o1);
         Assert.True(c2 == 0, o2);
         Assert.True(Screenshot.Load(shot).CountLight(60, 250, 420, 550) > 800, "no message panel on the screen");
-        Assert.Equal("DemoScene", GameProcess.ReadReport(report).GetProperty("scene").GetString());
+        Assert.Equal("HomeScene", GameProcess.ReadReport(report).GetProperty("scene").GetString());
     }
 
     private static byte[] Flip(byte[] bytes, int at)

@@ -154,7 +154,7 @@ public sealed class FaultTests
             var secondReport = Path.Combine(dir, "second.json");
             var input = Path.Combine(dir, "play.txt");
             File.WriteAllText(input, "10 click 240 730\n");
-            var (code, output) = GameProcess.Run(Timeout, "--headless", "--frames", "600", "--input", input, "--report", secondReport, "--data-dir", data);
+            var (code, output) = GameProcess.Run(Timeout, "--headless", "--scene", "DemoScene", "--frames", "600", "--input", input, "--report", secondReport, "--data-dir", data);
 
             Assert.True(code == 0, output);
             Assert.False(first.HasExited, "the first copy ended before the second one ran");

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Quillopop.Desktop.Tests;
 
 /// <summary>
-/// The scenes the window tests look at, each run once to a known frame and held there: the start screen,
+/// The scenes the window tests look at, each run once to a known frame and held there: the home scene's menu,
 /// a level, the win panel and the lose panel. While a frame is held the window is captured at the first
 /// size it opens at, at 900 x 600, at 700 x 700 and fullscreen, then F11 brings the window back.
 /// </summary>
@@ -23,7 +23,8 @@ public sealed class HeldScenes
         switch (name)
         {
             case "start":
-                return ([], 120);
+                // No scene asked for: the home scene, its menu up since about frame 262.
+                return ([], 330);
             case "level":
                 return (["--level", "12"], 400);
             case "win":

@@ -41,6 +41,41 @@ public sealed class KeyWindowTests
         Assert.Single(File.ReadAllLines(recording), l => l.EndsWith(" key enter", StringComparison.Ordinal));
     }
 
+    [DisplayFact]
+    public void F3_in_the_window_shows_the_frame_rate_in_the_corner()
+    {
+        var dir = GameProcess.TempDir();
+        var shot = Path.Combine(dir, "s.png");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll"), "--frames", "240", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var game = Process.Start(psi)!;
+        var output = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            Assert.NotEqual(string.Empty, window);
+            Xdotool("key", "--window", window, "F3");
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not finish");
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        Assert.True(game.ExitCode == 0, output.Result);
+
+        // Pure green text over the canopy, which has no such green of its own.
+        Assert.True(Screenshot.Load(shot).Count(0, 0, 170, 40, c => c is { G: > 220, R: < 60, B: < 60 }) > 40, "no frame rate in the corner");
+    }
+
     private static string Xdotool(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

@@ -73,10 +73,37 @@ public sealed class WindowScaleTests : IClassFixture<HeldScenes>
     }
 
     [CaptureFact]
-    public void PlayOnTheStartScreenAnswersAClickWhereItIsDrawn()
+    public void EndlessOnTheHomeMenuAnswersAClickWhereItIsDrawn()
     {
-        var (report, _) = ClickWhereDrawn("start", "PlayButton", _ => { }, 540, 900);
+        var (report, _) = ClickWhereDrawn("start", "EndlessButton", _ => { }, 540, 900);
         Assert.Equal("GameScene", report.GetProperty("scene").GetString());
+        Assert.Equal("endless", report.GetProperty("mode").GetString());
+    }
+
+    /// <summary>
+    /// A run with no scene asked for opens on the home menu: in the window at its first size and at 900 x 600,
+    /// scaled back, the green puzzle button and the orange endless button stand where the menu lays them out,
+    /// and the loading bar is gone.
+    /// </summary>
+    [CaptureFact]
+    public void WithNoSceneAskedForTheWindowShowsTheHomeMenu()
+    {
+        var scene = _scenes.Get("start");
+        Assert.Equal("HomeScene", scene.Report.GetProperty("scene").GetString());
+        var buttons = Buttons(scene.Report);
+        Assert.Contains("PuzzleButton", buttons);
+        Assert.Contains("EndlessButton", buttons);
+        // The held frame measures about 10200 green and 6700 orange pixels there; the loading screen none.
+        foreach (var view in scene.Views.Where(v => v.Size is "first" or "900x600"))
+        {
+            var box = view.Box;
+            var back = Screenshot.CropScaled(view.Capture, box.X, box.Y, box.Width, box.Height, 480, 800, view.Capture + ".menu.png");
+            var green = back.Count(100, 320, 380, 400, c => c.G > c.R + 70 && c.G > c.B + 90);
+            var orange = back.Count(100, 426, 380, 506, c => c.R > 200 && c.G is > 90 and < 200 && c.B < 90);
+            _log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{view.Size}: green {green}, orange {orange} pixels in the mode buttons ({view.Capture})"));
+            Assert.True(green > 5000, $"{view.Size}: no green puzzle button ({green} pixels, {view.Capture})");
+            Assert.True(orange > 3500, $"{view.Size}: no orange endless button ({orange} pixels, {view.Capture})");
+        }
     }
 
     [CaptureFact]

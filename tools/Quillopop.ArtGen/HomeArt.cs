@@ -2,13 +2,16 @@ using SkiaSharp;
 
 namespace Quillopop.ArtGen;
 
-/// <summary>The home screen: logo, backdrop, mode buttons and the loading bar.</summary>
+/// <summary>The home screen: logo, backdrop, the squirrel gang, drifting clouds, mode buttons and the loading bar.</summary>
 internal static class HomeArt
 {
     public static void Draw(SpriteWriter w)
     {
         w.Add("Home/logo", 960, 480, Logo);
         w.Add("Home/backdrop", SceneArt.ScreenW, SceneArt.ScreenH, Backdrop);
+        w.Add("Home/gang", 960, 480, Gang);
+        w.Add("Home/cloud_big", 400, 180, c => Cloud(c, 400, 180, 11));
+        w.Add("Home/cloud_small", 280, 128, c => Cloud(c, 280, 128, 23));
         w.Add("Home/button_puzzle", 560, 176, c => ModeButton(c, ButtonArt.Green, "PUZZLE", 0));
         w.Add("Home/button_endless", 560, 176, c => ModeButton(c, ButtonArt.Orange, "ENDLESS", 1));
         w.Add("Home/loading_frame", 600, 64, c => HudFrame(c, 600), new SpriteMeta(Border: [36, 30, 36, 30]));
@@ -52,9 +55,41 @@ internal static class HomeArt
             c.Restore();
             c.Restore();
         }
+    }
 
-        SquirrelPainter.Figure(c, 200, 1330, 190, SquirrelPainter.Coats[1], new SquirrelPose(20, 160, TailSwing: 3));
-        SquirrelPainter.Figure(c, 740, 1350, 170, SquirrelPainter.Coats[3], new SquirrelPose(150, 150, Hop: 4, EyesOpen: false));
+    /// <summary>
+    /// The squirrels that greet the player once the menu is up, standing on the grass of the backdrop: waving at
+    /// the left, holding up a bubble in the middle, cheering at the right. Laid so the menu's buttons pass between them.
+    /// </summary>
+    private static void Gang(SKCanvas c)
+    {
+        SquirrelPainter.Figure(c, 200, 378, 190, SquirrelPainter.Coats[1], new SquirrelPose(20, 160, TailSwing: 3));
+        SquirrelPainter.Figure(c, 480, 410, 118, SquirrelPainter.Coats[2], new SquirrelPose(150, 150, Lean: -4, TailSwing: -6, Cheeky: true));
+        BubbleArt.Plain(c, 4, 480, 272, 26);
+        BubbleArt.Sparkle(c, 512, 250, 9, SKColors.White);
+        SquirrelPainter.Figure(c, 740, 398, 170, SquirrelPainter.Coats[3], new SquirrelPose(150, 150, Hop: 4, EyesOpen: false));
+    }
+
+    /// <summary>A soft puffed cloud with a light blue underside, to drift through the gap in the canopy.</summary>
+    private static void Cloud(SKCanvas c, int w, int h, ulong seed)
+    {
+        var rng = new Rng(seed);
+        using var body = new SKPath();
+        float baseY = h * 0.72f;
+        body.AddRoundRect(new SKRect(w * 0.12f, baseY - (h * 0.22f), w * 0.88f, baseY + (h * 0.12f)), h * 0.17f, h * 0.17f);
+        int puffs = 5;
+        for (int i = 0; i < puffs; i++)
+        {
+            float t = (i + 0.5f) / puffs;
+            float x = (w * 0.16f) + (t * w * 0.68f);
+            float r = h * (0.2f + (0.16f * MathF.Sin(t * MathF.PI))) * rng.Range(0.9f, 1.1f);
+            body.AddCircle(x, baseY - (r * 0.55f), r);
+        }
+
+        using SKPath cloud = body.Simplify() ?? new SKPath(body);
+        Fx.Shadow(c, cloud, Col.A(Col.Hex(0x7FA8C8), 0.35f), 6, 0, 5);
+        Fx.VGrad(c, cloud, SKColors.White, Col.Hex(0xF4FAFF), Col.Hex(0xD6E8F5));
+        Fx.TopGloss(c, cloud, h * 0.06f, 0.4f, 90);
     }
 
     private static void ModeButton(SKCanvas c, SKColor col, string label, int icon)

@@ -33,6 +33,9 @@ internal static class IconArt
         w.Add("Icons/back", 96, 96, c => Back(c, M, M, 30, wh));
         w.Add("Icons/settings", 96, 96, c => Gear(c, M, M, 32, wh));
         w.Add("Icons/squirrel", 96, 96, c => SquirrelPainter.Face(c, M, M + 6, 30, Palette.Fur));
+        w.Add("Icons/rate", 96, 96, c => Rate(c, M, M + 2, 34, wh));
+        w.Add("Icons/more_apps", 96, 96, c => MoreApps(c, M, M, 30, wh));
+        w.Add("Icons/gift", 96, 96, c => Gift(c, M, M + 2, 30, wh));
         _ = S;
     }
 
@@ -216,6 +219,45 @@ internal static class IconArt
         using SKPath hole = Shapes.Circle(cx, cy, r * 0.3f);
         using SKPath gear = body.Op(hole, SKPathOp.Difference);
         Outlined(c, gear, null, 0, col);
+    }
+
+    /// <summary>A round-tipped star: rate the game.</summary>
+    public static void Rate(SKCanvas c, float cx, float cy, float r, SKColor col)
+    {
+        using SKPath star = Shapes.RoundStar(cx, cy, r, 0.48f, 0.2f);
+        Outlined(c, star, null, 0, col);
+    }
+
+    /// <summary>Four tiles, one of them a bubble: the maker's other games.</summary>
+    public static void MoreApps(SKCanvas c, float cx, float cy, float r, SKColor col)
+    {
+        float g = r * 0.16f;
+        float t = r - (g / 2);
+        using var tiles = new SKPath();
+        foreach ((float x, float y) in new[] { (cx - r, cy - r), (cx + (g / 2), cy - r), (cx - r, cy + (g / 2)) })
+        {
+            tiles.AddRoundRect(new SKRect(x, y, x + t, y + t), t * 0.22f, t * 0.22f);
+        }
+
+        tiles.AddCircle(cx + (g / 2) + (t / 2), cy + (g / 2) + (t / 2), t / 2);
+        Outlined(c, tiles, null, 0, col);
+    }
+
+    /// <summary>A wrapped present with a bow: the offer of more games.</summary>
+    public static void Gift(SKCanvas c, float cx, float cy, float r, SKColor col)
+    {
+        using SKPath box = Shapes.RoundRect(cx - (r * 0.82f), cy - (r * 0.3f), r * 1.64f, r * 1.2f, r * 0.12f);
+        using SKPath lid = Shapes.RoundRect(cx - (r * 0.95f), cy - (r * 0.62f), r * 1.9f, r * 0.4f, r * 0.1f);
+        using SKPath bowL = Fx.OvalPath(cx - (r * 0.32f), cy - (r * 0.82f), r * 0.3f, r * 0.2f);
+        using SKPath bowR = Fx.OvalPath(cx + (r * 0.32f), cy - (r * 0.82f), r * 0.3f, r * 0.2f);
+        using SKPath top = lid.Op(box, SKPathOp.Union);
+        using SKPath bows = bowL.Op(bowR, SKPathOp.Union);
+        using SKPath all = top.Op(bows, SKPathOp.Union);
+        using var ribbon = new SKPath();
+        ribbon.MoveTo(cx, cy - (r * 0.6f));
+        ribbon.LineTo(cx, cy + (r * 0.88f));
+        Outlined(c, all, null, 0, col);
+        Fx.PathStroke(c, ribbon, Col.Hex(0xE8505A), r * 0.22f);
     }
 
     private static void Slash(SKCanvas c, float cx, float cy, float r)

@@ -7,6 +7,6 @@ public static class SceneNames
     public const string LevelSelect = "LevelSelect";
     public const string GameScene = "GameScene";
 
-    /// <summary>The start screen, until the home scene is built.</summary>
+    /// <summary>The host's test screen (pictures, text, a sound button), opened only through --scene.</summary>
     public const string DemoScene = "DemoScene";
 }

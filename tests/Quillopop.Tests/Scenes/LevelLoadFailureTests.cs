@@ -57,14 +57,14 @@ public sealed class LevelLoadFailureTests : IDisposable
         var panel = s.Runtime.FindObjectOfType<NoticePanel>()!;
         Assert.Equal(LevelLoadFailure.Title, panel.Showing!.Title);
 
-        // The panel's button, pressed as the player would, leads back to the start screen.
+        // The panel's button, pressed as the player would, leads back to the start screen: the home scene.
         var centre = s.Runtime.FindObject(NoticePanel.ButtonName)!.GetComponent<UIRect>()!.GetCanvasRect().Center;
         s.Runtime.Input.QueuePointerDown(centre.X, centre.Y);
         s.Step();
         s.Runtime.Input.QueuePointerUp(centre.X, centre.Y);
         s.Step(2);
 
-        Assert.Equal(SceneNames.DemoScene, s.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.HomeScene, s.Runtime.Scenes.ActiveSceneName);
         Assert.Null(PlayerNotices.Current);
         Assert.Single(s.State.Log.Entries, e => e.Level == LogLevel.Error);
     }

@@ -50,7 +50,7 @@ public static class DemoSceneBuilder
 
         var canvasObject = rt.CreateObject("Canvas");
         canvasObject.AddComponent(new Canvas { SortingOrder = 0 });
-        // The start screen is a menu: Enter plays.
+        // The test screen is a menu: Enter plays.
         canvasObject.AddComponent(new UIPanel());
 
         var clock = UiText(canvasObject, "Clock", new Vector2(0f, -120f), "0 s", 30f);
@@ -71,7 +71,7 @@ public static class DemoSceneBuilder
         var controller = rt.CreateObject("DemoController").AddComponent(new DemoController { ClockText = clock, ClicksText = clicks, Sound = source });
         ui.AddListener(controller.OnPlaySound);
 
-        // Until the home scene exists, this is the way into the game.
+        // A quick way into the furthest level for the host's own tests.
         var play = rt.CreateObject(PlayButtonName, canvasObject);
         play.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -330f), new Vector2(200f, 64f));
         play.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Buttons/button_orange") });

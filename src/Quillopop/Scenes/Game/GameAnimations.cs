@@ -4,6 +4,7 @@ using Quillopop.Board;
 using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Rendering;
+using Quillopop.Scenes.Shared;
 
 namespace Quillopop.Scenes.Game;
 
@@ -15,12 +16,7 @@ public static class GameAnimations
     public const int PopFrames = 5;
 
     /// <summary>The fade of the music objects: volume from silence to full.</summary>
-    public static AnimationClip MusicFade()
-    {
-        var clip = new AnimationClip("MusicFade");
-        clip.Track(AnimationProperty.Volume).Key(0f, 0f).Key(1.5f, 1f);
-        return clip;
-    }
+    public static AnimationClip MusicFade() => SoundHolder.MusicFade();
 
     /// <summary>The states every bubble part offers: a wobble when touched, a pop, and a bomb blast.</summary>
     public static AnimatorController BubblePart(GameRuntime rt)

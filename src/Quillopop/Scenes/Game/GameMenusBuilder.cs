@@ -44,25 +44,11 @@ public static class GameMenusBuilder
     /// <summary>The sound switch; built while the panel is active so a stored choice applies as the scene starts.</summary>
     private static SceneObject Settings(SceneObject canvas, GameSceneController scene)
     {
-        var rt = canvas.Runtime!;
         var (root, panel) = Panel(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", PanelSize);
-        var row = UiKit.Image(panel, "SoundRow", "Sprites/Panels/plate", UiKit.Center, new Vector2(0f, 50f), new Vector2(300f, 84f));
-        UiKit.Image(row.Owner, "SoundIcon", "Sprites/Icons/sound_on", UiKit.Center, new Vector2(-108f, 2f), new Vector2(50f, 50f));
-        UiKit.Text(row.Owner, "SoundLabel", "Sound", UiKit.Center, new Vector2(-22f, 2f), new Vector2(110f, 40f), 26f, UiKit.Cream, UiKit.Bark);
-
-        var switchObject = UiKit.Node(row.Owner, "SoundSwitch", UiKit.Center, new Vector2(86f, 2f), new Vector2(96f, 48f));
-        switchObject.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), Color = Color.Clear });
-        var on = UiKit.Image(switchObject, "On", "Sprites/Buttons/toggle_on", UiKit.Center, Vector2.Zero, new Vector2(96f, 48f));
-        var off = UiKit.Image(switchObject, "Off", "Sprites/Buttons/toggle_off", UiKit.Center, Vector2.Zero, new Vector2(96f, 48f));
-        var toggle = switchObject.AddComponent(new CustomToggle { toggleState = true, OnGroup = on.Owner, OffGroup = off.Owner });
-        switchObject.AddComponent(new UIButton()).AddListener(toggle.Toggle);
-        UiKit.Text(panel, "Hint", "Music and effects", UiKit.Center, new Vector2(0f, -8f), new Vector2(300f, 30f), 18f, UiKit.Ink);
+        SoundSwitch.Add(root, panel, new Vector2(0f, 50f));
 
         UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", new Vector2(0f, -120f), new Vector2(200f, 64f), scene.CloseSetting, "Back", "Sprites/Icons/back").IsDefault = true;
 
-        var setting = new GameAudioSetting { CustomSoundToggle = toggle };
-        toggle.toggleDelegate += setting.SetAudioEnable;
-        root.AddComponent(setting);
         root.SetActive(false);
         return root;
     }
@@ -215,17 +201,6 @@ public static class GameMenusBuilder
         value = UiKit.Text(plate.Owner, "Value", "0", UiKit.Center, new Vector2(46f, 1f), new Vector2(130f, 30f), 22f, Gold, UiKit.Bark);
     }
 
-    /// <summary>A full-screen dimmed layer that takes every press, with a panel picture and its title on the ribbon; a menu for Enter.</summary>
-    private static (SceneObject Root, SceneObject Panel) Panel(SceneObject canvas, string name, string sprite, string title, Vector2 size, Action<SceneObject>? behind = null)
-    {
-        var rt = canvas.Runtime!;
-        var root = UiKit.Layer(canvas, name);
-        root.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), RaycastTarget = true });
-        behind?.Invoke(root);
-        // A menu: Enter presses its default button.
-        root.AddComponent(new UIPanel());
-        var panel = UiKit.Image(root, "Panel", sprite, UiKit.Center, new Vector2(0f, 10f), size).Owner;
-        UiKit.Text(panel, "Title", title, UiKit.Center, new Vector2(0f, (size.Y / 2f) - 34f), new Vector2(240f, 44f), 28f, Color.White, UiKit.Bark);
-        return (root, panel);
-    }
+    private static (SceneObject Root, SceneObject Panel) Panel(SceneObject canvas, string name, string sprite, string title, Vector2 size, Action<SceneObject>? behind = null) =>
+        MenuPanel.Make(canvas, name, sprite, title, size, behind);
 }

@@ -27,7 +27,7 @@ public static class GameSceneBuilder
 
     public static void Build(GameRuntime rt)
     {
-        Sound(rt);
+        SoundHolder.Add(rt);
         var camera = Camera(rt);
 
         var gameObject = rt.CreateObject("GameplayController");
@@ -81,27 +81,6 @@ public static class GameSceneBuilder
         scene.gamePlayController = game;
         gameObject.AddComponent(game);
         sceneObject.AddComponent(scene);
-    }
-
-    /// <summary>The one sound holder: the first made in the process stays; later ones do nothing.</summary>
-    private static BaseManager Sound(GameRuntime rt)
-    {
-        var o = rt.CreateObject("BaseManager");
-        return o.AddComponent(new BaseManager
-        {
-            menuMusic = rt.Sounds.Get("Music/menu"),
-            gameMusic = rt.Sounds.Get("Music/game"),
-            fadeClip = GameAnimations.MusicFade(),
-            sfxTouched = rt.Sounds.Get("Sounds/sfxTouched"),
-            sfxThrow = rt.Sounds.Get("Sounds/sfxThrow"),
-            sfxSwap = rt.Sounds.Get("Sounds/sfxSwap"),
-            sfxReadyGo = rt.Sounds.Get("Sounds/sfxReadyGo"),
-            sfxVictory = rt.Sounds.Get("Sounds/sfxVictory"),
-            sfxFailed = rt.Sounds.Get("Sounds/sfxFailed"),
-            sfxButton = rt.Sounds.Get("Sounds/sfxButton"),
-            sfxBomb = rt.Sounds.Get("Sounds/sfxBomb"),
-            sfxDrop = rt.Sounds.Get("Sounds/sfxDrop"),
-        });
     }
 
     /// <summary>The main camera, with the backdrop riding on it so the forest fills the screen during the opening pan.</summary>

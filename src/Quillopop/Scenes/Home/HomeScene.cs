@@ -1,0 +1,249 @@
+using System.Collections;
+using System.Globalization;
+using Quillopop.Audio;
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Engine.Sequences;
+using Quillopop.Engine.UI;
+using Quillopop.Scenes.LevelMap;
+using Quillopop.Services;
+using Quillopop.Storage;
+using Utilities;
+
+namespace Quillopop.Scenes.Home;
+
+/// <summary>
+/// The first screen: a loading bar while the rules tables are read (never shorter than
+/// <see cref="MinimumLoadingTime"/>), then the main menu with the two modes, settings, sharing, rating, the
+/// maker's other games and the exit question on the back key.
+/// </summary>
+public sealed class HomeScene : Behaviour
+{
+    /// <summary>The loading screen shows at least this long, even when the tables are read at once.</summary>
+    public const float MinimumLoadingTime = 3f;
+
+    /// <summary>The bar waits here until the tables are read and the minimum time has passed.</summary>
+    public const float HoldPercent = 20f;
+
+    public const string ShareChooserTitle = "Share Via";
+    public const string ShareType = "text/plain";
+
+    private static readonly WaitForSeconds StartupDelay = new(MinimumLoadingTime);
+    private static readonly WaitForSeconds AfterLoad = new(1f);
+    private static readonly WaitForSeconds NoticeTime = new(2f);
+
+    public SceneObject? LoadingText;
+    public UIImage? LoadingBar;
+    public SceneObject? UIs;
+    public SceneObject? Gang;
+    public SceneObject? OptionMenu;
+    public SceneObject? exitDialogReference;
+
+    /// <summary>What the share button showed last: the text it handed on, for the player to see.</summary>
+    public SceneObject? SharePanel;
+
+    /// <summary>A short line under the menu for what a press did when nothing else shows it.</summary>
+    public UIText? NoticeText;
+
+    public string STORE_LINK = "https://quillopop.example/store/quillopop";
+    public string DEVELOPER_MORE_APP_LINK_STORE = "https://quillopop.example/store/more-games";
+    public string shareText = "Play with me with the new Quillopop game!";
+    public string gameLink = "Download the game on play store at: " + GameStoreAddress;
+    public string subject = "Quillopop!";
+
+    /// <summary>The web address of the game's store page inside <see cref="gameLink"/>.</summary>
+    public const string GameStoreAddress = "https://quillopop.example/store/quillopop";
+
+    /// <summary>What the more-games button says when no network offers any.</summary>
+    public const string NoOffers = "No more games to show right now";
+
+    public float currentLoadPercent;
+    public bool LoadDataFinished;
+    public bool delayLoadFinished;
+
+    private Coroutine? _notice;
+
+    /// <summary>The last thing the share button handed to the device.</summary>
+    public ShareRequest? LastShare { get; private set; }
+
+    protected override void Start()
+    {
+        StartCoroutine(delayStartup());
+        if (!GlobalData.DataLoaded)
+        {
+            StartCoroutine(LoadData());
+        }
+        else
+        {
+            // A later visit: the tables are read once per process.
+            LoadDataFinished = true;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (UIs is not null && !UIs.ActiveSelf)
+        {
+            StepLoading();
+        }
+
+        if (Input.BackPressed)
+        {
+            showExitDialog();
+        }
+    }
+
+    private IEnumerator delayStartup()
+    {
+        yield return StartupDelay;
+        delayLoadFinished = true;
+    }
+
+    private IEnumerator LoadData()
+    {
+        try
+        {
+            GlobalData.LoadLevelData();
+        }
+        catch (ResourceMissingException e)
+        {
+            // The menu needs no table: it still opens, and a game started from it tells the player and the host
+            // which file it could not read (a game that failed already leads back here).
+            Log.Warning("The game's tables cannot be read: " + e.Message);
+        }
+
+        yield return AfterLoad;
+        LoadDataFinished = true;
+    }
+
+    private void StepLoading()
+    {
+        if (currentLoadPercent < 100f)
+        {
+            var limit = LoadDataFinished && delayLoadFinished ? 100f : HoldPercent;
+            if (currentLoadPercent < limit)
+            {
+                currentLoadPercent += 1f;
+                if (LoadingBar is not null)
+                {
+                    LoadingBar.FillAmount = currentLoadPercent / 100f;
+                }
+            }
+
+            return;
+        }
+
+        AdsController.ShowHomeSceneAds();
+        Log.Info("Show Fb Ad On Home Scene");
+        LoadingText?.SetActive(false);
+        UIs?.SetActive(true);
+        Gang?.SetActive(true);
+        BaseManager.EnterMenuMusic(this);
+        Log.Info("high lv. = " + PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1).ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void ShowOptionMenu() => OptionMenu?.SetActive(true);
+
+    public void HideOptionMenu() => OptionMenu?.SetActive(false);
+
+    /// <summary>The puzzle levels, through the level map.</summary>
+    public void GotoLevelScene()
+    {
+        if (!Runtime.Scenes.IsRegistered(SceneNames.LevelSelect))
+        {
+            // A build without the map stays on the menu rather than loading nothing.
+            Log.Warning($"Scene \"{SceneNames.LevelSelect}\" is not part of this build yet; staying on the menu");
+            return;
+        }
+
+        BranchPairSetup.ResetAllValue();
+        Runtime.Scenes.LoadScene(SceneNames.LevelSelect);
+    }
+
+    public void StartEndlessMode() => GameStarts.StartEndless(Runtime);
+
+    public void showExitDialog() => exitDialogReference?.SetActive(true);
+
+    public void hideExitDialog() => exitDialogReference?.SetActive(false);
+
+    public void showExitDialog_ButtonPressedYes()
+    {
+        Log.Info("Button Presssed, yes");
+
+        // Whatever the store still holds reaches the file before the program ends.
+        PlayerPrefs.Flush();
+        Runtime.Device.Quit();
+    }
+
+    public void showExitDialog_ButtonPressedNo()
+    {
+        Log.Info("Button Presssed, no");
+        hideExitDialog();
+    }
+
+    public void GoToRate() => Open(STORE_LINK);
+
+    public void GoToMoreAppsStoreLink() => Open(DEVELOPER_MORE_APP_LINK_STORE);
+
+    public void GoToMoreGamesAppBrain()
+    {
+        if (Runtime.Device.IsEditor)
+        {
+            return;
+        }
+
+        if (AdsController.Settings.MoreGames is null)
+        {
+            ShowNotice(NoOffers);
+            return;
+        }
+
+        AppBrainSDK.ShowMoreGames();
+    }
+
+    /// <summary>The game's text and store address, handed to the device's sharing with the chooser's title.</summary>
+    public void Share()
+    {
+        if (Runtime.Device.IsEditor)
+        {
+            return;
+        }
+
+        LastShare = new ShareRequest(shareText + gameLink, subject, ShareType, ShareChooserTitle);
+        LastShare.SendTo(Runtime.Device);
+        SharePanel?.SetActive(true);
+    }
+
+    public void HideSharePanel() => SharePanel?.SetActive(false);
+
+    // Only web pages are opened: a setting changed by hand to anything else opens nothing.
+    private void Open(string link)
+    {
+        if (!Uri.TryCreate(link, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            Log.Warning($"Not opening \"{link}\": only https links are opened");
+            return;
+        }
+
+        Runtime.Device.OpenUrl(uri.AbsoluteUri);
+    }
+
+    private void ShowNotice(string text)
+    {
+        if (NoticeText is null)
+        {
+            return;
+        }
+
+        NoticeText.Text = text;
+        NoticeText.Owner.SetActive(true);
+        StopCoroutine(_notice);
+        _notice = StartCoroutine(HideNotice());
+    }
+
+    private IEnumerator HideNotice()
+    {
+        yield return NoticeTime;
+        NoticeText?.Owner.SetActive(false);
+    }
+}

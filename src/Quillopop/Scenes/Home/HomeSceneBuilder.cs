@@ -1,0 +1,162 @@
+using System.Numerics;
+using Quillopop.Engine;
+using Quillopop.Engine.Rendering;
+using Quillopop.Engine.UI;
+using Quillopop.Scenes.Shared;
+
+namespace Quillopop.Scenes.Home;
+
+/// <summary>
+/// Builds the home scene: the forest with drifting clouds and leaves, the logo, the loading bar, and behind it
+/// the main menu, the squirrel gang and the settings, share and exit panels.
+/// </summary>
+public static class HomeSceneBuilder
+{
+    public const string PuzzleButtonName = "PuzzleButton";
+    public const string EndlessButtonName = "EndlessButton";
+
+    public static readonly Vector2 BarPosition = new(0f, -200f);
+
+    public static void Build(GameRuntime rt)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        SoundHolder.Add(rt);
+        var cam = rt.CreateObject("Main Camera", localPosition: new Vector3(0f, 0f, -10f));
+        cam.Tag = "MainCamera";
+        cam.AddComponent(new Camera { OrthographicSize = 4f, Background = Color.FromHex("#CDE8C0") });
+
+        var home = new HomeScene();
+        var canvas = rt.CreateObject("HomeCanvas");
+        canvas.AddComponent(new Canvas { SortingOrder = 0 });
+
+        var backdrop = UiKit.Layer(canvas, "Backdrop");
+        backdrop.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Home/backdrop"), RaycastTarget = false });
+        backdrop.AddComponent(new MultiResolution());
+        Drifting(canvas);
+
+        var logo = UiKit.Image(canvas, "Logo", "Sprites/Home/logo", UiKit.Center, new Vector2(0f, 258f), new Vector2(420f, 210f)).Owner;
+        logo.AddComponent(new MultiResolution());
+
+        var gang = UiKit.Image(canvas, "Gang", "Sprites/Home/gang", UiKit.Center, new Vector2(0f, -196f), new Vector2(480f, 240f)).Owner;
+        gang.AddComponent(new MultiResolution());
+        gang.SetActive(false);
+        home.Gang = gang;
+
+        Loading(canvas, home);
+        home.UIs = Menu(canvas, home);
+
+        var menus = rt.CreateObject("HomeMenuCanvas");
+        menus.AddComponent(new Canvas { SortingOrder = 10 });
+        home.OptionMenu = Settings(menus, home);
+        home.SharePanel = SharePanel(menus, home);
+        home.exitDialogReference = ExitDialog(menus, home);
+
+        Services.AdObjects.AddToHomeScene(rt);
+        rt.CreateObject("HomeScene").AddComponent(home);
+    }
+
+    /// <summary>Clouds through the gap in the canopy and leaves blown across, each wrapping round as it leaves the screen.</summary>
+    private static void Drifting(SceneObject canvas)
+    {
+        var layer = UiKit.Layer(canvas, "Drifting");
+        Drift(layer, "CloudBig", "Sprites/Home/cloud_big", new Vector2(-90f, 338f), new Vector2(200f, 90f), -9f, 360f);
+        Drift(layer, "CloudSmall", "Sprites/Home/cloud_small", new Vector2(170f, 292f), new Vector2(140f, 64f), -14f, 330f);
+        Drift(layer, "LeafGreen", "Sprites/Effects/leaf_green", new Vector2(-200f, 150f), new Vector2(30f, 30f), 26f, 270f);
+        Drift(layer, "LeafOrange", "Sprites/Effects/leaf_orange", new Vector2(60f, 96f), new Vector2(26f, 26f), 34f, 270f);
+        Drift(layer, "LeafRed", "Sprites/Effects/leaf_red", new Vector2(230f, 182f), new Vector2(24f, 24f), 20f, 270f);
+    }
+
+    private static void Drift(SceneObject layer, string name, string sprite, Vector2 position, Vector2 size, float speed, float reach)
+    {
+        var o = UiKit.Image(layer, name, sprite, UiKit.Center, position, size).Owner;
+        o.AddComponent(new ParallaxScrolling { Velocity = new Vector2(speed, 0f), VerticalLimit = new Vector2(-reach, reach), VerticalParallax = true });
+    }
+
+    /// <summary>The caption and the bar, hidden together when loading completes.</summary>
+    private static void Loading(SceneObject canvas, HomeScene home)
+    {
+        var group = UiKit.Layer(canvas, "LoadingText");
+        UiKit.Text(group, "Caption", "Loading...", UiKit.Center, BarPosition + new Vector2(0f, 40f), new Vector2(300f, 40f), 26f, UiKit.Cream, UiKit.Bark);
+        UiKit.Image(group, "LoadingFrame", "Sprites/Home/loading_frame", UiKit.Center, BarPosition, new Vector2(320f, 34f));
+        var fill = UiKit.Image(group, "LoadingBar", "Sprites/Home/loading_fill", UiKit.Center, BarPosition, new Vector2(288f, 15f));
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        home.LoadingText = group;
+        home.LoadingBar = fill;
+    }
+
+    /// <summary>The main menu: the two modes, a row of small buttons and the way out. A menu for Enter, which plays the levels.</summary>
+    private static SceneObject Menu(SceneObject canvas, HomeScene home)
+    {
+        var menu = UiKit.Layer(canvas, "UIs");
+        menu.AddComponent(new UIPanel());
+        ModeButton(menu, PuzzleButtonName, "Sprites/Home/button_puzzle", new Vector2(0f, 40f), home.GotoLevelScene).IsDefault = true;
+        ModeButton(menu, EndlessButtonName, "Sprites/Home/button_endless", new Vector2(0f, -66f), home.StartEndlessMode);
+
+        Small(menu, "SettingsButton", "Sprites/Buttons/round_blue", "Sprites/Icons/settings", "Settings", -160f, home.ShowOptionMenu);
+        Small(menu, "ShareButton", "Sprites/Buttons/round_green", "Sprites/Icons/share", "Share", -80f, home.Share);
+        Small(menu, "RateButton", "Sprites/Buttons/round_orange", "Sprites/Icons/rate", "Rate", 0f, home.GoToRate);
+        Small(menu, "MoreAppsButton", "Sprites/Buttons/round_blue", "Sprites/Icons/more_apps", "More apps", 80f, home.GoToMoreAppsStoreLink);
+        Small(menu, "MoreGamesButton", "Sprites/Buttons/round_red", "Sprites/Icons/gift", "Offers", 160f, home.GoToMoreGamesAppBrain);
+
+        // A mouse has no back key: the same question from the corner.
+        UiKit.Button(menu, "ExitButton", "Sprites/Buttons/close", new Vector2(206f, 366f), new Vector2(48f, 48f), home.showExitDialog);
+
+        var notice = UiKit.Text(menu, "Notice", string.Empty, UiKit.Center, new Vector2(0f, 128f), new Vector2(440f, 30f), 20f, UiKit.Cream, UiKit.Bark);
+        notice.RaycastTarget = false;
+        notice.Owner.SetActive(false);
+        home.NoticeText = notice;
+        menu.SetActive(false);
+        return menu;
+    }
+
+    private static UIButton ModeButton(SceneObject menu, string name, string sprite, Vector2 position, Action onClick)
+    {
+        var o = UiKit.Node(menu, name, UiKit.Center, position, new Vector2(300f, 94f));
+        o.AddComponent(new UIImage { Sprite = menu.Runtime!.Sprites.Get(sprite) });
+        var button = o.AddComponent(new UIButton());
+        button.AddListener(onClick);
+        return button;
+    }
+
+    private static void Small(SceneObject menu, string name, string sprite, string icon, string caption, float x, Action onClick)
+    {
+        var button = UiKit.Button(menu, name, sprite, new Vector2(x, -318f), new Vector2(64f, 64f), onClick, icon: icon);
+        var label = UiKit.Text(button.Owner, "Caption", caption, UiKit.Center, new Vector2(0f, -44f), new Vector2(90f, 22f), 15f, UiKit.Cream, UiKit.Bark);
+        label.RaycastTarget = false;
+    }
+
+    /// <summary>The sound switch, as in the game's settings; built open so the stored choice applies as the scene starts.</summary>
+    private static SceneObject Settings(SceneObject canvas, HomeScene home)
+    {
+        var (root, panel) = MenuPanel.Make(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", new Vector2(400f, 440f));
+        SoundSwitch.Add(root, panel, new Vector2(0f, 50f));
+        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", new Vector2(0f, -120f), new Vector2(200f, 64f), home.HideOptionMenu, "Back", "Sprites/Icons/back").IsDefault = true;
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>What was handed on for sharing, so the player sees it; the device keeps the text where it can be picked up.</summary>
+    private static SceneObject SharePanel(SceneObject canvas, HomeScene home)
+    {
+        var (root, panel) = MenuPanel.Make(canvas, "SharePanel", "Sprites/Panels/continue", HomeScene.ShareChooserTitle, new Vector2(400f, 320f));
+        UiKit.Text(panel, "Line1", home.shareText, UiKit.Center, new Vector2(0f, 56f), new Vector2(360f, 28f), 19f, UiKit.Ink);
+        UiKit.Text(panel, "Line2", "Download the game at:", UiKit.Center, new Vector2(0f, 26f), new Vector2(360f, 28f), 19f, UiKit.Ink);
+        UiKit.Text(panel, "Line3", HomeScene.GameStoreAddress, UiKit.Center, new Vector2(0f, -2f), new Vector2(360f, 28f), 16f, UiKit.Ink);
+        UiKit.Text(panel, "Saved", "Saved for sharing as share.txt", UiKit.Center, new Vector2(0f, -34f), new Vector2(360f, 26f), 16f, UiKit.Ink.WithAlpha(0.8f));
+        UiKit.Button(panel, "Close", "Sprites/Buttons/button_green", new Vector2(0f, -90f), new Vector2(170f, 60f), home.HideSharePanel, "OK", "Sprites/Icons/continue", 22f).IsDefault = true;
+        root.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject ExitDialog(SceneObject canvas, HomeScene home)
+    {
+        var (root, panel) = MenuPanel.Make(canvas, "ExitDialog", "Sprites/Panels/exit_dialog", "Leaving?", new Vector2(400f, 280f));
+        UiKit.Text(panel, "Line1", "Do you really want to", UiKit.Center, new Vector2(0f, 30f), new Vector2(340f, 30f), 22f, UiKit.Ink);
+        UiKit.Text(panel, "Line2", "leave the squirrels?", UiKit.Center, new Vector2(0f, 2f), new Vector2(340f, 30f), 22f, UiKit.Ink);
+        UiKit.Button(panel, "Yes", "Sprites/Buttons/button_red", new Vector2(-84f, -70f), new Vector2(150f, 60f), home.showExitDialog_ButtonPressedYes, "Yes", "Sprites/Icons/close", 22f);
+        UiKit.Button(panel, "No", "Sprites/Buttons/button_green", new Vector2(84f, -70f), new Vector2(150f, 60f), home.showExitDialog_ButtonPressedNo, "No", "Sprites/Icons/back", 22f).IsDefault = true;
+        root.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,339 @@
+using Quillopop.Audio;
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Engine.Animation;
+using Quillopop.Engine.Audio;
+using Quillopop.Engine.Logging;
+using Quillopop.Scenes;
+using Quillopop.Scenes.Home;
+using Quillopop.Scenes.LevelMap;
+using Quillopop.Scenes.Shared;
+using Quillopop.Services;
+using Quillopop.Storage;
+using Quillopop.Tests.TestSupport;
+using Utilities;
+
+namespace Quillopop.Tests.Scenes;
+
+/// <summary>The home scene as the game builds it: its loading bar, its menu's buttons, the exit question, the music and the frame rate.</summary>
+public sealed class HomeSceneTests : IDisposable
+{
+    private readonly HomeSceneRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    /// <summary>What the preferences file holds, as a later run of the game would read it.</summary>
+    private static int Stored(string key)
+    {
+        GameStateScope.Restart();
+        return PlayerPrefs.GetInt(key, -1);
+    }
+
+    [Fact]
+    public void The_first_visit_holds_the_bar_at_20_percent_until_3_seconds_and_shows_the_menu_about_80_frames_later()
+    {
+        var fills = new List<float>();
+        _run.Load();
+        fills.Add(_run.Home.LoadingBar!.FillAmount);
+        while (!_run.MenuShown && fills.Count < 600)
+        {
+            _run.Step();
+            fills.Add(_run.MenuShown ? -1f : _run.Home.LoadingBar!.FillAmount);
+        }
+
+        // Frames count from 1: the bar climbs 1 % a frame, so 20 % on frame 20.
+        var firstAt20 = fills.IndexOf(0.2f) + 1;
+        var lastAt20 = fills.LastIndexOf(0.2f) + 1;
+        var menu = fills.Count;
+        Assert.Equal(20, firstAt20);
+        Assert.InRange(lastAt20, 180, 182);
+        Assert.InRange(menu - lastAt20, 79, 82);
+        Assert.All(fills.Take(19), f => Assert.True(f < 0.2f));
+        Assert.All(fills.Skip(lastAt20).Take(79), f => Assert.True(f > 0.2f));
+        Assert.Equal(1f, _run.Home.LoadingBar!.FillAmount);
+        Assert.True(_run.Home.LoadDataFinished && _run.Home.delayLoadFinished);
+        Assert.False(_run.Home.LoadingText!.ActiveSelf);
+        Assert.True(_run.Home.Gang!.ActiveSelf);
+        Assert.True(GlobalData.DataLoaded);
+    }
+
+    [Fact]
+    public void The_tables_count_as_read_a_second_after_the_start_and_a_later_visit_waits_only_for_the_3_seconds()
+    {
+        _run.Load();
+        Assert.False(_run.Home.LoadDataFinished);
+        Assert.True(GlobalData.DataLoaded);
+        _run.Step(59);
+        Assert.False(_run.Home.LoadDataFinished);
+        _run.Step();
+        Assert.True(_run.Home.LoadDataFinished);
+        Assert.False(_run.Home.delayLoadFinished);
+        var first = 61;
+        while (!_run.MenuShown)
+        {
+            _run.Step();
+            first++;
+        }
+
+        // Back again (an endless game's Home): the tables stay read, the bar runs again from 0 for 3 s.
+        var reads = _run.Scope.State.Resources.TextLoads;
+        _run.Load();
+        Assert.True(_run.Home.LoadDataFinished);
+        Assert.Equal(0.01f, _run.Home.LoadingBar!.FillAmount);
+        Assert.False(_run.MenuShown);
+        var again = _run.LoadToMenu();
+        Assert.Equal(first, again);
+        Assert.Equal(reads, _run.Scope.State.Resources.TextLoads);
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(1, 1)]
+    [InlineData(9, 9)]
+    public void The_endless_button_starts_at_the_highest_level_and_asks_the_question_from_level_2_on(int? highest, int level)
+    {
+        if (highest is { } h)
+        {
+            PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, h);
+            PlayerPrefs.Flush();
+        }
+
+        BranchPairSetup.BtnCounter = 12;
+        _run.LoadToMenu();
+        _run.Click(HomeSceneBuilder.EndlessButtonName);
+        _run.Step();
+
+        Assert.Equal(SceneNames.GameScene, _run.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(GameMode.ENDLESS_MODE, GlobalData.gameMode);
+        Assert.Equal(level, GlobalData.GetCurrentLevel());
+        Assert.Equal(0, BranchPairSetup.BtnCounter);
+        Assert.Contains("highestLevel = " + level, _run.Lines());
+        Assert.Equal(level >= 2 ? 1 : -1, Stored(ProgressKeys.ShouldShowContinueDialog));
+    }
+
+    [Fact]
+    public void Loading_ends_with_the_ad_moment_the_menu_music_and_the_stored_endless_level_in_the_log()
+    {
+        PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 4);
+        _run.LoadToMenu();
+
+        var lines = _run.Lines();
+        Assert.Equal(["Show Fb Ad On Home Scene", "high lv. = 4"], lines.TakeLast(2));
+        Assert.DoesNotContain(_run.Scope.State.Log.Entries, e => e.Level != LogLevel.Information);
+
+        var music = BaseManager.globalMenuMusic;
+        Assert.True(BaseManager.IsAlive(music));
+        Assert.Equal(BaseManager.MenuMusicName, music!.Name);
+        var source = music.GetComponent<AudioSource>()!;
+        Assert.True(source.Loop && source.IsPlaying);
+        Assert.Same(BaseManager.instance!.menuMusic, source.Clip);
+        var fade = music.GetComponent<ClipPlayer>()!;
+        Assert.Equal(0.5f, fade[fade.DefaultClip!]!.Speed);
+    }
+
+    [Fact]
+    public void Coming_home_from_a_game_fades_the_game_music_out_and_a_live_menu_music_is_kept()
+    {
+        _run.Load();
+        var game = AudioHelper.CreateGetFadeAudioObject(BaseManager.instance!.gameMusic, true, SoundHolder.MusicFade(), BaseManager.GameMusicName);
+        BaseManager.globalGameMusic = game;
+        _run.Step(300);
+        Assert.True(_run.MenuShown);
+        var fade = game!.GetComponent<ClipPlayer>()!;
+        Assert.Equal(-1f, fade[fade.DefaultClip!]!.Speed);
+        var menu = BaseManager.globalMenuMusic;
+
+        _run.Scope.StepSeconds(2f);
+        Assert.False(BaseManager.IsAlive(game));
+
+        _run.LoadToMenu();
+        Assert.Same(menu, BaseManager.globalMenuMusic);
+        Assert.Single(_run.Runtime.Objects, o => o.Name == BaseManager.MenuMusicName && !o.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_endless_game_takes_the_music_over_and_its_Home_leads_back_to_the_home_scene_which_takes_it_back()
+    {
+        _run.LoadToMenu();
+        var menuMusic = BaseManager.globalMenuMusic;
+        _run.Click(HomeSceneBuilder.EndlessButtonName);
+        _run.Step(3);
+        Assert.Equal(SceneNames.GameScene, _run.Runtime.Scenes.ActiveSceneName);
+        var gameMusic = BaseManager.globalGameMusic;
+        Assert.True(BaseManager.IsAlive(gameMusic));
+        Assert.Equal(BaseManager.GameMusicName, gameMusic!.Name);
+        _run.Scope.StepSeconds(2f);
+        Assert.False(BaseManager.IsAlive(menuMusic));
+
+        _run.Runtime.FindObjectOfType<Quillopop.Scenes.Game.GameSceneController>()!.GoToHomeScene();
+        _run.Step();
+        Assert.Equal(SceneNames.HomeScene, _run.Runtime.Scenes.ActiveSceneName);
+        Assert.False(_run.MenuShown);
+        _run.Step(300);
+        Assert.True(_run.MenuShown);
+        _run.Scope.StepSeconds(2f);
+        Assert.False(BaseManager.IsAlive(gameMusic));
+        Assert.True(BaseManager.IsAlive(BaseManager.globalMenuMusic));
+    }
+
+    [Fact]
+    public void The_back_key_opens_the_exit_dialog_even_while_loading_and_No_closes_it()
+    {
+        _run.Load();
+        _run.Runtime.Input.QueueBack();
+        _run.Step();
+        Assert.True(_run.Home.exitDialogReference!.ActiveSelf);
+
+        // The back key only opens it.
+        _run.Runtime.Input.QueueBack();
+        _run.Step();
+        Assert.True(_run.Home.exitDialogReference.ActiveSelf);
+
+        _run.Step(300);
+        _run.Click("No");
+        Assert.False(_run.Home.exitDialogReference.ActiveSelf);
+        Assert.Contains("Button Presssed, no", _run.Lines());
+        Assert.False(_run.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void Yes_quits_with_the_preferences_flushed()
+    {
+        _run.LoadToMenu();
+        _run.Click("ExitButton");
+        Assert.True(_run.Home.exitDialogReference!.ActiveSelf);
+
+        // A value kept in memory only until now.
+        PlayerPrefs.SetInt("Unflushed", 7);
+        _run.Click("Yes");
+
+        Assert.True(_run.Runtime.QuitRequested);
+        Assert.Contains("quit", _run.Device.Calls);
+        Assert.Contains("Button Presssed, yes", _run.Lines());
+        Assert.Equal(7, Stored("Unflushed"));
+    }
+
+    [Fact]
+    public void Share_hands_the_text_joined_without_a_separator_with_its_subject_type_and_chooser_title()
+    {
+        _run.LoadToMenu();
+        _run.Click("ShareButton");
+
+        var share = _run.Home.LastShare!;
+        Assert.Equal(_run.Home.shareText + _run.Home.gameLink, share.Text);
+        Assert.Contains("game!Download the game on play store at: https://", share.Text, StringComparison.Ordinal);
+        Assert.Equal("Quillopop!", share.Subject);
+        Assert.Equal("text/plain", share.Type);
+        Assert.Equal("Share Via", share.ChooserTitle);
+        Assert.Equal(["share " + share.Text], _run.Device.Calls);
+        Assert.True(_run.Home.SharePanel!.ActiveSelf);
+
+        _run.Click("Close");
+        Assert.False(_run.Home.SharePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Rate_and_more_apps_open_their_store_pages_and_a_link_that_is_not_https_opens_nothing()
+    {
+        _run.LoadToMenu();
+        var store = _run.Home.STORE_LINK;
+        _run.Click("RateButton");
+        _run.Click("MoreAppsButton");
+        _run.Home.STORE_LINK = "file:///etc/passwd";
+        _run.Home.GoToRate();
+
+        Assert.StartsWith("https://", store, StringComparison.Ordinal);
+        Assert.Equal(["open " + store, "open " + _run.Home.DEVELOPER_MORE_APP_LINK_STORE], _run.Device.Calls);
+        Assert.Equal("Not opening \"file:///etc/passwd\": only https links are opened", Assert.Single(_run.Scope.State.Log.Entries, e => e.Level == LogLevel.Warning).Message);
+    }
+
+    [Fact]
+    public void More_games_without_a_network_says_there_are_none_and_with_one_asks_it_for_its_offer()
+    {
+        _run.LoadToMenu();
+        _run.Click("MoreGamesButton");
+        Assert.True(_run.Home.NoticeText!.Owner.ActiveSelf);
+        Assert.Equal(HomeScene.NoOffers, _run.Home.NoticeText.Text);
+        _run.Scope.StepSeconds(2.1f);
+        Assert.False(_run.Home.NoticeText.Owner.ActiveSelf);
+
+        var network = new ScriptedAdNetwork(_run.Runtime);
+        AdsController.Use(new AdSettings { MoreGames = network });
+        _run.Click("MoreGamesButton");
+        Assert.Equal(["more games"], network.Calls);
+    }
+
+    [Fact]
+    public void With_the_primary_network_on_the_end_of_loading_shows_the_black_panel_and_the_home_interstitial()
+    {
+        var primary = new ScriptedAdNetwork(_run.Runtime);
+        AdsController.Use(new AdSettings { Primary = primary, PrimaryOn = true });
+        _run.LoadToMenu();
+        _run.Step();
+
+        var lines = _run.Lines();
+        var panel = lines.IndexOf("Black Panel On");
+        Assert.True(panel >= 0, string.Join(" | ", lines));
+        Assert.True(panel < lines.IndexOf("Start Home Scane And Load Interstitial Ad"));
+        Assert.True(lines.IndexOf("Start Home Scane And Load Interstitial Ad") < lines.IndexOf("Show Fb Ad On Home Scene"));
+        Assert.Contains("Interstitial ad loaded.", lines);
+    }
+
+    [Fact]
+    public void The_level_map_button_stays_on_the_menu_while_there_is_no_map_and_opens_it_with_a_fresh_button_build()
+    {
+        _run.LoadToMenu();
+        _run.Click(HomeSceneBuilder.PuzzleButtonName);
+        _run.Step();
+        Assert.Equal(SceneNames.HomeScene, _run.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal($"Scene \"{SceneNames.LevelSelect}\" is not part of this build yet; staying on the menu", Assert.Single(_run.Scope.State.Log.Entries, e => e.Level == LogLevel.Warning).Message);
+
+        _run.Runtime.Scenes.Register(SceneNames.LevelSelect, rt => rt.CreateObject("Map"));
+        BranchPairSetup.BtnCounter = 40;
+        _run.Click(HomeSceneBuilder.PuzzleButtonName);
+        _run.Step();
+        Assert.Equal(SceneNames.LevelSelect, _run.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(0, BranchPairSetup.BtnCounter);
+    }
+
+    [Fact]
+    public void The_settings_panel_shows_a_stored_off_switch_and_keeps_sound_off_from_the_start()
+    {
+        PlayerPrefs.SetBool(ProgressKeys.AudioEnable, false);
+        _run.Load();
+        Assert.Equal(0f, _run.Runtime.Audio.ListenerVolume);
+
+        _run.LoadToMenu();
+        _run.Click("SettingsButton");
+        Assert.True(_run.Home.OptionMenu!.ActiveSelf);
+        var toggle = _run.Home.OptionMenu.GetComponent<GameAudioSetting>()!.CustomSoundToggle!;
+        Assert.False(toggle.toggleState);
+        _run.Click("SoundSwitch");
+        Assert.Equal(1f, _run.Runtime.Audio.ListenerVolume);
+        GameStateScope.Restart();
+        Assert.True(PlayerPrefs.GetBool(ProgressKeys.AudioEnable, false));
+        _run.Click("Back");
+        Assert.False(_run.Home.OptionMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_frame_rate_shows_in_every_scene_once_switched_on_and_goes_when_switched_off()
+    {
+        _run.Load();
+        Assert.Null(_run.Runtime.FindObject(FpsOverlay.ObjectName));
+        GameSetup.ToggleFps(_run.Runtime);
+        _run.Step(31);
+        var text = _run.Runtime.FindObject("FPSText")!.GetComponent<Engine.UI.UIText>()!;
+        Assert.Equal("60.00 FPS", text.Text);
+        Assert.Equal(FPSDisplay.Fine, text.Color);
+
+        _run.Runtime.Scenes.LoadScene(SceneNames.DemoScene);
+        _run.Step();
+        Assert.NotNull(_run.Runtime.FindObject(FpsOverlay.ObjectName));
+
+        GameSetup.ToggleFps(_run.Runtime);
+        Assert.Null(_run.Runtime.FindObject(FpsOverlay.ObjectName));
+        _run.Load();
+        Assert.Null(_run.Runtime.FindObject(FpsOverlay.ObjectName));
+    }
+}
