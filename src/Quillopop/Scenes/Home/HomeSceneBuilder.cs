@@ -52,6 +52,7 @@ public static class HomeSceneBuilder
         home.exitDialogReference = ExitDialog(menus, home);
 
         Services.AdObjects.AddToHomeScene(rt);
+        Services.SocialObjects.AddToScene(rt);
         rt.CreateObject("HomeScene").AddComponent(home);
     }
 
