@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Quillopop.Engine;
+using Quillopop.Engine.Input;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Quillopop.Desktop;
@@ -310,6 +311,24 @@ public sealed class DesktopGame : Game
                 break;
             case Keys.F11:
                 ToggleFullScreen();
+                break;
+            case Keys.Up:
+                _launch.Runtime.Input.QueueKey(NavigationKey.Up);
+                break;
+            case Keys.Down:
+                _launch.Runtime.Input.QueueKey(NavigationKey.Down);
+                break;
+            case Keys.PageUp:
+                _launch.Runtime.Input.QueueKey(NavigationKey.PageUp);
+                break;
+            case Keys.PageDown:
+                _launch.Runtime.Input.QueueKey(NavigationKey.PageDown);
+                break;
+            case Keys.Home:
+                _launch.Runtime.Input.QueueKey(NavigationKey.Home);
+                break;
+            case Keys.End:
+                _launch.Runtime.Input.QueueKey(NavigationKey.End);
                 break;
             case Keys.Enter:
             case Keys.Space:

@@ -32,6 +32,7 @@ public static class GameSetup
     {
         runtime.Scenes.Register(SceneNames.DemoScene, DemoSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.GameScene, GameSceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.LevelSelect, Scenes.LevelMap.LevelMapSceneBuilder.Build);
 
         // Whatever the player must be told (saving, a level that cannot be loaded) waits for the next scene.
         runtime.Scenes.SceneLoaded += _ =>

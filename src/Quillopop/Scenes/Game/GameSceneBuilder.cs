@@ -82,8 +82,8 @@ public static class GameSceneBuilder
         sceneObject.AddComponent(scene);
     }
 
-    /// <summary>The one sound holder: the first made in the process stays; later ones do nothing.</summary>
-    private static BaseManager Sound(GameRuntime rt)
+    /// <summary>The one sound holder: the first made in the process stays; later ones do nothing. Every scene makes one.</summary>
+    public static BaseManager Sound(GameRuntime rt)
     {
         var o = rt.CreateObject("BaseManager");
         return o.AddComponent(new BaseManager
