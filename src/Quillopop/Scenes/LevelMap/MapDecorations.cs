@@ -9,8 +9,8 @@ namespace Quillopop.Scenes.LevelMap;
 /// </summary>
 public static class MapDecorations
 {
-    /// <summary>Nothing grows nearer the path's middle than this.</summary>
-    public const float PathClearance = 1.05f;
+    /// <summary>Nothing reaches nearer the path's middle than this: half the path and a button.</summary>
+    public const float PathClearance = 0.45f;
 
     private const float Edge = MapLayout.TileWidth / 2f;
     private const int PerTile = 9;
@@ -35,20 +35,23 @@ public static class MapDecorations
             for (var i = 0; i < PerTile; i++)
             {
                 var y = bottom + ((i + rng.Next(0.1f, 0.9f)) * MapLayout.TileHeight / PerTile);
-                var px = MapLayout.PathX(y);
-                var leftRoom = (px - PathClearance) - (-Edge + 0.25f);
-                var rightRoom = (Edge - 0.25f) - (px + PathClearance);
-                var left = leftRoom > rightRoom ? rng.Next(0f, 1f) < 0.85f : rng.Next(0f, 1f) < 0.15f;
-                var room = left ? leftRoom : rightRoom;
-                if (room < 0.2f)
-                {
-                    continue;
-                }
-
-                var x = left ? -Edge + 0.25f + rng.Next(0f, room) : px + PathClearance + rng.Next(0f, room);
                 var pick = rng.Next(0f, 1f);
-                var sprite = pick < 0.35f ? own[0] : pick < 0.6f ? own[1] : pick < 0.8f ? own[2] : small[(int)rng.Next(0f, 2.999f)];
-                list.Add(new MapDecoration(sprite, x, y, rng.Next(0.85f, 1.15f), rng.Next(0f, 1f) < 0.5f));
+                var kind = pick < 0.35f ? 0 : pick < 0.6f ? 1 : pick < 0.8f ? 2 : 3;
+                var sprite = kind < 3 ? own[kind] : small[(int)rng.Next(0f, 2.999f)];
+                var scale = rng.Next(0.85f, 1.1f);
+                var flip = rng.Next(0f, 1f) < 0.5f;
+                var halfWidth = kind < 2 ? 0.6f * scale : kind == 2 ? 0.45f * scale : 0.3f;
+                var halfHeight = kind < 2 ? 0.7f : 0.35f;
+                // A few tries along the row for a spot where the whole picture keeps off the path.
+                for (var attempt = 0; attempt < 6; attempt++)
+                {
+                    var x = rng.Next(-Edge + 0.2f, Edge - 0.2f);
+                    if (Clear(x, y, halfWidth, halfHeight))
+                    {
+                        list.Add(new MapDecoration(sprite, x, y, scale, flip));
+                        break;
+                    }
+                }
             }
 
             if (section == 3 && t % 3 == 1)
@@ -62,6 +65,20 @@ public static class MapDecorations
 
         list.Sort(static (a, b) => a.Y.CompareTo(b.Y));
         return list;
+    }
+
+    // Whether a picture half as wide and half as tall as given keeps off the path over its whole height.
+    private static bool Clear(float x, float y, float halfWidth, float halfHeight)
+    {
+        for (var dy = -halfHeight; dy <= halfHeight; dy += 0.1f)
+        {
+            if (MathF.Abs(x - MapLayout.PathX(y + dy)) < halfWidth + PathClearance)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void Hedge(List<MapDecoration> list, ref Lcg rng, float y, string bush)
