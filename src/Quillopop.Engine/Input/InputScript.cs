@@ -203,9 +203,9 @@ public sealed class InputScript
                 {
                     Add(frame, InputEventKind.Submit, default);
                 }
-                else if (Array.IndexOf(KeyNames, p[2]) is var key and >= 0)
+                else if (KeyOf(p[2]) is { } key)
                 {
-                    _events.Add((frame, new InputEvent(InputEventKind.NavigationKey, default, key)));
+                    _events.Add((frame, new InputEvent(InputEventKind.NavigationKey, default, (int)key)));
                 }
                 else
                 {
@@ -249,10 +249,27 @@ public sealed class InputScript
         }
     }
 
-    // Script names of the view keys, in the order of NavigationKey.
-    private static readonly string[] KeyNames = ["up", "down", "pageup", "pagedown", "home", "end"];
+    // Script names of the view keys.
+    private static string KeyName(NavigationKey key) => key switch
+    {
+        NavigationKey.Up => "up",
+        NavigationKey.Down => "down",
+        NavigationKey.PageUp => "pageup",
+        NavigationKey.PageDown => "pagedown",
+        NavigationKey.Home => "home",
+        _ => "end",
+    };
 
-    private static string KeyName(NavigationKey key) => KeyNames[(int)key];
+    private static NavigationKey? KeyOf(string name) => name switch
+    {
+        "up" => NavigationKey.Up,
+        "down" => NavigationKey.Down,
+        "pageup" => NavigationKey.PageUp,
+        "pagedown" => NavigationKey.PageDown,
+        "home" => NavigationKey.Home,
+        "end" => NavigationKey.End,
+        _ => null,
+    };
 
     private void Add(long frame, InputEventKind kind, Vector2 point) => _events.Add((frame, new InputEvent(kind, point)));
 
