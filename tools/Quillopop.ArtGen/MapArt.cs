@@ -38,6 +38,12 @@ internal static class MapArt
             w.Add("Map/map_" + k.ToString(CultureInfo.InvariantCulture), W, H, c => Section(c, k));
         }
 
+        for (int i = 1; i < 5; i++)
+        {
+            int k = i;
+            w.Add("Map/edge_" + k.ToString(CultureInfo.InvariantCulture), W, EdgeHeight, c => SectionEdge(c, k));
+        }
+
         w.Add("Map/background", W, H, Background);
         Decorations(w);
         w.Add("Map/level_locked", 144, 144, c => LevelButton(c, 0));
@@ -106,6 +112,55 @@ internal static class MapArt
             PathStrip(c, th);
             c.Restore();
         }
+    }
+
+    /// <summary>Tile rows from 32 above a section's bottom edge to 128 below it.</summary>
+    private const int EdgeHeight = 160;
+
+    /// <summary>
+    /// A section's ground reaching down over the section below with a ragged edge, so the two do not meet in a
+    /// straight line; the path runs on through it as it does in the tile below.
+    /// </summary>
+    private static void SectionEdge(SKCanvas c, int section)
+    {
+        Theme th = ThemeOf(section);
+        c.Save();
+        c.Translate(0, -(H - 32));
+        using var ground = new SKPath();
+        ground.MoveTo(EdgeInset(H - 80, section, false), H - 80);
+        for (int y = H - 80; y <= H + 40; y += 8)
+        {
+            ground.LineTo(EdgeInset(y, section, false), y);
+        }
+
+        for (int x = 0; x <= W; x += 8)
+        {
+            float t = x / (float)W * MathF.PI * 2;
+            float y = H + 56 + (26 * MathF.Sin((t * 3) + section)) + (10 * MathF.Sin((t * 7) + 1.3f));
+            ground.LineTo(Math.Clamp(x, EdgeInset(y, section, false), W - EdgeInset(y, section, true)), y);
+        }
+
+        for (int y = H + 40; y >= H - 80; y -= 8)
+        {
+            ground.LineTo(W - EdgeInset(y, section, true), y);
+        }
+
+        ground.Close();
+        Fx.Shadow(c, ground, new SKColor(10, 30, 10, 120), 8, 0, 6);
+        Fx.PathStroke(c, ground, Col.Deep(th.Ground, 0.3f), 8);
+        Fx.Path(c, ground, th.Ground);
+        c.ClipPath(ground, SKClipOperation.Intersect, true);
+        var rng = new Rng(500 + (ulong)section);
+        for (int i = 0; i < 10; i++)
+        {
+            float x = rng.Range(60, W - 60);
+            float y = rng.Range(H - 20, H + 50);
+            using SKPath p = Fx.OvalPath(x, y, rng.Range(50, 110), rng.Range(16, 30));
+            Fx.Path(c, p, Col.A(i % 2 == 0 ? Col.Light(th.Ground, section == 4 ? 0.5f : 0.12f) : Col.Deep(th.Ground, 0.08f), 0.6f));
+        }
+
+        PathStrip(c, th);
+        c.Restore();
     }
 
     private static void GroundDetail(SKCanvas c, int section, Theme th)

@@ -115,6 +115,15 @@ public static class LevelMapSceneBuilder
             tile.AddComponent(new SpriteRenderer { Sprite = tileSprite, SortingOrder = -60, FlipX = MapLayout.IsMirrored(t) });
         }
 
+        if (section > 0)
+        {
+            // This section's ground reaches over the one below with a ragged edge: it spans 0.2 above its
+            // bottom to 0.8 below.
+            var edge = rt.CreateObject("Edge", root, new Vector3(0f, MapLayout.SectionBottom(section) - 0.3f, 0f));
+            edge.LocalScale = new Vector3(TileScale, TileScale, 1f);
+            edge.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get(Map + "edge_" + Num(section)), SortingOrder = -59 });
+        }
+
         var decorations = MapDecorations.For(section);
         // From the top down, so that what stands lower is drawn over what stands behind it.
         for (var i = decorations.Count - 1; i >= 0; i--)
