@@ -62,4 +62,32 @@ public sealed class MapWindowTests
         Assert.True(s.DistinctColours(0, 80, 480, 700) > 150, "no painted map on the screen");
         Assert.True(s.Count(0, 80, 480, 690, c => c is { R: > 200, G: < 90, B: < 80 }) > 400, "no marker pin on the map");
     }
+
+    [DisplayFact]
+    public void The_real_wheel_and_keys_scroll_the_map_in_the_window()
+    {
+        var dir = GameProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "PlayerPrefs.txt"), string.Join(" ; ", Enumerable.Range(2, 99).Select(n => $"LevelUnlocked-{n} : True : System.Boolean")));
+        var report = Path.Combine(dir, "r.json");
+        var recording = Path.Combine(dir, "rec.txt");
+        using var game = GameWindow.Start(["--scene", "LevelSelect", "--frames", "900", "--report", report, "--record", recording, "--data-dir", data, "--verbose"]);
+        game.WaitForOutput("Level map ready", Timeout);
+
+        // To the top, a page down, then two notches of the wheel down over the middle of the window.
+        game.Key("End");
+        game.Key("Next");
+        var (_, _, width, height) = game.Geometry();
+        game.Wheel(width / 2f, height / 2f, -2);
+        Assert.Equal(0, game.WaitForExit(Timeout));
+
+        var r = GameProcess.ReadReport(report);
+        Assert.Equal(431.75 - 8 - 3, r.GetProperty("mapView").GetDouble(), 2);
+        Assert.Equal(100, r.GetProperty("mapMarkerLevel").GetInt32());
+        var lines = File.ReadAllLines(recording);
+        Assert.Contains(lines, l => l.EndsWith(" key end", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith(" key pagedown", StringComparison.Ordinal));
+        Assert.Equal(-2, lines.Where(l => l.Contains(" wheel ", StringComparison.Ordinal)).Sum(l => double.Parse(l.Split(' ')[2], CultureInfo.InvariantCulture)));
+    }
 }

@@ -145,6 +145,7 @@ public sealed partial class LevelSelectController
 
         if (needPlayFadeIn)
         {
+            Log.Info("Level map ready");
             LoadingCanvas?.SetActive(false);
             needPlayFadeIn = false;
             Play(FadeInScene, "FadeIn");
