@@ -280,7 +280,7 @@ public sealed class LevelMapSceneTests
         Assert.Equal("10/2010", m.Map.StarCounterDisplay!.Text);
         Assert.Equal(3, m.Button(1).Stars.Count(s => s!.ActiveSelf));
         Assert.Equal("Sprites/Map/level_locked", m.Button(9).Face!.Sprite!.Name);
-        Assert.Equal("Sprites/Map/level_unlocked", m.Button(5).Face!.Sprite!.Name);
+        Assert.Equal("Sprites/Map/level_unlocked", m.Button(4).Face!.Sprite!.Name);
     }
 
     [Fact]
@@ -315,6 +315,57 @@ public sealed class LevelMapSceneTests
         m.Step();
         Assert.Equal(SceneNames.LevelSelect, m.Runtime.Scenes.ActiveSceneName);
         Assert.Single(m.Scope.State.Log.Entries, e => e.Message.Contains("HomeScene", StringComparison.Ordinal));
+    }
+
+    /// <summary>A press and a release on a world object where the map camera shows it.</summary>
+    private static void Tap(LevelMapRun m, SceneObject target)
+    {
+        var p = m.Runtime.MainCamera!.WorldToScreenPoint(target.Position);
+        m.Runtime.Input.QueuePointerDown(p.X, p.Y);
+        m.Step();
+        m.Runtime.Input.QueuePointerUp(p.X, p.Y);
+        m.Step();
+    }
+
+    [Fact]
+    public void A_tap_on_an_unlocked_button_opens_its_dialog_a_locked_one_does_nothing_and_the_marked_one_glows()
+    {
+        using var m = new LevelMapRun(() => Unlock(12));
+        Assert.True(m.StepUntilPlaced());
+        Assert.Equal("Sprites/Map/level_current", m.Button(12).Face!.Sprite!.Name);
+        Assert.Equal("Sprites/Map/level_unlocked", m.Button(11).Face!.Sprite!.Name);
+
+        Tap(m, m.Button(13).Owner);
+        m.Step();
+        Assert.False(m.Map.IsPlayDialogOpen);
+
+        Tap(m, m.Button(10).Owner);
+        m.Step();
+        Assert.True(m.Map.IsPlayDialogOpen);
+        Assert.Equal("10", m.Map.LevelText!.Text);
+        Assert.Equal(10, LevelSelectController.LastVisit);
+
+        // While the dialog is open the map does not scroll; its close button shuts it.
+        var h = m.Map.ViewHeight;
+        m.Runtime.Input.QueueWheel(3f);
+        m.Step();
+        Assert.Equal(h, m.Map.ViewHeight);
+        m.Map.ClosePlayDialog();
+        Assert.False(m.Map.IsPlayDialogOpen);
+    }
+
+    [Fact]
+    public void The_drop_down_button_takes_the_view_to_the_bottom_and_its_buttons_follow()
+    {
+        using var m = new LevelMapRun(() => Unlock(200));
+        Assert.True(m.StepUntilPlaced());
+        Assert.True(m.Map.ViewHeight > 100f);
+
+        Tap(m, m.Map.DropDownMapButton!);
+        m.Step();
+        Assert.Equal(0f, m.Map.ViewHeight);
+        Assert.Equal(LevelMapSceneBuilder.BackButtonDisplacement, m.Map.DropDownMapButton!.Position.Y, 3);
+        Assert.True(m.Map.Map0Container!.ActiveSelf);
     }
 
     [Fact]

@@ -70,6 +70,7 @@ public static class LevelMapSceneBuilder
         controller.Buttons4Container = groups[4];
         controller.Buttons5Container = groups[5];
         controller.LevelButtons = buttons;
+        controller.MarkedLook = rt.Sprites.Get(Map + "level_current");
 
         controller.SquirrelIcon = Marker(rt);
         controller.BackButton = WorldButton(rt, "BackButton", "button_back", -2.42f, controller.BackToHomeScene);

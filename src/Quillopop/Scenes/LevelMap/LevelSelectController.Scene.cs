@@ -5,6 +5,7 @@ using Quillopop.Audio;
 using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Input;
+using Quillopop.Engine.Rendering;
 using Quillopop.Engine.Sequences;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
@@ -66,6 +67,9 @@ public sealed partial class LevelSelectController
 
     /// <summary>Every button of the map in level order, for the key that opens the marked level.</summary>
     public SelectLevel[] LevelButtons = [];
+
+    /// <summary>The look of the button the marker stands on.</summary>
+    public Sprite? MarkedLook;
 
     public bool FinishedMoveSquirrelIcon = true;
     public bool FinishedPositioning;
@@ -412,13 +416,9 @@ public sealed partial class LevelSelectController
             PlaceFollowers();
         }
 
-        if (input.SubmitPressed && FinishedPositioning && _markedLevel >= 1 && _markedLevel <= LevelButtons.Length)
+        if (input.SubmitPressed && FinishedPositioning && ButtonOf(_markedLevel) is { } button && button.Owner.GetComponent<WorldButton>() is { Interactable: true })
         {
-            var button = LevelButtons[_markedLevel - 1];
-            if (Component.Exists(button) && button.ID == _markedLevel && button.Owner.GetComponent<WorldButton>() is { Interactable: true })
-            {
-                button.Select();
-            }
+            button.Select();
         }
     }
 
@@ -429,7 +429,7 @@ public sealed partial class LevelSelectController
         if (NewUnlockedLevel == -1)
         {
             var anchor = LastVisit != -1 ? LastVisitLoc : Component.Exists(HighestButton) ? HighestButton!.Owner.Position : Vector3.Zero;
-            _markedLevel = LastVisit != -1 ? LastVisit : Component.Exists(HighestButton) ? HighestButton!.ID : 1;
+            Mark(LastVisit != -1 ? LastVisit : Component.Exists(HighestButton) ? HighestButton!.ID : 1);
             if (SquirrelIcon is not null)
             {
                 SquirrelIcon.Position = anchor + new Vector3(0f, ICON_OFFSET, 0f);
@@ -448,9 +448,27 @@ public sealed partial class LevelSelectController
         {
             NewUnlockedLevel = -1;
             LastVisit = Component.Exists(NewButton) ? NewButton!.ID : LastVisit;
-            _markedLevel = LastVisit;
+            Mark(LastVisit);
         }
     }
+
+    // The marked level's button glows; the one marked before looks as it did.
+    private void Mark(int level)
+    {
+        if (ButtonOf(_markedLevel) is { Face: { } oldFace } old && old.UnlockedLook is { } plain && oldFace.Sprite == MarkedLook)
+        {
+            oldFace.Sprite = plain;
+        }
+
+        _markedLevel = level;
+        if (ButtonOf(level) is { Face: { } face } && MarkedLook is not null && face.Sprite == ButtonOf(level)!.UnlockedLook)
+        {
+            face.Sprite = MarkedLook;
+        }
+    }
+
+    private SelectLevel? ButtonOf(int level) =>
+        level >= 1 && level <= LevelButtons.Length && Component.Exists(LevelButtons[level - 1]) && LevelButtons[level - 1].ID == level ? LevelButtons[level - 1] : null;
 
     private float MarkerHeight() => SquirrelIcon is not null ? SquirrelIcon.Position.Y : ViewHeight;
 
