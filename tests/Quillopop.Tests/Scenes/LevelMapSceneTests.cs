@@ -445,6 +445,8 @@ public sealed class LevelMapSceneTests
     {
         using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 5, () => Unlock(6));
         run.Step(5);
+        var gameMusic = BaseManager.globalGameMusic;
+        Assert.True(BaseManager.IsAlive(gameMusic));
         run.Menus.NextLevel();
         run.Step();
         Assert.Equal(SceneNames.LevelSelect, run.Runtime.Scenes.ActiveSceneName);
@@ -453,6 +455,11 @@ public sealed class LevelMapSceneTests
         Assert.Equal("06", map.LevelText!.Text);
         Assert.True(BaseManager.IsAlive(BaseManager.globalMenuMusic));
         Assert.Equal(BaseManager.MenuMusicName, BaseManager.globalMenuMusic!.Name);
+
+        // The game's music fades out over its fade clip and goes; the menu music plays on.
+        run.Step(120);
+        Assert.False(BaseManager.IsAlive(gameMusic));
+        Assert.True(BaseManager.IsAlive(BaseManager.globalMenuMusic));
     }
 
     public static TheoryData<string, Action> DamagedSaves => new()
