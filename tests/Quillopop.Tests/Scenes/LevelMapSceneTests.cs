@@ -97,6 +97,26 @@ public sealed class LevelMapSceneTests
     }
 
     [Theory]
+    [InlineData(600f, 800f, 1.3f, 0.01f)]
+    [InlineData(450f, 800f, 1.0f, 0.01f)]
+    [InlineData(400f, 800f, 0.85f, 0.01f)]
+    [InlineData(480f, 800f, 1.076f, 0.001f)]
+    public void On_another_screen_the_map_canvas_widens_and_the_buttons_stay_on_the_path_and_round(float width, float height, float scale, float tolerance)
+    {
+        using var m = new LevelMapRun(() => { });
+        m.Runtime.ScreenWidth = width;
+        m.Runtime.ScreenHeight = height;
+        m.Open();
+        Assert.True(m.StepUntilPlaced());
+
+        Assert.InRange(m.Map.MapCanvas!.LocalScale.X, scale - tolerance, scale + tolerance);
+        Assert.Equal(1f, m.Map.MapCanvas.LocalScale.Y);
+        var b = m.Button(300).Owner;
+        Assert.Equal(MapLayout.PathX(b.Position.Y) * m.Map.MapCanvas.LocalScale.X, b.Position.X, 3);
+        Assert.Equal(b.LossyScale.X, b.LossyScale.Y);
+    }
+
+    [Theory]
     [InlineData(95f, new[] { true, true, false, false, false, false })]
     [InlineData(95.01f, new[] { false, true, false, false, false, false })]
     [InlineData(64.99f, new[] { true, false, false, false, false, false })]
