@@ -47,6 +47,8 @@ public static class LevelMapSceneBuilder
         camera.Tag = "MainCamera";
         camera.AddComponent(new Camera { OrthographicSize = MapLayout.TileHeight / 2f, Background = Color.FromHex("#24461E") });
 
+        // The loading screen first: its pictures are asked for (and decoded) before the map's, as it shows first.
+        Loading(rt, controller);
         controller.BackgroundContainer = Background(rt);
         var canvas = rt.CreateObject("MapCanvas");
         controller.MapCanvas = canvas;
@@ -78,7 +80,6 @@ public static class LevelMapSceneBuilder
 
         StarTotal(rt, controller);
         PlayDialog(rt, controller);
-        Loading(rt, controller);
         controller.FadeInScene = Fade(rt);
 
         // Last: the groups have handed out their numbers by now, and the controller's creation step hides them.
