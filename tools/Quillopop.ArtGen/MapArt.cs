@@ -290,7 +290,7 @@ internal static class MapArt
         w.Add("Map/bush_3", 192, 160, Reeds);
         // Snow.
         w.Add("Map/tree_4_0", tw, th, c => Pine(c, 51, Col.Hex(0x2E6A4A), true));
-        w.Add("Map/tree_4_1", tw, th, c => RoundTree(c, 52, Col.Hex(0xF4F8FC), null, Col.Hex(0x7A6048)));
+        w.Add("Map/tree_4_1", tw, th, c => SnowyTree(c, 52));
         w.Add("Map/bush_4", 192, 160, c => Bush(c, 53, Col.Hex(0xF0F6FC), null));
         // Shared.
         w.Add("Map/rock", 128, 96, Rock);
@@ -325,14 +325,23 @@ internal static class MapArt
         const float x = 144;
         GroundShadow(c, x + 14, 296, 92, 20);
         Forest.Trunk(c, x, 170, 300, 26, bark ?? Palette.Wood);
-        Forest.Canopy(c, rng, x, 128, 230, 190, crown, 10, true);
+        // Puffs reach a third of the crown's height past its box: kept inside the picture.
+        Forest.Canopy(c, rng, x, 142, 170, 150, crown, 10, true);
         if (fruit is { } f)
         {
             for (int i = 0; i < 7; i++)
             {
-                Fx.Circle(c, x + rng.Range(-80, 80), 128 + rng.Range(-60, 60), 9, f);
+                Fx.Circle(c, x + rng.Range(-70, 70), 142 + rng.Range(-50, 50), 9, f);
             }
         }
+    }
+
+    /// <summary>A dark evergreen crown with snow lying on its upper half.</summary>
+    private static void SnowyTree(SKCanvas c, ulong seed)
+    {
+        RoundTree(c, seed, Col.Hex(0x3E7A5A), null, Col.Hex(0x7A6048));
+        var rng = new Rng(seed + 100);
+        Forest.Canopy(c, rng, 144, 112, 150, 80, Col.Hex(0xF4F8FC), 7, false);
     }
 
     private static void Pine(SKCanvas c, ulong seed, SKColor needles, bool snow)
@@ -373,7 +382,7 @@ internal static class MapArt
         GroundShadow(c, x + 12, 298, 100, 20);
         Forest.Trunk(c, x, 150, 300, 24, Palette.Wood);
         SKColor leaf = Col.Hex(0x5CB88A);
-        Forest.Canopy(c, rng, x, 110, 220, 150, leaf, 9, true);
+        Forest.Canopy(c, rng, x, 118, 180, 130, leaf, 9, true);
         using SKPaint strand = Fx.Stroke(Col.Deep(leaf, 0.2f), 7);
         for (int i = 0; i < 12; i++)
         {
@@ -397,14 +406,14 @@ internal static class MapArt
             Fx.Path(c, mark, Col.Hex(0x3A3430));
         }
 
-        Forest.Canopy(c, rng, x, 110, 200, 170, Col.Hex(0x9ACD5A), 10, true);
+        Forest.Canopy(c, rng, x, 124, 170, 150, Col.Hex(0x9ACD5A), 10, true);
     }
 
     private static void Bush(SKCanvas c, ulong seed, SKColor leaf, SKColor? flower)
     {
         var rng = new Rng(seed);
         GroundShadow(c, 100, 136, 80, 16);
-        Forest.Canopy(c, rng, 96, 92, 160, 96, leaf, 8, true);
+        Forest.Canopy(c, rng, 96, 94, 120, 80, leaf, 8, true);
         if (flower is { } f)
         {
             for (int i = 0; i < 6; i++)
