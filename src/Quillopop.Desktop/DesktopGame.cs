@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Quillopop.Engine;
+using Quillopop.Engine.Input;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Quillopop.Desktop;
@@ -326,6 +327,24 @@ public sealed class DesktopGame : Game
                     GameSetup.ToggleFps(_launch.Runtime);
                 }
 
+                break;
+            case Keys.Up:
+                _launch.Runtime.Input.QueueKey(NavigationKey.Up);
+                break;
+            case Keys.Down:
+                _launch.Runtime.Input.QueueKey(NavigationKey.Down);
+                break;
+            case Keys.PageUp:
+                _launch.Runtime.Input.QueueKey(NavigationKey.PageUp);
+                break;
+            case Keys.PageDown:
+                _launch.Runtime.Input.QueueKey(NavigationKey.PageDown);
+                break;
+            case Keys.Home:
+                _launch.Runtime.Input.QueueKey(NavigationKey.Home);
+                break;
+            case Keys.End:
+                _launch.Runtime.Input.QueueKey(NavigationKey.End);
                 break;
             case Keys.Enter:
             case Keys.Space:

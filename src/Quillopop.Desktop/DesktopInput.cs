@@ -17,6 +17,7 @@ public sealed class DesktopInput : IDisposable
     private readonly PressQueue _presses = new();
     private SdlEventFilter? _watch;
     private (float X, float Y) _lastMouse = (-1f, -1f);
+    private int? _lastWheel;
 
     /// <summary>Starts listening to the window's mouse button events; without them the button is sampled.</summary>
     public void Listen(GameLog log)
@@ -57,6 +58,15 @@ public sealed class DesktopInput : IDisposable
             // The pointer follows the mouse only once the reported presses are all handed on, in order.
             MoveTo(input, box.ToVirtual(mouse.X, mouse.Y, GameRuntime.VirtualHeight));
         }
+
+        // The wheel's value adds up 120 a notch; only what it turned since the last frame counts.
+        var wheel = mouse.ScrollWheelValue;
+        if (_lastWheel is { } last && wheel != last && windowActive)
+        {
+            input.QueueWheel((wheel - last) / 120f);
+        }
+
+        _lastWheel = wheel;
 
         TouchCollection touches;
         try

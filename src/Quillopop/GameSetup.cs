@@ -34,6 +34,7 @@ public static class GameSetup
     {
         runtime.Scenes.Register(SceneNames.HomeScene, HomeSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.GameScene, GameSceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.LevelSelect, Scenes.LevelMap.LevelMapSceneBuilder.Build);
 
         // The host's own test screen, reached only through --scene.
         runtime.Scenes.Register(SceneNames.DemoScene, DemoSceneBuilder.Build);

@@ -138,6 +138,10 @@ internal sealed partial class GameWindow : IDisposable
     public void Click(float x, float y) => Xdo("mousemove", "--window", Id, Num(x), Num(y), "click", "1");
 
     /// <summary>A press and a release with no time between them.</summary>
+    /// <summary>Turns the mouse wheel over a point of the window: positive notches away from the player.</summary>
+    public void Wheel(float x, float y, int notches) =>
+        Xdo("mousemove", "--window", Id, Num(x), Num(y), "click", "--repeat", Num(Math.Abs(notches)), "--delay", "50", notches > 0 ? "4" : "5");
+
     public void TapWithoutHold(float x, float y) => Xdo("mousemove", "--window", Id, Num(x), Num(y), "mousedown", "1", "mouseup", "1");
 
     /// <summary>Saves what the window shows now as a PNG.</summary>

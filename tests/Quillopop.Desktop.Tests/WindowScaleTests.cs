@@ -118,16 +118,16 @@ public sealed class WindowScaleTests : IClassFixture<HeldScenes>
     public void NextOnTheWinPanelAnswersAClickWhereItIsDrawn()
     {
         var (report, _) = ClickWhereDrawn("win", "Next", g => g.Resize(900, 600), 900, 600);
-        Assert.Equal(2, report.GetProperty("level").GetInt32());
+        // Next leads to the map, which opens the next level's play dialog once it is built.
+        Assert.Equal("LevelSelect", report.GetProperty("scene").GetString());
         Assert.DoesNotContain(Buttons(report), b => b == "Next");
     }
 
     [CaptureFact]
     public void HomeOnTheWinPanelAnswersAClickWhereItIsDrawn()
     {
-        var (report, output) = ClickWhereDrawn("win", "Home", g => g.Resize(700, 700), 700, 700);
-        // Until the level map exists, the way home opens a fresh game.
-        Assert.True(report.GetProperty("scene").GetString() != "GameScene" || output.Contains("is not part of this build yet", StringComparison.Ordinal), output);
+        var (report, _) = ClickWhereDrawn("win", "Home", g => g.Resize(700, 700), 700, 700);
+        Assert.Equal("LevelSelect", report.GetProperty("scene").GetString());
         Assert.DoesNotContain(Buttons(report), b => b == "Next");
     }
 

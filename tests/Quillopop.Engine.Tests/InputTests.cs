@@ -125,11 +125,50 @@ public class InputTests
     [InlineData("1 key", 1, "expected 1 argument(s)")]
     [InlineData("1 key enter now", 1, "expected 1 argument(s)")]
     [InlineData("1 key tab", 1, "unknown key 'tab'")]
+    [InlineData("1 wheel", 1, "expected 1 argument(s)")]
+    [InlineData("1 wheel up", 1, "bad wheel notches")]
+    [InlineData("1 wheel NaN", 1, "bad wheel notches")]
+    [InlineData("1 wheel 1e9", 1, "bad wheel notches")]
     public void A_bad_line_is_reported_with_its_number(string text, int line, string reason)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, Height));
 
         Assert.StartsWith($"input line {line}: {reason}", e.Message);
+    }
+
+    [Fact]
+    public void Wheel_notches_add_up_within_a_frame_and_view_keys_count_in_their_frame_only_and_both_record_as_they_read()
+    {
+        var rt = TestRuntime.Create();
+        var recorder = new InputRecorder(rt.Input, Height);
+        var script = InputScript.Parse("2 wheel 1.5\n2 wheel -0.5\n2 key pageup\n2 key end\n3 key up\n4 key down\n4 key home\n4 key pagedown", Height);
+        for (var frame = 1; frame <= 4; frame++)
+        {
+            script.Feed(frame, rt.Input);
+            rt.Step();
+            var keys = Enum.GetValues<NavigationKey>().Where(rt.Input.GetKeyDown).ToArray();
+            switch (frame)
+            {
+                case 2:
+                    Assert.Equal(1f, rt.Input.WheelDelta);
+                    Assert.Equal([NavigationKey.PageUp, NavigationKey.End], keys);
+                    break;
+                case 3:
+                    Assert.Equal(0f, rt.Input.WheelDelta);
+                    Assert.Equal([NavigationKey.Up], keys);
+                    break;
+                case 4:
+                    Assert.Equal([NavigationKey.Down, NavigationKey.PageDown, NavigationKey.Home], keys);
+                    break;
+                default:
+                    Assert.Empty(keys);
+                    break;
+            }
+        }
+
+        Assert.Equal(
+            ["2 wheel 1.5", "2 wheel -0.5", "2 key pageup", "2 key end", "3 key up", "4 key down", "4 key home", "4 key pagedown"],
+            recorder.Text.Split('\n').Where(l => l.Length > 0 && l[0] != '#'));
     }
 
     [Fact]

@@ -4,14 +4,31 @@ using SkiaSharp;
 namespace Quillopop.ArtGen;
 
 /// <summary>
-/// The level map: five stacked sections of one winding forest path (each tiles onto the next, entering
-/// and leaving at the middle of its bottom and top edges), level buttons, stars and the squirrel marker.
+/// The level map: five section tiles (ground and the winding path only; the game repeats each tile up its
+/// section, every other one mirrored, and scatters the trees, bushes and stones drawn here as separate
+/// pictures), the background forest seen at the tiles' ragged sides, level buttons, stars and the marker.
 /// </summary>
 internal static class MapArt
 {
     private const int W = 960;
     private const int H = 1600;
+
+    /// <summary>The path's swing in tile pixels: 1.9 map units at 160 tile pixels a unit (Scenes/LevelMap MapLayout).</summary>
+    private const float PathAmp = 304;
+
     private static readonly SKColor Grass = Col.Hex(0x7CC452);
+
+    private readonly record struct Theme(SKColor Ground, SKColor PathEdge, SKColor PathRim, SKColor PathFill, SKColor Pebble);
+
+    private static Theme ThemeOf(int section) => section switch
+    {
+        // Meadow, pine forest, autumn wood, lakeside, snow.
+        0 => new Theme(Col.Hex(0x7CC452), Col.Hex(0x5E8A3A), Col.Hex(0xB88A52), Col.Hex(0xE8C48A), Col.Hex(0xC8A06A)),
+        1 => new Theme(Col.Hex(0x58A040), Col.Hex(0x3E6E2C), Col.Hex(0x9A7044), Col.Hex(0xD2AE78), Col.Hex(0xA88658)),
+        2 => new Theme(Col.Hex(0xBCB448), Col.Hex(0x8A7A30), Col.Hex(0xA0663A), Col.Hex(0xE2B47A), Col.Hex(0xC08A58)),
+        3 => new Theme(Col.Hex(0x68C08C), Col.Hex(0x3E8A60), Col.Hex(0xB08A5E), Col.Hex(0xEAD2A0), Col.Hex(0xC8AA7A)),
+        _ => new Theme(Col.Hex(0xEAF2FA), Col.Hex(0xA8BED4), Col.Hex(0xB49A7A), Col.Hex(0xE0CCAA), Col.Hex(0xC0AA88)),
+    };
 
     public static void Draw(SpriteWriter w)
     {
@@ -21,7 +38,14 @@ internal static class MapArt
             w.Add("Map/map_" + k.ToString(CultureInfo.InvariantCulture), W, H, c => Section(c, k));
         }
 
+        for (int i = 1; i < 5; i++)
+        {
+            int k = i;
+            w.Add("Map/edge_" + k.ToString(CultureInfo.InvariantCulture), W, EdgeHeight, c => SectionEdge(c, k));
+        }
+
         w.Add("Map/background", W, H, Background);
+        Decorations(w);
         w.Add("Map/level_locked", 144, 144, c => LevelButton(c, 0));
         w.Add("Map/level_unlocked", 144, 144, c => LevelButton(c, 1));
         w.Add("Map/level_current", 144, 144, c => LevelButton(c, 2));
@@ -47,31 +71,109 @@ internal static class MapArt
         });
     }
 
-    /// <summary>x of the path's centre at height y (0 = top); equal at top and bottom so sections join.</summary>
-    private static float PathX(float y, int section)
+    /// <summary>x of the path's middle at tile row y (0 = top): one and a half swings, in the middle at both edges.</summary>
+    private static float PathX(float y) => (W / 2f) + (PathAmp * MathF.Sin(3 * MathF.PI * (1 - (y / H))));
+
+    /// <summary>
+    /// The ragged edge of the clearing at row y: the same on both sides, and at top and bottom, so a tile joins
+    /// its mirror image above and below.
+    /// </summary>
+    private static float EdgeInset(float y, int section, bool right)
     {
-        float t = y / H;
-        float amp = 250 + (section % 2 * 40);
-        float phase = section % 2 == 0 ? 1 : -1;
-        return (W / 2f) + (phase * amp * MathF.Sin(t * MathF.PI * 2));
+        _ = right;
+        float t = y / H * MathF.PI * 2;
+        return 78 + (26 * MathF.Sin((t * 2) + section)) + (14 * MathF.Sin((t * 5) + 0.7f));
     }
 
     private static void Section(SKCanvas c, int section)
     {
-        using (SKPath ground = Shapes.RoundRect(0, 0, W, H, 0))
+        Theme th = ThemeOf(section);
+        using (var ground = new SKPath())
         {
-            Fx.Path(c, ground, Grass);
+            // Beyond the top and bottom, so that neither the rim nor its shadow shows where tiles meet.
+            ground.MoveTo(EdgeInset(-48, section, false), -48);
+            for (int y = -48; y <= H + 48; y += 16)
+            {
+                ground.LineTo(EdgeInset(y, section, false), y);
+            }
+
+            for (int y = H + 48; y >= -48; y -= 16)
+            {
+                ground.LineTo(W - EdgeInset(y, section, true), y);
+            }
+
+            ground.Close();
+            Fx.Shadow(c, ground, new SKColor(10, 30, 10, 150), 10);
+            Fx.PathStroke(c, ground, Col.Deep(th.Ground, 0.35f), 10);
+            Fx.Path(c, ground, th.Ground);
+            c.Save();
+            c.ClipPath(ground, SKClipOperation.Intersect, true);
+            GroundDetail(c, section, th);
+            PathStrip(c, th);
+            c.Restore();
+        }
+    }
+
+    /// <summary>Tile rows from 32 above a section's bottom edge to 128 below it.</summary>
+    private const int EdgeHeight = 160;
+
+    /// <summary>
+    /// A section's ground reaching down over the section below with a ragged edge, so the two do not meet in a
+    /// straight line; the path runs on through it as it does in the tile below.
+    /// </summary>
+    private static void SectionEdge(SKCanvas c, int section)
+    {
+        Theme th = ThemeOf(section);
+        c.Save();
+        c.Translate(0, -(H - 32));
+        using var ground = new SKPath();
+        ground.MoveTo(EdgeInset(H - 80, section, false), H - 80);
+        for (int y = H - 80; y <= H + 40; y += 8)
+        {
+            ground.LineTo(EdgeInset(y, section, false), y);
         }
 
+        for (int x = 0; x <= W; x += 8)
+        {
+            float t = x / (float)W * MathF.PI * 2;
+            float y = H + 56 + (26 * MathF.Sin((t * 3) + section)) + (10 * MathF.Sin((t * 7) + 1.3f));
+            ground.LineTo(Math.Clamp(x, EdgeInset(y, section, false), W - EdgeInset(y, section, true)), y);
+        }
+
+        for (int y = H + 40; y >= H - 80; y -= 8)
+        {
+            ground.LineTo(W - EdgeInset(y, section, true), y);
+        }
+
+        ground.Close();
+        Fx.Shadow(c, ground, new SKColor(10, 30, 10, 120), 8, 0, 6);
+        Fx.PathStroke(c, ground, Col.Deep(th.Ground, 0.3f), 8);
+        Fx.Path(c, ground, th.Ground);
+        c.ClipPath(ground, SKClipOperation.Intersect, true);
+        var rng = new Rng(500 + (ulong)section);
+        for (int i = 0; i < 10; i++)
+        {
+            float x = rng.Range(60, W - 60);
+            float y = rng.Range(H - 20, H + 50);
+            using SKPath p = Fx.OvalPath(x, y, rng.Range(50, 110), rng.Range(16, 30));
+            Fx.Path(c, p, Col.A(i % 2 == 0 ? Col.Light(th.Ground, section == 4 ? 0.5f : 0.12f) : Col.Deep(th.Ground, 0.08f), 0.6f));
+        }
+
+        PathStrip(c, th);
+        c.Restore();
+    }
+
+    private static void GroundDetail(SKCanvas c, int section, Theme th)
+    {
         var rng = new Rng(200 + (ulong)section);
-        // Lighter and darker grass patches; drawn wrapped so the edges tile.
-        for (int i = 0; i < 40; i++)
+        // Lighter and darker patches; none crosses the top or bottom edge, so any tile joins any other.
+        for (int i = 0; i < 44; i++)
         {
             float x = rng.Range(0, W);
             float y = rng.Range(0, H);
             float rx = rng.Range(60, 160);
             float ry = rx * rng.Range(0.4f, 0.7f);
-            SKColor patch = i % 2 == 0 ? Col.Light(Grass, 0.12f) : Col.Deep(Grass, 0.1f);
+            SKColor patch = i % 2 == 0 ? Col.Light(th.Ground, section == 4 ? 0.5f : 0.12f) : Col.Deep(th.Ground, section == 4 ? 0.06f : 0.1f);
             Wrapped(c, y, ry, dy =>
             {
                 using SKPath p = Fx.OvalPath(x, y + dy, rx, ry);
@@ -79,81 +181,284 @@ internal static class MapArt
             });
         }
 
-        if (section == 3)
+        SKColor[] dots = section switch
         {
-            Pond(c, PathX(800, section) > W / 2f ? 220 : 740, 800);
-        }
-
-        // The dirt path.
-        using (var path = new SKPath())
-        {
-            path.MoveTo(PathX(-20, section), -20);
-            for (int y = 0; y <= H + 20; y += 20)
-            {
-                path.LineTo(PathX(y, section), y);
-            }
-
-            Fx.PathStroke(c, path, Col.Hex(0x5E8A3A), 150);
-            Fx.PathStroke(c, path, Col.Hex(0xB88A52), 132);
-            Fx.PathStroke(c, path, Col.Hex(0xE8C48A), 116);
-            using var dash = SKPathEffect.CreateDash([26f, 60f], 0);
-            using var pebbles = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, StrokeCap = SKStrokeCap.Round, Color = Col.A(Col.Hex(0xC8A06A), 0.8f), PathEffect = dash };
-            c.Save();
-            c.Translate(-28, 0);
-            c.DrawPath(path, pebbles);
-            c.Translate(56, 0);
-            c.DrawPath(path, pebbles);
-            c.Restore();
-        }
-
-        // Trees and bushes keep clear of the path.
-        SKColor[] crowns = section switch
-        {
-            2 => [Col.Hex(0xF0A030), Col.Hex(0xE0603A), Col.Hex(0xD8C040)],
-            4 => [Col.Hex(0x4EA83E), Col.Hex(0xF0B8D0), Col.Hex(0x56B044)],
-            _ => [Col.Hex(0x4EA83E), Col.Hex(0x3E9A36), Col.Hex(0x66BA4A)],
+            0 => [Col.Hex(0xFFFFFF), Col.Hex(0xFFB0D0), Col.Hex(0xFFE07A), Col.Hex(0xC8B0FF)],
+            1 => [Col.Hex(0x3E7A2E), Col.Hex(0x8AC46A), Col.Hex(0xFFF0C0)],
+            2 => [Col.Hex(0xE86A2A), Col.Hex(0xD8402A), Col.Hex(0xF0B030), Col.Hex(0x9A5A2A)],
+            3 => [Col.Hex(0xFFFFFF), Col.Hex(0x9AD8F0), Col.Hex(0xFFE07A)],
+            _ => [Col.Hex(0xFFFFFF), Col.Hex(0xC8DCF0)],
         };
-        for (int i = 0; i < 14; i++)
-        {
-            float y = (i * H / 14f) + rng.Range(0, 60);
-            float px = PathX(y, section);
-            float x = px > W / 2f ? rng.Range(40, px - 200) : rng.Range(px + 200, W - 40);
-            if (x < 40 || x > W - 40)
-            {
-                continue;
-            }
-
-            float size = rng.Range(120, 190);
-            SKColor crown = crowns[i % crowns.Length];
-            ulong seed = rng.NextULong();
-            Wrapped(c, y, size * 0.7f, dy => Tree(c, new Rng(seed), x, y + dy, size, crown));
-        }
-
-        SKColor[] petals = [Col.Hex(0xFFFFFF), Col.Hex(0xFFB0D0), Col.Hex(0xFFE07A), Col.Hex(0xC8B0FF)];
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 70; i++)
         {
             float y = rng.Range(0, H);
             float x = rng.Range(20, W - 20);
-            if (MathF.Abs(x - PathX(y, section)) < 110)
+            if (MathF.Abs(x - PathX(y)) < 100)
             {
                 continue;
             }
 
             float r = rng.Range(7, 11);
-            SKColor petal = petals[i % petals.Length];
-            bool mushroom = i % 9 == 0;
-            Wrapped(c, y, 40, dy =>
+            SKColor col = dots[i % dots.Length];
+            float turn = rng.Range(0, 360);
+            Wrapped(c, y, 30, _ =>
             {
-                if (mushroom)
+                switch (section)
                 {
-                    Forest.Mushroom(c, x, y + dy, 34, Col.Hex(0xE84A3A));
-                }
-                else
-                {
-                    Forest.Flower(c, x, y + dy, r, petal);
+                    case 0:
+                    case 3:
+                        Forest.Flower(c, x, y, r, col);
+                        break;
+                    case 2:
+                    case 1:
+                        // Fallen leaves, or tufts of moss in the pine wood.
+                        c.Save();
+                        c.RotateDegrees(turn, x, y);
+                        using (SKPath leaf = Fx.OvalPath(x, y, r * 1.3f, r * 0.6f))
+                        {
+                            Fx.Path(c, leaf, col);
+                        }
+
+                        c.Restore();
+                        break;
+                    default:
+                        // Glints on the snow.
+                        Fx.Circle(c, x, y, r * 0.35f, Col.A(col, 0.9f));
+                        break;
                 }
             });
         }
+
+        if (section != 4)
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                float y = rng.Range(40, H - 40);
+                float x = rng.Range(40, W - 40);
+                if (MathF.Abs(x - PathX(y)) < 110)
+                {
+                    continue;
+                }
+
+                Forest.GrassTufts(c, new Rng(rng.NextULong()), x - 10, x + 10, y, 1, Col.Deep(th.Ground, 0.25f));
+            }
+        }
+    }
+
+    /// <summary>The dirt path with a darker edge and two rows of pebbles.</summary>
+    private static void PathStrip(SKCanvas c, Theme th)
+    {
+        // Well past both edges: the steep path's stroke ends would otherwise cut into the tile.
+        using var path = new SKPath();
+        path.MoveTo(PathX(-200), -200);
+        for (int y = -196; y <= H + 200; y += 4)
+        {
+            path.LineTo(PathX(y), y);
+        }
+
+        Fx.PathStroke(c, path, th.PathEdge, 128);
+        Fx.PathStroke(c, path, th.PathRim, 112);
+        Fx.PathStroke(c, path, th.PathFill, 98);
+        using var dash = SKPathEffect.CreateDash([22f, 54f], 0);
+        using var pebbles = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 9, StrokeCap = SKStrokeCap.Round, Color = Col.A(th.Pebble, 0.8f), PathEffect = dash };
+        c.Save();
+        c.Translate(-24, 0);
+        c.DrawPath(path, pebbles);
+        c.Translate(48, 0);
+        c.DrawPath(path, pebbles);
+        c.Restore();
+    }
+
+    private static void Decorations(SpriteWriter w)
+    {
+        const int tw = 288, th = 320;
+        // Meadow.
+        w.Add("Map/tree_0_0", tw, th, c => RoundTree(c, 11, Col.Hex(0x4EA83E), null));
+        w.Add("Map/tree_0_1", tw, th, c => RoundTree(c, 12, Col.Hex(0x66BA4A), Col.Hex(0xE8402A)));
+        w.Add("Map/bush_0", 192, 160, c => Bush(c, 13, Col.Hex(0x56B044), Col.Hex(0xFFB0D0)));
+        // Pine forest.
+        w.Add("Map/tree_1_0", tw, th, c => Pine(c, 21, Col.Hex(0x2E7A3A), false));
+        w.Add("Map/tree_1_1", tw, th, c => RoundTree(c, 22, Col.Hex(0x3E8A34), null));
+        w.Add("Map/bush_1", 192, 160, c => Bush(c, 23, Col.Hex(0x3E7E36), null));
+        // Autumn.
+        w.Add("Map/tree_2_0", tw, th, c => RoundTree(c, 31, Col.Hex(0xF0A030), null));
+        w.Add("Map/tree_2_1", tw, th, c => RoundTree(c, 32, Col.Hex(0xE0603A), null));
+        w.Add("Map/bush_2", 192, 160, c => Bush(c, 33, Col.Hex(0xD8B03A), null));
+        // Lakeside.
+        w.Add("Map/tree_3_0", tw, th, c => Willow(c, 41));
+        w.Add("Map/tree_3_1", tw, th, c => Birch(c, 42));
+        w.Add("Map/bush_3", 192, 160, Reeds);
+        // Snow.
+        w.Add("Map/tree_4_0", tw, th, c => Pine(c, 51, Col.Hex(0x2E6A4A), true));
+        w.Add("Map/tree_4_1", tw, th, c => SnowyTree(c, 52));
+        w.Add("Map/bush_4", 192, 160, c => Bush(c, 53, Col.Hex(0xF0F6FC), null));
+        // Shared.
+        w.Add("Map/rock", 128, 96, Rock);
+        w.Add("Map/mushrooms", 128, 112, c =>
+        {
+            GroundShadow(c, 64, 96, 44, 9);
+            Forest.Mushroom(c, 46, 96, 40, Col.Hex(0xE84A3A));
+            Forest.Mushroom(c, 86, 100, 30, Col.Hex(0xE84A3A));
+        });
+        w.Add("Map/flowers", 160, 96, c =>
+        {
+            var rng = new Rng(77);
+            Forest.GrassTufts(c, rng, 24, 136, 78, 5, Col.Hex(0x3E8A34));
+            SKColor[] cols = [Col.Hex(0xFFFFFF), Col.Hex(0xFFB0D0), Col.Hex(0xFFE07A), Col.Hex(0xC8B0FF), Col.Hex(0xFF8A7A)];
+            for (int i = 0; i < 7; i++)
+            {
+                Forest.Flower(c, rng.Range(26, 134), rng.Range(30, 70), rng.Range(9, 13), cols[i % cols.Length]);
+            }
+        });
+        w.Add("Map/pond", 560, 320, c => Pond(c, 280, 160));
+    }
+
+    private static void GroundShadow(SKCanvas c, float x, float y, float rx, float ry)
+    {
+        using SKPath shadow = Fx.OvalPath(x, y, rx, ry);
+        Fx.Shadow(c, shadow, new SKColor(20, 40, 10, 110), 5);
+    }
+
+    private static void RoundTree(SKCanvas c, ulong seed, SKColor crown, SKColor? fruit, SKColor? bark = null)
+    {
+        var rng = new Rng(seed);
+        const float x = 144;
+        GroundShadow(c, x + 14, 296, 92, 20);
+        Forest.Trunk(c, x, 170, 300, 26, bark ?? Palette.Wood);
+        // Puffs reach a third of the crown's height past its box: kept inside the picture.
+        Forest.Canopy(c, rng, x, 142, 170, 150, crown, 10, true);
+        if (fruit is { } f)
+        {
+            for (int i = 0; i < 7; i++)
+            {
+                Fx.Circle(c, x + rng.Range(-70, 70), 142 + rng.Range(-50, 50), 9, f);
+            }
+        }
+    }
+
+    /// <summary>A dark evergreen crown with snow lying on its upper half.</summary>
+    private static void SnowyTree(SKCanvas c, ulong seed)
+    {
+        RoundTree(c, seed, Col.Hex(0x3E7A5A), null, Col.Hex(0x7A6048));
+        var rng = new Rng(seed + 100);
+        Forest.Canopy(c, rng, 144, 112, 150, 80, Col.Hex(0xF4F8FC), 7, false);
+    }
+
+    private static void Pine(SKCanvas c, ulong seed, SKColor needles, bool snow)
+    {
+        _ = seed;
+        const float x = 144;
+        GroundShadow(c, x + 10, 298, 80, 18);
+        Forest.Trunk(c, x, 240, 302, 18, Palette.WoodDark);
+        for (int tier = 0; tier < 4; tier++)
+        {
+            float top = 20 + (tier * 58);
+            float half = 56 + (tier * 22);
+            using var p = new SKPath();
+            p.MoveTo(x, top);
+            p.QuadTo(x + (half * 0.4f), top + 40, x + half, top + 92);
+            p.QuadTo(x, top + 80, x - half, top + 92);
+            p.QuadTo(x - (half * 0.4f), top + 40, x, top);
+            p.Close();
+            Fx.PathStroke(c, p, Col.Deep(needles, 0.6f), 5);
+            Fx.Linear(c, p, new SKPoint(x - half, 0), new SKPoint(x + half, 0), [Col.Light(needles, 0.2f), needles, Col.Deep(needles, 0.35f)]);
+            if (snow)
+            {
+                using var cap = new SKPath();
+                cap.MoveTo(x, top + 2);
+                cap.QuadTo(x + (half * 0.3f), top + 30, x + (half * 0.7f), top + 62);
+                cap.QuadTo(x, top + 44, x - (half * 0.7f), top + 62);
+                cap.QuadTo(x - (half * 0.3f), top + 30, x, top + 2);
+                cap.Close();
+                Fx.VGrad(c, cap, SKColors.White, Col.Hex(0xDCE8F4));
+            }
+        }
+    }
+
+    private static void Willow(SKCanvas c, ulong seed)
+    {
+        var rng = new Rng(seed);
+        const float x = 144;
+        GroundShadow(c, x + 12, 298, 100, 20);
+        Forest.Trunk(c, x, 150, 300, 24, Palette.Wood);
+        SKColor leaf = Col.Hex(0x5CB88A);
+        Forest.Canopy(c, rng, x, 118, 180, 130, leaf, 9, true);
+        using SKPaint strand = Fx.Stroke(Col.Deep(leaf, 0.2f), 7);
+        for (int i = 0; i < 12; i++)
+        {
+            float sx = x - 100 + (i * 18);
+            using var p = new SKPath();
+            p.MoveTo(sx, 130);
+            p.QuadTo(sx + rng.Range(-10, 10), 190, sx + rng.Range(-6, 6), rng.Range(220, 250));
+            c.DrawPath(p, strand);
+        }
+    }
+
+    private static void Birch(SKCanvas c, ulong seed)
+    {
+        var rng = new Rng(seed);
+        const float x = 144;
+        GroundShadow(c, x + 12, 298, 80, 18);
+        Forest.Trunk(c, x, 150, 300, 20, Col.Hex(0xF4F0E8));
+        for (int i = 0; i < 6; i++)
+        {
+            using SKPath mark = Shapes.RoundRect(x - 10 + rng.Range(-4, 4), 170 + (i * 20), rng.Range(8, 14), 4, 2);
+            Fx.Path(c, mark, Col.Hex(0x3A3430));
+        }
+
+        Forest.Canopy(c, rng, x, 124, 170, 150, Col.Hex(0x9ACD5A), 10, true);
+    }
+
+    private static void Bush(SKCanvas c, ulong seed, SKColor leaf, SKColor? flower)
+    {
+        var rng = new Rng(seed);
+        GroundShadow(c, 100, 136, 80, 16);
+        Forest.Canopy(c, rng, 96, 94, 120, 80, leaf, 8, true);
+        if (flower is { } f)
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                Forest.Flower(c, 96 + rng.Range(-56, 56), 92 + rng.Range(-30, 24), 8, f);
+            }
+        }
+    }
+
+    private static void Reeds(SKCanvas c)
+    {
+        var rng = new Rng(61);
+        GroundShadow(c, 96, 140, 70, 14);
+        using SKPaint blade = Fx.Stroke(Col.Hex(0x4E9A4A), 6);
+        for (int i = 0; i < 11; i++)
+        {
+            float bx = 40 + (i * 11);
+            using var p = new SKPath();
+            p.MoveTo(bx, 142);
+            p.QuadTo(bx + rng.Range(-14, 14), 90, bx + rng.Range(-20, 20), rng.Range(30, 60));
+            c.DrawPath(p, blade);
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            float bx = 58 + (i * 24);
+            float top = rng.Range(28, 50);
+            using SKPath head = Shapes.RoundRect(bx - 7, top, 14, 36, 7);
+            Fx.PathStroke(c, head, Palette.Outline, 3);
+            Fx.VGrad(c, head, Col.Hex(0xA8683A), Col.Hex(0x6A3A1A));
+        }
+    }
+
+    private static void Rock(SKCanvas c)
+    {
+        GroundShadow(c, 66, 80, 52, 10);
+        using var p = new SKPath();
+        p.MoveTo(18, 80);
+        p.CubicTo(14, 40, 40, 18, 70, 22);
+        p.CubicTo(100, 24, 118, 50, 112, 80);
+        p.Close();
+        Fx.PathStroke(c, p, Palette.Outline, 5);
+        Fx.VGrad(c, p, Col.Hex(0xC8C4BC), Col.Hex(0x9A968E), Col.Hex(0x6E6A64));
+        using SKPath moss = Fx.OvalPath(52, 32, 26, 9);
+        Fx.Path(c, moss, Col.A(Col.Hex(0x6CB84A), 0.85f));
     }
 
     /// <summary>Draws a decoration only when it stays inside the section.</summary>
@@ -166,22 +471,6 @@ internal static class MapArt
         }
 
         _ = c;
-    }
-
-    private static void Tree(SKCanvas c, Rng rng, float x, float y, float size, SKColor crown)
-    {
-        using (SKPath shadow = Fx.OvalPath(x + (size * 0.1f), y + (size * 0.45f), size * 0.45f, size * 0.14f))
-        {
-            Fx.Shadow(c, shadow, new SKColor(30, 60, 10, 90), 6);
-        }
-
-        using (SKPath trunk = Shapes.RoundRect(x - (size * 0.08f), y, size * 0.16f, size * 0.45f, size * 0.05f))
-        {
-            Fx.PathStroke(c, trunk, Palette.Outline, 4);
-            Fx.Linear(c, trunk, new SKPoint(x - (size * 0.08f), 0), new SKPoint(x + (size * 0.08f), 0), [Palette.WoodLight, Palette.Wood, Palette.WoodDark]);
-        }
-
-        Forest.Canopy(c, rng, x, y - (size * 0.15f), size, size * 0.85f, crown, 9, true);
     }
 
     private static void Pond(SKCanvas c, float x, float y)

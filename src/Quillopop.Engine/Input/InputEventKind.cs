@@ -13,4 +13,10 @@ public enum InputEventKind
 
     /// <summary>Enter or Space: presses the focused button of the open menu.</summary>
     Submit,
+
+    /// <summary>The mouse wheel: the position's y holds the notches turned, positive away from the player.</summary>
+    Wheel,
+
+    /// <summary>A key that moves a view: the finger id holds the <see cref="NavigationKey"/>.</summary>
+    NavigationKey,
 }

@@ -11,7 +11,8 @@ namespace Quillopop.Engine.Input;
 /// virtual-screen pixels as on a screenshot (origin top-left, y down). Events:
 /// <c>down X Y</c>, <c>move X Y</c>, <c>up X Y</c> (the pointer), <c>click X Y</c> (down on that frame,
 /// up on the next), <c>back</c>, <c>key enter</c> or <c>key space</c> (both submit: they press the
-/// focused button) and <c>touch ID began|moved|ended|canceled X Y</c>. Blank lines and lines starting
+/// focused button), <c>key up|down|pageup|pagedown|home|end</c> (keys that move a view), <c>wheel N</c> (mouse
+/// wheel notches, positive away from the player) and <c>touch ID began|moved|ended|canceled X Y</c>. Blank lines and lines starting
 /// with '#' are ignored.
 /// </summary>
 public sealed class InputScript
@@ -153,6 +154,8 @@ public sealed class InputScript
             InputEventKind.PointerUp => $"{frame} up {x} {y}",
             InputEventKind.Back => $"{frame} back",
             InputEventKind.Submit => $"{frame} key enter",
+            InputEventKind.Wheel => $"{frame} wheel {Num(e.Position.Y)}",
+            InputEventKind.NavigationKey => $"{frame} key {KeyName((NavigationKey)e.FingerId)}",
             InputEventKind.TouchBegan => $"{frame} touch {e.FingerId} began {x} {y}",
             InputEventKind.TouchMoved => $"{frame} touch {e.FingerId} moved {x} {y}",
             InputEventKind.TouchEnded => $"{frame} touch {e.FingerId} ended {x} {y}",
@@ -196,13 +199,31 @@ public sealed class InputScript
                 break;
             case "key":
                 Expect(p, 3);
-                if (p[2] is not ("enter" or "space"))
+                if (p[2] is "enter" or "space")
+                {
+                    Add(frame, InputEventKind.Submit, default);
+                }
+                else if (KeyOf(p[2]) is { } key)
+                {
+                    _events.Add((frame, new InputEvent(InputEventKind.NavigationKey, default, (int)key)));
+                }
+                else
                 {
                     throw new FormatException($"unknown key '{p[2]}'");
                 }
 
-                Add(frame, InputEventKind.Submit, default);
                 break;
+            case "wheel":
+                {
+                    Expect(p, 3);
+                    if (!float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var notches) || !float.IsFinite(notches) || MathF.Abs(notches) > 1000f)
+                    {
+                        throw new FormatException("bad wheel notches");
+                    }
+
+                    Add(frame, InputEventKind.Wheel, new Vector2(0f, notches));
+                    break;
+                }
             case "touch":
                 {
                     Expect(p, 6);
@@ -227,6 +248,28 @@ public sealed class InputScript
                 throw new FormatException($"unknown event '{p[1]}'");
         }
     }
+
+    // Script names of the view keys.
+    private static string KeyName(NavigationKey key) => key switch
+    {
+        NavigationKey.Up => "up",
+        NavigationKey.Down => "down",
+        NavigationKey.PageUp => "pageup",
+        NavigationKey.PageDown => "pagedown",
+        NavigationKey.Home => "home",
+        _ => "end",
+    };
+
+    private static NavigationKey? KeyOf(string name) => name switch
+    {
+        "up" => NavigationKey.Up,
+        "down" => NavigationKey.Down,
+        "pageup" => NavigationKey.PageUp,
+        "pagedown" => NavigationKey.PageDown,
+        "home" => NavigationKey.Home,
+        "end" => NavigationKey.End,
+        _ => null,
+    };
 
     private void Add(long frame, InputEventKind kind, Vector2 point) => _events.Add((frame, new InputEvent(kind, point)));
 

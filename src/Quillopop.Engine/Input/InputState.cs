@@ -14,6 +14,7 @@ public sealed class InputState
 
     private readonly List<InputEvent> _queue = new();
     private readonly List<Touch> _touches = new();
+    private int _keysDown;
 
     /// <summary>Whether the pointer also shows up as touch 0 (the desktop's mouse acts as the first finger).</summary>
     public bool PointerIsTouch { get; set; } = true;
@@ -33,6 +34,12 @@ public sealed class InputState
 
     /// <summary>Enter or Space this frame, unless the UI already pressed the focused button with it.</summary>
     public bool SubmitPressed { get; private set; }
+
+    /// <summary>Mouse wheel notches turned this frame, positive away from the player.</summary>
+    public float WheelDelta { get; private set; }
+
+    /// <summary>Whether a view key was pressed this frame (a held key repeats as the system repeats it).</summary>
+    public bool GetKeyDown(NavigationKey key) => (_keysDown & (1 << (int)key)) != 0;
 
     /// <summary>Whether a pointer event (press, move, release) was applied this frame.</summary>
     internal bool PointerEventThisFrame { get; private set; }
@@ -63,6 +70,10 @@ public sealed class InputState
 
     public void QueueSubmit() => Queue(new InputEvent(InputEventKind.Submit, default));
 
+    public void QueueWheel(float notches) => Queue(new InputEvent(InputEventKind.Wheel, new Vector2(0f, notches)));
+
+    public void QueueKey(NavigationKey key) => Queue(new InputEvent(InputEventKind.NavigationKey, default, (int)key));
+
     /// <summary>Applies the queued events: called by the runtime at the start of a frame.</summary>
     internal void BeginFrame(long frame)
     {
@@ -71,6 +82,8 @@ public sealed class InputState
         BackPressed = false;
         SubmitPressed = false;
         PointerEventThisFrame = false;
+        WheelDelta = 0f;
+        _keysDown = 0;
 
         // Last frame's ended touches go; the others rest until they move again.
         for (var i = _touches.Count - 1; i >= 0; i--)
@@ -166,6 +179,20 @@ public sealed class InputState
                 break;
             case InputEventKind.Submit:
                 SubmitPressed = true;
+                break;
+            case InputEventKind.Wheel:
+                if (float.IsFinite(e.Position.Y))
+                {
+                    WheelDelta += e.Position.Y;
+                }
+
+                break;
+            case InputEventKind.NavigationKey:
+                if (e.FingerId is >= 0 and <= (int)NavigationKey.End)
+                {
+                    _keysDown |= 1 << e.FingerId;
+                }
+
                 break;
             case InputEventKind.TouchBegan:
                 SetTouch(e.FingerId, e.Position, TouchPhase.Began);

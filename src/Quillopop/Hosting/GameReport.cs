@@ -31,6 +31,13 @@ public static class GameReport
 
         w.WriteString("mode", GlobalData.gameMode == GameMode.ENDLESS_MODE ? "endless" : "puzzle");
         w.WriteNumber("level", GlobalData.GetCurrentLevel());
+        if (runtime.FindObjectOfType<Scenes.LevelMap.LevelSelectController>() is { } map)
+        {
+            // The level map: the level the marker stands on and the view's height.
+            w.WriteNumber("mapMarkerLevel", map.MarkedLevel);
+            w.WriteNumber("mapView", Math.Round(map.ViewHeight, 2));
+        }
+
         var observer = runtime.FindObjectOfType<GameRunObserver>();
         var game = observer?.Game;
         if (observer is null || game is null)

@@ -218,22 +218,6 @@ public sealed class GameSceneControllerTests
     }
 
     [Theory]
-    [InlineData(12, 13)]
-    [InlineData(670, 670)]
-    public void Without_the_level_map_next_level_opens_the_next_level_at_once(int level, int next)
-    {
-        using var s = Start(GameMode.PUZZLE_MODE, level);
-        BranchPairSetup.BtnCounter = 5;
-
-        Controller(s).NextLevel();
-
-        Assert.False(LevelSelectController.needShowPlayDialog);
-        Assert.Equal(next, GlobalData.GetCurrentLevel());
-        Assert.Equal(0, BranchPairSetup.BtnCounter);
-        Assert.Equal(SceneNames.GameScene, s.Runtime.Scenes.PendingScene);
-    }
-
-    [Theory]
     [InlineData(GameMode.PUZZLE_MODE, "LevelSelect")]
     [InlineData(GameMode.ENDLESS_MODE, "HomeScene")]
     public void Home_leads_to_the_menu_scene_of_the_mode_when_it_exists(GameMode mode, string target)

@@ -175,16 +175,6 @@ public sealed class GameSceneController : Behaviour
         if (GlobalData.gameMode == GameMode.PUZZLE_MODE)
         {
             LevelSelectController.ShowPlayDialog(GlobalData.GetCurrentLevel() + 1);
-            if (!Runtime.Scenes.IsRegistered(SceneNames.LevelSelect))
-            {
-                // Until the level map is part of the build, the next level opens at once.
-                LevelSelectController.needShowPlayDialog = false;
-                needShowFade = true;
-                BranchPairSetup.ResetAllValue();
-                GameStarts.StartPuzzle(Runtime, LevelSelectController.QueuedLevel);
-                return;
-            }
-
             GoToHomeScene();
             return;
         }
@@ -200,16 +190,7 @@ public sealed class GameSceneController : Behaviour
     {
         needShowFade = true;
         BranchPairSetup.ResetAllValue();
-        var target = GlobalData.gameMode == GameMode.PUZZLE_MODE ? SceneNames.LevelSelect : SceneNames.HomeScene;
-        if (Runtime.Scenes.IsRegistered(target))
-        {
-            Runtime.Scenes.LoadScene(target);
-            return;
-        }
-
-        // Until the menu scenes exist, the way out leads back into a fresh game.
-        Log.Warning($"Scene \"{target}\" is not part of this build yet; reloading \"{SceneNames.GameScene}\"");
-        StartAgain();
+        Runtime.Scenes.LoadScene(GlobalData.gameMode == GameMode.PUZZLE_MODE ? SceneNames.LevelSelect : SceneNames.HomeScene);
     }
 
     public void GoToHomeSceneWithoutAds() => GoToHomeScene();

@@ -5,10 +5,13 @@ using Quillopop.Storage;
 namespace Quillopop.Scenes.LevelMap;
 
 /// <summary>
-/// The level map scene. So far the state that the game scene and the level buttons hand to it: the pending
-/// play dialog, the marker walk, the buttons the marker stands on, and the star total.
+/// The level map scene. It lives on the map camera: its own height is the height of the view over the map.
+/// It waits behind the loading bar until the buttons are built, places the marker and the view, walks the
+/// marker after a win, scrolls by drag (with a glide), wheel and keys, keeps only the sections near the view
+/// active, and opens the play dialog. Its class-level part is what the game scene and the level buttons hand
+/// to it: the pending play dialog, the marker walk, the buttons the marker stands on, and the star total.
 /// </summary>
-public sealed class LevelSelectController : Behaviour
+public sealed partial class LevelSelectController : Behaviour
 {
     /// <summary>Every star the map can show: three on each level.</summary>
     public const int MaxStars = Data.LevelCatalog.MAXLEVEL * 3;

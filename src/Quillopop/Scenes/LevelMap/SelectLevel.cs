@@ -24,6 +24,11 @@ public sealed class SelectLevel : Behaviour
     /// <summary>First, second and third star.</summary>
     public SceneObject?[] Stars = new SceneObject?[3];
 
+    /// <summary>The button's picture and its two looks: a locked button shows a padlock.</summary>
+    public SpriteRenderer? Face;
+    public Sprite? LockedLook;
+    public Sprite? UnlockedLook;
+
     protected override void Awake() => Owner.GetComponent<WorldButton>()?.AddListener(Select);
 
     /// <summary>Gives the button its level and shows what the player has of it.</summary>
@@ -65,6 +70,11 @@ public sealed class SelectLevel : Behaviour
         }
 
         StarContainer?.SetActive(unlocked);
+        if (Face is not null && (unlocked ? UnlockedLook : LockedLook) is { } look)
+        {
+            Face.Sprite = look;
+        }
+
         if (!unlocked)
         {
             return;

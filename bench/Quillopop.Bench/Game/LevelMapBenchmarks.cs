@@ -1,0 +1,108 @@
+using BenchmarkDotNet.Attributes;
+using Quillopop.Bench.Frame;
+using Quillopop.Desktop;
+using Quillopop.Engine;
+using Quillopop.Engine.Content;
+using Quillopop.Engine.Files;
+using Quillopop.Engine.Hosting;
+using Quillopop.Scenes;
+
+namespace Quillopop.Bench.Game;
+
+/// <summary>
+/// The level map once its 670 buttons are built, every level unlocked: a frame while the view scrolls (a wheel
+/// notch a frame, up and down the whole map, so sections switch on and off), alone and with the renderer's
+/// preparation of the frame into a recording sink. A steady frame must allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelMapBenchmarks : IDisposable
+{
+    private const int Frames = 100;
+
+    private readonly RecordingSink _sink = new();
+    private GameRuntime _runtime = null!;
+    private SceneRenderer _renderer = null!;
+    private TextRenderer _text = null!;
+    private float _direction = 1f;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var content = ContentLocator.FindInSourceTree() ?? throw new InvalidOperationException("content folder not found");
+        var save = new MemorySaveFolder();
+        _runtime = new GameRuntime(new RuntimeOptions { Seed = 1, Resources = new FolderResourceProvider(content), SaveFolder = save });
+        GameSetup.Install(_runtime);
+        var prefs = string.Join(" ; ", Enumerable.Range(2, 669).Select(n => $"LevelUnlocked-{n} : True : System.Boolean ; LevelStar-{n - 1} : {n % 4} : System.Int32"));
+        save.Add("PlayerPrefs.txt", prefs);
+        _runtime.Scenes.LoadScene(SceneNames.LevelSelect);
+        var host = new HeadlessHost(_runtime);
+        host.Run(300);
+
+        var font = File.ReadAllBytes(Path.Combine(content, TextRenderer.FontResource + ".ttf"));
+        _text = new TextRenderer(font, _runtime.Log);
+        _renderer = new SceneRenderer(new RecordedTextures(), _text);
+        // Up and down the map once, so that every picture and text size has been met.
+        for (var i = 0; i < 700; i++)
+        {
+            Frame(draw: true);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _text?.Dispose();
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void ScrollingFrame()
+    {
+        for (var i = 0; i < Frames; i++)
+        {
+            Frame(draw: false);
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public int ScrollingFrameAndDraw()
+    {
+        for (var i = 0; i < Frames; i++)
+        {
+            Frame(draw: true);
+        }
+
+        return _sink.Draws;
+    }
+
+    private void Frame(bool draw)
+    {
+        // Turn back at either end of the map.
+        var map = _runtime.MainCamera!.Owner.Position.Y;
+        if (map >= 431f)
+        {
+            _direction = -1f;
+        }
+        else if (map <= 1f)
+        {
+            _direction = 1f;
+        }
+
+        _runtime.Input.QueueWheel(_direction);
+        _runtime.Step();
+        if (draw)
+        {
+            _sink.Reset();
+            _renderer.Prepare(_runtime);
+            _renderer.Draw(_sink, _runtime, 1.125f);
+        }
+    }
+}
