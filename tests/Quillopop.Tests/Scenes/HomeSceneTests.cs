@@ -280,20 +280,19 @@ public sealed class HomeSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_level_map_button_stays_on_the_menu_while_there_is_no_map_and_opens_it_with_a_fresh_button_build()
+    public void The_level_map_button_opens_the_map_with_a_fresh_button_build()
     {
         _run.LoadToMenu();
-        _run.Click(HomeSceneBuilder.PuzzleButtonName);
-        _run.Step();
-        Assert.Equal(SceneNames.HomeScene, _run.Runtime.Scenes.ActiveSceneName);
-        Assert.Equal($"Scene \"{SceneNames.LevelSelect}\" is not part of this build yet; staying on the menu", Assert.Single(_run.Scope.State.Log.Entries, e => e.Level == LogLevel.Warning).Message);
-
-        _run.Runtime.Scenes.Register(SceneNames.LevelSelect, rt => rt.CreateObject("Map"));
         BranchPairSetup.BtnCounter = 40;
         _run.Click(HomeSceneBuilder.PuzzleButtonName);
         _run.Step();
         Assert.Equal(SceneNames.LevelSelect, _run.Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(0, BranchPairSetup.BtnCounter);
+
+        // A counter left at 40 would have numbered the first button 41 and never reached 670.
+        _run.Step();
+        Assert.Equal(BranchPairSetup.MAXLEVEL, BranchPairSetup.BtnCounter);
+        Assert.True(LevelSelectController.FinishedSetup);
+        Assert.DoesNotContain(_run.Scope.State.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

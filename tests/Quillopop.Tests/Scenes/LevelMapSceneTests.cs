@@ -326,15 +326,13 @@ public sealed class LevelMapSceneTests
     }
 
     [Fact]
-    public void Without_a_home_scene_the_back_button_leaves_the_map_open_with_one_warning()
+    public void The_back_button_leaves_for_the_home_scene()
     {
         using var m = new LevelMapRun();
         Assert.True(m.StepUntilPlaced());
         m.Map.BackToHomeScene();
-        m.Map.BackToHomeScene();
         m.Step();
-        Assert.Equal(SceneNames.LevelSelect, m.Runtime.Scenes.ActiveSceneName);
-        Assert.Single(m.Scope.State.Log.Entries, e => e.Message.Contains("HomeScene", StringComparison.Ordinal));
+        Assert.Equal(SceneNames.HomeScene, m.Runtime.Scenes.ActiveSceneName);
     }
 
     /// <summary>A press and a release on a world object where the map camera shows it.</summary>

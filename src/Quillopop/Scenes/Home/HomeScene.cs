@@ -149,13 +149,6 @@ public sealed class HomeScene : Behaviour
     /// <summary>The puzzle levels, through the level map.</summary>
     public void GotoLevelScene()
     {
-        if (!Runtime.Scenes.IsRegistered(SceneNames.LevelSelect))
-        {
-            // A build without the map stays on the menu rather than loading nothing.
-            Log.Warning($"Scene \"{SceneNames.LevelSelect}\" is not part of this build yet; staying on the menu");
-            return;
-        }
-
         BranchPairSetup.ResetAllValue();
         Runtime.Scenes.LoadScene(SceneNames.LevelSelect);
     }

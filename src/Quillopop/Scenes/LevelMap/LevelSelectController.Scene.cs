@@ -86,7 +86,6 @@ public sealed partial class LevelSelectController
 
     // The level the marker stands on, for Enter; 0 before the view is placed.
     private int _markedLevel;
-    private bool _homeMissingLogged;
 
     /// <summary>The view's height over the map.</summary>
     public float ViewHeight => Owner.Position.Y;
@@ -244,22 +243,7 @@ public sealed partial class LevelSelectController
 
     public void ClosePlayDialog() => ConfirmPlayMenu?.SetActive(false);
 
-    public void BackToHomeScene()
-    {
-        // Until the home scene is part of the build, the map stays where it is.
-        if (!Runtime.Scenes.IsRegistered(SceneNames.HomeScene))
-        {
-            if (!_homeMissingLogged)
-            {
-                _homeMissingLogged = true;
-                Log.Warning($"Scene \"{SceneNames.HomeScene}\" is not part of this build; the map stays open");
-            }
-
-            return;
-        }
-
-        Runtime.Scenes.LoadScene(SceneNames.HomeScene);
-    }
+    public void BackToHomeScene() => Runtime.Scenes.LoadScene(SceneNames.HomeScene);
 
     /// <summary>Back to the bottom of the map; the glide steps that follow bring the buttons and the background along.</summary>
     public void DropDownMap() => SetViewHeight(minCam);
