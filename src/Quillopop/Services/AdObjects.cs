@@ -6,7 +6,8 @@ namespace Quillopop.Services;
 
 /// <summary>
 /// The ad objects a scene holds: the process's controller and fallback network (kept from the first scene on),
-/// the black panel and the scene's interstitial and banner. With no network configured a scene gets none.
+/// the black panel and the scene's interstitial and banner. A scene gets them all whether or not a network stands
+/// behind them: with the networks off nothing is requested, and the black panel still comes and goes at each moment.
 /// </summary>
 public static class AdObjects
 {
@@ -16,11 +17,6 @@ public static class AdObjects
     public static void AddToGameScene(GameRuntime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        if (!AdsController.Settings.Enabled)
-        {
-            return;
-        }
-
         Shared(rt);
         rt.CreateObject("InterstitialAds_GamePlay").AddComponent(new InterstitialAds_GamePlay());
         rt.CreateObject("facebookBannerAds").AddComponent(new facebookBannerAds());
@@ -29,11 +25,6 @@ public static class AdObjects
     public static void AddToHomeScene(GameRuntime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        if (!AdsController.Settings.Enabled)
-        {
-            return;
-        }
-
         Shared(rt);
         rt.CreateObject("InterstitialAds_HomeScene").AddComponent(new InterstitialAds_HomeScene());
     }
@@ -50,8 +41,9 @@ public static class AdObjects
         var panel = rt.CreateObject("ShowingAdPanel", canvas);
         panel.AddComponent<UIRect>().Stretch();
 
-        // It takes the pointer, so nothing under it is pressed while an ad is on its way.
+        // It takes the pointer and the keys, so nothing under it is pressed while an ad is on its way.
         panel.AddComponent(new UIImage { Color = Color.Black, RaycastTarget = true });
+        panel.AddComponent<UIPanel>();
         panel.SetActive(false);
         canvas.AddComponent(new ShowingAds { ShowingAdPanel = panel });
     }
