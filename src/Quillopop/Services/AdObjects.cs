@@ -14,6 +14,12 @@ public static class AdObjects
     /// <summary>Over the whole screen, above the menus and the fade.</summary>
     public const int PanelSortingOrder = 60;
 
+    /// <summary>
+    /// The strip the game scene keeps free along its bottom edge for the banner, in screen pixels: the banner's
+    /// height while a network that shows banners is on, else none.
+    /// </summary>
+    public static float BannerStrip => AdsController.isFacebookOn || AdsController.isAdsMobOn ? facebookBannerAds.BannerHeight : 0f;
+
     public static void AddToGameScene(GameRuntime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);

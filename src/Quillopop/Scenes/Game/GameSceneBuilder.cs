@@ -103,17 +103,27 @@ public static class GameSceneBuilder
         });
     }
 
-    /// <summary>The main camera, with the backdrop riding on it so the forest fills the screen during the opening pan.</summary>
+    /// <summary>
+    /// The main camera, with the backdrop riding on it so the forest fills the screen during the opening pan. While
+    /// banners are on, the camera keeps their strip along the bottom edge out of its view, so the banner covers
+    /// neither the launcher nor the shot counter; the world is then drawn a little smaller, and what rides on the
+    /// camera is widened to fill the screen's width again.
+    /// </summary>
     private static SceneObject Camera(GameRuntime rt)
     {
         var cam = rt.CreateObject("Main Camera", localPosition: new Vector3(0f, 0f, -10f));
         cam.Tag = "MainCamera";
-        cam.AddComponent(new Camera { OrthographicSize = 4f, Background = Color.FromHex("#CDE8C0") });
+        var camera = cam.AddComponent(new Camera { OrthographicSize = 4f, Background = Color.FromHex("#CDE8C0"), BottomInset = Services.AdObjects.BannerStrip });
         cam.AddComponent(new MovingQueue());
         var backdrop = rt.CreateObject("Backdrop", cam, new Vector3(0f, 0f, 20f));
         backdrop.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get("Sprites/Scene/backdrop"), SortingOrder = -100 });
+        var widen = Widening(camera);
+        backdrop.LocalScale = new Vector3(widen, widen, 1f);
         return cam;
     }
+
+    /// <summary>How much wider than usual the camera's view is across the screen: 1 without a strip.</summary>
+    private static float Widening(Camera camera) => (camera.Owner.Runtime?.ScreenHeight ?? camera.ViewHeight) / camera.ViewHeight;
 
     private static void Launcher(GameRuntime rt, GameplayController game)
     {
@@ -142,7 +152,7 @@ public static class GameSceneBuilder
     private static Collider2D TouchArea(SceneObject camera)
     {
         var area = camera.Runtime!.CreateObject("TouchableArea", camera, new Vector3(TouchAreaCentre.X, TouchAreaCentre.Y, -1f));
-        return area.AddComponent(new BoxCollider2D { Size = TouchAreaSize });
+        return area.AddComponent(new BoxCollider2D { Size = TouchAreaSize with { X = TouchAreaSize.X * Widening(camera.GetComponent<Camera>()!) } });
     }
 
     private static SceneObject ReadyGo(GameRuntime rt, SceneObject camera)
@@ -163,7 +173,9 @@ public static class GameSceneBuilder
     private static void Counter(GameRuntime rt, SceneObject camera)
     {
         var face = GameHudBuilder.CounterFace;
-        var world = new Vector3((face.X - 240f) / 100f, 4f - (face.Y / 100f), 10f);
+        var lens = camera.GetComponent<Camera>()!;
+        var point = lens.ScreenToWorldPoint(new Vector2(face.X, rt.ScreenHeight - face.Y)) - camera.Position;
+        var world = new Vector3(point.X, point.Y, 10f);
         var counter = rt.CreateObject("SquirrelCounterPoint", camera, world);
         counter.AddComponent(new SquirrelCounterController { SquirrelFaceTemplate = GameTemplates.SquirrelFace(rt) });
     }
