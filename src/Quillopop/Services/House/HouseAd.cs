@@ -72,8 +72,8 @@ public abstract class HouseAd : IAdUnit
             }
 
             Promotion = promotion;
-            OnLoaded();
             Loaded?.Invoke();
+            OnLoaded();
         }
 
         runtime.Post(Answer);
@@ -94,6 +94,7 @@ public abstract class HouseAd : IAdUnit
     /// <summary>The picture this kind of ad shows for a promotion; a load fails when it is not in the content.</summary>
     protected abstract string PictureOf(HousePromotion promotion);
 
+    /// <summary>After the loaded event: what the ad does by itself once it is there.</summary>
     protected virtual void OnLoaded()
     {
     }
