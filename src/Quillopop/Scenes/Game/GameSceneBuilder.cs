@@ -21,6 +21,9 @@ public static class GameSceneBuilder
     public static readonly Vector3 LoadedPoint = new(0f, -3.2f, 0f);
     public static readonly Vector3 WaitingPoint = new(-0.95f, -3.55f, 0f);
 
+    /// <summary>How far below the middle of the world the stump under the launcher reaches, in world units.</summary>
+    public const float LowestPoint = 4.2f;
+
     /// <summary>The play field above the launcher, where the player aims and shoots.</summary>
     public static readonly Vector2 TouchAreaCentre = new(0f, 0.2f);
     public static readonly Vector2 TouchAreaSize = new(4.8f, 5.9f);
@@ -113,13 +116,26 @@ public static class GameSceneBuilder
     {
         var cam = rt.CreateObject("Main Camera", localPosition: new Vector3(0f, 0f, -10f));
         cam.Tag = "MainCamera";
-        var camera = cam.AddComponent(new Camera { OrthographicSize = 4f, Background = Color.FromHex("#CDE8C0"), BottomInset = Services.AdObjects.BannerStrip });
+        var camera = cam.AddComponent(new Camera { OrthographicSize = 4f, Background = Color.FromHex("#CDE8C0") });
+        camera.BottomInset = Inset(rt, camera, Services.AdObjects.BannerStrip);
         cam.AddComponent(new MovingQueue());
         var backdrop = rt.CreateObject("Backdrop", cam, new Vector3(0f, 0f, 20f));
         backdrop.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get("Sprites/Scene/backdrop"), SortingOrder = -100 });
         var widen = Widening(camera);
         backdrop.LocalScale = new Vector3(widen, widen, 1f);
         return cam;
+    }
+
+    /// <summary>What the camera leaves out at the bottom so that the launcher's stump ends above a strip of the given height.</summary>
+    private static float Inset(GameRuntime rt, Camera camera, float strip)
+    {
+        if (strip <= 0f)
+        {
+            return 0f;
+        }
+
+        var view = (rt.ScreenHeight - strip) / (0.5f + (LowestPoint / (2f * camera.OrthographicSize)));
+        return rt.ScreenHeight - view;
     }
 
     /// <summary>How much wider than usual the camera's view is across the screen: 1 without a strip.</summary>
