@@ -156,4 +156,30 @@ public sealed class AdGameSceneTests
         Assert.True(run.Menus.WinMenu!.ActiveSelf);
         Assert.Equal("Next", run.Runtime.UI.FocusedButton?.Owner.Name);
     }
+
+    [Fact]
+    public void With_only_a_house_fallback_its_preloaded_card_shows_0_03_s_after_the_panel_and_a_new_one_is_asked_for()
+    {
+        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, () =>
+            AdsController.Use(AdSettingsFile.Settings(new AdChoice(AdNetworkKind.Off, AdNetworkKind.House, AdNetworkKind.Off), Platform.Runtime!)));
+        Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
+        var preloaded = (Quillopop.Services.House.HouseInterstitial)AdsMob.advertise!.Interstitial!;
+        Assert.True(preloaded.IsLoaded);
+
+        run.Game.AnnounceDefeated();
+        Assert.True(run.StepUntil(() => ShowingAds.IsPanelShown, 400));
+        Assert.False(preloaded.OnShow);
+        run.Step(2);
+
+        Assert.True(preloaded.OnShow);
+        Assert.NotSame(preloaded, AdsMob.advertise!.Interstitial);
+        Assert.Equal(1, run.Scope.State.Log.Count("You Have No Loaded FB Interstitial"));
+
+        // The card goes with its button; the black panel under it keeps to its 3 s.
+        preloaded.Close();
+        Assert.True(ShowingAds.IsPanelShown);
+        run.Step(180);
+        Assert.False(ShowingAds.IsPanelShown);
+        Assert.True(run.Menus.LoseMenu!.ActiveSelf);
+    }
 }

@@ -51,7 +51,10 @@ public abstract class HouseAd : IAdUnit
         var ticket = ++_ticket;
         var runtime = Network.Runtime;
         var due = runtime.Time.FrameCount + Network.LoadFrames;
-        void Answer()
+
+        // One delegate, posted again each frame until the answer is due.
+        Action? answer = null;
+        answer = () =>
         {
             if (Destroyed || ticket != _ticket)
             {
@@ -60,7 +63,7 @@ public abstract class HouseAd : IAdUnit
 
             if (runtime.Time.FrameCount < due)
             {
-                runtime.Post(Answer);
+                runtime.Post(answer!);
                 return;
             }
 
@@ -74,9 +77,8 @@ public abstract class HouseAd : IAdUnit
             Promotion = promotion;
             Loaded?.Invoke();
             OnLoaded();
-        }
-
-        runtime.Post(Answer);
+        };
+        runtime.Post(answer);
     }
 
     public void Destroy()
