@@ -228,16 +228,42 @@ public sealed class HouseAdNetworkTests : IDisposable
         Assert.Equal(GameMode.ENDLESS_MODE, GlobalData.gameMode);
     }
 
-    [Fact]
-    public void The_wall_closes_with_its_button()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_wall_closes_with_its_button_or_the_back_key(bool back)
     {
         var network = new HouseAdNetwork(Runtime);
         network.ShowOffer();
+        _scope.Step();
 
-        Press(Runtime.Objects.Single(o => o.Name == "Close" && !o.IsDestroyed).GetComponent<UIRect>()!);
+        if (back)
+        {
+            Runtime.Input.QueueBack();
+            _scope.Step(2);
+        }
+        else
+        {
+            Press(Runtime.Objects.Single(o => o.Name == "Close" && !o.IsDestroyed).GetComponent<UIRect>()!);
+        }
 
         Assert.False(network.WallOnShow);
         Assert.Equal("Empty", Runtime.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_card()
+    {
+        var ad = Loaded(new HouseAdNetwork(Runtime, 0f).CreateInterstitial("unit"));
+        ((IAdInterstitial)ad).Show();
+        _scope.Step();
+        _events.Clear();
+
+        Runtime.Input.QueueBack();
+        _scope.Step(2);
+
+        Assert.Equal(new[] { "closed" }, _events);
+        Assert.False(((HouseInterstitial)ad).OnShow);
     }
 
     private HouseAd Listen(IAdUnit unit)

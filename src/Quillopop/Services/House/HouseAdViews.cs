@@ -35,21 +35,21 @@ public static class HouseAdViews
         return (root, rect);
     }
 
-    /// <summary>The promotion's card over a dimmed screen, with a close button that Enter presses.</summary>
+    /// <summary>The promotion's card over a dimmed screen, with a close button that Enter presses; the back key closes it too.</summary>
     public static SceneObject Interstitial(GameRuntime rt, HousePromotion promotion, Action onClick, Action onClose)
     {
-        var (root, layer) = FullScreen(rt, "HouseInterstitial");
+        var (root, layer) = FullScreen(rt, "HouseInterstitial", onClose);
         var card = UiKit.Image(layer, "Card", promotion.InterstitialPicture, UiKit.Center, Vector2.Zero, CardSize, raycast: true);
         card.Owner.AddComponent(new UIButton()).AddListener(onClick);
         Close(card.Owner, CardSize, onClose);
         return root;
     }
 
-    /// <summary>Every promotion as a tile on a wooden board, with a close button that Enter presses.</summary>
+    /// <summary>Every promotion as a tile on a wooden board, with a close button that Enter presses; the back key closes it too.</summary>
     public static SceneObject Wall(GameRuntime rt, IReadOnlyList<HousePromotion> promotions, Action<HousePromotion> onClick, Action onClose)
     {
         ArgumentNullException.ThrowIfNull(promotions);
-        var (root, layer) = FullScreen(rt, "HouseMoreGames");
+        var (root, layer) = FullScreen(rt, "HouseMoreGames", onClose);
         var board = UiKit.Image(layer, "Board", "Sprites/Ads/wall", UiKit.Center, Vector2.Zero, WallSize, raycast: true).Owner;
         var step = TileSize.Y + 14f;
         var top = (step * (promotions.Count - 1) / 2f) - 40f;
@@ -64,10 +64,11 @@ public static class HouseAdViews
         return root;
     }
 
-    private static (SceneObject Root, SceneObject Layer) FullScreen(GameRuntime rt, string name)
+    private static (SceneObject Root, SceneObject Layer) FullScreen(GameRuntime rt, string name, Action onBack)
     {
         var root = rt.CreateObject(name);
         root.AddComponent(new Canvas { SortingOrder = FullScreenOrder });
+        root.AddComponent(new HouseAdBackKey { OnBack = onBack });
         var layer = UiKit.Layer(root, "Dim");
         layer.AddComponent(new UIImage { Color = Dim, RaycastTarget = true });
         layer.AddComponent<UIPanel>();
