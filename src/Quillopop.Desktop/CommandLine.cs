@@ -26,13 +26,14 @@ public static class CommandLine
     private static readonly Option<bool> AutoPlay = new("--autoplay") { Description = "Demo mode: the game plays itself." };
     private static readonly Option<string?> Skill = new("--skill") { Description = "How well --autoplay plays: " + GameSetup.SkillForms + " (default expert).", HelpName = "LEVEL" };
     private static readonly Option<bool> Fps = new("--fps") { Description = "Show the frame rate in a corner of every scene (F3 switches it)." };
+    private static readonly Option<string?> Ads = new("--ads") { Description = "The ads: " + GameSetup.AdsForms + " (default: the save folder's ads.json; without one, off).", HelpName = "house|off" };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print every log line, not only warnings and errors." };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Quillopop, a bubble-shooter puzzle game.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, Endless, AutoPlay, Skill, Fps, Verbose, FrameLog, SoakLog, Hold,
+            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, Endless, AutoPlay, Skill, Fps, Ads, Verbose, FrameLog, SoakLog, Hold,
         };
         return root;
     }
@@ -66,6 +67,11 @@ public static class CommandLine
         if (errors.Count == 0 && result.GetValue(Skill) is { } skill && !GameSetup.IsSkill(skill))
         {
             errors.Add($"--skill takes {GameSetup.SkillForms}, not '{skill}'.");
+        }
+
+        if (errors.Count == 0 && result.GetValue(Ads) is { } ads && !GameSetup.IsAdsChoice(ads))
+        {
+            errors.Add($"--ads takes {GameSetup.AdsForms}, not '{ads}'.");
         }
 
         if (errors.Count > 0)
@@ -105,6 +111,7 @@ public static class CommandLine
             AutoPlay = result.GetValue(AutoPlay),
             HoldSeconds = result.GetValue(Hold),
             Skill = result.GetValue(Skill),
+            Ads = result.GetValue(Ads),
             FrameLogPath = result.GetValue(FrameLog),
         }, 0);
     }

@@ -93,6 +93,7 @@ public sealed class GameLaunch
             Device = device,
         });
         GameSetup.Install(runtime);
+        GameSetup.UseAds(runtime, options.Ads);
         Hosting.GameReport.Attach(runtime);
         ButtonReport.Attach(runtime);
         if (options.Scene is { } asked && !runtime.Scenes.IsRegistered(asked))

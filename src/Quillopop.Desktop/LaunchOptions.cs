@@ -45,6 +45,9 @@ public sealed record LaunchOptions
     /// <summary>The demo mode: the game plays itself.</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>The ads: "house" or "off"; null leaves it to the settings file in the save folder.</summary>
+    public string? Ads { get; init; }
+
     /// <summary>How well the demo mode plays; null is the expert.</summary>
     public string? Skill { get; init; }
 }

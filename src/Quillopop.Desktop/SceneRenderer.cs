@@ -40,6 +40,9 @@ public sealed class SceneRenderer
     // Target pixels per virtual pixel while a frame is drawn.
     private float _scale = 1f;
 
+    // Where the middle of the world's view falls on the screen (above the screen's middle while a strip is kept at the bottom).
+    private float _viewMiddle = GameRuntime.VirtualHeight / 2f;
+
     public SceneRenderer(ITextureSource textures, TextRenderer text)
     {
         _textures = textures;
@@ -144,7 +147,10 @@ public sealed class SceneRenderer
         Array.Sort(_items, 0, n);
         var camPos = cam.Owner.Position;
         var ortho = cam.OrthographicSize;
-        var pxPerUnit = GameRuntime.VirtualHeight / (2f * ortho);
+        // A strip the camera leaves out at the bottom moves the view's middle up.
+        var viewHeight = MathF.Max(1f, GameRuntime.VirtualHeight - cam.BottomInset);
+        var pxPerUnit = viewHeight / (2f * ortho);
+        _viewMiddle = viewHeight / 2f;
         for (var k = 0; k < n; k++)
         {
             var item = _items[k];
@@ -451,8 +457,8 @@ public sealed class SceneRenderer
     private static RectF ScaleAbout(RectF r, System.Numerics.Vector2 c, float f) =>
         new(c.X + ((r.X - c.X) * f), c.Y + ((r.Y - c.Y) * f), r.Width * f, r.Height * f);
 
-    private static Vector2 ToScreen(NVector3 world, NVector3 cam, float pxPerUnit) =>
-        new((GameRuntime.VirtualWidth / 2f) + ((world.X - cam.X) * pxPerUnit), (GameRuntime.VirtualHeight / 2f) - ((world.Y - cam.Y) * pxPerUnit));
+    private Vector2 ToScreen(NVector3 world, NVector3 cam, float pxPerUnit) =>
+        new((GameRuntime.VirtualWidth / 2f) + ((world.X - cam.X) * pxPerUnit), _viewMiddle - ((world.Y - cam.Y) * pxPerUnit));
 
     private static XnaColor ToXna(EngineColor c)
     {

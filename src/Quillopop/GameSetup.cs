@@ -6,6 +6,7 @@ using Quillopop.Scenes.Demo;
 using Quillopop.Scenes.Game;
 using Quillopop.Scenes.Home;
 using Quillopop.Scenes.Shared;
+using Quillopop.Services;
 using Quillopop.Storage;
 
 namespace Quillopop;
@@ -70,6 +71,23 @@ public static class GameSetup
 
     /// <summary>Whether a text names a skill of the self-playing demo.</summary>
     public static bool IsSkill(string text) => PlayerSkill.Parse(text) is not null;
+
+    /// <summary>The words of the ads option, for messages.</summary>
+    public static string AdsForms => AdChoice.Forms;
+
+    /// <summary>Whether a text is a word of the ads option.</summary>
+    public static bool IsAdsChoice(string text) => AdChoice.Parse(text) is not null;
+
+    /// <summary>
+    /// Puts the chosen networks behind the ads, before the first scene is built: the ads option's word when there
+    /// is one (<c>house</c> or <c>off</c>), else the settings file in the save folder (no file: no ads).
+    /// </summary>
+    public static void UseAds(GameRuntime runtime, string? ads)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var choice = AdChoice.Parse(ads) ?? AdSettingsFile.Load(runtime.SaveFolder, runtime.Log);
+        AdsController.Use(AdSettingsFile.Settings(choice, runtime));
+    }
 
     /// <summary>Tells the player, in the first scene, that this run saves nothing and why.</summary>
     public static void SaveFolderBlocked(bool heldByAnotherCopy, string location) =>

@@ -12,11 +12,37 @@ public sealed class CommandLineTests
     [InlineData("--autoplay", "--skill", "pro")]
     [InlineData("--autoplay", "--skill", "99")]
     [InlineData("--headless", "--scene", "NoSuchScene", "--frames", "1")]
+    [InlineData("--ads", "remote")]
+    [InlineData("--ads")]
     public void BadArgumentsGiveAClearMessageAndCode2(params string[] args)
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), args);
         Assert.Equal(2, code);
         Assert.Contains("quillopop:", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--ads", "house" }, "house")]
+    [InlineData(new[] { "--ads", "off" }, "off")]
+    [InlineData(new string[0], null)]
+    public void TheAdsOptionTakesHouseOrOffAndIsLeftToTheSettingsFileWithoutIt(string[] args, string? ads)
+    {
+        var (options, code) = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Equal(ads, options!.Ads);
+    }
+
+    [Fact]
+    public void AWrongWordForTheAdsOptionSaysWhichAreTaken()
+    {
+        var error = new StringWriter();
+
+        var (options, code) = CommandLine.Parse(["--ads", "remote"], TextWriter.Null, error);
+
+        Assert.Null(options);
+        Assert.Equal(CommandLine.UsageError, code);
+        Assert.Contains("quillopop: --ads takes house or off, not 'remote'.", error.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]

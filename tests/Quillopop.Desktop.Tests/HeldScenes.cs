@@ -29,11 +29,12 @@ public sealed class HeldScenes
                 return (["--level", "12"], 400);
             case "win":
                 {
-                    // Level 1 won by the autoplayer, replayed in the window from its recording.
+                    // Level 1 won by the autoplayer, replayed in the window from its recording, held once the
+                    // black panel of the ad moment has gone again (3 s after the panel opens).
                     var rec = Path.Combine(_dir, "win.txt");
                     var (code, output) = GameProcess.Run(Timeout, "--headless", "--level", "1", "--autoplay", "--seed", "3", "--frames", "900", "--record", rec, "--data-dir", Path.Combine(_dir, "win-rec"));
                     Assert.True(code == 0, output);
-                    return (["--level", "1", "--seed", "3", "--input", rec], 900);
+                    return (["--level", "1", "--seed", "3", "--input", rec], 1120);
                 }
 
             case "lose":

@@ -39,8 +39,9 @@ public sealed class HomeRunTests
         var report = Path.Combine(dir, "r.json");
         var input = Path.Combine(dir, "in.txt");
 
-        // The menu is up by frame 262; Yes sits left of the middle under the exit question's text.
-        File.WriteAllText(input, "280 back\n300 click 156 460\n");
+        // The menu is up by frame 262 and the ad moment's black panel over it goes 3 s later; Yes sits left of the
+        // middle under the exit question's text.
+        File.WriteAllText(input, "460 back\n480 click 156 460\n");
         var (code, output) = GameProcess.Run(Timeout, [.. mode, "--frames", "3000", "--input", input, "--report", report, "--verbose", "--data-dir", data]);
 
         Assert.True(code == 0, output);
@@ -48,7 +49,7 @@ public sealed class HomeRunTests
         var r = GameProcess.ReadReport(report);
         Assert.Equal("HomeScene", r.GetProperty("scene").GetString());
         var frames = r.GetProperty("frames").GetInt64();
-        Assert.True(frames is > 300 and < 320, frames.ToString(CultureInfo.InvariantCulture));
+        Assert.True(frames is > 480 and < 500, frames.ToString(CultureInfo.InvariantCulture));
         Assert.Contains("AudioEnable : True", File.ReadAllText(Path.Combine(data, "PlayerPrefs.txt")), StringComparison.Ordinal);
     }
 }

@@ -20,7 +20,8 @@ public sealed class PuzzleWindowTests
         var shot = Path.Combine(dir, "won.png");
         var r2 = Path.Combine(dir, "r2.json");
         var data2 = Path.Combine(dir, "d2");
-        var (c2, o2) = GameProcess.Run(Timeout, "--level", "1", "--seed", "3", "--frames", "900", "--input", recording, "--screenshot", shot, "--report", r2, "--data-dir", data2);
+        // Replayed past the ad moment's black panel, which covers the win panel for 3 s after it opens.
+        var (c2, o2) = GameProcess.Run(Timeout, "--level", "1", "--seed", "3", "--frames", "1120", "--input", recording, "--screenshot", shot, "--report", r2, "--data-dir", data2);
         Assert.True(c2 == 0, o2);
         var replayed = GameProcess.ReadReport(r2);
         foreach (var field in new[] { "result", "CurrentScore", "shotsFired", "stars", "CurrentSquirrel" })

@@ -54,6 +54,7 @@ internal static class Program
         IconArt.Draw(writer);
         HomeArt.Draw(writer);
         MapArt.Draw(writer);
+        AdArt.Draw(writer);
         writer.Finish();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {writer.Count} sprites to {outDir}"));
         return 0;

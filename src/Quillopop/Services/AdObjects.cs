@@ -6,21 +6,23 @@ namespace Quillopop.Services;
 
 /// <summary>
 /// The ad objects a scene holds: the process's controller and fallback network (kept from the first scene on),
-/// the black panel and the scene's interstitial and banner. With no network configured a scene gets none.
+/// the black panel and the scene's interstitial and banner. A scene gets them all whether or not a network stands
+/// behind them: with the networks off nothing is requested, and the black panel still comes and goes at each moment.
 /// </summary>
 public static class AdObjects
 {
     /// <summary>Over the whole screen, above the menus and the fade.</summary>
     public const int PanelSortingOrder = 60;
 
+    /// <summary>
+    /// The strip the game scene keeps free along its bottom edge for the banner, in screen pixels: the banner's
+    /// height while a network that shows banners is on, else none.
+    /// </summary>
+    public static float BannerStrip => AdsController.isFacebookOn || AdsController.isAdsMobOn ? facebookBannerAds.BannerHeight : 0f;
+
     public static void AddToGameScene(GameRuntime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        if (!AdsController.Settings.Enabled)
-        {
-            return;
-        }
-
         Shared(rt);
         rt.CreateObject("InterstitialAds_GamePlay").AddComponent(new InterstitialAds_GamePlay());
         rt.CreateObject("facebookBannerAds").AddComponent(new facebookBannerAds());
@@ -29,11 +31,6 @@ public static class AdObjects
     public static void AddToHomeScene(GameRuntime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        if (!AdsController.Settings.Enabled)
-        {
-            return;
-        }
-
         Shared(rt);
         rt.CreateObject("InterstitialAds_HomeScene").AddComponent(new InterstitialAds_HomeScene());
     }
@@ -50,8 +47,9 @@ public static class AdObjects
         var panel = rt.CreateObject("ShowingAdPanel", canvas);
         panel.AddComponent<UIRect>().Stretch();
 
-        // It takes the pointer, so nothing under it is pressed while an ad is on its way.
+        // It takes the pointer and the keys, so nothing under it is pressed while an ad is on its way.
         panel.AddComponent(new UIImage { Color = Color.Black, RaycastTarget = true });
+        panel.AddComponent<UIPanel>();
         panel.SetActive(false);
         canvas.AddComponent(new ShowingAds { ShowingAdPanel = panel });
     }

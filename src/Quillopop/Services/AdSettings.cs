@@ -4,7 +4,7 @@ namespace Quillopop.Services;
 
 /// <summary>
 /// Which networks stand behind the ads, their two switches and the account identifiers. The game starts with
-/// <see cref="Off"/>: no network and no ad object in any scene, as a desktop game is expected to be.
+/// <see cref="Off"/>: no network, so nothing is asked for or shown but the black panel at each ad moment.
 /// </summary>
 public sealed class AdSettings
 {
@@ -45,7 +45,4 @@ public sealed class AdSettings
 
     /// <summary>Registered with the primary network before each of its interstitials.</summary>
     public string TestDeviceId { get; init; } = "quillopop-test-device";
-
-    /// <summary>Whether the scenes get their ad objects at all: some network stands behind them.</summary>
-    public bool Enabled => Primary is not null || Fallback is not null || MoreGames is not null;
 }

@@ -7,6 +7,14 @@ public sealed class AppBrainSDK : Behaviour
 {
     protected override void Start() => Log.Info("AppBrainSDK init!!");
 
-    /// <summary>The home scene's more-games button.</summary>
-    public static void ShowMoreGames() => AdsController.Settings.MoreGames?.ShowOffer();
+    /// <summary>The home scene's more-games button: the third network's offer, never inside an editor.</summary>
+    public static void ShowMoreGames()
+    {
+        if (Platform.Runtime?.Device.IsEditor == true)
+        {
+            return;
+        }
+
+        AdsController.Settings.MoreGames?.ShowOffer();
+    }
 }

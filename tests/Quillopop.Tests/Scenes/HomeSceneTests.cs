@@ -118,7 +118,8 @@ public sealed class HomeSceneTests : IDisposable
         _run.LoadToMenu();
 
         var lines = _run.Lines();
-        Assert.Equal(["Show Fb Ad On Home Scene", "high lv. = 4"], lines.TakeLast(2));
+        // With no network the black panel still goes by itself, 3 s later.
+        Assert.Equal(["Show Fb Ad On Home Scene", "high lv. = 4", "Black Panel Off"], lines.TakeLast(3));
         Assert.DoesNotContain(_run.Scope.State.Log.Entries, e => e.Level != LogLevel.Information);
 
         var music = BaseManager.globalMenuMusic;
@@ -189,7 +190,8 @@ public sealed class HomeSceneTests : IDisposable
         _run.Step();
         Assert.True(_run.Home.exitDialogReference.ActiveSelf);
 
-        _run.Step(300);
+        // Past the menu's arrival and the ad moment's 3 s black panel over everything.
+        _run.Step(500);
         _run.Click("No");
         Assert.False(_run.Home.exitDialogReference.ActiveSelf);
         Assert.Contains("Button Presssed, no", _run.Lines());

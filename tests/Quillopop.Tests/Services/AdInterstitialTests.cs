@@ -63,6 +63,25 @@ public sealed class AdInterstitialTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void With_no_network_at_all_the_scene_still_has_its_black_panel_for_each_moment(bool home)
+    {
+        _ads.Start(true, true, home, networks: false);
+        Assert.Equal((false, false), (AdsController.isFacebookOn, AdsController.isAdsMobOn));
+        _ads.Forget();
+
+        Moment(home);
+        Assert.True(ShowingAds.IsPanelShown);
+        _ads.StepSeconds(3f);
+
+        Assert.False(ShowingAds.IsPanelShown);
+        Assert.Equal(new[] { "Black Panel On", "Black Panel Off" }, _ads.Lines());
+        AppBrainSDK.ShowMoreGames();
+        Assert.Equal(0, _ads.Log.WarningCount + _ads.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void A_primary_interstitial_is_loaded_at_the_moment_and_shown_as_soon_as_it_arrives(bool home)
     {
         _ads.Primary.DefaultInterstitial = AdScript.Loads(1f);
@@ -299,6 +318,20 @@ public sealed class AdInterstitialTests : IDisposable
         AppBrainSDK.ShowMoreGames();
 
         Assert.Equal(new[] { "more games" }, _ads.MoreGames.Calls);
+    }
+
+    [Fact]
+    public void Inside_an_editor_the_more_games_button_asks_for_nothing()
+    {
+        using var state = new GameStateScope();
+        var runtime = new Engine.GameRuntime(new Engine.RuntimeOptions { Log = state.Log, Resources = state.Resources, DataPath = state.Folder, Device = new EditorDevice() });
+        Engine.Platform.Install(runtime);
+        var offer = new ScriptedAdNetwork(runtime);
+        AdsController.Use(new AdSettings { MoreGames = offer });
+
+        AppBrainSDK.ShowMoreGames();
+
+        Assert.Empty(offer.Calls);
     }
 
     private void Moment(bool home)

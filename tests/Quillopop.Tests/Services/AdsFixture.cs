@@ -47,9 +47,10 @@ public sealed class AdsFixture : IDisposable
         Fallback.Calls.Clear();
     }
 
-    public AdsFixture Start(bool primary, bool fallback, bool home = false)
+    /// <summary>Starts with the scripted networks behind the switches, or with no network at all (<paramref name="networks"/> false).</summary>
+    public AdsFixture Start(bool primary, bool fallback, bool home = false, bool networks = true)
     {
-        AdsController.Use(new AdSettings
+        AdsController.Use(!networks ? AdSettings.Off : new AdSettings
         {
             Primary = Primary,
             Fallback = Fallback,

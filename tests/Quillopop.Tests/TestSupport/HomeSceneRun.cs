@@ -4,6 +4,7 @@ using Quillopop.Engine.Device;
 using Quillopop.Engine.UI;
 using Quillopop.Scenes;
 using Quillopop.Scenes.Home;
+using Quillopop.Services;
 
 namespace Quillopop.Tests.TestSupport;
 
@@ -47,6 +48,14 @@ public sealed class HomeSceneRun : IDisposable
         }
 
         Assert.True(MenuShown, "the menu never came up");
+
+        // The ad moment's black panel covers the menu for its own 3 s, networks or not.
+        for (var wait = 0; ShowingAds.IsPanelShown && wait < 400; wait++)
+        {
+            Step();
+        }
+
+        Assert.False(ShowingAds.IsPanelShown, "the black panel never went");
         return frames;
     }
 

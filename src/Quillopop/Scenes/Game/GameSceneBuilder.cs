@@ -21,6 +21,9 @@ public static class GameSceneBuilder
     public static readonly Vector3 LoadedPoint = new(0f, -3.2f, 0f);
     public static readonly Vector3 WaitingPoint = new(-0.95f, -3.55f, 0f);
 
+    /// <summary>How far below the middle of the world the stump under the launcher reaches, in world units.</summary>
+    public const float LowestPoint = 4.2f;
+
     /// <summary>The play field above the launcher, where the player aims and shoots.</summary>
     public static readonly Vector2 TouchAreaCentre = new(0f, 0.2f);
     public static readonly Vector2 TouchAreaSize = new(4.8f, 5.9f);
@@ -83,17 +86,40 @@ public static class GameSceneBuilder
         sceneObject.AddComponent(scene);
     }
 
-    /// <summary>The main camera, with the backdrop riding on it so the forest fills the screen during the opening pan.</summary>
+    /// <summary>
+    /// The main camera, with the backdrop riding on it so the forest fills the screen during the opening pan. While
+    /// banners are on, the camera keeps their strip along the bottom edge out of its view, so the banner covers
+    /// neither the launcher nor the shot counter; the world is then drawn a little smaller, and what rides on the
+    /// camera is widened to fill the screen's width again.
+    /// </summary>
     private static SceneObject Camera(GameRuntime rt)
     {
         var cam = rt.CreateObject("Main Camera", localPosition: new Vector3(0f, 0f, -10f));
         cam.Tag = "MainCamera";
-        cam.AddComponent(new Camera { OrthographicSize = 4f, Background = Color.FromHex("#CDE8C0") });
+        var camera = cam.AddComponent(new Camera { OrthographicSize = 4f, Background = Color.FromHex("#CDE8C0") });
+        camera.BottomInset = Inset(rt, camera, Services.AdObjects.BannerStrip);
         cam.AddComponent(new MovingQueue());
         var backdrop = rt.CreateObject("Backdrop", cam, new Vector3(0f, 0f, 20f));
         backdrop.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get("Sprites/Scene/backdrop"), SortingOrder = -100 });
+        var widen = Widening(camera);
+        backdrop.LocalScale = new Vector3(widen, widen, 1f);
         return cam;
     }
+
+    /// <summary>What the camera leaves out at the bottom so that the launcher's stump ends above a strip of the given height.</summary>
+    private static float Inset(GameRuntime rt, Camera camera, float strip)
+    {
+        if (strip <= 0f)
+        {
+            return 0f;
+        }
+
+        var view = (rt.ScreenHeight - strip) / (0.5f + (LowestPoint / (2f * camera.OrthographicSize)));
+        return rt.ScreenHeight - view;
+    }
+
+    /// <summary>How much wider than usual the camera's view is across the screen: 1 without a strip.</summary>
+    private static float Widening(Camera camera) => (camera.Owner.Runtime?.ScreenHeight ?? camera.ViewHeight) / camera.ViewHeight;
 
     private static void Launcher(GameRuntime rt, GameplayController game)
     {
@@ -122,7 +148,7 @@ public static class GameSceneBuilder
     private static Collider2D TouchArea(SceneObject camera)
     {
         var area = camera.Runtime!.CreateObject("TouchableArea", camera, new Vector3(TouchAreaCentre.X, TouchAreaCentre.Y, -1f));
-        return area.AddComponent(new BoxCollider2D { Size = TouchAreaSize });
+        return area.AddComponent(new BoxCollider2D { Size = TouchAreaSize with { X = TouchAreaSize.X * Widening(camera.GetComponent<Camera>()!) } });
     }
 
     private static SceneObject ReadyGo(GameRuntime rt, SceneObject camera)
@@ -143,7 +169,9 @@ public static class GameSceneBuilder
     private static void Counter(GameRuntime rt, SceneObject camera)
     {
         var face = GameHudBuilder.CounterFace;
-        var world = new Vector3((face.X - 240f) / 100f, 4f - (face.Y / 100f), 10f);
+        var lens = camera.GetComponent<Camera>()!;
+        var point = lens.ScreenToWorldPoint(new Vector2(face.X, rt.ScreenHeight - face.Y)) - camera.Position;
+        var world = new Vector3(point.X, point.Y, 10f);
         var counter = rt.CreateObject("SquirrelCounterPoint", camera, world);
         counter.AddComponent(new SquirrelCounterController { SquirrelFaceTemplate = GameTemplates.SquirrelFace(rt) });
     }
