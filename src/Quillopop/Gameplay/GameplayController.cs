@@ -167,6 +167,7 @@ public sealed partial class GameplayController : Behaviour, IBoardController
             }
 
             UpdateTouchInput();
+            UpdateKeyInput();
             UpdateArrow();
         }
         else
