@@ -38,7 +38,7 @@ public sealed class KeyWindowTests
 
         Assert.True(game.ExitCode == 0, output.Result);
         Assert.Equal("GameScene", GameProcess.ReadReport(report).GetProperty("scene").GetString());
-        Assert.Single(File.ReadAllLines(recording), l => l.EndsWith(" key enter", StringComparison.Ordinal));
+        Assert.Single(File.ReadAllLines(recording), l => l.EndsWith(" keydown enter", StringComparison.Ordinal));
     }
 
     private static string Xdotool(params string[] args)
