@@ -101,7 +101,19 @@ public sealed class GameLaunch
             return null;
         }
 
-        if (options.Level is { } level)
+        if (options.ReplayPath is { } replayPath)
+        {
+            // A recording that would not play the same game is refused, never played wrong.
+            var read = FileProbe.ReadWhole(replayPath, Replays.Replay.MaxBytes + 1L);
+            var (replay, problem) = read.Status == FileReadStatus.Read ? Replays.Replays.Read(read.Bytes) : (null, read.Problem ?? "it cannot be read");
+            problem ??= replay is null ? null : GameStarts.StartReplay(runtime, replay, quitWhenOver: options.Headless && options.Frames is null);
+            if (problem is not null)
+            {
+                error.WriteLine($"quillopop: cannot play the replay {Printable.Quote(replayPath, 200)}: {Printable.Escape(problem, 400)}");
+                return null;
+            }
+        }
+        else if (options.Level is { } level)
         {
             GameStarts.StartPuzzle(runtime, level);
         }

@@ -57,4 +57,36 @@ public static class GameStarts
         GlobalData.SetCurrentLevel(level);
         runtime.Scenes.LoadScene(SceneNames.GameScene);
     }
+
+    /// <summary>
+    /// Plays the kept best game of a won puzzle level (the level map's Watch button). Returns null when it starts,
+    /// else why not; the player is then told so in a small panel and nothing starts.
+    /// </summary>
+    public static string? StartReplay(GameRuntime runtime, int level)
+    {
+        var (replay, problem) = Replays.Replays.LoadBest(level);
+        if (replay is null)
+        {
+            runtime.Log.Warning($"The recording of level {level.ToString(CultureInfo.InvariantCulture)} is not played: {problem}");
+            Notices.PlayerNotices.Post(new Notices.PlayerNotice("Replay", [problem ?? "It cannot be played."]));
+            return problem ?? "It cannot be played.";
+        }
+
+        return StartReplay(runtime, replay);
+    }
+
+    /// <summary>Plays a recording (a file given to the host); null when it starts, else why it is refused.</summary>
+    public static string? StartReplay(GameRuntime runtime, Replays.Replay replay, bool quitWhenOver = false)
+    {
+        if (Replays.Replays.Problem(replay) is { } problem)
+        {
+            return problem;
+        }
+
+        GlobalData.gameMode = GameMode.PUZZLE_MODE;
+        GlobalData.SetCurrentLevel(replay.Level);
+        Replays.Replays.Pending = new Replays.ReplayStart(replay, quitWhenOver);
+        runtime.Scenes.LoadScene(SceneNames.GameScene);
+        return null;
+    }
 }
