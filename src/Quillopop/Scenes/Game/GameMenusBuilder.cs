@@ -41,24 +41,18 @@ public static class GameMenusBuilder
         return root;
     }
 
-    /// <summary>The sound switch; built while the panel is active so a stored choice applies as the scene starts.</summary>
+    /// <summary>
+    /// The sound switch (the master mute), the music and effects volumes and reduced motion; built while the panel
+    /// is active so a stored choice applies as the scene starts.
+    /// </summary>
     private static SceneObject Settings(SceneObject canvas, GameSceneController scene)
     {
-        var rt = canvas.Runtime!;
         var (root, panel) = Panel(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", PanelSize);
-        var row = UiKit.Image(panel, "SoundRow", "Sprites/Panels/plate", UiKit.Center, new Vector2(0f, 50f), new Vector2(300f, 84f));
-        UiKit.Image(row.Owner, "SoundIcon", "Sprites/Icons/sound_on", UiKit.Center, new Vector2(-108f, 2f), new Vector2(50f, 50f));
-        UiKit.Text(row.Owner, "SoundLabel", "Sound", UiKit.Center, new Vector2(-22f, 2f), new Vector2(110f, 40f), 26f, UiKit.Cream, UiKit.Bark);
-
-        var switchObject = UiKit.Node(row.Owner, "SoundSwitch", UiKit.Center, new Vector2(86f, 2f), new Vector2(96f, 48f));
-        switchObject.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), Color = Color.Clear });
-        var on = UiKit.Image(switchObject, "On", "Sprites/Buttons/toggle_on", UiKit.Center, Vector2.Zero, new Vector2(96f, 48f));
-        var off = UiKit.Image(switchObject, "Off", "Sprites/Buttons/toggle_off", UiKit.Center, Vector2.Zero, new Vector2(96f, 48f));
-        var toggle = switchObject.AddComponent(new CustomToggle { toggleState = true, OnGroup = on.Owner, OffGroup = off.Owner });
-        switchObject.AddComponent(new UIButton()).AddListener(toggle.Toggle);
-        UiKit.Text(panel, "Hint", "Music and effects", UiKit.Center, new Vector2(0f, -8f), new Vector2(300f, 30f), 18f, UiKit.Ink);
-
-        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", new Vector2(0f, -120f), new Vector2(200f, 64f), scene.CloseSetting, "Back", "Sprites/Icons/back").IsDefault = true;
+        var toggle = SettingsRows.SoundSwitch(panel, 120f);
+        SettingsRows.MusicVolume(panel, 48f);
+        SettingsRows.EffectsVolume(panel, -24f);
+        SettingsRows.ReducedMotion(panel, -96f);
+        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", new Vector2(0f, -168f), new Vector2(200f, 64f), scene.CloseSetting, "Back", "Sprites/Icons/back").IsDefault = true;
 
         var setting = new GameAudioSetting { CustomSoundToggle = toggle };
         toggle.toggleDelegate += setting.SetAudioEnable;
