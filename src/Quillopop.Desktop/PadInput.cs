@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Quillopop.Engine.Input;
@@ -13,7 +14,7 @@ public sealed class PadInput
     /// <summary>Stick positions are taken in steps of this, so a resting thumb does not fill a recording.</summary>
     private const float StickStep = 0.05f;
 
-    private static readonly (Buttons Pad, PadButton Button)[] Map =
+    private static readonly ImmutableArray<(Buttons Pad, PadButton Button)> Map =
     [
         (Buttons.A, PadButton.A), (Buttons.B, PadButton.B), (Buttons.X, PadButton.X), (Buttons.Y, PadButton.Y),
         (Buttons.Start, PadButton.Start), (Buttons.Back, PadButton.Back), (Buttons.DPadLeft, PadButton.DPadLeft),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -168,28 +169,28 @@ public sealed class InputScript
         };
     }
 
-    private static readonly (string Name, Key Key)[] KeyNames =
+    private static readonly ImmutableArray<(string Name, Key Key)> KeyNames =
     [
         ("left", Key.Left), ("right", Key.Right), ("up", Key.Up), ("down", Key.Down), ("enter", Key.Enter),
         ("space", Key.Space), ("tab", Key.Tab), ("escape", Key.Escape), ("shift", Key.Shift),
     ];
 
-    private static readonly (string Name, PadButton Button)[] PadNames =
+    private static readonly ImmutableArray<(string Name, PadButton Button)> PadNames =
     [
         ("a", PadButton.A), ("b", PadButton.B), ("x", PadButton.X), ("y", PadButton.Y), ("start", PadButton.Start),
         ("back", PadButton.Back), ("left", PadButton.DPadLeft), ("right", PadButton.DPadRight), ("up", PadButton.DPadUp),
         ("down", PadButton.DPadDown),
     ];
 
-    public static string KeyName(Key key) => Array.Find(KeyNames, k => k.Key == key).Name ?? "none";
+    public static string KeyName(Key key) => KeyNames.FirstOrDefault(k => k.Key == key).Name ?? "none";
 
-    public static string PadName(PadButton button) => Array.Find(PadNames, b => b.Button == button).Name ?? "none";
+    public static string PadName(PadButton button) => PadNames.FirstOrDefault(b => b.Button == button).Name ?? "none";
 
     private static Key ParseKey(string name) =>
-        Array.FindIndex(KeyNames, k => k.Name == name) is var i and >= 0 ? KeyNames[i].Key : throw new FormatException($"unknown key '{name}'");
+        KeyNames.FirstOrDefault(k => k.Name == name) is { Name: not null } found ? found.Key : throw new FormatException($"unknown key '{name}'");
 
     private static PadButton ParsePad(string name) =>
-        Array.FindIndex(PadNames, b => b.Name == name) is var i and >= 0 ? PadNames[i].Button : throw new FormatException($"unknown pad button '{name}'");
+        PadNames.FirstOrDefault(b => b.Name == name) is { Name: not null } found ? found.Button : throw new FormatException($"unknown pad button '{name}'");
 
     public static string Header =>
         new StringBuilder()

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Quillopop.Engine.Input;
@@ -182,8 +183,8 @@ public sealed class InputState
         }
     }
 
-    private static readonly Key[] NavigationKeys = [Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab];
-    private static readonly PadButton[] NavigationButtons = [PadButton.DPadLeft, PadButton.DPadRight, PadButton.DPadUp, PadButton.DPadDown];
+    private static readonly ImmutableArray<Key> NavigationKeys = [Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab];
+    private static readonly ImmutableArray<PadButton> NavigationButtons = [PadButton.DPadLeft, PadButton.DPadRight, PadButton.DPadUp, PadButton.DPadDown];
 
     /// <summary>Forgets every held button and finger, for example when the window loses focus.</summary>
     public void ReleaseAll()

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quillopop.Engine.Input;
 
@@ -26,7 +27,7 @@ public sealed partial class GameplayController
     /// <summary>The aim of the keys and the pad in degrees (90 straight up); it stays between shots.</summary>
     public float KeyAimAngle { get; set; } = 90f;
 
-    private static readonly float[] AimDistances = [2f, 1.5f, 2.5f, 1f, 3f, 0.7f];
+    private static readonly ImmutableArray<float> AimDistances = [2f, 1.5f, 2.5f, 1f, 3f, 0.7f];
 
     /// <summary>Left and Right (or the d-pad, or the stick) turn the aim, the fire key shoots, the swap key swaps.</summary>
     public void UpdateKeyInput()
