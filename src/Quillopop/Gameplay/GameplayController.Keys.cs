@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Quillopop.Engine.Input;
 
@@ -26,8 +25,6 @@ public sealed partial class GameplayController
 
     /// <summary>The aim of the keys and the pad in degrees (90 straight up); it stays between shots.</summary>
     public float KeyAimAngle { get; set; } = 90f;
-
-    private static readonly ImmutableArray<float> AimDistances = [2f, 1.5f, 2.5f, 1f, 3f, 0.7f];
 
     /// <summary>Left and Right (or the d-pad, or the stick) turn the aim, the fire key shoots, the swap key swaps.</summary>
     public void UpdateKeyInput()
@@ -85,21 +82,34 @@ public sealed partial class GameplayController
         }
     }
 
-    /// <summary>A point along the keys' aim that lies in the aiming area, where a press and a release fire that way.</summary>
+    /// <summary>
+    /// A point along the keys' aim that lies in the aiming area, where a press and a release fire that way: the
+    /// middle of the stretch of the aim inside the area (near the flattest aims that stretch is short).
+    /// </summary>
     public Vector3 KeyAimPoint()
     {
         var rad = KeyAimAngle * MathF.PI / 180f;
         var dir = new Vector3(MathF.Cos(rad), MathF.Sin(rad), 0f);
         var from = Place(LoadedPosition);
-        foreach (var d in AimDistances)
+        float? first = null;
+        var last = 0f;
+        for (var d = AimStep; d <= AimReach; d += AimStep)
         {
-            var p = from + (dir * d);
-            if (IsInside(touchableArea, p))
+            if (IsInside(touchableArea, from + (dir * d)))
             {
-                return p;
+                first ??= d;
+                last = d;
+            }
+            else if (first is not null)
+            {
+                break;
             }
         }
 
-        return from + (dir * AimDistances[0]);
+        return from + (dir * (first is { } f ? (f + last) / 2f : 2f));
     }
+
+    // How far along the aim, and in what steps, the aiming area is looked for.
+    private const float AimStep = 0.05f;
+    private const float AimReach = 8f;
 }
