@@ -59,9 +59,9 @@ public static class CommandLine
         }
 
         if (errors.Count == 0 && result.GetValue(ReplayFile) is not null
-            && (result.GetValue(Level) is not null || result.GetValue(Endless) || result.GetValue(InputFile) is not null || result.GetValue(AutoPlay) || result.GetValue(Scene) is not null))
+            && (result.GetValue(Level) is not null || result.GetValue(Endless) || result.GetValue(AutoPlay) || result.GetValue(Scene) is not null))
         {
-            errors.Add("--replay plays a recorded game: it cannot be combined with --level, --endless, --input, --autoplay or --scene.");
+            errors.Add("--replay plays a recorded game: it cannot be combined with --level, --endless, --autoplay or --scene.");
         }
 
         if (errors.Count == 0)

@@ -165,9 +165,20 @@ public sealed class GameLaunch
     }
 
     /// <summary>Queues the scripted input of the coming frame.</summary>
-    public void FeedScript() => Script?.Feed(Runtime.Time.FrameCount + 1, Runtime.Input);
+    public void FeedScript()
+    {
+        // A frame the game is held still in (a paused replay) counts towards --frames too.
+        if (Runtime.Suspended)
+        {
+            _heldFrames++;
+        }
 
-    public bool FramesDone => Options.Frames is { } n && Runtime.Time.FrameCount >= n;
+        Script?.Feed(Runtime.Time.FrameCount + 1, Runtime.Input);
+    }
+
+    public bool FramesDone => Options.Frames is { } n && Runtime.Time.FrameCount + _heldFrames >= n;
+
+    private long _heldFrames;
 
     /// <summary>Writes the report and the recording; returns false when one could not be written.</summary>
     public bool Finish(TextWriter error)

@@ -67,7 +67,9 @@ public sealed class ReplayPlayer : Behaviour, IInputReplay
 
         if (!Paused)
         {
-            if (IsBack(e) || e.Kind is InputEventKind.PointerDown or InputEventKind.TouchBegan || IsSubmit(e))
+            // Any press of the watcher's pauses; releases, moves and the stick do nothing.
+            if (e.Kind is InputEventKind.PointerDown or InputEventKind.TouchBegan or InputEventKind.KeyDown or InputEventKind.PadDown
+                or InputEventKind.Back or InputEventKind.Submit)
             {
                 Pause();
             }
@@ -226,7 +228,9 @@ public sealed class ReplayPlayer : Behaviour, IInputReplay
         var rt = Runtime;
         var canvas = rt.CreateObject("ReplayCanvas");
         canvas.AddComponent(new Canvas { SortingOrder = 60 });
-        _label = UiKit.Text(canvas, "ReplayLabel", "Replay: Esc or B to pause", UiKit.TopCenter, new Vector2(0f, -118f), new Vector2(320f, 26f), 18f, UiKit.Cream, UiKit.Bark);
+        // At the foot of the screen, clear of the board and the counters.
+        var plate = UiKit.Image(canvas, "ReplayPlate", "Sprites/Panels/plate", new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(300f, 30f));
+        _label = UiKit.Text(plate.Owner, "ReplayLabel", "Replay: Esc or B to pause", UiKit.Center, Vector2.Zero, new Vector2(290f, 26f), 17f, UiKit.Cream, UiKit.Bark);
         _label.RaycastTarget = false;
 
         var root = UiKit.Layer(canvas, "ReplayPauseMenu");
