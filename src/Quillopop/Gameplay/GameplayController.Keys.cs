@@ -26,6 +26,8 @@ public sealed partial class GameplayController
     /// <summary>The aim of the keys and the pad in degrees (90 straight up); it stays between shots.</summary>
     public float KeyAimAngle { get; set; } = 90f;
 
+    private bool _aimFromPointer;
+
     /// <summary>Left and Right (or the d-pad, or the stick) turn the aim, the fire key shoots, the swap key swaps.</summary>
     public void UpdateKeyInput()
     {
@@ -55,6 +57,16 @@ public sealed partial class GameplayController
             turn = -stick;
         }
 
+        var fire = Input.KeyPressed(Key.Space) || Input.KeyPressed(Key.Enter) || Input.PadPressed(PadButton.A);
+        if ((turn != 0f || fire) && _aimFromPointer)
+        {
+            _aimFromPointer = false;
+            if (_shootArrow is { } guide && guide.Owner.Rotation is > 0f and < 180f)
+            {
+                KeyAimAngle = Math.Clamp(guide.Owner.Rotation, MinKeyAim, MaxKeyAim);
+            }
+        }
+
         if (turn != 0f)
         {
             var step = Input.IsKeyHeld(Key.Shift) ? KeyFineStep : KeyTurnStep;
@@ -70,7 +82,7 @@ public sealed partial class GameplayController
             }
         }
 
-        if (Input.KeyPressed(Key.Space) || Input.KeyPressed(Key.Enter) || Input.PadPressed(PadButton.A))
+        if (fire)
         {
             var p = KeyAimPoint();
             if (!_usingArrow)
@@ -93,9 +105,11 @@ public sealed partial class GameplayController
         var from = Place(LoadedPosition);
         float? first = null;
         var last = 0f;
-        for (var d = AimStep; d <= AimReach; d += AimStep)
+        for (var d = AimStep; d <= AimReach && touchableArea is not null; d += AimStep)
         {
-            if (IsInside(touchableArea, from + (dir * d)))
+            // The area's own shape along the line; the press then meets it as any pointer press would.
+            var p = from + (dir * d);
+            if (touchableArea.OverlapPoint(new Vector2(p.X, p.Y)))
             {
                 first ??= d;
                 last = d;

@@ -114,6 +114,30 @@ public static class Replays
         }
     }
 
+    /// <summary>A message in lines short enough for the notice panel.</summary>
+    public static IReadOnlyList<string> Lines(string message, int width = 30)
+    {
+        var lines = new List<string>();
+        var line = new StringBuilder();
+        foreach (var word in message.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+
+            line.Append(line.Length > 0 ? " " : string.Empty).Append(word);
+        }
+
+        if (line.Length > 0)
+        {
+            lines.Add(line.ToString());
+        }
+
+        return lines;
+    }
+
     /// <summary>What a replayed win shows as the best: the stored results, nothing written, nothing unlocked.</summary>
     public static LevelWin WinWithoutSaving(int level, int score, int stars) =>
         new(Math.Max(LevelProgress.HighScore(level), score), Math.Max(LevelProgress.Stars(level), stars), null);

@@ -68,7 +68,8 @@ public static class GameStarts
         if (replay is null)
         {
             runtime.Log.Warning($"The recording of level {level.ToString(CultureInfo.InvariantCulture)} is not played: {problem}");
-            Notices.PlayerNotices.Post(new Notices.PlayerNotice("Replay", [problem ?? "It cannot be played."]));
+            Notices.PlayerNotices.Post(new Notices.PlayerNotice("Replay", Replays.Replays.Lines(problem ?? "It cannot be played.")));
+            Notices.NoticePanel.AddTo(runtime);
             return problem ?? "It cannot be played.";
         }
 

@@ -69,6 +69,27 @@ public sealed class KeyAndPadAimTests
         Assert.Equal(GameplayController.MaxKeyAim - (4 * GameplayController.KeyFineStep), g.KeyAimAngle, 0.001f);
     }
 
+    [Fact]
+    public void The_keys_turn_on_from_where_the_pointer_left_the_aim()
+    {
+        using var r = new GameSceneRun(GameMode.PUZZLE_MODE, 1);
+        Assert.True(r.StepUntilReadyToShoot());
+        var p = PointInside(r, 60f);
+        r.Press(p);
+        r.Step();
+
+        // The pointer holds its aim at 60 degrees; a turn of the keys goes on from there, and Space fires.
+        r.Runtime.Input.QueueKeyDown(Key.Left);
+        r.Step();
+        r.Runtime.Input.QueueKeyUp(Key.Left);
+        r.Runtime.Input.QueueKeyDown(Key.Space);
+        r.Step();
+
+        Assert.Equal(60f + GameplayController.KeyTurnStep, r.Game.KeyAimAngle, 0.01f);
+        Assert.Single(r.Game._flyingBubbles);
+        Assert.True(Vector2.Distance(HexGrid.ShotVelocity(61.5f, 7), r.Game._flyingBubbles[0].velocity) < 1e-4f);
+    }
+
     [Theory]
     [InlineData("key tab")]
     [InlineData("key down")]
