@@ -14,9 +14,9 @@ public static class CommandLine
     private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the random source (default 0).", HelpName = "N", CustomParser = r => WholeNumber<int>(r, "--seed") };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "The save folder (default: the local application-data folder + Quillopop).", HelpName = "DIR" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the 480x800 screen when the run ends (window mode).", HelpName = "PATH" };
-    private static readonly Option<string?> InputFile = new("--input") { Description = "Play back pointer and key input from a file.", HelpName = "FILE" };
-    private static readonly Option<string?> Record = new("--record") { Description = "Record pointer and key input into a file.", HelpName = "FILE" };
-    private static readonly Option<string?> ReplayFile = new("--replay") { Description = "Play a recorded game (a level's best game from the save folder, or one given) in the game scene.", HelpName = "FILE" };
+    private static readonly Option<string?> InputFile = new("--input") { Description = "Play back pointer, key and gamepad input from a file.", HelpName = "FILE" };
+    private static readonly Option<string?> Record = new("--record") { Description = "Record pointer, key and gamepad input into a file.", HelpName = "FILE" };
+    private static readonly Option<string?> ReplayFile = new("--replay") { Description = "Play a recorded game (a level's Replay-N.txt) in the game scene; headless, the run ends with it.", HelpName = "FILE" };
     private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON report when the run ends.", HelpName = "FILE" };
     private static readonly Option<string?> Scene = new("--scene") { Description = "The scene to start in.", HelpName = "NAME" };
     private static readonly Option<int?> Level = new("--level") { Description = "Start puzzle level N (1 to 670) in the game scene.", HelpName = "N", CustomParser = r => WholeNumber<int>(r, "--level") };

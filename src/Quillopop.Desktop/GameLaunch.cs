@@ -104,9 +104,10 @@ public sealed class GameLaunch
         if (options.ReplayPath is { } replayPath)
         {
             // A recording that would not play the same game is refused, never played wrong.
-            var read = FileProbe.ReadWhole(replayPath, Replays.Replay.MaxBytes + 1L);
-            var (replay, problem) = read.Status == FileReadStatus.Read ? Replays.Replays.Read(read.Bytes) : (null, read.Problem ?? "it cannot be read");
-            problem ??= replay is null ? null : GameStarts.StartReplay(runtime, replay, quitWhenOver: options.Headless && options.Frames is null);
+            var read = FileProbe.ReadWhole(replayPath, GameStarts.MaxReplayBytes + 1L);
+            var problem = read.Status == FileReadStatus.Read
+                ? GameStarts.StartReplay(runtime, read.Bytes, quitWhenOver: options.Headless && options.Frames is null)
+                : read.Problem ?? "it cannot be read";
             if (problem is not null)
             {
                 error.WriteLine($"quillopop: cannot play the replay {Printable.Quote(replayPath, 200)}: {Printable.Escape(problem, 400)}");

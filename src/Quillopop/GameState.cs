@@ -126,7 +126,7 @@ public sealed class GameState
     public SelectLevel? HighestButton { get; set; }
 
     /// <summary>The recorded game the next game scene plays instead of the player's input.</summary>
-    public Replays.ReplayStart? PendingReplay { get; set; }
+    public Recording.ReplayStart? PendingReplay { get; set; }
 
     public bool NeedShowFade { get; set; }
 

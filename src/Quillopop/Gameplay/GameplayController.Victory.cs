@@ -88,11 +88,11 @@ public sealed partial class GameplayController
         var stars = StarsFor(score);
         // A replayed win changes nothing of the progress; a played one may be the level's best game to keep.
         var level = GlobalData.GetCurrentLevel();
-        var replaying = Replays.ReplayPlayer.IsPlaying(Runtime);
-        var win = replaying ? Replays.Replays.WinWithoutSaving(level, score, stars) : LevelProgress.RecordWin(level, score, stars);
+        var replaying = Recording.ReplayPlayer.IsPlaying(Runtime);
+        var win = replaying ? Recording.Replays.WinWithoutSaving(level, score, stars) : LevelProgress.RecordWin(level, score, stars);
         if (!replaying)
         {
-            Replays.ReplayHooks.Won(Runtime, score, stars);
+            Recording.ReplayHooks.Won(Runtime, score, stars);
         }
 
         if (win.UnlockedLevel is { } unlocked)

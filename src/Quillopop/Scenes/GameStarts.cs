@@ -64,11 +64,11 @@ public static class GameStarts
     /// </summary>
     public static string? StartReplay(GameRuntime runtime, int level)
     {
-        var (replay, problem) = Replays.Replays.LoadBest(level);
+        var (replay, problem) = Recording.Replays.LoadBest(level);
         if (replay is null)
         {
             runtime.Log.Warning($"The recording of level {level.ToString(CultureInfo.InvariantCulture)} is not played: {problem}");
-            Notices.PlayerNotices.Post(new Notices.PlayerNotice("Replay", Replays.Replays.Lines(problem ?? "It cannot be played.")));
+            Notices.PlayerNotices.Post(new Notices.PlayerNotice("Replay", Recording.Replays.Lines(problem ?? "It cannot be played.")));
             Notices.NoticePanel.AddTo(runtime);
             return problem ?? "It cannot be played.";
         }
@@ -76,17 +76,27 @@ public static class GameStarts
         return StartReplay(runtime, replay);
     }
 
-    /// <summary>Plays a recording (a file given to the host); null when it starts, else why it is refused.</summary>
-    public static string? StartReplay(GameRuntime runtime, Replays.Replay replay, bool quitWhenOver = false)
+    /// <summary>The largest replay file a host need read; a larger one is refused.</summary>
+    public const int MaxReplayBytes = Recording.Replay.MaxBytes;
+
+    /// <summary>Plays a replay file's bytes (a file given to the host); null when it starts, else why it is refused.</summary>
+    public static string? StartReplay(GameRuntime runtime, byte[] file, bool quitWhenOver)
     {
-        if (Replays.Replays.Problem(replay) is { } problem)
+        var (replay, problem) = Recording.Replays.Read(file);
+        return replay is null ? problem ?? "It cannot be played." : StartReplay(runtime, replay, quitWhenOver);
+    }
+
+    /// <summary>Plays a recording; null when it starts, else why it is refused.</summary>
+    public static string? StartReplay(GameRuntime runtime, Recording.Replay replay, bool quitWhenOver = false)
+    {
+        if (Recording.Replays.Problem(replay) is { } problem)
         {
             return problem;
         }
 
         GlobalData.gameMode = GameMode.PUZZLE_MODE;
         GlobalData.SetCurrentLevel(replay.Level);
-        Replays.Replays.Pending = new Replays.ReplayStart(replay, quitWhenOver);
+        Recording.Replays.Pending = new Recording.ReplayStart(replay, quitWhenOver);
         runtime.Scenes.LoadScene(SceneNames.GameScene);
         return null;
     }

@@ -28,7 +28,7 @@ public static class GameSceneBuilder
     public static void Build(GameRuntime rt)
     {
         // Before anything draws a random number: a replay starts from where its recording did.
-        Replays.ReplayHooks.SceneBuilding(rt);
+        Recording.ReplayHooks.SceneBuilding(rt);
         Sound(rt);
         var camera = Camera(rt);
 

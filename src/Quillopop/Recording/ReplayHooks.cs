@@ -1,7 +1,7 @@
 using Quillopop.Data;
 using Quillopop.Engine;
 
-namespace Quillopop.Replays;
+namespace Quillopop.Recording;
 
 /// <summary>Where the game scene meets the replays: as it is built, it either plays a pending replay or records.</summary>
 public static class ReplayHooks

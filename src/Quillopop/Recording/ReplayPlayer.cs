@@ -7,7 +7,7 @@ using Quillopop.Gameplay;
 using Quillopop.Scenes.Game;
 using Quillopop.Scenes.Shared;
 
-namespace Quillopop.Replays;
+namespace Quillopop.Recording;
 
 /// <summary>
 /// Plays a recorded game in the game scene: the recorded events go into the input as the player's did, and the

@@ -2,7 +2,7 @@ using System.Text;
 using Quillopop.Engine;
 using Quillopop.Engine.Input;
 
-namespace Quillopop.Replays;
+namespace Quillopop.Recording;
 
 /// <summary>
 /// Records a puzzle game's input from the frame its scene is built; a win keeps it as the level's best game when

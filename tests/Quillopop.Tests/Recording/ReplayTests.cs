@@ -6,14 +6,14 @@ using Quillopop.Engine.Hosting;
 using Quillopop.Engine.Input;
 using Quillopop.Gameplay;
 using Quillopop.Notices;
-using Quillopop.Replays;
+using Quillopop.Recording;
 using Quillopop.Scenes;
 using Quillopop.Scenes.Game;
 using Quillopop.Storage;
 using Quillopop.Tests.TestSupport;
 using Utilities;
 
-namespace Quillopop.Tests.Replays;
+namespace Quillopop.Tests.Recording;
 
 /// <summary>The best game of a won level kept beside the preferences, played again, and refused when it cannot be.</summary>
 public sealed class ReplayTests
@@ -33,11 +33,11 @@ public sealed class ReplayTests
 
         using var s = Scope();
         var rt = s.Runtime;
-        s.State.SaveFolder.Write(Quillopop.Replays.Replays.FileName(1), bytes);
+        s.State.SaveFolder.Write(Replays.FileName(1), bytes);
         GameSetup.Register(rt);
         rt.Random.Reseed(12345);
-        Assert.True(Quillopop.Replays.Replays.HasBest(1));
-        Assert.False(Quillopop.Replays.Replays.HasBest(2));
+        Assert.True(Replays.HasBest(1));
+        Assert.False(Replays.HasBest(2));
 
         Assert.Null(GameStarts.StartReplay(rt, 1));
         s.Step(120);
@@ -91,7 +91,7 @@ public sealed class ReplayTests
         using var s = Scope();
         var rt = s.Runtime;
         GameSetup.Register(rt);
-        s.State.SaveFolder.Write(Quillopop.Replays.Replays.FileName(1), bytes);
+        s.State.SaveFolder.Write(Replays.FileName(1), bytes);
         var text = s.State.Resources.LoadText(Level1)!;
         // One bubble of another colour.
         s.State.Resources.AddText(Level1, (text[0] == '3' ? "4" : "3") + text[1..]);
@@ -117,7 +117,7 @@ public sealed class ReplayTests
         {
             Version = GameInfo.Version,
             Level = 1,
-            LevelHash = Quillopop.Replays.Replays.LevelHash(1)!,
+            LevelHash = Replays.LevelHash(1)!,
             RandomState = 1,
             RandomIncrement = 3,
             Score = 100,
@@ -125,10 +125,10 @@ public sealed class ReplayTests
             Frames = 10,
             Events = "3 down 10 10\n4 up 10 10\n",
         };
-        Assert.Null(Quillopop.Replays.Replays.Read(Utf8(good.Format())).Problem);
-        Assert.Equal(good, Quillopop.Replays.Replays.Read(Utf8(good.Format())).Replay);
+        Assert.Null(Replays.Read(Utf8(good.Format())).Problem);
+        Assert.Equal(good, Replays.Read(Utf8(good.Format())).Replay);
 
-        var (replay, problem) = Quillopop.Replays.Replays.Read(Utf8(good.Format().Replace(from, to, StringComparison.Ordinal)));
+        var (replay, problem) = Replays.Read(Utf8(good.Format().Replace(from, to, StringComparison.Ordinal)));
 
         Assert.Null(replay);
         Assert.Contains(reason, problem, StringComparison.Ordinal);
@@ -142,7 +142,7 @@ public sealed class ReplayTests
         {
             Version = GameInfo.Version,
             Level = 1,
-            LevelHash = Quillopop.Replays.Replays.LevelHash(1)!,
+            LevelHash = Replays.LevelHash(1)!,
             RandomState = 1,
             RandomIncrement = 3,
             Score = score,
@@ -151,22 +151,22 @@ public sealed class ReplayTests
             Events = string.Empty,
         };
 
-        Assert.True(Quillopop.Replays.Replays.Keep(Game(500)));
-        Assert.False(Quillopop.Replays.Replays.Keep(Game(400)));
-        Assert.False(Quillopop.Replays.Replays.Keep(Game(500)));
-        Assert.True(Quillopop.Replays.Replays.Keep(Game(900)));
-        Assert.Equal(900, Quillopop.Replays.Replays.LoadBest(1).Replay!.Score);
+        Assert.True(Replays.Keep(Game(500)));
+        Assert.False(Replays.Keep(Game(400)));
+        Assert.False(Replays.Keep(Game(500)));
+        Assert.True(Replays.Keep(Game(900)));
+        Assert.Equal(900, Replays.LoadBest(1).Replay!.Score);
 
         // A damaged kept file is replaced by the next win.
-        s.State.SaveFolder.Write(Quillopop.Replays.Replays.FileName(1), [1, 2, 3]);
-        Assert.Contains("damaged", Quillopop.Replays.Replays.LoadBest(1).Problem, StringComparison.Ordinal);
-        Assert.True(Quillopop.Replays.Replays.Keep(Game(100)));
+        s.State.SaveFolder.Write(Replays.FileName(1), [1, 2, 3]);
+        Assert.Contains("damaged", Replays.LoadBest(1).Problem, StringComparison.Ordinal);
+        Assert.True(Replays.Keep(Game(100)));
 
         var blocked = new Engine.Files.MemorySaveFolder { WriteBlocked = "read-only" };
         using (new GameStateScope(s.State.Resources, blocked))
         {
-            Assert.False(Quillopop.Replays.Replays.Keep(Game(5000)));
-            Assert.False(blocked.Exists(Quillopop.Replays.Replays.FileName(1)));
+            Assert.False(Replays.Keep(Game(5000)));
+            Assert.False(blocked.Exists(Replays.FileName(1)));
         }
     }
 
@@ -186,7 +186,7 @@ public sealed class ReplayTests
         rt.DontDestroyOnLoad(auto);
         GameStarts.StartPuzzle(rt, 1);
         Assert.True(new HeadlessHost(rt).RunUntil(() => rt.FindObjectOfType<GameSceneController>()?.WinMenu?.ActiveSelf == true, FrameBound));
-        var read = s.State.SaveFolder.Read(Quillopop.Replays.Replays.FileName(1));
+        var read = s.State.SaveFolder.Read(Replays.FileName(1));
         Assert.Equal(Engine.Files.FileReadStatus.Read, read.Status);
         return (read.Bytes, rt.FindObjectOfType<GameplayController>()!.CurrentScore);
     }

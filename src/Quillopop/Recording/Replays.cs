@@ -6,7 +6,7 @@ using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
 using Quillopop.Storage;
 
-namespace Quillopop.Replays;
+namespace Quillopop.Recording;
 
 /// <summary>
 /// The best game of each won puzzle level, kept in the save folder beside the preferences ("Replay-12.txt"),

@@ -3,7 +3,7 @@ using System.Text;
 using Quillopop.Engine;
 using Quillopop.Engine.Input;
 
-namespace Quillopop.Replays;
+namespace Quillopop.Recording;
 
 /// <summary>
 /// The recording of one puzzle game: the game version and the level file it was played on, where the random
