@@ -67,6 +67,10 @@ public sealed class KeyWindowTests
             Thread.Sleep(300);
             Xdotool("keyup", "--window", window, "Left");
             Xdotool("key", "--window", window, "space");
+
+            // On a slow machine the first Space may only have skipped what was left of the opening.
+            Thread.Sleep(2500);
+            Xdotool("key", "--window", window, "space");
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not finish");
         }
         finally
