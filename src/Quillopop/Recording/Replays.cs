@@ -139,8 +139,13 @@ public static class Replays
     }
 
     /// <summary>What a replayed win shows as the best: the stored results, nothing written, nothing unlocked.</summary>
-    public static LevelWin WinWithoutSaving(int level, int score, int stars) =>
-        new(Math.Max(LevelProgress.HighScore(level), score), Math.Max(LevelProgress.Stars(level), stars), null);
+    public static LevelWin WinWithoutSaving(int level, int score, int stars)
+    {
+        // Read only what is there: a read with a default would store the default.
+        var best = Utilities.PlayerPrefs.HasKey(ProgressKeys.LevelHighScore(level)) ? LevelProgress.HighScore(level) : 0;
+        var bestStars = Utilities.PlayerPrefs.HasKey(ProgressKeys.LevelStar(level)) ? LevelProgress.Stars(level) : 0;
+        return new(Math.Max(best, score), Math.Max(bestStars, stars), null);
+    }
 
     /// <summary>The replay the next game scene plays; set by the starts of a replay.</summary>
     internal static ReplayStart? Pending

@@ -80,7 +80,7 @@ public sealed class ReplayTests
         Assert.True(rt.FindObjectOfType<GameSceneController>()!.WinMenu!.ActiveSelf);
 
         // Watching a win changes nothing of the progress.
-        Assert.False(PlayerPrefs.GetBool(ProgressKeys.LevelUnlocked(2), false));
+        Assert.False(PlayerPrefs.HasKey(ProgressKeys.LevelUnlocked(2)) || PlayerPrefs.HasKey(ProgressKeys.LevelHighScore(1)) || PlayerPrefs.HasKey(ProgressKeys.LevelStar(1)));
         Assert.Contains(s.State.Log.Entries, e => e.Message == $"Replay over: score {score}, as recorded");
     }
 
