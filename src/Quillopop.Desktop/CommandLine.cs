@@ -14,8 +14,9 @@ public static class CommandLine
     private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the random source (default 0).", HelpName = "N", CustomParser = r => WholeNumber<int>(r, "--seed") };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "The save folder (default: the local application-data folder + Quillopop).", HelpName = "DIR" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the 480x800 screen when the run ends (window mode).", HelpName = "PATH" };
-    private static readonly Option<string?> InputFile = new("--input") { Description = "Play back pointer and key input from a file.", HelpName = "FILE" };
-    private static readonly Option<string?> Record = new("--record") { Description = "Record pointer and key input into a file.", HelpName = "FILE" };
+    private static readonly Option<string?> InputFile = new("--input") { Description = "Play back pointer, key and gamepad input from a file.", HelpName = "FILE" };
+    private static readonly Option<string?> Record = new("--record") { Description = "Record pointer, key and gamepad input into a file.", HelpName = "FILE" };
+    private static readonly Option<string?> ReplayFile = new("--replay") { Description = "Play a recorded game (a level's Replay-N.txt) in the game scene; headless, the run ends with it.", HelpName = "FILE" };
     private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON report when the run ends.", HelpName = "FILE" };
     private static readonly Option<string?> Scene = new("--scene") { Description = "The scene to start in.", HelpName = "NAME" };
     private static readonly Option<int?> Level = new("--level") { Description = "Start puzzle level N (1 to 670) in the game scene.", HelpName = "N", CustomParser = r => WholeNumber<int>(r, "--level") };
@@ -33,7 +34,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Quillopop, a bubble-shooter puzzle game.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, Report, Scene, Level, Endless, AutoPlay, Skill, Fps, Ads, Verbose, FrameLog, SoakLog, Hold,
+            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, ReplayFile, Report, Scene, Level, Endless, AutoPlay, Skill, Fps, Ads, Verbose, FrameLog, SoakLog, Hold,
         };
         return root;
     }
@@ -57,6 +58,12 @@ public static class CommandLine
         if (errors.Count == 0 && result.GetValue(Endless) && result.GetValue(Level) is not null)
         {
             errors.Add("--endless and --level cannot be combined: --level starts a puzzle level.");
+        }
+
+        if (errors.Count == 0 && result.GetValue(ReplayFile) is not null
+            && (result.GetValue(Level) is not null || result.GetValue(Endless) || result.GetValue(AutoPlay) || result.GetValue(Scene) is not null))
+        {
+            errors.Add("--replay plays a recorded game: it cannot be combined with --level, --endless, --autoplay or --scene.");
         }
 
         if (errors.Count == 0)
@@ -100,6 +107,7 @@ public static class CommandLine
             DataDir = result.GetValue(DataDir),
             ScreenshotPath = result.GetValue(Screenshot),
             InputPath = result.GetValue(InputFile),
+            ReplayPath = result.GetValue(ReplayFile),
             RecordPath = result.GetValue(Record),
             ReportPath = result.GetValue(Report),
             Scene = result.GetValue(Scene),
@@ -120,7 +128,7 @@ public static class CommandLine
     private static IEnumerable<string> PathProblems(ParseResult result)
     {
         var files = new List<(string Option, string Path)>();
-        foreach (var (option, isFolder) in new[] { (DataDir, true), (Screenshot, false), (InputFile, false), (Record, false), (Report, false), (SoakLog, false), (FrameLog, false) })
+        foreach (var (option, isFolder) in new[] { (DataDir, true), (Screenshot, false), (InputFile, false), (ReplayFile, false), (Record, false), (Report, false), (SoakLog, false), (FrameLog, false) })
         {
             var value = result.GetValue(option);
             if (PathOptions.Problem(option.Name, value, isFolder) is { } problem)

@@ -51,7 +51,7 @@ public sealed class DesktopAudio : IDisposable
             var sources = runtime.Audio.AllSources;
             for (var i = 0; i < sources.Count; i++)
             {
-                SyncSource(sources[i]);
+                SyncSource(runtime.Audio, sources[i]);
             }
 
             foreach (var (source, voice) in _voices)
@@ -94,7 +94,7 @@ public sealed class DesktopAudio : IDisposable
         _effects.Clear();
     }
 
-    private void SyncSource(AudioSource source)
+    private void SyncSource(AudioSystem audio, AudioSource source)
     {
         if (source.IsDestroyed)
         {
@@ -102,6 +102,9 @@ public sealed class DesktopAudio : IDisposable
         }
 
         _voices.TryGetValue(source, out var voice);
+
+        // The music and effects volumes apply at once, to voices already sounding too.
+        var volume = audio.OutputVolume(source);
         var wantPlaying = source.IsPlaying && source.IsActiveAndEnabled;
         if (wantPlaying && (voice.Instance is null || voice.PlayCount != source.PlayCount))
         {
@@ -116,7 +119,7 @@ public sealed class DesktopAudio : IDisposable
                     fresh.IsLooped = source.Loop;
                 }
 
-                fresh.Volume = source.Volume;
+                fresh.Volume = volume;
                 fresh.Play();
             }
 
@@ -138,9 +141,9 @@ public sealed class DesktopAudio : IDisposable
             return;
         }
 
-        if (MathF.Abs(inst.Volume - source.Volume) > 0.001f)
+        if (MathF.Abs(inst.Volume - volume) > 0.001f)
         {
-            inst.Volume = source.Volume;
+            inst.Volume = volume;
         }
     }
 

@@ -30,6 +30,7 @@ public sealed class DesktopGame : Game
     private readonly Stopwatch _drawClock = new();
     private float _frameSeconds;
     private readonly HashSet<Keys> _keysHeld = new();
+    private readonly PadInput _pad = new();
     private bool _windowSaved;
     private long? _holdUntil;
     private int _settle;
@@ -95,7 +96,7 @@ public sealed class DesktopGame : Game
         Window.Title = GameInfo.Title;
         Window.AllowUserResizing = true;
         Window.KeyDown += OnKeyDown;
-        Window.KeyUp += (_, e) => _keysHeld.Remove(e.Key);
+        Window.KeyUp += OnKeyUp;
         Exiting += (_, _) =>
         {
             FinishRun();
@@ -149,6 +150,7 @@ public sealed class DesktopGame : Game
             if (!first)
             {
                 _input.Poll(rt, CurrentBox(), IsActive);
+                _pad.Poll(rt.Input, IsActive);
                 _launch.FeedScript();
                 // The time between drawn frames, for a frame-rate display; the game runs on the fixed step.
                 rt.Time.RealDeltaTime = _frameSeconds;
@@ -313,7 +315,6 @@ public sealed class DesktopGame : Game
     {
         switch (e.Key)
         {
-            case Keys.Escape:
             case Keys.Back:
                 _launch.Runtime.Input.QueueBack();
                 break;
@@ -328,12 +329,6 @@ public sealed class DesktopGame : Game
                 }
 
                 break;
-            case Keys.Up:
-                _launch.Runtime.Input.QueueKey(NavigationKey.Up);
-                break;
-            case Keys.Down:
-                _launch.Runtime.Input.QueueKey(NavigationKey.Down);
-                break;
             case Keys.PageUp:
                 _launch.Runtime.Input.QueueKey(NavigationKey.PageUp);
                 break;
@@ -346,17 +341,53 @@ public sealed class DesktopGame : Game
             case Keys.End:
                 _launch.Runtime.Input.QueueKey(NavigationKey.End);
                 break;
-            case Keys.Enter:
-            case Keys.Space:
-                // Held keys repeat; one press is one submit.
-                if (_keysHeld.Add(e.Key))
+            default:
+                // Up and Down also move a view, repeating as the system repeats them.
+                if (e.Key == Keys.Up)
                 {
-                    _launch.Runtime.Input.QueueSubmit();
+                    _launch.Runtime.Input.QueueKey(NavigationKey.Up);
+                }
+                else if (e.Key == Keys.Down)
+                {
+                    _launch.Runtime.Input.QueueKey(NavigationKey.Down);
+                }
+
+                // Held keys repeat; one press is one key down. Escape is also the back key, Enter and Space submit.
+                if (GameKey(e.Key) is { } key && _keysHeld.Add(e.Key))
+                {
+                    _launch.Runtime.Input.QueueKeyDown(key);
                 }
 
                 break;
         }
     }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (_keysHeld.Remove(e.Key) && GameKey(e.Key) is { } key)
+        {
+            // The other shift key may still be down.
+            if (key != Key.Shift || !(_keysHeld.Contains(Keys.LeftShift) || _keysHeld.Contains(Keys.RightShift)))
+            {
+                _launch.Runtime.Input.QueueKeyUp(key);
+            }
+        }
+    }
+
+    /// <summary>The window's keys the game reads, as the engine names them.</summary>
+    public static Key? GameKey(Keys key) => key switch
+    {
+        Keys.Left => Key.Left,
+        Keys.Right => Key.Right,
+        Keys.Up => Key.Up,
+        Keys.Down => Key.Down,
+        Keys.Enter => Key.Enter,
+        Keys.Space => Key.Space,
+        Keys.Tab => Key.Tab,
+        Keys.Escape => Key.Escape,
+        Keys.LeftShift or Keys.RightShift => Key.Shift,
+        _ => null,
+    };
 
     private void ToggleFullScreen()
     {

@@ -102,7 +102,20 @@ public sealed class GameLaunch
             return null;
         }
 
-        if (options.Level is { } level)
+        if (options.ReplayPath is { } replayPath)
+        {
+            // A recording that would not play the same game is refused, never played wrong.
+            var read = FileProbe.ReadWhole(replayPath, GameStarts.MaxReplayBytes + 1L);
+            var problem = read.Status == FileReadStatus.Read
+                ? GameStarts.StartReplay(runtime, read.Bytes, quitWhenOver: options.Headless && options.Frames is null)
+                : read.Problem ?? "it cannot be read";
+            if (problem is not null)
+            {
+                error.WriteLine($"quillopop: cannot play the replay {Printable.Quote(replayPath, 200)}: {Printable.Escape(problem, 400)}");
+                return null;
+            }
+        }
+        else if (options.Level is { } level)
         {
             GameStarts.StartPuzzle(runtime, level);
         }
@@ -159,9 +172,20 @@ public sealed class GameLaunch
     }
 
     /// <summary>Queues the scripted input of the coming frame.</summary>
-    public void FeedScript() => Script?.Feed(Runtime.Time.FrameCount + 1, Runtime.Input);
+    public void FeedScript()
+    {
+        // A frame the game is held still in (a paused replay) counts towards --frames too.
+        if (Runtime.Suspended)
+        {
+            _heldFrames++;
+        }
 
-    public bool FramesDone => Options.Frames is { } n && Runtime.Time.FrameCount >= n;
+        Script?.Feed(Runtime.Time.FrameCount + 1, Runtime.Input);
+    }
+
+    public bool FramesDone => Options.Frames is { } n && Runtime.Time.FrameCount + _heldFrames >= n;
+
+    private long _heldFrames;
 
     /// <summary>Writes the report and the recording; returns false when one could not be written.</summary>
     public bool Finish(TextWriter error)

@@ -18,6 +18,9 @@ public sealed record LaunchOptions
 
     public string? RecordPath { get; init; }
 
+    /// <summary>A recorded game to play in the game scene.</summary>
+    public string? ReplayPath { get; init; }
+
     public string? ReportPath { get; init; }
 
     public string? Scene { get; init; }

@@ -3,9 +3,29 @@ namespace Quillopop.Engine;
 /// <summary>The frame loop: one call of Step, and the lifecycle calls of the behaviours it makes.</summary>
 public sealed partial class GameRuntime
 {
+    /// <summary>
+    /// While set, frames stand still: the clock, the objects, sequences, animation and physics wait. Only posted
+    /// work, scene loads and the input run, so that whoever holds the game (a replay's pause) can read the player.
+    /// A scene load ends it.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
+        if (Suspended)
+        {
+            RunPosted();
+            if (Scenes.PendingScene is null)
+            {
+                Input.BeginFrame(Time.FrameCount);
+                EndFrame();
+                return;
+            }
+
+            Suspended = false;
+        }
+
         Time.Advance();
         RunPosted();
         Scenes.LoadPending();

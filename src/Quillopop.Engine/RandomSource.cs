@@ -27,6 +27,16 @@ public sealed class RandomSource
         NextUInt();
     }
 
+    /// <summary>Where the sequence stands, so that a recorded game can start again from the same draw.</summary>
+    public (ulong State, ulong Increment) Position => (_state, _increment);
+
+    /// <summary>Goes back to a position taken from <see cref="Position"/>; the increment of a PCG stream is odd.</summary>
+    public void Restore(ulong state, ulong increment)
+    {
+        _state = state;
+        _increment = increment | 1UL;
+    }
+
     public uint NextUInt()
     {
         var old = _state;

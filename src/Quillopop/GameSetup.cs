@@ -43,6 +43,7 @@ public static class GameSetup
         // Whatever the player must be told (saving, a level that cannot be loaded) waits for the next scene.
         runtime.Scenes.SceneLoaded += _ =>
         {
+            Audio.SoundSettings.Apply(runtime);
             if (PlayerNotices.Current is not null)
             {
                 NoticePanel.AddTo(runtime);

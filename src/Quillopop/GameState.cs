@@ -129,6 +129,9 @@ public sealed class GameState
 
     public SelectLevel? HighestButton { get; set; }
 
+    /// <summary>The recorded game the next game scene plays instead of the player's input.</summary>
+    public Recording.ReplayStart? PendingReplay { get; set; }
+
     public bool NeedShowFade { get; set; }
 
     // ---- the game scene's shared objects ----

@@ -14,6 +14,8 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--scene", "NoSuchScene", "--frames", "1")]
     [InlineData("--ads", "remote")]
     [InlineData("--ads")]
+    [InlineData("--replay", "r.txt", "--level", "3")]
+    [InlineData("--replay", "r.txt", "--autoplay")]
     public void BadArgumentsGiveAClearMessageAndCode2(params string[] args)
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), args);
@@ -79,11 +81,38 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_won_level_keeps_its_game_which_replays_headless_to_the_same_score_and_a_changed_one_is_refused()
+    {
+        var dir = GameProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        var played = Path.Combine(dir, "played.json");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--level", "1", "--autoplay", "--seed", "4", "--frames", "1500", "--report", played, "--data-dir", data);
+        Assert.True(code == 0, output);
+        var recording = Path.Combine(data, "Replay-1.txt");
+        Assert.True(File.Exists(recording), "no recording kept beside the preferences");
+
+        // A run without --frames ends when the replay is over, on the win.
+        var watched = Path.Combine(dir, "watched.json");
+        (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--replay", recording, "--report", watched, "--data-dir", Path.Combine(dir, "other"));
+        Assert.True(code == 0, output);
+        var (a, b) = (GameProcess.ReadReport(played), GameProcess.ReadReport(watched));
+        Assert.Equal("won", b.GetProperty("result").GetString());
+        Assert.Equal(a.GetProperty("CurrentScore").GetInt32(), b.GetProperty("CurrentScore").GetInt32());
+
+        var changed = Path.Combine(dir, "changed.txt");
+        File.WriteAllText(changed, File.ReadAllText(recording).Replace("version ", "version 0.", StringComparison.Ordinal));
+        (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--replay", changed, "--data-dir", Path.Combine(dir, "other"));
+        Assert.Equal(2, code);
+        Assert.Contains("cannot play the replay", output, StringComparison.Ordinal);
+        Assert.Contains("it would not play the same", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void HelpListsTheOptions()
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--help");
         Assert.Equal(0, code);
-        foreach (var o in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--input", "--record", "--report", "--scene", "--fps" })
+        foreach (var o in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--input", "--record", "--replay", "--report", "--scene", "--fps" })
         {
             Assert.Contains(o, output, StringComparison.Ordinal);
         }

@@ -38,7 +38,55 @@ public sealed class KeyWindowTests
 
         Assert.True(game.ExitCode == 0, output.Result);
         Assert.Equal("GameScene", GameProcess.ReadReport(report).GetProperty("scene").GetString());
-        Assert.Single(File.ReadAllLines(recording), l => l.EndsWith(" key enter", StringComparison.Ordinal));
+        Assert.Single(File.ReadAllLines(recording), l => l.EndsWith(" keydown enter", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void Arrow_keys_and_Space_aim_and_shoot_in_a_level_and_are_recorded_as_keys()
+    {
+        var dir = GameProcess.TempDir();
+        var recording = Path.Combine(dir, "rec.txt");
+        var report = Path.Combine(dir, "r.json");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll"), "--level", "1", "--frames", "900", "--record", recording, "--report", report, "--data-dir", Path.Combine(dir, "data") })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var game = Process.Start(psi)!;
+        var output = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            Assert.NotEqual(string.Empty, window);
+
+            // Past the opening, then a turn to the left held a moment, and a shot.
+            Thread.Sleep(6000);
+            Xdotool("keydown", "--window", window, "Left");
+            Thread.Sleep(300);
+            Xdotool("keyup", "--window", window, "Left");
+            Xdotool("key", "--window", window, "space");
+
+            // On a slow machine the first Space may only have skipped what was left of the opening.
+            Thread.Sleep(2500);
+            Xdotool("key", "--window", window, "space");
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not finish");
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        Assert.True(game.ExitCode == 0, output.Result);
+        var lines = File.ReadAllLines(recording);
+        Assert.Contains(lines, l => l.EndsWith(" keydown left", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith(" keyup left", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith(" keydown space", StringComparison.Ordinal));
+        Assert.True(GameProcess.ReadReport(report).GetProperty("shotsFired").GetInt32() >= 1, string.Join("\n", lines));
     }
 
     [DisplayFact]

@@ -199,6 +199,62 @@ public class FocusAndHoverTests
         }
     }
 
+    [Theory]
+    // a grid of buttons: TL TR over ML MR over a wide Bottom; the focus starts on TL
+    [InlineData("keydown down", "ML")]
+    [InlineData("keydown right", "TR")]
+    [InlineData("keydown left", "TL")]
+    [InlineData("keydown up", "TL")]
+    [InlineData("keydown tab", "TR")]
+    [InlineData("paddown down", "ML")]
+    [InlineData("paddown right", "TR")]
+    [InlineData("stick 0 -0.9", "ML")]
+    [InlineData("stick 0.3 0", "TL")]
+    [InlineData("keydown down|keyup down|keydown down", "Bottom")]
+    [InlineData("keydown down|keyup down|keydown right|keyup right|keydown up", "TR")]
+    [InlineData("stick 0 -1|stick 0 -0.8|stick 0 -1", "ML")]
+    [InlineData("stick 0 -1|stick 0 0|stick 0 -1", "Bottom")]
+    [InlineData("keydown tab|keyup tab|keydown tab|keyup tab|keydown tab|keyup tab|keydown tab|keyup tab|keydown tab", "TL")]
+    public void Arrows_Tab_the_dpad_and_the_stick_move_the_focus_and_the_game_does_not_see_them(string presses, string focused)
+    {
+        var panel = Panel("Menu");
+        Button(panel, "TL", new Vector2(-80f, 100f));
+        Button(panel, "TR", new Vector2(80f, 100f));
+        Button(panel, "ML", new Vector2(-80f, 0f));
+        Button(panel, "MR", new Vector2(80f, 0f));
+        Button(panel, "Bottom", new Vector2(0f, -100f));
+        _rt.Step();
+        Assert.Equal("TL", _rt.UI.FocusedButton?.Owner.Name);
+
+        foreach (var line in presses.Split('|'))
+        {
+            _rt.Input.Queue(Input.InputScript.Parse("1 " + line, GameRuntime.VirtualHeight).Events[0].Event);
+            _rt.Step();
+            Assert.False(_rt.Input.KeyPressed(Input.Key.Down) || _rt.Input.KeyPressed(Input.Key.Tab) || _rt.Input.PadPressed(Input.PadButton.DPadDown));
+        }
+
+        Assert.Equal(focused, _rt.UI.FocusedButton?.Owner.Name);
+        Assert.True(_rt.UI.FocusedButton!.IsFocused);
+
+        // A closed and opened again, the menu starts at its first button.
+        panel.SetActive(false);
+        _rt.Step();
+        panel.SetActive(true);
+        _rt.Step();
+        Assert.Equal("TL", _rt.UI.FocusedButton?.Owner.Name);
+    }
+
+    [Fact]
+    public void With_no_menu_open_the_arrows_reach_the_game()
+    {
+        Button(_canvas, "A", Vector2.Zero);
+        _rt.Input.QueueKeyDown(Input.Key.Down);
+        _rt.Step();
+
+        Assert.True(_rt.Input.KeyPressed(Input.Key.Down));
+        Assert.Null(_rt.UI.FocusedButton);
+    }
+
     private SceneObject Panel(string name, SceneObject? canvas = null)
     {
         var o = _rt.CreateObject(name, canvas ?? _canvas);

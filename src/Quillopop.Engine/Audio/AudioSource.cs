@@ -18,6 +18,9 @@ public sealed class AudioSource : Component
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Music or an effect: which of the two volumes of the sound it follows.</summary>
+    public AudioChannel Channel { get; set; }
+
     public AudioRolloffMode RolloffMode { get; set; } = AudioRolloffMode.Logarithmic;
 
     public bool PlayOnAwake { get; set; }
@@ -81,6 +84,7 @@ public sealed class AudioSource : Component
         t.Clip = Clip;
         t.Loop = Loop;
         t.Volume = Volume;
+        t.Channel = Channel;
         t.RolloffMode = RolloffMode;
         t.PlayOnAwake = PlayOnAwake;
     }

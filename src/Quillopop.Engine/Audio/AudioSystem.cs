@@ -5,6 +5,8 @@ public sealed class AudioSystem
 {
     internal readonly List<AudioSource> Sources = new();
     private float _listenerVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     public IReadOnlyList<AudioSource> AllSources => Sources;
 
@@ -14,6 +16,24 @@ public sealed class AudioSystem
         get => _listenerVolume;
         set => _listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>The music's volume, 0 to 1, under the listener volume.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The effects' volume, 0 to 1, under the listener volume.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>What a source sounds at before the listener volume: its own volume times its channel's.</summary>
+    public float OutputVolume(AudioSource source) =>
+        source.Volume * (source.Channel == AudioChannel.Music ? _musicVolume : _effectsVolume);
 
     /// <summary>False when the host found no sound device: the game runs silent.</summary>
     public bool DeviceAvailable { get; set; } = true;

@@ -19,4 +19,15 @@ public enum InputEventKind
 
     /// <summary>A key that moves a view: the finger id holds the <see cref="NavigationKey"/>.</summary>
     NavigationKey,
+
+    /// <summary>A key goes down (Enter and Space also submit, Escape is also the back key).</summary>
+    KeyDown,
+    KeyUp,
+
+    /// <summary>A pad button goes down (A also submits, B and Start are also the back key).</summary>
+    PadDown,
+    PadUp,
+
+    /// <summary>The pad's left stick moved to a new position.</summary>
+    PadStick,
 }

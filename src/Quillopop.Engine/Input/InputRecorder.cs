@@ -10,7 +10,7 @@ public sealed class InputRecorder
     public InputRecorder(InputState input, float screenHeight)
     {
         ScreenHeight = screenHeight;
-        input.Applied = Record;
+        input.Applied += Record;
     }
 
     public float ScreenHeight { get; }

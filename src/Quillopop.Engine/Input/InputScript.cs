@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -12,8 +13,11 @@ namespace Quillopop.Engine.Input;
 /// <c>down X Y</c>, <c>move X Y</c>, <c>up X Y</c> (the pointer), <c>click X Y</c> (down on that frame,
 /// up on the next), <c>back</c>, <c>key enter</c> or <c>key space</c> (both submit: they press the
 /// focused button), <c>key up|down|pageup|pagedown|home|end</c> (keys that move a view), <c>wheel N</c> (mouse
-/// wheel notches, positive away from the player) and <c>touch ID began|moved|ended|canceled X Y</c>. Blank lines and lines starting
-/// with '#' are ignored.
+/// wheel notches, positive away from the player) and <c>touch ID began|moved|ended|canceled X Y</c>. Keys and the pad:
+/// <c>keydown NAME</c>, <c>keyup NAME</c>, <c>press NAME</c> (down on that frame, up on the next) with the keys
+/// left right up down enter space tab escape shift; <c>paddown NAME</c>, <c>padup NAME</c>, <c>pad NAME</c>
+/// (a tap) with the buttons a b x y start back left right up down (the last four the d-pad); <c>stick X Y</c>,
+/// the left stick, each axis from -1 to 1 with y up. Blank lines and lines starting with '#' are ignored.
 /// </summary>
 public sealed class InputScript
 {
@@ -159,9 +163,37 @@ public sealed class InputScript
             InputEventKind.TouchBegan => $"{frame} touch {e.FingerId} began {x} {y}",
             InputEventKind.TouchMoved => $"{frame} touch {e.FingerId} moved {x} {y}",
             InputEventKind.TouchEnded => $"{frame} touch {e.FingerId} ended {x} {y}",
+            InputEventKind.KeyDown => $"{frame} keydown {KeyName(e.Key)}",
+            InputEventKind.KeyUp => $"{frame} keyup {KeyName(e.Key)}",
+            InputEventKind.PadDown => $"{frame} paddown {PadName(e.Button)}",
+            InputEventKind.PadUp => $"{frame} padup {PadName(e.Button)}",
+            InputEventKind.PadStick => $"{frame} stick {Num(e.Position.X)} {Num(e.Position.Y)}",
             _ => $"{frame} touch {e.FingerId} canceled {x} {y}",
         };
     }
+
+    private static readonly ImmutableArray<(string Name, Key Key)> KeyNames =
+    [
+        ("left", Key.Left), ("right", Key.Right), ("up", Key.Up), ("down", Key.Down), ("enter", Key.Enter),
+        ("space", Key.Space), ("tab", Key.Tab), ("escape", Key.Escape), ("shift", Key.Shift),
+    ];
+
+    private static readonly ImmutableArray<(string Name, PadButton Button)> PadNames =
+    [
+        ("a", PadButton.A), ("b", PadButton.B), ("x", PadButton.X), ("y", PadButton.Y), ("start", PadButton.Start),
+        ("back", PadButton.Back), ("left", PadButton.DPadLeft), ("right", PadButton.DPadRight), ("up", PadButton.DPadUp),
+        ("down", PadButton.DPadDown),
+    ];
+
+    public static string KeyName(Key key) => KeyNames.FirstOrDefault(k => k.Key == key).Name ?? "none";
+
+    public static string PadName(PadButton button) => PadNames.FirstOrDefault(b => b.Button == button).Name ?? "none";
+
+    private static Key ParseKey(string name) =>
+        KeyNames.FirstOrDefault(k => k.Name == name) is { Name: not null } found ? found.Key : throw new FormatException($"unknown key '{name}'");
+
+    private static PadButton ParsePad(string name) =>
+        PadNames.FirstOrDefault(b => b.Name == name) is { Name: not null } found ? found.Button : throw new FormatException($"unknown pad button '{name}'");
 
     public static string Header =>
         new StringBuilder()
@@ -224,6 +256,55 @@ public sealed class InputScript
                     Add(frame, InputEventKind.Wheel, new Vector2(0f, notches));
                     break;
                 }
+
+            case "keydown":
+                Expect(p, 3);
+                _events.Add((frame, InputEvent.KeyDown(ParseKey(p[2]))));
+                break;
+            case "keyup":
+                Expect(p, 3);
+                _events.Add((frame, InputEvent.KeyUp(ParseKey(p[2]))));
+                break;
+            case "press":
+                {
+                    Expect(p, 3);
+                    var key = ParseKey(p[2]);
+                    _events.Add((frame, InputEvent.KeyDown(key)));
+                    _events.Add((frame + 1, InputEvent.KeyUp(key)));
+                    break;
+                }
+
+            case "paddown":
+                Expect(p, 3);
+                _events.Add((frame, InputEvent.PadDown(ParsePad(p[2]))));
+                break;
+            case "padup":
+                Expect(p, 3);
+                _events.Add((frame, InputEvent.PadUp(ParsePad(p[2]))));
+                break;
+            case "pad":
+                {
+                    Expect(p, 3);
+                    var button = ParsePad(p[2]);
+                    _events.Add((frame, InputEvent.PadDown(button)));
+                    _events.Add((frame + 1, InputEvent.PadUp(button)));
+                    break;
+                }
+
+            case "stick":
+                {
+                    Expect(p, 4);
+                    if (!float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var sx)
+                        || !float.TryParse(p[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var sy)
+                        || !float.IsFinite(sx) || !float.IsFinite(sy) || MathF.Abs(sx) > 1f || MathF.Abs(sy) > 1f)
+                    {
+                        throw new FormatException("bad stick position (each axis from -1 to 1)");
+                    }
+
+                    _events.Add((frame, InputEvent.Stick(new Vector2(sx, sy))));
+                    break;
+                }
+
             case "touch":
                 {
                     Expect(p, 6);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Quillopop.Engine.Input;
@@ -12,9 +13,19 @@ public sealed class InputState
     /// <summary>The finger id under which the pointer shows up as a touch.</summary>
     public const int PointerFingerId = 0;
 
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
+
     private readonly List<InputEvent> _queue = new();
+    private readonly List<InputEvent> _frame = new();
     private readonly List<Touch> _touches = new();
     private int _keysDown;
+    private readonly bool[] _keyHeld = new bool[KeyCount];
+    private readonly bool[] _keyDown = new bool[KeyCount];
+    private readonly bool[] _keyUp = new bool[KeyCount];
+    private readonly bool[] _padHeld = new bool[PadCount];
+    private readonly bool[] _padDown = new bool[PadCount];
+    private readonly bool[] _padUp = new bool[PadCount];
 
     /// <summary>Whether the pointer also shows up as touch 0 (the desktop's mouse acts as the first finger).</summary>
     public bool PointerIsTouch { get; set; } = true;
@@ -40,6 +51,26 @@ public sealed class InputState
 
     /// <summary>Whether a view key was pressed this frame (a held key repeats as the system repeats it).</summary>
     public bool GetKeyDown(NavigationKey key) => (_keysDown & (1 << (int)key)) != 0;
+
+    /// <summary>Where the pad's left stick rests, each axis from -1 to 1 (y up); zero when no pad is there.</summary>
+    public Vector2 PadStick { get; private set; }
+
+    /// <summary>While set, a recorded session plays: the host's events pass only where it admits them.</summary>
+    public IInputReplay? Replay { get; set; }
+
+    public bool IsKeyHeld(Key key) => _keyHeld[(int)key];
+
+    /// <summary>The key went down this frame.</summary>
+    public bool KeyPressed(Key key) => _keyDown[(int)key];
+
+    public bool KeyReleased(Key key) => _keyUp[(int)key];
+
+    public bool IsPadHeld(PadButton button) => _padHeld[(int)button];
+
+    /// <summary>The pad button went down this frame.</summary>
+    public bool PadPressed(PadButton button) => _padDown[(int)button];
+
+    public bool PadReleased(PadButton button) => _padUp[(int)button];
 
     /// <summary>Whether a pointer event (press, move, release) was applied this frame.</summary>
     internal bool PointerEventThisFrame { get; private set; }
@@ -74,6 +105,16 @@ public sealed class InputState
 
     public void QueueKey(NavigationKey key) => Queue(new InputEvent(InputEventKind.NavigationKey, default, (int)key));
 
+    public void QueueKeyDown(Key key) => Queue(InputEvent.KeyDown(key));
+
+    public void QueueKeyUp(Key key) => Queue(InputEvent.KeyUp(key));
+
+    public void QueuePadDown(PadButton button) => Queue(InputEvent.PadDown(button));
+
+    public void QueuePadUp(PadButton button) => Queue(InputEvent.PadUp(button));
+
+    public void QueueStick(float x, float y) => Queue(InputEvent.Stick(new Vector2(x, y)));
+
     /// <summary>Applies the queued events: called by the runtime at the start of a frame.</summary>
     internal void BeginFrame(long frame)
     {
@@ -84,6 +125,10 @@ public sealed class InputState
         PointerEventThisFrame = false;
         WheelDelta = 0f;
         _keysDown = 0;
+        Array.Clear(_keyDown);
+        Array.Clear(_keyUp);
+        Array.Clear(_padDown);
+        Array.Clear(_padUp);
 
         // Last frame's ended touches go; the others rest until they move again.
         for (var i = _touches.Count - 1; i >= 0; i--)
@@ -99,17 +144,60 @@ public sealed class InputState
             }
         }
 
-        foreach (var e in _queue)
+        _frame.Clear();
+        if (Replay is { } replay)
+        {
+            foreach (var e in _queue)
+            {
+                if (replay.Admit(e))
+                {
+                    _frame.Add(e);
+                }
+            }
+
+            replay.AddEvents(frame, _frame);
+        }
+        else
+        {
+            _frame.AddRange(_queue);
+        }
+
+        _queue.Clear();
+        foreach (var e in _frame)
         {
             Apply(e);
             Applied?.Invoke(frame, e);
         }
-
-        _queue.Clear();
     }
 
-    /// <summary>The UI took this frame's submit for a button, so game code does not act on it too.</summary>
-    internal void ConsumeSubmit() => SubmitPressed = false;
+    /// <summary>
+    /// The UI took this frame's submit for a button, so game code does not act on it too: neither as a submit nor
+    /// as the key or pad button that gave it.
+    /// </summary>
+    internal void ConsumeSubmit()
+    {
+        SubmitPressed = false;
+        _keyDown[(int)Key.Enter] = false;
+        _keyDown[(int)Key.Space] = false;
+        _padDown[(int)PadButton.A] = false;
+    }
+
+    /// <summary>The UI moved its focus with these presses; the game does not turn the aim with them too.</summary>
+    internal void ConsumeNavigation()
+    {
+        foreach (var k in NavigationKeys)
+        {
+            _keyDown[(int)k] = false;
+        }
+
+        foreach (var b in NavigationButtons)
+        {
+            _padDown[(int)b] = false;
+        }
+    }
+
+    private static readonly ImmutableArray<Key> NavigationKeys = [Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab];
+    private static readonly ImmutableArray<PadButton> NavigationButtons = [PadButton.DPadLeft, PadButton.DPadRight, PadButton.DPadUp, PadButton.DPadDown];
 
     /// <summary>Forgets every held button and finger, for example when the window loses focus.</summary>
     public void ReleaseAll()
@@ -125,6 +213,27 @@ public sealed class InputState
             {
                 _queue.Add(new InputEvent(InputEventKind.TouchCanceled, t.Position, t.FingerId));
             }
+        }
+
+        for (var k = 1; k < KeyCount; k++)
+        {
+            if (_keyHeld[k])
+            {
+                _queue.Add(InputEvent.KeyUp((Key)k));
+            }
+        }
+
+        for (var b = 1; b < PadCount; b++)
+        {
+            if (_padHeld[b])
+            {
+                _queue.Add(InputEvent.PadUp((PadButton)b));
+            }
+        }
+
+        if (PadStick != Vector2.Zero)
+        {
+            _queue.Add(InputEvent.Stick(Vector2.Zero));
         }
     }
 
@@ -205,6 +314,45 @@ public sealed class InputState
                 break;
             case InputEventKind.TouchCanceled:
                 SetTouch(e.FingerId, e.Position, TouchPhase.Canceled);
+                break;
+            case InputEventKind.KeyDown:
+                if (e.Code > 0 && e.Code < KeyCount && !_keyHeld[e.Code])
+                {
+                    _keyHeld[e.Code] = true;
+                    _keyDown[e.Code] = true;
+                    SubmitPressed |= e.Key is Key.Enter or Key.Space;
+                    BackPressed |= e.Key is Key.Escape;
+                }
+
+                break;
+            case InputEventKind.KeyUp:
+                if (e.Code > 0 && e.Code < KeyCount && _keyHeld[e.Code])
+                {
+                    _keyHeld[e.Code] = false;
+                    _keyUp[e.Code] = true;
+                }
+
+                break;
+            case InputEventKind.PadDown:
+                if (e.Code > 0 && e.Code < PadCount && !_padHeld[e.Code])
+                {
+                    _padHeld[e.Code] = true;
+                    _padDown[e.Code] = true;
+                    SubmitPressed |= e.Button is PadButton.A;
+                    BackPressed |= e.Button is PadButton.B or PadButton.Start;
+                }
+
+                break;
+            case InputEventKind.PadUp:
+                if (e.Code > 0 && e.Code < PadCount && _padHeld[e.Code])
+                {
+                    _padHeld[e.Code] = false;
+                    _padUp[e.Code] = true;
+                }
+
+                break;
+            case InputEventKind.PadStick:
+                PadStick = Vector2.Clamp(e.Position, -Vector2.One, Vector2.One);
                 break;
         }
     }

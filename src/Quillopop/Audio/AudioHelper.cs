@@ -49,6 +49,7 @@ public static class AudioHelper
             Loop = dLoop,
             Clip = aClip,
             Volume = 1.0f,
+            Channel = AudioChannel.Music,
         });
         if (fadeClip is not null)
         {

@@ -137,8 +137,13 @@ public sealed partial class GameplayController
             var x = Random.Range(-3f, 3f);
             var y = Random.Range(-3f, 3f);
 
-            // The firework content ends itself.
-            if (FireworkTemplate is not null)
+            // The firework content ends itself. Reduced motion shows none, but draws the same numbers, so that
+            // the rest of the game goes the same whichever way the option is set.
+            if (Scenes.Shared.MotionSettings.Reduced)
+            {
+                _ = Random.Range(0, Scenes.Game.FireworkColour.Colours.Length);
+            }
+            else if (FireworkTemplate is not null)
             {
                 var firework = Runtime.Instantiate(FireworkTemplate, new Vector3(x, y, -5f), 0f);
                 firework.GetComponent<Animator>()?.Play("Firework");

@@ -151,6 +151,12 @@ public sealed partial class GameplayController
 
     private bool SkipTapped()
     {
+        // Enter, Space or the pad's A skip the opening as a tap in the play field does.
+        if (Input.SubmitPressed)
+        {
+            return true;
+        }
+
         if (Input.GetMouseButtonDown(0) && IsInside(touchableArea, ToWorld(Input.MousePosition)))
         {
             return true;
@@ -175,6 +181,10 @@ public sealed partial class GameplayController
             return null;
         }
 
-        return camera.GetComponent<MovingQueue>() ?? camera.Owner.AddComponent<MovingQueue>();
+        var mover = camera.GetComponent<MovingQueue>() ?? camera.Owner.AddComponent<MovingQueue>();
+
+        // Reduced motion: the pans take the same time but start and stop softly.
+        mover.Eased = Scenes.Shared.MotionSettings.Reduced;
+        return mover;
     }
 }

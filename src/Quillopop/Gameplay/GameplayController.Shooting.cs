@@ -11,6 +11,12 @@ public sealed partial class GameplayController
 {
     public void UpdateTouchInput()
     {
+        if (Input.GetMouseButtonDown(0) || Input.GetMouseButton(0) || Input.TouchCount > 0)
+        {
+            // The keys turn on from where the pointer left the aim.
+            _aimFromPointer = true;
+        }
+
         if (Input.GetMouseButtonDown(0))
         {
             var p = ToWorld(Input.MousePosition);

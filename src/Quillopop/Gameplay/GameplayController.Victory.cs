@@ -86,7 +86,15 @@ public sealed partial class GameplayController
 
         var score = CurrentScore;
         var stars = StarsFor(score);
-        var win = LevelProgress.RecordWin(GlobalData.GetCurrentLevel(), score, stars);
+        // A replayed win changes nothing of the progress; a played one may be the level's best game to keep.
+        var level = GlobalData.GetCurrentLevel();
+        var replaying = Recording.ReplayPlayer.IsPlaying(Runtime);
+        var win = replaying ? Recording.Replays.WinWithoutSaving(level, score, stars) : LevelProgress.RecordWin(level, score, stars);
+        if (!replaying)
+        {
+            Recording.ReplayHooks.Won(Runtime, score, stars);
+        }
+
         if (win.UnlockedLevel is { } unlocked)
         {
             // The level map walks its marker to the new level.

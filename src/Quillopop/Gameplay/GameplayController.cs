@@ -167,6 +167,7 @@ public sealed partial class GameplayController : Behaviour, IBoardController
             }
 
             UpdateTouchInput();
+            UpdateKeyInput();
             UpdateArrow();
         }
         else
@@ -197,7 +198,15 @@ public sealed partial class GameplayController : Behaviour, IBoardController
         UpdateHUD();
         if (gameStarted && !gameEnded && Input.BackPressed)
         {
-            gameSceneController?.PauseGame();
+            // Back in the settings goes back to the pause menu, not into a game under the open settings.
+            if (gameSceneController?.OptionMenu?.ActiveSelf == true)
+            {
+                gameSceneController.CloseSetting();
+            }
+            else
+            {
+                gameSceneController?.PauseGame();
+            }
         }
     }
 

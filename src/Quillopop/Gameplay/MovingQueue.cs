@@ -11,6 +11,9 @@ public sealed class MovingQueue : Behaviour
     /// <summary>A tween closer than this to its target snaps onto it.</summary>
     public const float SnapDistance = 0.05f;
 
+    /// <summary>Glides start and stop softly (smoothstep) instead of at an even speed; the time is the same.</summary>
+    public bool Eased;
+
     /// <summary>Seconds of movement steps taken by any tween of this object; never reset.</summary>
     public float TimeMoved;
 
@@ -60,6 +63,10 @@ public sealed class MovingQueue : Behaviour
             elapsed += dt;
             TimeMoved += dt;
             var t = Math.Clamp(elapsed / duration, 0f, 1f);
+            if (Eased)
+            {
+                t = t * t * (3f - (2f * t));
+            }
             var basePosition = initial + ((destination - initial) * t);
 
             // The swing weight is the elapsed time itself, so a short glide never swings out fully.

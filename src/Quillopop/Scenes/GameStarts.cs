@@ -57,4 +57,47 @@ public static class GameStarts
         GlobalData.SetCurrentLevel(level);
         runtime.Scenes.LoadScene(SceneNames.GameScene);
     }
+
+    /// <summary>
+    /// Plays the kept best game of a won puzzle level (the level map's Watch button). Returns null when it starts,
+    /// else why not; the player is then told so in a small panel and nothing starts.
+    /// </summary>
+    public static string? StartReplay(GameRuntime runtime, int level)
+    {
+        var (replay, problem) = Recording.Replays.LoadBest(level);
+        if (replay is null)
+        {
+            runtime.Log.Warning($"The recording of level {level.ToString(CultureInfo.InvariantCulture)} is not played: {problem}");
+            Notices.PlayerNotices.Post(new Notices.PlayerNotice("Replay", Recording.Replays.Lines(problem ?? "It cannot be played.")));
+            Notices.NoticePanel.AddTo(runtime);
+            return problem ?? "It cannot be played.";
+        }
+
+        return StartReplay(runtime, replay);
+    }
+
+    /// <summary>The largest replay file a host need read; a larger one is refused.</summary>
+    public const int MaxReplayBytes = Recording.Replay.MaxBytes;
+
+    /// <summary>Plays a replay file's bytes (a file given to the host); null when it starts, else why it is refused.</summary>
+    public static string? StartReplay(GameRuntime runtime, byte[] file, bool quitWhenOver)
+    {
+        var (replay, problem) = Recording.Replays.Read(file);
+        return replay is null ? problem ?? "It cannot be played." : StartReplay(runtime, replay, quitWhenOver);
+    }
+
+    /// <summary>Plays a recording; null when it starts, else why it is refused.</summary>
+    public static string? StartReplay(GameRuntime runtime, Recording.Replay replay, bool quitWhenOver = false)
+    {
+        if (Recording.Replays.Problem(replay) is { } problem)
+        {
+            return problem;
+        }
+
+        GlobalData.gameMode = GameMode.PUZZLE_MODE;
+        GlobalData.SetCurrentLevel(replay.Level);
+        Recording.Replays.Pending = new Recording.ReplayStart(replay, quitWhenOver);
+        runtime.Scenes.LoadScene(SceneNames.GameScene);
+        return null;
+    }
 }

@@ -237,25 +237,29 @@ public sealed class LevelMapSceneTests
     }
 
     [Theory]
-    [InlineData("wheel", 2f, 103f)]
-    [InlineData("wheel", -1f, 98.5f)]
-    [InlineData("up", 0f, 101f)]
-    [InlineData("down", 0f, 99f)]
-    [InlineData("pageup", 0f, 108f)]
-    [InlineData("pagedown", 0f, 92f)]
-    [InlineData("home", 0f, 0f)]
-    [InlineData("end", 0f, 431.75f)]
-    public void The_wheel_and_the_view_keys_scroll_the_map(string key, float notches, float expected)
+    [InlineData("wheel 2", 103f)]
+    [InlineData("wheel -1", 98.5f)]
+    [InlineData("key up", 101f)]
+    [InlineData("key down", 99f)]
+    [InlineData("key pageup", 108f)]
+    [InlineData("key pagedown", 92f)]
+    [InlineData("key home", 0f)]
+    [InlineData("key end", 431.75f)]
+    [InlineData("paddown up", 101f)]
+    [InlineData("paddown down", 99f)]
+    [InlineData("stick 0 1", 100.3f)]
+    [InlineData("stick 0 -0.5", 99.85f)]
+    [InlineData("stick 0 0.2", 100f)]
+    public void The_wheel_the_view_keys_and_the_pad_scroll_the_map(string line, float expected)
     {
         using var m = new LevelMapRun();
         Assert.True(m.StepUntilPlaced());
         m.SetView(100f);
-        var script = InputScript.Parse(key == "wheel" ? $"1 wheel {notches.ToString(System.Globalization.CultureInfo.InvariantCulture)}" : $"1 key {key}", 800f);
+        var script = InputScript.Parse("1 " + line, 800f);
         script.Feed(1, m.Runtime.Input);
         m.Step();
 
         Assert.Equal(expected, m.Map.ViewHeight, 3);
-        Assert.Contains(InputScript.Format(1, script.Events[0].Event, 800f).Split(' ')[1], new[] { "wheel", "key" });
     }
 
     [Theory]

@@ -28,6 +28,18 @@ public sealed class RuntimeScope : IDisposable
         }
     }
 
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="limit"/> frames; whether it came to hold.</summary>
+    public bool StepUntil(Func<bool> done, int limit)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        for (var i = 0; i < limit && !done(); i++)
+        {
+            Step();
+        }
+
+        return done();
+    }
+
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
 
     public void Dispose() => State.Dispose();

@@ -41,13 +41,15 @@ public static class GameMenusBuilder
         return root;
     }
 
-    /// <summary>The sound switch; built while the panel is active so a stored choice applies as the scene starts.</summary>
+    /// <summary>
+    /// The sound switch (the master mute), the music and effects volumes and reduced motion; built while the panel
+    /// is active so a stored choice applies as the scene starts.
+    /// </summary>
     private static SceneObject Settings(SceneObject canvas, GameSceneController scene)
     {
         var (root, panel) = Panel(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", PanelSize);
-        SoundSwitch.Add(root, panel, new Vector2(0f, 50f));
-
-        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", new Vector2(0f, -120f), new Vector2(200f, 64f), scene.CloseSetting, "Back", "Sprites/Icons/back").IsDefault = true;
+        SettingsRows.AddAll(root, panel, 120f);
+        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", new Vector2(0f, -168f), new Vector2(200f, 64f), scene.CloseSetting, "Back", "Sprites/Icons/back").IsDefault = true;
 
         root.SetActive(false);
         return root;

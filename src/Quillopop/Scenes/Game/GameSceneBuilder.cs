@@ -30,6 +30,8 @@ public static class GameSceneBuilder
 
     public static void Build(GameRuntime rt)
     {
+        // Before anything draws a random number: a replay starts from where its recording did.
+        Recording.ReplayHooks.SceneBuilding(rt);
         SoundHolder.Add(rt);
         var camera = Camera(rt);
 

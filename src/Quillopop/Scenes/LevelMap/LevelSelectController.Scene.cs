@@ -35,6 +35,10 @@ public sealed partial class LevelSelectController
     public const float ArrowStep = 1f;
     public const float PageStep = 8f;
 
+    /// <summary>Units a frame the pad's stick scrolls at full lean; inside its dead zone it does nothing.</summary>
+    public const float StickStep = 0.3f;
+    public const float StickDeadZone = 0.25f;
+
     public SceneObject? Map0Container;
     public SceneObject? Map1Container;
     public SceneObject? Map2Container;
@@ -358,11 +362,26 @@ public sealed partial class LevelSelectController
         PlaceFollowers();
     }
 
-    // The wheel, the arrow and page keys, Home and End, and Enter on the marked level.
+    // The wheel, the arrow and page keys, Home and End, the pad's d-pad and stick, and Enter (or A) on the marked level.
     private void UpdateDesktopInput()
     {
         var input = Input;
         var move = input.WheelDelta * WheelStep;
+        if (input.PadPressed(PadButton.DPadUp))
+        {
+            move += ArrowStep;
+        }
+
+        if (input.PadPressed(PadButton.DPadDown))
+        {
+            move -= ArrowStep;
+        }
+
+        if (MathF.Abs(input.PadStick.Y) > StickDeadZone)
+        {
+            move += input.PadStick.Y * StickStep;
+        }
+
         if (input.GetKeyDown(NavigationKey.Up))
         {
             move += ArrowStep;

@@ -1,0 +1,41 @@
+using Quillopop.Data;
+using Quillopop.Engine;
+
+namespace Quillopop.Recording;
+
+/// <summary>Where the game scene meets the replays: as it is built, it either plays a pending replay or records.</summary>
+public static class ReplayHooks
+{
+    /// <summary>
+    /// First thing of the game scene's build: a pending replay puts the random source back where the recorded game
+    /// found it; otherwise a puzzle game is recorded from here.
+    /// </summary>
+    public static void SceneBuilding(GameRuntime runtime)
+    {
+        if (Replays.Pending is { } start)
+        {
+            Replays.Pending = null;
+            var r = start.Replay;
+            runtime.Random.Restore(r.RandomState, r.RandomIncrement);
+            var player = runtime.CreateObject("ReplayPlayer").AddComponent(new ReplayPlayer { QuitWhenOver = start.QuitWhenOver });
+            player.Begin(r);
+            return;
+        }
+
+        var level = GlobalData.GetCurrentLevel();
+        if (GlobalData.gameMode == GameMode.PUZZLE_MODE && Replays.LevelHash(level) is { } hash)
+        {
+            var capture = runtime.CreateObject("ReplayCapture").AddComponent(new ReplayCapture());
+            capture.Begin(level, hash, runtime.Random.Position);
+        }
+    }
+
+    /// <summary>The puzzle game was won with this score: a recorded game is kept if it is the level's best.</summary>
+    public static void Won(GameRuntime runtime, int score, int stars)
+    {
+        if (runtime.FindObjectOfType<ReplayCapture>() is { } capture)
+        {
+            Replays.Keep(capture.Won(score, stars));
+        }
+    }
+}

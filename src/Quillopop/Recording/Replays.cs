@@ -1,0 +1,158 @@
+using System.Security.Cryptography;
+using System.Text;
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Engine.Files;
+using Quillopop.Engine.Logging;
+using Quillopop.Storage;
+
+namespace Quillopop.Recording;
+
+/// <summary>
+/// The best game of each won puzzle level, kept in the save folder beside the preferences ("Replay-12.txt"),
+/// written in one step; and the checks that refuse a recording the game can no longer play the same way.
+/// </summary>
+public static class Replays
+{
+    public static string FileName(int level) => "Replay-" + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt";
+
+    /// <summary>Whether a recording of the level's best game is kept (it may still be refused when played).</summary>
+    public static bool HasBest(int level) => Folder is { } f && f.Exists(FileName(level));
+
+    /// <summary>The kept recording of a level, or why there is none that can be played.</summary>
+    public static (Replay? Replay, string? Problem) LoadBest(int level)
+    {
+        if (Folder is not { } folder || !folder.Exists(FileName(level)))
+        {
+            return (null, "No game of this level is kept to watch.");
+        }
+
+        var read = folder.Read(FileName(level));
+        if (read.Status != FileReadStatus.Read)
+        {
+            return (null, "The recording cannot be read" + (read.Problem is { } p ? " (" + p + ")." : "."));
+        }
+
+        return Read(read.Bytes);
+    }
+
+    /// <summary>A replay file's bytes, read and checked.</summary>
+    public static (Replay? Replay, string? Problem) Read(byte[] bytes)
+    {
+        if (bytes.Length > Replay.MaxBytes)
+        {
+            return (null, "The recording is too large to be a replay.");
+        }
+
+        Replay replay;
+        try
+        {
+            replay = Replay.Parse(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes));
+        }
+        catch (Exception e) when (e is FormatException or DecoderFallbackException)
+        {
+            return (null, "The recording is damaged: " + Printable.Escape(e.Message, 200) + ".");
+        }
+
+        return Problem(replay) is { } problem ? (null, problem) : (replay, null);
+    }
+
+    /// <summary>Why the game cannot play this recording the same way, or null when it can.</summary>
+    public static string? Problem(Replay replay)
+    {
+        if (replay.Version != GameInfo.Version)
+        {
+            return $"The recording was made by version {Printable.Escape(replay.Version, 40)} of the game, and this is {GameInfo.Version}: it would not play the same.";
+        }
+
+        if (replay.Level is < 1 or > LevelCatalog.MAXLEVEL)
+        {
+            return "The recording names no level of the game.";
+        }
+
+        if (LevelHash(replay.Level) is not { } hash)
+        {
+            return "The level of the recording cannot be loaded.";
+        }
+
+        return hash != replay.LevelHash
+            ? $"Level {replay.Level} has changed since the recording was made: it would not play the same."
+            : null;
+    }
+
+    /// <summary>SHA-256 of the level file's text, or null when it cannot be loaded.</summary>
+    public static string? LevelHash(int level)
+    {
+        var text = Engine.Platform.Current.Resources.LoadText(MapData.LevelResourcePrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return text is null ? null : Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    }
+
+    /// <summary>Keeps a won game when it beats the kept one of its level (or none can be played); one write.</summary>
+    public static bool Keep(Replay replay)
+    {
+        if (Folder is not { } folder || folder.WriteBlocked is not null)
+        {
+            return false;
+        }
+
+        var (kept, _) = LoadBest(replay.Level);
+        if (kept is not null && kept.Score >= replay.Score)
+        {
+            return false;
+        }
+
+        try
+        {
+            folder.Write(FileName(replay.Level), new UTF8Encoding(false).GetBytes(replay.Format()));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game was won and saved; only its recording is lost.
+            Engine.Platform.Current.Log.Warning($"The recording of level {replay.Level} could not be kept: {Printable.Escape(e.Message, 200)}");
+            return false;
+        }
+    }
+
+    /// <summary>A message in lines short enough for the notice panel.</summary>
+    public static IReadOnlyList<string> Lines(string message, int width = 30)
+    {
+        var lines = new List<string>();
+        var line = new StringBuilder();
+        foreach (var word in message.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+
+            line.Append(line.Length > 0 ? " " : string.Empty).Append(word);
+        }
+
+        if (line.Length > 0)
+        {
+            lines.Add(line.ToString());
+        }
+
+        return lines;
+    }
+
+    /// <summary>What a replayed win shows as the best: the stored results, nothing written, nothing unlocked.</summary>
+    public static LevelWin WinWithoutSaving(int level, int score, int stars)
+    {
+        // Read only what is there: a read with a default would store the default.
+        var best = Utilities.PlayerPrefs.HasKey(ProgressKeys.LevelHighScore(level)) ? LevelProgress.HighScore(level) : 0;
+        var bestStars = Utilities.PlayerPrefs.HasKey(ProgressKeys.LevelStar(level)) ? LevelProgress.Stars(level) : 0;
+        return new(Math.Max(best, score), Math.Max(bestStars, stars), null);
+    }
+
+    /// <summary>The replay the next game scene plays; set by the starts of a replay.</summary>
+    internal static ReplayStart? Pending
+    {
+        get => GameState.Current.PendingReplay;
+        set => GameState.Current.PendingReplay = value;
+    }
+
+    private static ISaveFolder? Folder => Engine.Platform.Current.SaveFolder;
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Quillopop.Audio;
+using Quillopop.Engine;
+using Quillopop.Engine.Rendering;
+using Quillopop.Engine.UI;
+
+namespace Quillopop.Scenes.Shared;
+
+/// <summary>
+/// The rows of a settings panel, for every scene that has one: the sound switch (the master mute), the music and
+/// effects volumes, and reduced motion. Each row is a plate 300 wide and 64 high centred at its y.
+/// </summary>
+public static class SettingsRows
+{
+    public static readonly Vector2 RowSize = new(300f, 64f);
+
+    /// <summary>
+    /// The four rows from <paramref name="top"/> down, 72 apart, with the sound switch's setting on
+    /// <paramref name="root"/>, which applies the stored choice each time the panel opens. Build it while the root is
+    /// active, so that a stored choice applies as the scene starts.
+    /// </summary>
+    public static GameAudioSetting AddAll(SceneObject root, SceneObject panel, float top)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var toggle = SoundSwitch(panel, top);
+        MusicVolume(panel, top - 72f);
+        EffectsVolume(panel, top - 144f);
+        ReducedMotion(panel, top - 216f);
+        var setting = new GameAudioSetting { CustomSoundToggle = toggle };
+        toggle.toggleDelegate += setting.SetAudioEnable;
+        return root.AddComponent(setting);
+    }
+
+    /// <summary>The sound switch; the panel's <see cref="GameAudioSetting"/> binds to the returned toggle.</summary>
+    public static CustomToggle SoundSwitch(SceneObject panel, float y)
+    {
+        var row = Plate(panel, "SoundRow", "Sprites/Icons/sound_on", "Sound", y);
+        return Switch(row, "SoundSwitch");
+    }
+
+    /// <summary>The music volume, stored under its own key and applied at once.</summary>
+    public static VolumeRow MusicVolume(SceneObject panel, float y) =>
+        Volume(panel, "MusicRow", "Sprites/Icons/music", "Music", y, static () => SoundSettings.MusicVolume, SoundSettings.SetMusicVolume);
+
+    /// <summary>The effects volume, stored under its own key and applied at once.</summary>
+    public static VolumeRow EffectsVolume(SceneObject panel, float y) =>
+        Volume(panel, "EffectsRow", "Sprites/Icons/sound_on", "Effects", y, static () => SoundSettings.EffectsVolume, SoundSettings.SetEffectsVolume);
+
+    /// <summary>Reduced motion: no screen-wide fireworks, gentler pans.</summary>
+    public static MotionSwitch ReducedMotion(SceneObject panel, float y)
+    {
+        var row = Plate(panel, "MotionRow", null, "Less motion", y);
+        var toggle = Switch(row, "MotionSwitch");
+        return row.AddComponent(new MotionSwitch { Toggle = toggle });
+    }
+
+    private static VolumeRow Volume(SceneObject panel, string name, string icon, string label, float y, Func<float> read, Action<float> write)
+    {
+        var rt = panel.Runtime!;
+        var row = Plate(panel, name, icon, label, y, labelX: -52f, labelWidth: 90f);
+        var volume = new VolumeRow { Read = read, Write = write };
+        UiKit.Button(row, "Softer", "Sprites/Buttons/round_orange", new Vector2(8f, 2f), new Vector2(40f, 40f), volume.Softer, "-", fontSize: 26f);
+        var track = UiKit.Node(row, "Track", UiKit.Center, new Vector2(66f, 2f), new Vector2(64f, 16f));
+        track.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), RaycastTarget = false });
+        var bar = UiKit.Node(track, "Bar", UiKit.Center, Vector2.Zero, new Vector2(64f, 16f));
+        volume.Bar = bar.AddComponent(new UIImage { Color = Color.FromHex("#FFD84A"), FillMethod = ImageFillMethod.Horizontal, FillAmount = 1f, RaycastTarget = false });
+        volume.Value = UiKit.Text(track, "Value", "100%", UiKit.Center, Vector2.Zero, new Vector2(64f, 16f), 13f, UiKit.Cream, UiKit.Bark);
+        UiKit.Button(row, "Louder", "Sprites/Buttons/round_green", new Vector2(124f, 2f), new Vector2(40f, 40f), volume.Louder, "+", fontSize: 26f);
+        return row.AddComponent(volume);
+    }
+
+    private static SceneObject Plate(SceneObject panel, string name, string? icon, string label, float y, float labelX = -22f, float labelWidth = 150f)
+    {
+        var row = UiKit.Image(panel, name, "Sprites/Panels/plate", UiKit.Center, new Vector2(0f, y), RowSize).Owner;
+        if (icon is not null)
+        {
+            UiKit.Image(row, "Icon", icon, UiKit.Center, new Vector2(-116f, 2f), new Vector2(40f, 40f));
+        }
+
+        UiKit.Text(row, "Label", label, UiKit.Center, new Vector2(labelX, 2f), new Vector2(labelWidth, 36f), 22f, UiKit.Cream, UiKit.Bark);
+        return row;
+    }
+
+    private static CustomToggle Switch(SceneObject row, string name)
+    {
+        var rt = row.Runtime!;
+        var switchObject = UiKit.Node(row, name, UiKit.Center, new Vector2(96f, 2f), new Vector2(84f, 42f));
+        switchObject.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), Color = Color.Clear });
+        var on = UiKit.Image(switchObject, "On", "Sprites/Buttons/toggle_on", UiKit.Center, Vector2.Zero, new Vector2(84f, 42f));
+        var off = UiKit.Image(switchObject, "Off", "Sprites/Buttons/toggle_off", UiKit.Center, Vector2.Zero, new Vector2(84f, 42f));
+        var toggle = switchObject.AddComponent(new CustomToggle { toggleState = true, OnGroup = on.Owner, OffGroup = off.Owner });
+        switchObject.AddComponent(new UIButton()).AddListener(toggle.Toggle);
+        return toggle;
+    }
+}

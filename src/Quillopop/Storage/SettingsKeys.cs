@@ -1,0 +1,14 @@
+namespace Quillopop.Storage;
+
+/// <summary>The preference keys of the sound and motion settings beside the sound switch.</summary>
+public static class SettingsKeys
+{
+    /// <summary>Float 0 to 1, default 1: the music's share of the sound.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Float 0 to 1, default 1: the effects' share of the sound.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>Bool, default false: no screen-wide fireworks, gentler camera pans.</summary>
+    public const string ReducedMotion = "ReducedMotion";
+}

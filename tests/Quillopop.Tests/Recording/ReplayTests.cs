@@ -1,0 +1,193 @@
+using Quillopop.AutoPlay;
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Engine.Content;
+using Quillopop.Engine.Hosting;
+using Quillopop.Engine.Input;
+using Quillopop.Gameplay;
+using Quillopop.Notices;
+using Quillopop.Recording;
+using Quillopop.Scenes;
+using Quillopop.Scenes.Game;
+using Quillopop.Storage;
+using Quillopop.Tests.TestSupport;
+using Utilities;
+
+namespace Quillopop.Tests.Recording;
+
+/// <summary>The best game of a won level kept beside the preferences, played again, and refused when it cannot be.</summary>
+public sealed class ReplayTests
+{
+    private const int FrameBound = 6000;
+    private static readonly string Level1 = MapData.LevelResourcePrefix + "1";
+
+    [Fact]
+    public void A_won_level_keeps_its_game_which_replays_to_the_recorded_score_whatever_the_watcher_presses()
+    {
+        var (bytes, score) = WinLevelOne(seed: 7);
+        var replay = Replay.Parse(System.Text.Encoding.UTF8.GetString(bytes));
+        Assert.Equal(score, replay.Score);
+        Assert.Equal(1, replay.Level);
+        Assert.Equal(GameInfo.Version, replay.Version);
+        Assert.InRange(bytes.Length, 100, 16 * 1024);
+
+        using var s = Scope();
+        var rt = s.Runtime;
+        s.State.SaveFolder.Write(Replays.FileName(1), bytes);
+        GameSetup.Register(rt);
+        rt.Random.Reseed(12345);
+        Assert.True(Replays.HasBest(1));
+        Assert.False(Replays.HasBest(2));
+
+        Assert.Null(GameStarts.StartReplay(rt, 1));
+        s.Step(120);
+        var player = rt.FindObjectOfType<ReplayPlayer>()!;
+
+        // Clicks, keys and the pad of the watcher reach no part of the game.
+        rt.Input.QueuePointerDown(240f, 400f);
+        rt.Input.QueueKeyDown(Key.Left);
+        rt.Input.QueuePadDown(PadButton.X);
+        s.Step();
+        Assert.True(player.Paused && rt.Suspended);
+        var frame = rt.Time.FrameCount;
+        var position = rt.Random.Position;
+        rt.Input.QueuePointerUp(240f, 400f);
+        rt.Input.QueueKeyUp(Key.Left);
+        rt.Input.QueuePadUp(PadButton.X);
+        s.Step(90);
+
+        // Paused, the whole game stands still; Enter watches on.
+        Assert.Equal(frame, rt.Time.FrameCount);
+        Assert.Equal(position, rt.Random.Position);
+        Assert.Equal("Resume", rt.UI.FocusedButton?.Owner.Name);
+        rt.Input.QueueKeyDown(Key.Enter);
+        s.Step();
+        rt.Input.QueueKeyUp(Key.Enter);
+        Assert.False(player.Paused || rt.Suspended);
+
+        // Escape pauses as well, and again goes on.
+        rt.Input.QueueKeyDown(Key.Escape);
+        s.Step(30);
+        Assert.True(player.Paused);
+        rt.Input.QueueKeyUp(Key.Escape);
+        rt.Input.QueuePadDown(PadButton.B);
+        s.Step();
+        Assert.False(player.Paused);
+
+        Assert.True(new HeadlessHost(rt).RunUntil(() => player.Over, FrameBound));
+        Assert.Equal(score, player.FinalScore);
+        Assert.Equal(score, rt.FindObjectOfType<GameplayController>()!.CurrentScore);
+        Assert.True(rt.FindObjectOfType<GameSceneController>()!.WinMenu!.ActiveSelf);
+
+        // Watching a win changes nothing of the progress.
+        Assert.False(PlayerPrefs.HasKey(ProgressKeys.LevelUnlocked(2)) || PlayerPrefs.HasKey(ProgressKeys.LevelHighScore(1)) || PlayerPrefs.HasKey(ProgressKeys.LevelStar(1)));
+        Assert.Contains(s.State.Log.Entries, e => e.Message == $"Replay over: score {score}, as recorded");
+    }
+
+    [Fact]
+    public void A_replay_of_a_level_file_that_has_changed_is_refused_with_a_message_and_nothing_plays()
+    {
+        var (bytes, _) = WinLevelOne(seed: 3);
+        using var s = Scope();
+        var rt = s.Runtime;
+        GameSetup.Register(rt);
+        s.State.SaveFolder.Write(Replays.FileName(1), bytes);
+        var text = s.State.Resources.LoadText(Level1)!;
+        // One bubble of another colour.
+        s.State.Resources.AddText(Level1, (text[0] == '3' ? "4" : "3") + text[1..]);
+        Assert.NotEqual(text, s.State.Resources.LoadText(Level1));
+
+        var problem = GameStarts.StartReplay(rt, 1);
+
+        Assert.Equal("Level 1 has changed since the recording was made: it would not play the same.", problem);
+        Assert.Null(rt.Scenes.PendingScene);
+        Assert.Contains(PlayerNotices.Posted, n => n.Summary.Contains("has changed", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("version " + GameInfo.Version, "version 0.9", "made by version 0.9 of the game")]
+    [InlineData("level 1\n", "level 999\n", "names no level")]
+    [InlineData("random ", "random zz", "damaged: bad random")]
+    [InlineData("# Quillopop replay", "# something else", "damaged: not a replay file")]
+    [InlineData("\nevents\n", "\nevents\n5 jump 1 2\n", "damaged: input line 1: unknown event 'jump'")]
+    public void A_recording_that_is_damaged_or_from_another_version_is_refused(string from, string to, string reason)
+    {
+        using var s = Scope();
+        var good = new Replay
+        {
+            Version = GameInfo.Version,
+            Level = 1,
+            LevelHash = Replays.LevelHash(1)!,
+            RandomState = 1,
+            RandomIncrement = 3,
+            Score = 100,
+            Stars = 1,
+            Frames = 10,
+            Events = "3 down 10 10\n4 up 10 10\n",
+        };
+        Assert.Null(Replays.Read(Utf8(good.Format())).Problem);
+        Assert.Equal(good, Replays.Read(Utf8(good.Format())).Replay);
+
+        var (replay, problem) = Replays.Read(Utf8(good.Format().Replace(from, to, StringComparison.Ordinal)));
+
+        Assert.Null(replay);
+        Assert.Contains(reason, problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Only_a_better_game_replaces_the_kept_one_and_a_folder_that_cannot_be_written_keeps_none()
+    {
+        using var s = Scope();
+        Replay Game(int score) => new()
+        {
+            Version = GameInfo.Version,
+            Level = 1,
+            LevelHash = Replays.LevelHash(1)!,
+            RandomState = 1,
+            RandomIncrement = 3,
+            Score = score,
+            Stars = 1,
+            Frames = 10,
+            Events = string.Empty,
+        };
+
+        Assert.True(Replays.Keep(Game(500)));
+        Assert.False(Replays.Keep(Game(400)));
+        Assert.False(Replays.Keep(Game(500)));
+        Assert.True(Replays.Keep(Game(900)));
+        Assert.Equal(900, Replays.LoadBest(1).Replay!.Score);
+
+        // A damaged kept file is replaced by the next win.
+        s.State.SaveFolder.Write(Replays.FileName(1), [1, 2, 3]);
+        Assert.Contains("damaged", Replays.LoadBest(1).Problem, StringComparison.Ordinal);
+        Assert.True(Replays.Keep(Game(100)));
+
+        var blocked = new Engine.Files.MemorySaveFolder { WriteBlocked = "read-only" };
+        using (new GameStateScope(s.State.Resources, blocked))
+        {
+            Assert.False(Replays.Keep(Game(5000)));
+            Assert.False(blocked.Exists(Replays.FileName(1)));
+        }
+    }
+
+    private static RuntimeScope Scope() => new(new FolderResourceProvider(ContentLocator.FindInSourceTree()!));
+
+    private static byte[] Utf8(string text) => new System.Text.UTF8Encoding(false).GetBytes(text);
+
+    /// <summary>The autoplayer wins level 1; returns the kept recording and the score.</summary>
+    private static (byte[] Bytes, int Score) WinLevelOne(int seed)
+    {
+        using var s = Scope();
+        var rt = s.Runtime;
+        rt.Random.Reseed(seed);
+        GameSetup.Register(rt);
+        var auto = rt.CreateObject("AutoPlayer");
+        auto.AddComponent(new AutoPlayer());
+        rt.DontDestroyOnLoad(auto);
+        GameStarts.StartPuzzle(rt, 1);
+        Assert.True(new HeadlessHost(rt).RunUntil(() => rt.FindObjectOfType<GameSceneController>()?.WinMenu?.ActiveSelf == true, FrameBound));
+        var read = s.State.SaveFolder.Read(Replays.FileName(1));
+        Assert.Equal(Engine.Files.FileReadStatus.Read, read.Status);
+        return (read.Bytes, rt.FindObjectOfType<GameplayController>()!.CurrentScore);
+    }
+}
