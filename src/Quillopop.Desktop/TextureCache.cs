@@ -106,7 +106,7 @@ public sealed class TextureCache : ITextureSource, IDisposable
         {
             foreach (var e in _entries.Values)
             {
-                if (IsWide(e.Sprite) && e.Texture is not null && e.Pending is null && !e.Damaged)
+                if (!e.Sprite.IsSliced && e.Texture is not null && e.Pending is null && !e.Damaged)
                 {
                     Start(e, null);
                 }
@@ -225,10 +225,38 @@ public sealed class TextureCache : ITextureSource, IDisposable
     // Wide, unsliced pictures (backdrops, map pages) are drawn across the screen: they need no more pixels than it has.
     private static bool IsWide(Sprite sprite) => !sprite.IsSliced && sprite.Width > GameRuntime.VirtualWidth;
 
+    /// <summary>
+    /// Screen pixels a picture's own pixel covers at the window's virtual size: the scenes' cameras show 8 world units
+    /// over the 900 pixels of the screen's height, and a picture has 200 of its pixels a unit (the interface is laid out
+    /// at half its pictures' size). The art is made for a screen about twice as large.
+    /// </summary>
+    public const float DrawnPerSourcePixel = GameRuntime.VirtualHeight / 8f / Sprite.DefaultPixelsPerUnit;
+
+    /// <summary>
+    /// The width to decode a picture at: a wide one at the screen's width, any other unsliced one at the size it is
+    /// drawn on this screen (a quarter of the pixels in a window of the virtual size, drawn pixel for pixel); a
+    /// nine-slice picture at its own size, as its borders are counted in its own pixels. 0 keeps the picture's size.
+    /// </summary>
+    private int DecodeWidth(Sprite sprite)
+    {
+        if (sprite.IsSliced || sprite.Width <= 0)
+        {
+            return 0;
+        }
+
+        if (IsWide(sprite))
+        {
+            return Math.Min(sprite.Width, _screenWidth);
+        }
+
+        var drawn = (int)MathF.Ceiling(sprite.Width * DrawnPerSourcePixel * _screenWidth / GameRuntime.VirtualWidth);
+        return drawn < sprite.Width ? Math.Max(1, drawn) : 0;
+    }
+
     private void Start(Entry e, byte[]? bytes)
     {
         var name = e.Sprite.Name;
-        var maxWidth = IsWide(e.Sprite) ? Math.Min(e.Sprite.Width, _screenWidth) : 0;
+        var maxWidth = DecodeWidth(e.Sprite);
         var resources = _resources;
         e.Pending = Task.Factory.StartNew(
             () =>
