@@ -233,13 +233,14 @@ public sealed class TextureCache : ITextureSource, IDisposable
     public const float DrawnPerSourcePixel = GameRuntime.VirtualHeight / 8f / Sprite.DefaultPixelsPerUnit;
 
     /// <summary>
-    /// The width to decode a picture at: a wide one at the screen's width, any other unsliced one at the size it is
-    /// drawn on this screen (a quarter of the pixels in a window of the virtual size, drawn pixel for pixel); a
-    /// nine-slice picture at its own size, as its borders are counted in its own pixels. 0 keeps the picture's size.
+    /// The width to decode a picture at: a wide one at the screen's width; any other unsliced one at half its size
+    /// when it is drawn at no more than <see cref="HalfSizeUpTo"/> of it (the window of the virtual size and a little
+    /// larger: a quarter of the pixels, halved in a few operations a pixel); a nine-slice picture at its own size, as
+    /// its borders are counted in its own pixels. 0 keeps the picture's size.
     /// </summary>
     private int DecodeWidth(Sprite sprite)
     {
-        if (sprite.IsSliced || sprite.Width <= 0)
+        if (sprite.IsSliced || sprite.Width <= 1)
         {
             return 0;
         }
@@ -249,9 +250,11 @@ public sealed class TextureCache : ITextureSource, IDisposable
             return Math.Min(sprite.Width, _screenWidth);
         }
 
-        var drawn = (int)MathF.Ceiling(sprite.Width * DrawnPerSourcePixel * _screenWidth / GameRuntime.VirtualWidth);
-        return drawn < sprite.Width ? Math.Max(1, drawn) : 0;
+        return DrawnPerSourcePixel * _screenWidth / GameRuntime.VirtualWidth <= HalfSizeUpTo ? (sprite.Width + 1) / 2 : 0;
     }
+
+    /// <summary>Drawn at up to this much of its size, a picture loses nothing to be seen by being stored at half of it.</summary>
+    private const float HalfSizeUpTo = 0.6f;
 
     private void Start(Entry e, byte[]? bytes)
     {
