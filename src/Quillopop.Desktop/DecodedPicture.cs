@@ -56,7 +56,11 @@ public sealed class DecodedPicture
         }
 
         var (w, h, data) = (image.Width, image.Height, image.Data);
-        if (maxWidth > 0 && w > maxWidth)
+        if (maxWidth > 0 && w > 1 && maxWidth == (w + 1) / 2)
+        {
+            (data, w, h) = (Halve(data, w, h), maxWidth, (h + 1) / 2);
+        }
+        else if (maxWidth > 0 && w > maxWidth)
         {
             var th = Math.Max(1, (int)Math.Round(h * (maxWidth / (double)w)));
             data = Shrink(data, w, h, maxWidth, th);
@@ -102,47 +106,133 @@ public sealed class DecodedPicture
         return opaque;
     }
 
-    /// <summary>Area-weighted scaling down: each new pixel is the mean of the source pixels it covers.</summary>
+    /// <summary>
+    /// Half the size each way (the odd last row or column kept as it is): each new pixel the mean of a square of
+    /// four, colours weighted by their alpha as in <see cref="Shrink"/>, in whole numbers.
+    /// </summary>
+    internal static byte[] Halve(byte[] src, int sw, int sh)
+    {
+        var tw = (sw + 1) / 2;
+        var th = (sh + 1) / 2;
+        var dst = new byte[tw * th * 4];
+        for (var y = 0; y < th; y++)
+        {
+            var r0 = 2 * y * sw * 4;
+            var r1 = Math.Min((2 * y) + 1, sh - 1) * sw * 4;
+            for (var x = 0; x < tw; x++)
+            {
+                var c0 = 2 * x * 4;
+                var c1 = Math.Min((2 * x) + 1, sw - 1) * 4;
+                int i0 = r0 + c0, i1 = r0 + c1, i2 = r1 + c0, i3 = r1 + c1;
+                int a0 = src[i0 + 3], a1 = src[i1 + 3], a2 = src[i2 + 3], a3 = src[i3 + 3];
+                var a = a0 + a1 + a2 + a3;
+                if (a == 0)
+                {
+                    continue;
+                }
+
+                var o = ((y * tw) + x) * 4;
+                var half = a / 2;
+                dst[o] = (byte)(((src[i0] * a0) + (src[i1] * a1) + (src[i2] * a2) + (src[i3] * a3) + half) / a);
+                dst[o + 1] = (byte)(((src[i0 + 1] * a0) + (src[i1 + 1] * a1) + (src[i2 + 1] * a2) + (src[i3 + 1] * a3) + half) / a);
+                dst[o + 2] = (byte)(((src[i0 + 2] * a0) + (src[i1 + 2] * a1) + (src[i2 + 2] * a2) + (src[i3 + 2] * a3) + half) / a);
+                dst[o + 3] = (byte)((a + 2) / 4);
+            }
+        }
+
+        return dst;
+    }
+
+    /// <summary>
+    /// Area-weighted scaling down: each new pixel is the mean of the source pixels it covers, colours weighted by
+    /// their alpha so that transparent pixels do not darken the edges. Worked row by row (the weights split into a
+    /// horizontal and a vertical part), so it costs a few operations a source pixel and two rows of memory.
+    /// </summary>
     internal static byte[] Shrink(byte[] src, int sw, int sh, int tw, int th)
     {
         var dst = new byte[tw * th * 4];
         var fx = sw / (double)tw;
         var fy = sh / (double)th;
-        Span<double> acc = stackalloc double[4];
+
+        // Each new column's source columns and their weights.
+        var taps = (int)Math.Ceiling(fx) + 1;
+        var first = new int[tw];
+        var count = new int[tw];
+        var weights = new float[tw * taps];
+        for (var x = 0; x < tw; x++)
+        {
+            var x0 = x * fx;
+            var x1 = x0 + fx;
+            first[x] = (int)x0;
+            var n = 0;
+            for (var sx = (int)x0; sx < Math.Min(sw, (int)Math.Ceiling(x1)) && n < taps; sx++, n++)
+            {
+                weights[(x * taps) + n] = (float)(Math.Min(x1, sx + 1) - Math.Max(x0, sx));
+            }
+
+            count[x] = n;
+        }
+
+        // One source row filtered across (premultiplied colours and alpha), and the sum of the rows a new row covers.
+        var row = new float[tw * 4];
+        var sum = new float[tw * 4];
+        var width = new float[tw];
+        for (var x = 0; x < tw; x++)
+        {
+            for (var n = 0; n < count[x]; n++)
+            {
+                width[x] += weights[(x * taps) + n];
+            }
+        }
+
         for (var y = 0; y < th; y++)
         {
             var y0 = y * fy;
             var y1 = y0 + fy;
-            for (var x = 0; x < tw; x++)
+            Array.Clear(sum);
+            var height = 0f;
+            for (var sy = (int)y0; sy < Math.Min(sh, (int)Math.Ceiling(y1)); sy++)
             {
-                var x0 = x * fx;
-                var x1 = x0 + fx;
-                acc.Clear();
-                var area = 0.0;
-                for (var sy = (int)y0; sy < Math.Min(sh, (int)Math.Ceiling(y1)); sy++)
+                var wy = (float)(Math.Min(y1, sy + 1) - Math.Max(y0, sy));
+                height += wy;
+                var line = sy * sw * 4;
+                for (var x = 0; x < tw; x++)
                 {
-                    var wy = Math.Min(y1, sy + 1) - Math.Max(y0, sy);
-                    for (var sx = (int)x0; sx < Math.Min(sw, (int)Math.Ceiling(x1)); sx++)
+                    float r = 0f, g = 0f, b = 0f, a = 0f;
+                    var i = line + (first[x] * 4);
+                    for (var n = 0; n < count[x]; n++, i += 4)
                     {
-                        var wgt = wy * (Math.Min(x1, sx + 1) - Math.Max(x0, sx));
-                        var a = src[(((sy * sw) + sx) * 4) + 3] * wgt;
-                        var i = ((sy * sw) + sx) * 4;
-                        // Colours weighted by their alpha, so transparent pixels do not darken the edges.
-                        acc[0] += src[i] * a;
-                        acc[1] += src[i + 1] * a;
-                        acc[2] += src[i + 2] * a;
-                        acc[3] += a;
-                        area += wgt;
+                        var wa = src[i + 3] * weights[(x * taps) + n];
+                        r += src[i] * wa;
+                        g += src[i + 1] * wa;
+                        b += src[i + 2] * wa;
+                        a += wa;
                     }
+
+                    var k = x * 4;
+                    row[k] = r;
+                    row[k + 1] = g;
+                    row[k + 2] = b;
+                    row[k + 3] = a;
                 }
 
-                var o = ((y * tw) + x) * 4;
-                if (acc[3] > 0)
+                for (var k = 0; k < row.Length; k++)
                 {
-                    dst[o] = (byte)Math.Clamp(Math.Round(acc[0] / acc[3]), 0, 255);
-                    dst[o + 1] = (byte)Math.Clamp(Math.Round(acc[1] / acc[3]), 0, 255);
-                    dst[o + 2] = (byte)Math.Clamp(Math.Round(acc[2] / acc[3]), 0, 255);
-                    dst[o + 3] = (byte)Math.Clamp(Math.Round(acc[3] / area), 0, 255);
+                    sum[k] += row[k] * wy;
+                }
+            }
+
+            for (var x = 0; x < tw; x++)
+            {
+                var k = x * 4;
+                var alpha = sum[k + 3];
+                if (alpha > 0f)
+                {
+                    var o = ((y * tw) + x) * 4;
+                    dst[o] = (byte)Math.Clamp(Math.Round(sum[k] / (double)alpha), 0, 255);
+                    dst[o + 1] = (byte)Math.Clamp(Math.Round(sum[k + 1] / (double)alpha), 0, 255);
+                    dst[o + 2] = (byte)Math.Clamp(Math.Round(sum[k + 2] / (double)alpha), 0, 255);
+                    dst[o + 3] = (byte)Math.Clamp(Math.Round(alpha / (double)(width[x] * height)), 0, 255);
                 }
             }
         }

@@ -17,22 +17,35 @@ public sealed class DesktopAudio : IDisposable
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
 
-    public DesktopAudio(GameRuntime runtime)
+    /// <summary>Audio over a device opened beforehand by <see cref="OpenDevice"/> (on a worker, while the window is made).</summary>
+    public DesktopAudio(GameRuntime runtime, bool deviceOpened)
     {
-        try
+        Available = deviceOpened;
+        if (Available)
         {
-            // Making a silent effect opens the device, or throws when there is none.
             SoundEffect.MasterVolume = runtime.Audio.ListenerVolume;
-            using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
-            Available = true;
         }
-        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException or System.Runtime.InteropServices.ExternalException)
+        else
         {
-            Available = false;
             runtime.Log.Warning("No audio device: the game runs silent");
         }
 
         runtime.Audio.DeviceAvailable = Available;
+    }
+
+    /// <summary>Opens the sound device; false when there is none. Touches no game state, so any thread may call it.</summary>
+    public static bool OpenDevice()
+    {
+        try
+        {
+            // Making a silent effect opens the device, or throws when there is none.
+            using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
+            return true;
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException or System.Runtime.InteropServices.ExternalException)
+        {
+            return false;
+        }
     }
 
     public bool Available { get; private set; }

@@ -25,6 +25,9 @@ public sealed class DesktopGame : Game
     private SceneRenderer? _renderer;
     private DesktopAudio? _audio;
     private Task? _firstStep;
+
+    // The sound device opens on a worker while the window and its graphics are made.
+    private readonly Task<bool> _audioDevice;
     private bool _firstStepDone;
     private bool _finished;
     private readonly Stopwatch _drawClock = new();
@@ -66,6 +69,7 @@ public sealed class DesktopGame : Game
         // The first frame builds the scene: it runs on a worker while the window and its graphics are made,
         // and the pictures the scene asks for are decoded on more workers as it goes.
         var rt = launch.Runtime;
+        _audioDevice = Task.Run(DesktopAudio.OpenDevice);
         _textures = new TextureCache(rt.Resources, rt.Log, Letterbox.Fit(placed.Width, placed.Height, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight).Width);
         _textures.Watch(rt.Sprites);
         if (!_launch.FramesDone)
@@ -121,7 +125,7 @@ public sealed class DesktopGame : Game
         _textures.Attach(GraphicsDevice);
         _text = new TextRenderer(rt.Resources.LoadBytes(TextRenderer.FontResource, ".ttf"), rt.Log);
         _renderer = new SceneRenderer(_textures, _text);
-        _audio = new DesktopAudio(rt);
+        _audio = new DesktopAudio(rt, _audioDevice.GetAwaiter().GetResult());
     }
 
     protected override void UnloadContent()

@@ -106,7 +106,7 @@ public sealed class TextureCache : ITextureSource, IDisposable
         {
             foreach (var e in _entries.Values)
             {
-                if (IsWide(e.Sprite) && e.Texture is not null && e.Pending is null && !e.Damaged)
+                if (!e.Sprite.IsSliced && e.Texture is not null && e.Pending is null && !e.Damaged)
                 {
                     Start(e, null);
                 }
@@ -225,10 +225,41 @@ public sealed class TextureCache : ITextureSource, IDisposable
     // Wide, unsliced pictures (backdrops, map pages) are drawn across the screen: they need no more pixels than it has.
     private static bool IsWide(Sprite sprite) => !sprite.IsSliced && sprite.Width > GameRuntime.VirtualWidth;
 
+    /// <summary>
+    /// Screen pixels a picture's own pixel covers at the window's virtual size: the scenes' cameras show 8 world units
+    /// over the 900 pixels of the screen's height, and a picture has 200 of its pixels a unit (the interface is laid out
+    /// at half its pictures' size). The art is made for a screen about twice as large.
+    /// </summary>
+    public const float DrawnPerSourcePixel = GameRuntime.VirtualHeight / 8f / Sprite.DefaultPixelsPerUnit;
+
+    /// <summary>
+    /// The width to decode a picture at: a wide one at the screen's width; any other unsliced one at half its size
+    /// when it is drawn at no more than <see cref="HalfSizeUpTo"/> of it (the window of the virtual size and a little
+    /// larger: a quarter of the pixels, halved in a few operations a pixel); a nine-slice picture at its own size, as
+    /// its borders are counted in its own pixels. 0 keeps the picture's size.
+    /// </summary>
+    private int DecodeWidth(Sprite sprite)
+    {
+        if (sprite.IsSliced || sprite.Width <= 1)
+        {
+            return 0;
+        }
+
+        if (IsWide(sprite))
+        {
+            return Math.Min(sprite.Width, _screenWidth);
+        }
+
+        return DrawnPerSourcePixel * _screenWidth / GameRuntime.VirtualWidth <= HalfSizeUpTo ? (sprite.Width + 1) / 2 : 0;
+    }
+
+    /// <summary>Drawn at up to this much of its size, a picture loses nothing to be seen by being stored at half of it.</summary>
+    private const float HalfSizeUpTo = 0.6f;
+
     private void Start(Entry e, byte[]? bytes)
     {
         var name = e.Sprite.Name;
-        var maxWidth = IsWide(e.Sprite) ? Math.Min(e.Sprite.Width, _screenWidth) : 0;
+        var maxWidth = DecodeWidth(e.Sprite);
         var resources = _resources;
         e.Pending = Task.Factory.StartNew(
             () =>

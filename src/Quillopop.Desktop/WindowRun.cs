@@ -8,6 +8,7 @@ public static class WindowRun
 {
     public static int Run(LaunchOptions options)
     {
+        NativeHeap.ReturnLargeBlocks();
         GameLaunch? launch = null;
         var device = new DesktopDevice(() => launch!.SaveFolder, () => launch!.Runtime.Log);
         launch = GameLaunch.Create(options, device, Console.Error);

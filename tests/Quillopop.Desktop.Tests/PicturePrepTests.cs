@@ -41,6 +41,36 @@ public sealed class PicturePrepTests
         Assert.Equal(new byte[] { 255, 255, 255, 255, 0, 0, 0, 0 }, picture.Pixels);
     }
 
+    [Theory]
+    [InlineData(8, 6)]
+    [InlineData(7, 5)]
+    [InlineData(7, 4)]
+    public void HalvingAgreesWithTheAreaMeanAndKeepsTheOddEdge(int w, int h)
+    {
+        var random = new Random((w * 31) + h);
+        var rgba = new byte[w * h * 4];
+        random.NextBytes(rgba);
+
+        var half = DecodedPicture.Halve(rgba, w, h);
+
+        Assert.Equal(((w + 1) / 2) * ((h + 1) / 2) * 4, half.Length);
+        if (w % 2 == 0 && h % 2 == 0)
+        {
+            var mean = DecodedPicture.Shrink(rgba, w, h, w / 2, h / 2);
+            for (var i = 0; i < half.Length; i++)
+            {
+                Assert.InRange(half[i] - mean[i], -1, 1);
+            }
+        }
+        else
+        {
+            // The last column of new pixels is the mean of the last column of old ones alone.
+            var x = (w - 1) / 2;
+            var a = rgba[((w - 1) * 4) + 3] + rgba[((w + (w - 1)) * 4) + 3];
+            Assert.InRange(half[(x * 4) + 3] - ((2 * a) + 2) / 4, -1, 1);
+        }
+    }
+
     [Fact]
     public void ADamagedPngGivesAProblemAndNoPixels()
     {

@@ -106,9 +106,31 @@ public static class FileProbe
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+            // Read into an array of the file's size, so a large file (the music) is not copied while a buffer grows.
+            var expected = stream.Length;
+            if (expected > maxBytes)
+            {
+                return FileRead.Unreadable("it is larger than " + Size(maxBytes));
+            }
+
+            var whole = new byte[expected];
+            var at = 0;
+            int n;
+            while (at < whole.Length && (n = stream.Read(whole, at, whole.Length - at)) > 0)
+            {
+                at += n;
+            }
+
+            Span<byte> probe = stackalloc byte[1];
+            if (at == whole.Length && stream.Read(probe) == 0)
+            {
+                return FileRead.Read(whole);
+            }
+
+            // The file shrank or grew while it was read: what is there now, read in chunks.
+            stream.Position = 0;
             var buffer = new MemoryStream();
             var chunk = new byte[81920];
-            int n;
             while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
             {
                 // The file may grow while it is read.

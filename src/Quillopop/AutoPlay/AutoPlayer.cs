@@ -21,6 +21,9 @@ public sealed class AutoPlayer : Behaviour
     private Vector2? _release;
 
     private readonly List<Engine.UI.UIButton> _buttons = new();
+
+    // Filled again for every decision, so that planning reuses its buffers.
+    private readonly BoardSnapshot _snapshot = new();
     private Engine.UI.UIRect? _pressTarget;
 
     /// <summary>After an endless defeat, try again (for long unattended runs).</summary>
@@ -87,8 +90,8 @@ public sealed class AutoPlayer : Behaviour
 
         var snapshot = board switch
         {
-            BubbleBoard puzzle => BoardSnapshot.Of(puzzle),
-            BubbleBoardEndless endless => BoardSnapshot.Of(endless),
+            BubbleBoard puzzle => _snapshot.Load(puzzle),
+            BubbleBoardEndless endless => _snapshot.Load(endless),
             _ => null,
         };
         if (snapshot is null)

@@ -32,26 +32,31 @@ public static class ShotPlanner
     public static ShotPlan? Best(BoardSnapshot board, Vector2 launcher, int shotId, int squirrelsStillNeeded, PlayerSkill skill, int speedDiv = 7)
     {
         Span<float> values = stackalloc float[AngleCount];
-        Span<int> bounces = stackalloc int[AngleCount];
-        var cells = new (int X, int Y)?[AngleCount];
-        var seen = new Dictionary<(int X, int Y), ShotOutcome>();
+        var landings = board.Landings;
+        landings.Follow(board, launcher, speedDiv);
+        var found = landings.Found;
+        var cells = landings.Cells;
+        var bounces = landings.Bounces;
+        // Neighbouring angles mostly land in the same cell: each cell is judged once.
+        var grid = board.Grid;
+        var judged = grid.NextMark();
         for (var i = 0; i < AngleCount; i++)
         {
-            var cell = ShotPredictor.Landing(board, launcher, AngleAt(i), speedDiv, out bounces[i]);
-            cells[i] = cell;
-            if (cell is not { } c)
+            if (!found[i])
             {
                 values[i] = LostValue;
                 continue;
             }
 
-            if (!seen.TryGetValue(c, out var outcome))
+            var c = cells[i];
+            var slot = grid.IndexOf(c.X, c.Y);
+            if (grid.OutcomeMarks[slot] != judged)
             {
-                outcome = ShotEvaluator.Evaluate(board, c, shotId);
-                seen[c] = outcome;
+                grid.Outcomes[slot] = ShotEvaluator.Evaluate(board, grid, c, shotId);
+                grid.OutcomeMarks[slot] = judged;
             }
 
-            values[i] = outcome.Value(squirrelsStillNeeded);
+            values[i] = grid.Outcomes[slot].Value(squirrelsStillNeeded);
         }
 
         Span<float> expected = stackalloc float[AngleCount];
@@ -60,7 +65,7 @@ public static class ShotPlanner
         var bestValue = float.NegativeInfinity;
         for (var i = 0; i < AngleCount; i++)
         {
-            if (cells[i] is null || (skill.GuideOnly && bounces[i] > GuideBounces))
+            if (!found[i] || (skill.GuideOnly && bounces[i] > GuideBounces))
             {
                 continue;
             }
@@ -79,8 +84,8 @@ public static class ShotPlanner
             return null;
         }
 
-        var chosen = cells[best]!.Value;
-        return new ShotPlan(AngleAt(best), chosen, bestValue, seen[chosen]);
+        var chosen = cells[best];
+        return new ShotPlan(AngleAt(best), chosen, bestValue, grid.Outcomes[grid.IndexOf(chosen.X, chosen.Y)]);
     }
 
     /// <summary>

@@ -13,6 +13,9 @@ public static class ShotPredictor
     private const int MaxFrames = 2000;
     private const int MaxBackOff = 400;
 
+    /// <summary>Well beyond the hit square's reach above a bubble.</summary>
+    private const float PastTopBubble = 1f;
+
     /// <summary>The shot's velocity for an aim angle in degrees, as the launcher sets it.</summary>
     public static Vector2 Velocity(float angleDegrees, int speedDiv = 7) => HexGrid.ShotVelocity(angleDegrees, speedDiv);
 
@@ -26,6 +29,12 @@ public static class ShotPredictor
         var v = Velocity(angleDegrees, speedDiv);
         var p = start;
         bounces = 0;
+        // Without a ceiling a rising shot that has passed the highest bubble meets nothing more: it is lost, as it
+        // would be after the last frame.
+        var grid = board.Grid;
+        var beyond = !board.HasCeiling && v.Y > 0f
+            ? (grid.TopBubbleRow is { } top ? board.CellPosition(0, top).Y + PastTopBubble : float.NegativeInfinity)
+            : float.PositiveInfinity;
         for (var frame = 0; frame < MaxFrames; frame++)
         {
             p.X += v.X;
@@ -47,9 +56,66 @@ public static class ShotPredictor
                 continue;
             }
 
+            if (p.Y > beyond)
+            {
+                return null;
+            }
+
             if ((board.HasCeiling && p.Y > board.Origin.Y) || board.MeetAnyBubble(p))
             {
                 return Snap(board, p, v);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// As <see cref="Landing(BoardSnapshot, Vector2, float, int, out int)"/> for a rising shot whose flight through
+    /// the empty field is already worked out: the bubbles are only looked for from where it reaches them.
+    /// </summary>
+    internal static (int X, int Y)? Landing(BoardSnapshot board, FlightPath path, out int bounces)
+    {
+        bounces = 0;
+        // Nothing is looked at below the board's lowest line; and nothing can be met before a frame that is well
+        // below every bubble a shot can hit and not yet past the ceiling.
+        var from = board.LowestBubblePos - Bubble.BUBBLE_RADIUS;
+        var grid = board.Grid;
+        if (grid.LowestHittableRow is { } lowest)
+        {
+            var clear = board.CellPosition(0, lowest).Y - PastTopBubble;
+            from = MathF.Max(from, board.HasCeiling ? MathF.Min(clear, board.Origin.Y) : clear);
+        }
+        else if (!board.HasCeiling)
+        {
+            return null;
+        }
+        else
+        {
+            from = MathF.Max(from, board.Origin.Y);
+        }
+
+        var frame = path.FirstAtOrAbove(from, MaxFrames - 1);
+        if (frame < 0)
+        {
+            return null;
+        }
+
+        var beyond = !board.HasCeiling
+            ? (grid.TopBubbleRow is { } top ? board.CellPosition(0, top).Y + PastTopBubble : float.NegativeInfinity)
+            : float.PositiveInfinity;
+        for (; frame < MaxFrames && path.Reach(frame); frame++)
+        {
+            var p = new Vector2(path.X(frame), path.Y(frame));
+            if (p.Y > beyond)
+            {
+                return null;
+            }
+
+            if ((board.HasCeiling && p.Y > board.Origin.Y) || board.MeetAnyBubble(p))
+            {
+                bounces = path.Bounces(frame);
+                return Snap(board, p, new Vector2(path.VelocityX(frame), path.VelocityY));
             }
         }
 
@@ -60,7 +126,7 @@ public static class ShotPredictor
     {
         var step = v / 10f;
         var cell = board.Nearest(p);
-        for (var i = 0; i < MaxBackOff && board.Cells.ContainsKey(cell); i++)
+        for (var i = 0; i < MaxBackOff && board.IsFilled(cell); i++)
         {
             p -= step;
             (p.X, step.X) = HexGrid.BackOffWall(p.X, step.X);

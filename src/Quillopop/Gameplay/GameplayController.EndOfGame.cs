@@ -17,6 +17,11 @@ public sealed partial class GameplayController
     /// <summary>The stored endless best read at a defeat; −1 before.</summary>
     private int _endlessBest = -1;
 
+    private static readonly WaitForSeconds FireworkGap = new(0.2f);
+
+    // Bursts that have faded are switched off and shown again, so the win panel makes nothing new each burst.
+    private readonly List<SceneObject> _fireworks = new();
+
     public bool HasAnyChance() => _flyingBubbles.Count > 0 || Component.Exists(_loadedBubble) || Component.Exists(_waitingBubble);
 
     public void AnnounceVictory()
@@ -137,7 +142,7 @@ public sealed partial class GameplayController
             var x = Random.Range(-3f, 3f);
             var y = Random.Range(-3f, 3f);
 
-            // The firework content ends itself. Reduced motion shows none, but draws the same numbers, so that
+            // A burst switches itself off once it has faded. Reduced motion shows none, but draws the same numbers, so that
             // the rest of the game goes the same whichever way the option is set.
             if (Scenes.Shared.MotionSettings.Reduced)
             {
@@ -145,12 +150,37 @@ public sealed partial class GameplayController
             }
             else if (FireworkTemplate is not null)
             {
-                var firework = Runtime.Instantiate(FireworkTemplate, new Vector3(x, y, -5f), 0f);
+                var firework = FadedFirework();
+                if (firework is null)
+                {
+                    firework = Runtime.Instantiate(FireworkTemplate, new Vector3(x, y, -5f), 0f);
+                    _fireworks.Add(firework);
+                }
+                else
+                {
+                    firework.Position = new Vector3(x, y, -5f);
+                    firework.GetComponent<Scenes.Game.FireworkColour>()?.PickColour();
+                    firework.SetActive(true);
+                }
+
                 firework.GetComponent<Animator>()?.Play("Firework");
             }
 
-            yield return new WaitForSeconds(0.2f);
+            yield return FireworkGap;
         }
+    }
+
+    private SceneObject? FadedFirework()
+    {
+        foreach (var f in _fireworks)
+        {
+            if (SceneObject.Exists(f) && !f.ActiveSelf)
+            {
+                return f;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The level-up panel's line for the coming level: a new colour joins only every sixth level, up to the most colours.</summary>

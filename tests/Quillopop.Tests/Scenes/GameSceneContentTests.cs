@@ -104,7 +104,7 @@ public sealed class GameSceneContentTests
         Assert.Equal((first, second), TwoLineText.Split(text));
 
     [Fact]
-    public void Fireworks_end_themselves()
+    public void Fireworks_switch_themselves_off_when_faded_and_play_again_from_the_start()
     {
         using var s = Built();
         var game = s.Runtime.FindObjectOfType<GameplayController>()!;
@@ -113,7 +113,16 @@ public sealed class GameSceneContentTests
 
         s.StepSeconds(1f);
 
-        Assert.True(firework.IsDestroyed);
+        Assert.False(firework.ActiveSelf);
+        Assert.False(firework.IsDestroyed);
+
+        firework.SetActive(true);
+        firework.GetComponent<Animator>()!.Play("Firework");
+        s.Step();
+        Assert.True(firework.ActiveSelf);
+        Assert.EndsWith("_0", firework.GetComponent<Quillopop.Engine.Rendering.SpriteRenderer>()!.Sprite!.Name, StringComparison.Ordinal);
+        s.StepSeconds(1f);
+        Assert.False(firework.ActiveSelf);
     }
 
     [Theory]

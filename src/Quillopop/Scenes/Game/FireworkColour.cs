@@ -13,5 +13,7 @@ public sealed class FireworkColour : Behaviour
     /// <summary>The colour of a firework object, gold when it has none.</summary>
     public static string Of(SceneObject o) => o.GetComponent<FireworkColour>()?.Colour ?? "gold";
 
-    protected override void Awake() => Colour = Colours[Random.Range(0, Colours.Length)];
+    public void PickColour() => Colour = Colours[Random.Range(0, Colours.Length)];
+
+    protected override void Awake() => PickColour();
 }

@@ -84,7 +84,7 @@ public static class GameAnimations
         return c;
     }
 
-    /// <summary>A firework burst of a random colour that removes itself when it has faded.</summary>
+    /// <summary>A firework burst of a random colour that switches itself off when it has faded, to be shown again.</summary>
     public static AnimatorController Firework()
     {
         var clip = new AnimationClip("Firework");
@@ -96,7 +96,7 @@ public static class GameAnimations
 
         clip.Track(AnimationProperty.Scale).Key(0f, 0.9f).Key(0.54f, 1.5f);
         clip.Track(AnimationProperty.Alpha).Key(0f, 1f).Key(0.4f, 1f).Key(0.62f, 0f);
-        clip.Event(0.62f, o => o.Runtime?.Destroy(o));
+        clip.Event(0.62f, o => o.SetActive(false));
         var c = new AnimatorController("Firework");
         c.State("Firework", clip);
         return c;

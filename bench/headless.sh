@@ -1,0 +1,49 @@
+#!/usr/bin/env bash
+# The headless autoplayer's speed as the tools see it: fresh processes of the ReadyToRun build, each playing a
+# level from its start for a number of frames (3,000 by default: a whole level of the larger ones, which end near
+# frames 900 to 3,400 and then hold the result panel). Each level runs N frames and 1 frame in turn, so the
+# start-up (runtime, content, the scene's build and first frame) and the frames after it are told apart:
+#   whole process   frames / wall time of the N-frame run
+#   frames after    (N - 1) / (wall of the N-frame run - wall of the 1-frame run)
+# Medians over the runs. GAME=path/to/Quillopop.Desktop times another build (for a before-and-after pair).
+# Usage: bench/headless.sh [RUNS] [FRAMES] [LEVELS...]   (default 5 runs, 3000 frames, levels 12 100 300 587)
+set -euo pipefail
+
+cd "$(dirname "$0")/.."
+runs="${1:-5}"
+frames="${2:-3000}"
+shift 2 || true
+levels=("$@")
+[ ${#levels[@]} -gt 0 ] || levels=(12 100 300 587)
+out="${BENCH_OUT:-BenchmarkDotNet.Artifacts/headless}"
+game="${GAME:-}"
+if [ -z "$game" ]; then
+    ./publish.sh "$out/game" >/dev/null
+    game="$out/game/Quillopop.Desktop"
+fi
+
+data_dir="$(mktemp -d)"
+trap 'rm -rf "$data_dir"' EXIT
+python3 - "$game" "$runs" "$frames" "$data_dir" "${levels[@]}" <<'PY'
+import statistics, subprocess, sys, time
+game, runs, frames, data, levels = sys.argv[1], int(sys.argv[2]), int(sys.argv[3]), sys.argv[4], sys.argv[5:]
+
+def wall(args, n):
+    start = time.perf_counter()
+    subprocess.run([game, "--headless", "--autoplay", "--seed", "1", "--frames", str(n), "--data-dir", data] + args,
+                   stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=True)
+    return time.perf_counter() - start
+
+print(f"{'start':<12} {'1 frame ms':>10} {f'{frames} frames ms':>16} {'whole process f/s':>18} {'frames after f/s':>17}")
+for level in levels + ["endless"]:
+    args = ["--endless"] if level == "endless" else ["--level", level]
+    wall(args, 1)
+    ones, alls = [], []
+    for _ in range(runs):
+        ones.append(wall(args, 1))
+        alls.append(wall(args, frames))
+    one, whole = statistics.median(ones), statistics.median(alls)
+    after = statistics.median([(frames - 1) / max(a - o, 1e-6) for a, o in zip(alls, ones)])
+    name = "endless" if level == "endless" else f"level {level}"
+    print(f"{name:<12} {one * 1000:>10.0f} {whole * 1000:>16.0f} {frames / whole:>18,.0f} {after:>17,.0f}")
+PY
