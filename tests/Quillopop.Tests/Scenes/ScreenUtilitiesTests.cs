@@ -273,4 +273,35 @@ public sealed class ScreenUtilitiesTests : IDisposable
         Assert.Equal(Color.White, o.GetComponent<MeshAnimationAdapter>()!.color);
         Assert.DoesNotContain(_s.State.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
     }
+
+    [Fact]
+    public void The_games_points_text_flashes_gold_settles_to_cream_fades_through_its_adapter_and_ends_itself()
+    {
+        var text = _s.Runtime.Instantiate(Quillopop.Scenes.Game.GameTemplates.SubText());
+        var mesh = text.GetComponent<TextMesh>()!;
+        _s.Step(3);
+        Assert.Equal(Quillopop.Scenes.Game.GameAnimations.PointsFlash, mesh.Color);
+
+        _s.StepSeconds(0.4f);
+        AssertNear(UiKit.Cream, mesh.Color);
+
+        // Half way through the fade the adapter has handed the clip's alpha on; the colour stays cream.
+        _s.StepSeconds(0.3f);
+        Assert.InRange(mesh.Color.A, 0.2f, 0.8f);
+        AssertNear(UiKit.Cream with { A = mesh.Color.A }, mesh.Color);
+
+        // The clip's end asks its DisableAnimator to remove the object, which goes 0.1 s later.
+        _s.StepSeconds(0.15f);
+        Assert.False(text.IsDestroyed);
+        _s.StepSeconds(0.2f);
+        Assert.True(text.IsDestroyed);
+    }
+
+    private static void AssertNear(Color expected, Color actual)
+    {
+        Assert.Equal(expected.R, actual.R, 3);
+        Assert.Equal(expected.G, actual.G, 3);
+        Assert.Equal(expected.B, actual.B, 3);
+        Assert.Equal(expected.A, actual.A, 3);
+    }
 }

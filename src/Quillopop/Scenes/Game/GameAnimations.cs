@@ -165,15 +165,25 @@ public static class GameAnimations
         return [dropping, landing, fade];
     }
 
-    /// <summary>A points text that rises and fades, then removes itself.</summary>
+    /// <summary>The gold a points text flashes in as it pops up, before it settles to cream.</summary>
+    public static readonly Color PointsFlash = Color.FromHex("#FFD84A");
+
+    /// <summary>
+    /// A points text that pops up in gold, settles to cream, rises and fades, then removes itself. Its colour goes
+    /// through the text's <see cref="MeshAnimationAdapter"/> and its end through <see cref="DisableAnimator"/>.
+    /// </summary>
     public static AnimationClip RisingText()
     {
         var clip = new AnimationClip("Rise");
         clip.Track(AnimationProperty.Scale).Key(0f, 0.6f).Key(0.15f, 1.1f).Key(0.3f, 1f);
-        clip.Track(AnimationProperty.Alpha).Key(0f, 1f).Key(0.6f, 1f).Key(0.9f, 0f);
-        clip.Event(0.9f, o => o.Runtime?.Destroy(o));
+        clip.Track<MeshAnimationAdapter>(static (a, v) => a.color = Blend(PointsFlash, UiKit.Cream, v) with { A = a.color.A }).Key(0f, 0f).Key(0.12f, 0f).Key(0.35f, 1f);
+        clip.Track<MeshAnimationAdapter>(static (a, v) => a.color = a.color with { A = v }).Key(0f, 1f).Key(0.6f, 1f).Key(0.9f, 0f);
+        clip.Event(0.9f, static o => o.GetComponent<DisableAnimator>()?.Suicide());
         return clip;
     }
+
+    private static Color Blend(Color a, Color b, float t) =>
+        new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
 
     private static AnimationClip Wobble(string name, float peak)
     {

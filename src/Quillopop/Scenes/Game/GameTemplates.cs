@@ -130,6 +130,8 @@ public static class GameTemplates
     {
         var root = new SceneObject("SubText");
         root.AddComponent(new TextMesh { Text = "+10", LineHeight = 0.3f, Color = UiKit.Cream, Outline = UiKit.Bark, SortingOrder = 72 });
+        root.AddComponent(new MeshAnimationAdapter());
+        root.AddComponent(new DisableAnimator());
         var player = new ClipPlayer { PlayAutomatically = true };
         player.AddClip(GameAnimations.RisingText());
         root.AddComponent(player);
