@@ -51,6 +51,9 @@ public sealed class LevelGenerator
     public GeneratedContent Generate()
     {
         var content = new GeneratedContent();
+        ConsultedBoards.Clear();
+        UnmeasuredLevels.Clear();
+        MisfitLevels.Clear();
         ShapeKind? previousShape = null;
         PaintStyle? previousPaint = null;
         var texts = new List<string>();
@@ -59,8 +62,8 @@ public sealed class LevelGenerator
         for (var level = 1; level <= _t.LevelCount; level++)
         {
             var plan = _planner.Plan(level, previousShape, previousPaint);
-            var (board, summary) = BuildLevel(plan, outlines);
-            texts.Add(RenderLevel(board));
+            var (board, summary, text) = ChooseMeasured(plan, outlines);
+            texts.Add(text);
             outlines.Enqueue(Outline(board));
             if (outlines.Count > OutlineMemory)
             {
@@ -133,12 +136,59 @@ public sealed class LevelGenerator
         ? _t.DropRewardPerBubble[n]
         : ((14 * _t.DropRewardPerBubble[14]) + ((n - 14) * _t.DropBeyond14)) / n;
 
-    private (Board Board, LevelSummary Summary) BuildLevel(LevelPlan plan, IReadOnlyCollection<string> recentOutlines)
+    /// <summary>Boards the last <see cref="Generate"/> looked up in the measurements (kept and redrawn ones), by level and hash.</summary>
+    public HashSet<(int Level, ulong Board)> ConsultedBoards { get; } = new();
+
+    /// <summary>Levels whose kept board has no measurement yet, in the last <see cref="Generate"/>.</summary>
+    public List<int> UnmeasuredLevels { get; } = new();
+
+    /// <summary>Levels whose kept board misses a target by its measured play (every board tried missed).</summary>
+    public List<(int Level, double Misfit)> MisfitLevels { get; } = new();
+
+    /// <summary>
+    /// The level's first board whose measured play meets the targets one board can meet (<see cref="BoardFit"/>);
+    /// a board not measured yet is kept as it is, for the next sweep to measure. When every board tried missed,
+    /// the one that missed least.
+    /// </summary>
+    private (Board Board, LevelSummary Summary, string Text) ChooseMeasured(LevelPlan plan, IReadOnlyCollection<string> recentOutlines)
+    {
+        var boards = plan.Level >= _t.RedrawFromLevel ? Math.Max(1, _t.RedrawBoards) : 1;
+        (Board Board, LevelSummary Summary, string Text, double Miss)? best = null;
+        for (var variant = 0; variant < boards; variant++)
+        {
+            var (board, summary) = BuildLevel(plan, recentOutlines, variant);
+            var text = RenderLevel(board);
+            ConsultedBoards.Add((plan.Level, PlayMeasurements.BoardHash(text)));
+            var samples = _measured.For(plan.Level, text);
+            if (samples is null)
+            {
+                UnmeasuredLevels.Add(plan.Level);
+                return (board, summary, text);
+            }
+
+            var miss = BoardFit.Misfit(plan.Level, samples, _t);
+            if (miss <= 0)
+            {
+                return (board, summary, text);
+            }
+
+            if (best is null || miss < best.Value.Miss)
+            {
+                best = (board, summary, text, miss);
+            }
+        }
+
+        MisfitLevels.Add((plan.Level, best!.Value.Miss));
+        return (best.Value.Board, best.Value.Summary, best.Value.Text);
+    }
+
+    private (Board Board, LevelSummary Summary) BuildLevel(LevelPlan plan, IReadOnlyCollection<string> recentOutlines, int variant)
     {
         var repeats = 0;
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            var rng = Rng.ForLevel(_seed, plan.Level, 0xB0A2DUL + (ulong)attempt);
+            // Board 0 is the level's first draw; a redrawn board takes streams of its own.
+            var rng = Rng.ForLevel(_seed, plan.Level, 0xB0A2DUL + (ulong)attempt + ((ulong)variant << 40));
             var shape = repeats > 0 ? OtherShape(plan, repeats) : attempt < Attempts / 2 ? plan.Shape : ShapeKind.Block;
             var shapeSeed = rng.NextULong();
 

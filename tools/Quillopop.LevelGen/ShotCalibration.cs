@@ -73,6 +73,10 @@ public sealed class ShotCalibration
         var three = Round(expert.Count > 0 ? Median(expert) : anyWin.DefaultIfEmpty(3 * round).Max());
         var two = Round(medium.Count > 0 ? Median(medium) : three * 0.8);
         var one = Round(anyWin.Count > 0 ? anyWin.Min() * _t.OneStarShare : two * 0.5);
+        // Apart enough that a star tells one player from another: a medium win close to the expert's median
+        // would otherwise give the medium player three stars as often as the expert.
+        two = Math.Min(two, Round(three * _t.TwoStarShare));
+        one = Math.Min(one, Round(two * _t.OneStarCap));
         // Rising, one rounding step apart at least.
         two = Math.Min(two, three - round);
         one = Math.Clamp(one, round, two - round);
@@ -97,6 +101,15 @@ public sealed class ShotCalibration
             var most = expert.Max(s => s.Won ? s.Used : 0);
             // Widening the shots to hide a wide spread between the expert's seeds would only pad the level.
             shots = Math.Max(shots, (int)Math.Ceiling(most * _t.ExpertMargin) + 1);
+
+            // A spread a little wider than a quarter of the shots is covered by a few more shots; a wide one is
+            // the board's to fix (the generator draws it again), not the shots'.
+            var wins = expert.Where(s => s.Won).Select(s => s.Used).ToList();
+            if (level >= _t.SpreadShotsFromLevel && wins.Count > 1)
+            {
+                var covering = (int)Math.Floor((wins.Max() - wins.Min()) / _t.SpreadShare) + 1;
+                shots = Math.Max(shots, Math.Min(covering, (int)Math.Floor(shots * _t.SpreadShotsPad)));
+            }
         }
 
         var least40 = level >= _t.ExtraShotsFromLevel ? _t.ExtraShots + 1 : 1;
@@ -122,7 +135,7 @@ public sealed class ShotCalibration
     }
 
     /// <summary>The casual player's median shots to win; a game it could not win counts as needing more than any.</summary>
-    private static double CasualMedian(IReadOnlyList<PlaySample> samples)
+    public static double CasualMedian(IReadOnlyList<PlaySample> samples)
     {
         var need = samples.Where(s => s.Skill == Casual).Select(s => s.Won ? s.Used : int.MaxValue).Order().ToList();
         if (need.Count == 0)

@@ -1,0 +1,63 @@
+namespace Quillopop.LevelGen;
+
+/// <summary>
+/// How far a board's measured play lies from the targets a single board can be held to: 0 when it meets them
+/// all, more the further it misses. The generator draws a board again while this is above 0.
+/// </summary>
+public static class BoardFit
+{
+    public static double Misfit(int level, IReadOnlyList<PlaySample> samples, LevelTunables t)
+    {
+        var expert = samples.Where(s => s.Skill == ShotCalibration.Expert).ToList();
+        if (expert.Count == 0)
+        {
+            return 0;
+        }
+
+        var miss = 100.0 * expert.Count(s => !s.Won);
+        var wins = expert.Where(s => s.Won).Select(s => s.Used).Order().ToList();
+        if (level > 10 && wins.Count == expert.Count && wins.All(u => u <= 1))
+        {
+            miss += 50;
+        }
+
+        if (wins.Count > 1)
+        {
+            var allowance = Math.Max(t.JudgedAllowanceFactor * ShotCalibration.CasualMedian(samples), (wins[^1] * t.ExpertMargin) + 1);
+            var spread = wins[^1] - wins[0];
+            var limit = t.SpreadShare * allowance;
+            if (spread >= limit)
+            {
+                miss += 10 * spread / Math.Max(1, limit);
+            }
+
+            var median = wins.Count % 2 == 1 ? wins[wins.Count / 2] : (wins[(wins.Count / 2) - 1] + wins[wins.Count / 2]) / 2.0;
+            foreach (var (from, to, low, high) in t.ExpertMedianTargets)
+            {
+                if (level >= from && level <= to)
+                {
+                    if (median < low * t.ExpertMedianSlackLow)
+                    {
+                        miss += 10 * ((low * t.ExpertMedianSlackLow) - median) / low;
+                    }
+                    else if (median > high * t.ExpertMedianSlackHigh)
+                    {
+                        miss += 10 * (median - (high * t.ExpertMedianSlackHigh)) / high;
+                    }
+                }
+            }
+        }
+
+        // A board no weaker player ever wins stands out of its neighbours however many shots it gives.
+        foreach (var skill in new[] { ShotCalibration.Medium, ShotCalibration.Casual })
+        {
+            var games = samples.Where(s => s.Skill == skill).ToList();
+            if (level > 30 && games.Count > 0 && games.All(s => !s.Won))
+            {
+                miss += 20;
+            }
+        }
+
+        return miss;
+    }
+}
