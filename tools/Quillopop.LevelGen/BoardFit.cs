@@ -6,6 +6,38 @@ namespace Quillopop.LevelGen;
 /// </summary>
 public static class BoardFit
 {
+    /// <summary>
+    /// Which way a missing board leans: −1 when it is too hard (the expert lost or took far longer than the
+    /// range's median, or a weaker player never won), +1 when too easy (far under the median, one shot), else 0.
+    /// </summary>
+    public static int Lean(int level, IReadOnlyList<PlaySample> samples, LevelTunables t)
+    {
+        var expert = samples.Where(s => s.Skill == ShotCalibration.Expert).ToList();
+        var wins = expert.Where(s => s.Won).Select(s => s.Used).Order().ToList();
+        var neverWon = level > 30 && new[] { ShotCalibration.Medium, ShotCalibration.Casual }
+            .Any(k => samples.Any(s => s.Skill == k) && samples.Where(s => s.Skill == k).All(s => !s.Won));
+        if (wins.Count < expert.Count || neverWon)
+        {
+            return -1;
+        }
+
+        if (wins.Count == 0)
+        {
+            return 0;
+        }
+
+        var median = wins.Count % 2 == 1 ? wins[wins.Count / 2] : (wins[(wins.Count / 2) - 1] + wins[wins.Count / 2]) / 2.0;
+        foreach (var (from, to, low, high) in t.ExpertMedianTargets)
+        {
+            if (level >= from && level <= to)
+            {
+                return median > high * t.ExpertMedianSlackHigh ? -1 : median < low * t.ExpertMedianSlackLow ? 1 : 0;
+            }
+        }
+
+        return 0;
+    }
+
     public static double Misfit(int level, IReadOnlyList<PlaySample> samples, LevelTunables t)
     {
         var expert = samples.Where(s => s.Skill == ShotCalibration.Expert).ToList();

@@ -90,7 +90,7 @@ public sealed class LevelGenerator
             }
             else if (shots[i] is { } game)
             {
-                summary = WithShots(summary, game, calibration.Stars(measured[i]!, game));
+                summary = WithShots(summary, game, calibration.Stars(summary.Level, measured[i]!, game));
                 MeasuredLevels++;
             }
 
@@ -154,9 +154,12 @@ public sealed class LevelGenerator
     {
         var boards = plan.Level >= _t.RedrawFromLevel ? Math.Max(1, _t.RedrawBoards) : 1;
         (Board Board, LevelSummary Summary, string Text, double Miss)? best = null;
+        var lean = 0;
         for (var variant = 0; variant < boards; variant++)
         {
-            var (board, summary) = BuildLevel(plan, recentOutlines, variant);
+            // Later boards lean against the way the measured ones missed: a board too hard for its place gets
+            // fewer rows, fewer and less hidden squirrels; one too easy, more.
+            var (board, summary) = BuildLevel(variant >= _t.LeanFromBoard ? Leaned(plan, lean) : plan, recentOutlines, variant);
             var text = RenderLevel(board);
             ConsultedBoards.Add((plan.Level, PlayMeasurements.BoardHash(text)));
             var samples = _measured.For(plan.Level, text);
@@ -167,6 +170,7 @@ public sealed class LevelGenerator
             }
 
             var miss = BoardFit.Misfit(plan.Level, samples, _t);
+            lean += BoardFit.Lean(plan.Level, samples, _t);
             if (miss <= 0)
             {
                 return (board, summary, text);
@@ -181,6 +185,13 @@ public sealed class LevelGenerator
         MisfitLevels.Add((plan.Level, best!.Value.Miss));
         return (best.Value.Board, best.Value.Summary, best.Value.Text);
     }
+
+    private LevelPlan Leaned(LevelPlan plan, int lean) => lean == 0 ? plan : plan with
+    {
+        Rows = Math.Clamp(plan.Rows + lean, Math.Max(_t.RowsMin, ShapeBuilder.MinRows(plan.Shape)), _t.RowsMax),
+        Squirrels = Math.Clamp(plan.Squirrels + (int)Math.Round(lean / 2.0, MidpointRounding.AwayFromZero), 1, _t.SquirrelsMax),
+        SquirrelIsolation = Math.Clamp(plan.SquirrelIsolation + (0.15 * lean), 0, 1),
+    };
 
     private (Board Board, LevelSummary Summary) BuildLevel(LevelPlan plan, IReadOnlyCollection<string> recentOutlines, int variant)
     {

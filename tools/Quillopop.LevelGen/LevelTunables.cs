@@ -178,7 +178,10 @@ public sealed class LevelTunables
     /// seeds or took far from the range's median; the casual or medium player never won) is drawn again, up to
     /// this many boards a level, from <see cref="RedrawFromLevel"/> on; the one that misses least is kept.
     /// </summary>
-    public int RedrawBoards { get; init; } = 5;
+    public int RedrawBoards { get; init; } = 8;
+
+    /// <summary>From this board on, a redrawn board leans against the way the boards before it missed.</summary>
+    public int LeanFromBoard { get; init; } = 4;
 
     /// <summary>The opening levels stay as they are: other parts of the game replay recorded games of them.</summary>
     public int RedrawFromLevel { get; init; } = 13;
@@ -207,14 +210,17 @@ public sealed class LevelTunables
     /// <summary>The least share of an allowance the expert's seeds may spread over, from <see cref="SpreadShotsFromLevel"/> on; the shots grow to it by at most <see cref="SpreadShotsPad"/>.</summary>
     public double SpreadShare { get; init; } = 0.25;
 
-    public int SpreadShotsFromLevel { get; init; } = 11;
+    public int SpreadShotsFromLevel { get; init; } = 4;
 
-    public double SpreadShotsPad { get; init; } = 1.3;
+    public double SpreadShotsPad { get; init; } = 1.35;
 
     /// <summary>The two-star score at most this share of the three-star one, the one-star at most this share of the two-star one.</summary>
     public double TwoStarShare { get; init; } = 0.8;
 
     public double OneStarCap { get; init; } = 0.6;
+
+    /// <summary>The opening levels keep the star marks their recorded games were played against.</summary>
+    public int StarGapFromLevel { get; init; } = 4;
 
     /// <summary>The one-star score: this share of the lowest measured winning score.</summary>
     public double OneStarShare { get; init; } = 0.5;

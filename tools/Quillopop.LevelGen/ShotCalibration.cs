@@ -64,7 +64,7 @@ public sealed class ShotCalibration
     }
 
     /// <summary>The one-, two- and three-star scores of a level with these game shots.</summary>
-    public int[] Stars(IReadOnlyList<PlaySample> samples, int gameShots)
+    public int[] Stars(int level, IReadOnlyList<PlaySample> samples, int gameShots)
     {
         var expert = samples.Where(s => s.Skill == Expert && s.Won && s.Used <= gameShots).Select(s => Final(s, gameShots)).ToList();
         var medium = samples.Where(s => s.Skill == Medium && s.Won && s.Used <= gameShots).Select(s => Final(s, gameShots)).ToList();
@@ -75,8 +75,12 @@ public sealed class ShotCalibration
         var one = Round(anyWin.Count > 0 ? anyWin.Min() * _t.OneStarShare : two * 0.5);
         // Apart enough that a star tells one player from another: a medium win close to the expert's median
         // would otherwise give the medium player three stars as often as the expert.
-        two = Math.Min(two, Round(three * _t.TwoStarShare));
-        one = Math.Min(one, Round(two * _t.OneStarCap));
+        if (level >= _t.StarGapFromLevel)
+        {
+            two = Math.Min(two, Round(three * _t.TwoStarShare));
+            one = Math.Min(one, Round(two * _t.OneStarCap));
+        }
+
         // Rising, one rounding step apart at least.
         two = Math.Min(two, three - round);
         one = Math.Clamp(one, round, two - round);

@@ -53,7 +53,7 @@ public sealed class ShotCalibrationTests
     public void Stars_sit_at_the_expert_and_medium_medians_as_the_game_pays_the_shots_left()
     {
         var samples = Measured()[0]!;
-        var stars = new ShotCalibration(Tunables, DropReward).Stars(samples, 20);
+        var stars = new ShotCalibration(Tunables, DropReward).Stars(50, samples, 20);
 
         // Expert finals: 1000 + 14×140, 1100 + 13×130, 900 + 12×120 → median 2790, rounded to 2800.
         Assert.Equal(2800, stars[2]);
