@@ -178,7 +178,7 @@ public sealed class LevelTunables
     /// seeds or took far from the range's median; the casual or medium player never won) is drawn again, up to
     /// this many boards a level, from <see cref="RedrawFromLevel"/> on; the one that misses least is kept.
     /// </summary>
-    public int RedrawBoards { get; init; } = 8;
+    public int RedrawBoards { get; init; } = 12;
 
     /// <summary>From this board on, a redrawn board leans against the way the boards before it missed.</summary>
     public int LeanFromBoard { get; init; } = 4;
