@@ -14,9 +14,7 @@ public static class BoardFit
     {
         var expert = samples.Where(s => s.Skill == ShotCalibration.Expert).ToList();
         var wins = expert.Where(s => s.Won).Select(s => s.Used).Order().ToList();
-        var neverWon = level > 30 && new[] { ShotCalibration.Medium, ShotCalibration.Casual }
-            .Any(k => samples.Any(s => s.Skill == k) && samples.Where(s => s.Skill == k).All(s => !s.Won));
-        if (wins.Count < expert.Count || neverWon)
+        if (wins.Count < expert.Count || WeakerMiss(level, samples, t) > 0)
         {
             return -1;
         }
@@ -80,11 +78,40 @@ public static class BoardFit
             }
         }
 
-        // A board no weaker player ever wins stands out of its neighbours however many shots it gives.
+        return miss + WeakerMiss(level, samples, t);
+    }
+
+    /// <summary>
+    /// A board no weaker player ever wins stands out of its neighbours however many shots it gives; late in the
+    /// game, where the shots cannot lift the casual player's share of wins to its target, it must win most games.
+    /// </summary>
+    private static double WeakerMiss(int level, IReadOnlyList<PlaySample> samples, LevelTunables t)
+    {
+        if (level <= 30)
+        {
+            return 0;
+        }
+
+        var miss = 0.0;
+        var least = 0.0;
+        foreach (var (from, share) in t.CasualWinsAtLeast)
+        {
+            if (level >= from)
+            {
+                least = share;
+            }
+        }
+
         foreach (var skill in new[] { ShotCalibration.Medium, ShotCalibration.Casual })
         {
             var games = samples.Where(s => s.Skill == skill).ToList();
-            if (level > 30 && games.Count > 0 && games.All(s => !s.Won))
+            if (games.Count == 0)
+            {
+                continue;
+            }
+
+            var won = games.Count(s => s.Won) / (double)games.Count;
+            if (won == 0 || (skill == ShotCalibration.Casual && won < least))
             {
                 miss += 20;
             }

@@ -99,6 +99,11 @@ public sealed class ShotCalibration
         var breather = (level - 1) % 10 == 0 && level > 10 ? _t.BreatherShots : 1.0;
         // The fitted factor lands a hair above the ratio it needs; that hair is no extra shot.
         var shots = (int)Math.Ceiling((factor * breather * median) - 1e-6);
+        // Enough that the casual player's median game leaves some shots over, however few games the range needs won.
+        if (level >= _t.CasualShareFromLevel)
+        {
+            shots = Math.Max(shots, (int)Math.Ceiling(median / _t.CasualShareMost));
+        }
         var expert = samples.Where(s => s.Skill == Expert).ToList();
         if (expert.Count > 0)
         {

@@ -108,7 +108,8 @@ public static class SpecialPlacer
             SpecialKind.Plasma => Math.Clamp(n / 5, 1, 2),
             SpecialKind.Anchor => Math.Clamp(n / 4, 1, 3),
             SpecialKind.Iron => Math.Clamp(n, 2, (int)(cells * 0.08) + 1),
-            SpecialKind.RandomColour => Math.Clamp(n, 4, (int)(cells * 0.15)),
+            // A small board (a redrawn one can be) takes fewer than four.
+            SpecialKind.RandomColour => Math.Clamp(n, Math.Min(4, (int)(cells * 0.15)), (int)(cells * 0.15)),
             _ => Math.Max(2, n),
         };
     }
