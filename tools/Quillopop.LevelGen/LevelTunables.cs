@@ -162,10 +162,12 @@ public sealed class LevelTunables
         (451, 670, 0.725),
     ];
 
-    /// <summary>The most of its shots the casual player's median game may need, from level <see cref="CasualShareFromLevel"/> on.</summary>
-    public double CasualShareMost { get; init; } = 0.65;
-
-    public int CasualShareFromLevel { get; init; } = 31;
+    /// <summary>
+    /// (first level, share): from that level on, the most of its shots the casual player's median game may need.
+    /// Late in the game the casual player's need swings so far between games that shots which win the target
+    /// share leave its median game almost none over; these keep some over and win a little more than the target.
+    /// </summary>
+    public (int Level, double Share)[] CasualShareMost { get; init; } = [(31, 0.65)];
 
     /// <summary>The first level of each block of ten is a breather after the block before: this many times the shots.</summary>
     public double BreatherShots { get; init; } = 1.3;
@@ -183,10 +185,10 @@ public sealed class LevelTunables
     /// seeds or took far from the range's median; the casual or medium player never won) is drawn again, up to
     /// this many boards a level, from <see cref="RedrawFromLevel"/> on; the one that misses least is kept.
     /// </summary>
-    public int RedrawBoards { get; init; } = 16;
+    public int RedrawBoards { get; init; } = 24;
 
     /// <summary>(first level, share) of its measured games the casual player must win on a board from that level on.</summary>
-    public (int Level, double Share)[] CasualWinsAtLeast { get; init; } = [(31, 0.01), (301, 0.6)];
+    public (int Level, double Share)[] CasualWinsAtLeast { get; init; } = [(31, 0.01), (561, 0.6)];
 
     /// <summary>From this board on, a redrawn board leans against the way the boards before it missed.</summary>
     public int LeanFromBoard { get; init; } = 4;

@@ -100,9 +100,10 @@ public sealed class ShotCalibration
         // The fitted factor lands a hair above the ratio it needs; that hair is no extra shot.
         var shots = (int)Math.Ceiling((factor * breather * median) - 1e-6);
         // Enough that the casual player's median game leaves some shots over, however few games the range needs won.
-        if (level >= _t.CasualShareFromLevel)
+        var share = _t.CasualShareMost.LastOrDefault(s => level >= s.Level).Share;
+        if (share > 0)
         {
-            shots = Math.Max(shots, (int)Math.Ceiling(median / _t.CasualShareMost));
+            shots = Math.Max(shots, (int)Math.Ceiling(median / share));
         }
         var expert = samples.Where(s => s.Skill == Expert).ToList();
         if (expert.Count > 0)
