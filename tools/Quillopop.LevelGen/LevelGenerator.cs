@@ -78,7 +78,7 @@ public sealed class LevelGenerator
         // Shots and stars: generous ones to measure with, measured ones where this board was measured, else the estimate.
         var measured = _t.MeasureShots ? [] : summaries.Select((s, i) => _measured.For(s.Level, texts[i])).ToList();
         var calibration = new ShotCalibration(_t, DropReward);
-        var shots = _t.MeasureShots ? [] : calibration.Shots(measured);
+        var shots = _t.MeasureShots ? [] : calibration.Shots(measured, summaries.Select(MeasuringShots).ToList());
         MeasuredLevels = 0;
         Calibration = calibration;
         for (var i = 0; i < summaries.Count; i++)
@@ -86,7 +86,7 @@ public sealed class LevelGenerator
             var summary = summaries[i];
             if (_t.MeasureShots)
             {
-                summary = WithShots(summary, Math.Max(_t.MeasureShotsFloor, (int)Math.Ceiling(summary.GameShots * _t.MeasureShotsFactor)), summary.StarScores);
+                summary = WithShots(summary, MeasuringShots(summary), summary.StarScores);
             }
             else if (shots[i] is { } game)
             {
@@ -119,6 +119,9 @@ public sealed class LevelGenerator
 
         return content.Files.Count;
     }
+
+    /// <summary>The generous shots a level is measured with (from its first estimate).</summary>
+    private int MeasuringShots(LevelSummary s) => Math.Max(_t.MeasureShotsFloor, (int)Math.Ceiling(s.GameShots * _t.MeasureShotsFactor));
 
     private LevelSummary WithShots(LevelSummary s, int gameShots, int[] stars)
     {

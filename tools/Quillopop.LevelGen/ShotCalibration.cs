@@ -25,8 +25,9 @@ public sealed class ShotCalibration
     public Dictionary<int, double> Factors { get; } = new();
 
     /// <summary>Game shots for each measured level (index = level − 1); null where nothing was measured.</summary>
-    public int?[] Shots(IReadOnlyList<IReadOnlyList<PlaySample>?> measured)
+    public int?[] Shots(IReadOnlyList<IReadOnlyList<PlaySample>?> measured, IReadOnlyList<int>? measuredWith = null)
     {
+        _measuredWith = measuredWith;
         var shots = new int?[measured.Count];
         foreach (var (from, to, target) in _t.CasualWinTargets)
         {
@@ -93,7 +94,33 @@ public sealed class ShotCalibration
         return [one, two, three];
     }
 
+    private IReadOnlyList<int>? _measuredWith;
+
     private int Allowance(int level, IReadOnlyList<PlaySample> samples, double factor)
+    {
+        var shots = Uncapped(level, samples, factor);
+        // Past the shots a board was measured with, nobody knows who would win: a casual game lost there might
+        // have been won with a few more, and measured play found the casual player winning far more than its
+        // share where the shots went past them. The expert still wins on every seed.
+        if (_measuredWith is { } with && level <= with.Count && samples.Any(s => s.Skill == Casual && !s.Won))
+        {
+            var expertMost = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Used).DefaultIfEmpty(0).Max();
+            shots = Math.Max(Math.Min(shots, with[level - 1]), expertMost + 1);
+        }
+
+        // A spread a little wider than a quarter of the shots is covered by a few more shots; a wide one is
+        // the board's to fix (the generator draws it again), not the shots'.
+        var wins = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Used).ToList();
+        if (level >= _t.SpreadShotsFromLevel && wins.Count > 1)
+        {
+            var covering = (int)Math.Floor((wins.Max() - wins.Min()) / _t.SpreadShare) + 1;
+            shots = Math.Max(shots, Math.Min(covering, (int)Math.Floor(shots * _t.SpreadShotsPad)));
+        }
+
+        return shots;
+    }
+
+    private int Uncapped(int level, IReadOnlyList<PlaySample> samples, double factor)
     {
         var median = CasualMedian(samples);
         var breather = (level - 1) % 10 == 0 && level > 10 ? _t.BreatherShots : 1.0;
@@ -112,14 +139,6 @@ public sealed class ShotCalibration
             // Widening the shots to hide a wide spread between the expert's seeds would only pad the level.
             shots = Math.Max(shots, (int)Math.Ceiling(most * _t.ExpertMargin) + 1);
 
-            // A spread a little wider than a quarter of the shots is covered by a few more shots; a wide one is
-            // the board's to fix (the generator draws it again), not the shots'.
-            var wins = expert.Where(s => s.Won).Select(s => s.Used).ToList();
-            if (level >= _t.SpreadShotsFromLevel && wins.Count > 1)
-            {
-                var covering = (int)Math.Floor((wins.Max() - wins.Min()) / _t.SpreadShare) + 1;
-                shots = Math.Max(shots, Math.Min(covering, (int)Math.Floor(shots * _t.SpreadShotsPad)));
-            }
         }
 
         var least40 = level >= _t.ExtraShotsFromLevel ? _t.ExtraShots + 1 : 1;
