@@ -191,7 +191,8 @@ public sealed class LevelGenerator
 
     private LevelPlan Leaned(LevelPlan plan, int lean) => lean == 0 ? plan : plan with
     {
-        Rows = Math.Clamp(plan.Rows + lean, Math.Max(_t.RowsMin, ShapeBuilder.MinRows(plan.Shape)), _t.RowsMax),
+        // A board keeps most of its height, so the late ones still scroll; squirrels and their colours do the rest.
+        Rows = Math.Clamp(plan.Rows + lean, Math.Max(Math.Max(_t.RowsMin, ShapeBuilder.MinRows(plan.Shape)), (int)Math.Ceiling(plan.Rows * _t.LeanRowsKept)), Math.Max(plan.Rows, _t.RowsMax)),
         Squirrels = Math.Clamp(plan.Squirrels + (int)Math.Round(lean / 2.0, MidpointRounding.AwayFromZero), 1, _t.SquirrelsMax),
         SquirrelIsolation = Math.Clamp(plan.SquirrelIsolation + (0.15 * lean), 0, 1),
     };

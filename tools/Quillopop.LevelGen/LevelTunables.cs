@@ -193,6 +193,9 @@ public sealed class LevelTunables
     /// <summary>From this board on, a redrawn board leans against the way the boards before it missed.</summary>
     public int LeanFromBoard { get; init; } = 4;
 
+    /// <summary>A leaning board keeps at least this share of the plan's rows.</summary>
+    public double LeanRowsKept { get; init; } = 0.7;
+
     /// <summary>The opening levels stay as they are: other parts of the game replay recorded games of them.</summary>
     public int RedrawFromLevel { get; init; } = 13;
 
