@@ -36,6 +36,7 @@ public static class BoardFit
         return 0;
     }
 
+    /// <summary>0 when the board's measured play meets every target one board can be held to; else how far it misses.</summary>
     public static double Misfit(int level, IReadOnlyList<PlaySample> samples, LevelTunables t)
     {
         var expert = samples.Where(s => s.Skill == ShotCalibration.Expert).ToList();

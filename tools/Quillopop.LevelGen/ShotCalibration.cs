@@ -15,6 +15,9 @@ public sealed class ShotCalibration
     private readonly LevelTunables _t;
     private readonly Func<int, int> _dropReward;
 
+    // The shots each level was measured with, when known: no allowance goes past them where a casual game was lost there.
+    private IReadOnlyList<int>? _measuredWith;
+
     public ShotCalibration(LevelTunables tunables, Func<int, int> dropReward)
     {
         _t = tunables;
@@ -94,8 +97,6 @@ public sealed class ShotCalibration
         return [one, two, three];
     }
 
-    private IReadOnlyList<int>? _measuredWith;
-
     private int Allowance(int level, IReadOnlyList<PlaySample> samples, double factor)
     {
         var shots = Uncapped(level, samples, factor);
@@ -132,13 +133,12 @@ public sealed class ShotCalibration
         {
             shots = Math.Max(shots, (int)Math.Ceiling(median / share));
         }
+
         var expert = samples.Where(s => s.Skill == Expert).ToList();
         if (expert.Count > 0)
         {
             var most = expert.Max(s => s.Won ? s.Used : 0);
-            // Widening the shots to hide a wide spread between the expert's seeds would only pad the level.
             shots = Math.Max(shots, (int)Math.Ceiling(most * _t.ExpertMargin) + 1);
-
         }
 
         var least40 = level >= _t.ExtraShotsFromLevel ? _t.ExtraShots + 1 : 1;
