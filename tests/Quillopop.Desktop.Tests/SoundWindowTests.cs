@@ -77,7 +77,7 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
         var dir = GameProcess.TempDir();
         // A level whose shots at the right wall all stick there without a pop, so that only throws, landings,
         // the swap and the defeat are heard.
-        const int level = 12;
+        const int level = 20;
         var shots = LevelContent.Shots(level);
         var (x, y) = Screen(GameSceneBuilder.WaitingPoint.X, GameSceneBuilder.WaitingPoint.Y);
         // The player can act once the opening has panned over the board's rows: the swap comes a little after

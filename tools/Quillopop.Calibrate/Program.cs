@@ -128,8 +128,9 @@ public static class Program
 
     /// <summary>
     /// The runs as the level generator reads them (its Measured/PlayMeasurements.tsv), each tied to the board it
-    /// was played on. Measure on boards with generous shots (the generator's --measure), so that a run ends
-    /// when the player wins, not when the shots run out.
+    /// was played on, added to what the file already holds (a board measured again replaces its old lines).
+    /// Measure on boards with generous shots (the generator's --measure), so that a run ends when the player
+    /// wins, not when the shots run out.
     /// </summary>
     private static void WriteMeasurements(IEnumerable<RunResult> runs, string content, string path)
     {
@@ -146,8 +147,10 @@ public static class Program
             lines.Add(LevelGen.PlayMeasurements.Line(r.Level, text, new LevelGen.PlaySample(r.Skill, r.Seed, r.Won, r.ShotsUsed, r.PlayScore)));
         }
 
+        var all = File.Exists(path) ? LevelGen.PlayMeasurements.Read(new StringReader(File.ReadAllText(path))) : LevelGen.PlayMeasurements.Empty;
+        all.Add(new StringReader(string.Join('\n', lines)));
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        File.WriteAllText(path, string.Join('\n', lines) + "\n");
+        File.WriteAllText(path, all.Text((_, _) => true));
     }
 
     /// <summary>A worker: one job a line on standard input, one result a line on standard output.</summary>

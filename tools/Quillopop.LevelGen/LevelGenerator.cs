@@ -51,6 +51,9 @@ public sealed class LevelGenerator
     public GeneratedContent Generate()
     {
         var content = new GeneratedContent();
+        ConsultedBoards.Clear();
+        UnmeasuredLevels.Clear();
+        MisfitLevels.Clear();
         ShapeKind? previousShape = null;
         PaintStyle? previousPaint = null;
         var texts = new List<string>();
@@ -59,8 +62,8 @@ public sealed class LevelGenerator
         for (var level = 1; level <= _t.LevelCount; level++)
         {
             var plan = _planner.Plan(level, previousShape, previousPaint);
-            var (board, summary) = BuildLevel(plan, outlines);
-            texts.Add(RenderLevel(board));
+            var (board, summary, text) = ChooseMeasured(plan, outlines);
+            texts.Add(text);
             outlines.Enqueue(Outline(board));
             if (outlines.Count > OutlineMemory)
             {
@@ -75,7 +78,7 @@ public sealed class LevelGenerator
         // Shots and stars: generous ones to measure with, measured ones where this board was measured, else the estimate.
         var measured = _t.MeasureShots ? [] : summaries.Select((s, i) => _measured.For(s.Level, texts[i])).ToList();
         var calibration = new ShotCalibration(_t, DropReward);
-        var shots = _t.MeasureShots ? [] : calibration.Shots(measured);
+        var shots = _t.MeasureShots ? [] : calibration.Shots(measured, summaries.Select(MeasuringShots).ToList());
         MeasuredLevels = 0;
         Calibration = calibration;
         for (var i = 0; i < summaries.Count; i++)
@@ -83,11 +86,11 @@ public sealed class LevelGenerator
             var summary = summaries[i];
             if (_t.MeasureShots)
             {
-                summary = WithShots(summary, Math.Max(_t.MeasureShotsFloor, (int)Math.Ceiling(summary.GameShots * _t.MeasureShotsFactor)), summary.StarScores);
+                summary = WithShots(summary, MeasuringShots(summary), summary.StarScores);
             }
             else if (shots[i] is { } game)
             {
-                summary = WithShots(summary, game, calibration.Stars(measured[i]!, game));
+                summary = WithShots(summary, game, calibration.Stars(summary.Level, measured[i]!, game));
                 MeasuredLevels++;
             }
 
@@ -117,6 +120,9 @@ public sealed class LevelGenerator
         return content.Files.Count;
     }
 
+    /// <summary>The generous shots a level is measured with (from its first estimate).</summary>
+    private int MeasuringShots(LevelSummary s) => Math.Max(_t.MeasureShotsFloor, (int)Math.Ceiling(s.GameShots * _t.MeasureShotsFactor));
+
     private LevelSummary WithShots(LevelSummary s, int gameShots, int[] stars)
     {
         var table = s.Level >= _t.ExtraShotsFromLevel ? gameShots - _t.ExtraShots : gameShots;
@@ -133,12 +139,71 @@ public sealed class LevelGenerator
         ? _t.DropRewardPerBubble[n]
         : ((14 * _t.DropRewardPerBubble[14]) + ((n - 14) * _t.DropBeyond14)) / n;
 
-    private (Board Board, LevelSummary Summary) BuildLevel(LevelPlan plan, IReadOnlyCollection<string> recentOutlines)
+    /// <summary>Boards the last <see cref="Generate"/> looked up in the measurements (kept and redrawn ones), by level and hash.</summary>
+    public HashSet<(int Level, ulong Board)> ConsultedBoards { get; } = new();
+
+    /// <summary>Levels whose kept board has no measurement yet, in the last <see cref="Generate"/>.</summary>
+    public List<int> UnmeasuredLevels { get; } = new();
+
+    /// <summary>Levels whose kept board misses a target by its measured play (every board tried missed).</summary>
+    public List<(int Level, double Misfit)> MisfitLevels { get; } = new();
+
+    /// <summary>
+    /// The level's first board whose measured play meets the targets one board can meet (<see cref="BoardFit"/>);
+    /// a board not measured yet is kept as it is, for the next sweep to measure. When every board tried missed,
+    /// the one that missed least.
+    /// </summary>
+    private (Board Board, LevelSummary Summary, string Text) ChooseMeasured(LevelPlan plan, IReadOnlyCollection<string> recentOutlines)
+    {
+        var boards = plan.Level >= _t.RedrawFromLevel ? Math.Max(1, _t.RedrawBoards) : 1;
+        (Board Board, LevelSummary Summary, string Text, double Miss)? best = null;
+        var lean = 0;
+        for (var variant = 0; variant < boards; variant++)
+        {
+            // Later boards lean against the way the measured ones missed: a board too hard for its place gets
+            // fewer rows, fewer and less hidden squirrels; one too easy, more.
+            var (board, summary) = BuildLevel(variant >= _t.LeanFromBoard ? Leaned(plan, lean) : plan, recentOutlines, variant);
+            var text = RenderLevel(board);
+            ConsultedBoards.Add((plan.Level, PlayMeasurements.BoardHash(text)));
+            var samples = _measured.For(plan.Level, text);
+            if (samples is null)
+            {
+                UnmeasuredLevels.Add(plan.Level);
+                return (board, summary, text);
+            }
+
+            var miss = BoardFit.Misfit(plan.Level, samples, _t);
+            lean += BoardFit.Lean(plan.Level, samples, _t);
+            if (miss <= 0)
+            {
+                return (board, summary, text);
+            }
+
+            if (best is null || miss < best.Value.Miss)
+            {
+                best = (board, summary, text, miss);
+            }
+        }
+
+        MisfitLevels.Add((plan.Level, best!.Value.Miss));
+        return (best.Value.Board, best.Value.Summary, best.Value.Text);
+    }
+
+    private LevelPlan Leaned(LevelPlan plan, int lean) => lean == 0 ? plan : plan with
+    {
+        // A board keeps most of its height, so the late ones still scroll; squirrels and their colours do the rest.
+        Rows = Math.Clamp(plan.Rows + lean, Math.Max(Math.Max(_t.RowsMin, ShapeBuilder.MinRows(plan.Shape)), (int)Math.Ceiling(plan.Rows * _t.LeanRowsKept)), Math.Max(plan.Rows, _t.RowsMax)),
+        Squirrels = Math.Clamp(plan.Squirrels + (int)Math.Round(lean / 2.0, MidpointRounding.AwayFromZero), 1, _t.SquirrelsMax),
+        SquirrelIsolation = Math.Clamp(plan.SquirrelIsolation + (0.15 * lean), 0, 1),
+    };
+
+    private (Board Board, LevelSummary Summary) BuildLevel(LevelPlan plan, IReadOnlyCollection<string> recentOutlines, int variant)
     {
         var repeats = 0;
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            var rng = Rng.ForLevel(_seed, plan.Level, 0xB0A2DUL + (ulong)attempt);
+            // Board 0 is the level's first draw; a redrawn board takes streams of its own.
+            var rng = Rng.ForLevel(_seed, plan.Level, 0xB0A2DUL + (ulong)attempt + ((ulong)variant << 40));
             var shape = repeats > 0 ? OtherShape(plan, repeats) : attempt < Attempts / 2 ? plan.Shape : ShapeKind.Block;
             var shapeSeed = rng.NextULong();
 

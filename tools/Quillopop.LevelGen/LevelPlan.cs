@@ -15,7 +15,8 @@ public sealed record LevelPlan(
     double Noise,
     IReadOnlyList<SpecialKind> Specials,
     double SpecialShare,
-    SpecialKind? Introduces)
+    SpecialKind? Introduces,
+    double SquirrelIsolation = 0)
 {
     public int Colours => Palette.Length;
 }

@@ -32,7 +32,7 @@ public sealed class LevelPlanner
     public int Rows(int level)
     {
         var trend = _t.RowsStart + ((_t.RowsEnd - _t.RowsStart) * Math.Pow(Progress(level), _t.RowsCurve));
-        var rows = (int)Math.Round(trend) + _t.BlockRhythmRows[(level - 1) % _t.BlockRhythmRows.Length];
+        var rows = (int)Math.Round(trend) + _t.BlockRhythmRows[(level - 1) % _t.BlockRhythmRows.Length] + Step(_t.RowsLift, level);
         return Math.Clamp(rows, _t.RowsMin, _t.RowsMax);
     }
 
@@ -53,8 +53,24 @@ public sealed class LevelPlanner
     public int Squirrels(int level)
     {
         var trend = _t.SquirrelsStart + ((_t.SquirrelsEnd - _t.SquirrelsStart) * Math.Pow(Progress(level), 0.8));
-        var n = (int)Math.Round(trend) + _t.BlockRhythmSquirrels[(level - 1) % _t.BlockRhythmSquirrels.Length];
+        var n = (int)Math.Round(trend) + _t.BlockRhythmSquirrels[(level - 1) % _t.BlockRhythmSquirrels.Length] + Step(_t.SquirrelsLift, level);
         return Math.Clamp(n, 1, _t.SquirrelsMax);
+    }
+
+    /// <summary>The value of the last step at or before the level; 0 before the first.</summary>
+    private static T Step<T>((int Level, T Value)[] steps, int level)
+        where T : struct
+    {
+        var value = default(T);
+        foreach (var (from, v) in steps)
+        {
+            if (level >= from)
+            {
+                value = v;
+            }
+        }
+
+        return value;
     }
 
     public SpecialKind? IntroducedAt(int level)
@@ -101,7 +117,8 @@ public sealed class LevelPlanner
             Noise: Lerp(_t.NoiseStart, _t.NoiseEnd, t),
             Specials: specials,
             SpecialShare: Lerp(_t.SpecialShareStart, _t.SpecialShareEnd, t),
-            Introduces: introduces);
+            Introduces: introduces,
+            SquirrelIsolation: Step(_t.SquirrelIsolation, level));
     }
 
     private List<SpecialKind> ChooseSpecials(int level, SpecialKind? introduces, Rng rng)
@@ -131,7 +148,7 @@ public sealed class LevelPlanner
         return spotlight.Concat(others).Take(Math.Max(max, spotlight.Count)).ToList();
     }
 
-    private static ShapeKind ChooseShape(int level, int rows, List<SpecialKind> specials, SpecialKind? introduces, ShapeKind? previous, Rng rng)
+    private ShapeKind ChooseShape(int level, int rows, List<SpecialKind> specials, SpecialKind? introduces, ShapeKind? previous, Rng rng)
     {
         if (introduces == SpecialKind.Anchor)
         {
@@ -147,7 +164,13 @@ public sealed class LevelPlanner
             .Where(s => s != previous && ShapeBuilder.MinRows(s) <= rows)
             .Where(s => s != ShapeKind.Islands || specials.Contains(SpecialKind.Anchor))
             .ToList();
-        return rng.Pick(candidates);
+        var shape = rng.Pick(candidates);
+        if (level >= _t.EasyShapesFromLevel && _t.EasyShapes.Contains(shape) && rng.Chance(_t.EasyShapeRedraw))
+        {
+            shape = rng.Pick(candidates);
+        }
+
+        return shape;
     }
 
     private static PaintStyle ChoosePaint(int level, PaintStyle? previous, Rng rng)

@@ -26,6 +26,25 @@ public sealed class LevelTunables
 
     public int[] BlockRhythmRows { get; init; } = [-1, 0, 0, 1, 0, 1, 2, 1, 2, 3];
 
+    /// <summary>
+    /// (first level, rows) added to the trend from that level on: measured play found the middle of the game too
+    /// quick for the strong player (a median of 6 to 12 shots from level 31 to 300), so those boards are taller.
+    /// </summary>
+    public (int Level, int Rows)[] RowsLift { get; init; } = [(31, 3), (71, 4), (131, 3), (201, 2), (301, 2), (451, 1)];
+
+    /// <summary>(first level, squirrels) added to the trend from that level on, for the same reason.</summary>
+    public (int Level, int Squirrels)[] SquirrelsLift { get; init; } = [(31, 1), (301, 0)];
+
+    /// <summary>
+    /// Shapes that hang from a few cells (one shot near the top frees most of the board): from
+    /// <see cref="EasyShapesFromLevel"/> on, a pick of one is drawn again with this chance.
+    /// </summary>
+    public ShapeKind[] EasyShapes { get; init; } = [ShapeKind.Diamond, ShapeKind.Funnel, ShapeKind.Columns, ShapeKind.Rings];
+
+    public double EasyShapeRedraw { get; init; } = 0.6;
+
+    public int EasyShapesFromLevel { get; init; } = 31;
+
     public int[] BlockRhythmSquirrels { get; init; } = [0, 0, 0, 1, 0, 0, 1, 0, 1, 1];
 
     /// <summary>(first level, colours) steps.</summary>
@@ -69,6 +88,13 @@ public sealed class LevelTunables
     public int SquirrelsEnd { get; init; } = 8;
 
     public int SquirrelsMax { get; init; } = 8;
+
+    /// <summary>
+    /// (first level, chance) that a squirrel takes a colour none of its neighbours has, from that level on: in a
+    /// big patch of its own colour one shot frees it with the patch, and measured play found the strong player
+    /// winning the middle of the game in a handful of shots. An isolated squirrel is dug out or hit twice.
+    /// </summary>
+    public (int Level, double Chance)[] SquirrelIsolation { get; init; } = [(31, 0.8), (71, 0.7), (131, 0.7), (201, 0.7), (301, 0.5), (451, 0.4)];
 
     /// <summary>Where squirrels sit, as a share of the board's height from the top: low early, high late.</summary>
     public double SquirrelDepthStart { get; init; } = 0.2;
@@ -127,11 +153,21 @@ public sealed class LevelTunables
     [
         (1, 10, 0.98),
         (11, 30, 0.95),
-        (31, 200, 0.90),
+        // One target, fitted in each range the sweep reports, so that no range leans on its neighbours.
+        (31, 70, 0.90),
+        (71, 130, 0.90),
+        (131, 200, 0.90),
         (201, 300, 0.85),
         (301, 450, 0.80),
         (451, 670, 0.725),
     ];
+
+    /// <summary>
+    /// (first level, share): from that level on, the most of its shots the casual player's median game may need.
+    /// Late in the game the casual player's need swings so far between games that shots which win the target
+    /// share leave its median game almost none over; these keep some over and win a little more than the target.
+    /// </summary>
+    public (int Level, double Share)[] CasualShareMost { get; init; } = [(31, 0.65)];
 
     /// <summary>The first level of each block of ten is a breather after the block before: this many times the shots.</summary>
     public double BreatherShots { get; init; } = 1.3;
@@ -143,6 +179,61 @@ public sealed class LevelTunables
 
     /// <summary>The most shots a level gives, as a multiple of the casual player's median need.</summary>
     public double MaxCasualFactor { get; init; } = 2.0;
+
+    /// <summary>
+    /// A board whose measured play misses a target (the expert lost a seed, won in one shot, spread widely between
+    /// seeds or took far from the range's median; the casual or medium player never won) is drawn again, up to
+    /// this many boards a level, from <see cref="RedrawFromLevel"/> on; the one that misses least is kept.
+    /// </summary>
+    public int RedrawBoards { get; init; } = 24;
+
+    /// <summary>(first level, share) of its measured games the casual player must win on a board from that level on.</summary>
+    public (int Level, double Share)[] CasualWinsAtLeast { get; init; } = [(31, 0.01), (561, 0.6)];
+
+    /// <summary>From this board on, a redrawn board leans against the way the boards before it missed.</summary>
+    public int LeanFromBoard { get; init; } = 4;
+
+    /// <summary>A leaning board keeps at least this share of the plan's rows.</summary>
+    public double LeanRowsKept { get; init; } = 0.7;
+
+    /// <summary>The opening levels stay as they are: other parts of the game replay recorded games of them.</summary>
+    public int RedrawFromLevel { get; init; } = 13;
+
+    /// <summary>(first level, last level, low, high) of the expert's median shots a range aims at.</summary>
+    public (int From, int To, double Low, double High)[] ExpertMedianTargets { get; init; } =
+    [
+        (1, 10, 3, 6),
+        (11, 30, 5, 8),
+        (31, 70, 8, 12),
+        (71, 130, 10, 15),
+        (131, 200, 12, 18),
+        (201, 300, 15, 22),
+        (301, 450, 18, 28),
+        (451, 670, 22, 35),
+    ];
+
+    /// <summary>A board is drawn again when its expert median falls below this share of its range's low mark or above this multiple of its high mark.</summary>
+    public double ExpertMedianSlackLow { get; init; } = 0.6;
+
+    public double ExpertMedianSlackHigh { get; init; } = 1.6;
+
+    /// <summary>The allowance a board is judged by before the shots are fitted: this many times the casual median.</summary>
+    public double JudgedAllowanceFactor { get; init; } = 1.7;
+
+    /// <summary>The least share of an allowance the expert's seeds may spread over, from <see cref="SpreadShotsFromLevel"/> on; the shots grow to it by at most <see cref="SpreadShotsPad"/>.</summary>
+    public double SpreadShare { get; init; } = 0.25;
+
+    public int SpreadShotsFromLevel { get; init; } = 4;
+
+    public double SpreadShotsPad { get; init; } = 1.35;
+
+    /// <summary>The two-star score at most this share of the three-star one, the one-star at most this share of the two-star one.</summary>
+    public double TwoStarShare { get; init; } = 0.8;
+
+    public double OneStarCap { get; init; } = 0.6;
+
+    /// <summary>The opening levels keep the star marks their recorded games were played against.</summary>
+    public int StarGapFromLevel { get; init; } = 4;
 
     /// <summary>The one-star score: this share of the lowest measured winning score.</summary>
     public double OneStarShare { get; init; } = 0.5;

@@ -15,7 +15,9 @@ public sealed class PlayMeasurements
     public const string ResourceName = "PlayMeasurements.tsv";
     public const string Header = "# level\tboard\tskill\tseed\tresult\tused\tplay_score";
 
-    private readonly Dictionary<int, (ulong Board, List<PlaySample> Samples)> _levels = new();
+    // Every board measured, rejected ones too: the generator needs to know a board missed to draw it again.
+    private readonly Dictionary<(int Level, ulong Board), List<PlaySample>> _boards = new();
+    private readonly List<(int Level, ulong Board)> _order = new();
 
     public static PlayMeasurements Empty => new();
 
@@ -26,11 +28,23 @@ public sealed class PlayMeasurements
         return stream is null ? Empty : Read(new StreamReader(stream, Encoding.UTF8));
     }
 
-    public int Count => _levels.Count;
+    /// <summary>Boards measured.</summary>
+    public int Count => _boards.Count;
 
     public static PlayMeasurements Read(TextReader reader)
     {
         var m = new PlayMeasurements();
+        m.Add(reader);
+        return m;
+    }
+
+    /// <summary>
+    /// Adds the lines of a file; a board measured again replaces what was known of it, so the latest sweep of a
+    /// board is what counts.
+    /// </summary>
+    public void Add(TextReader reader)
+    {
+        var fresh = new HashSet<(int, ulong)>();
         while (reader.ReadLine() is { } line)
         {
             if (line.Length == 0 || line[0] == '#')
@@ -39,26 +53,44 @@ public sealed class PlayMeasurements
             }
 
             var p = line.Split('\t');
-            var level = Int(p[0]);
-            var board = ulong.Parse(p[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-            if (!m._levels.TryGetValue(level, out var entry) || entry.Board != board)
+            var key = (Int(p[0]), ulong.Parse(p[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+            if (fresh.Add(key))
             {
-                entry = (board, new List<PlaySample>());
-                m._levels[level] = entry;
+                if (!_boards.ContainsKey(key))
+                {
+                    _order.Add(key);
+                }
+
+                _boards[key] = new List<PlaySample>();
             }
 
-            entry.Samples.Add(new PlaySample(p[2], Int(p[3]), p[4] == "won", Int(p[5]), Int(p[6])));
+            _boards[key].Add(new PlaySample(p[2], Int(p[3]), p[4] == "won", Int(p[5]), Int(p[6])));
         }
-
-        return m;
     }
 
     /// <summary>The samples of a level, when they were measured on this very board; else null.</summary>
     public IReadOnlyList<PlaySample>? For(int level, string levelFileText) =>
-        _levels.TryGetValue(level, out var e) && e.Board == BoardHash(levelFileText) ? e.Samples : null;
+        _boards.TryGetValue((level, BoardHash(levelFileText)), out var samples) ? samples : null;
 
-    public static string Line(int level, string levelFileText, PlaySample s) => string.Join('\t',
-        level.ToString(CultureInfo.InvariantCulture), BoardHash(levelFileText).ToString("x16", CultureInfo.InvariantCulture), s.Skill,
+    /// <summary>The file again, level by level, with the boards <paramref name="keep"/> names only.</summary>
+    public string Text(Func<int, ulong, bool> keep)
+    {
+        var sb = new StringBuilder(Header).Append('\n');
+        foreach (var key in _order.OrderBy(k => k.Level).Where(k => keep(k.Level, k.Board)))
+        {
+            foreach (var s in _boards[key])
+            {
+                sb.Append(Line(key.Level, key.Board, s)).Append('\n');
+            }
+        }
+
+        return sb.ToString();
+    }
+
+    public static string Line(int level, string levelFileText, PlaySample s) => Line(level, BoardHash(levelFileText), s);
+
+    private static string Line(int level, ulong board, PlaySample s) => string.Join('\t',
+        level.ToString(CultureInfo.InvariantCulture), board.ToString("x16", CultureInfo.InvariantCulture), s.Skill,
         s.Seed.ToString(CultureInfo.InvariantCulture), s.Won ? "won" : "lost", s.Used.ToString(CultureInfo.InvariantCulture), s.PlayScore.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>FNV-1a over the level file's text: which board a measurement belongs to.</summary>

@@ -15,6 +15,8 @@ public static class Program
         string? preview = null;
         var curve = false;
         var measure = false;
+        var unmeasured = false;
+        string? prune = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,14 +37,39 @@ public static class Program
                 case "--measure":
                     measure = true;
                     break;
+                case "--unmeasured":
+                    unmeasured = true;
+                    break;
+                case "--prune" when i + 1 < args.Length:
+                    prune = args[++i];
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: --out FOLDER --seed N [--preview FROM-TO] [--curve] [--measure]");
+                    Console.Error.WriteLine("usage: --out FOLDER --seed N [--preview FROM-TO] [--curve] [--measure] [--unmeasured] [--prune MEASUREMENTS]");
                     return 2;
             }
         }
 
         // --measure: the same boards with generous shots, for the calibration tool to measure what each player needs.
         var generator = LevelGenerator.Shipped(seed, measure ? new LevelTunables { MeasureShots = true } : null);
+        if (unmeasured)
+        {
+            // The levels whose board the next sweep must measure, as the calibration tool's --levels reads them.
+            generator.Generate();
+            Console.WriteLine(string.Join(',', generator.UnmeasuredLevels));
+            Console.Error.WriteLine(generator.UnmeasuredLevels.Count + " levels unmeasured; " + generator.MisfitLevels.Count + " keep a board that misses: "
+                + string.Join(' ', generator.MisfitLevels.Select(m => m.Level + "(" + m.Misfit.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + ")")));
+            return 0;
+        }
+
+        if (prune is not null)
+        {
+            // The measurements of the boards the generator still draws or redraws; the rest belong to boards gone.
+            generator.Generate();
+            var all = PlayMeasurements.Read(new StringReader(File.ReadAllText(prune)));
+            File.WriteAllText(prune, all.Text((level, board) => generator.ConsultedBoards.Contains((level, board))));
+            return 0;
+        }
+
         if (preview is not null || curve)
         {
             var content = generator.Generate();

@@ -15,6 +15,9 @@ public sealed class ShotCalibration
     private readonly LevelTunables _t;
     private readonly Func<int, int> _dropReward;
 
+    // The shots each level was measured with, when known: no allowance goes past them where a casual game was lost there.
+    private IReadOnlyList<int>? _measuredWith;
+
     public ShotCalibration(LevelTunables tunables, Func<int, int> dropReward)
     {
         _t = tunables;
@@ -25,8 +28,9 @@ public sealed class ShotCalibration
     public Dictionary<int, double> Factors { get; } = new();
 
     /// <summary>Game shots for each measured level (index = level − 1); null where nothing was measured.</summary>
-    public int?[] Shots(IReadOnlyList<IReadOnlyList<PlaySample>?> measured)
+    public int?[] Shots(IReadOnlyList<IReadOnlyList<PlaySample>?> measured, IReadOnlyList<int>? measuredWith = null)
     {
+        _measuredWith = measuredWith;
         var shots = new int?[measured.Count];
         foreach (var (from, to, target) in _t.CasualWinTargets)
         {
@@ -64,7 +68,7 @@ public sealed class ShotCalibration
     }
 
     /// <summary>The one-, two- and three-star scores of a level with these game shots.</summary>
-    public int[] Stars(IReadOnlyList<PlaySample> samples, int gameShots)
+    public int[] Stars(int level, IReadOnlyList<PlaySample> samples, int gameShots)
     {
         var expert = samples.Where(s => s.Skill == Expert && s.Won && s.Used <= gameShots).Select(s => Final(s, gameShots)).ToList();
         var medium = samples.Where(s => s.Skill == Medium && s.Won && s.Used <= gameShots).Select(s => Final(s, gameShots)).ToList();
@@ -73,6 +77,14 @@ public sealed class ShotCalibration
         var three = Round(expert.Count > 0 ? Median(expert) : anyWin.DefaultIfEmpty(3 * round).Max());
         var two = Round(medium.Count > 0 ? Median(medium) : three * 0.8);
         var one = Round(anyWin.Count > 0 ? anyWin.Min() * _t.OneStarShare : two * 0.5);
+        // Apart enough that a star tells one player from another: a medium win close to the expert's median
+        // would otherwise give the medium player three stars as often as the expert.
+        if (level >= _t.StarGapFromLevel)
+        {
+            two = Math.Min(two, Round(three * _t.TwoStarShare));
+            one = Math.Min(one, Round(two * _t.OneStarCap));
+        }
+
         // Rising, one rounding step apart at least.
         two = Math.Min(two, three - round);
         one = Math.Clamp(one, round, two - round);
@@ -87,15 +99,45 @@ public sealed class ShotCalibration
 
     private int Allowance(int level, IReadOnlyList<PlaySample> samples, double factor)
     {
+        var shots = Uncapped(level, samples, factor);
+        // Past the shots a board was measured with, nobody knows who would win: a casual game lost there might
+        // have been won with a few more, and measured play found the casual player winning far more than its
+        // share where the shots went past them. The expert still wins on every seed.
+        if (_measuredWith is { } with && level <= with.Count && samples.Any(s => s.Skill == Casual && !s.Won))
+        {
+            var expertMost = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Used).DefaultIfEmpty(0).Max();
+            shots = Math.Max(Math.Min(shots, with[level - 1]), expertMost + 1);
+        }
+
+        // A spread a little wider than a quarter of the shots is covered by a few more shots; a wide one is
+        // the board's to fix (the generator draws it again), not the shots'.
+        var wins = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Used).ToList();
+        if (level >= _t.SpreadShotsFromLevel && wins.Count > 1)
+        {
+            var covering = (int)Math.Floor((wins.Max() - wins.Min()) / _t.SpreadShare) + 1;
+            shots = Math.Max(shots, Math.Min(covering, (int)Math.Floor(shots * _t.SpreadShotsPad)));
+        }
+
+        return shots;
+    }
+
+    private int Uncapped(int level, IReadOnlyList<PlaySample> samples, double factor)
+    {
         var median = CasualMedian(samples);
         var breather = (level - 1) % 10 == 0 && level > 10 ? _t.BreatherShots : 1.0;
         // The fitted factor lands a hair above the ratio it needs; that hair is no extra shot.
         var shots = (int)Math.Ceiling((factor * breather * median) - 1e-6);
+        // Enough that the casual player's median game leaves some shots over, however few games the range needs won.
+        var share = _t.CasualShareMost.LastOrDefault(s => level >= s.Level).Share;
+        if (share > 0)
+        {
+            shots = Math.Max(shots, (int)Math.Ceiling(median / share));
+        }
+
         var expert = samples.Where(s => s.Skill == Expert).ToList();
         if (expert.Count > 0)
         {
             var most = expert.Max(s => s.Won ? s.Used : 0);
-            // Widening the shots to hide a wide spread between the expert's seeds would only pad the level.
             shots = Math.Max(shots, (int)Math.Ceiling(most * _t.ExpertMargin) + 1);
         }
 
@@ -122,7 +164,7 @@ public sealed class ShotCalibration
     }
 
     /// <summary>The casual player's median shots to win; a game it could not win counts as needing more than any.</summary>
-    private static double CasualMedian(IReadOnlyList<PlaySample> samples)
+    public static double CasualMedian(IReadOnlyList<PlaySample> samples)
     {
         var need = samples.Where(s => s.Skill == Casual).Select(s => s.Won ? s.Used : int.MaxValue).Order().ToList();
         if (need.Count == 0)

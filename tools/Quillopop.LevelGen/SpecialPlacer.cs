@@ -52,7 +52,35 @@ public static class SpecialPlacer
             board[best.R, best.X] = BubbleCode.SquirrelOf(board[best.R, best.X]);
         }
 
+        if (plan.SquirrelIsolation > 0)
+        {
+            foreach (var (r, x) in placed)
+            {
+                if (rng.Chance(plan.SquirrelIsolation))
+                {
+                    Isolate(board, plan, r, x, rng);
+                }
+            }
+        }
+
         return placed.Count;
+    }
+
+    /// <summary>Gives a squirrel a palette colour none of its neighbours has, leaving its own colour enough bubbles.</summary>
+    private static void Isolate(Board board, LevelPlan plan, int r, int x, Rng rng)
+    {
+        var own = BubbleCode.ColorOf(board[r, x]);
+        if (board.Filled().Count(c => BubbleCode.ColorOf(board[c.R, c.X]) == own) <= Painter.LeastOfEachColour)
+        {
+            return;
+        }
+
+        var near = board.Neighbours(r, x).Select(n => BubbleCode.ColorOf(board[n.R, n.X])).ToHashSet();
+        var free = plan.Palette.Where(c => c != own && !near.Contains(c)).ToList();
+        if (free.Count > 0)
+        {
+            board[r, x] = BubbleCode.SquirrelOf(rng.Pick(free));
+        }
     }
 
     /// <summary>How many cells a kind takes on this board.</summary>
@@ -80,7 +108,8 @@ public static class SpecialPlacer
             SpecialKind.Plasma => Math.Clamp(n / 5, 1, 2),
             SpecialKind.Anchor => Math.Clamp(n / 4, 1, 3),
             SpecialKind.Iron => Math.Clamp(n, 2, (int)(cells * 0.08) + 1),
-            SpecialKind.RandomColour => Math.Clamp(n, 4, (int)(cells * 0.15)),
+            // A small board (a redrawn one can be) takes fewer than four.
+            SpecialKind.RandomColour => Math.Clamp(n, Math.Min(4, (int)(cells * 0.15)), (int)(cells * 0.15)),
             _ => Math.Max(2, n),
         };
     }

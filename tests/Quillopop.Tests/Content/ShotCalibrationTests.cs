@@ -50,10 +50,23 @@ public sealed class ShotCalibrationTests
     }
 
     [Fact]
+    public void Shots_stop_at_what_the_board_was_measured_with_where_a_casual_game_was_lost_there()
+    {
+        // 75 % of the casual games needs 16 shots, but the boards were measured with 14 and a casual game was
+        // lost there: what more shots would do is unknown. With at most 14 two games of four are won, and the
+        // fewest shots that win those are 12. The expert's most still fits.
+        var measuredWith = Enumerable.Repeat(14, 20).ToList();
+        var shots = new ShotCalibration(Tunables, DropReward).Shots(Measured(), measuredWith);
+
+        Assert.All(shots.Skip(1).Take(8), s => Assert.Equal(12, s));
+        Assert.All(new ShotCalibration(Tunables, DropReward).Shots(Measured(expertMost: 20), measuredWith), s => Assert.True(s > 20, $"{s} shots"));
+    }
+
+    [Fact]
     public void Stars_sit_at_the_expert_and_medium_medians_as_the_game_pays_the_shots_left()
     {
         var samples = Measured()[0]!;
-        var stars = new ShotCalibration(Tunables, DropReward).Stars(samples, 20);
+        var stars = new ShotCalibration(Tunables, DropReward).Stars(50, samples, 20);
 
         // Expert finals: 1000 + 14×140, 1100 + 13×130, 900 + 12×120 → median 2790, rounded to 2800.
         Assert.Equal(2800, stars[2]);

@@ -51,13 +51,14 @@ public sealed class HudLayoutSceneTests
     }
 
     /// <summary>
-    /// Level 5's two- and three-star marks stand 11 px apart, level 600's a tenth of a pixel; level 1's and
+    /// Level 2's two- and three-star marks stand 3 px apart (the opening levels keep their marks); from level 4
+    /// on the marks stand a fifth of the three-star score apart at least, about 45 px on level 5; level 1's and
     /// level 669's are far apart. A crowded star may be drawn smaller, but is still drawn.
     /// </summary>
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(5)]
-    [InlineData(600)]
     [InlineData(669)]
     public void Close_star_marks_keep_their_places_and_their_stars_stay_apart(int level)
     {
