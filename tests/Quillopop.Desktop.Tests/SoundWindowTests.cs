@@ -229,8 +229,8 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The throws and swaps against the frames of their input: one clock (the recording starts with the
-    /// window, before the first frame) within the slack. Returns the clock and the worst deviation from it.
+    /// The throws and swaps against the frames of their input: one clock (the recording starts as the sound
+    /// device opens, before the first frame) within the slack. Returns the clock and the worst deviation from it.
     /// </summary>
     private static (double Clock, double Worst) AssertOnTheFrameClock(RecordingBreakdown b, Plan plan)
     {
@@ -238,7 +238,10 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
             .Concat(b.Of("sfxSwap").Select(h => h.Seconds).Order().Zip(plan.Swaps, (t, f) => (t, f))).ToList();
         var offsets = pairs.Select(p => p.t - (p.f * FrameSeconds)).Order().ToList();
         var clock = offsets[offsets.Count / 2];
-        Assert.InRange(clock, -0.5, 0.5);
+
+        // The sound device opens on a worker while the window and the scene are made, so the recording starts
+        // up to a start-up's time before the first frame (about 0.3 s, more on a busy machine).
+        Assert.InRange(clock, -0.5, 3.0);
         var worst = offsets.Max(o => Math.Abs(o - clock));
         Assert.True(worst <= Slack, $"an input's sound is {worst:F3} s off the frame clock ({clock:F3} s)");
         return (clock, worst);
