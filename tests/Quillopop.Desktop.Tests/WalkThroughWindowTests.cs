@@ -5,8 +5,8 @@ namespace Quillopop.Desktop.Tests;
 
 /// <summary>
 /// The whole way a new player goes, in one real window from a plain launch: the home scene, the map, level 1's
-/// play dialog, the level won, and the map again with the marker walked on. Each stop is captured from the
-/// window itself.
+/// play dialog, the level won, the map again with the marker walked on, and level 1's dialog now offering Watch.
+/// Each stop is captured from the window itself.
 /// </summary>
 public sealed class WalkThroughWindowTests
 {
@@ -26,8 +26,11 @@ public sealed class WalkThroughWindowTests
     /// <summary>The win panel is up (after the black panel) 1120 frames into the level; Home goes back to the map.</summary>
     private const int HomeClick = GameOpens + 1240;
 
-    /// <summary>The map built again and the 1.1 s walk done with frames to spare.</summary>
-    private const int Frames = HomeClick + 300;
+    /// <summary>The map built again and the 1.1 s walk done, with some seconds to see it; then level 1 again.</summary>
+    private const int LevelOneAgain = HomeClick + 400;
+
+    /// <summary>Level 1's dialog open again, now with Watch, on the last frame.</summary>
+    private const int Frames = LevelOneAgain + 60;
 
     // Where the pieces stand on the 480 x 800 screen (the run reports the buttons; the map's world buttons were
     // measured on the map with the view at the bottom).
@@ -35,6 +38,8 @@ public sealed class WalkThroughWindowTests
     private static readonly Rect Puzzle = new(90, 313, 300, 94);
     private static readonly Rect LevelOne = new(346, 587, 40, 40);
     private static readonly Rect Play = new(130, 488, 220, 68);
+    private static readonly Rect PlayBeside = new(84, 490, 148, 64);
+    private static readonly Rect Watch = new(248, 490, 148, 64);
     private static readonly Rect WinHome = new(80, 484, 64, 64);
     private static readonly Rect WinNext = new(237, 484, 150, 64);
 
@@ -50,7 +55,7 @@ public sealed class WalkThroughWindowTests
     }
 
     [CaptureFact]
-    public void From_launch_through_the_home_menu_and_the_map_to_a_won_level_one_and_back_with_the_marker_on_level_two()
+    public void From_launch_through_the_home_menu_and_the_map_to_a_won_level_one_and_back_with_the_marker_on_level_two_and_Watch_offered()
     {
         var dir = GameProcess.TempDir();
 
@@ -72,6 +77,7 @@ public sealed class WalkThroughWindowTests
         }
 
         script.Add(Line(HomeClick, "click", WinHome));
+        script.Add(Line(LevelOneAgain, "click", LevelOne));
         var input = Path.Combine(dir, "walk.txt");
         File.WriteAllLines(input, script);
 
@@ -93,24 +99,27 @@ public sealed class WalkThroughWindowTests
         // The map with level 1's dialog: the cream panel, the green Play, and no Watch (nothing is kept yet).
         game.WaitForOutput("Level map ready", Timeout);
         var dialog = Until(game, dir, "dialog", s => Green(s, Play) > 6000 && Cream(s) > 30000, s => $"green {Green(s, Play)} in Play, cream {Cream(s)}");
-        Assert.True(dialog.Count(Play.X, Play.Y, Play.Right, Play.Bottom, c => c.B > c.R + 60 && c.B > c.G + 20) < 200, "a blue Watch where Play stands alone");
+        Assert.True(Blue(dialog, Watch) < 200, "a blue Watch beside Play with no game kept");
         Assert.True(dialog.DistinctColours(0, 0, 480, 180) > 100, "no map around the dialog");
 
         // Level 1 won: the win panel's Home and Next, after the ad moment's black panel.
         game.WaitForOutput("Victory", Timeout);
         Until(game, dir, "won", s => Green(s, WinNext) > 3000 && s.CountLight(WinHome.X, WinHome.Y, WinHome.Right, WinHome.Bottom, 120) > 1000, s => $"green {Green(s, WinNext)} in Next, light {s.CountLight(WinHome.X, WinHome.Y, WinHome.Right, WinHome.Bottom, 120)} in Home");
 
-        // Back on the map, held on the last frame: the marker has walked up to level 2.
-        game.WaitForOutput("quillopop: holding frame", Timeout);
-        var after = Until(game, dir, "after", s => Pin(s, PinOverLevelTwo) > 300, s => $"pin {Pin(s, PinOverLevelTwo)} over level 2, {Pin(s, PinOverLevelOne)} over level 1");
-        Assert.True(Pin(after, PinOverLevelOne) < 50, $"the marker still stands over level 1 ({Pin(after, PinOverLevelOne)} red pixels there)");
+        // Back on the map: the marker has walked up to level 2.
+        var after = Until(game, dir, "after", s => Pin(s, PinOverLevelTwo) > 300 && Pin(s, PinOverLevelOne) < 50, s => $"pin {Pin(s, PinOverLevelTwo)} over level 2, {Pin(s, PinOverLevelOne)} over level 1");
         Assert.True(after.DistinctColours(0, 80, 480, 700) > 150, "no painted map on the screen");
+
+        // Level 1's dialog again, held on the last frame: its best game is kept now, so Watch stands blue beside Play.
+        game.WaitForOutput("quillopop: holding frame", Timeout);
+        Until(game, dir, "watch", s => Blue(s, Watch) > 4000 && Green(s, PlayBeside) > 4000, s => $"blue {Blue(s, Watch)} in Watch, green {Green(s, PlayBeside)} in Play");
         Assert.Equal(0, game.WaitForExit(Timeout));
 
         var r = GameProcess.ReadReport(report);
         Assert.Equal("LevelSelect", r.GetProperty("scene").GetString());
         Assert.Equal(2, r.GetProperty("mapMarkerLevel").GetInt32());
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
+        Assert.Contains(r.GetProperty("buttons").EnumerateArray(), b => b.GetProperty("name").GetString() == "WatchButton");
         var prefs = File.ReadAllText(Path.Combine(data, "PlayerPrefs.txt"));
         Assert.Contains("LevelUnlocked-2 : True : System.Boolean", prefs, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(data, "Replay-1.txt")), "the won game was not kept");
@@ -122,6 +131,8 @@ public sealed class WalkThroughWindowTests
     private static int Green(Screenshot s, Rect r) => s.Count(r.X, r.Y, r.Right, r.Bottom, c => c.G > c.R + 70 && c.G > c.B + 90);
 
     private static int BarFrame(Screenshot s) => s.Count(LoadingBar.X, LoadingBar.Y, LoadingBar.Right, LoadingBar.Bottom, c => c is { R: > 30 and < 120, G: < 80, B: < 50 } && c.R > c.B + 15);
+
+    private static int Blue(Screenshot s, Rect r) => s.Count(r.X, r.Y, r.Right, r.Bottom, c => c.B > c.R + 70 && c.B > c.G + 20);
 
     private static int Black(Screenshot s) => s.Count(0, 0, 480, 800, c => c is { R: < 10, G: < 10, B: < 10 });
 
