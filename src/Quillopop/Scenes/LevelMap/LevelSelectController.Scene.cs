@@ -259,8 +259,7 @@ public sealed partial class LevelSelectController
     /// </summary>
     public void WatchBestGame()
     {
-        var (replay, problem) = Replays.LoadBest(QueuedLevel);
-        if (replay is null || problem is not null)
+        if (Replays.LoadBest(QueuedLevel).Replay is null)
         {
             // Tells the player why and loads nothing.
             _ = GameStarts.StartReplay(Runtime, QueuedLevel);
