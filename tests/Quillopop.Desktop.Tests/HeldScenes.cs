@@ -23,8 +23,8 @@ public sealed class HeldScenes
         switch (name)
         {
             case "start":
-                // No scene asked for: the home scene, its menu up since about frame 262 and the ad moment's black
-                // panel over it gone 3 s later.
+                // No scene asked for: the home scene, its menu up since frame 262 and the ad moment's black panel
+                // over it gone 3 s later.
                 return ([], 500);
             case "level":
                 return (["--level", "12"], 400);

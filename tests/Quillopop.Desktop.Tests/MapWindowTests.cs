@@ -36,17 +36,17 @@ public sealed class MapWindowTests
             script.Add((long.Parse(parts[0], CultureInfo.InvariantCulture) + GameOpens).ToString(CultureInfo.InvariantCulture) + " " + parts[1]);
         }
 
-        // Next on the win panel (once the ad moment's black panel has gone) leads back to the map; once the marker
-        // has walked, Escape closes level 2's dialog.
-        script.Add("1420 key enter");
-        script.Add("1680 back");
+        // Next on the win panel (up 1120 frames into the level, after the ad moment's black panel) leads back to the
+        // map; once the marker has walked, Escape closes level 2's dialog.
+        script.Add("1400 key enter");
+        script.Add("1660 back");
         var input = Path.Combine(dir, "map.txt");
         File.WriteAllLines(input, script);
 
         var shot = Path.Combine(dir, "map.png");
         var report = Path.Combine(dir, "r2.json");
         var data = Path.Combine(dir, "d2");
-        var (c2, o2) = GameProcess.Run(Timeout, "--scene", "LevelSelect", "--seed", "3", "--frames", "1740", "--input", input, "--screenshot", shot, "--report", report, "--data-dir", data, "--verbose");
+        var (c2, o2) = GameProcess.Run(Timeout, "--scene", "LevelSelect", "--seed", "3", "--frames", "1720", "--input", input, "--screenshot", shot, "--report", report, "--data-dir", data, "--verbose");
         Assert.True(c2 == 0, o2);
         Assert.Contains("Victory", o2, StringComparison.Ordinal);
 

@@ -174,20 +174,5 @@ public sealed class ReplayTests
 
     private static byte[] Utf8(string text) => new System.Text.UTF8Encoding(false).GetBytes(text);
 
-    /// <summary>The autoplayer wins level 1; returns the kept recording and the score.</summary>
-    private static (byte[] Bytes, int Score) WinLevelOne(int seed)
-    {
-        using var s = Scope();
-        var rt = s.Runtime;
-        rt.Random.Reseed(seed);
-        GameSetup.Register(rt);
-        var auto = rt.CreateObject("AutoPlayer");
-        auto.AddComponent(new AutoPlayer());
-        rt.DontDestroyOnLoad(auto);
-        GameStarts.StartPuzzle(rt, 1);
-        Assert.True(new HeadlessHost(rt).RunUntil(() => rt.FindObjectOfType<GameSceneController>()?.WinMenu?.ActiveSelf == true, FrameBound));
-        var read = s.State.SaveFolder.Read(Replays.FileName(1));
-        Assert.Equal(Engine.Files.FileReadStatus.Read, read.Status);
-        return (read.Bytes, rt.FindObjectOfType<GameplayController>()!.CurrentScore);
-    }
+    private static (byte[] Bytes, int Score) WinLevelOne(int seed) => LevelOneWin.Play(seed);
 }

@@ -48,8 +48,8 @@ public static class GameMenusBuilder
     private static SceneObject Settings(SceneObject canvas, GameSceneController scene)
     {
         var (root, panel) = Panel(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", PanelSize);
-        SettingsRows.AddAll(root, panel, 120f);
-        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", new Vector2(0f, -168f), new Vector2(200f, 64f), scene.CloseSetting, "Back", "Sprites/Icons/back").IsDefault = true;
+        SettingsRows.AddAll(root, panel, SettingsRows.PanelTop);
+        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", SettingsRows.BackPosition, SettingsRows.BackSize, scene.CloseSetting, "Back", "Sprites/Icons/back").IsDefault = true;
 
         root.SetActive(false);
         return root;

@@ -131,8 +131,8 @@ public static class HomeSceneBuilder
     private static SceneObject Settings(SceneObject canvas, HomeScene home)
     {
         var (root, panel) = MenuPanel.Make(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", new Vector2(400f, 440f));
-        SettingsRows.AddAll(root, panel, 120f);
-        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", new Vector2(0f, -168f), new Vector2(200f, 64f), home.HideOptionMenu, "Back", "Sprites/Icons/back").IsDefault = true;
+        SettingsRows.AddAll(root, panel, SettingsRows.PanelTop);
+        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", SettingsRows.BackPosition, SettingsRows.BackSize, home.HideOptionMenu, "Back", "Sprites/Icons/back").IsDefault = true;
         root.SetActive(false);
         return root;
     }

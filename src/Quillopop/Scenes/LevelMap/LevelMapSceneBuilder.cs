@@ -267,9 +267,12 @@ public static class LevelMapSceneBuilder
         UiKit.Text(plate.Owner, "Caption", "Best", UiKit.Center, new Vector2(-70f, 1f), new Vector2(90f, 30f), 19f, UiKit.Cream, UiKit.Bark);
         controller.HighScoreText = UiKit.Text(plate.Owner, "HighScoreText", "0", UiKit.Center, new Vector2(40f, 1f), new Vector2(150f, 30f), 22f, Color.FromHex("#FFD84A"), UiKit.Bark);
 
-        var play = UiKit.Button(popup, "PlayButton", "Sprites/Buttons/button_green", new Vector2(0f, -132f), new Vector2(220f, 68f), controller.PlayGame, "Play", "Sprites/Icons/play", 30f);
+        var play = UiKit.Button(popup, "PlayButton", "Sprites/Buttons/button_green", LevelSelectController.PlayAlonePosition, LevelSelectController.PlayAloneSize, controller.PlayGame, "Play", "Sprites/Icons/play", 30f);
         play.IsDefault = true;
         controller.PlayButton = play;
+        var watch = UiKit.Button(popup, "WatchButton", "Sprites/Buttons/button_blue", LevelSelectController.WatchPosition, LevelSelectController.PairSize, controller.WatchBestGame, "Watch", fontSize: 28f);
+        controller.WatchButton = watch;
+        watch.Owner.SetActive(false);
         UiKit.Button(popup, "CloseButton", "Sprites/Buttons/close", new Vector2(170f, 196f), new Vector2(56f, 56f), controller.ClosePlayDialog);
 
         controller.ConfirmPlayMenu = root;

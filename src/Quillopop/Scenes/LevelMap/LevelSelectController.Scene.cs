@@ -9,6 +9,8 @@ using Quillopop.Engine.Rendering;
 using Quillopop.Engine.Sequences;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
+using Quillopop.Recording;
+using Quillopop.Scenes.Shared;
 
 namespace Quillopop.Scenes.LevelMap;
 
@@ -68,6 +70,16 @@ public sealed partial class LevelSelectController
     public UIImage? LoadingBar;
     public SceneObject? MapCanvas;
     public UIButton? PlayButton;
+
+    /// <summary>Beside Play in the dialog of a level whose best game is kept: plays that game again.</summary>
+    public UIButton? WatchButton;
+
+    /// <summary>Play alone in the dialog, or Play and Watch side by side.</summary>
+    public static readonly Vector2 PlayAlonePosition = new(0f, -132f);
+    public static readonly Vector2 PlayAloneSize = new(220f, 68f);
+    public static readonly Vector2 PlayBesidePosition = new(-82f, -132f);
+    public static readonly Vector2 WatchPosition = new(82f, -132f);
+    public static readonly Vector2 PairSize = new(148f, 64f);
 
     /// <summary>Every button of the map in level order, for the key that opens the marked level.</summary>
     public SelectLevel[] LevelButtons = [];
@@ -237,12 +249,25 @@ public sealed partial class LevelSelectController
 
     public void PlayGame()
     {
-        if (PlayButton is not null)
+        SetDialogButtons(false);
+        StartCoroutine(PlayGameSequence());
+    }
+
+    /// <summary>
+    /// Watch: the level's kept best game. One that cannot be played is refused at once with its reason shown
+    /// and the dialog stays; else the same fade as Play, then the replay.
+    /// </summary>
+    public void WatchBestGame()
+    {
+        if (Replays.LoadBest(QueuedLevel).Replay is null)
         {
-            PlayButton.Interactable = false;
+            // Tells the player why and loads nothing.
+            _ = GameStarts.StartReplay(Runtime, QueuedLevel);
+            return;
         }
 
-        StartCoroutine(PlayGameSequence());
+        SetDialogButtons(false);
+        StartCoroutine(WatchSequence());
     }
 
     public void ClosePlayDialog() => ConfirmPlayMenu?.SetActive(false);
@@ -493,6 +518,14 @@ public sealed partial class LevelSelectController
             HighestStars[i]?.SetActive(i < QueuedStar);
         }
 
+        // Watch only where a game of the level is kept; Play makes room for it.
+        var watch = Replays.HasBest(QueuedLevel);
+        WatchButton?.Owner.SetActive(watch);
+        if (PlayButton is not null)
+        {
+            UiKit.Reshape(PlayButton, watch ? PlayBesidePosition : PlayAlonePosition, watch ? PairSize : PlayAloneSize);
+        }
+
         // The dialog is screen UI, so it is on screen wherever the view stands.
         ConfirmPlayMenu?.SetActive(true);
         Play(ConfirmPlayPopup, "CanvasScaleUp");
@@ -503,6 +536,31 @@ public sealed partial class LevelSelectController
         Play(FadeInScene, "FadeOut");
         yield return new WaitForSeconds(1f);
         GameStarts.StartPuzzle(Runtime, QueuedLevel);
+    }
+
+    private IEnumerator WatchSequence()
+    {
+        Play(FadeInScene, "FadeOut");
+        yield return new WaitForSeconds(1f);
+        if (GameStarts.StartReplay(Runtime, QueuedLevel) is not null)
+        {
+            // Refused after all (the file changed meanwhile): its reason is on show; back to the dialog.
+            Play(FadeInScene, "FadeIn");
+            SetDialogButtons(true);
+        }
+    }
+
+    private void SetDialogButtons(bool on)
+    {
+        if (PlayButton is not null)
+        {
+            PlayButton.Interactable = on;
+        }
+
+        if (WatchButton is not null)
+        {
+            WatchButton.Interactable = on;
+        }
     }
 
     /// <summary>The view height, clamped to the map; x and depth stay.</summary>

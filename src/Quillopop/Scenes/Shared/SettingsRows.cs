@@ -8,14 +8,27 @@ namespace Quillopop.Scenes.Shared;
 
 /// <summary>
 /// The rows of a settings panel, for every scene that has one: the sound switch (the master mute), the music and
-/// effects volumes, and reduced motion. Each row is a plate 300 wide and 64 high centred at its y.
+/// effects volumes, and reduced motion. Each row is a plate 300 wide and 56 high centred at its y.
 /// </summary>
 public static class SettingsRows
 {
-    public static readonly Vector2 RowSize = new(300f, 64f);
+    public static readonly Vector2 RowSize = new(300f, 56f);
+
+    /// <summary>Row centres this far apart: 8 pixels between the plates.</summary>
+    public const float RowStep = 64f;
 
     /// <summary>
-    /// The four rows from <paramref name="top"/> down, 72 apart, with the sound switch's setting on
+    /// Centre of the first row in a 400 x 440 settings panel: the four rows and the Back button below them fit
+    /// between the panel's title ribbon and the bottom of its card.
+    /// </summary>
+    public const float PanelTop = 116f;
+
+    /// <summary>The panel's Back button, under the last row (room to spare for its focused, larger look).</summary>
+    public static readonly Vector2 BackPosition = new(0f, -146f);
+    public static readonly Vector2 BackSize = new(200f, 60f);
+
+    /// <summary>
+    /// The four rows from <paramref name="top"/> down, <see cref="RowStep"/> apart, with the sound switch's setting on
     /// <paramref name="root"/>, which applies the stored choice each time the panel opens. Build it while the root is
     /// active, so that a stored choice applies as the scene starts.
     /// </summary>
@@ -23,9 +36,9 @@ public static class SettingsRows
     {
         ArgumentNullException.ThrowIfNull(root);
         var toggle = SoundSwitch(panel, top);
-        MusicVolume(panel, top - 72f);
-        EffectsVolume(panel, top - 144f);
-        ReducedMotion(panel, top - 216f);
+        MusicVolume(panel, top - RowStep);
+        EffectsVolume(panel, top - (2f * RowStep));
+        ReducedMotion(panel, top - (3f * RowStep));
         var setting = new GameAudioSetting { CustomSoundToggle = toggle };
         toggle.toggleDelegate += setting.SetAudioEnable;
         return root.AddComponent(setting);

@@ -48,21 +48,49 @@ public static class UiKit
         var rt = parent.Runtime!;
         var o = Node(parent, name, Center, position, size);
         o.AddComponent(new UIImage { Sprite = rt.Sprites.Get(sprite) });
-        var iconSize = MathF.Min(size.X, size.Y) * 0.62f;
         if (icon is not null)
         {
-            var iconX = label is null ? 0f : (-size.X / 2f) + (size.Y * 0.55f);
-            Image(o, "Icon", icon, Center, new Vector2(iconX, 2f), new Vector2(iconSize, iconSize));
+            var (at, side) = IconPlace(size, label is not null);
+            Image(o, "Icon", icon, Center, at, side);
         }
 
         if (label is not null)
         {
-            var shift = icon is null ? 0f : size.Y * 0.3f;
-            Text(o, "Label", label, Center, new Vector2(shift, 2f), new Vector2(size.X - (icon is null ? 16f : size.Y), size.Y), fontSize, Color.White, Bark);
+            var (at, box) = LabelPlace(size, icon is not null);
+            Text(o, "Label", label, Center, at, box, fontSize, Color.White, Bark);
         }
 
         var button = o.AddComponent(new UIButton());
         button.AddListener(onClick);
         return button;
     }
+
+    /// <summary>Moves and resizes a button made by <see cref="Button"/>, its icon and label laid out again for the new size.</summary>
+    public static void Reshape(UIButton button, Vector2 position, Vector2 size)
+    {
+        var o = button.Owner;
+        o.GetComponent<UIRect>()?.Place(Center, position, size);
+        var icon = o.Find("Icon");
+        var label = o.Find("Label");
+        if (icon?.GetComponent<UIRect>() is { } iconRect)
+        {
+            var (at, side) = IconPlace(size, label is not null);
+            iconRect.Place(Center, at, side);
+        }
+
+        if (label?.GetComponent<UIRect>() is { } labelRect)
+        {
+            var (at, box) = LabelPlace(size, icon is not null);
+            labelRect.Place(Center, at, box);
+        }
+    }
+
+    private static (Vector2 At, Vector2 Size) IconPlace(Vector2 button, bool withLabel)
+    {
+        var side = MathF.Min(button.X, button.Y) * 0.62f;
+        return (new Vector2(withLabel ? (-button.X / 2f) + (button.Y * 0.55f) : 0f, 2f), new Vector2(side, side));
+    }
+
+    private static (Vector2 At, Vector2 Size) LabelPlace(Vector2 button, bool withIcon) =>
+        (new Vector2(withIcon ? button.Y * 0.3f : 0f, 2f), new Vector2(button.X - (withIcon ? button.Y : 16f), button.Y));
 }

@@ -1,0 +1,81 @@
+using Quillopop.Data;
+using Quillopop.Engine;
+using Quillopop.Engine.UI;
+using Quillopop.Tests.TestSupport;
+
+namespace Quillopop.Tests.Scenes;
+
+/// <summary>The four settings rows and Back, in the home and the game scene's 400 x 440 settings panel.</summary>
+public sealed class SettingsPanelLayoutTests
+{
+    // The panel picture's card, measured on it: the wooden frame takes 32 pixels at the sides and 23 at the
+    // bottom, the title ribbon and its shadow 64 at the top.
+    private const float Side = 32f;
+    private const float Top = 64f;
+    private const float Bottom = 23f;
+
+    /// <summary>A focused button is drawn this much larger about its centre.</summary>
+    private const float FocusGrowth = 1.05f;
+
+    private static readonly string[] Stack = ["SoundRow", "MusicRow", "EffectsRow", "MotionRow", "Back"];
+
+    [Theory]
+    [InlineData("home")]
+    [InlineData("game")]
+    public void The_rows_and_Back_stand_apart_inside_the_panels_card_and_each_rows_parts_inside_its_plate(string scene)
+    {
+        using var home = scene == "home" ? new HomeSceneRun() : null;
+        using var game = scene == "game" ? new GameSceneRun(GameMode.PUZZLE_MODE, 1) : null;
+        SceneObject menu;
+        if (home is not null)
+        {
+            home.LoadToMenu();
+            home.Home.ShowOptionMenu();
+            home.Step();
+            menu = home.Home.OptionMenu!;
+        }
+        else
+        {
+            game!.Step(30);
+            game.Menus.OpenSetting();
+            game.Step(60);
+            menu = game.Menus.OptionMenu!;
+        }
+
+        var panel = menu.Find("Panel")!;
+        var card = Rect(panel);
+        var rects = Stack.Select(n => (Name: n, Rect: Rect(panel.Find(n) ?? throw new InvalidOperationException("no " + n)))).ToList();
+        var back = rects[^1].Rect;
+        rects[^1] = ("Back, focused", Grown(back, FocusGrowth));
+
+        // Canvas y is up: each piece stands lower than the one before, with a gap.
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var (name, r) = rects[i];
+            Assert.True(r.X >= card.X + Side && r.Max.X <= card.Max.X - Side, $"{name} sticks out at a side of the card: {r} in {card}");
+            Assert.True(r.Max.Y <= card.Max.Y - Top, $"{name} runs under the title ribbon: top {r.Max.Y}, ribbon {card.Max.Y - Top}");
+            Assert.True(r.Y >= card.Y + Bottom, $"{name} runs into the frame at the bottom: {r.Y}, card {card.Y + Bottom}");
+            if (i > 0)
+            {
+                Assert.True(rects[i - 1].Rect.Y - r.Max.Y >= 6f, $"{name} is not clear of {rects[i - 1].Name}");
+            }
+        }
+
+        foreach (var name in Stack.SkipLast(1))
+        {
+            var row = panel.Find(name)!;
+            var plate = Rect(row);
+            foreach (var part in row.Children.Where(c => c.GetComponent<UIRect>() is not null))
+            {
+                var r = Rect(part);
+                var shown = part.GetComponent<UIButton>() is not null ? Grown(r, FocusGrowth) : r;
+                Assert.True(shown.X >= plate.X && shown.Max.X <= plate.Max.X && shown.Y >= plate.Y && shown.Max.Y <= plate.Max.Y, $"{name}/{part.Name} sticks out of its plate: {shown} in {plate}");
+            }
+        }
+    }
+
+    private static RectF Rect(SceneObject o) => o.GetComponent<UIRect>()!.GetCanvasRect();
+
+    private static RectF Grown(RectF r, float by) =>
+        new(r.Center.X - (r.Width * by / 2f), r.Center.Y - (r.Height * by / 2f), r.Width * by, r.Height * by);
+}
