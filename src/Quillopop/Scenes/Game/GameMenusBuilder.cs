@@ -27,7 +27,7 @@ public static class GameMenusBuilder
         scene.EndlessWinMenu = LevelUp(canvas, game, scene);
         scene.LoseMenu = GlobalData.gameMode == GameMode.ENDLESS_MODE ? EndlessLose(canvas, game, scene) : Lose(canvas, scene);
         scene.ContinueEndlessModeMenu = Continue(canvas, scene);
-        scene.FadeObject = Fade(rt);
+        scene.FadeObject = Fade(rt, "FadeObject");
     }
 
     private static SceneObject Pause(SceneObject canvas, GameSceneController scene)
@@ -182,12 +182,12 @@ public static class GameMenusBuilder
         return root;
     }
 
-    /// <summary>A black screen over everything that clears as the scene opens and darkens as it is left.</summary>
-    private static SceneObject Fade(GameRuntime rt)
+    /// <summary>A dark screen over everything that clears as a scene opens and darkens as it is left; the map has one too.</summary>
+    public static SceneObject Fade(GameRuntime rt, string name)
     {
         var canvas = rt.CreateObject("FadeCanvas");
         canvas.AddComponent(new Canvas { SortingOrder = 50 });
-        var fade = UiKit.Layer(canvas, "FadeObject");
+        var fade = UiKit.Layer(canvas, name);
         fade.AddComponent(new UIImage { Color = Color.FromHex("#1A0F06").WithAlpha(0f), RaycastTarget = false });
         var player = new ClipPlayer();
         player.AddClip(GameAnimations.FadeIn());

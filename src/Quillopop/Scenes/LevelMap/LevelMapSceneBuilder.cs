@@ -80,7 +80,7 @@ public static class LevelMapSceneBuilder
 
         StarTotal(rt, controller);
         PlayDialog(rt, controller);
-        controller.FadeInScene = Fade(rt);
+        controller.FadeInScene = GameMenusBuilder.Fade(rt, "FadeInScene");
 
         // Last: the groups have handed out their numbers by now, and the controller's creation step hides them.
         camera.AddComponent(controller);
@@ -293,20 +293,6 @@ public static class LevelMapSceneBuilder
         bar.FillAmount = 0f;
         controller.LoadingCanvas = canvas;
         controller.LoadingBar = bar;
-    }
-
-    /// <summary>Dark over everything: it clears as the map opens and darkens as a level is started.</summary>
-    private static SceneObject Fade(GameRuntime rt)
-    {
-        var canvas = rt.CreateObject("FadeCanvas");
-        canvas.AddComponent(new Canvas { SortingOrder = 50 });
-        var fade = UiKit.Layer(canvas, "FadeInScene");
-        fade.AddComponent(new UIImage { Color = Color.FromHex("#1A0F06").WithAlpha(0f), RaycastTarget = false });
-        var player = new ClipPlayer();
-        player.AddClip(GameAnimations.FadeIn());
-        player.AddClip(GameAnimations.FadeOut());
-        fade.AddComponent(player);
-        return fade;
     }
 
     private static string Num(int i) => i.ToString(CultureInfo.InvariantCulture);
