@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Quillopop.Desktop;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Files;
@@ -14,14 +13,11 @@ namespace Quillopop.Bench.Frame;
 /// rate shown (F3), its text changes twice a second. A steady frame must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class HomeFrameBenchmarks : IDisposable
+public class HomeFrameBenchmarks : FrameBenchmark
 {
     private const int Frames = 100;
 
-    private readonly RecordingSink _sink = new();
     private GameRuntime _runtime = null!;
-    private SceneRenderer _renderer = null!;
-    private TextRenderer _text = null!;
 
     [Params(false, true)]
     public bool Fps { get; set; }
@@ -41,27 +37,10 @@ public class HomeFrameBenchmarks : IDisposable
         // The menu is up by frame 262; the music's fade-in is over 3 s later.
         new HeadlessHost(_runtime).Run(480);
 
-        var font = File.ReadAllBytes(Path.Combine(content, TextRenderer.FontResource + ".ttf"));
-        _text = new TextRenderer(font, _runtime.Log);
-        _renderer = new SceneRenderer(new RecordedTextures(), _text);
+        Drawing = new FrameDrawing(_runtime);
         for (var i = 0; i < 120; i++)
         {
             Frame();
-        }
-    }
-
-    [GlobalCleanup]
-    public void Dispose()
-    {
-        Dispose(true);
-        GC.SuppressFinalize(this);
-    }
-
-    protected virtual void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            _text?.Dispose();
         }
     }
 
@@ -74,14 +53,12 @@ public class HomeFrameBenchmarks : IDisposable
             Frame();
         }
 
-        return _sink.Draws;
+        return Drawing.Draws;
     }
 
     private void Frame()
     {
         _runtime.Step();
-        _sink.Reset();
-        _renderer.Prepare(_runtime);
-        _renderer.Draw(_sink, _runtime, 1.125f);
+        Drawing.Draw(_runtime);
     }
 }

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Quillopop.Bench.Game;
-using Quillopop.Desktop;
 using Quillopop.Engine;
 using Quillopop.Engine.Hosting;
 using Quillopop.Gameplay;
@@ -14,14 +13,11 @@ namespace Quillopop.Bench.Frame;
 /// game while aiming, and the win panel with its fireworks. A steady frame must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class WholeFrameBenchmarks : IDisposable
+public class WholeFrameBenchmarks : FrameBenchmark
 {
     private const int Frames = 100;
 
-    private readonly RecordingSink _sink = new();
     private GameRuntime _runtime = null!;
-    private SceneRenderer _renderer = null!;
-    private TextRenderer _text = null!;
 
     [Params("Level587", "Endless", "WinPanel")]
     public string Scene { get; set; } = "Level587";
@@ -51,29 +47,11 @@ public class WholeFrameBenchmarks : IDisposable
             host.Run(120);
         }
 
-        var content = Engine.Content.ContentLocator.FindInSourceTree()!;
-        var font = File.ReadAllBytes(Path.Combine(content, TextRenderer.FontResource + ".ttf"));
-        _text = new TextRenderer(font, _runtime.Log);
-        _renderer = new SceneRenderer(new RecordedTextures(), _text);
+        Drawing = new FrameDrawing(_runtime);
         // Every text size and picture met once, as in a window after its first frames.
         for (var i = 0; i < 120; i++)
         {
             Frame();
-        }
-    }
-
-    [GlobalCleanup]
-    public void Dispose()
-    {
-        Dispose(true);
-        GC.SuppressFinalize(this);
-    }
-
-    protected virtual void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            _text?.Dispose();
         }
     }
 
@@ -86,7 +64,7 @@ public class WholeFrameBenchmarks : IDisposable
             Frame();
         }
 
-        return _sink.Draws;
+        return Drawing.Draws;
     }
 
     /// <summary>The renderer's preparation alone, over an unchanging frame.</summary>
@@ -95,20 +73,16 @@ public class WholeFrameBenchmarks : IDisposable
     {
         for (var i = 0; i < Frames; i++)
         {
-            _sink.Reset();
-            _renderer.Prepare(_runtime);
-            _renderer.Draw(_sink, _runtime, 1.125f);
+            Drawing.Draw(_runtime);
         }
 
-        return _sink.Draws;
+        return Drawing.Draws;
     }
 
     private void Frame()
     {
         _runtime.Step();
-        _sink.Reset();
-        _renderer.Prepare(_runtime);
-        _renderer.Draw(_sink, _runtime, 1.125f);
+        Drawing.Draw(_runtime);
     }
 
     private static GameRuntime StartEndless()

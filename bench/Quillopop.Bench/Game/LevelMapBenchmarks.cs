@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Quillopop.Bench.Frame;
-using Quillopop.Desktop;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Files;
@@ -15,14 +14,11 @@ namespace Quillopop.Bench.Game;
 /// preparation of the frame into a recording sink. A steady frame must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class LevelMapBenchmarks : IDisposable
+public class LevelMapBenchmarks : FrameBenchmark
 {
     private const int Frames = 100;
 
-    private readonly RecordingSink _sink = new();
     private GameRuntime _runtime = null!;
-    private SceneRenderer _renderer = null!;
-    private TextRenderer _text = null!;
     private float _direction = 1f;
 
     [GlobalSetup]
@@ -38,28 +34,11 @@ public class LevelMapBenchmarks : IDisposable
         var host = new HeadlessHost(_runtime);
         host.Run(300);
 
-        var font = File.ReadAllBytes(Path.Combine(content, TextRenderer.FontResource + ".ttf"));
-        _text = new TextRenderer(font, _runtime.Log);
-        _renderer = new SceneRenderer(new RecordedTextures(), _text);
+        Drawing = new FrameDrawing(_runtime);
         // Up and down the map once, so that every picture and text size has been met.
         for (var i = 0; i < 700; i++)
         {
             Frame(draw: true);
-        }
-    }
-
-    [GlobalCleanup]
-    public void Dispose()
-    {
-        Dispose(true);
-        GC.SuppressFinalize(this);
-    }
-
-    protected virtual void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            _text?.Dispose();
         }
     }
 
@@ -80,7 +59,7 @@ public class LevelMapBenchmarks : IDisposable
             Frame(draw: true);
         }
 
-        return _sink.Draws;
+        return Drawing.Draws;
     }
 
     private void Frame(bool draw)
@@ -100,9 +79,7 @@ public class LevelMapBenchmarks : IDisposable
         _runtime.Step();
         if (draw)
         {
-            _sink.Reset();
-            _renderer.Prepare(_runtime);
-            _renderer.Draw(_sink, _runtime, 1.125f);
+            Drawing.Draw(_runtime);
         }
     }
 }
