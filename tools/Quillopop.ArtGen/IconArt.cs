@@ -36,6 +36,7 @@ internal static class IconArt
         w.Add("Icons/rate", 96, 96, c => Rate(c, M, M + 2, 34, wh));
         w.Add("Icons/more_apps", 96, 96, c => MoreApps(c, M, M, 30, wh));
         w.Add("Icons/gift", 96, 96, c => Gift(c, M, M + 2, 30, wh));
+        w.Add("Icons/less_motion", 96, 96, c => Snail(c, M, M + 2, 34, wh));
         _ = S;
     }
 
@@ -258,6 +259,46 @@ internal static class IconArt
         ribbon.LineTo(cx, cy + (r * 0.88f));
         Outlined(c, all, null, 0, col);
         Fx.PathStroke(c, ribbon, Col.Hex(0xE8505A), r * 0.22f);
+    }
+
+    /// <summary>A snail, its shell's spiral drawn in the outline's colour: less motion.</summary>
+    public static void Snail(SKCanvas c, float cx, float cy, float r, SKColor col)
+    {
+        // The foot runs under the shell and rises into the head at the right; two stalks end in round eyes.
+        using SKPath foot = Shapes.RoundRect(cx - (r * 1.0f), cy + (r * 0.42f), r * 1.85f, r * 0.4f, r * 0.2f);
+        using SKPath neck = Shapes.RoundRect(cx + (r * 0.5f), cy - (r * 0.2f), r * 0.38f, r * 0.9f, r * 0.19f);
+        using SKPath eyes = new();
+        eyes.AddCircle(cx + (r * 0.46f), cy - (r * 0.8f), r * 0.16f);
+        eyes.AddCircle(cx + (r * 1.0f), cy - (r * 0.7f), r * 0.16f);
+        using SKPath shell = Shapes.Circle(cx - (r * 0.22f), cy - (r * 0.05f), r * 0.62f);
+        using SKPath body = foot.Op(neck, SKPathOp.Union);
+        using SKPath withEyes = body.Op(eyes, SKPathOp.Union);
+        using SKPath all = withEyes.Op(shell, SKPathOp.Union);
+        using var stalks = new SKPath();
+        stalks.MoveTo(cx + (r * 0.62f), cy - (r * 0.15f));
+        stalks.LineTo(cx + (r * 0.46f), cy - (r * 0.8f));
+        stalks.MoveTo(cx + (r * 0.78f), cy - (r * 0.15f));
+        stalks.LineTo(cx + (r * 1.0f), cy - (r * 0.7f));
+        Outlined(c, all, stalks, r * 0.17f, col);
+
+        // The spiral winds in from the shell's rim, in quarter turns that shrink toward the middle.
+        using var spiral = new SKPath();
+        float sx = cx - (r * 0.22f);
+        float sy = cy - (r * 0.05f);
+        float rr = r * 0.44f;
+        spiral.MoveTo(sx + rr, sy);
+        for (int q = 0; q < 7; q++)
+        {
+            float next = rr * 0.78f;
+            float start = q * 90f;
+            var oval = new SKRect(sx - rr, sy - rr, sx + rr, sy + rr);
+            spiral.ArcTo(oval, start, 90f, false);
+            sx += (float)Math.Cos((start + 90f) * Math.PI / 180) * (rr - next);
+            sy += (float)Math.Sin((start + 90f) * Math.PI / 180) * (rr - next);
+            rr = next;
+        }
+
+        Fx.PathStroke(c, spiral, Col.A(Palette.Outline, 0.85f), r * 0.1f);
     }
 
     private static void Slash(SKCanvas c, float cx, float cy, float r)

@@ -62,7 +62,7 @@ public static class SettingsRows
     /// <summary>Reduced motion: no screen-wide fireworks, gentler pans.</summary>
     public static MotionSwitch ReducedMotion(SceneObject panel, float y)
     {
-        var row = Plate(panel, "MotionRow", null, "Less motion", y);
+        var row = Plate(panel, "MotionRow", "Sprites/Icons/less_motion", "Less motion", y);
         var toggle = Switch(row, "MotionSwitch");
         return row.AddComponent(new MotionSwitch { Toggle = toggle });
     }
@@ -82,13 +82,10 @@ public static class SettingsRows
         return row.AddComponent(volume);
     }
 
-    private static SceneObject Plate(SceneObject panel, string name, string? icon, string label, float y, float labelX = -22f, float labelWidth = 150f)
+    private static SceneObject Plate(SceneObject panel, string name, string icon, string label, float y, float labelX = -22f, float labelWidth = 150f)
     {
         var row = UiKit.Image(panel, name, "Sprites/Panels/plate", UiKit.Center, new Vector2(0f, y), RowSize).Owner;
-        if (icon is not null)
-        {
-            UiKit.Image(row, "Icon", icon, UiKit.Center, new Vector2(-116f, 2f), new Vector2(40f, 40f));
-        }
+        UiKit.Image(row, "Icon", icon, UiKit.Center, new Vector2(-116f, 2f), new Vector2(40f, 40f));
 
         UiKit.Text(row, "Label", label, UiKit.Center, new Vector2(labelX, 2f), new Vector2(labelWidth, 36f), 22f, UiKit.Cream, UiKit.Bark);
         return row;
