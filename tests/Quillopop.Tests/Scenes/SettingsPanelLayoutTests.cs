@@ -1,6 +1,7 @@
 using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.UI;
+using Quillopop.Scenes.Shared;
 using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Scenes;
@@ -22,7 +23,7 @@ public sealed class SettingsPanelLayoutTests
     [Theory]
     [InlineData("home")]
     [InlineData("game")]
-    public void The_rows_and_Back_stand_apart_inside_the_panels_card_and_each_rows_parts_inside_its_plate(string scene)
+    public void The_rows_and_Back_stand_apart_inside_the_panels_card_and_each_rows_icon_and_parts_inside_its_plate_its_words_at_one_size(string scene)
     {
         using var home = scene == "home" ? new HomeSceneRun() : null;
         using var game = scene == "game" ? new GameSceneRun(GameMode.PUZZLE_MODE, 1) : null;
@@ -61,16 +62,32 @@ public sealed class SettingsPanelLayoutTests
             }
         }
 
+        var icons = new List<RectF>();
+        var texts = new List<UIText>();
         foreach (var name in Stack.SkipLast(1))
         {
             var row = panel.Find(name)!;
             var plate = Rect(row);
+            var icon = row.Find("Icon")?.GetComponent<UIImage>();
+            Assert.True(icon?.Sprite is { Width: > 64 }, $"{name} has no icon picture");
+            icons.Add(Rect(icon!.Owner));
+            row.GetComponentsInChildren(texts);
             foreach (var part in row.Children.Where(c => c.GetComponent<UIRect>() is not null))
             {
                 var r = Rect(part);
                 var shown = part.GetComponent<UIButton>() is not null ? Grown(r, FocusGrowth) : r;
                 Assert.True(shown.X >= plate.X && shown.Max.X <= plate.Max.X && shown.Y >= plate.Y && shown.Max.Y <= plate.Max.Y, $"{name}/{part.Name} sticks out of its plate: {shown} in {plate}");
             }
+        }
+
+        // One column of icons, and every word and figure on the rows at the labels' size (the buttons' + and - aside).
+        Assert.All(icons, r => Assert.Equal((icons[0].X, icons[0].Width, icons[0].Height), (r.X, r.Width, r.Height)));
+        var words = texts.Where(t => t.Owner.Parent?.GetComponent<UIButton>() is null).ToList();
+        Assert.Contains(words, t => t.Owner.Name == "Value");
+        foreach (var text in words)
+        {
+            Assert.True(text.FontSize == SettingsRows.LabelFontSize, $"{text.Owner.Parent!.Name}/{text.Owner.Name} \"{text.Text}\" is drawn at {text.FontSize}, the labels at {SettingsRows.LabelFontSize}");
+            Assert.True(Rect(text.Owner).Height >= text.FontSize, $"{text.Owner.Name} \"{text.Text}\" is squeezed into {Rect(text.Owner).Height} pixels");
         }
     }
 

@@ -27,6 +27,12 @@ public static class SettingsRows
     public static readonly Vector2 BackPosition = new(0f, -146f);
     public static readonly Vector2 BackSize = new(200f, 60f);
 
+    /// <summary>The rows' words: the labels ("Sound", "Music", ...) and the volumes' percentages.</summary>
+    public const float LabelFontSize = 22f;
+
+    /// <summary>A volume's bar between its two buttons, tall enough for "100%" at the labels' size.</summary>
+    public static readonly Vector2 TrackSize = new(64f, 28f);
+
     /// <summary>
     /// The four rows from <paramref name="top"/> down, <see cref="RowStep"/> apart, with the sound switch's setting on
     /// <paramref name="root"/>, which applies the stored choice each time the panel opens. Build it while the root is
@@ -73,11 +79,11 @@ public static class SettingsRows
         var row = Plate(panel, name, icon, label, y, labelX: -52f, labelWidth: 90f);
         var volume = new VolumeRow { Read = read, Write = write };
         UiKit.Button(row, "Softer", "Sprites/Buttons/round_orange", new Vector2(8f, 2f), new Vector2(40f, 40f), volume.Softer, "-", fontSize: 26f);
-        var track = UiKit.Node(row, "Track", UiKit.Center, new Vector2(66f, 2f), new Vector2(64f, 16f));
+        var track = UiKit.Node(row, "Track", UiKit.Center, new Vector2(66f, 2f), TrackSize);
         track.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), RaycastTarget = false });
-        var bar = UiKit.Node(track, "Bar", UiKit.Center, Vector2.Zero, new Vector2(64f, 16f));
+        var bar = UiKit.Node(track, "Bar", UiKit.Center, Vector2.Zero, TrackSize);
         volume.Bar = bar.AddComponent(new UIImage { Color = Color.FromHex("#FFD84A"), FillMethod = ImageFillMethod.Horizontal, FillAmount = 1f, RaycastTarget = false });
-        volume.Value = UiKit.Text(track, "Value", "100%", UiKit.Center, Vector2.Zero, new Vector2(64f, 16f), 13f, UiKit.Cream, UiKit.Bark);
+        volume.Value = UiKit.Text(track, "Value", "100%", UiKit.Center, Vector2.Zero, TrackSize, LabelFontSize, UiKit.Cream, UiKit.Bark);
         UiKit.Button(row, "Louder", "Sprites/Buttons/round_green", new Vector2(124f, 2f), new Vector2(40f, 40f), volume.Louder, "+", fontSize: 26f);
         return row.AddComponent(volume);
     }
@@ -87,7 +93,7 @@ public static class SettingsRows
         var row = UiKit.Image(panel, name, "Sprites/Panels/plate", UiKit.Center, new Vector2(0f, y), RowSize).Owner;
         UiKit.Image(row, "Icon", icon, UiKit.Center, new Vector2(-116f, 2f), new Vector2(40f, 40f));
 
-        UiKit.Text(row, "Label", label, UiKit.Center, new Vector2(labelX, 2f), new Vector2(labelWidth, 36f), 22f, UiKit.Cream, UiKit.Bark);
+        UiKit.Text(row, "Label", label, UiKit.Center, new Vector2(labelX, 2f), new Vector2(labelWidth, 36f), LabelFontSize, UiKit.Cream, UiKit.Bark);
         return row;
     }
 
