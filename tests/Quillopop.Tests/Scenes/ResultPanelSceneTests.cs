@@ -112,6 +112,36 @@ public sealed class ResultPanelSceneTests
         Assert.False(notice.Owner.ActiveInHierarchy);
     }
 
+    /// <summary>
+    /// The score plates and the share button beside them, on each panel that has them: inside the card (its wooden
+    /// frame takes 32 pixels at the sides of the 400-wide picture), the button even when focused, and apart.
+    /// </summary>
+    [Theory]
+    [InlineData(GameMode.PUZZLE_MODE, "WinMenu")]
+    [InlineData(GameMode.ENDLESS_MODE, "EndlessWinMenu")]
+    [InlineData(GameMode.ENDLESS_MODE, "LoseMenu")]
+    public void The_score_plates_and_Share_stand_apart_inside_the_panels_card(GameMode mode, string panelName)
+    {
+        using var run = new GameSceneRun(mode, 1);
+        var root = run.Runtime.Objects.Single(o => o.Name == panelName && !o.IsDestroyed);
+        root.SetActive(true);
+        run.Step();
+        var panel = root.Find("Panel")!;
+        var card = Rect(panel);
+        var share = Rect(Find(panel, "Share"));
+        var grown = new RectF(share.Center.X - (share.Width * 0.525f), share.Y, share.Width * 1.05f, share.Height);
+        var plates = panel.Children.Where(c => c.Name.EndsWith("Plate", StringComparison.Ordinal)).Select(Rect).ToList();
+        Assert.NotEmpty(plates);
+        foreach (var r in plates.Append(grown))
+        {
+            Assert.True(r.X >= card.X + 32f && r.Max.X <= card.Max.X - 32f, $"{r} runs into the frame of {card}");
+        }
+
+        Assert.All(plates, p => Assert.True(share.X - p.Max.X >= 4f, $"Share at {share.X} touches a plate ending at {p.Max.X}"));
+    }
+
+    private static RectF Rect(SceneObject o) => o.GetComponent<UIRect>()!.GetCanvasRect();
+
     private static UIText Notice(SceneObject panel)
     {
         var texts = new List<UIText>();

@@ -82,7 +82,7 @@ public static class GameMenusBuilder
         ScoreLine(panel, "Best", -44f, out var best);
         game.txtWinScore = score;
         game.txtWinHighScore = best;
-        ShareButton(panel, scene, new Vector2(150f, -24f), -78f);
+        ShareButton(panel, scene, new Vector2(ShareX, -24f), -78f);
 
         UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-128f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
         UiKit.Button(panel, "Restart", "Sprites/Buttons/round_orange", new Vector2(-52f, -126f), new Vector2(64f, 64f), scene.RestartLevel, icon: "Sprites/Icons/restart");
@@ -132,7 +132,7 @@ public static class GameMenusBuilder
         game.txtLevelUpNews = UiKit.Text(panel, "Cheer", string.Empty, UiKit.Center, new Vector2(0f, 6f), new Vector2(340f, 30f), 20f, UiKit.Ink);
         ScoreLine(panel, "Score", -40f, out var score);
         game.txtEndlessWinScore = score;
-        ShareButton(panel, scene, new Vector2(150f, -40f), -78f);
+        ShareButton(panel, scene, new Vector2(ShareX, -40f), -78f);
         UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-100f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
         UiKit.Button(panel, "Next", "Sprites/Buttons/button_green", new Vector2(40f, -126f), new Vector2(180f, 64f), scene.NextLevel, "Go on", "Sprites/Icons/next").IsDefault = true;
         root.SetActive(false);
@@ -161,7 +161,7 @@ public static class GameMenusBuilder
         ScoreLine(panel, "Best", -52f, out var best);
         game.txtLoseScore = score;
         game.txtLoseHighScore = best;
-        ShareButton(panel, scene, new Vector2(150f, -31f), -84f);
+        ShareButton(panel, scene, new Vector2(ShareX, -31f), -84f);
         UiKit.Button(panel, "Home", "Sprites/Buttons/round_red", new Vector2(-100f, -126f), new Vector2(64f, 64f), scene.GoToHomeScene, icon: "Sprites/Icons/home");
         UiKit.Button(panel, "Restart", "Sprites/Buttons/button_orange", new Vector2(40f, -126f), new Vector2(180f, 64f), scene.RestartLevel, "Try again", "Sprites/Icons/restart", 22f);
         root.SetActive(false);
@@ -196,12 +196,16 @@ public static class GameMenusBuilder
         return fade;
     }
 
+    /// <summary>A score plate, centred on the panel; the share button stands right of it (<see cref="ShareX"/>).</summary>
     private static void ScoreLine(SceneObject panel, string caption, float y, out UIText value)
     {
-        var plate = UiKit.Image(panel, caption + "Plate", "Sprites/Panels/plate", UiKit.Center, new Vector2(0f, y), new Vector2(250f, 38f));
-        UiKit.Text(plate.Owner, "Caption", caption, UiKit.Center, new Vector2(-62f, 1f), new Vector2(100f, 30f), 19f, UiKit.Cream, UiKit.Bark);
-        value = UiKit.Text(plate.Owner, "Value", "0", UiKit.Center, new Vector2(46f, 1f), new Vector2(130f, 30f), 22f, Gold, UiKit.Bark);
+        var plate = UiKit.Image(panel, caption + "Plate", "Sprites/Panels/plate", UiKit.Center, new Vector2(0f, y), new Vector2(224f, 38f));
+        UiKit.Text(plate.Owner, "Caption", caption, UiKit.Center, new Vector2(-56f, 1f), new Vector2(90f, 30f), 19f, UiKit.Cream, UiKit.Bark);
+        value = UiKit.Text(plate.Owner, "Value", "0", UiKit.Center, new Vector2(44f, 1f), new Vector2(120f, 30f), 22f, Gold, UiKit.Bark);
     }
+
+    // Between the score plates (112 from the middle) and the card's edge (168), with room for the focused look.
+    private const float ShareX = 142f;
 
     private static (SceneObject Root, SceneObject Panel) Panel(SceneObject canvas, string name, string sprite, string title, Vector2 size, Action<SceneObject>? behind = null) =>
         MenuPanel.Make(canvas, name, sprite, title, size, behind);
