@@ -78,7 +78,7 @@ public static class SettingsRows
         var rt = panel.Runtime!;
         var row = Plate(panel, name, icon, label, y, labelX: -52f, labelWidth: 90f);
         var volume = new VolumeRow { Read = read, Write = write };
-        UiKit.Button(row, "Softer", "Sprites/Buttons/round_orange", new Vector2(8f, 2f), new Vector2(40f, 40f), volume.Softer, "-", fontSize: 26f);
+        UiKit.Button(row, "Softer", "Sprites/Buttons/round_orange", new Vector2(8f, 2f), new Vector2(40f, 40f), volume.Softer, "\u2212", fontSize: 26f);
         var track = UiKit.Node(row, "Track", UiKit.Center, new Vector2(66f, 2f), TrackSize);
         track.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), RaycastTarget = false });
         var bar = UiKit.Node(track, "Bar", UiKit.Center, Vector2.Zero, TrackSize);
