@@ -37,7 +37,8 @@ internal static class NativeHeap
 
     /// <summary>
     /// A line every 250 ms, in KiB: resident (and its peak so far), its anonymous and file-backed parts, the C heap
-    /// in use (small blocks and mapped large ones), the collector's heap and what it has committed. For measuring
+    /// in use (small blocks and mapped large ones), the collector's heap and what it has committed, and after its
+    /// last collection: the heap, the free space in it, the large objects. For measuring
     /// only; a file that cannot be written ends the log and nothing else.
     /// </summary>
     private static void StartLog()
@@ -56,14 +57,14 @@ internal static class NativeHeap
         try
         {
             using var log = new StreamWriter(path) { AutoFlush = true };
-            log.WriteLine("ms\trss\tpeak\tanon\tfile\tcHeap\tcMapped\tgcHeap\tgcCommitted");
+            log.WriteLine("ms\trss\tpeak\tanon\tfile\tcHeap\tcMapped\tgcHeap\tgcCommitted\tgcAfterLast\tgcFragmented\tgcLoh");
             var clock = Stopwatch.StartNew();
             while (true)
             {
                 var status = File.ReadAllLines("/proc/self/status");
                 var (c, mapped) = CHeap();
                 var gc = GC.GetGCMemoryInfo();
-                log.WriteLine(string.Join('\t', clock.ElapsedMilliseconds, Status(status, "VmRSS"), Status(status, "VmHWM"), Status(status, "RssAnon"), Status(status, "RssFile"), c / 1024, mapped / 1024, GC.GetTotalMemory(false) / 1024, gc.TotalCommittedBytes / 1024));
+                log.WriteLine(string.Join('\t', clock.ElapsedMilliseconds, Status(status, "VmRSS"), Status(status, "VmHWM"), Status(status, "RssAnon"), Status(status, "RssFile"), c / 1024, mapped / 1024, GC.GetTotalMemory(false) / 1024, gc.TotalCommittedBytes / 1024, gc.HeapSizeBytes / 1024, gc.FragmentedBytes / 1024, gc.GenerationInfo[3].SizeAfterBytes / 1024));
                 Thread.Sleep(250);
             }
         }
