@@ -45,30 +45,63 @@ public sealed class DecodedPicture
             return new DecodedPicture(0, 0, null, false, problem);
         }
 
-        ImageResult image;
-        try
+        byte[] data;
+        int w, h;
+        if (PngRows.Supports(png))
         {
-            image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+            try
+            {
+                (data, w, h) = PngRows.Decode(png, maxWidth);
+            }
+            catch (InvalidDataException e)
+            {
+                return new DecodedPicture(0, 0, null, false, e.Message);
+            }
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        else
         {
-            return new DecodedPicture(0, 0, null, false, e.Message);
-        }
+            ImageResult image;
+            try
+            {
+                image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                return new DecodedPicture(0, 0, null, false, e.Message);
+            }
 
-        var (w, h, data) = (image.Width, image.Height, image.Data);
-        if (maxWidth > 0 && w > 1 && maxWidth == (w + 1) / 2)
-        {
-            (data, w, h) = (Halve(data, w, h), maxWidth, (h + 1) / 2);
-        }
-        else if (maxWidth > 0 && w > maxWidth)
-        {
-            var th = Math.Max(1, (int)Math.Round(h * (maxWidth / (double)w)));
-            data = Shrink(data, w, h, maxWidth, th);
-            (w, h) = (maxWidth, th);
+            (data, w, h) = Scale(image.Data, image.Width, image.Height, maxWidth);
         }
 
         var opaque = Premultiply(data);
         return new DecodedPicture(w, h, data, opaque, null);
+    }
+
+    /// <summary>
+    /// The size a picture of <paramref name="w"/> x <paramref name="h"/> is decoded at for <paramref name="maxWidth"/>
+    /// (0 for none): half each way when that is the width asked for (<see cref="Halve"/>), else shrunk to the width
+    /// keeping its shape when it is wider (<see cref="AreaShrink"/>), else its own.
+    /// </summary>
+    internal static (int Width, int Height, bool Halved) TargetSize(int w, int h, int maxWidth)
+    {
+        if (maxWidth > 0 && w > 1 && maxWidth == (w + 1) / 2)
+        {
+            return (maxWidth, (h + 1) / 2, true);
+        }
+
+        if (maxWidth > 0 && w > maxWidth)
+        {
+            return (maxWidth, Math.Max(1, (int)Math.Round(h * (maxWidth / (double)w))), false);
+        }
+
+        return (w, h, false);
+    }
+
+    /// <summary>A whole decoded picture brought to its <see cref="TargetSize"/>.</summary>
+    internal static (byte[] Rgba, int Width, int Height) Scale(byte[] rgba, int w, int h, int maxWidth)
+    {
+        var (tw, th, halved) = TargetSize(w, h, maxWidth);
+        return halved ? (Halve(rgba, w, h), tw, th) : (tw, th) != (w, h) ? (Shrink(rgba, w, h, tw, th), tw, th) : (rgba, w, h);
     }
 
     private static bool IsFlat(byte[] rgba)
@@ -108,7 +141,7 @@ public sealed class DecodedPicture
 
     /// <summary>
     /// Half the size each way (the odd last row or column kept as it is): each new pixel the mean of a square of
-    /// four, colours weighted by their alpha as in <see cref="Shrink"/>, in whole numbers.
+    /// four, colours weighted by their alpha as in <see cref="AreaShrink"/>, in whole numbers.
     /// </summary>
     internal static byte[] Halve(byte[] src, int sw, int sh)
     {
@@ -117,126 +150,48 @@ public sealed class DecodedPicture
         var dst = new byte[tw * th * 4];
         for (var y = 0; y < th; y++)
         {
-            var r0 = 2 * y * sw * 4;
-            var r1 = Math.Min((2 * y) + 1, sh - 1) * sw * 4;
-            for (var x = 0; x < tw; x++)
-            {
-                var c0 = 2 * x * 4;
-                var c1 = Math.Min((2 * x) + 1, sw - 1) * 4;
-                int i0 = r0 + c0, i1 = r0 + c1, i2 = r1 + c0, i3 = r1 + c1;
-                int a0 = src[i0 + 3], a1 = src[i1 + 3], a2 = src[i2 + 3], a3 = src[i3 + 3];
-                var a = a0 + a1 + a2 + a3;
-                if (a == 0)
-                {
-                    continue;
-                }
-
-                var o = ((y * tw) + x) * 4;
-                var half = a / 2;
-                dst[o] = (byte)(((src[i0] * a0) + (src[i1] * a1) + (src[i2] * a2) + (src[i3] * a3) + half) / a);
-                dst[o + 1] = (byte)(((src[i0 + 1] * a0) + (src[i1 + 1] * a1) + (src[i2 + 1] * a2) + (src[i3 + 1] * a3) + half) / a);
-                dst[o + 2] = (byte)(((src[i0 + 2] * a0) + (src[i1 + 2] * a1) + (src[i2 + 2] * a2) + (src[i3 + 2] * a3) + half) / a);
-                dst[o + 3] = (byte)((a + 2) / 4);
-            }
+            var r0 = src.AsSpan(2 * y * sw * 4, sw * 4);
+            var r1 = src.AsSpan(Math.Min((2 * y) + 1, sh - 1) * sw * 4, sw * 4);
+            HalveRows(r0, r1, sw, dst.AsSpan(y * tw * 4, tw * 4));
         }
 
         return dst;
     }
 
-    /// <summary>
-    /// Area-weighted scaling down: each new pixel is the mean of the source pixels it covers, colours weighted by
-    /// their alpha so that transparent pixels do not darken the edges. Worked row by row (the weights split into a
-    /// horizontal and a vertical part), so it costs a few operations a source pixel and two rows of memory.
-    /// </summary>
+    /// <summary>One new row of <see cref="Halve"/> from the two source rows it covers (the same row twice at an odd end).</summary>
+    internal static void HalveRows(ReadOnlySpan<byte> row0, ReadOnlySpan<byte> row1, int sw, Span<byte> dst)
+    {
+        var tw = (sw + 1) / 2;
+        for (var x = 0; x < tw; x++)
+        {
+            var c0 = 2 * x * 4;
+            var c1 = Math.Min((2 * x) + 1, sw - 1) * 4;
+            int a0 = row0[c0 + 3], a1 = row0[c1 + 3], a2 = row1[c0 + 3], a3 = row1[c1 + 3];
+            var a = a0 + a1 + a2 + a3;
+            var o = x * 4;
+            if (a == 0)
+            {
+                dst.Slice(o, 4).Clear();
+                continue;
+            }
+
+            var half = a / 2;
+            dst[o] = (byte)(((row0[c0] * a0) + (row0[c1] * a1) + (row1[c0] * a2) + (row1[c1] * a3) + half) / a);
+            dst[o + 1] = (byte)(((row0[c0 + 1] * a0) + (row0[c1 + 1] * a1) + (row1[c0 + 1] * a2) + (row1[c1 + 1] * a3) + half) / a);
+            dst[o + 2] = (byte)(((row0[c0 + 2] * a0) + (row0[c1 + 2] * a1) + (row1[c0 + 2] * a2) + (row1[c1 + 2] * a3) + half) / a);
+            dst[o + 3] = (byte)((a + 2) / 4);
+        }
+    }
+
+    /// <summary>Area-weighted scaling down of a whole picture (see <see cref="AreaShrink"/>).</summary>
     internal static byte[] Shrink(byte[] src, int sw, int sh, int tw, int th)
     {
-        var dst = new byte[tw * th * 4];
-        var fx = sw / (double)tw;
-        var fy = sh / (double)th;
-
-        // Each new column's source columns and their weights.
-        var taps = (int)Math.Ceiling(fx) + 1;
-        var first = new int[tw];
-        var count = new int[tw];
-        var weights = new float[tw * taps];
-        for (var x = 0; x < tw; x++)
+        var shrink = new AreaShrink(sw, sh, tw, th);
+        for (var y = 0; y < sh; y++)
         {
-            var x0 = x * fx;
-            var x1 = x0 + fx;
-            first[x] = (int)x0;
-            var n = 0;
-            for (var sx = (int)x0; sx < Math.Min(sw, (int)Math.Ceiling(x1)) && n < taps; sx++, n++)
-            {
-                weights[(x * taps) + n] = (float)(Math.Min(x1, sx + 1) - Math.Max(x0, sx));
-            }
-
-            count[x] = n;
+            shrink.AddRow(src.AsSpan(y * sw * 4, sw * 4));
         }
 
-        // One source row filtered across (premultiplied colours and alpha), and the sum of the rows a new row covers.
-        var row = new float[tw * 4];
-        var sum = new float[tw * 4];
-        var width = new float[tw];
-        for (var x = 0; x < tw; x++)
-        {
-            for (var n = 0; n < count[x]; n++)
-            {
-                width[x] += weights[(x * taps) + n];
-            }
-        }
-
-        for (var y = 0; y < th; y++)
-        {
-            var y0 = y * fy;
-            var y1 = y0 + fy;
-            Array.Clear(sum);
-            var height = 0f;
-            for (var sy = (int)y0; sy < Math.Min(sh, (int)Math.Ceiling(y1)); sy++)
-            {
-                var wy = (float)(Math.Min(y1, sy + 1) - Math.Max(y0, sy));
-                height += wy;
-                var line = sy * sw * 4;
-                for (var x = 0; x < tw; x++)
-                {
-                    float r = 0f, g = 0f, b = 0f, a = 0f;
-                    var i = line + (first[x] * 4);
-                    for (var n = 0; n < count[x]; n++, i += 4)
-                    {
-                        var wa = src[i + 3] * weights[(x * taps) + n];
-                        r += src[i] * wa;
-                        g += src[i + 1] * wa;
-                        b += src[i + 2] * wa;
-                        a += wa;
-                    }
-
-                    var k = x * 4;
-                    row[k] = r;
-                    row[k + 1] = g;
-                    row[k + 2] = b;
-                    row[k + 3] = a;
-                }
-
-                for (var k = 0; k < row.Length; k++)
-                {
-                    sum[k] += row[k] * wy;
-                }
-            }
-
-            for (var x = 0; x < tw; x++)
-            {
-                var k = x * 4;
-                var alpha = sum[k + 3];
-                if (alpha > 0f)
-                {
-                    var o = ((y * tw) + x) * 4;
-                    dst[o] = (byte)Math.Clamp(Math.Round(sum[k] / (double)alpha), 0, 255);
-                    dst[o + 1] = (byte)Math.Clamp(Math.Round(sum[k + 1] / (double)alpha), 0, 255);
-                    dst[o + 2] = (byte)Math.Clamp(Math.Round(sum[k + 2] / (double)alpha), 0, 255);
-                    dst[o + 3] = (byte)Math.Clamp(Math.Round(alpha / (double)(width[x] * height)), 0, 255);
-                }
-            }
-        }
-
-        return dst;
+        return shrink.Finish();
     }
 }

@@ -28,7 +28,7 @@ public sealed class TextRenderer : IDisposable
             return;
         }
 
-        _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 512, TextureHeight = 512 });
         _fonts.AddFont(ttf);
     }
 
