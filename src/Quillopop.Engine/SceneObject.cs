@@ -280,6 +280,7 @@ public sealed class SceneObject
 
         component.Owner = this;
         _components.Add(component);
+        ComponentsVersion++;
         Runtime?.OnComponentAdded(component);
         return component;
     }
@@ -287,8 +288,11 @@ public sealed class SceneObject
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var c in _components)
+        // Asked many times a frame (bodies, animation tracks): an index, not an enumerator.
+        var components = _components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T t && !c.IsDestroyed)
             {
                 return t;
@@ -347,7 +351,14 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Counts additions and removals of components, so that a component's look-up of another can be kept.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     internal void RemoveChild(SceneObject child) => _children.Remove(child);
 

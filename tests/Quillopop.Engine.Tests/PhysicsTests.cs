@@ -128,6 +128,26 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_body_moves_a_UI_element_added_after_it_and_its_transform_again_once_that_is_gone()
+    {
+        var rt = TestRuntime.Create();
+        var star = rt.CreateObject("star");
+        star.AddComponent(new Rigidbody2D { IsKinematic = true, Velocity = new Vector2(60f, 0f) });
+        rt.Step();
+        Assert.Equal(1f, star.LocalPosition.X, 4);
+
+        var rect = star.AddComponent(new UIRect());
+        rt.Step();
+        Assert.Equal(1f, rect.AnchoredPosition.X, 4);
+        Assert.Equal(1f, star.LocalPosition.X, 4);
+
+        rt.Destroy(rect);
+        rt.Run(2);
+        Assert.Equal(2f, rect.AnchoredPosition.X, 4);
+        Assert.Equal(2f, star.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void The_body_moves_before_the_frame_tick_and_a_disabled_body_stands_still()
     {
         var rt = TestRuntime.Create();

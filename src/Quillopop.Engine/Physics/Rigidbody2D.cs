@@ -49,7 +49,7 @@ public sealed class Rigidbody2D : Component
         }
 
         // A body on a UI element moves the element's place on the canvas, in canvas pixels.
-        if (Owner.GetComponent<UI.UIRect>() is { } rect)
+        if (OwnRect() is { } rect)
         {
             rect.AnchoredPosition += Velocity * dt;
         }
@@ -64,6 +64,24 @@ public sealed class Rigidbody2D : Component
             Owner.LocalRotation += AngularVelocity * dt;
         }
     }
+
+    // The owner's rectangle, looked up again only when its components change or the one found is destroyed (a
+    // destroyed component only stays destroyed, so a look-up that found none stays right while the list stands).
+    private UI.UIRect? OwnRect()
+    {
+        if (_rectVersion != Owner.ComponentsVersion || !ReferenceEquals(_rectOwner, Owner) || _rect is { IsDestroyed: true })
+        {
+            _rect = Owner.GetComponent<UI.UIRect>();
+            _rectOwner = Owner;
+            _rectVersion = Owner.ComponentsVersion;
+        }
+
+        return _rect;
+    }
+
+    private UI.UIRect? _rect;
+    private SceneObject? _rectOwner;
+    private int _rectVersion = -1;
 
     internal override void Register(GameRuntime runtime) => runtime.Physics.Bodies.Add(this);
 
