@@ -89,33 +89,59 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            TransformVersion++;
+        }
     }
 
     /// <summary>Rotation about the screen's normal axis, in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            _localRotation = value;
+            TransformVersion++;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            TransformVersion++;
+        }
     }
+
+    /// <summary>
+    /// Counts changes to this object's own position, rotation, scale and parent, so that what was worked out from a
+    /// chain of parents can be kept while none of them changes.
+    /// </summary>
+    internal int TransformVersion { get; private set; }
 
     /// <summary>The world position, through every parent's position, rotation and scale.</summary>
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            TransformVersion++;
+        }
     }
 
     public float Rotation
     {
         get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
-        set => _localRotation = Parent is null ? value : value - Parent.Rotation;
+        set
+        {
+            _localRotation = Parent is null ? value : value - Parent.Rotation;
+            TransformVersion++;
+        }
     }
 
     /// <summary>The product of the scales down the tree (rotation is ignored, as for a 2D sprite).</summary>
@@ -193,6 +219,7 @@ public sealed class SceneObject
         Runtime?.UI.NoteTreeChange(this);
         Parent?._children.Remove(this);
         Parent = parent;
+        TransformVersion++;
         parent?._children.Add(this);
 
         if (keepWorldPosition)
@@ -204,6 +231,7 @@ public sealed class SceneObject
                 ps.X == 0f ? 0f : worldScale.X / ps.X,
                 ps.Y == 0f ? 0f : worldScale.Y / ps.Y,
                 ps.Z == 0f ? 0f : worldScale.Z / ps.Z);
+            TransformVersion++;
         }
 
         var runtime = parent?.Runtime ?? Runtime;
@@ -362,7 +390,11 @@ public sealed class SceneObject
 
     internal void RemoveChild(SceneObject child) => _children.Remove(child);
 
-    internal void ClearParent() => Parent = null;
+    internal void ClearParent()
+    {
+        Parent = null;
+        TransformVersion++;
+    }
 
     public override string ToString() => Name;
 }
