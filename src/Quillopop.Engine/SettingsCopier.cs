@@ -54,7 +54,7 @@ internal static class SettingsCopier
 
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = NewList(value.GetType(), list.Count);
+                    var copy = NewList(value.GetType());
                     foreach (var item in list)
                     {
                         copy.Add(item is SceneObject or Component ? map.RemapObject(item) : item);
@@ -68,10 +68,11 @@ internal static class SettingsCopier
         }
     }
 
-    // The list's own type is a List<T> of a component's field, so the type itself is in the build; its constructors
-    // are kept for every T by the dependency below (reference types share one compiled List, and the settings'
-    // lists hold references).
-    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
-    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List<T>'s constructors are kept by the dynamic dependency.")]
-    private static IList NewList(Type listType, int capacity) => (IList)Activator.CreateInstance(listType, capacity)!;
+    // The list's own type is a List<T> of a component's field, so the type itself is in the build; its constructor
+    // is kept for every T by the dependency below (reference types share one compiled List, and the settings'
+    // lists hold references). The constructor without arguments: one with a capacity is a slow reflected call in
+    // a natively compiled build, and a bubble's copy makes several lists.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List<T>'s constructor is kept by the dynamic dependency.")]
+    private static IList NewList(Type listType) => (IList)Activator.CreateInstance(listType)!;
 }
