@@ -91,8 +91,11 @@ public sealed class SceneObject
         get => _localPosition;
         set
         {
-            _localPosition = value;
-            TransformVersion++;
+            if (!SameBits(_localPosition, value))
+            {
+                _localPosition = value;
+                TransformVersion++;
+            }
         }
     }
 
@@ -102,8 +105,11 @@ public sealed class SceneObject
         get => _localRotation;
         set
         {
-            _localRotation = value;
-            TransformVersion++;
+            if (BitConverter.SingleToInt32Bits(_localRotation) != BitConverter.SingleToInt32Bits(value))
+            {
+                _localRotation = value;
+                TransformVersion++;
+            }
         }
     }
 
@@ -112,8 +118,11 @@ public sealed class SceneObject
         get => _localScale;
         set
         {
-            _localScale = value;
-            TransformVersion++;
+            if (!SameBits(_localScale, value))
+            {
+                _localScale = value;
+                TransformVersion++;
+            }
         }
     }
 
@@ -123,25 +132,23 @@ public sealed class SceneObject
     /// </summary>
     internal int TransformVersion { get; private set; }
 
+    // A value written again unchanged (many behaviours place their object every frame) is no change.
+    internal static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
     /// <summary>The world position, through every parent's position, rotation and scale.</summary>
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set
-        {
-            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
-            TransformVersion++;
-        }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public float Rotation
     {
         get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
-        set
-        {
-            _localRotation = Parent is null ? value : value - Parent.Rotation;
-            TransformVersion++;
-        }
+        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
     /// <summary>The product of the scales down the tree (rotation is ignored, as for a 2D sprite).</summary>
