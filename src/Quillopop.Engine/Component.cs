@@ -1,9 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quillopop.Engine;
 
 /// <summary>
 /// A part of a scene object. Built-in components (renderers, colliders, audio sources...) derive from
 /// this directly; scripted game objects derive from <see cref="Behaviour"/>.
 /// </summary>
+// A copied object makes each of its components anew and copies a scripted one's settings (its public fields), so a
+// trimmed or natively compiled build keeps every component's constructor and public fields.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicFields)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -89,33 +89,66 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (!SameBits(_localPosition, value))
+            {
+                _localPosition = value;
+                TransformVersion++;
+            }
+        }
     }
 
     /// <summary>Rotation about the screen's normal axis, in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            if (BitConverter.SingleToInt32Bits(_localRotation) != BitConverter.SingleToInt32Bits(value))
+            {
+                _localRotation = value;
+                TransformVersion++;
+            }
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (!SameBits(_localScale, value))
+            {
+                _localScale = value;
+                TransformVersion++;
+            }
+        }
     }
+
+    /// <summary>
+    /// Counts changes to this object's own position, rotation, scale and parent, so that what was worked out from a
+    /// chain of parents can be kept while none of them changes.
+    /// </summary>
+    internal int TransformVersion { get; private set; }
+
+    // A value written again unchanged (many behaviours place their object every frame) is no change.
+    internal static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>The world position, through every parent's position, rotation and scale.</summary>
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public float Rotation
     {
         get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
-        set => _localRotation = Parent is null ? value : value - Parent.Rotation;
+        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
     /// <summary>The product of the scales down the tree (rotation is ignored, as for a 2D sprite).</summary>
@@ -193,6 +226,7 @@ public sealed class SceneObject
         Runtime?.UI.NoteTreeChange(this);
         Parent?._children.Remove(this);
         Parent = parent;
+        TransformVersion++;
         parent?._children.Add(this);
 
         if (keepWorldPosition)
@@ -204,6 +238,7 @@ public sealed class SceneObject
                 ps.X == 0f ? 0f : worldScale.X / ps.X,
                 ps.Y == 0f ? 0f : worldScale.Y / ps.Y,
                 ps.Z == 0f ? 0f : worldScale.Z / ps.Z);
+            TransformVersion++;
         }
 
         var runtime = parent?.Runtime ?? Runtime;
@@ -280,6 +315,7 @@ public sealed class SceneObject
 
         component.Owner = this;
         _components.Add(component);
+        ComponentsVersion++;
         Runtime?.OnComponentAdded(component);
         return component;
     }
@@ -287,8 +323,11 @@ public sealed class SceneObject
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var c in _components)
+        // Asked many times a frame (bodies, animation tracks): an index, not an enumerator.
+        var components = _components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T t && !c.IsDestroyed)
             {
                 return t;
@@ -347,11 +386,22 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Counts additions and removals of components, so that a component's look-up of another can be kept.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     internal void RemoveChild(SceneObject child) => _children.Remove(child);
 
-    internal void ClearParent() => Parent = null;
+    internal void ClearParent()
+    {
+        Parent = null;
+        TransformVersion++;
+    }
 
     public override string ToString() => Name;
 }

@@ -14,11 +14,15 @@ internal static class SettingsCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Game components are kept by the build.")]
-    public static void Copy(object source, object target, CloneMap map)
+    public static void Copy(Component source, Component target, CloneMap map)
     {
-        var fields = Fields.GetOrAdd(source.GetType(), static t =>
-            t.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly).ToArray());
+        var type = source.GetType();
+        if (!Fields.TryGetValue(type, out var fields))
+        {
+            fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly).ToArray();
+            Fields.TryAdd(type, fields);
+        }
+
         foreach (var f in fields)
         {
             f.SetValue(target, CopyValue(f.GetValue(source), map));
@@ -50,7 +54,7 @@ internal static class SettingsCopier
 
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var copy = NewList(value.GetType());
                     foreach (var item in list)
                     {
                         copy.Add(item is SceneObject or Component ? map.RemapObject(item) : item);
@@ -63,4 +67,12 @@ internal static class SettingsCopier
                 return value;
         }
     }
+
+    // The list's own type is a List<T> of a component's field, so the type itself is in the build; its constructor
+    // is kept for every T by the dependency below (reference types share one compiled List, and the settings'
+    // lists hold references). The constructor without arguments: one with a capacity is a slow reflected call in
+    // a natively compiled build, and a bubble's copy makes several lists.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List<T>'s constructor is kept by the dynamic dependency.")]
+    private static IList NewList(Type listType) => (IList)Activator.CreateInstance(listType)!;
 }

@@ -123,6 +123,39 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_state_with_no_way_on_takes_one_added_to_its_controller_later()
+    {
+        var controller = Controller();
+        var animator = _o.AddComponent(new Animator { Controller = controller });
+        _rt.Step();
+        animator.Play("Gone");
+        animator.SetTrigger("shine");
+        _rt.Run(3);
+        Assert.Equal("Gone", animator.CurrentStateName);
+
+        // The pending trigger now leads somewhere.
+        controller.OnTrigger("Gone", "shine", "Pop");
+        _rt.Step();
+        Assert.Equal("Pop", animator.CurrentStateName);
+
+        // An ended clip-less state, then a way on after its end.
+        animator.Play("Gone");
+        _rt.Run(3);
+        Assert.Equal("Gone", animator.CurrentStateName);
+        controller.AfterEnd("Gone", "Idle");
+        _rt.Step();
+        Assert.Equal("Idle", animator.CurrentStateName);
+
+        // A trigger reset and set again is looked at again.
+        animator.SetTrigger("nothing");
+        _rt.Step();
+        animator.ResetTrigger("nothing");
+        animator.SetTrigger("pop");
+        _rt.Step();
+        Assert.Equal("Pop", animator.CurrentStateName);
+    }
+
+    [Fact]
     public void Playing_a_state_by_name_jumps_there_and_an_unknown_state_warns()
     {
         var animator = _o.AddComponent(new Animator { Controller = Controller() });

@@ -128,6 +128,92 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_body_moves_a_UI_element_added_after_it_and_its_transform_again_once_that_is_gone()
+    {
+        var rt = TestRuntime.Create();
+        var star = rt.CreateObject("star");
+        star.AddComponent(new Rigidbody2D { IsKinematic = true, Velocity = new Vector2(60f, 0f) });
+        rt.Step();
+        Assert.Equal(1f, star.LocalPosition.X, 4);
+
+        var rect = star.AddComponent(new UIRect());
+        rt.Step();
+        Assert.Equal(1f, rect.AnchoredPosition.X, 4);
+        Assert.Equal(1f, star.LocalPosition.X, 4);
+
+        rt.Destroy(rect);
+        rt.Run(2);
+        Assert.Equal(2f, rect.AnchoredPosition.X, 4);
+        Assert.Equal(2f, star.LocalPosition.X, 4);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_body_at_rest_under_parents_ends_bit_for_bit_where_the_sum_through_its_parents_puts_it(int seed)
+    {
+        // Twin trees: one with a body, one moved by hand the way a body moves, under parents turned, scaled and
+        // moved now and then, the body stopped and started; the two must not differ in a single bit.
+        var random = new Random(seed);
+        float Any(float range) => (float)((random.NextDouble() * 2.0) - 1.0) * range;
+        var rt = TestRuntime.Create();
+        SceneObject Chain(string name)
+        {
+            SceneObject? parent = null;
+            for (var i = 0; i < 3; i++)
+            {
+                var o = rt.CreateObject(name + i);
+                o.SetParent(parent, keepWorldPosition: false);
+                parent = o;
+            }
+
+            return parent!;
+        }
+
+        var a = Chain("a");
+        var b = Chain("b");
+        var body = rt.CreateObject("body");
+        body.SetParent(a, keepWorldPosition: false);
+        var twin = rt.CreateObject("twin");
+        twin.SetParent(b, keepWorldPosition: false);
+        var rb = body.AddComponent(new Rigidbody2D { IsKinematic = true });
+        body.LocalPosition = twin.LocalPosition = new Vector3(Any(300f), Any(300f), 0f);
+
+        for (var frame = 0; frame < 400; frame++)
+        {
+            if (random.Next(40) == 0)
+            {
+                var depth = random.Next(3);
+                SceneObject pa = a, pb = b;
+                for (var i = 0; i < depth; i++)
+                {
+                    pa = pa.Parent!;
+                    pb = pb.Parent!;
+                }
+
+                var place = new Vector3(Any(500f), Any(500f), 0f);
+                var turn = Any(180f);
+                var scale = new Vector3(0.5f + Math.Abs(Any(1.5f)), 0.5f + Math.Abs(Any(1.5f)), 1f);
+                (pa.LocalPosition, pa.LocalRotation, pa.LocalScale) = (place, turn, scale);
+                (pb.LocalPosition, pb.LocalRotation, pb.LocalScale) = (place, turn, scale);
+            }
+
+            if (random.Next(60) == 0)
+            {
+                rb.Velocity = random.Next(2) == 0 ? Vector2.Zero : new Vector2(Any(50f), Any(50f));
+            }
+
+            var v = rb.Velocity;
+            rt.Step();
+            var p = twin.Position;
+            twin.Position = new Vector3(p.X + (v.X * rt.Time.DeltaTime), p.Y + (v.Y * rt.Time.DeltaTime), p.Z);
+            Assert.True(body.LocalPosition.Equals(twin.LocalPosition) && BitConverter.SingleToInt32Bits(body.LocalPosition.X) == BitConverter.SingleToInt32Bits(twin.LocalPosition.X)
+                && BitConverter.SingleToInt32Bits(body.LocalPosition.Y) == BitConverter.SingleToInt32Bits(twin.LocalPosition.Y), $"frame {frame}: {body.LocalPosition} against {twin.LocalPosition}");
+        }
+    }
+
+    [Fact]
     public void The_body_moves_before_the_frame_tick_and_a_disabled_body_stands_still()
     {
         var rt = TestRuntime.Create();

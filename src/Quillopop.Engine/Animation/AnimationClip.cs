@@ -43,15 +43,16 @@ public sealed class AnimationClip
                 return _length;
             }
 
+            // Asked every frame a clip plays: indexes, not enumerators.
             var end = 0f;
-            foreach (var t in _tracks)
+            for (var i = 0; i < _tracks.Count; i++)
             {
-                end = MathF.Max(end, t.EndTime);
+                end = MathF.Max(end, _tracks[i].EndTime);
             }
 
-            foreach (var e in _events)
+            for (var i = 0; i < _events.Count; i++)
             {
-                end = MathF.Max(end, e.Time);
+                end = MathF.Max(end, _events[i].Time);
             }
 
             return end;
@@ -99,8 +100,9 @@ public sealed class AnimationClip
     /// <summary>Sets every track's value at a time on the animated object.</summary>
     public void Apply(SceneObject root, float time)
     {
-        foreach (var track in _tracks)
+        for (var i = 0; i < _tracks.Count; i++)
         {
+            var track = _tracks[i];
             var target = track.PathParts.Length == 0 ? root : root.Find(track.PathParts);
             if (target is null)
             {

@@ -11,6 +11,15 @@ public sealed class Animator : Component
     private AnimatorState? _state;
     private float _time;
     private bool _ended;
+    private AnimatorState? _exitFrom;
+    private AnimatorController? _exitController;
+    private int _exitVersion;
+    private AnimatorState? _exitTo;
+    private int _triggersVersion;
+    private AnimatorState? _idleState;
+    private AnimatorController? _idleController;
+    private int _idleVersion;
+    private int _idleTriggers = -1;
 
     public AnimatorController? Controller { get; set; }
 
@@ -47,10 +56,17 @@ public sealed class Animator : Component
         if (!_triggers.Contains(name))
         {
             _triggers.Add(name);
+            _triggersVersion++;
         }
     }
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void ResetTrigger(string name)
+    {
+        if (_triggers.Remove(name))
+        {
+            _triggersVersion++;
+        }
+    }
 
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
@@ -129,8 +145,17 @@ public sealed class Animator : Component
             return false;
         }
 
-        foreach (var tr in Controller.Transitions)
+        // A trigger that no transition of this state takes stays set: it is looked at again only when something changes.
+        if (ReferenceEquals(_idleState, _state) && ReferenceEquals(_idleController, Controller) && _idleVersion == Controller.Version
+            && _idleTriggers == _triggersVersion)
         {
+            return false;
+        }
+
+        var transitions = Controller.TransitionList;
+        for (var n = 0; n < transitions.Count; n++)
+        {
+            var tr = transitions[n];
             if (tr.Trigger is null || (tr.From is not null && tr.From != _state?.Name))
             {
                 continue;
@@ -149,10 +174,15 @@ public sealed class Animator : Component
             }
 
             _triggers.RemoveAt(i);
+            _triggersVersion++;
             Enter(to);
             return true;
         }
 
+        _idleState = _state;
+        _idleController = Controller;
+        _idleVersion = Controller.Version;
+        _idleTriggers = _triggersVersion;
         return false;
     }
 
@@ -163,13 +193,28 @@ public sealed class Animator : Component
             return;
         }
 
-        foreach (var tr in Controller.Transitions)
+        // An ended state without a way on asks every frame: the answer is kept until the state or controller changes.
+        if (!ReferenceEquals(_exitFrom, _state) || !ReferenceEquals(_exitController, Controller) || _exitVersion != Controller.Version)
         {
-            if (tr.Trigger is null && tr.From == _state.Name && Controller.Find(tr.To) is { } to)
+            _exitFrom = _state;
+            _exitController = Controller;
+            _exitVersion = Controller.Version;
+            _exitTo = null;
+            var transitions = Controller.TransitionList;
+            for (var i = 0; i < transitions.Count; i++)
             {
-                Enter(to);
-                return;
+                var tr = transitions[i];
+                if (tr.Trigger is null && tr.From == _state.Name && Controller.Find(tr.To) is { } to)
+                {
+                    _exitTo = to;
+                    break;
+                }
             }
+        }
+
+        if (_exitTo is { } next)
+        {
+            Enter(next);
         }
     }
 

@@ -53,6 +53,18 @@ public sealed class FolderResourceProvider : IResourceProvider
         return read.Status == FileReadStatus.Read ? read.Bytes : null;
     }
 
+    public (byte[] Head, long Length)? LoadHead(string name, string extension, int count)
+    {
+        var path = Resolve(name, extension);
+        if (path is null)
+        {
+            return null;
+        }
+
+        var read = FileProbe.ReadHead(path, MaxFileBytes, count, out var length);
+        return read.Status == FileReadStatus.Read ? (read.Bytes, length) : null;
+    }
+
     public string? TextProblem(string name)
     {
         var path = Resolve(name, ".txt");

@@ -11,6 +11,13 @@ public interface IResourceProvider
     /// <summary>The bytes of a resource with the given extension (".png", ".wav"), or null.</summary>
     byte[]? LoadBytes(string name, string extension);
 
+    /// <summary>
+    /// The first <paramref name="count"/> bytes of a resource (all of a shorter one) and its whole length, or null
+    /// where <see cref="LoadBytes"/> gives none: a file's header without reading the rest.
+    /// </summary>
+    (byte[] Head, long Length)? LoadHead(string name, string extension, int count) =>
+        LoadBytes(name, extension) is { } bytes ? (bytes.Length <= count ? bytes : bytes[..count], bytes.Length) : null;
+
     /// <summary>Why <see cref="LoadText"/> gives no text for the name ("not found", "not UTF-8 text" ...), or null when it does.</summary>
     string? TextProblem(string name) => LoadText(name) is null ? "not found" : null;
 }

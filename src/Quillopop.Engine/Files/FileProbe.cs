@@ -89,6 +89,53 @@ public static class FileProbe
         return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 4096, FileOptions.SequentialScan);
     }
 
+    /// <summary>
+    /// The first <paramref name="count"/> bytes of a regular file of at most <paramref name="maxBytes"/> (all of a
+    /// shorter one) and the file's whole length, refused as <see cref="ReadWhole"/> refuses: for reading a header.
+    /// </summary>
+    public static FileRead ReadHead(string path, long maxBytes, int count, out long length)
+    {
+        // One look at the type (many pictures are read this way at a scene's build); the size is the open file's.
+        length = 0;
+        switch (Kind(path))
+        {
+            case PathKind.Missing:
+                return FileRead.Missing;
+            case PathKind.Directory:
+                return FileRead.Unreadable("it is a folder");
+            case PathKind.Special:
+                return FileRead.Unreadable("it is not a regular file");
+        }
+
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
+            length = stream.Length;
+            if (length > maxBytes)
+            {
+                return FileRead.Unreadable("it is larger than " + Size(maxBytes));
+            }
+
+            var head = new byte[(int)Math.Min(count, length)];
+            var at = 0;
+            int n;
+            while (at < head.Length && (n = stream.Read(head, at, head.Length - at)) > 0)
+            {
+                at += n;
+            }
+
+            return FileRead.Read(at == head.Length ? head : head[..at]);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return FileRead.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return FileRead.Unreadable(e.Message);
+        }
+    }
+
     /// <summary>Reads a whole regular file of at most <paramref name="maxBytes"/>; what went wrong is in the result.</summary>
     public static FileRead ReadWhole(string path, long maxBytes)
     {

@@ -17,6 +17,9 @@ public sealed class SpriteLibrary
 {
     public const string ManifestName = "Sprites/sprites";
 
+    // The signature and the IHDR chunk's width and height.
+    private const int PngHeaderBytes = 24;
+
     private readonly IResourceProvider _resources;
     private readonly GameLog _log;
     private readonly Dictionary<string, Sprite> _cache = new(StringComparer.Ordinal);
@@ -48,7 +51,9 @@ public sealed class SpriteLibrary
             return s;
         }
 
-        var bytes = _resources.LoadBytes(name, ".png");
+        // Without a host to prepare the pixels (headless), only the header is read.
+        var requested = Requested;
+        var bytes = requested is null ? _resources.LoadHead(name, ".png", PngHeaderBytes)?.Head : _resources.LoadBytes(name, ".png");
         var (w, h) = bytes is null ? (0, 0) : ReadPngSize(bytes);
         if (w <= 0 || h <= 0)
         {
@@ -59,7 +64,7 @@ public sealed class SpriteLibrary
         var settings = Manifest().TryGetValue(name, out var entry) ? entry : SpriteSettings.Default;
         s = new Sprite(name, w, h, settings.PixelsPerUnit, settings.Pivot, settings.Border);
         _cache[name] = s;
-        Requested?.Invoke(s, bytes);
+        requested?.Invoke(s, bytes);
         return s;
     }
 

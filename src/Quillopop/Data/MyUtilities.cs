@@ -24,23 +24,52 @@ public static class MyUtilities
     /// <summary>The parsing half of <see cref="ParseFile"/>, for text already in hand.</summary>
     public static int[,] ParseText(string text, int arrayLength)
     {
-        var lines = text.Split(LineBreaks.ToCharArray(), StringSplitOptions.RemoveEmptyEntries);
-        var table = new int[lines.Length, arrayLength];
-        for (var i = 0; i < lines.Length; i++)
+        // Read in place: a level or table holds thousands of cells, and a string for each was most of a load.
+        var all = text.AsSpan();
+        var table = new int[CountLines(all), arrayLength];
+        var i = 0;
+        foreach (var range in all.SplitAny(LineBreaks.AsSpan()))
         {
-            var pieces = lines[i].Split('\t');
-            if (pieces.Length != arrayLength)
+            var line = all[range];
+            if (line.IsEmpty)
+            {
+                continue;
+            }
+
+            var pieces = line.Count('\t') + 1;
+            if (pieces != arrayLength)
             {
                 Platform.Log.Info("Misforned input on line " + (i + 1).ToString(CultureInfo.InvariantCulture));
             }
 
-            var n = Math.Min(pieces.Length, arrayLength);
-            for (var j = 0; j < n; j++)
+            var j = 0;
+            foreach (var cell in line.Split('\t'))
             {
-                table[i, j] = int.TryParse(pieces[j], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : -1;
+                if (j >= arrayLength)
+                {
+                    break;
+                }
+
+                table[i, j++] = int.TryParse(line[cell], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : -1;
             }
+
+            i++;
         }
 
         return table;
+    }
+
+    private static int CountLines(ReadOnlySpan<char> text)
+    {
+        var n = 0;
+        foreach (var range in text.SplitAny(LineBreaks.AsSpan()))
+        {
+            if (!text[range].IsEmpty)
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 }

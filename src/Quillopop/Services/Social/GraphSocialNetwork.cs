@@ -305,10 +305,29 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         }
 
         // What the game keeps of the login, without the token.
-        var raw = "{\"user_id\":" + System.Text.Json.JsonSerializer.Serialize(id)
-            + ",\"granted_permissions\":" + System.Text.Json.JsonSerializer.Serialize(permissions)
-            + ",\"expires_in\":" + tokens.ExpiresIn.ToString(CultureInfo.InvariantCulture) + "}";
-        return new LoginResult(null, false, raw, new AccessToken(id, tokens.AccessToken, permissions));
+        return new LoginResult(null, false, LoginRecord(id, permissions, tokens.ExpiresIn), new AccessToken(id, tokens.AccessToken, permissions));
+    }
+
+    // {"user_id":..,"granted_permissions":[..],"expires_in":..}, written without reflection so a trimmed build keeps it.
+    private static string LoginRecord(string id, string[] permissions, int expiresIn)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("user_id", id);
+            w.WriteStartArray("granted_permissions");
+            foreach (var p in permissions)
+            {
+                w.WriteStringValue(p);
+            }
+
+            w.WriteEndArray();
+            w.WriteNumber("expires_in", expiresIn);
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     // ---- requests ----

@@ -1,0 +1,13 @@
+using Quillopop.Desktop;
+
+namespace Quillopop.Headless;
+
+/// <summary>The game without a window: the desktop game's command line, always run headless.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var (options, code) = CommandLine.Parse(args, Console.Out, Console.Error);
+        return options is null ? code : HeadlessRun.Run(options with { Headless = true });
+    }
+}
