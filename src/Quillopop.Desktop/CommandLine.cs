@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Reflection;
 
 namespace Quillopop.Desktop;
@@ -36,6 +35,8 @@ public static class CommandLine
     private static readonly CommandOption FrameLog = new("--frame-log", "FILE", "Write every presented frame's times and allocated bytes to a file when the run ends (window mode).");
     private static readonly CommandOption SoakLog = new("--soak-log", "FILE", null);
     private static readonly CommandOption Hold = new("--hold", "SECONDS", null);
+
+    private static readonly CommandOption[] PathOptionsInOrder = [DataDir, Screenshot, InputFile, ReplayFile, Record, Report, SoakLog, FrameLog];
 
     // In the order of the help.
     private static readonly CommandOption[] All =
@@ -139,9 +140,9 @@ public static class CommandLine
             errors.Add("--version option cannot be combined with other arguments.");
         }
 
-        var frames = WholeNumber<long>(given, Frames, errors);
-        var seed = WholeNumber<int>(given, Seed, errors);
-        var level = WholeNumber<int>(given, Level, errors);
+        var frames = WholeNumber(given, Frames, long.MinValue, long.MaxValue, errors);
+        var seed = (int?)WholeNumber(given, Seed, int.MinValue, int.MaxValue, errors);
+        var level = (int?)WholeNumber(given, Level, int.MinValue, int.MaxValue, errors);
         double? hold = null;
         if (given.TryGetValue(Hold, out var holdText))
         {
@@ -269,15 +270,14 @@ public static class CommandLine
     private static bool Switch(Dictionary<CommandOption, string> given, CommandOption option) =>
         given.TryGetValue(option, out var v) && bool.Parse(v);
 
-    private static T? WholeNumber<T>(Dictionary<CommandOption, string> given, CommandOption option, List<string> errors)
-        where T : struct, IBinaryInteger<T>
+    private static long? WholeNumber(Dictionary<CommandOption, string> given, CommandOption option, long min, long max, List<string> errors)
     {
         if (!given.TryGetValue(option, out var text))
         {
             return null;
         }
 
-        if (T.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max)
         {
             return v;
         }
@@ -290,7 +290,7 @@ public static class CommandLine
     private static void PathProblems(Dictionary<CommandOption, string> given, List<string> errors)
     {
         var files = new List<(string Option, string Path)>();
-        foreach (var option in (ReadOnlySpan<CommandOption>)[DataDir, Screenshot, InputFile, ReplayFile, Record, Report, SoakLog, FrameLog])
+        foreach (var option in PathOptionsInOrder)
         {
             var isFolder = option == DataDir;
             var value = Text(given, option);

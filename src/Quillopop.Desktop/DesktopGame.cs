@@ -28,6 +28,9 @@ public sealed class DesktopGame : Game
 
     // The sound device opens on a worker while the window and its graphics are made.
     private readonly Task<bool> _audioDevice;
+
+    // So is the text's font system.
+    private readonly Task<TextRenderer> _textMaking;
     private bool _firstStepDone;
     private bool _finished;
     private readonly Stopwatch _drawClock = new();
@@ -47,10 +50,11 @@ public sealed class DesktopGame : Game
     // The window's last size and place while not fullscreen: what F11 returns to and what is remembered.
     private WindowSettings _windowed;
 
-    public DesktopGame(GameLaunch launch)
+    /// <param name="remembered">The window as the game last closed (window.json), if it was kept.</param>
+    public DesktopGame(GameLaunch launch, WindowSettings? remembered)
     {
         _launch = launch;
-        var placed = WindowPlacement.Place(WindowSettingsFile.Load(launch.Runtime.SaveFolder, launch.Runtime.Log), DisplayAreas.Find());
+        var placed = WindowPlacement.Place(remembered, DisplayAreas.Find());
         _windowed = placed with { FullScreen = false };
         _frameLog = launch.Options.FrameLogPath is null ? null : new FrameLog(launch.Options.Frames);
         _graphics = new GraphicsDeviceManager(this)
@@ -62,7 +66,9 @@ public sealed class DesktopGame : Game
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = true;
+        // The first frame is drawn as soon as it is ready, not a fixed step after the first update; the fixed
+        // step starts with the second frame.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromTicks((long)Math.Round(TimeSpan.TicksPerSecond * _launch.Runtime.Time.Step));
         IsMouseVisible = true;
 
@@ -70,6 +76,7 @@ public sealed class DesktopGame : Game
         // and the pictures the scene asks for are decoded on more workers as it goes.
         var rt = launch.Runtime;
         _audioDevice = Task.Run(DesktopAudio.OpenDevice);
+        _textMaking = Task.Run(() => new TextRenderer(rt.Resources.LoadBytes(TextRenderer.FontResource, ".ttf"), rt.Log));
         _textures = new TextureCache(rt.Resources, rt.Log, Letterbox.Fit(placed.Width, placed.Height, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight).Width);
         _textures.Watch(rt.Sprites);
         if (!_launch.FramesDone)
@@ -123,7 +130,7 @@ public sealed class DesktopGame : Game
         _batch = new SpriteBatch(GraphicsDevice);
         _sink = new SpriteBatchSink(_batch);
         _textures.Attach(GraphicsDevice);
-        _text = new TextRenderer(rt.Resources.LoadBytes(TextRenderer.FontResource, ".ttf"), rt.Log);
+        _text = _textMaking.GetAwaiter().GetResult();
         _renderer = new SceneRenderer(_textures, _text);
         _audio = new DesktopAudio(rt, _audioDevice.GetAwaiter().GetResult());
     }
@@ -227,6 +234,7 @@ public sealed class DesktopGame : Game
         _renderer.Draw(_sink!, _launch.Runtime, box.Scale);
         device.Viewport = full;
         FramesDrawn++;
+        IsFixedTimeStep = true;
         if (_loaded)
         {
             // The new scene's first frame uploaded its pictures; what neither it nor its build wanted goes, and

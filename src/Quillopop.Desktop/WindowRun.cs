@@ -11,30 +11,22 @@ public static class WindowRun
         NativeHeap.ReturnLargeBlocks();
         GameLaunch? launch = null;
         var device = new DesktopDevice(() => launch!.SaveFolder, () => launch!.Runtime.Log);
-        launch = GameLaunch.Create(options, device, Console.Error);
-        if (launch is null)
+
+        // The game's own start (its runtime, the first scene queued, the remembered window) is made on a worker
+        // while SDL starts its video on this thread, where the window will live.
+        var starting = Task.Run(() => Start(options, device));
+        StartVideo();
+        var (made, remembered, code) = starting.GetAwaiter().GetResult();
+        if (made is null)
         {
-            return CommandLine.UsageError;
+            return code;
         }
 
-        if (options.FrameLogPath is { } frameLog && PathOptions.PrepareOutput("--frame-log", frameLog) is { } logProblem)
-        {
-            Console.Error.WriteLine("quillopop: " + logProblem);
-            launch.Finish(Console.Error);
-            return CommandLine.UsageError;
-        }
-
-        if (FontProblem(launch.Runtime.Resources) is { } fontProblem)
-        {
-            Console.Error.WriteLine("quillopop: " + fontProblem);
-            launch.Finish(Console.Error);
-            return 1;
-        }
-
+        launch = made;
         DesktopGame? game = null;
         try
         {
-            using (game = new DesktopGame(launch))
+            using (game = new DesktopGame(launch, remembered))
             {
                 game.Run();
                 return game.ExitCode;
@@ -52,6 +44,48 @@ public static class WindowRun
             Console.Error.WriteLine($"quillopop: the game stopped: {e.GetType().Name}: {Printable.Escape(e.Message)}");
             launch.Finish(Console.Error);
             return 1;
+        }
+    }
+
+    /// <summary>The launch and the remembered window; no launch (with its message written) and an exit code when the run cannot go on.</summary>
+    private static (GameLaunch? Launch, WindowSettings? Remembered, int ExitCode) Start(LaunchOptions options, DesktopDevice device)
+    {
+        var error = LazyConsoleWriter.Error;
+        var launch = GameLaunch.Create(options, device, error);
+        if (launch is null)
+        {
+            return (null, null, CommandLine.UsageError);
+        }
+
+        if (options.FrameLogPath is { } frameLog && PathOptions.PrepareOutput("--frame-log", frameLog) is { } logProblem)
+        {
+            error.WriteLine("quillopop: " + logProblem);
+            launch.Finish(error);
+            return (null, null, CommandLine.UsageError);
+        }
+
+        if (FontProblem(launch.Runtime.Resources) is { } fontProblem)
+        {
+            error.WriteLine("quillopop: " + fontProblem);
+            launch.Finish(error);
+            return (null, null, 1);
+        }
+
+        return (launch, WindowSettingsFile.Load(launch.Runtime.SaveFolder, launch.Runtime.Log), 0);
+    }
+
+    /// <summary>
+    /// Starts SDL's video, the largest part of making MonoGame's game object, so that it overlaps the game's own
+    /// start; MonoGame's own start of it then finds it running. Any failure is left for MonoGame to report.
+    /// </summary>
+    private static void StartVideo()
+    {
+        try
+        {
+            _ = SdlNative.SDL_Init(SdlNative.InitVideo);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
         }
     }
 
