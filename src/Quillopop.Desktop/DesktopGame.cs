@@ -50,11 +50,13 @@ public sealed class DesktopGame : Game
     // The window's last size and place while not fullscreen: what F11 returns to and what is remembered.
     private WindowSettings _windowed;
 
-    /// <param name="remembered">The window as the game last closed (window.json), if it was kept.</param>
-    public DesktopGame(GameLaunch launch, WindowSettings? remembered)
+    /// <param name="start">The launch, the window's place and the first frame, begun before the game object.</param>
+    /// <param name="audioDevice">The sound device, opening on a worker.</param>
+    public DesktopGame(WindowStart start, Task<bool> audioDevice)
     {
-        _launch = launch;
-        var placed = WindowPlacement.Place(remembered, DisplayAreas.Find());
+        _launch = start.Launch;
+        var launch = _launch;
+        var placed = start.Placed;
         _windowed = placed with { FullScreen = false };
         _frameLog = launch.Options.FrameLogPath is null ? null : new FrameLog(launch.Options.Frames);
         _graphics = new GraphicsDeviceManager(this)
@@ -72,21 +74,21 @@ public sealed class DesktopGame : Game
         TargetElapsedTime = TimeSpan.FromTicks((long)Math.Round(TimeSpan.TicksPerSecond * _launch.Runtime.Time.Step));
         IsMouseVisible = true;
 
-        // The first frame builds the scene: it runs on a worker while the window and its graphics are made,
-        // and the pictures the scene asks for are decoded on more workers as it goes.
+        // The first frame, which builds the scene, is already running on a worker while the window and its
+        // graphics are made, and the pictures the scene asks for are decoded on more workers as it goes.
         var rt = launch.Runtime;
-        _audioDevice = Task.Run(DesktopAudio.OpenDevice);
+        _audioDevice = audioDevice;
         _textMaking = Task.Run(() => new TextRenderer(rt.Resources.LoadBytes(TextRenderer.FontResource, ".ttf"), rt.Log));
-        _textures = new TextureCache(rt.Resources, rt.Log, Letterbox.Fit(placed.Width, placed.Height, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight).Width);
-        _textures.Watch(rt.Sprites);
-        if (!_launch.FramesDone)
-        {
-            _firstStep = Task.Run(() =>
-            {
-                _launch.FeedScript();
-                Step(rt);
-            });
-        }
+        _textures = start.Textures;
+        _firstStep = start.FirstStep;
+    }
+
+    /// <summary>The texture cache for a window of this size, watching the game's pictures from now on.</summary>
+    public static TextureCache WatchPictures(GameRuntime rt, WindowSettings placed)
+    {
+        var textures = new TextureCache(rt.Resources, rt.Log, Letterbox.Fit(placed.Width, placed.Height, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight).Width);
+        textures.Watch(rt.Sprites);
+        return textures;
     }
 
     public int ExitCode { get; private set; }
@@ -278,12 +280,14 @@ public sealed class DesktopGame : Game
         }
     }
 
+    private void Step(GameRuntime rt) => Step(rt, _textures);
+
     /// <summary>One game frame; a scene built in it is told to the texture cache first.</summary>
-    private void Step(GameRuntime rt)
+    public static void Step(GameRuntime rt, TextureCache textures)
     {
         if (rt.Scenes.PendingScene is not null)
         {
-            _textures.SceneStarting();
+            textures.SceneStarting();
         }
 
         rt.Step();

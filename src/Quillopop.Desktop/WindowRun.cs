@@ -12,21 +12,24 @@ public static class WindowRun
         GameLaunch? launch = null;
         var device = new DesktopDevice(() => launch!.SaveFolder, () => launch!.Runtime.Log);
 
-        // The game's own start (its runtime, the first scene queued, the remembered window) is made on a worker
-        // while SDL starts its video on this thread, where the window will live.
-        var starting = Task.Run(() => Start(options, device));
-        StartVideo();
-        var (made, remembered, code) = starting.GetAwaiter().GetResult();
-        if (made is null)
+        // The game's own start (its runtime, the remembered window, then the first scene's build) is made on a
+        // worker while SDL starts its video on this thread, where the window will live, and finds the displays
+        // the window is placed on. The sound device opens on another.
+        var audioDevice = Task.Run(DesktopAudio.OpenDevice);
+        var displays = new TaskCompletionSource<IReadOnlyList<ScreenArea>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var starting = Task.Run(() => Start(options, device, displays.Task));
+        displays.SetResult(StartVideo() ? FindDisplays() : []);
+        var (start, code) = starting.GetAwaiter().GetResult();
+        if (start is null)
         {
             return code;
         }
 
-        launch = made;
+        launch = start.Launch;
         DesktopGame? game = null;
         try
         {
-            using (game = new DesktopGame(launch, remembered))
+            using (game = new DesktopGame(start, audioDevice))
             {
                 game.Run();
                 return game.ExitCode;
@@ -47,45 +50,77 @@ public static class WindowRun
         }
     }
 
-    /// <summary>The launch and the remembered window; no launch (with its message written) and an exit code when the run cannot go on.</summary>
-    private static (GameLaunch? Launch, WindowSettings? Remembered, int ExitCode) Start(LaunchOptions options, DesktopDevice device)
+    /// <summary>
+    /// The launch, the window's place and the first frame under way; or nothing (with its message written) and
+    /// an exit code when the run cannot go on.
+    /// </summary>
+    private static (WindowStart? Start, int ExitCode) Start(LaunchOptions options, DesktopDevice device, Task<IReadOnlyList<ScreenArea>> displays)
     {
         var error = LazyConsoleWriter.Error;
         var launch = GameLaunch.Create(options, device, error);
         if (launch is null)
         {
-            return (null, null, CommandLine.UsageError);
+            return (null, CommandLine.UsageError);
         }
 
         if (options.FrameLogPath is { } frameLog && PathOptions.PrepareOutput("--frame-log", frameLog) is { } logProblem)
         {
             error.WriteLine("quillopop: " + logProblem);
             launch.Finish(error);
-            return (null, null, CommandLine.UsageError);
+            return (null, CommandLine.UsageError);
         }
 
         if (FontProblem(launch.Runtime.Resources) is { } fontProblem)
         {
             error.WriteLine("quillopop: " + fontProblem);
             launch.Finish(error);
-            return (null, null, 1);
+            return (null, 1);
         }
 
-        return (launch, WindowSettingsFile.Load(launch.Runtime.SaveFolder, launch.Runtime.Log), 0);
+        var rt = launch.Runtime;
+        var placed = WindowPlacement.Place(WindowSettingsFile.Load(rt.SaveFolder, rt.Log), displays.GetAwaiter().GetResult());
+#pragma warning disable CA2000 // The game object takes the cache over and disposes it with its content.
+        var textures = DesktopGame.WatchPictures(rt, placed);
+#pragma warning restore CA2000
+        Task? firstStep = null;
+        if (!launch.FramesDone)
+        {
+            firstStep = Task.Run(() =>
+            {
+                launch.FeedScript();
+                DesktopGame.Step(rt, textures);
+            });
+        }
+
+        return (new WindowStart(launch, placed, textures, firstStep), 0);
+    }
+
+    /// <summary>The displays' usable areas once the video runs; none (the window's first size) when they cannot be asked.</summary>
+    private static IReadOnlyList<ScreenArea> FindDisplays()
+    {
+        try
+        {
+            return DisplayAreas.Find();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return [];
+        }
     }
 
     /// <summary>
     /// Starts SDL's video, the largest part of making MonoGame's game object, so that it overlaps the game's own
-    /// start; MonoGame's own start of it then finds it running. Any failure is left for MonoGame to report.
+    /// start; MonoGame's own start of it then finds it running. Whether it runs; a failure is left for MonoGame to report.
     /// </summary>
-    private static void StartVideo()
+    private static bool StartVideo()
     {
         try
         {
-            _ = SdlNative.SDL_Init(SdlNative.InitVideo);
+            return SdlNative.SDL_Init(SdlNative.InitVideo) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
+            return false;
         }
     }
 
