@@ -15,24 +15,24 @@ public static class CommandLine
 
     private const string Title = "Quillopop, a bubble-shooter puzzle game.";
 
-    private static readonly CommandOption Headless = new("--headless", null, "Run without a window, frames as fast as possible.");
-    private static readonly CommandOption Frames = new("--frames", "N", "Run N frames, then exit with code 0 (in a window each one is drawn and shown).");
-    private static readonly CommandOption Seed = new("--seed", "N", "Seed of the random source (default 0).");
-    private static readonly CommandOption DataDir = new("--data-dir", "DIR", "The save folder (default: the local application-data folder + Quillopop).");
-    private static readonly CommandOption Screenshot = new("--screenshot", "PATH", "Save a PNG of the 480x800 screen when the run ends (window mode).");
-    private static readonly CommandOption InputFile = new("--input", "FILE", "Play back pointer, key and gamepad input from a file.");
-    private static readonly CommandOption Record = new("--record", "FILE", "Record pointer, key and gamepad input into a file.");
-    private static readonly CommandOption ReplayFile = new("--replay", "FILE", "Play a recorded game (a level's Replay-N.txt) in the game scene; headless, the run ends with it.");
-    private static readonly CommandOption Report = new("--report", "FILE", "Write a JSON report when the run ends.");
-    private static readonly CommandOption Scene = new("--scene", "NAME", "The scene to start in.");
-    private static readonly CommandOption Level = new("--level", "N", "Start puzzle level N (1 to 670) in the game scene.");
-    private static readonly CommandOption Endless = new("--endless", null, "Start an endless game in the game scene, at the highest endless level reached.");
-    private static readonly CommandOption AutoPlay = new("--autoplay", null, "Demo mode: the game plays itself.");
-    private static readonly CommandOption Skill = new("--skill", "LEVEL", "How well --autoplay plays: " + GameSetup.SkillForms + " (default expert).");
-    private static readonly CommandOption Fps = new("--fps", null, "Show the frame rate in a corner of every scene (F3 switches it).");
-    private static readonly CommandOption Ads = new("--ads", "house|off", "The ads: " + GameSetup.AdsForms + " (default: the save folder's ads.json; without one, off).");
-    private static readonly CommandOption Verbose = new("--verbose", null, "Print every log line, not only warnings and errors.");
-    private static readonly CommandOption FrameLog = new("--frame-log", "FILE", "Write every presented frame's times and allocated bytes to a file when the run ends (window mode).");
+    private static readonly CommandOption Headless = new("--headless", null, () => "Run without a window, frames as fast as possible.");
+    private static readonly CommandOption Frames = new("--frames", "N", () => "Run N frames, then exit with code 0 (in a window each one is drawn and shown).");
+    private static readonly CommandOption Seed = new("--seed", "N", () => "Seed of the random source (default 0).");
+    private static readonly CommandOption DataDir = new("--data-dir", "DIR", () => "The save folder (default: the local application-data folder + Quillopop).");
+    private static readonly CommandOption Screenshot = new("--screenshot", "PATH", () => "Save a PNG of the 480x800 screen when the run ends (window mode).");
+    private static readonly CommandOption InputFile = new("--input", "FILE", () => "Play back pointer, key and gamepad input from a file.");
+    private static readonly CommandOption Record = new("--record", "FILE", () => "Record pointer, key and gamepad input into a file.");
+    private static readonly CommandOption ReplayFile = new("--replay", "FILE", () => "Play a recorded game (a level's Replay-N.txt) in the game scene; headless, the run ends with it.");
+    private static readonly CommandOption Report = new("--report", "FILE", () => "Write a JSON report when the run ends.");
+    private static readonly CommandOption Scene = new("--scene", "NAME", () => "The scene to start in.");
+    private static readonly CommandOption Level = new("--level", "N", () => "Start puzzle level N (1 to 670) in the game scene.");
+    private static readonly CommandOption Endless = new("--endless", null, () => "Start an endless game in the game scene, at the highest endless level reached.");
+    private static readonly CommandOption AutoPlay = new("--autoplay", null, () => "Demo mode: the game plays itself.");
+    private static readonly CommandOption Skill = new("--skill", "LEVEL", () => "How well --autoplay plays: " + GameSetup.SkillForms + " (default expert).");
+    private static readonly CommandOption Fps = new("--fps", null, () => "Show the frame rate in a corner of every scene (F3 switches it).");
+    private static readonly CommandOption Ads = new("--ads", "house|off", () => "The ads: " + GameSetup.AdsForms + " (default: the save folder's ads.json; without one, off).");
+    private static readonly CommandOption Verbose = new("--verbose", null, () => "Print every log line, not only warnings and errors.");
+    private static readonly CommandOption FrameLog = new("--frame-log", "FILE", () => "Write every presented frame's times and allocated bytes to a file when the run ends (window mode).");
     private static readonly CommandOption SoakLog = new("--soak-log", "FILE", null);
     private static readonly CommandOption Hold = new("--hold", "SECONDS", null);
 
@@ -334,9 +334,9 @@ public static class CommandLine
         output.WriteLine("Options:");
         foreach (var o in All)
         {
-            if (o.Description is not null)
+            if (o.Describe is { } describe)
             {
-                output.WriteLine($"  {o.HelpColumn.PadRight(width)}  {o.Description}");
+                output.WriteLine($"  {o.HelpColumn.PadRight(width)}  {describe()}");
             }
         }
 

@@ -47,6 +47,9 @@ public sealed class DesktopGame : Game
     private long _drawBegan;
     private readonly FrameLog? _frameLog;
 
+    // Main-thread time a frame gives to uploading pictures it does not draw yet.
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
+
     // The window's last size and place while not fullscreen: what F11 returns to and what is remembered.
     private WindowSettings _windowed;
 
@@ -213,7 +216,7 @@ public sealed class DesktopGame : Game
         }
 
         _textures.SetScreenWidth(box.Width);
-        _textures.UploadReady();
+        _textures.UploadReady(FramesDrawn == 0 ? TimeSpan.Zero : UploadBudget);
         var last = !_finished && _launch.FramesDone;
         if (last && _launch.Options.ScreenshotPath is { } shot)
         {

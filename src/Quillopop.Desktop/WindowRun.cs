@@ -8,7 +8,6 @@ public static class WindowRun
 {
     public static int Run(LaunchOptions options)
     {
-        NativeHeap.ReturnLargeBlocks();
         GameLaunch? launch = null;
         var device = new DesktopDevice(() => launch!.SaveFolder, () => launch!.Runtime.Log);
 
@@ -56,6 +55,7 @@ public static class WindowRun
     /// </summary>
     private static (WindowStart? Start, int ExitCode) Start(LaunchOptions options, DesktopDevice device, Task<IReadOnlyList<ScreenArea>> displays)
     {
+        NativeHeap.ReturnLargeBlocks();
         var error = LazyConsoleWriter.Error;
         var launch = GameLaunch.Create(options, device, error);
         if (launch is null)
