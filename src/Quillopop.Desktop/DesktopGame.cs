@@ -29,8 +29,9 @@ public sealed class DesktopGame : Game
     // The sound device opens on a worker while the window and its graphics are made.
     private readonly Task<bool> _audioDevice;
 
-    // So is the text's font system.
+    // So are the text's font system and the window's icon.
     private readonly Task<TextRenderer> _textMaking;
+    private readonly Task<StbImageSharp.ImageResult?> _icon;
     private bool _firstStepDone;
     private bool _finished;
     private readonly Stopwatch _drawClock = new();
@@ -82,6 +83,7 @@ public sealed class DesktopGame : Game
         var rt = launch.Runtime;
         _audioDevice = audioDevice;
         _textMaking = Task.Run(() => new TextRenderer(rt.Resources.LoadBytes(TextRenderer.FontResource, ".ttf"), rt.Log));
+        _icon = Task.Run(() => WindowIcon.Decode(rt.Resources.LoadBytes(WindowIcon.Resource, ".png"), rt.Log));
         _textures = start.Textures;
         _firstStep = start.FirstStep;
     }
@@ -125,7 +127,7 @@ public sealed class DesktopGame : Game
         }
 
         var rt = _launch.Runtime;
-        WindowIcon.Apply(Window.Handle, rt.Resources.LoadBytes(WindowIcon.Resource, ".png"), rt.Log);
+        WindowIcon.Apply(Window.Handle, _icon.GetAwaiter().GetResult(), rt.Log);
         _input.Listen(rt.Log);
     }
 
