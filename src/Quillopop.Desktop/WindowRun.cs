@@ -1,4 +1,5 @@
 using Quillopop.Engine.Content;
+using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
 
 namespace Quillopop.Desktop;
@@ -55,6 +56,8 @@ public static class WindowRun
     /// </summary>
     private static (WindowStart? Start, int ExitCode) Start(LaunchOptions options, DesktopDevice device, Task<IReadOnlyList<ScreenArea>> displays)
     {
+        // The remembered window is read beside the launch: the first use of its reader costs a good part of the launch's time.
+        var remembering = Task.Run(() => WindowSettingsFile.Read(new DiskSaveFolder(options.DataDir ?? DataFolders.Default())));
         NativeHeap.ReturnLargeBlocks();
         var error = LazyConsoleWriter.Error;
         var launch = GameLaunch.Create(options, device, error);
@@ -78,7 +81,13 @@ public static class WindowRun
         }
 
         var rt = launch.Runtime;
-        var placed = WindowPlacement.Place(WindowSettingsFile.Load(rt.SaveFolder, rt.Log), displays.GetAwaiter().GetResult());
+        var (remembered, warning) = remembering.GetAwaiter().GetResult();
+        if (warning is not null)
+        {
+            rt.Log.Warning(warning);
+        }
+
+        var placed = WindowPlacement.Place(remembered, displays.GetAwaiter().GetResult());
 #pragma warning disable CA2000 // The game object takes the cache over and disposes it with its content.
         var textures = DesktopGame.WatchPictures(rt, placed);
 #pragma warning restore CA2000
