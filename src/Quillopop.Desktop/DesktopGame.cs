@@ -103,14 +103,6 @@ public sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
-        // Nothing below may share the runtime with the first frame's worker.
-        if (_firstStep is { } first)
-        {
-            _firstStep = null;
-            first.GetAwaiter().GetResult();
-            _firstStepDone = true;
-        }
-
         Window.Title = GameInfo.Title;
         Window.AllowUserResizing = true;
         Window.KeyDown += OnKeyDown;
@@ -120,23 +112,39 @@ public sealed class DesktopGame : Game
             FinishRun();
             SaveWindow();
         };
+
+        // What needs only the window and its graphics is made while the first frame may still be building on
+        // its worker, and the pictures decoded so far are uploaded while it builds.
+        var log = _launch.Runtime.Log;
+        _batch = new SpriteBatch(GraphicsDevice);
+        _sink = new SpriteBatchSink(_batch);
+        _textures.Attach(GraphicsDevice);
+        WindowIcon.Apply(Window.Handle, _icon.GetAwaiter().GetResult(), log);
+        _input.Listen(log);
+
+        // Nothing below may share the runtime with the first frame's worker.
+        if (_firstStep is { } first)
+        {
+            _firstStep = null;
+            while (Task.WaitAny([first], 1) < 0)
+            {
+                _textures.UploadReady(UploadBudget);
+            }
+
+            first.GetAwaiter().GetResult();
+            _firstStepDone = true;
+        }
+
         base.Initialize();
         if (_windowed.X is { } x && _windowed.Y is { } y && !_graphics.IsFullScreen)
         {
             Window.Position = new Point(x, y);
         }
-
-        var rt = _launch.Runtime;
-        WindowIcon.Apply(Window.Handle, _icon.GetAwaiter().GetResult(), rt.Log);
-        _input.Listen(rt.Log);
     }
 
     protected override void LoadContent()
     {
         var rt = _launch.Runtime;
-        _batch = new SpriteBatch(GraphicsDevice);
-        _sink = new SpriteBatchSink(_batch);
-        _textures.Attach(GraphicsDevice);
         _text = _textMaking.GetAwaiter().GetResult();
         _renderer = new SceneRenderer(_textures, _text);
         _audio = new DesktopAudio(rt, _audioDevice.GetAwaiter().GetResult());
