@@ -119,6 +119,7 @@ public sealed class DesktopGame : Game
         _batch = new SpriteBatch(GraphicsDevice);
         _sink = new SpriteBatchSink(_batch);
         _textures.Attach(GraphicsDevice);
+        WarmUpDrawing();
         WindowIcon.Apply(Window.Handle, _icon.GetAwaiter().GetResult(), log);
         _input.Listen(log);
 
@@ -304,6 +305,18 @@ public sealed class DesktopGame : Game
         }
 
         rt.Step();
+    }
+
+    /// <summary>
+    /// One pixel drawn through the sprite batch, under the first frame's clear: the graphics driver compiles the
+    /// batch's shaders at its first draw (20 ms and more with a software renderer), and this way it does so
+    /// while the first frame may still be building rather than inside its draw.
+    /// </summary>
+    private void WarmUpDrawing()
+    {
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _batch.Draw(_textures.White.Texture!, new Rectangle(0, 0, 1, 1), XnaColor.Black);
+        _batch.End();
     }
 
     /// <summary>Black over the window outside the letterbox.</summary>
