@@ -1,82 +1,196 @@
-using System.CommandLine;
-using System.CommandLine.Parsing;
-using System.Numerics;
+using System.Globalization;
+using System.Reflection;
 
 namespace Quillopop.Desktop;
 
-/// <summary>The command line of the game, parsed the same way for the window and the headless run.</summary>
+/// <summary>
+/// The command line of the game, parsed the same way for the window and the headless run. Written out by
+/// hand: a general parser cost a start-up tens of milliseconds before the first line of the game ran.
+/// An option with a value takes the next word (or its own after '=' or ':'); a switch takes "true" or
+/// "false" after it if given; every word after "--" is unrecognised, as there are no arguments.
+/// </summary>
 public static class CommandLine
 {
     public const int UsageError = 2;
 
-    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, frames as fast as possible." };
-    private static readonly Option<long?> Frames = new("--frames") { Description = "Run N frames, then exit with code 0 (in a window each one is drawn and shown).", HelpName = "N", CustomParser = r => WholeNumber<long>(r, "--frames") };
-    private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the random source (default 0).", HelpName = "N", CustomParser = r => WholeNumber<int>(r, "--seed") };
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "The save folder (default: the local application-data folder + Quillopop).", HelpName = "DIR" };
-    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the 480x800 screen when the run ends (window mode).", HelpName = "PATH" };
-    private static readonly Option<string?> InputFile = new("--input") { Description = "Play back pointer, key and gamepad input from a file.", HelpName = "FILE" };
-    private static readonly Option<string?> Record = new("--record") { Description = "Record pointer, key and gamepad input into a file.", HelpName = "FILE" };
-    private static readonly Option<string?> ReplayFile = new("--replay") { Description = "Play a recorded game (a level's Replay-N.txt) in the game scene; headless, the run ends with it.", HelpName = "FILE" };
-    private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON report when the run ends.", HelpName = "FILE" };
-    private static readonly Option<string?> Scene = new("--scene") { Description = "The scene to start in.", HelpName = "NAME" };
-    private static readonly Option<int?> Level = new("--level") { Description = "Start puzzle level N (1 to 670) in the game scene.", HelpName = "N", CustomParser = r => WholeNumber<int>(r, "--level") };
-    private static readonly Option<bool> Endless = new("--endless") { Description = "Start an endless game in the game scene, at the highest endless level reached." };
-    private static readonly Option<string?> SoakLog = new("--soak-log") { Hidden = true, HelpName = "FILE" };
-    private static readonly Option<double?> Hold = new("--hold") { Hidden = true, HelpName = "SECONDS" };
-    private static readonly Option<string?> FrameLog = new("--frame-log") { Description = "Write every presented frame's times and allocated bytes to a file when the run ends (window mode).", HelpName = "FILE" };
-    private static readonly Option<bool> AutoPlay = new("--autoplay") { Description = "Demo mode: the game plays itself." };
-    private static readonly Option<string?> Skill = new("--skill") { Description = "How well --autoplay plays: " + GameSetup.SkillForms + " (default expert).", HelpName = "LEVEL" };
-    private static readonly Option<bool> Fps = new("--fps") { Description = "Show the frame rate in a corner of every scene (F3 switches it)." };
-    private static readonly Option<string?> Ads = new("--ads") { Description = "The ads: " + GameSetup.AdsForms + " (default: the save folder's ads.json; without one, off).", HelpName = "house|off" };
-    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print every log line, not only warnings and errors." };
+    private const string Title = "Quillopop, a bubble-shooter puzzle game.";
 
-    public static RootCommand Build()
-    {
-        var root = new RootCommand("Quillopop, a bubble-shooter puzzle game.")
-        {
-            Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, ReplayFile, Report, Scene, Level, Endless, AutoPlay, Skill, Fps, Ads, Verbose, FrameLog, SoakLog, Hold,
-        };
-        return root;
-    }
+    private static readonly CommandOption Headless = new("--headless", null, () => "Run without a window, frames as fast as possible.");
+    private static readonly CommandOption Frames = new("--frames", "N", () => "Run N frames, then exit with code 0 (in a window each one is drawn and shown).");
+    private static readonly CommandOption Seed = new("--seed", "N", () => "Seed of the random source (default 0).");
+    private static readonly CommandOption DataDir = new("--data-dir", "DIR", () => "The save folder (default: the local application-data folder + Quillopop).");
+    private static readonly CommandOption Screenshot = new("--screenshot", "PATH", () => "Save a PNG of the 480x800 screen when the run ends (window mode).");
+    private static readonly CommandOption InputFile = new("--input", "FILE", () => "Play back pointer, key and gamepad input from a file.");
+    private static readonly CommandOption Record = new("--record", "FILE", () => "Record pointer, key and gamepad input into a file.");
+    private static readonly CommandOption ReplayFile = new("--replay", "FILE", () => "Play a recorded game (a level's Replay-N.txt) in the game scene; headless, the run ends with it.");
+    private static readonly CommandOption Report = new("--report", "FILE", () => "Write a JSON report when the run ends.");
+    private static readonly CommandOption Scene = new("--scene", "NAME", () => "The scene to start in.");
+    private static readonly CommandOption Level = new("--level", "N", () => "Start puzzle level N (1 to 670) in the game scene.");
+    private static readonly CommandOption Endless = new("--endless", null, () => "Start an endless game in the game scene, at the highest endless level reached.");
+    private static readonly CommandOption AutoPlay = new("--autoplay", null, () => "Demo mode: the game plays itself.");
+    private static readonly CommandOption Skill = new("--skill", "LEVEL", () => "How well --autoplay plays: " + GameSetup.SkillForms + " (default expert).");
+    private static readonly CommandOption Fps = new("--fps", null, () => "Show the frame rate in a corner of every scene (F3 switches it).");
+    private static readonly CommandOption Ads = new("--ads", "house|off", () => "The ads: " + GameSetup.AdsForms + " (default: the save folder's ads.json; without one, off).");
+    private static readonly CommandOption Verbose = new("--verbose", null, () => "Print every log line, not only warnings and errors.");
+    private static readonly CommandOption FrameLog = new("--frame-log", "FILE", () => "Write every presented frame's times and allocated bytes to a file when the run ends (window mode).");
+    private static readonly CommandOption SoakLog = new("--soak-log", "FILE", null);
+    private static readonly CommandOption Hold = new("--hold", "SECONDS", null);
+
+    private static readonly CommandOption[] PathOptionsInOrder = [DataDir, Screenshot, InputFile, ReplayFile, Record, Report, SoakLog, FrameLog];
+
+    // In the order of the help.
+    private static readonly CommandOption[] All =
+    [
+        Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, ReplayFile, Report, Scene, Level, Endless, AutoPlay, Skill, Fps, Ads, Verbose, FrameLog, SoakLog, Hold,
+    ];
+
+    private const string HelpColumn = "-?, -h, --help";
+    private const string HelpDescription = "Show help and usage information";
+    private const string Version = "--version";
+    private const string VersionDescription = "Show version information";
 
     /// <summary>Parses the arguments: options, or null with an exit code (help printed, or an error).</summary>
     public static (LaunchOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
-        var root = Build();
-        var result = root.Parse(args);
-        var errors = result.Errors.Select(e => e.Message).ToList();
-        if (errors.Count == 0 && result.GetValue(Frames) is < 0)
+        var given = new Dictionary<CommandOption, string>();
+        var errors = new List<string>();
+        var help = false;
+        var version = false;
+        var repeated = new List<CommandOption>();
+        var rest = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var word = args[i];
+            if (rest)
+            {
+                errors.Add($"Unrecognized command or argument '{word}'.");
+                continue;
+            }
+
+            if (word == "--")
+            {
+                rest = true;
+                continue;
+            }
+
+            if (word is "--help" or "-h" or "-?" or "/?")
+            {
+                help = true;
+                continue;
+            }
+
+            if (word == Version)
+            {
+                version = true;
+                continue;
+            }
+
+            var (option, inline) = Find(word);
+            if (option is null)
+            {
+                errors.Add($"Unrecognized command or argument '{word}'.");
+                continue;
+            }
+
+            if (option.IsSwitch)
+            {
+                // A switch may be followed by its value; another word is left for what follows.
+                if (inline is null && i + 1 < args.Length && bool.TryParse(args[i + 1], out _))
+                {
+                    inline = args[++i];
+                }
+
+                if (inline is not null && !bool.TryParse(inline, out _))
+                {
+                    errors.Add($"Unrecognized command or argument '{inline}'.");
+                    continue;
+                }
+
+                given[option] = inline ?? "true";
+                continue;
+            }
+
+            // An option with a value takes the next word, whatever it looks like.
+            var value = inline ?? (i + 1 < args.Length ? args[++i] : null);
+            if (value is null)
+            {
+                errors.Add($"Required argument missing for option: '{option.Name}'.");
+            }
+            else if (!given.TryAdd(option, value) && !repeated.Contains(option))
+            {
+                repeated.Add(option);
+                errors.Add($"Option '{option.Name}' expects a single argument but {Count(args, option)} were provided.");
+            }
+        }
+
+        if (help)
+        {
+            WriteHelp(output);
+            return (null, 0);
+        }
+
+        if (version)
+        {
+            if (args.Length == 1)
+            {
+                output.WriteLine(VersionText());
+                return (null, 0);
+            }
+
+            errors.Add("--version option cannot be combined with other arguments.");
+        }
+
+        var frames = WholeNumber(given, Frames, long.MinValue, long.MaxValue, errors);
+        var seed = (int?)WholeNumber(given, Seed, int.MinValue, int.MaxValue, errors);
+        var level = (int?)WholeNumber(given, Level, int.MinValue, int.MaxValue, errors);
+        double? hold = null;
+        if (given.TryGetValue(Hold, out var holdText))
+        {
+            if (double.TryParse(holdText, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var h))
+            {
+                hold = h;
+            }
+            else
+            {
+                errors.Add($"Cannot parse argument '{holdText}' for option '--hold' as expected type 'System.Nullable`1[System.Double]'.");
+            }
+        }
+
+        var endless = Switch(given, Endless);
+        var autoPlay = Switch(given, AutoPlay);
+        var replay = Text(given, ReplayFile);
+        var scene = Text(given, Scene);
+        if (errors.Count == 0 && frames < 0)
         {
             errors.Add("--frames must be 0 or more.");
         }
 
-        if (errors.Count == 0 && result.GetValue(Level) is { } lvl && (lvl < Scenes.GameStarts.FirstLevel || lvl > Scenes.GameStarts.LastLevel))
+        if (errors.Count == 0 && level is { } lvl && (lvl < Scenes.GameStarts.FirstLevel || lvl > Scenes.GameStarts.LastLevel))
         {
             errors.Add($"--level must be from {Scenes.GameStarts.FirstLevel} to {Scenes.GameStarts.LastLevel}.");
         }
 
-        if (errors.Count == 0 && result.GetValue(Endless) && result.GetValue(Level) is not null)
+        if (errors.Count == 0 && endless && level is not null)
         {
             errors.Add("--endless and --level cannot be combined: --level starts a puzzle level.");
         }
 
-        if (errors.Count == 0 && result.GetValue(ReplayFile) is not null
-            && (result.GetValue(Level) is not null || result.GetValue(Endless) || result.GetValue(AutoPlay) || result.GetValue(Scene) is not null))
+        if (errors.Count == 0 && replay is not null && (level is not null || endless || autoPlay || scene is not null))
         {
             errors.Add("--replay plays a recorded game: it cannot be combined with --level, --endless, --autoplay or --scene.");
         }
 
         if (errors.Count == 0)
         {
-            errors.AddRange(PathProblems(result));
+            PathProblems(given, errors);
         }
 
-        if (errors.Count == 0 && result.GetValue(Skill) is { } skill && !GameSetup.IsSkill(skill))
+        if (errors.Count == 0 && Text(given, Skill) is { } skill && !GameSetup.IsSkill(skill))
         {
             errors.Add($"--skill takes {GameSetup.SkillForms}, not '{skill}'.");
         }
 
-        if (errors.Count == 0 && result.GetValue(Ads) is { } ads && !GameSetup.IsAdsChoice(ads))
+        if (errors.Count == 0 && Text(given, Ads) is { } ads && !GameSetup.IsAdsChoice(ads))
         {
             errors.Add($"--ads takes {GameSetup.AdsForms}, not '{ads}'.");
         }
@@ -92,48 +206,97 @@ public static class CommandLine
             return (null, UsageError);
         }
 
-        if (IsHelp(args))
-        {
-            var config = new InvocationConfiguration { Output = output, Error = error };
-            result.Invoke(config);
-            return (null, 0);
-        }
-
         return (new LaunchOptions
         {
-            Headless = result.GetValue(Headless),
-            Frames = result.GetValue(Frames),
-            Seed = result.GetValue(Seed),
-            DataDir = result.GetValue(DataDir),
-            ScreenshotPath = result.GetValue(Screenshot),
-            InputPath = result.GetValue(InputFile),
-            ReplayPath = result.GetValue(ReplayFile),
-            RecordPath = result.GetValue(Record),
-            ReportPath = result.GetValue(Report),
-            Scene = result.GetValue(Scene),
-            Verbose = result.GetValue(Verbose),
-            ShowFps = result.GetValue(Fps),
-            Level = result.GetValue(Level),
-            Endless = result.GetValue(Endless),
-            SoakLogPath = result.GetValue(SoakLog),
-            AutoPlay = result.GetValue(AutoPlay),
-            HoldSeconds = result.GetValue(Hold),
-            Skill = result.GetValue(Skill),
-            Ads = result.GetValue(Ads),
-            FrameLogPath = result.GetValue(FrameLog),
+            Headless = Switch(given, Headless),
+            Frames = frames,
+            Seed = seed ?? 0,
+            DataDir = Text(given, DataDir),
+            ScreenshotPath = Text(given, Screenshot),
+            InputPath = Text(given, InputFile),
+            ReplayPath = replay,
+            RecordPath = Text(given, Record),
+            ReportPath = Text(given, Report),
+            Scene = scene,
+            Verbose = Switch(given, Verbose),
+            ShowFps = Switch(given, Fps),
+            Level = level,
+            Endless = endless,
+            SoakLogPath = Text(given, SoakLog),
+            AutoPlay = autoPlay,
+            HoldSeconds = hold,
+            Skill = Text(given, Skill),
+            Ads = Text(given, Ads),
+            FrameLogPath = Text(given, FrameLog),
         }, 0);
     }
 
+    /// <summary>The option a word names, and the value written into it after '=' or ':' (an empty one waits for the next word).</summary>
+    private static (CommandOption? Option, string? Inline) Find(string word)
+    {
+        foreach (var o in All)
+        {
+            if (word == o.Name)
+            {
+                return (o, null);
+            }
+
+            if (word.Length > o.Name.Length && word.StartsWith(o.Name, StringComparison.Ordinal) && word[o.Name.Length] is '=' or ':')
+            {
+                var inline = word[(o.Name.Length + 1)..];
+                return (o, inline.Length == 0 ? null : inline);
+            }
+        }
+
+        return (null, null);
+    }
+
+    private static int Count(string[] args, CommandOption option)
+    {
+        var n = 0;
+        foreach (var a in args)
+        {
+            if (Find(a).Option == option)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    private static string? Text(Dictionary<CommandOption, string> given, CommandOption option) => given.GetValueOrDefault(option);
+
+    private static bool Switch(Dictionary<CommandOption, string> given, CommandOption option) =>
+        given.TryGetValue(option, out var v) && bool.Parse(v);
+
+    private static long? WholeNumber(Dictionary<CommandOption, string> given, CommandOption option, long min, long max, List<string> errors)
+    {
+        if (!given.TryGetValue(option, out var text))
+        {
+            return null;
+        }
+
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max)
+        {
+            return v;
+        }
+
+        errors.Add($"{option.Name} takes a whole number, not '{text}'.");
+        return null;
+    }
+
     // Every path option is checked before anything runs, so that a bad one never costs a played session.
-    private static IEnumerable<string> PathProblems(ParseResult result)
+    private static void PathProblems(Dictionary<CommandOption, string> given, List<string> errors)
     {
         var files = new List<(string Option, string Path)>();
-        foreach (var (option, isFolder) in new[] { (DataDir, true), (Screenshot, false), (InputFile, false), (ReplayFile, false), (Record, false), (Report, false), (SoakLog, false), (FrameLog, false) })
+        foreach (var option in PathOptionsInOrder)
         {
-            var value = result.GetValue(option);
+            var isFolder = option == DataDir;
+            var value = Text(given, option);
             if (PathOptions.Problem(option.Name, value, isFolder) is { } problem)
             {
-                yield return problem;
+                errors.Add(problem);
             }
             else if (value is not null && !isFolder)
             {
@@ -147,24 +310,44 @@ public static class CommandLine
             {
                 if (string.Equals(files[i].Path, files[j].Path, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase))
                 {
-                    yield return $"{files[i].Option} and {files[j].Option} name the same file.";
+                    errors.Add($"{files[i].Option} and {files[j].Option} name the same file.");
                 }
             }
         }
     }
 
-    private static T WholeNumber<T>(ArgumentResult r, string name)
-        where T : struct, IBinaryInteger<T>
+    /// <summary>The list of the options, laid out in two columns.</summary>
+    internal static void WriteHelp(TextWriter output)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : string.Empty;
-        if (T.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v))
+        var width = HelpColumn.Length;
+        foreach (var o in All)
         {
-            return v;
+            width = Math.Max(width, o.HelpColumn.Length);
         }
 
-        r.AddError($"{name} takes a whole number, not '{text}'.");
-        return default;
+        output.WriteLine("Description:");
+        output.WriteLine("  " + Title);
+        output.WriteLine();
+        output.WriteLine("Usage:");
+        output.WriteLine($"  {typeof(CommandLine).Assembly.GetName().Name} [options]");
+        output.WriteLine();
+        output.WriteLine("Options:");
+        foreach (var o in All)
+        {
+            if (o.Describe is { } describe)
+            {
+                output.WriteLine($"  {o.HelpColumn.PadRight(width)}  {describe()}");
+            }
+        }
+
+        output.WriteLine($"  {HelpColumn.PadRight(width)}  {HelpDescription}");
+        output.WriteLine($"  {Version.PadRight(width)}  {VersionDescription}");
+        output.WriteLine();
     }
 
-    private static bool IsHelp(string[] args) => args.Any(a => a is "--help" or "-h" or "-?" or "/?" or "--version");
+    private static string VersionText()
+    {
+        var assembly = typeof(CommandLine).Assembly;
+        return assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? assembly.GetName().Version?.ToString() ?? "0";
+    }
 }

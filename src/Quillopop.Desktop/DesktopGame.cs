@@ -28,6 +28,10 @@ public sealed class DesktopGame : Game
 
     // The sound device opens on a worker while the window and its graphics are made.
     private readonly Task<bool> _audioDevice;
+
+    // So are the text's font system and the window's icon.
+    private readonly Task<TextRenderer> _textMaking;
+    private readonly Task<StbImageSharp.ImageResult?> _icon;
     private bool _firstStepDone;
     private bool _finished;
     private readonly Stopwatch _drawClock = new();
@@ -44,13 +48,19 @@ public sealed class DesktopGame : Game
     private long _drawBegan;
     private readonly FrameLog? _frameLog;
 
+    // Main-thread time a frame gives to uploading pictures it does not draw yet.
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
+
     // The window's last size and place while not fullscreen: what F11 returns to and what is remembered.
     private WindowSettings _windowed;
 
-    public DesktopGame(GameLaunch launch)
+    /// <param name="start">The launch, the window's place and the first frame, begun before the game object.</param>
+    /// <param name="audioDevice">The sound device, opening on a worker.</param>
+    public DesktopGame(WindowStart start, Task<bool> audioDevice)
     {
-        _launch = launch;
-        var placed = WindowPlacement.Place(WindowSettingsFile.Load(launch.Runtime.SaveFolder, launch.Runtime.Log), DisplayAreas.Find());
+        _launch = start.Launch;
+        var launch = _launch;
+        var placed = start.Placed;
         _windowed = placed with { FullScreen = false };
         _frameLog = launch.Options.FrameLogPath is null ? null : new FrameLog(launch.Options.Frames);
         _graphics = new GraphicsDeviceManager(this)
@@ -62,24 +72,28 @@ public sealed class DesktopGame : Game
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = true;
+        // The first frame is drawn as soon as it is ready, not a fixed step after the first update; the fixed
+        // step starts with the second frame.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromTicks((long)Math.Round(TimeSpan.TicksPerSecond * _launch.Runtime.Time.Step));
         IsMouseVisible = true;
 
-        // The first frame builds the scene: it runs on a worker while the window and its graphics are made,
-        // and the pictures the scene asks for are decoded on more workers as it goes.
+        // The first frame, which builds the scene, is already running on a worker while the window and its
+        // graphics are made, and the pictures the scene asks for are decoded on more workers as it goes.
         var rt = launch.Runtime;
-        _audioDevice = Task.Run(DesktopAudio.OpenDevice);
-        _textures = new TextureCache(rt.Resources, rt.Log, Letterbox.Fit(placed.Width, placed.Height, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight).Width);
-        _textures.Watch(rt.Sprites);
-        if (!_launch.FramesDone)
-        {
-            _firstStep = Task.Run(() =>
-            {
-                _launch.FeedScript();
-                Step(rt);
-            });
-        }
+        _audioDevice = audioDevice;
+        _textMaking = Task.Run(() => new TextRenderer(rt.Resources.LoadBytes(TextRenderer.FontResource, ".ttf"), rt.Log));
+        _icon = Task.Run(() => WindowIcon.Decode(rt.Resources.LoadBytes(WindowIcon.Resource, ".png"), rt.Log));
+        _textures = start.Textures;
+        _firstStep = start.FirstStep;
+    }
+
+    /// <summary>The texture cache for a window of this size, watching the game's pictures from now on.</summary>
+    public static TextureCache WatchPictures(GameRuntime rt, WindowSettings placed)
+    {
+        var textures = new TextureCache(rt.Resources, rt.Log, Letterbox.Fit(placed.Width, placed.Height, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight).Width);
+        textures.Watch(rt.Sprites);
+        return textures;
     }
 
     public int ExitCode { get; private set; }
@@ -89,14 +103,6 @@ public sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
-        // Nothing below may share the runtime with the first frame's worker.
-        if (_firstStep is { } first)
-        {
-            _firstStep = null;
-            first.GetAwaiter().GetResult();
-            _firstStepDone = true;
-        }
-
         Window.Title = GameInfo.Title;
         Window.AllowUserResizing = true;
         Window.KeyDown += OnKeyDown;
@@ -106,24 +112,41 @@ public sealed class DesktopGame : Game
             FinishRun();
             SaveWindow();
         };
+
+        // What needs only the window and its graphics is made while the first frame may still be building on
+        // its worker, and the pictures decoded so far are uploaded while it builds.
+        var log = _launch.Runtime.Log;
+        _batch = new SpriteBatch(GraphicsDevice);
+        _sink = new SpriteBatchSink(_batch);
+        _textures.Attach(GraphicsDevice);
+        WarmUpDrawing();
+        WindowIcon.Apply(Window.Handle, _icon.GetAwaiter().GetResult(), log);
+        _input.Listen(log);
+
+        // Nothing below may share the runtime with the first frame's worker.
+        if (_firstStep is { } first)
+        {
+            _firstStep = null;
+            while (Task.WaitAny([first], 1) < 0)
+            {
+                _textures.UploadReady(UploadBudget);
+            }
+
+            first.GetAwaiter().GetResult();
+            _firstStepDone = true;
+        }
+
         base.Initialize();
         if (_windowed.X is { } x && _windowed.Y is { } y && !_graphics.IsFullScreen)
         {
             Window.Position = new Point(x, y);
         }
-
-        var rt = _launch.Runtime;
-        WindowIcon.Apply(Window.Handle, rt.Resources.LoadBytes(WindowIcon.Resource, ".png"), rt.Log);
-        _input.Listen(rt.Log);
     }
 
     protected override void LoadContent()
     {
         var rt = _launch.Runtime;
-        _batch = new SpriteBatch(GraphicsDevice);
-        _sink = new SpriteBatchSink(_batch);
-        _textures.Attach(GraphicsDevice);
-        _text = new TextRenderer(rt.Resources.LoadBytes(TextRenderer.FontResource, ".ttf"), rt.Log);
+        _text = _textMaking.GetAwaiter().GetResult();
         _renderer = new SceneRenderer(_textures, _text);
         _audio = new DesktopAudio(rt, _audioDevice.GetAwaiter().GetResult());
     }
@@ -204,7 +227,7 @@ public sealed class DesktopGame : Game
         }
 
         _textures.SetScreenWidth(box.Width);
-        _textures.UploadReady();
+        _textures.UploadReady(FramesDrawn == 0 ? TimeSpan.Zero : UploadBudget);
         var last = !_finished && _launch.FramesDone;
         if (last && _launch.Options.ScreenshotPath is { } shot)
         {
@@ -227,6 +250,7 @@ public sealed class DesktopGame : Game
         _renderer.Draw(_sink!, _launch.Runtime, box.Scale);
         device.Viewport = full;
         FramesDrawn++;
+        IsFixedTimeStep = true;
         if (_loaded)
         {
             // The new scene's first frame uploaded its pictures; what neither it nor its build wanted goes, and
@@ -270,15 +294,29 @@ public sealed class DesktopGame : Game
         }
     }
 
+    private void Step(GameRuntime rt) => Step(rt, _textures);
+
     /// <summary>One game frame; a scene built in it is told to the texture cache first.</summary>
-    private void Step(GameRuntime rt)
+    public static void Step(GameRuntime rt, TextureCache textures)
     {
         if (rt.Scenes.PendingScene is not null)
         {
-            _textures.SceneStarting();
+            textures.SceneStarting();
         }
 
         rt.Step();
+    }
+
+    /// <summary>
+    /// One pixel drawn through the sprite batch, under the first frame's clear: the graphics driver compiles the
+    /// batch's shaders at its first draw (20 ms and more with a software renderer), and this way it does so
+    /// while the first frame may still be building rather than inside its draw.
+    /// </summary>
+    private void WarmUpDrawing()
+    {
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _batch.Draw(_textures.White.Texture!, new Rectangle(0, 0, 1, 1), XnaColor.Black);
+        _batch.End();
     }
 
     /// <summary>Black over the window outside the letterbox.</summary>

@@ -4,7 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var (options, code) = CommandLine.Parse(args, Console.Out, Console.Error);
+        var (options, code) = CommandLine.Parse(args, LazyConsoleWriter.Out, LazyConsoleWriter.Error);
         if (options is null)
         {
             return code;

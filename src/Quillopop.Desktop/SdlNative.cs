@@ -5,8 +5,8 @@ namespace Quillopop.Desktop;
 
 /// <summary>
 /// The few calls into SDL2 that MonoGame does not expose: the event watch that keeps mouse presses
-/// between frames, the window icon and the displays' usable areas. The library is the one MonoGame ships
-/// (and has already loaded); every caller copes with it being absent.
+/// between frames, the window icon, the displays' usable areas and an early start of the video. The library
+/// is the one MonoGame ships, loaded from where MonoGame loads it; every caller copes with it being absent.
 /// </summary>
 internal static class SdlNative
 {
@@ -33,6 +33,11 @@ internal static class SdlNative
             return e.Message;
         }
     }
+
+    public const uint InitVideo = 0x20;
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_Init(uint flags);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern void SDL_AddEventWatch(SdlEventFilter filter, IntPtr userdata);

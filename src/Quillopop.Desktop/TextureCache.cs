@@ -119,12 +119,17 @@ public sealed class TextureCache : ITextureSource, IDisposable
         }
     }
 
-    /// <summary>Uploads what the workers have decoded; before each frame is drawn, on the main thread.</summary>
-    public void UploadReady()
+    /// <summary>
+    /// Uploads what the workers have decoded, for up to <paramref name="budget"/> of the main thread; before each
+    /// frame is drawn. What a frame draws is uploaded as it is drawn whatever the budget, so a budget of zero
+    /// (the first frame: the window is waiting for it) uploads only what is on show.
+    /// </summary>
+    public void UploadReady(TimeSpan budget)
     {
+        var began = System.Diagnostics.Stopwatch.GetTimestamp();
         lock (_lock)
         {
-            for (var i = _pending.Count - 1; i >= 0; i--)
+            for (var i = _pending.Count - 1; i >= 0 && System.Diagnostics.Stopwatch.GetElapsedTime(began) < budget; i--)
             {
                 var e = _pending[i];
                 if (e.Pending is { IsCompleted: true })

@@ -9,28 +9,37 @@ public static class WindowIcon
 {
     public const string Resource = "Icon/Quillopop";
 
-    public static bool Apply(IntPtr window, byte[]? png, GameLog log)
+    /// <summary>The icon's pixels from its PNG, or null with a log line; any thread may call it.</summary>
+    public static ImageResult? Decode(byte[]? png, GameLog log)
     {
         if (png is null)
         {
             log.Info($"No window icon: \"{Resource}.png\" is missing");
+            return null;
+        }
+
+        try
+        {
+            return ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            log.Info($"No window icon: \"{Resource}.png\" cannot be read ({e.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>Puts decoded pixels on the window, on the window's thread; false (with a log line) when it cannot.</summary>
+    public static bool Apply(IntPtr window, ImageResult? image, GameLog log)
+    {
+        if (image is null)
+        {
             return false;
         }
 
         if (window == IntPtr.Zero)
         {
             log.Info("No window icon: the window has no handle");
-            return false;
-        }
-
-        ImageResult image;
-        try
-        {
-            image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
-        {
-            log.Info($"No window icon: \"{Resource}.png\" cannot be read ({e.Message})");
             return false;
         }
 

@@ -1,4 +1,5 @@
 using Quillopop.Engine.Content;
+using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
 
 namespace Quillopop.Desktop;
@@ -8,33 +9,27 @@ public static class WindowRun
 {
     public static int Run(LaunchOptions options)
     {
-        NativeHeap.ReturnLargeBlocks();
         GameLaunch? launch = null;
         var device = new DesktopDevice(() => launch!.SaveFolder, () => launch!.Runtime.Log);
-        launch = GameLaunch.Create(options, device, Console.Error);
-        if (launch is null)
+
+        // The game's own start (its runtime, the remembered window, then the first scene's build) is made on a
+        // worker while SDL starts its video on this thread, where the window will live, and finds the displays
+        // the window is placed on. The sound device opens on another.
+        var audioDevice = Task.Run(DesktopAudio.OpenDevice);
+        var displays = new TaskCompletionSource<IReadOnlyList<ScreenArea>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var starting = Task.Run(() => Start(options, device, displays.Task));
+        displays.SetResult(StartVideo() ? FindDisplays() : []);
+        var (start, code) = starting.GetAwaiter().GetResult();
+        if (start is null)
         {
-            return CommandLine.UsageError;
+            return code;
         }
 
-        if (options.FrameLogPath is { } frameLog && PathOptions.PrepareOutput("--frame-log", frameLog) is { } logProblem)
-        {
-            Console.Error.WriteLine("quillopop: " + logProblem);
-            launch.Finish(Console.Error);
-            return CommandLine.UsageError;
-        }
-
-        if (FontProblem(launch.Runtime.Resources) is { } fontProblem)
-        {
-            Console.Error.WriteLine("quillopop: " + fontProblem);
-            launch.Finish(Console.Error);
-            return 1;
-        }
-
+        launch = start.Launch;
         DesktopGame? game = null;
         try
         {
-            using (game = new DesktopGame(launch))
+            using (game = new DesktopGame(start, audioDevice))
             {
                 game.Run();
                 return game.ExitCode;
@@ -52,6 +47,89 @@ public static class WindowRun
             Console.Error.WriteLine($"quillopop: the game stopped: {e.GetType().Name}: {Printable.Escape(e.Message)}");
             launch.Finish(Console.Error);
             return 1;
+        }
+    }
+
+    /// <summary>
+    /// The launch, the window's place and the first frame under way; or nothing (with its message written) and
+    /// an exit code when the run cannot go on.
+    /// </summary>
+    private static (WindowStart? Start, int ExitCode) Start(LaunchOptions options, DesktopDevice device, Task<IReadOnlyList<ScreenArea>> displays)
+    {
+        // The remembered window is read beside the launch: the first use of its reader costs a good part of the launch's time.
+        var remembering = Task.Run(() => WindowSettingsFile.Read(new DiskSaveFolder(options.DataDir ?? DataFolders.Default())));
+        NativeHeap.ReturnLargeBlocks();
+        var error = LazyConsoleWriter.Error;
+        var launch = GameLaunch.Create(options, device, error);
+        if (launch is null)
+        {
+            return (null, CommandLine.UsageError);
+        }
+
+        if (options.FrameLogPath is { } frameLog && PathOptions.PrepareOutput("--frame-log", frameLog) is { } logProblem)
+        {
+            error.WriteLine("quillopop: " + logProblem);
+            launch.Finish(error);
+            return (null, CommandLine.UsageError);
+        }
+
+        if (FontProblem(launch.Runtime.Resources) is { } fontProblem)
+        {
+            error.WriteLine("quillopop: " + fontProblem);
+            launch.Finish(error);
+            return (null, 1);
+        }
+
+        var rt = launch.Runtime;
+        var (remembered, warning) = remembering.GetAwaiter().GetResult();
+        if (warning is not null)
+        {
+            rt.Log.Warning(warning);
+        }
+
+        var placed = WindowPlacement.Place(remembered, displays.GetAwaiter().GetResult());
+#pragma warning disable CA2000 // The game object takes the cache over and disposes it with its content.
+        var textures = DesktopGame.WatchPictures(rt, placed);
+#pragma warning restore CA2000
+        Task? firstStep = null;
+        if (!launch.FramesDone)
+        {
+            firstStep = Task.Run(() =>
+            {
+                launch.FeedScript();
+                DesktopGame.Step(rt, textures);
+            });
+        }
+
+        return (new WindowStart(launch, placed, textures, firstStep), 0);
+    }
+
+    /// <summary>The displays' usable areas once the video runs; none (the window's first size) when they cannot be asked.</summary>
+    private static IReadOnlyList<ScreenArea> FindDisplays()
+    {
+        try
+        {
+            return DisplayAreas.Find();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>
+    /// Starts SDL's video, the largest part of making MonoGame's game object, so that it overlaps the game's own
+    /// start; MonoGame's own start of it then finds it running. Whether it runs; a failure is left for MonoGame to report.
+    /// </summary>
+    private static bool StartVideo()
+    {
+        try
+        {
+            return SdlNative.SDL_Init(SdlNative.InitVideo) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return false;
         }
     }
 

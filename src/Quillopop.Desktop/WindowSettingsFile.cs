@@ -15,23 +15,29 @@ public static class WindowSettingsFile
 
     public static WindowSettings? Load(ISaveFolder folder, GameLog log)
     {
+        var (settings, warning) = Read(folder);
+        if (warning is not null)
+        {
+            log.Warning(warning);
+        }
+
+        return settings;
+    }
+
+    /// <summary>The settings, or null with the warning to log when the file is there but cannot be used; any thread may call it.</summary>
+    public static (WindowSettings? Settings, string? Warning) Read(ISaveFolder folder)
+    {
         var read = folder.Read(FileName);
         switch (read.Status)
         {
             case FileReadStatus.Missing:
-                return null;
+                return (null, null);
             case FileReadStatus.Unreadable:
-                log.Warning($"Cannot read \"{FileName}\" in \"{folder.Location}\", the window opens at its first size: {read.Problem}");
-                return null;
+                return (null, $"Cannot read \"{FileName}\" in \"{folder.Location}\", the window opens at its first size: {read.Problem}");
         }
 
         var settings = Parse(Encoding.UTF8.GetString(read.Bytes), out var problem);
-        if (settings is null)
-        {
-            log.Warning($"\"{FileName}\" in \"{folder.Location}\" is damaged ({problem}), the window opens at its first size");
-        }
-
-        return settings;
+        return settings is null ? (null, $"\"{FileName}\" in \"{folder.Location}\" is damaged ({problem}), the window opens at its first size") : (settings, null);
     }
 
     /// <summary>The settings in a file's text, or null with what is wrong.</summary>

@@ -47,6 +47,80 @@ public sealed class CommandLineTests
         Assert.Contains("quillopop: --ads takes house or off, not 'remote'.", error.ToString(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("quillopop: --frames takes a whole number, not 'x'.", "--frames", "x")]
+    [InlineData("quillopop: --frames takes a whole number, not '--headless'.", "--frames", "--headless")]
+    [InlineData("quillopop: --frames must be 0 or more.", "--frames=-1")]
+    [InlineData("quillopop: --seed takes a whole number, not '1.5'.", "--seed", "1.5")]
+    [InlineData("quillopop: Unrecognized command or argument '--FRAMES'.", "--FRAMES")]
+    [InlineData("quillopop: Unrecognized command or argument 'x'.", "--headless", "--", "x")]
+    [InlineData("quillopop: Unrecognized command or argument 'yes'.", "--headless=yes")]
+    [InlineData("quillopop: Required argument missing for option: '--ads'.", "--ads")]
+    [InlineData("quillopop: Option '--level' expects a single argument but 3 were provided.", "--level", "5", "--level:6", "--level", "7")]
+    [InlineData("quillopop: --level must be from 1 to 670.", "--level", "671")]
+    [InlineData("quillopop: --version option cannot be combined with other arguments.", "--version", "--headless")]
+    [InlineData("quillopop: Cannot parse argument 'x' for option '--hold' as expected type 'System.Nullable`1[System.Double]'.", "--hold", "x")]
+    [InlineData("quillopop: --record and --report name the same file.", "--report", "same.txt", "--record", "same.txt")]
+    public void EachMistakeIsNamedOnItsOwnLine(string message, params string[] args)
+    {
+        var error = new StringWriter();
+
+        var (options, code) = CommandLine.Parse(args, TextWriter.Null, error);
+
+        Assert.Null(options);
+        Assert.Equal(CommandLine.UsageError, code);
+        var lines = error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal([message, "Try --help for the options."], lines);
+    }
+
+    [Fact]
+    public void EveryMistakeOfOneCommandLineIsNamed()
+    {
+        var error = new StringWriter();
+
+        CommandLine.Parse(["--bogus", "--frames", "x", "--seed", "y", "--scene"], TextWriter.Null, error);
+
+        Assert.Equal(
+            ["quillopop: Unrecognized command or argument '--bogus'.", "quillopop: Required argument missing for option: '--scene'.", "quillopop: --frames takes a whole number, not 'x'.", "quillopop: --seed takes a whole number, not 'y'.", "Try --help for the options."],
+            error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void ValuesComeAfterTheOptionOrInsideItAndSwitchesMayTakeTrueOrFalse()
+    {
+        var (options, code) = CommandLine.Parse(
+            ["--frames=30", "--seed", "-5", "--level:12", "--headless", "true", "--fps", "false", "--autoplay", "--skill", "casual", "--hold", "1.5", "--scene", "--verbose"],
+            TextWriter.Null,
+            TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Equal(
+            new LaunchOptions { Frames = 30, Seed = -5, Level = 12, Headless = true, ShowFps = false, AutoPlay = true, Skill = "casual", HoldSeconds = 1.5, Scene = "--verbose" },
+            options);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h", "--frames", "x")]
+    [InlineData("--headless", "-?", "--bogus")]
+    [InlineData("/?")]
+    public void HelpIsShownWhateverElseIsGiven(params string[] args)
+    {
+        var output = new StringWriter();
+
+        var (options, code) = CommandLine.Parse(args, output, TextWriter.Null);
+
+        Assert.Null(options);
+        Assert.Equal(0, code);
+        var help = output.ToString();
+        Assert.StartsWith($"Description:{Environment.NewLine}  Quillopop, a bubble-shooter puzzle game.{Environment.NewLine}", help, StringComparison.Ordinal);
+        Assert.Contains($"{Environment.NewLine}  --screenshot <PATH>  Save a PNG of the 480x800 screen when the run ends (window mode).{Environment.NewLine}", help, StringComparison.Ordinal);
+        Assert.Contains($"{Environment.NewLine}  --headless           Run without a window, frames as fast as possible.{Environment.NewLine}", help, StringComparison.Ordinal);
+        Assert.Contains($"{Environment.NewLine}  -?, -h, --help       Show help and usage information{Environment.NewLine}", help, StringComparison.Ordinal);
+        Assert.DoesNotContain("--hold", help, StringComparison.Ordinal);
+        Assert.DoesNotContain("--soak-log", help, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void HeadlessRunWritesItsReport()
     {
