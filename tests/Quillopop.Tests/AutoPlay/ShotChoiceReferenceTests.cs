@@ -72,16 +72,20 @@ public sealed class ShotChoiceReferenceTests
         }
     }
 
+    /// <summary>From the game's start, or (endless) from a board some minutes into the game, played on after a defeat.</summary>
     [Theory]
-    [InlineData(GameMode.PUZZLE_MODE, 12)]
-    [InlineData(GameMode.PUZZLE_MODE, 100)]
-    [InlineData(GameMode.PUZZLE_MODE, 300)]
-    [InlineData(GameMode.PUZZLE_MODE, 587)]
-    [InlineData(GameMode.ENDLESS_MODE, 1)]
-    public void Every_board_of_an_autoplayed_game_gives_the_same_plans(GameMode mode, int level)
+    [InlineData(GameMode.PUZZLE_MODE, 12, 0)]
+    [InlineData(GameMode.PUZZLE_MODE, 100, 0)]
+    [InlineData(GameMode.PUZZLE_MODE, 300, 0)]
+    [InlineData(GameMode.PUZZLE_MODE, 587, 0)]
+    [InlineData(GameMode.ENDLESS_MODE, 1, 0)]
+    [InlineData(GameMode.ENDLESS_MODE, 1, 12000)]
+    [InlineData(GameMode.ENDLESS_MODE, 1, 36000)]
+    public void Every_board_of_an_autoplayed_game_gives_the_same_plans(GameMode mode, int level, int framesIn)
     {
         using var run = new GameSceneRun(mode, level);
-        GameSetup.AddAutoPlayer(run.Runtime, keepPlaying: false);
+        GameSetup.AddAutoPlayer(run.Runtime, keepPlaying: framesIn > 0);
+        run.Step(framesIn);
         var snapshot = new BoardSnapshot();
         var compared = 0;
         var lastCount = -1;
