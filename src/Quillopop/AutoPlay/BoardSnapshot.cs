@@ -59,6 +59,16 @@ public sealed class BoardSnapshot
         }
     }
 
+    /// <summary>Where a shot could touch a bubble, for the board as it stands; built with the grid.</summary>
+    internal HitMap Hits
+    {
+        get
+        {
+            _ = Grid;
+            return _hits;
+        }
+    }
+
     /// <summary>The grid, with room made for a cell that may lie away from the bubbles.</summary>
     internal CellGrid GridWith((int X, int Y) cell)
     {

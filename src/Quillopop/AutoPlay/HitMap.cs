@@ -21,12 +21,26 @@ internal sealed class HitMap
     private const int Columns = (int)((HexGrid.RightWall + 1f - MinX) / Size) + 1;
     private const int Rows = (int)((HexGrid.TopWall + 4f - MinY) / Size) + 1;
 
+    /// <summary>A block's side, in squares: half a unit.</summary>
+    private const int Block = 4;
+
+    private const int BlockColumns = ((Columns - 1) / Block) + 1;
+    private const int BlockRows = ((Rows - 1) / Block) + 1;
+
+    /// <summary>How far (in each direction) a point is known to be from every marked square when it is <see cref="Clear"/>.</summary>
+    public const float ClearDistance = Block * Size;
+
     private readonly bool[] _marked = new bool[Columns * Rows];
+    private readonly bool[] _blockMarked = new bool[BlockColumns * BlockRows];
+
+    // A block whose own squares and whose eight neighbours' are all unmarked; the blocks along the edge never are.
+    private readonly bool[] _blockClear = new bool[BlockColumns * BlockRows];
 
     /// <summary>Marks the hit squares of the grid's bubbles that a shot can hit, the board standing at its origin.</summary>
     public void Build(BoardSnapshot board, CellGrid grid)
     {
         Array.Clear(_marked);
+        Array.Clear(_blockMarked);
         const float reach = Bubble.BUBBLE_COLLIDE_RADIUS + Margin;
         for (var k = 0; k < grid.OccupiedCount; k++)
         {
@@ -46,9 +60,35 @@ internal sealed class HitMap
                 for (var x = x0; x <= x1; x++)
                 {
                     _marked[(y * Columns) + x] = true;
+                    _blockMarked[((y / Block) * BlockColumns) + (x / Block)] = true;
                 }
             }
         }
+
+        for (var by = 0; by < BlockRows; by++)
+        {
+            for (var bx = 0; bx < BlockColumns; bx++)
+            {
+                var clear = bx > 0 && by > 0 && bx < BlockColumns - 1 && by < BlockRows - 1;
+                for (var dy = -1; clear && dy <= 1; dy++)
+                {
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        clear &= !_blockMarked[((by + dy) * BlockColumns) + bx + dx];
+                    }
+                }
+
+                _blockClear[(by * BlockColumns) + bx] = clear;
+            }
+        }
+    }
+
+    /// <summary>True only where every point less than <see cref="ClearDistance"/> away (in x and in y) touches no bubble a shot can hit.</summary>
+    public bool Clear(Vector2 p)
+    {
+        var x = Column(p.X);
+        var y = Row(p.Y);
+        return (uint)x < Columns && (uint)y < Rows && _blockClear[((y / Block) * BlockColumns) + (x / Block)];
     }
 
     /// <summary>False only where no bubble a shot can hit is touched from this point.</summary>

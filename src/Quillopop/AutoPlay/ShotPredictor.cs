@@ -104,6 +104,13 @@ public static class ShotPredictor
         var beyond = !board.HasCeiling
             ? (grid.TopBubbleRow is { } top ? board.CellPosition(0, top).Y + PastTopBubble : float.NegativeInfinity)
             : float.PositiveInfinity;
+        // Where a frame stands a unit clear of every bubble, the frames that cannot leave that unit (a frame moves
+        // the shot no farther in x or y than its speed, a bounce included) meet nothing and are passed over, unless
+        // they could reach the ceiling.
+        var hits = board.Hits;
+        var step = MathF.Max(MathF.Abs(path.VelocityX(frame)), path.VelocityY);
+        var pass = (int)((HitMap.ClearDistance - 0.01f) / step);
+        var belowCeiling = board.HasCeiling ? board.Origin.Y - HitMap.ClearDistance : float.PositiveInfinity;
         for (; frame < MaxFrames && (frame < path.Count || path.Reach(frame)); frame++)
         {
             var p = new Vector2(path.X(frame), path.Y(frame));
@@ -116,6 +123,11 @@ public static class ShotPredictor
             {
                 bounces = path.Bounces(frame);
                 return Snap(board, p, new Vector2(path.VelocityX(frame), path.VelocityY));
+            }
+
+            if (p.Y < belowCeiling && hits.Clear(p))
+            {
+                frame += pass;
             }
         }
 
