@@ -104,9 +104,9 @@ public static class ShotPredictor
         var beyond = !board.HasCeiling
             ? (grid.TopBubbleRow is { } top ? board.CellPosition(0, top).Y + PastTopBubble : float.NegativeInfinity)
             : float.PositiveInfinity;
-        // Where a frame stands a unit clear of every bubble, the frames that cannot leave that unit (a frame moves
-        // the shot no farther in x or y than its speed, a bounce included) meet nothing and are passed over, unless
-        // they could reach the ceiling.
+        // Where a frame stands clear of every bubble by the map's clear distance, the frames that cannot cover it (a
+        // frame moves the shot no farther in x or y than its speed, a bounce included) meet nothing and are passed
+        // over, unless they could reach the ceiling.
         var hits = board.Hits;
         var step = MathF.Max(MathF.Abs(path.VelocityX(frame)), path.VelocityY);
         var pass = (int)((HitMap.ClearDistance - 0.01f) / step);
