@@ -14,6 +14,7 @@ public sealed class BoardSnapshot
     private readonly Dictionary<(int X, int Y), Cell> _cells = new();
     private readonly CellGrid _grid = new();
     private readonly ShotLandings _landings = new();
+    private readonly HitMap _hits = new();
     private bool _gridStale = true;
 
     public BoardSnapshot(Vector3 origin, bool isStartWithLeft, float lowestBubblePos, bool hasCeiling = true, int topRow = 0)
@@ -51,9 +52,20 @@ public sealed class BoardSnapshot
             {
                 _grid.Build(_cells, IsStartWithLeft);
                 _gridStale = false;
+                _hits.Build(this, _grid);
             }
 
             return _grid;
+        }
+    }
+
+    /// <summary>Where a shot could touch a bubble, for the board as it stands; built with the grid.</summary>
+    internal HitMap Hits
+    {
+        get
+        {
+            _ = Grid;
+            return _hits;
         }
     }
 
@@ -149,6 +161,11 @@ public sealed class BoardSnapshot
     public bool MeetAnyBubble(Vector2 pos)
     {
         var grid = Grid;
+        if (!_hits.MayTouch(pos))
+        {
+            return false;
+        }
+
         var row = HexGrid.Row(pos.Y - Origin.Y);
         for (var y = row - 1; y <= row + 1; y++)
         {

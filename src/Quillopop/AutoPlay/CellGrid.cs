@@ -60,6 +60,9 @@ internal sealed class CellGrid
 
     private int _mark;
 
+    // What the neighbour slots were worked out for: they depend only on the rectangle's size and which rows are long.
+    private (int Width, int Height, bool FirstRowLong) _neighboursFor = (-1, -1, false);
+
     /// <summary>A number no mark array holds yet: a new, empty set in any of them.</summary>
     public int NextMark()
     {
@@ -145,16 +148,23 @@ internal sealed class CellGrid
             Work2 = new int[size];
             Work3 = new int[size];
             NeighbourSlots = new int[size * Board.HexGrid.NeighbourCount];
+            _neighboursFor = (-1, -1, false);
         }
 
-        Span<(int X, int Y)> around = stackalloc (int X, int Y)[Board.HexGrid.NeighbourCount];
-        for (var i = 0; i < n; i++)
+        var layout = (Width, Height, Board.HexGrid.IsLongRow(YOf(0), isStartWithLeft));
+        if (layout != _neighboursFor)
         {
-            Board.HexGrid.Neighbours(XOf(i), YOf(i), isStartWithLeft, around);
-            for (var k = 0; k < around.Length; k++)
+            Span<(int X, int Y)> around = stackalloc (int X, int Y)[Board.HexGrid.NeighbourCount];
+            for (var i = 0; i < n; i++)
             {
-                NeighbourSlots[(i * Board.HexGrid.NeighbourCount) + k] = IndexOf(around[k].X, around[k].Y);
+                Board.HexGrid.Neighbours(XOf(i), YOf(i), isStartWithLeft, around);
+                for (var k = 0; k < around.Length; k++)
+                {
+                    NeighbourSlots[(i * Board.HexGrid.NeighbourCount) + k] = IndexOf(around[k].X, around[k].Y);
+                }
             }
+
+            _neighboursFor = layout;
         }
 
         if (_rowHits.Length < Height)

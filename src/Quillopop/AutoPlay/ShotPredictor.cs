@@ -13,8 +13,8 @@ public static class ShotPredictor
     private const int MaxFrames = 2000;
     private const int MaxBackOff = 400;
 
-    /// <summary>Well beyond the hit square's reach above a bubble.</summary>
-    private const float PastTopBubble = 1f;
+    /// <summary>Just beyond the hit square's reach above or below a bubble: a shot farther off touches nothing in its row.</summary>
+    private const float PastTopBubble = Bubble.BUBBLE_COLLIDE_RADIUS + 0.01f;
 
     /// <summary>The shot's velocity for an aim angle in degrees, as the launcher sets it.</summary>
     public static Vector2 Velocity(float angleDegrees, int speedDiv = 7) => HexGrid.ShotVelocity(angleDegrees, speedDiv);
@@ -104,7 +104,14 @@ public static class ShotPredictor
         var beyond = !board.HasCeiling
             ? (grid.TopBubbleRow is { } top ? board.CellPosition(0, top).Y + PastTopBubble : float.NegativeInfinity)
             : float.PositiveInfinity;
-        for (; frame < MaxFrames && path.Reach(frame); frame++)
+        // Where a frame stands clear of every bubble by the map's clear distance, the frames that cannot cover it (a
+        // frame moves the shot no farther in x or y than its speed, a bounce included) meet nothing and are passed
+        // over, unless they could reach the ceiling.
+        var hits = board.Hits;
+        var step = MathF.Max(MathF.Abs(path.VelocityX(frame)), path.VelocityY);
+        var pass = (int)((HitMap.ClearDistance - 0.01f) / step);
+        var belowCeiling = board.HasCeiling ? board.Origin.Y - HitMap.ClearDistance : float.PositiveInfinity;
+        for (; frame < MaxFrames && (frame < path.Count || path.Reach(frame)); frame++)
         {
             var p = new Vector2(path.X(frame), path.Y(frame));
             if (p.Y > beyond)
@@ -116,6 +123,11 @@ public static class ShotPredictor
             {
                 bounces = path.Bounces(frame);
                 return Snap(board, p, new Vector2(path.VelocityX(frame), path.VelocityY));
+            }
+
+            if (p.Y < belowCeiling && hits.Clear(p))
+            {
+                frame += pass;
             }
         }
 

@@ -44,6 +44,20 @@ public sealed class ShotChoiceReferenceTests
             Assert.Equal(expectedBounces, bounces);
         }
 
+        // The flights kept for the planner, which pass over open field, land where the plain flight does.
+        var landings = board.Landings;
+        landings.Follow(board, Launcher, 7);
+        for (var i = 0; i < ShotPlanner.AngleCount; i++)
+        {
+            var expected = ReferenceShotPredictor.Landing(board, Launcher, ShotPlanner.AngleAt(i), 7, out var expectedBounces);
+            Assert.Equal(expected.HasValue, landings.Found[i]);
+            if (expected.HasValue)
+            {
+                Assert.Equal(expected.Value, landings.Cells[i]);
+                Assert.Equal(expectedBounces, landings.Bounces[i]);
+            }
+        }
+
         Span<(int X, int Y)> n = stackalloc (int X, int Y)[HexGrid.NeighbourCount];
         foreach (var cell in board.Cells.Keys.ToList())
         {
@@ -72,16 +86,53 @@ public sealed class ShotChoiceReferenceTests
         }
     }
 
+    /// <summary>
+    /// The map of where a shot could touch hides no touch: at points all over the field (and beyond its top), the
+    /// hit test answers as the plain one does, and wherever the map calls a point clear, nothing near it is touched.
+    /// </summary>
     [Theory]
-    [InlineData(GameMode.PUZZLE_MODE, 12)]
-    [InlineData(GameMode.PUZZLE_MODE, 100)]
-    [InlineData(GameMode.PUZZLE_MODE, 300)]
-    [InlineData(GameMode.PUZZLE_MODE, 587)]
-    [InlineData(GameMode.ENDLESS_MODE, 1)]
-    public void Every_board_of_an_autoplayed_game_gives_the_same_plans(GameMode mode, int level)
+    [InlineData(6, true, 12)]
+    [InlineData(7, false, 20)]
+    [InlineData(8, true, 3)]
+    public void The_hit_map_hides_no_touch(int seed, bool ceiling, int rows)
+    {
+        var random = new Random(seed);
+        var board = RandomBoard(random, ceiling, rows, fill: 0.5);
+        var hits = board.Hits;
+        var clear = 0;
+        for (var i = 0; i < 20000; i++)
+        {
+            var p = new Vector2(
+                HexGrid.LeftLine + (float)(random.NextDouble() * (HexGrid.RightLine - HexGrid.LeftLine)),
+                HexGrid.BotWall + (float)(random.NextDouble() * 12.0));
+            Assert.Equal(ReferenceShotPredictor.MeetAnyBubble(board, p), board.MeetAnyBubble(p));
+            if (hits.Clear(p))
+            {
+                clear++;
+                var near = p + new Vector2(
+                    (float)((random.NextDouble() * 2.0) - 1.0) * (HitMap.ClearDistance - 0.01f),
+                    (float)((random.NextDouble() * 2.0) - 1.0) * (HitMap.ClearDistance - 0.01f));
+                Assert.False(ReferenceShotPredictor.MeetAnyBubble(board, near), $"{near} touches, near clear {p}");
+            }
+        }
+
+        Assert.True(clear > 0, "no point was clear");
+    }
+
+    /// <summary>From the game's start, or (endless) from a board some minutes into the game, played on after a defeat.</summary>
+    [Theory]
+    [InlineData(GameMode.PUZZLE_MODE, 12, 0)]
+    [InlineData(GameMode.PUZZLE_MODE, 100, 0)]
+    [InlineData(GameMode.PUZZLE_MODE, 300, 0)]
+    [InlineData(GameMode.PUZZLE_MODE, 587, 0)]
+    [InlineData(GameMode.ENDLESS_MODE, 1, 0)]
+    [InlineData(GameMode.ENDLESS_MODE, 1, 12000)]
+    [InlineData(GameMode.ENDLESS_MODE, 1, 36000)]
+    public void Every_board_of_an_autoplayed_game_gives_the_same_plans(GameMode mode, int level, int framesIn)
     {
         using var run = new GameSceneRun(mode, level);
-        GameSetup.AddAutoPlayer(run.Runtime, keepPlaying: false);
+        GameSetup.AddAutoPlayer(run.Runtime, keepPlaying: framesIn > 0);
+        run.Step(framesIn);
         var snapshot = new BoardSnapshot();
         var compared = 0;
         var lastCount = -1;

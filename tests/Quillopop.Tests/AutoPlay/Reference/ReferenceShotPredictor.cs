@@ -67,7 +67,7 @@ public static class ReferenceShotPredictor
         return cell;
     }
 
-    private static bool MeetAnyBubble(BoardSnapshot board, Vector2 pos)
+    public static bool MeetAnyBubble(BoardSnapshot board, Vector2 pos)
     {
         var row = HexGrid.Row(pos.Y - board.Origin.Y);
         for (var y = row - 1; y <= row + 1; y++)
