@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Logging;
 
@@ -27,8 +26,8 @@ public sealed class AudioClipLibrary
             return clip;
         }
 
-        var bytes = _resources.LoadBytes(name, ".wav");
-        var length = bytes is null ? -1f : WavLength(bytes);
+        // Only the header is read here; the host opens the file again to play it.
+        var length = Length(_resources, name);
         if (length < 0f)
         {
             _log.Warning($"Missing sound \"{name}\"");
@@ -36,51 +35,24 @@ public sealed class AudioClipLibrary
         }
         else
         {
-            clip = new AudioClip(name, length, bytes);
+            var resources = _resources;
+            clip = new AudioClip(name, length, () => resources.OpenBytes(name, ".wav"));
         }
 
         _cache[name] = clip;
         return clip;
     }
 
-    /// <summary>The length in seconds of a PCM WAV file, or -1 when it is not one.</summary>
-    public static float WavLength(ReadOnlySpan<byte> wav)
+    private static float Length(IResourceProvider resources, string name)
     {
-        if (wav.Length < 12 || !wav[..4].SequenceEqual("RIFF"u8) || !wav.Slice(8, 4).SequenceEqual("WAVE"u8))
+        try
+        {
+            using var stream = resources.OpenBytes(name, ".wav");
+            return stream is not null && WavFormat.Read(stream) is { } format ? format.Seconds : -1f;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return -1f;
         }
-
-        var pos = 12;
-        var byteRate = 0;
-        while (pos + 8 <= wav.Length)
-        {
-            var id = wav.Slice(pos, 4);
-            var size = (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(wav[(pos + 4)..]), int.MaxValue);
-            var body = pos + 8;
-            if (id.SequenceEqual("fmt "u8) && body + 16 <= wav.Length)
-            {
-                byteRate = BinaryPrimitives.ReadInt32LittleEndian(wav[(body + 8)..]);
-            }
-            else if (id.SequenceEqual("data"u8))
-            {
-                if (byteRate <= 0)
-                {
-                    return -1f;
-                }
-
-                var available = Math.Min(size, wav.Length - body);
-                return available / (float)byteRate;
-            }
-
-            if (size < 0 || body + (long)size > wav.Length)
-            {
-                return -1f;
-            }
-
-            pos = body + size + (size & 1);
-        }
-
-        return -1f;
     }
 }
