@@ -17,6 +17,9 @@ public sealed class DesktopAudio : IDisposable
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
 
+    // Clips whose file could not be opened or read when played: said once, not tried again every frame.
+    private readonly HashSet<AudioClip> _unreadable = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Audio over a device opened beforehand by <see cref="OpenDevice"/> (on a worker, while the window is made).</summary>
     public DesktopAudio(GameRuntime runtime, bool deviceOpened)
     {
@@ -170,7 +173,7 @@ public sealed class DesktopAudio : IDisposable
     private Voice Create(GameRuntime runtime, AudioSource source)
     {
         var clip = source.Clip;
-        if (clip is null || !clip.HasSound)
+        if (clip is null || !clip.HasSound || _unreadable.Contains(clip))
         {
             return new Voice(null, source.PlayCount, null);
         }
@@ -191,14 +194,27 @@ public sealed class DesktopAudio : IDisposable
             catch (Exception e) when (e is IOException or NotSupportedException)
             {
                 runtime.Log.Warning($"Sound \"{clip.Name}\" cannot be read, it stays silent: {e.Message}");
+                _unreadable.Add(clip);
             }
 
             if (reader is not null)
             {
-                return new Voice(reader.Voice(), source.PlayCount, reader);
+                try
+                {
+                    return new Voice(reader.Voice(), source.PlayCount, reader);
+                }
+                catch
+                {
+                    reader.Dispose();
+                    throw;
+                }
             }
 
             stream.Dispose();
+            if (_unreadable.Contains(clip))
+            {
+                return new Voice(null, source.PlayCount, null);
+            }
         }
 
         if (!_effects.TryGetValue(clip, out var effect))
@@ -221,7 +237,7 @@ public sealed class DesktopAudio : IDisposable
         return new Voice(effect?.CreateInstance(), source.PlayCount, null);
     }
 
-    private static Stream? Open(GameRuntime runtime, AudioClip clip)
+    private Stream? Open(GameRuntime runtime, AudioClip clip)
     {
         try
         {
@@ -229,6 +245,7 @@ public sealed class DesktopAudio : IDisposable
             if (stream is null)
             {
                 runtime.Log.Warning($"Sound \"{clip.Name}\" is gone, it stays silent");
+                _unreadable.Add(clip);
             }
 
             return stream;
@@ -236,6 +253,7 @@ public sealed class DesktopAudio : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             runtime.Log.Warning($"Sound \"{clip.Name}\" cannot be opened, it stays silent: {e.Message}");
+            _unreadable.Add(clip);
             return null;
         }
     }
