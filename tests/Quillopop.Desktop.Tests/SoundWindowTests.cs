@@ -144,13 +144,16 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
         var (music, rate) = WaveFile.ReadMono(Path.Combine(AppContext.BaseDirectory, "content", "Music", "menu.wav"));
         var loop = music.Length / (double)rate;
 
-        // The home scene, untouched, until 4 s after the music's end: it is read from its file a piece at a
-        // time and starts over at its first sample.
-        var wav = Record(dir, "--frames", ((int)((loop + 4.0) * 60.0)).ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"));
+        // The home scene, untouched, for 10 s more than the music: it is read from its file a piece at a time
+        // and starts over at its first sample. The music comes in once the loading bar is full.
+        var wav = Record(dir, "--frames", ((int)((loop + 10.0) * 60.0)).ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"));
 
         var (recording, recordingRate) = WaveFile.ReadMono(wav);
         Assert.Equal(rate, recordingRate);
-        var b = RecordingBreakdown.Analyse(recording, rate, music, new Dictionary<string, float[]>(), Played);
+        // From just before the first sound: the start-up and the loading bar take a machine's own time.
+        var heard = Array.FindIndex(recording, x => MathF.Abs(x) > 1e-4f);
+        Assert.True(heard >= 0, "no music heard");
+        var b = RecordingBreakdown.Analyse(recording[Math.Max(0, heard - (rate / 2))..], rate, music, new Dictionary<string, float[]>(), Played);
         Assert.InRange(b.MusicStart, 0.0, 1.5);
         Assert.True(b.SoundEnd > b.MusicStart + loop + 1.0, $"the recording stops at {b.SoundEnd:F2} s, before the loop point at {b.MusicStart + loop:F2} s");
         var (low, high) = b.MusicGainRange(b.MusicStart + 4.0, b.SoundEnd - 0.1);
