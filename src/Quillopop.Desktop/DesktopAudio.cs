@@ -17,6 +17,9 @@ public sealed class DesktopAudio : IDisposable
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
 
+    // Clips whose file could not be opened or read when played: said once, not tried again every frame.
+    private readonly HashSet<AudioClip> _unreadable = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Audio over a device opened beforehand by <see cref="OpenDevice"/> (on a worker, while the window is made).</summary>
     public DesktopAudio(GameRuntime runtime, bool deviceOpened)
     {
@@ -64,14 +67,19 @@ public sealed class DesktopAudio : IDisposable
             var sources = runtime.Audio.AllSources;
             for (var i = 0; i < sources.Count; i++)
             {
-                SyncSource(runtime.Audio, sources[i]);
+                SyncSource(runtime, sources[i]);
             }
 
             foreach (var (source, voice) in _voices)
             {
+                if (voice.Stream?.TakeProblem() is { } problem)
+                {
+                    runtime.Log.Warning($"Sound \"{source.Clip?.Name}\": {problem}");
+                }
+
                 if (source.IsDestroyed)
                 {
-                    voice.Instance?.Dispose();
+                    voice.Dispose();
                     _gone.Add(source);
                 }
             }
@@ -95,7 +103,7 @@ public sealed class DesktopAudio : IDisposable
     {
         foreach (var v in _voices.Values)
         {
-            v.Instance?.Dispose();
+            v.Dispose();
         }
 
         foreach (var e in _effects.Values)
@@ -107,8 +115,9 @@ public sealed class DesktopAudio : IDisposable
         _effects.Clear();
     }
 
-    private void SyncSource(AudioSystem audio, AudioSource source)
+    private void SyncSource(GameRuntime runtime, AudioSource source)
     {
+        var audio = runtime.Audio;
         if (source.IsDestroyed)
         {
             return;
@@ -121,8 +130,8 @@ public sealed class DesktopAudio : IDisposable
         var wantPlaying = source.IsPlaying && source.IsActiveAndEnabled;
         if (wantPlaying && (voice.Instance is null || voice.PlayCount != source.PlayCount))
         {
-            voice.Instance?.Dispose();
-            voice = new Voice(Create(source), source.PlayCount);
+            voice.Dispose();
+            voice = Create(runtime, source);
             _voices[source] = voice;
             if (voice.Instance is { } fresh)
             {
@@ -160,40 +169,101 @@ public sealed class DesktopAudio : IDisposable
         }
     }
 
-    private SoundEffectInstance? Create(AudioSource source)
+    /// <summary>A voice for the source's clip: long clips streamed from their file, short ones converted once and kept.</summary>
+    private Voice Create(GameRuntime runtime, AudioSource source)
     {
         var clip = source.Clip;
-        if (clip?.WavData is null)
+        if (clip is null || !clip.HasSound || _unreadable.Contains(clip))
         {
-            return null;
+            return new Voice(null, source.PlayCount, null);
         }
 
         if (clip.Length >= WavStream.StreamSeconds)
         {
-            var streamed = WavStream.Open(clip.WavData, source.Loop);
-            if (streamed is not null)
+            var stream = Open(runtime, clip);
+            if (stream is null)
             {
-                return streamed;
+                return new Voice(null, source.PlayCount, null);
+            }
+
+            WavStream? reader = null;
+            try
+            {
+                reader = WavStream.Over(stream, source.Loop);
+            }
+            catch (Exception e) when (e is IOException or NotSupportedException)
+            {
+                runtime.Log.Warning($"Sound \"{clip.Name}\" cannot be read, it stays silent: {e.Message}");
+                _unreadable.Add(clip);
+            }
+
+            if (reader is not null)
+            {
+                try
+                {
+                    return new Voice(reader.Voice(), source.PlayCount, reader);
+                }
+                catch
+                {
+                    reader.Dispose();
+                    throw;
+                }
+            }
+
+            stream.Dispose();
+            if (_unreadable.Contains(clip))
+            {
+                return new Voice(null, source.PlayCount, null);
             }
         }
 
         if (!_effects.TryGetValue(clip, out var effect))
         {
+            // Converted once; the bytes read for it are dropped, the device keeps its own copy.
+            using var stream = Open(runtime, clip);
             try
             {
-                using var stream = new MemoryStream(clip.WavData);
-                effect = SoundEffect.FromStream(stream);
+                effect = stream is null ? null : SoundEffect.FromStream(stream);
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or IOException)
             {
+                runtime.Log.Warning($"Sound \"{clip.Name}\" cannot be played, it stays silent: {e.Message}");
                 effect = null;
             }
 
             _effects[clip] = effect;
         }
 
-        return effect?.CreateInstance();
+        return new Voice(effect?.CreateInstance(), source.PlayCount, null);
     }
 
-    private record struct Voice(SoundEffectInstance? Instance, int PlayCount);
+    private Stream? Open(GameRuntime runtime, AudioClip clip)
+    {
+        try
+        {
+            var stream = clip.OpenWav();
+            if (stream is null)
+            {
+                runtime.Log.Warning($"Sound \"{clip.Name}\" is gone, it stays silent");
+                _unreadable.Add(clip);
+            }
+
+            return stream;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Warning($"Sound \"{clip.Name}\" cannot be opened, it stays silent: {e.Message}");
+            _unreadable.Add(clip);
+            return null;
+        }
+    }
+
+    private record struct Voice(SoundEffectInstance? Instance, int PlayCount, WavStream? Stream)
+    {
+        public readonly void Dispose()
+        {
+            Instance?.Dispose();
+            Stream?.Dispose();
+        }
+    }
 }

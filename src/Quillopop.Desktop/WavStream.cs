@@ -1,114 +1,142 @@
-using System.Buffers.Binary;
 using Microsoft.Xna.Framework.Audio;
+using Quillopop.Engine.Audio;
 
 namespace Quillopop.Desktop;
 
 /// <summary>
-/// A long sound (the music) played from its WAV bytes a quarter second at a time, so it is never converted
-/// whole on the main thread nor held a second time as a sound effect.
+/// A long sound (the music) read from its WAV file a quarter second at a time as it plays, into one buffer
+/// that the device copies, so the sound is held only by the device's few queued pieces and never converted
+/// whole on the main thread. A file that ends early or stops reading ends the sound with a problem to log.
 /// </summary>
-public sealed class WavStream
+public sealed class WavStream : IDisposable
 {
     /// <summary>Sounds at least this long are streamed.</summary>
     public const float StreamSeconds = 5f;
 
     private const int Queued = 3;
 
-    private readonly byte[] _wav;
+    private readonly Stream _file;
     private readonly int _start;
-    private readonly int _end;
-    private readonly int _chunk;
+    private readonly int _block;
     private readonly bool _loop;
+    private readonly byte[] _buffer;
+    private int _end;
     private int _at;
+    private bool _ended;
+    private string? _problem;
 
-    private WavStream(byte[] wav, int start, int end, int chunk, bool loop)
+    private WavStream(Stream file, WavFormat format, bool loop)
     {
-        _wav = wav;
-        _start = start;
-        _end = end;
-        _chunk = chunk;
+        _file = file;
+        Format = format;
+        _block = format.BlockBytes;
+        _start = format.DataStart;
+        _end = format.DataStart + (format.DataLength / _block * _block);
         _loop = loop;
-        _at = start;
+        _at = _start;
+        _buffer = new byte[Math.Max(_block, format.SampleRate / 4 * _block)];
+        _file.Position = _start;
     }
 
-    /// <summary>A voice for a 16-bit PCM WAV, or null when the file is not one (it is then played whole).</summary>
-    public static DynamicSoundEffectInstance? Open(byte[] wav, bool loop)
-    {
-        if (Read(wav) is not { } f)
-        {
-            return null;
-        }
+    public WavFormat Format { get; }
 
-        var block = f.Channels * 2;
-        var chunk = Math.Max(block, f.SampleRate / 4 * block);
-        var stream = new WavStream(wav, f.DataStart, f.DataStart + (f.DataLength / block * block), chunk, loop);
-        var voice = new DynamicSoundEffectInstance(f.SampleRate, f.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
-        voice.BufferNeeded += (_, _) => stream.Feed(voice);
+    /// <summary>The last piece read, <see cref="Next"/>'s count of bytes long.</summary>
+    internal byte[] Buffer => _buffer;
+
+    /// <summary>
+    /// A reader over a 16-bit PCM WAV, which takes the stream over; null (the stream left open, at any
+    /// position) when the file is not one the device can be fed a piece at a time.
+    /// </summary>
+    /// <exception cref="IOException">The header cannot be read.</exception>
+    public static WavStream? Over(Stream file, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        return WavFormat.Read(file) is { IsStreamable: true } f ? new WavStream(file, f, loop) : null;
+    }
+
+    /// <summary>A voice fed from this reader, with its first pieces queued; the reader stays the caller's to dispose.</summary>
+    public DynamicSoundEffectInstance Voice()
+    {
+        var voice = new DynamicSoundEffectInstance(Format.SampleRate, Format.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
+        voice.BufferNeeded += (_, _) => Feed(voice);
         for (var i = 0; i < Queued; i++)
         {
-            stream.Feed(voice);
+            Feed(voice);
         }
 
         return voice;
     }
 
-    /// <summary>Where the PCM samples are: 16-bit, one or two channels, or null.</summary>
-    internal static (int Channels, int SampleRate, int DataStart, int DataLength)? Read(ReadOnlySpan<byte> wav)
+    /// <summary>Why the sound stopped early, once; null when nothing went wrong since the last call.</summary>
+    public string? TakeProblem() => Interlocked.Exchange(ref _problem, null);
+
+    /// <summary>
+    /// Reads the next piece into <see cref="Buffer"/>: its length in bytes, a whole number of samples, or 0
+    /// when the sound is over (its end without looping, or a file that gives nothing more).
+    /// </summary>
+    internal int Next()
     {
-        if (wav.Length < 12 || !wav[..4].SequenceEqual("RIFF"u8) || !wav.Slice(8, 4).SequenceEqual("WAVE"u8))
+        if (_ended)
         {
-            return null;
+            return 0;
         }
 
-        int channels = 0, rate = 0, bits = 0, format = 0;
-        var pos = 12;
-        while (pos + 8 <= wav.Length)
+        try
         {
-            var size = (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(wav[(pos + 4)..]), int.MaxValue);
-            var body = pos + 8;
-            if (wav.Slice(pos, 4).SequenceEqual("fmt "u8) && body + 16 <= wav.Length)
+            if (_at >= _end)
             {
-                format = BinaryPrimitives.ReadUInt16LittleEndian(wav[body..]);
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(wav[(body + 2)..]);
-                rate = BinaryPrimitives.ReadInt32LittleEndian(wav[(body + 4)..]);
-                bits = BinaryPrimitives.ReadUInt16LittleEndian(wav[(body + 14)..]);
-            }
-            else if (wav.Slice(pos, 4).SequenceEqual("data"u8))
-            {
-                var ok = format == 1 && bits == 16 && channels is 1 or 2 && rate is >= 8000 and <= 48000;
-                return ok ? (channels, rate, body, Math.Min(size, wav.Length - body)) : null;
+                if (!_loop || _end <= _start)
+                {
+                    _ended = true;
+                    return 0;
+                }
+
+                _at = _start;
+                _file.Position = _start;
             }
 
-            if (size < 0 || body + (long)size > wav.Length)
+            var want = Math.Min(_buffer.Length, _end - _at);
+            var got = _file.ReadAtLeast(_buffer.AsSpan(0, want), want, throwOnEndOfStream: false) / _block * _block;
+            if (got < want)
             {
-                return null;
+                // The file got shorter since its header was read: what it still has is the whole sound.
+                _problem = "its file ends early, what is there plays";
+                _end = _at + got;
+                if (got == 0)
+                {
+                    return _loop && _end > _start ? Next() : End();
+                }
             }
 
-            pos = body + size + (size & 1);
+            _at += got;
+            return got;
         }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
+        {
+            _problem = "its file stopped reading, it goes silent: " + e.Message;
+            return End();
+        }
+    }
 
-        return null;
+    public void Dispose() => _file.Dispose();
+
+    private int End()
+    {
+        _ended = true;
+        return 0;
     }
 
     private void Feed(DynamicSoundEffectInstance voice)
     {
-        if (voice.IsDisposed || _end <= _start)
+        if (voice.IsDisposed)
         {
             return;
         }
 
-        if (_at >= _end)
+        var n = Next();
+        if (n > 0)
         {
-            if (!_loop)
-            {
-                return;
-            }
-
-            _at = _start;
+            voice.SubmitBuffer(_buffer, 0, n);
         }
-
-        var n = Math.Min(_chunk, _end - _at);
-        voice.SubmitBuffer(_wav, _at, n);
-        _at += n;
     }
 }

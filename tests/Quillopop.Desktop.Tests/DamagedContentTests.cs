@@ -151,6 +151,31 @@ public sealed class DamagedContentTests
         Assert.True(Screenshot.Load(shot).Count(0, 0, 480, 800, c => c is { R: > 200, G: < 60, B: > 200 }) > 20000, "no magenta stand-in on the screen");
     }
 
+    [DisplayTheory]
+    [InlineData("random", true)]
+    [InlineData("header only", true)]
+    [InlineData("samples cut short", false)]
+    public void In_the_window_damaged_music_is_silent_with_one_warning_and_the_level_plays_on(string damage, bool silent)
+    {
+        using var install = new DamagedInstall();
+        var good = install.Original("Music/game.wav");
+        install.Replace("Music/game.wav", damage switch
+        {
+            "random" => RandomBytes(good.Length, 5),
+            "header only" => good[..40],
+            _ => good[..(good.Length / 3)],
+        });
+        var report = Path.Combine(install.Folder, "r.json");
+
+        // Long enough for the music to have been fed past the end of what a cut file holds.
+        var (code, output) = install.Run(Timeout, "--level", "12", "--autoplay", "--frames", "1200", "--report", report, "--data-dir", Path.Combine(install.Folder, "data"));
+
+        Assert.True(code == 0, output);
+        var warnings = output.Split('\n').Where(l => l.StartsWith("[Warning]", StringComparison.Ordinal)).ToList();
+        Assert.Equal(silent ? ["[Warning] Missing sound \"Music/game\""] : [], warnings);
+        Assert.Equal(warnings.Count, GameProcess.ReadReport(report).GetProperty("warnings").GetInt32());
+    }
+
     [DisplayFact]
     public void In_the_window_a_level_that_cannot_be_loaded_shows_a_message_and_leads_back()
     {

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Quillopop.Desktop.Tests;
 
-/// <summary>What the decoders and the music stream make of their bytes, without a window.</summary>
+/// <summary>What the decoders make of their bytes, without a window.</summary>
 public sealed class PicturePrepTests
 {
     [Theory]
@@ -81,42 +81,6 @@ public sealed class PicturePrepTests
 
         Assert.NotNull(picture.Problem);
         Assert.Null(picture.Pixels);
-    }
-
-    [Theory]
-    [InlineData(1, 16, 22050, true)]
-    [InlineData(2, 16, 44100, true)]
-    [InlineData(1, 8, 22050, false)]
-    [InlineData(6, 16, 44100, false)]
-    public void OnlySixteenBitMonoOrStereoPcmIsStreamed(int channels, int bits, int rate, bool streamed)
-    {
-        var wav = Wav(channels, bits, rate, 1000);
-
-        var found = WavStream.Read(wav);
-
-        Assert.Equal(streamed, found is not null);
-        if (found is { } f)
-        {
-            Assert.Equal((channels, rate, 44, 1000), (f.Channels, f.SampleRate, f.DataStart, f.DataLength));
-        }
-    }
-
-    private static byte[] Wav(int channels, int bits, int rate, int dataBytes)
-    {
-        var wav = new byte[44 + dataBytes];
-        "RIFF"u8.CopyTo(wav);
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(4), 36 + dataBytes);
-        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(22), (short)channels);
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(28), rate * channels * bits / 8);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(32), (short)(channels * bits / 8));
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(34), (short)bits);
-        "data"u8.CopyTo(wav.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(40), dataBytes);
-        return wav;
     }
 
     // A true-colour PNG with alpha, unfiltered rows, one stored (uncompressed) zlib block.

@@ -137,6 +137,33 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
         Directory.Delete(dir, recursive: true);
     }
 
+    [DisplayFact]
+    public void TheHomeMusicPlaysPastItsLoopPointWithoutAGapOrAJump()
+    {
+        var dir = GameProcess.TempDir();
+        var (music, rate) = WaveFile.ReadMono(Path.Combine(AppContext.BaseDirectory, "content", "Music", "menu.wav"));
+        var loop = music.Length / (double)rate;
+
+        // The home scene, untouched, for 10 s more than the music: it is read from its file a piece at a time
+        // and starts over at its first sample. The music comes in once the loading bar is full.
+        var wav = Record(dir, "--frames", ((int)((loop + 10.0) * 60.0)).ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"));
+
+        var (recording, recordingRate) = WaveFile.ReadMono(wav);
+        Assert.Equal(rate, recordingRate);
+        // From just before the first sound: the start-up and the loading bar take a machine's own time.
+        var heard = Array.FindIndex(recording, x => MathF.Abs(x) > 1e-4f);
+        Assert.True(heard >= 0, "no music heard");
+        var b = RecordingBreakdown.Analyse(recording[Math.Max(0, heard - (rate / 2))..], rate, music, new Dictionary<string, float[]>(), Played);
+        Assert.InRange(b.MusicStart, 0.0, 1.5);
+        Assert.True(b.SoundEnd > b.MusicStart + loop + 1.0, $"the recording stops at {b.SoundEnd:F2} s, before the loop point at {b.MusicStart + loop:F2} s");
+        var (low, high) = b.MusicGainRange(b.MusicStart + 4.0, b.SoundEnd - 0.1);
+        Assert.True(low > 0.98f && high < 1.02f, $"the music's level strays between {low} and {high}");
+        var left = b.LeftOverPeak(b.MusicStart + 4.0, b.SoundEnd - 0.1);
+        Assert.True(left < LeftOver, $"sound that the music does not explain: peak {left}");
+        output.WriteLine($"music from {b.MusicStart:F3} s, loop point at {b.MusicStart + loop:F3} s, sound until {b.SoundEnd:F3} s; level {low:F4} to {high:F4}; left over {left:F4}");
+        Directory.Delete(dir, recursive: true);
+    }
+
     /// <summary>
     /// A headless autoplay win of level 4 (six shots and two swaps), recorded and cut after the winning shot:
     /// later clicks land on the win's countdown.
@@ -172,16 +199,23 @@ public sealed class SoundWindowTests(ITestOutputHelper output)
     /// <summary>Plays a level in the window from an input file, the sound recorded into a WAV at the clips' own rate.</summary>
     private static (string Wav, System.Text.Json.JsonElement Report) RecordWindow(string dir, int level, string input, long frames, string data)
     {
+        var report = Path.Combine(dir, "window.json");
+        var wav = Record(dir, "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", "3", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input", input, "--report", report, "--data-dir", data);
+        return (wav, GameProcess.ReadReport(report));
+    }
+
+    /// <summary>Runs the game in the window, the sound recorded into a WAV at the clips' own rate.</summary>
+    private static string Record(string dir, params string[] args)
+    {
         var wav = Path.Combine(dir, "heard.wav");
         var conf = Path.Combine(dir, "alsoft.conf");
         // One channel at 44.1 kHz in floats: the clips are mixed as they are, with no resampling or rounding.
         File.WriteAllText(conf, "drivers = wave\nchannels = mono\nfrequency = 44100\nsample-type = float32\n[wave]\nfile = " + wav + "\n");
-        var report = Path.Combine(dir, "window.json");
         var environment = new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = conf };
-        var (code, text) = GameProcess.RunWithEnvironment(Timeout, environment, "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", "3", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input", input, "--report", report, "--data-dir", data);
+        var (code, text) = GameProcess.RunWithEnvironment(Timeout, environment, args);
         Assert.True(code == 0, text);
         Assert.True(File.Exists(wav), "nothing recorded: " + text);
-        return (wav, GameProcess.ReadReport(report));
+        return wav;
     }
 
     private static RecordingBreakdown Breakdown(string wav)

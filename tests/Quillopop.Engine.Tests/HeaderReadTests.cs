@@ -18,31 +18,32 @@ public sealed class HeaderReadTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    public static TheoryData<string, byte[]> Sounds => new()
+    public static TheoryData<string, byte[], float> Sounds => new()
     {
-        { "plain", Wav(fmtFirst: true, listBytes: 0, dataBytes: 88200, declaredData: 88200) },
-        { "list before fmt, past the header", Wav(fmtFirst: false, listBytes: 9000, dataBytes: 4410, declaredData: 4410) },
-        { "list after fmt, past the header", Wav(fmtFirst: true, listBytes: 9000, dataBytes: 4410, declaredData: 4410) },
-        { "data cut short", Wav(fmtFirst: true, listBytes: 0, dataBytes: 1000, declaredData: 88200) },
-        { "no data chunk", Wav(fmtFirst: true, listBytes: 0, dataBytes: -1, declaredData: 0) },
-        { "a chunk past the end", Wav(fmtFirst: false, listBytes: 20, dataBytes: -1, declaredData: 0)[..30] },
-        { "not a wav", Encoding.ASCII.GetBytes("RIFX....WAVEfmt nothing here") },
-        { "tiny", [(byte)'R', (byte)'I'] },
-        { "empty", [] },
+        { "plain", Wav(fmtFirst: true, listBytes: 0, dataBytes: 88200, declaredData: 88200), 1f },
+        { "list before fmt, past the header", Wav(fmtFirst: false, listBytes: 9000, dataBytes: 4410, declaredData: 4410), 0.05f },
+        { "list after fmt, past the header", Wav(fmtFirst: true, listBytes: 9000, dataBytes: 4410, declaredData: 4410), 0.05f },
+        { "data cut short", Wav(fmtFirst: true, listBytes: 0, dataBytes: 1000, declaredData: 88200), 1000 / 88200f },
+        { "no data chunk", Wav(fmtFirst: true, listBytes: 0, dataBytes: -1, declaredData: 0), -1f },
+        { "a chunk past the end", Wav(fmtFirst: false, listBytes: 20, dataBytes: -1, declaredData: 0)[..30], -1f },
+        { "not a wav", Encoding.ASCII.GetBytes("RIFX....WAVEfmt nothing here"), -1f },
+        { "tiny", [(byte)'R', (byte)'I'], -1f },
+        { "empty", [], -1f },
     };
 
+    // The library keeps no samples: a clip's length comes from its file's chunks, wherever they lie in the file.
     [Theory]
     [MemberData(nameof(Sounds))]
-    public void A_sound_read_by_its_header_has_the_length_of_the_whole_read(string what, byte[] wav)
+    public void A_sound_s_length_comes_from_its_chunks_and_a_damaged_one_warns(string what, byte[] wav, float seconds)
     {
         File.WriteAllBytes(Path.Combine(_root, "clip.wav"), wav);
-        var whole = new AudioClipLibrary(new FolderResourceProvider(_root), new GameLog()).Get("clip");
         var log = new GameLog();
-        var head = new AudioClipLibrary(new FolderResourceProvider(_root), log) { KeepsSamples = false }.Get("clip");
+        var clip = new AudioClipLibrary(new FolderResourceProvider(_root), log).Get("clip");
 
-        Assert.True(whole.Length == head.Length, $"{what}: {head.Length} s from the header, {whole.Length} s from the whole file");
-        Assert.Equal(whole.WavData is null, log.Contains(LogLevel.Warning, "Missing sound \"clip\""));
-        Assert.Null(head.WavData);
+        // A damaged sound (-1 in the table) is a silent clip of no length.
+        var expected = Math.Max(seconds, 0f);
+        Assert.True(Math.Abs(clip.Length - expected) < 1e-6f, $"{what}: {clip.Length} s, expected {expected} s");
+        Assert.Equal(seconds < 0, log.Contains(LogLevel.Warning, "Missing sound \"clip\""));
     }
 
     [Theory]

@@ -65,6 +65,17 @@ public sealed class FolderResourceProvider : IResourceProvider
         return read.Status == FileReadStatus.Read ? (read.Bytes, length) : null;
     }
 
+    public Stream? OpenBytes(string name, string extension)
+    {
+        var path = Resolve(name, extension);
+        if (path is null || FileProbe.Kind(path) == PathKind.Missing)
+        {
+            return null;
+        }
+
+        return FileProbe.OpenRegular(path, MaxFileBytes);
+    }
+
     public string? TextProblem(string name)
     {
         var path = Resolve(name, ".txt");

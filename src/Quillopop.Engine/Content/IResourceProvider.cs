@@ -18,6 +18,11 @@ public interface IResourceProvider
     (byte[] Head, long Length)? LoadHead(string name, string extension, int count) =>
         LoadBytes(name, extension) is { } bytes ? (bytes.Length <= count ? bytes : bytes[..count], bytes.Length) : null;
 
+    /// <summary>A resource's bytes to read a piece at a time (seekable; the caller disposes it), or null.</summary>
+    /// <exception cref="IOException">The resource is there but cannot be opened.</exception>
+    Stream? OpenBytes(string name, string extension) =>
+        LoadBytes(name, extension) is { } bytes ? new MemoryStream(bytes, writable: false) : null;
+
     /// <summary>Why <see cref="LoadText"/> gives no text for the name ("not found", "not UTF-8 text" ...), or null when it does.</summary>
     string? TextProblem(string name) => LoadText(name) is null ? "not found" : null;
 }

@@ -41,4 +41,7 @@ public sealed class MemoryResourceProvider : IResourceProvider
 
     public byte[]? LoadBytes(string name, string extension) =>
         _bytes.TryGetValue(name + extension, out var b) ? b : Fallback?.LoadBytes(name, extension);
+
+    public Stream? OpenBytes(string name, string extension) =>
+        _bytes.TryGetValue(name + extension, out var b) ? new MemoryStream(b, writable: false) : Fallback?.OpenBytes(name, extension);
 }

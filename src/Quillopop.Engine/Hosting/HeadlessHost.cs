@@ -13,8 +13,6 @@ public sealed class HeadlessHost
         Runtime = runtime;
         Script = script;
         runtime.Audio.DeviceAvailable = false;
-        // Nothing is played: a clip needs only its length, read from its file's header.
-        runtime.Sounds.KeepsSamples = false;
     }
 
     public GameRuntime Runtime { get; }

@@ -1,0 +1,13 @@
+namespace Quillopop.Desktop.Tests;
+
+/// <summary>A table of tests that need a display (a real X server or Xvfb); skipped, with the reason, without one.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        {
+            Skip = "No display: the real-window tests run under Xvfb (.ci/run does this).";
+        }
+    }
+}
