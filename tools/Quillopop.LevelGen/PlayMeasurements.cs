@@ -39,12 +39,11 @@ public sealed class PlayMeasurements
     }
 
     /// <summary>
-    /// Adds the lines of a file; a board measured again replaces what was known of it, so the latest sweep of a
-    /// board is what counts.
+    /// Adds the lines of a file; a game measured again (same board, skill and seed) replaces what was known of it,
+    /// so the latest sweep counts, and a sweep of more seeds adds to the board's games.
     /// </summary>
     public void Add(TextReader reader)
     {
-        var fresh = new HashSet<(int, ulong)>();
         while (reader.ReadLine() is { } line)
         {
             if (line.Length == 0 || line[0] == '#')
@@ -54,17 +53,23 @@ public sealed class PlayMeasurements
 
             var p = line.Split('\t');
             var key = (Int(p[0]), ulong.Parse(p[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture));
-            if (fresh.Add(key))
+            if (!_boards.TryGetValue(key, out var samples))
             {
-                if (!_boards.ContainsKey(key))
-                {
-                    _order.Add(key);
-                }
-
-                _boards[key] = new List<PlaySample>();
+                _order.Add(key);
+                samples = new List<PlaySample>();
+                _boards[key] = samples;
             }
 
-            _boards[key].Add(new PlaySample(p[2], Int(p[3]), p[4] == "won", Int(p[5]), Int(p[6])));
+            var sample = new PlaySample(p[2], Int(p[3]), p[4] == "won", Int(p[5]), Int(p[6]));
+            var known = samples.FindIndex(s => s.Skill == sample.Skill && s.Seed == sample.Seed);
+            if (known >= 0)
+            {
+                samples[known] = sample;
+            }
+            else
+            {
+                samples.Add(sample);
+            }
         }
     }
 

@@ -43,11 +43,11 @@ public sealed class ShotCalibration
             // The smallest factor whose shots let the casual player win the target share of the range's games;
             // where even the most shots measured cannot, the share those give (more shots would win no more).
             double lo = 0.8, hi = _t.MaxCasualFactor;
-            var reachable = Math.Min(target, CasualWins(levels, measured, hi));
+            var reachable = Math.Min(target, CasualWins(levels, measured, hi, target));
             for (var step = 0; step < 40; step++)
             {
                 var mid = (lo + hi) / 2;
-                if (CasualWins(levels, measured, mid) >= reachable)
+                if (CasualWins(levels, measured, mid, target) >= reachable)
                 {
                     hi = mid;
                 }
@@ -60,7 +60,7 @@ public sealed class ShotCalibration
             Factors[from] = hi;
             foreach (var l in levels)
             {
-                shots[l - 1] = Allowance(l, measured[l - 1]!, hi);
+                shots[l - 1] = Allowance(l, measured[l - 1]!, hi, target);
             }
         }
 
@@ -97,9 +97,20 @@ public sealed class ShotCalibration
         return [one, two, three];
     }
 
-    private int Allowance(int level, IReadOnlyList<PlaySample> samples, double factor)
+    private int Allowance(int level, IReadOnlyList<PlaySample> samples, double factor, double target)
     {
         var shots = Uncapped(level, samples, factor);
+        // Enough that the casual player wins nearly the range's share of this board's games, where it won them
+        // at all: a board whose need swings between games would otherwise stand far under its neighbours.
+        var casualGames = samples.Count(s => s.Skill == Casual);
+        var measuredMost = _measuredWith is { } measuredWith && level <= measuredWith.Count ? measuredWith[level - 1] : int.MaxValue;
+        var casualWins = samples.Where(s => s.Skill == Casual && s.Won && s.Used <= measuredMost).Select(s => s.Used).Order().ToList();
+        var needed = (int)Math.Ceiling(((target - _t.CasualLevelSlack) * casualGames) - 1e-9);
+        if (needed > 0 && casualWins.Count > 0)
+        {
+            shots = Math.Max(shots, casualWins[Math.Min(needed, casualWins.Count) - 1]);
+        }
+
         // Past the shots a board was measured with, nobody knows who would win: a casual game lost there might
         // have been won with a few more, and measured play found the casual player winning far more than its
         // share where the shots went past them. The expert still wins on every seed.
@@ -114,8 +125,10 @@ public sealed class ShotCalibration
         var wins = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Used).ToList();
         if (level >= _t.SpreadShotsFromLevel && wins.Count > 1)
         {
+            // The opening boards are never drawn again, so there the shots cover the spread whatever it takes.
             var covering = (int)Math.Floor((wins.Max() - wins.Min()) / _t.SpreadShare) + 1;
-            shots = Math.Max(shots, Math.Min(covering, (int)Math.Floor(shots * _t.SpreadShotsPad)));
+            var most = level < _t.RedrawFromLevel ? covering : (int)Math.Floor(shots * _t.SpreadShotsPad);
+            shots = Math.Max(shots, Math.Min(covering, most));
         }
 
         return shots;
@@ -145,14 +158,14 @@ public sealed class ShotCalibration
         return Math.Max(Math.Max(shots, _t.MeasuredShotsMin), least40);
     }
 
-    private double CasualWins(List<int> levels, IReadOnlyList<IReadOnlyList<PlaySample>?> measured, double factor)
+    private double CasualWins(List<int> levels, IReadOnlyList<IReadOnlyList<PlaySample>?> measured, double factor, double target)
     {
         var won = 0;
         var games = 0;
         foreach (var l in levels)
         {
             var samples = measured[l - 1]!;
-            var shots = Allowance(l, samples, factor);
+            var shots = Allowance(l, samples, factor, target);
             foreach (var s in samples.Where(s => s.Skill == Casual))
             {
                 games++;

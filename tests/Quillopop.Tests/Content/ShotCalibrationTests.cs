@@ -63,6 +63,41 @@ public sealed class ShotCalibrationTests
     }
 
     [Fact]
+    public void A_board_whose_casual_need_swings_gets_the_shots_that_win_most_of_the_range_s_share_of_its_games()
+    {
+        // Level 5's casual games need 10, 11, 30 and 40 shots, a median of 20.5. The factor that wins three
+        // games in four on the other levels (16 of a median of 14) would give it 24 and win two; its own floor
+        // (the range's 75 % with no slack) gives it the 30 that win three, and the others keep their 16 rather
+        // than all taking more so that the range's share comes out.
+        var measured = Measured();
+        measured[4] = new List<PlaySample>
+        {
+            new("casual", 1, true, 10, 500), new("casual", 2, true, 11, 450), new("casual", 3, true, 30, 400), new("casual", 4, true, 40, 300),
+            new("expert", 1, true, 6, 1000), new("expert", 2, true, 7, 1100), new("expert", 3, true, 8, 900),
+        };
+        var tunables = new LevelTunables { CasualWinTargets = [(1, 20, 0.75)], ExtraShotsFromLevel = 1000, CasualLevelSlack = 0.0 };
+        var shots = new ShotCalibration(tunables, DropReward).Shots(measured);
+
+        Assert.Equal(30, shots[4]);
+        Assert.Equal(16, shots[3]);
+    }
+
+    [Fact]
+    public void An_opening_level_s_shots_cover_its_expert_spread_whatever_it_takes()
+    {
+        // The expert needs 2 to 14 shots: a quarter of the allowance must be more than the spread of 12.
+        var measured = Measured();
+        measured[1] = new List<PlaySample>
+        {
+            new("casual", 1, true, 10, 500), new("casual", 2, true, 12, 450), new("casual", 3, true, 16, 400), new("casual", 4, false, 30, 0),
+            new("expert", 1, true, 2, 1000), new("expert", 2, true, 7, 1100), new("expert", 3, true, 14, 900),
+        };
+        var shots = new ShotCalibration(Tunables, DropReward).Shots(measured);
+
+        Assert.True(shots[1] > 4 * 12, $"{shots[1]} shots");
+    }
+
+    [Fact]
     public void Stars_sit_at_the_expert_and_medium_medians_as_the_game_pays_the_shots_left()
     {
         var samples = Measured()[0]!;
