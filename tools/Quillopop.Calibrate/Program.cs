@@ -151,7 +151,7 @@ public static class Program
                 texts[r.Level] = text;
             }
 
-            lines.Add(LevelGen.PlayMeasurements.Line(r.Level, text, new LevelGen.PlaySample(r.Skill, r.Seed, r.Won, r.ShotsUsed, r.PlayScore)));
+            lines.Add(LevelGen.PlayMeasurements.Line(r.Level, text, new LevelGen.PlaySample(r.Skill, r.Seed, r.Won, r.ShotsUsed, r.PlayScore, r.ShotsSpent)));
         }
 
         var all = File.Exists(path) ? LevelGen.PlayMeasurements.Read(new StringReader(File.ReadAllText(path))) : LevelGen.PlayMeasurements.Empty;

@@ -54,7 +54,7 @@ public static class BoardFit
 
         if (wins.Count > 1)
         {
-            var allowance = Math.Max(t.JudgedAllowanceFactor * ShotCalibration.CasualMedian(samples), (wins[^1] * t.ExpertMargin) + 1);
+            var allowance = Math.Max(t.JudgedAllowanceFactor * ShotCalibration.CasualMedian(samples, spent: false), (wins[^1] * t.ExpertMargin) + 1);
             var spread = wins[^1] - wins[0];
             var limit = t.SpreadShare * allowance;
             if (spread >= limit)

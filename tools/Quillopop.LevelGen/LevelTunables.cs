@@ -164,16 +164,19 @@ public sealed class LevelTunables
 
     /// <summary>
     /// (first level, share): from that level on, the most of its shots the casual player's median game may need.
-    /// Late in the game the casual player's need swings so far between games that shots which win the target
-    /// share leave its median game almost none over; these keep some over and win a little more than the target.
+    /// Past level 450 the casual player's need swings too little between games for both targets: with three
+    /// fifths its median game, it would win about 81 % of its games against 70 to 75 %; 0.7 wins about 77 %.
     /// </summary>
-    public (int Level, double Share)[] CasualShareMost { get; init; } = [(31, 0.6)];
+    public (int Level, double Share)[] CasualShareMost { get; init; } = [(31, 0.6), (451, 0.7)];
 
     /// <summary>
     /// Each level's shots let the casual player win its range's share of the board's measured games less this,
     /// where it won that many with generous shots: no level falls far below its neighbours.
     /// </summary>
     public double CasualLevelSlack { get; init; } = 0.15;
+
+    /// <summary>Less than this share of its games under the average of its ten neighbours, a level gets more shots (casual and medium players).</summary>
+    public double NeighbourGap { get; init; } = 0.15;
 
     /// <summary>The first level of each block of ten is a breather after the block before: this many times the shots.</summary>
     public double BreatherShots { get; init; } = 1.3;

@@ -64,15 +64,54 @@ public sealed class ShotCalibration
             }
         }
 
+        // No level far under its neighbours: where a weaker player would win far fewer of a level's games than
+        // of the ten around it, the level gets the shots that close the gap, if it won those games at all.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            foreach (var skill in new[] { Casual, Medium })
+            {
+                var rates = shots.Select((s, i) => s is { } n ? Rate(measured[i]!, skill, n) : double.NaN).ToArray();
+                for (var i = 0; i < shots.Length; i++)
+                {
+                    var near = Enumerable.Range(i - 5, 11).Where(j => j != i && j >= 0 && j < shots.Length && !double.IsNaN(rates[j])).Select(j => rates[j]).ToList();
+                    if (shots[i] is not { } given || near.Count == 0 || rates[i] >= near.Average() - _t.NeighbourGap)
+                    {
+                        continue;
+                    }
+
+                    var games = measured[i]!.Count(s => s.Skill == skill);
+                    var most = _measuredWith is { } with && i < with.Count ? with[i] : int.MaxValue;
+                    var wins = measured[i]!.Where(s => s.Skill == skill && s.Won && s.Need < most).Select(s => s.Need + 1).Order().ToList();
+                    var needed = (int)Math.Ceiling(((near.Average() - _t.NeighbourGap) * games) - 1e-9);
+                    if (needed > 0 && wins.Count > 0)
+                    {
+                        shots[i] = Math.Max(given, wins[Math.Min(needed, wins.Count) - 1]);
+                    }
+                }
+            }
+        }
+
         return shots;
+    }
+
+    /// <summary>
+    /// Whether a measured game is won with these shots: it must have one over at the end, as the game calls a
+    /// game lost once nothing is left at the launcher, before the last shot's bubbles have all popped.
+    /// </summary>
+    private static bool WonWith(PlaySample s, int shots) => s.Won && s.Need < shots;
+
+    private static double Rate(IReadOnlyList<PlaySample> samples, string skill, int shots)
+    {
+        var games = samples.Where(s => s.Skill == skill).ToList();
+        return games.Count == 0 ? double.NaN : games.Count(s => WonWith(s, shots)) / (double)games.Count;
     }
 
     /// <summary>The one-, two- and three-star scores of a level with these game shots.</summary>
     public int[] Stars(int level, IReadOnlyList<PlaySample> samples, int gameShots)
     {
-        var expert = samples.Where(s => s.Skill == Expert && s.Won && s.Used <= gameShots).Select(s => Final(s, gameShots)).ToList();
-        var medium = samples.Where(s => s.Skill == Medium && s.Won && s.Used <= gameShots).Select(s => Final(s, gameShots)).ToList();
-        var anyWin = samples.Where(s => s.Won && s.Used <= gameShots).Select(s => Final(s, gameShots)).ToList();
+        var expert = samples.Where(s => s.Skill == Expert && WonWith(s, gameShots)).Select(s => Final(s, gameShots)).ToList();
+        var medium = samples.Where(s => s.Skill == Medium && WonWith(s, gameShots)).Select(s => Final(s, gameShots)).ToList();
+        var anyWin = samples.Where(s => WonWith(s, gameShots)).Select(s => Final(s, gameShots)).ToList();
         var round = _t.StarRounding;
         var three = Round(expert.Count > 0 ? Median(expert) : anyWin.DefaultIfEmpty(3 * round).Max());
         var two = Round(medium.Count > 0 ? Median(medium) : three * 0.8);
@@ -104,7 +143,7 @@ public sealed class ShotCalibration
         // at all: a board whose need swings between games would otherwise stand far under its neighbours.
         var casualGames = samples.Count(s => s.Skill == Casual);
         var measuredMost = _measuredWith is { } measuredWith && level <= measuredWith.Count ? measuredWith[level - 1] : int.MaxValue;
-        var casualWins = samples.Where(s => s.Skill == Casual && s.Won && s.Used <= measuredMost).Select(s => s.Used).Order().ToList();
+        var casualWins = samples.Where(s => s.Skill == Casual && s.Won && s.Need < measuredMost).Select(s => s.Need + 1).Order().ToList();
         var needed = (int)Math.Ceiling(((target - _t.CasualLevelSlack) * casualGames) - 1e-9);
         if (needed > 0 && casualWins.Count > 0)
         {
@@ -116,13 +155,13 @@ public sealed class ShotCalibration
         // share where the shots went past them. The expert still wins on every seed.
         if (_measuredWith is { } with && level <= with.Count && samples.Any(s => s.Skill == Casual && !s.Won))
         {
-            var expertMost = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Used).DefaultIfEmpty(0).Max();
+            var expertMost = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Need).DefaultIfEmpty(0).Max();
             shots = Math.Max(Math.Min(shots, with[level - 1]), expertMost + 1);
         }
 
         // A spread a little wider than a quarter of the shots is covered by a few more shots; a wide one is
         // the board's to fix (the generator draws it again), not the shots'.
-        var wins = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Used).ToList();
+        var wins = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Need).ToList();
         if (level >= _t.SpreadShotsFromLevel && wins.Count > 1)
         {
             // The opening boards are never drawn again, so there the shots cover the spread whatever it takes.
@@ -150,7 +189,7 @@ public sealed class ShotCalibration
         var expert = samples.Where(s => s.Skill == Expert).ToList();
         if (expert.Count > 0)
         {
-            var most = expert.Max(s => s.Won ? s.Used : 0);
+            var most = expert.Max(s => s.Won ? s.Need : 0);
             shots = Math.Max(shots, (int)Math.Ceiling(most * _t.ExpertMargin) + 1);
         }
 
@@ -169,20 +208,24 @@ public sealed class ShotCalibration
             foreach (var s in samples.Where(s => s.Skill == Casual))
             {
                 games++;
-                won += s.Won && s.Used <= shots ? 1 : 0;
+                won += WonWith(s, shots) ? 1 : 0;
             }
         }
 
         return games == 0 ? 1 : won / (double)games;
     }
 
-    /// <summary>The casual player's median shots to win; a game it could not win counts as needing more than any.</summary>
-    public static double CasualMedian(IReadOnlyList<PlaySample> samples)
+    /// <summary>
+    /// The casual player's median shots to win (spent, or fired when <paramref name="spent"/> is false); a game it
+    /// could not win counts as needing more than any.
+    /// </summary>
+    public static double CasualMedian(IReadOnlyList<PlaySample> samples, bool spent = true)
     {
-        var need = samples.Where(s => s.Skill == Casual).Select(s => s.Won ? s.Used : int.MaxValue).Order().ToList();
+        int Shots(PlaySample s) => spent ? s.Need : s.Used;
+        var need = samples.Where(s => s.Skill == Casual).Select(s => s.Won ? Shots(s) : int.MaxValue).Order().ToList();
         if (need.Count == 0)
         {
-            need = samples.Where(s => s.Won).Select(s => s.Used * 2).Order().ToList();
+            need = samples.Where(s => s.Won).Select(s => Shots(s) * 2).Order().ToList();
         }
 
         if (need.Count == 0)
@@ -198,7 +241,7 @@ public sealed class ShotCalibration
     /// <summary>The score a measured win ends with when the level gives these shots: its play plus the shots left, paid as the game pays them.</summary>
     private double Final(PlaySample s, int gameShots)
     {
-        var left = gameShots - s.Used;
+        var left = gameShots - s.Need;
         return s.PlayScore + (left > 0 ? left * _dropReward(Math.Min(left, 14)) : 0);
     }
 

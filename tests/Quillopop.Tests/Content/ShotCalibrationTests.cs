@@ -50,6 +50,19 @@ public sealed class ShotCalibrationTests
     }
 
     [Fact]
+    public void Shots_cover_the_shots_spent_on_blank_bubbles_not_only_the_ones_fired()
+    {
+        // The expert fired 8 shots on its hardest seed but popped 12 blank bubbles, a shot each: 20 spent.
+        var measured = Measured();
+        measured[4] = measured[4]!.Select(s => s.Skill == "expert" && s.Seed == 3 ? s with { Spent = 20 } : s).ToList();
+        var shots = new ShotCalibration(Tunables, DropReward).Shots(measured);
+
+        Assert.True(shots[4] >= (int)Math.Ceiling(20 * Tunables.ExpertMargin) + 1, $"{shots[4]} shots");
+        var line = PlayMeasurements.Line(5, "0\t1\n", new PlaySample("expert", 3, true, 8, 900, 20));
+        Assert.Equal(20, PlayMeasurements.Read(new StringReader(line)).For(5, "0\t1\n")!.Single().Need);
+    }
+
+    [Fact]
     public void Shots_stop_at_what_the_board_was_measured_with_where_a_casual_game_was_lost_there()
     {
         // 75 % of the casual games needs 16 shots, but the boards were measured with 14 and a casual game was
