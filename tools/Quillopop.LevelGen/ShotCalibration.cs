@@ -147,7 +147,8 @@ public sealed class ShotCalibration
         var needed = (int)Math.Ceiling(((target - _t.CasualLevelSlack) * casualGames) - 1e-9);
         if (needed > 0 && casualWins.Count > 0)
         {
-            shots = Math.Max(shots, casualWins[Math.Min(needed, casualWins.Count) - 1]);
+            // A breather stays above its neighbours however the floor lifts them.
+            shots = Math.Max(shots, (int)Math.Ceiling(casualWins[Math.Min(needed, casualWins.Count) - 1] * Breather(level)));
         }
 
         // Past the shots a board was measured with, nobody knows who would win: a casual game lost there might
@@ -173,10 +174,13 @@ public sealed class ShotCalibration
         return shots;
     }
 
+    /// <summary>The first level of each block of ten past the first is a breather after the block before.</summary>
+    private double Breather(int level) => (level - 1) % 10 == 0 && level > 10 ? _t.BreatherShots : 1.0;
+
     private int Uncapped(int level, IReadOnlyList<PlaySample> samples, double factor)
     {
         var median = CasualMedian(samples);
-        var breather = (level - 1) % 10 == 0 && level > 10 ? _t.BreatherShots : 1.0;
+        var breather = Breather(level);
         // The fitted factor lands a hair above the ratio it needs; that hair is no extra shot.
         var shots = (int)Math.Ceiling((factor * breather * median) - 1e-6);
         // Enough that the casual player's median game leaves some shots over, however few games the range needs won.

@@ -35,8 +35,8 @@ public sealed class ShotCalibrationTests
     {
         var shots = new ShotCalibration(Tunables, DropReward).Shots(Measured());
 
-        // Three casual games of four are won with 16 shots; with 15 only two.
-        Assert.All(shots.Skip(1).Take(8), s => Assert.Equal(16, s));
+        // Three casual games of four spend up to 16 shots, and a game needs one over to be won: 17; with 16 only two.
+        Assert.All(shots.Skip(1).Take(8), s => Assert.Equal(17, s));
         // The first level of a block past the first one is a breather: more shots than its neighbours.
         Assert.True(shots[10] > shots[11]);
     }
@@ -67,20 +67,20 @@ public sealed class ShotCalibrationTests
     {
         // 75 % of the casual games needs 16 shots, but the boards were measured with 14 and a casual game was
         // lost there: what more shots would do is unknown. With at most 14 two games of four are won, and the
-        // fewest shots that win those are 12. The expert's most still fits.
+        // fewest shots that win those are 13 (12 spent and one over). The expert's most still fits.
         var measuredWith = Enumerable.Repeat(14, 20).ToList();
         var shots = new ShotCalibration(Tunables, DropReward).Shots(Measured(), measuredWith);
 
-        Assert.All(shots.Skip(1).Take(8), s => Assert.Equal(12, s));
+        Assert.All(shots.Skip(1).Take(8), s => Assert.Equal(13, s));
         Assert.All(new ShotCalibration(Tunables, DropReward).Shots(Measured(expertMost: 20), measuredWith), s => Assert.True(s > 20, $"{s} shots"));
     }
 
     [Fact]
     public void A_board_whose_casual_need_swings_gets_the_shots_that_win_most_of_the_range_s_share_of_its_games()
     {
-        // Level 5's casual games need 10, 11, 30 and 40 shots, a median of 20.5. The factor that wins three
-        // games in four on the other levels (16 of a median of 14) would give it 24 and win two; its own floor
-        // (the range's 75 % with no slack) gives it the 30 that win three, and the others keep their 16 rather
+        // Level 5's casual games spend 10, 11, 30 and 40 shots, a median of 20.5. The factor that wins three
+        // games in four on the other levels (17 of a median of 14) would give it 25 and win two; its own floor
+        // (the range's 75 % with no slack) gives it the 31 that win three, and the others keep their 17 rather
         // than all taking more so that the range's share comes out.
         var measured = Measured();
         measured[4] = new List<PlaySample>
@@ -91,8 +91,8 @@ public sealed class ShotCalibrationTests
         var tunables = new LevelTunables { CasualWinTargets = [(1, 20, 0.75)], ExtraShotsFromLevel = 1000, CasualLevelSlack = 0.0 };
         var shots = new ShotCalibration(tunables, DropReward).Shots(measured);
 
-        Assert.Equal(30, shots[4]);
-        Assert.Equal(16, shots[3]);
+        Assert.Equal(31, shots[4]);
+        Assert.Equal(17, shots[3]);
     }
 
     [Fact]
