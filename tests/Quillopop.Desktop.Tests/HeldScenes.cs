@@ -17,6 +17,11 @@ public sealed class HeldScenes
 
     internal HeldScene Get(string name) => _scenes.GetOrAdd(name, n => new Lazy<HeldScene>(() => Show(n))).Value;
 
+    /// <summary>The level the "lose" scene loses.</summary>
+    internal const int LoseLevel = 3;
+
+    private static readonly string Lose = LoseLevel.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The arguments and frame of a scene; an input file is made when the scene needs one.</summary>
     internal (string[] Args, long Frame) Setup(string name)
     {
@@ -40,26 +45,26 @@ public sealed class HeldScenes
 
             case "lose":
                 {
-                    // Level 2 lost: shots thrown low at the left wall until none are left. Not every click
-                    // throws one, so the file gets the fewest clicks that lose, from one a shot the level
-                    // gives: none comes after the last shot, to meet the test's own click on the panel (and
-                    // none is left over to play the restarted level).
+                    // Level 3 lost: shots thrown low at the left wall until none are left (level 2 gives so
+                    // many shots that these win it). Not every click throws one, so the file gets the fewest
+                    // clicks that lose, from one a shot the level gives: none comes after the last shot, to
+                    // meet the test's own click on the panel (and none is left over to play the restarted level).
                     var input = Path.Combine(_dir, "lose.txt");
-                    var shots = LevelContent.Shots(2);
+                    var shots = LevelContent.Shots(LoseLevel);
                     for (var clicks = shots; clicks <= 3 * shots; clicks++)
                     {
                         File.WriteAllLines(input, Enumerable.Range(0, clicks).Select(i => string.Create(CultureInfo.InvariantCulture, $"{60 + (i * 32)} click 30 560")));
                         var frame = 60 + (clicks * 32) + 300;
                         var report = Path.Combine(_dir, "lose.json");
-                        var (code, output) = GameProcess.Run(Timeout, "--headless", "--level", "2", "--input", input, "--frames", frame.ToString(CultureInfo.InvariantCulture), "--report", report, "--data-dir", Path.Combine(_dir, "lose-" + clicks.ToString(CultureInfo.InvariantCulture)));
+                        var (code, output) = GameProcess.Run(Timeout, "--headless", "--level", Lose, "--input", input, "--frames", frame.ToString(CultureInfo.InvariantCulture), "--report", report, "--data-dir", Path.Combine(_dir, "lose-" + clicks.ToString(CultureInfo.InvariantCulture)));
                         Assert.True(code == 0, output);
                         if (GameProcess.ReadReport(report).GetProperty("result").GetString() == "lost")
                         {
-                            return (["--level", "2", "--input", input], frame);
+                            return (["--level", Lose, "--input", input], frame);
                         }
                     }
 
-                    throw new InvalidOperationException("level 2 was never lost by shots at the left wall");
+                    throw new InvalidOperationException("level " + Lose + " was never lost by shots at the left wall");
                 }
 
             default:

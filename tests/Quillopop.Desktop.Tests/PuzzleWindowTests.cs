@@ -11,7 +11,7 @@ public sealed class PuzzleWindowTests
         var dir = GameProcess.TempDir();
         var recording = Path.Combine(dir, "level1.txt");
         var r1 = Path.Combine(dir, "r1.json");
-        var (c1, o1) = GameProcess.Run(Timeout, "--headless", "--level", "1", "--autoplay", "--seed", "3", "--frames", "900", "--record", recording, "--report", r1, "--data-dir", Path.Combine(dir, "d1"));
+        var (c1, o1) = GameProcess.Run(Timeout, "--headless", "--level", "1", "--autoplay", "--seed", "3", "--frames", "1000", "--record", recording, "--report", r1, "--data-dir", Path.Combine(dir, "d1"));
         Assert.True(c1 == 0, o1);
         var played = GameProcess.ReadReport(r1);
         Assert.Equal("won", played.GetProperty("result").GetString());

@@ -136,7 +136,7 @@ public sealed class WindowScaleTests : IClassFixture<HeldScenes>
     {
         var (report, output) = ClickWhereDrawn("lose", "Restart", _ => { }, 540, 900);
         Assert.Contains("RestartLevel() called", output, StringComparison.Ordinal);
-        Assert.Equal(2, report.GetProperty("level").GetInt32());
+        Assert.Equal(HeldScenes.LoseLevel, report.GetProperty("level").GetInt32());
         Assert.Equal(System.Text.Json.JsonValueKind.Null, report.GetProperty("result").ValueKind);
     }
 

@@ -66,9 +66,21 @@ public sealed class GameRunner
     private static RunResult PlayPuzzle(Job job, GameRuntime rt, HeadlessHost host)
     {
         GameSceneController? menus = null;
+        GameplayController? gc = null;
+        // The shots left when the game was won: the victory counts the ones at the launcher and in flight back
+        // before it pays them out, so the most seen after the win. A popped blank bubble costs a shot too.
+        var leftAtWin = -1;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var done = host.RunUntil(
-            () => (menus ??= rt.FindObjectOfType<GameSceneController>()) is { } m && (m.WinMenu?.ActiveSelf == true || m.LoseMenu?.ActiveSelf == true),
+            () =>
+            {
+                if ((gc ??= rt.FindObjectOfType<GameplayController>()) is { Outcome: GameOutcome.Won } g)
+                {
+                    leftAtWin = Math.Max(leftAtWin, g.RemainBubbleShoot);
+                }
+
+                return (menus ??= rt.FindObjectOfType<GameSceneController>()) is { } m && (m.WinMenu?.ActiveSelf == true || m.LoseMenu?.ActiveSelf == true);
+            },
             PuzzleFrameLimit, () => clock.Elapsed > WallLimit);
         var observer = rt.FindObjectOfType<GameRunObserver>();
         var game = observer?.Game;
@@ -81,10 +93,10 @@ public sealed class GameRunner
 
         var won = observer.Result == "won";
         var used = observer.ShotsFired;
-        var left = Math.Max(0, allowed - used);
+        var left = won ? Math.Max(0, leftAtWin) : 0;
         var bonus = won && left > 0 ? left * GlobalData.PointReward[Math.Min(left, 14), 2] : 0;
         return new RunResult("puzzle", job.Level, job.Seed, job.Skill, won ? "won" : "lost", used, allowed, game.CurrentScore,
-            game.CurrentScore - bonus, observer.Stars, rt.Time.FrameCount);
+            game.CurrentScore - bonus, observer.Stars, rt.Time.FrameCount, ShotsSpent: allowed - left);
     }
 
     private static RunResult PlayEndless(Job job, GameRuntime rt, HeadlessHost host)

@@ -7,13 +7,14 @@ namespace Quillopop.Calibrate;
 /// <summary>
 /// Plays the levels with the autoplayer at several skills and seeds, in parallel headless workers, and writes
 /// what it measured: `dotnet run -c Release --project tools/Quillopop.Calibrate -- --out calibration`
-/// (every level, seeds 1 to 3, the expert, medium and casual players). Writes runs.csv (one line a game),
+/// (every level; the expert on seeds 1 to 3, the medium and casual players on seeds 1 to 8). Writes runs.csv (one line a game),
 /// summary.md (the table by level range and skill, the levels outside a target) and curve.png.
 /// </summary>
 public static class Program
 {
     private const string Usage = """
-        usage: Quillopop.Calibrate [--levels 1-670] [--seeds 1-3] [--skills expert,medium,casual] [--jobs N] [--out DIR]
+        usage: Quillopop.Calibrate [--levels 1-670] [--seeds 1-3] [--weak-seeds 1-8] [--skills expert,medium,casual]
+                                   [--jobs N] [--out DIR]
                                    [--endless COLOURS,...] [--endless-skills expert,medium] [--endless-seeds 1-3]
                                    [--endless-minutes 60] [--no-puzzle] [--content DIR] [--measured FILE]
         """;
@@ -36,6 +37,9 @@ public static class Program
     {
         var levels = Ranges("1-670");
         var seeds = Ranges("1-3");
+        // The weaker players' games swing more between seeds: with three a level's win rate moves in steps of
+        // a third, too coarse to tell a hard level from bad luck.
+        List<int>? weakSeeds = null;
         var skills = new List<string> { "expert", "medium", "casual" };
         var endlessColours = new List<int>();
         var endlessSkills = new List<string> { "expert", "medium" };
@@ -54,6 +58,7 @@ public static class Program
             {
                 case "--levels": levels = Ranges(Next()); break;
                 case "--seeds": seeds = Ranges(Next()); break;
+                case "--weak-seeds": weakSeeds = Ranges(Next()); break;
                 case "--skills": skills = Skills(Next()); break;
                 case "--endless": endlessColours = Ranges(Next()); break;
                 case "--endless-skills": endlessSkills = Skills(Next()); break;
@@ -81,6 +86,8 @@ public static class Program
             return Work(content);
         }
 
+        // --seeds alone sets every skill's seeds; by default the weaker skills play more of them.
+        weakSeeds ??= args.Contains("--seeds") ? seeds : Ranges("1-8");
         var list = new List<Job>();
         if (puzzle)
         {
@@ -89,7 +96,7 @@ public static class Program
             {
                 foreach (var skill in skills.AsEnumerable().Reverse())
                 {
-                    list.AddRange(seeds.Select(seed => new Job(false, level, seed, skill)));
+                    list.AddRange(SeedsOf(skill, seeds, weakSeeds).Select(seed => new Job(false, level, seed, skill)));
                 }
             }
         }
@@ -144,7 +151,7 @@ public static class Program
                 texts[r.Level] = text;
             }
 
-            lines.Add(LevelGen.PlayMeasurements.Line(r.Level, text, new LevelGen.PlaySample(r.Skill, r.Seed, r.Won, r.ShotsUsed, r.PlayScore)));
+            lines.Add(LevelGen.PlayMeasurements.Line(r.Level, text, new LevelGen.PlaySample(r.Skill, r.Seed, r.Won, r.ShotsUsed, r.PlayScore, r.ShotsSpent)));
         }
 
         var all = File.Exists(path) ? LevelGen.PlayMeasurements.Read(new StringReader(File.ReadAllText(path))) : LevelGen.PlayMeasurements.Empty;
@@ -187,6 +194,10 @@ public static class Program
 
         return 0;
     }
+
+    /// <summary>The seeds a skill plays: the expert's own, and the weaker players' for every other skill.</summary>
+    public static List<int> SeedsOf(string skill, List<int> seeds, List<int> weakSeeds) =>
+        PlayerSkill.Parse(skill) is { AimNoise: 0, GuideOnly: false } ? seeds : weakSeeds;
 
     private static List<string> Skills(string text)
     {

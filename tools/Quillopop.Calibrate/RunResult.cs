@@ -4,7 +4,8 @@ namespace Quillopop.Calibrate;
 
 /// <summary>
 /// How one game went. Puzzle: "won", "lost" or "stuck" (no end within the frame limit), the shots fired
-/// and given, the final score, the score before the shots left were paid out, the stars. Endless: the
+/// and given, the final score, the score before the shots left were paid out, the stars, and the shots spent
+/// (fired plus the one each popped blank bubble costs: what the allowance must cover). Endless: the
 /// level reached (in <see cref="Level"/>), and "lost" or "limit" when the time ran out first.
 /// </summary>
 public sealed record RunResult(
@@ -19,9 +20,10 @@ public sealed record RunResult(
     int PlayScore,
     int Stars,
     long Frames,
-    int Colours = 0)
+    int Colours = 0,
+    int ShotsSpent = 0)
 {
-    public const string Header = "mode,level,seed,skill,result,shots_used,shots_allowed,score,play_score,stars,frames,colours,minutes";
+    public const string Header = "mode,level,seed,skill,result,shots_used,shots_allowed,score,play_score,stars,frames,colours,minutes,shots_spent";
 
     public bool Won => Result == "won";
 
@@ -30,13 +32,13 @@ public sealed record RunResult(
 
     public string ToCsv() => string.Join(',',
         Mode, I(Level), I(Seed), Skill, Result, I(ShotsUsed), I(ShotsAllowed), I(Score), I(PlayScore), I(Stars), Frames.ToString(CultureInfo.InvariantCulture),
-        I(Colours), Minutes.ToString("0.00", CultureInfo.InvariantCulture));
+        I(Colours), Minutes.ToString("0.00", CultureInfo.InvariantCulture), I(ShotsSpent));
 
     public static RunResult FromCsv(string line)
     {
         var p = line.Split(',');
         return new RunResult(p[0], Int(p[1]), Int(p[2]), p[3], p[4], Int(p[5]), Int(p[6]), Int(p[7]), Int(p[8]), Int(p[9]),
-            long.Parse(p[10], CultureInfo.InvariantCulture), Int(p[11]));
+            long.Parse(p[10], CultureInfo.InvariantCulture), Int(p[11]), p.Length > 13 ? Int(p[13]) : Int(p[5]));
     }
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -10,7 +10,8 @@ public static class Summary
     {
         var puzzle = runs.Where(r => r.Mode == "puzzle").ToList();
         var sb = new StringBuilder();
-        sb.Append(Inv($"{puzzle.Count} puzzle runs ({puzzle.Select(r => r.Level).Distinct().Count()} levels, seeds {string.Join(' ', puzzle.Select(r => r.Seed).Distinct().Order())}, skills {string.Join(' ', skills)}) in {took.TotalMinutes:0.0} minutes on {workers} workers.\n\n"));
+        var seedsBySkill = skills.Select(k => k + " on seeds " + Seeds(puzzle.Where(r => r.Skill == k).Select(r => r.Seed)));
+        sb.Append(Inv($"{puzzle.Count} puzzle runs ({puzzle.Select(r => r.Level).Distinct().Count()} levels; {string.Join(", ", seedsBySkill)}) in {took.TotalMinutes:0.0} minutes on {workers} workers.\n\n"));
         if (puzzle.Count > 0)
         {
             sb.Append("| Levels | Skill | Won | Median shots used | Median shots given | Used / given (median) | Median score | Stars 1 / 2 / 3 (share of wins) |\n");
@@ -98,6 +99,13 @@ public static class Summary
         }
 
         return sb.Append(string.Join('\n', lines)).Append('\n').ToString();
+    }
+
+    /// <summary>Seeds as "1-3" or "1 4 7".</summary>
+    private static string Seeds(IEnumerable<int> seeds)
+    {
+        var v = seeds.Distinct().Order().ToList();
+        return v.Count == 0 ? "none" : v.Count > 2 && v[^1] - v[0] == v.Count - 1 ? Inv($"{v[0]}-{v[^1]}") : string.Join(' ', v);
     }
 
     public static double Median(IEnumerable<double> values)

@@ -54,7 +54,7 @@ public static class BoardFit
 
         if (wins.Count > 1)
         {
-            var allowance = Math.Max(t.JudgedAllowanceFactor * ShotCalibration.CasualMedian(samples), (wins[^1] * t.ExpertMargin) + 1);
+            var allowance = Math.Max(t.JudgedAllowanceFactor * ShotCalibration.CasualMedian(samples, spent: false), (wins[^1] * t.ExpertMargin) + 1);
             var spread = wins[^1] - wins[0];
             var limit = t.SpreadShare * allowance;
             if (spread >= limit)
@@ -83,8 +83,9 @@ public static class BoardFit
     }
 
     /// <summary>
-    /// A board no weaker player ever wins stands out of its neighbours however many shots it gives; late in the
-    /// game, where the shots cannot lift the casual player's share of wins to its target, it must win most games.
+    /// A board the weaker players seldom win stands out of its neighbours however many shots it gives: with
+    /// generous shots the casual player must win its range's share of the games less the slack a level may
+    /// stand under its neighbours, and the medium player most of them.
     /// </summary>
     private static double WeakerMiss(int level, IReadOnlyList<PlaySample> samples, LevelTunables t)
     {
@@ -94,16 +95,8 @@ public static class BoardFit
         }
 
         var miss = 0.0;
-        var least = 0.0;
-        foreach (var (from, share) in t.CasualWinsAtLeast)
-        {
-            if (level >= from)
-            {
-                least = share;
-            }
-        }
-
-        foreach (var skill in new[] { ShotCalibration.Medium, ShotCalibration.Casual })
+        var target = t.CasualWinTargets.Where(r => level >= r.From && level <= r.To).Select(r => r.Win).DefaultIfEmpty(0).First();
+        foreach (var (skill, least) in new[] { (ShotCalibration.Medium, t.MediumWinsAtLeast), (ShotCalibration.Casual, target - t.CasualLevelSlack) })
         {
             var games = samples.Where(s => s.Skill == skill).ToList();
             if (games.Count == 0)
@@ -112,9 +105,9 @@ public static class BoardFit
             }
 
             var won = games.Count(s => s.Won) / (double)games.Count;
-            if (won == 0 || (skill == ShotCalibration.Casual && won < least))
+            if (won == 0 || won < least - 1e-9)
             {
-                miss += 20;
+                miss += 20 * (1 + least - won);
             }
         }
 

@@ -155,24 +155,28 @@ public sealed class LevelGenerator
     /// </summary>
     private (Board Board, LevelSummary Summary, string Text) ChooseMeasured(LevelPlan plan, IReadOnlyCollection<string> recentOutlines)
     {
-        var boards = plan.Level >= _t.RedrawFromLevel ? Math.Max(1, _t.RedrawBoards) : 1;
+        var boards = plan.Level >= _t.RedrawFromLevel ? Math.Max(1, Math.Max(_t.RedrawBoards, _t.TailBoards)) : 1;
         (Board Board, LevelSummary Summary, string Text, double Miss)? best = null;
         var lean = 0;
         for (var variant = 0; variant < boards; variant++)
         {
             // Later boards lean against the way the measured ones missed: a board too hard for its place gets
             // fewer rows, fewer and less hidden squirrels; one too easy, more.
-            var (board, summary) = BuildLevel(variant >= _t.LeanFromBoard ? Leaned(plan, lean) : plan, recentOutlines, variant);
+            var drawn = variant >= _t.RedrawBoards && lean < 0 ? Tail(plan, lean, variant)
+                : variant >= _t.LeanFromBoard ? Leaned(plan, lean, _t.LeanRowsKept) : plan;
+            var (board, summary) = BuildLevel(drawn, recentOutlines, variant);
             var text = RenderLevel(board);
             ConsultedBoards.Add((plan.Level, PlayMeasurements.BoardHash(text)));
             var samples = _measured.For(plan.Level, text);
-            if (samples is null)
+            var miss = samples is null ? 0 : BoardFit.Misfit(plan.Level, samples, _t);
+            // A board that passes on fewer of the weaker players' seeds than it is judged by is measured again;
+            // one that already misses does not need more games to be drawn again.
+            if (samples is null || (miss <= 0 && samples.Count(s => s.Skill == ShotCalibration.Casual) < _t.WeakSeeds))
             {
                 UnmeasuredLevels.Add(plan.Level);
                 return (board, summary, text);
             }
 
-            var miss = BoardFit.Misfit(plan.Level, samples, _t);
             lean += BoardFit.Lean(plan.Level, samples, _t);
             if (miss <= 0)
             {
@@ -183,19 +187,34 @@ public sealed class LevelGenerator
             {
                 best = (board, summary, text, miss);
             }
+
+            // Past the usual boards, only a level that kept missing as too hard goes on.
+            if (variant + 1 >= _t.RedrawBoards && lean >= 0)
+            {
+                break;
+            }
         }
 
         MisfitLevels.Add((plan.Level, best!.Value.Miss));
         return (best.Value.Board, best.Value.Summary, best.Value.Text);
     }
 
-    private LevelPlan Leaned(LevelPlan plan, int lean) => lean == 0 ? plan : plan with
+    private LevelPlan Leaned(LevelPlan plan, int lean, double rowsKept) => lean == 0 ? plan : plan with
     {
         // A board keeps most of its height, so the late ones still scroll; squirrels and their colours do the rest.
-        Rows = Math.Clamp(plan.Rows + lean, Math.Max(Math.Max(_t.RowsMin, ShapeBuilder.MinRows(plan.Shape)), (int)Math.Ceiling(plan.Rows * _t.LeanRowsKept)), Math.Max(plan.Rows, _t.RowsMax)),
+        Rows = Math.Clamp(plan.Rows + lean, Math.Max(Math.Max(_t.RowsMin, ShapeBuilder.MinRows(plan.Shape)), (int)Math.Ceiling(plan.Rows * rowsKept)), Math.Max(plan.Rows, _t.RowsMax)),
         Squirrels = Math.Clamp(plan.Squirrels + (int)Math.Round(lean / 2.0, MidpointRounding.AwayFromZero), 1, _t.SquirrelsMax),
         SquirrelIsolation = Math.Clamp(plan.SquirrelIsolation + (0.15 * lean), 0, 1),
     };
+
+    /// <summary>A board for a level every usual board of which was too hard: shorter, and of a shape one shot near the top opens.</summary>
+    private LevelPlan Tail(LevelPlan plan, int lean, int variant)
+    {
+        var rows = Math.Max(_t.RowsMin, (int)Math.Ceiling(plan.Rows * _t.TailRowsKept));
+        var shapes = _t.EasyShapes.Where(k => ShapeBuilder.MinRows(k) <= rows).ToList();
+        var shape = shapes.Count == 0 ? plan.Shape : shapes[variant % shapes.Count];
+        return Leaned(plan with { Shape = shape }, lean, _t.TailRowsKept);
+    }
 
     private (Board Board, LevelSummary Summary) BuildLevel(LevelPlan plan, IReadOnlyCollection<string> recentOutlines, int variant)
     {

@@ -164,10 +164,19 @@ public sealed class LevelTunables
 
     /// <summary>
     /// (first level, share): from that level on, the most of its shots the casual player's median game may need.
-    /// Late in the game the casual player's need swings so far between games that shots which win the target
-    /// share leave its median game almost none over; these keep some over and win a little more than the target.
+    /// Past level 450 the casual player's need swings too little between games for both targets: with three
+    /// fifths its median game, it would win about 81 % of its games against 70 to 75 %; 0.7 wins about 77 %.
     /// </summary>
-    public (int Level, double Share)[] CasualShareMost { get; init; } = [(31, 0.65)];
+    public (int Level, double Share)[] CasualShareMost { get; init; } = [(31, 0.6), (451, 0.7)];
+
+    /// <summary>
+    /// Each level's shots let the casual player win its range's share of the board's measured games less this,
+    /// where it won that many with generous shots: no level falls far below its neighbours.
+    /// </summary>
+    public double CasualLevelSlack { get; init; } = 0.15;
+
+    /// <summary>Less than this share of its games under the average of its ten neighbours, a level gets more shots (casual and medium players).</summary>
+    public double NeighbourGap { get; init; } = 0.15;
 
     /// <summary>The first level of each block of ten is a breather after the block before: this many times the shots.</summary>
     public double BreatherShots { get; init; } = 1.3;
@@ -187,8 +196,23 @@ public sealed class LevelTunables
     /// </summary>
     public int RedrawBoards { get; init; } = 24;
 
-    /// <summary>(first level, share) of its measured games the casual player must win on a board from that level on.</summary>
-    public (int Level, double Share)[] CasualWinsAtLeast { get; init; } = [(31, 0.01), (561, 0.6)];
+    /// <summary>
+    /// A level whose <see cref="RedrawBoards"/> boards all missed as too hard tries up to this many in all, each
+    /// of a shape that hangs from a few cells and with at least <see cref="TailRowsKept"/> of the planned rows:
+    /// a breather among its neighbours rather than a wall.
+    /// </summary>
+    public int TailBoards { get; init; } = 40;
+
+    public double TailRowsKept { get; init; } = 0.5;
+
+    /// <summary>The share of its measured games (with generous shots) the medium player must win on a board from level 31 on.</summary>
+    public double MediumWinsAtLeast { get; init; } = 0.75;
+
+    /// <summary>
+    /// Seeds the weaker players play on a board before the generator judges it: with fewer a board's win rate
+    /// moves in steps too coarse to hold it to its neighbours. A board measured on fewer is measured again.
+    /// </summary>
+    public int WeakSeeds { get; init; } = 8;
 
     /// <summary>From this board on, a redrawn board leans against the way the boards before it missed.</summary>
     public int LeanFromBoard { get; init; } = 4;
@@ -223,9 +247,9 @@ public sealed class LevelTunables
     /// <summary>The least share of an allowance the expert's seeds may spread over, from <see cref="SpreadShotsFromLevel"/> on; the shots grow to it by at most <see cref="SpreadShotsPad"/>.</summary>
     public double SpreadShare { get; init; } = 0.25;
 
-    public int SpreadShotsFromLevel { get; init; } = 4;
+    public int SpreadShotsFromLevel { get; init; } = 1;
 
-    public double SpreadShotsPad { get; init; } = 1.35;
+    public double SpreadShotsPad { get; init; } = 1.5;
 
     /// <summary>The two-star score at most this share of the three-star one, the one-star at most this share of the two-star one.</summary>
     public double TwoStarShare { get; init; } = 0.8;

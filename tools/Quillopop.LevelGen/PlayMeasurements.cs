@@ -13,7 +13,7 @@ namespace Quillopop.LevelGen;
 public sealed class PlayMeasurements
 {
     public const string ResourceName = "PlayMeasurements.tsv";
-    public const string Header = "# level\tboard\tskill\tseed\tresult\tused\tplay_score";
+    public const string Header = "# level\tboard\tskill\tseed\tresult\tused\tplay_score\tspent";
 
     // Every board measured, rejected ones too: the generator needs to know a board missed to draw it again.
     private readonly Dictionary<(int Level, ulong Board), List<PlaySample>> _boards = new();
@@ -39,12 +39,11 @@ public sealed class PlayMeasurements
     }
 
     /// <summary>
-    /// Adds the lines of a file; a board measured again replaces what was known of it, so the latest sweep of a
-    /// board is what counts.
+    /// Adds the lines of a file; a game measured again (same board, skill and seed) replaces what was known of it,
+    /// so the latest sweep counts, and a sweep of more seeds adds to the board's games.
     /// </summary>
     public void Add(TextReader reader)
     {
-        var fresh = new HashSet<(int, ulong)>();
         while (reader.ReadLine() is { } line)
         {
             if (line.Length == 0 || line[0] == '#')
@@ -54,17 +53,23 @@ public sealed class PlayMeasurements
 
             var p = line.Split('\t');
             var key = (Int(p[0]), ulong.Parse(p[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture));
-            if (fresh.Add(key))
+            if (!_boards.TryGetValue(key, out var samples))
             {
-                if (!_boards.ContainsKey(key))
-                {
-                    _order.Add(key);
-                }
-
-                _boards[key] = new List<PlaySample>();
+                _order.Add(key);
+                samples = new List<PlaySample>();
+                _boards[key] = samples;
             }
 
-            _boards[key].Add(new PlaySample(p[2], Int(p[3]), p[4] == "won", Int(p[5]), Int(p[6])));
+            var sample = new PlaySample(p[2], Int(p[3]), p[4] == "won", Int(p[5]), Int(p[6]), p.Length > 7 ? Int(p[7]) : -1);
+            var known = samples.FindIndex(s => s.Skill == sample.Skill && s.Seed == sample.Seed);
+            if (known >= 0)
+            {
+                samples[known] = sample;
+            }
+            else
+            {
+                samples.Add(sample);
+            }
         }
     }
 
@@ -91,7 +96,8 @@ public sealed class PlayMeasurements
 
     private static string Line(int level, ulong board, PlaySample s) => string.Join('\t',
         level.ToString(CultureInfo.InvariantCulture), board.ToString("x16", CultureInfo.InvariantCulture), s.Skill,
-        s.Seed.ToString(CultureInfo.InvariantCulture), s.Won ? "won" : "lost", s.Used.ToString(CultureInfo.InvariantCulture), s.PlayScore.ToString(CultureInfo.InvariantCulture));
+        s.Seed.ToString(CultureInfo.InvariantCulture), s.Won ? "won" : "lost", s.Used.ToString(CultureInfo.InvariantCulture), s.PlayScore.ToString(CultureInfo.InvariantCulture))
+        + (s.Spent >= 0 ? "\t" + s.Spent.ToString(CultureInfo.InvariantCulture) : string.Empty);
 
     /// <summary>FNV-1a over the level file's text: which board a measurement belongs to.</summary>
     public static ulong BoardHash(string text)

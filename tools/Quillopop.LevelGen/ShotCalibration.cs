@@ -43,11 +43,11 @@ public sealed class ShotCalibration
             // The smallest factor whose shots let the casual player win the target share of the range's games;
             // where even the most shots measured cannot, the share those give (more shots would win no more).
             double lo = 0.8, hi = _t.MaxCasualFactor;
-            var reachable = Math.Min(target, CasualWins(levels, measured, hi));
+            var reachable = Math.Min(target, CasualWins(levels, measured, hi, target));
             for (var step = 0; step < 40; step++)
             {
                 var mid = (lo + hi) / 2;
-                if (CasualWins(levels, measured, mid) >= reachable)
+                if (CasualWins(levels, measured, mid, target) >= reachable)
                 {
                     hi = mid;
                 }
@@ -60,19 +60,58 @@ public sealed class ShotCalibration
             Factors[from] = hi;
             foreach (var l in levels)
             {
-                shots[l - 1] = Allowance(l, measured[l - 1]!, hi);
+                shots[l - 1] = Allowance(l, measured[l - 1]!, hi, target);
+            }
+        }
+
+        // No level far under its neighbours: where a weaker player would win far fewer of a level's games than
+        // of the ten around it, the level gets the shots that close the gap, if it won those games at all.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            foreach (var skill in new[] { Casual, Medium })
+            {
+                var rates = shots.Select((s, i) => s is { } n ? Rate(measured[i]!, skill, n) : double.NaN).ToArray();
+                for (var i = 0; i < shots.Length; i++)
+                {
+                    var near = Enumerable.Range(i - 5, 11).Where(j => j != i && j >= 0 && j < shots.Length && !double.IsNaN(rates[j])).Select(j => rates[j]).ToList();
+                    if (shots[i] is not { } given || near.Count == 0 || rates[i] >= near.Average() - _t.NeighbourGap)
+                    {
+                        continue;
+                    }
+
+                    var games = measured[i]!.Count(s => s.Skill == skill);
+                    var most = _measuredWith is { } with && i < with.Count ? with[i] : int.MaxValue;
+                    var wins = measured[i]!.Where(s => s.Skill == skill && s.Won && s.Need < most).Select(s => s.Need + 1).Order().ToList();
+                    var needed = (int)Math.Ceiling(((near.Average() - _t.NeighbourGap) * games) - 1e-9);
+                    if (needed > 0 && wins.Count > 0)
+                    {
+                        shots[i] = Math.Max(given, wins[Math.Min(needed, wins.Count) - 1]);
+                    }
+                }
             }
         }
 
         return shots;
     }
 
+    /// <summary>
+    /// Whether a measured game is won with these shots: it must have one over at the end, as the game calls a
+    /// game lost once nothing is left at the launcher, before the last shot's bubbles have all popped.
+    /// </summary>
+    private static bool WonWith(PlaySample s, int shots) => s.Won && s.Need < shots;
+
+    private static double Rate(IReadOnlyList<PlaySample> samples, string skill, int shots)
+    {
+        var games = samples.Where(s => s.Skill == skill).ToList();
+        return games.Count == 0 ? double.NaN : games.Count(s => WonWith(s, shots)) / (double)games.Count;
+    }
+
     /// <summary>The one-, two- and three-star scores of a level with these game shots.</summary>
     public int[] Stars(int level, IReadOnlyList<PlaySample> samples, int gameShots)
     {
-        var expert = samples.Where(s => s.Skill == Expert && s.Won && s.Used <= gameShots).Select(s => Final(s, gameShots)).ToList();
-        var medium = samples.Where(s => s.Skill == Medium && s.Won && s.Used <= gameShots).Select(s => Final(s, gameShots)).ToList();
-        var anyWin = samples.Where(s => s.Won && s.Used <= gameShots).Select(s => Final(s, gameShots)).ToList();
+        var expert = samples.Where(s => s.Skill == Expert && WonWith(s, gameShots)).Select(s => Final(s, gameShots)).ToList();
+        var medium = samples.Where(s => s.Skill == Medium && WonWith(s, gameShots)).Select(s => Final(s, gameShots)).ToList();
+        var anyWin = samples.Where(s => WonWith(s, gameShots)).Select(s => Final(s, gameShots)).ToList();
         var round = _t.StarRounding;
         var three = Round(expert.Count > 0 ? Median(expert) : anyWin.DefaultIfEmpty(3 * round).Max());
         var two = Round(medium.Count > 0 ? Median(medium) : three * 0.8);
@@ -97,34 +136,51 @@ public sealed class ShotCalibration
         return [one, two, three];
     }
 
-    private int Allowance(int level, IReadOnlyList<PlaySample> samples, double factor)
+    private int Allowance(int level, IReadOnlyList<PlaySample> samples, double factor, double target)
     {
         var shots = Uncapped(level, samples, factor);
+        // Enough that the casual player wins nearly the range's share of this board's games, where it won them
+        // at all: a board whose need swings between games would otherwise stand far under its neighbours.
+        var casualGames = samples.Count(s => s.Skill == Casual);
+        var measuredMost = _measuredWith is { } measuredWith && level <= measuredWith.Count ? measuredWith[level - 1] : int.MaxValue;
+        var casualWins = samples.Where(s => s.Skill == Casual && s.Won && s.Need < measuredMost).Select(s => s.Need + 1).Order().ToList();
+        var needed = (int)Math.Ceiling(((target - _t.CasualLevelSlack) * casualGames) - 1e-9);
+        if (needed > 0 && casualWins.Count > 0)
+        {
+            // A breather stays above its neighbours however the floor lifts them.
+            shots = Math.Max(shots, (int)Math.Ceiling(casualWins[Math.Min(needed, casualWins.Count) - 1] * Breather(level)));
+        }
+
         // Past the shots a board was measured with, nobody knows who would win: a casual game lost there might
         // have been won with a few more, and measured play found the casual player winning far more than its
         // share where the shots went past them. The expert still wins on every seed.
         if (_measuredWith is { } with && level <= with.Count && samples.Any(s => s.Skill == Casual && !s.Won))
         {
-            var expertMost = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Used).DefaultIfEmpty(0).Max();
+            var expertMost = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Need).DefaultIfEmpty(0).Max();
             shots = Math.Max(Math.Min(shots, with[level - 1]), expertMost + 1);
         }
 
         // A spread a little wider than a quarter of the shots is covered by a few more shots; a wide one is
         // the board's to fix (the generator draws it again), not the shots'.
-        var wins = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Used).ToList();
+        var wins = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Need).ToList();
         if (level >= _t.SpreadShotsFromLevel && wins.Count > 1)
         {
+            // The opening boards are never drawn again, so there the shots cover the spread whatever it takes.
             var covering = (int)Math.Floor((wins.Max() - wins.Min()) / _t.SpreadShare) + 1;
-            shots = Math.Max(shots, Math.Min(covering, (int)Math.Floor(shots * _t.SpreadShotsPad)));
+            var most = level < _t.RedrawFromLevel ? covering : (int)Math.Floor(shots * _t.SpreadShotsPad);
+            shots = Math.Max(shots, Math.Min(covering, most));
         }
 
         return shots;
     }
 
+    /// <summary>The first level of each block of ten past the first is a breather after the block before.</summary>
+    private double Breather(int level) => (level - 1) % 10 == 0 && level > 10 ? _t.BreatherShots : 1.0;
+
     private int Uncapped(int level, IReadOnlyList<PlaySample> samples, double factor)
     {
         var median = CasualMedian(samples);
-        var breather = (level - 1) % 10 == 0 && level > 10 ? _t.BreatherShots : 1.0;
+        var breather = Breather(level);
         // The fitted factor lands a hair above the ratio it needs; that hair is no extra shot.
         var shots = (int)Math.Ceiling((factor * breather * median) - 1e-6);
         // Enough that the casual player's median game leaves some shots over, however few games the range needs won.
@@ -137,7 +193,7 @@ public sealed class ShotCalibration
         var expert = samples.Where(s => s.Skill == Expert).ToList();
         if (expert.Count > 0)
         {
-            var most = expert.Max(s => s.Won ? s.Used : 0);
+            var most = expert.Max(s => s.Won ? s.Need : 0);
             shots = Math.Max(shots, (int)Math.Ceiling(most * _t.ExpertMargin) + 1);
         }
 
@@ -145,31 +201,35 @@ public sealed class ShotCalibration
         return Math.Max(Math.Max(shots, _t.MeasuredShotsMin), least40);
     }
 
-    private double CasualWins(List<int> levels, IReadOnlyList<IReadOnlyList<PlaySample>?> measured, double factor)
+    private double CasualWins(List<int> levels, IReadOnlyList<IReadOnlyList<PlaySample>?> measured, double factor, double target)
     {
         var won = 0;
         var games = 0;
         foreach (var l in levels)
         {
             var samples = measured[l - 1]!;
-            var shots = Allowance(l, samples, factor);
+            var shots = Allowance(l, samples, factor, target);
             foreach (var s in samples.Where(s => s.Skill == Casual))
             {
                 games++;
-                won += s.Won && s.Used <= shots ? 1 : 0;
+                won += WonWith(s, shots) ? 1 : 0;
             }
         }
 
         return games == 0 ? 1 : won / (double)games;
     }
 
-    /// <summary>The casual player's median shots to win; a game it could not win counts as needing more than any.</summary>
-    public static double CasualMedian(IReadOnlyList<PlaySample> samples)
+    /// <summary>
+    /// The casual player's median shots to win (spent, or fired when <paramref name="spent"/> is false); a game it
+    /// could not win counts as needing more than any.
+    /// </summary>
+    public static double CasualMedian(IReadOnlyList<PlaySample> samples, bool spent = true)
     {
-        var need = samples.Where(s => s.Skill == Casual).Select(s => s.Won ? s.Used : int.MaxValue).Order().ToList();
+        int Shots(PlaySample s) => spent ? s.Need : s.Used;
+        var need = samples.Where(s => s.Skill == Casual).Select(s => s.Won ? Shots(s) : int.MaxValue).Order().ToList();
         if (need.Count == 0)
         {
-            need = samples.Where(s => s.Won).Select(s => s.Used * 2).Order().ToList();
+            need = samples.Where(s => s.Won).Select(s => Shots(s) * 2).Order().ToList();
         }
 
         if (need.Count == 0)
@@ -185,7 +245,7 @@ public sealed class ShotCalibration
     /// <summary>The score a measured win ends with when the level gives these shots: its play plus the shots left, paid as the game pays them.</summary>
     private double Final(PlaySample s, int gameShots)
     {
-        var left = gameShots - s.Used;
+        var left = gameShots - s.Need;
         return s.PlayScore + (left > 0 ? left * _dropReward(Math.Min(left, 14)) : 0);
     }
 

@@ -9,12 +9,17 @@ namespace Quillopop.Tests.Content;
 /// </summary>
 public sealed class BoardFitTests
 {
-    private static List<PlaySample> Play(int[] expert, bool[]? expertWon = null, int casualWins = 3, int mediumWins = 3)
+    /// <summary>The expert on three seeds, the weaker players on eight (the first <paramref name="casualWins"/> and <paramref name="mediumWins"/> won).</summary>
+    private static List<PlaySample> Play(int[] expert, bool[]? expertWon = null, int casualWins = 8, int mediumWins = 8)
     {
         var samples = new List<PlaySample>();
         for (var seed = 1; seed <= 3; seed++)
         {
             samples.Add(new("expert", seed, expertWon?[seed - 1] ?? true, expert[seed - 1], 1000));
+        }
+
+        for (var seed = 1; seed <= 8; seed++)
+        {
             samples.Add(new("medium", seed, seed <= mediumWins, 20, 800));
             samples.Add(new("casual", seed, seed <= casualWins, 24, 600));
         }
@@ -32,7 +37,11 @@ public sealed class BoardFitTests
         { "the expert's median far under the range's", 100, Play([3, 4, 4]), true },
         { "no casual win", 100, Play([11, 12, 13], casualWins: 0), true },
         { "no medium win", 100, Play([11, 12, 13], mediumWins: 0), true },
-        { "one casual win is enough", 100, Play([11, 12, 13], casualWins: 1), false },
+        { "casual wins its range's 90 % less the slack (6 of 8)", 100, Play([11, 12, 13], casualWins: 6), false },
+        { "casual wins fewer (5 of 8)", 100, Play([11, 12, 13], casualWins: 5), true },
+        { "late in the game 5 of 8 casual wins are enough", 600, Play([25, 27, 28], casualWins: 5), false },
+        { "medium wins fewer than three games in four", 100, Play([11, 12, 13], mediumWins: 5), true },
+        { "the opening levels hold the weaker players to nothing", 20, Play([5, 6, 7], casualWins: 1, mediumWins: 1), false },
     };
 
     [Theory]
@@ -63,30 +72,50 @@ public sealed class BoardFitTests
         Assert.Equal(text, new LevelGenerator(Program.DefaultSeed, tunables, passed).Generate().Files[LevelGenerator.LevelFile(35)]);
 
         // Every board tried measured to miss: the one that missed least, named as a misfit.
-        var all = new LevelGenerator(Program.DefaultSeed, tunables, lost);
+        var usual = new LevelTunables { LevelCount = 40, TailBoards = 0 };
+        var all = new LevelGenerator(Program.DefaultSeed, usual, lost);
         var m = lost;
         for (var round = 0; round < tunables.RedrawBoards - 1; round++)
         {
             var board = all.Generate().Files[LevelGenerator.LevelFile(35)];
             m = Measure(35, board, round == 2 ? Play([9, 10, 12], [true, true, false]) : Play([9, 10, 12], [false, false, true]), m);
-            all = new LevelGenerator(Program.DefaultSeed, tunables, m);
+            all = new LevelGenerator(Program.DefaultSeed, usual, m);
         }
 
         var kept = all.Generate();
         Assert.Contains(all.MisfitLevels, l => l.Level == 35);
         Assert.Equal(100, BoardFit.Misfit(35, m.For(35, kept.Files[LevelGenerator.LevelFile(35)])!, tunables), 0);
+
+        // With tail boards, a level all of whose usual boards were too hard goes on with a shorter board.
+        var tail = new LevelGenerator(Program.DefaultSeed, tunables, m);
+        var next = tail.Generate();
+        Assert.Contains(35, tail.UnmeasuredLevels);
+        Assert.True(next.Levels[34].Rows < first.Levels[34].Rows, $"{next.Levels[34].Rows} rows against {first.Levels[34].Rows}");
     }
 
     [Fact]
-    public void A_board_measured_again_replaces_its_old_lines_and_other_boards_stay()
+    public void A_board_that_passes_on_fewer_of_the_weaker_players_seeds_than_it_is_judged_by_is_measured_again()
+    {
+        var tunables = new LevelTunables { LevelCount = 40 };
+        var text = new LevelGenerator(Program.DefaultSeed, tunables).Generate().Files[LevelGenerator.LevelFile(35)];
+        var three = Play([10, 11, 12]).Where(s => s.Seed <= 3).ToList();
+
+        var generator = new LevelGenerator(Program.DefaultSeed, tunables, Measure(35, text, three));
+        Assert.Equal(text, generator.Generate().Files[LevelGenerator.LevelFile(35)]);
+        Assert.Contains(35, generator.UnmeasuredLevels);
+    }
+
+    [Fact]
+    public void A_game_measured_again_replaces_its_old_line_more_seeds_add_to_the_board_and_other_boards_stay()
     {
         const string a = "0\t1\t2\n";
         const string b = "0\t2\t2\n";
         var m = Measure(7, a, [new("expert", 1, true, 5, 300)]);
         m = Measure(7, b, [new("expert", 1, false, 9, 100)], m);
         m = Measure(7, a, [new("expert", 1, true, 6, 350), new("expert", 2, true, 4, 400)], m);
+        m = Measure(7, a, [new("casual", 4, true, 12, 200)], m);
 
-        Assert.Equal([6, 4], m.For(7, a)!.Select(s => s.Used));
+        Assert.Equal([6, 4, 12], m.For(7, a)!.Select(s => s.Used));
         Assert.False(m.For(7, b)!.Single().Won);
         var kept = PlayMeasurements.Read(new StringReader(m.Text((_, board) => board == PlayMeasurements.BoardHash(a))));
         Assert.NotNull(kept.For(7, a));

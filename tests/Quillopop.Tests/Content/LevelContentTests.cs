@@ -69,7 +69,8 @@ public sealed class LevelContentTests
         {
             var squirrels = map.BubbleData!.Count(e => BubbleCode.ColorModifier(e[2]) == BubbleCode.Squirrel);
             Assert.True(squirrels == GlobalData.LevelRequire[level], $"level {level}: {squirrels} squirrels, {GlobalData.LevelRequire[level]} asked for");
-            if (measured.For(level, text) is null)
+            // Measured on this very board, the weaker players on as many seeds as the generator judges a board by.
+            if (measured.For(level, text) is not { } samples || samples.Count(s => s.Skill == ShotCalibration.Casual) < LevelTunables.Default.WeakSeeds)
             {
                 unmeasured.Add(level);
             }
