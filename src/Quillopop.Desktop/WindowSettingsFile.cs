@@ -108,7 +108,15 @@ public static class WindowSettingsFile
 
         try
         {
-            folder.Write(FileName, Encoding.UTF8.GetBytes(Format(settings)));
+            // The window as the file already holds it (most runs end so): the file is left as it is, since a
+            // synced rewrite of the same bytes only adds to the time the game takes to close.
+            var bytes = Encoding.UTF8.GetBytes(Format(settings));
+            if (folder.Read(FileName) is { Status: FileReadStatus.Read } held && held.Bytes.AsSpan().SequenceEqual(bytes))
+            {
+                return;
+            }
+
+            folder.Write(FileName, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -50,6 +50,28 @@ public sealed class WindowSettingsFileTests
     }
 
     [Fact]
+    public void TheFileIsWrittenOnlyWhenTheWindowDiffersFromIt()
+    {
+        var folder = new MemorySaveFolder();
+        var log = new GameLog();
+        var settings = new WindowSettings(540, 900, 10, 20, false);
+
+        WindowSettingsFile.Save(folder, settings, log);
+        WindowSettingsFile.Save(folder, settings, log);
+        Assert.Equal(1, folder.Writes);
+
+        WindowSettingsFile.Save(folder, settings with { X = 11 }, log);
+        Assert.Equal(2, folder.Writes);
+        Assert.Equal(settings with { X = 11 }, WindowSettingsFile.Load(folder, log));
+
+        // A damaged file is replaced, whatever it held.
+        folder.Add(WindowSettingsFile.FileName, "{ \"width\": ");
+        WindowSettingsFile.Save(folder, settings, log);
+        Assert.Equal(settings, WindowSettingsFile.Load(folder, log));
+        Assert.Equal(0, log.WarningCount);
+    }
+
+    [Fact]
     public void AFolderThatCannotBeWrittenCostsOnlyTheMemoryOfTheWindow()
     {
         var dir = GameProcess.TempDir();

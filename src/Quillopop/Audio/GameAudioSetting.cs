@@ -25,7 +25,7 @@ public sealed class GameAudioSetting : Behaviour
         PlayerPrefs.Flush();
     }
 
-    /// <summary>Each time the panel opens: shows the stored choice, and the custom switch applies it again.</summary>
+    /// <summary>Each time the panel opens: shows the stored choice and applies it again.</summary>
     protected override void OnEnable()
     {
         AudioEnabling = PlayerPrefs.GetBool(ProgressKeys.AudioEnable, true);
@@ -34,6 +34,14 @@ public sealed class GameAudioSetting : Behaviour
             SoundToggle.IsOn = AudioEnabling;
         }
 
-        CustomSoundToggle?.SetToggle(AudioEnabling);
+        // Applied without storing: the choice is stored already, and writing the file again (a synced replace)
+        // held up every scene's build, the settings panel being built open. Only the player's change is written.
+        if (CustomSoundToggle is { } toggle)
+        {
+            AudioHelper.SetAudioEnable(AudioEnabling);
+            toggle.toggleDelegate -= SetAudioEnable;
+            toggle.SetToggle(AudioEnabling);
+            toggle.toggleDelegate += SetAudioEnable;
+        }
     }
 }
