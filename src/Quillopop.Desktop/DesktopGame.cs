@@ -54,6 +54,9 @@ public sealed class DesktopGame : Game
     // The window's last size and place while not fullscreen: what F11 returns to and what is remembered.
     private WindowSettings _windowed;
 
+    // The window as its file held it at the start.
+    private readonly WindowSettings? _remembered;
+
     /// <param name="start">The launch, the window's place and the first frame, begun before the game object.</param>
     /// <param name="audioDevice">The sound device, opening on a worker.</param>
     public DesktopGame(WindowStart start, Task<bool> audioDevice)
@@ -62,6 +65,7 @@ public sealed class DesktopGame : Game
         var launch = _launch;
         var placed = start.Placed;
         _windowed = placed with { FullScreen = false };
+        _remembered = start.Remembered;
         _frameLog = launch.Options.FrameLogPath is null ? null : new FrameLog(launch.Options.Frames);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -479,7 +483,14 @@ public sealed class DesktopGame : Game
         }
 
         _windowSaved = true;
-        WindowSettingsFile.Save(_launch.Runtime.SaveFolder, _windowed with { FullScreen = _graphics.IsFullScreen }, _launch.Runtime.Log);
+        var now = _windowed with { FullScreen = _graphics.IsFullScreen };
+
+        // Left as read at the start (most runs end so): the file holds it already, and neither reading it again
+        // nor formatting the window (the JSON writer's first use) is worth the 4 to 6 ms at close.
+        if (now != _remembered)
+        {
+            WindowSettingsFile.Save(_launch.Runtime.SaveFolder, now, _launch.Runtime.Log);
+        }
     }
 
     /// <summary>Takes the screenshot and writes the report and recording, once.</summary>

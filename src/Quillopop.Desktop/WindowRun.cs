@@ -101,7 +101,7 @@ public static class WindowRun
             });
         }
 
-        return (new WindowStart(launch, placed, textures, firstStep), 0);
+        return (new WindowStart(launch, placed, textures, firstStep, remembered), 0);
     }
 
     /// <summary>The displays' usable areas once the video runs; none (the window's first size) when they cannot be asked.</summary>

@@ -5,4 +5,5 @@ namespace Quillopop.Desktop;
 /// texture cache watching the pictures, and the first game frame (the first scene's build) under way.
 /// </summary>
 /// <param name="FirstStep">The first frame, running on a worker; null when no frame is to run.</param>
-public sealed record WindowStart(GameLaunch Launch, WindowSettings Placed, TextureCache Textures, Task? FirstStep);
+/// <param name="Remembered">The window as `window.json` held it at the start; null when it held none that could be read.</param>
+public sealed record WindowStart(GameLaunch Launch, WindowSettings Placed, TextureCache Textures, Task? FirstStep, WindowSettings? Remembered = null);
