@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 
 namespace Quillopop.Desktop.Tests;
 
@@ -84,57 +83,5 @@ public sealed class PicturePrepTests
     }
 
     // A true-colour PNG with alpha, unfiltered rows, one stored (uncompressed) zlib block.
-    private static byte[] Png(int w, int h, byte[] rgba)
-    {
-        var raw = new byte[h * ((w * 4) + 1)];
-        for (var y = 0; y < h; y++)
-        {
-            Array.Copy(rgba, y * w * 4, raw, (y * ((w * 4) + 1)) + 1, w * 4);
-        }
-
-        using var zlib = new MemoryStream();
-        using (var z = new System.IO.Compression.ZLibStream(zlib, System.IO.Compression.CompressionLevel.NoCompression, leaveOpen: true))
-        {
-            z.Write(raw);
-        }
-
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, w);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), h);
-        header[8] = 8;
-        header[9] = 6;
-        using var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", zlib.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] body)
-    {
-        var head = new byte[8];
-        BinaryPrimitives.WriteInt32BigEndian(head, body.Length);
-        System.Text.Encoding.ASCII.GetBytes(type, head.AsSpan(4));
-        s.Write(head);
-        s.Write(body);
-        var crc = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc([.. head.AsSpan(4).ToArray(), .. body]));
-        s.Write(crc);
-    }
-
-    private static uint Crc(byte[] data)
-    {
-        var c = 0xFFFFFFFFu;
-        foreach (var b in data)
-        {
-            c ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-        }
-
-        return c ^ 0xFFFFFFFFu;
-    }
+    private static byte[] Png(int w, int h, byte[] rgba) => TestPng.Make(w, h, rgba);
 }
