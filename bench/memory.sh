@@ -19,12 +19,8 @@ mkdir -p "$out"
 data_dir="$(mktemp -d)"
 trap 'rm -rf "$data_dir"' EXIT
 
-game="${GAME:-}"
-if [ -z "$game" ]; then
-    ./publish.sh "$out/game" >/dev/null
-    game="$out/game/Quillopop.Desktop"
-fi
-dotnet publish bench/Quillopop.EmptyWindow -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out/empty" -nologo >/dev/null
+# shellcheck source=bench/publish-pair.sh
+source bench/publish-pair.sh
 
 export ALSOFT_DRIVERS=null
 xvfb-run -a -s "-screen 0 1280x1024x24" python3 - "$runs" "$out" "$data_dir" "$frames" "$game" "$@" <<'PY'

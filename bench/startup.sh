@@ -20,12 +20,8 @@ mkdir -p "$out"
 data_dir="$(mktemp -d)"
 trap 'rm -rf "$data_dir"' EXIT
 
-game="${GAME:-}"
-if [ -z "$game" ]; then
-    ./publish.sh "$out/game" >/dev/null
-    game="$out/game/Quillopop.Desktop"
-fi
-dotnet publish bench/Quillopop.EmptyWindow -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out/empty" -nologo >/dev/null
+# shellcheck source=bench/publish-pair.sh
+source bench/publish-pair.sh
 
 # One X server for every run, so its own start is not counted; no sound device.
 export ALSOFT_DRIVERS=null
