@@ -1,3 +1,5 @@
+using Quillopop.Launch;
+
 namespace Quillopop.Desktop.Tests;
 
 /// <summary>The command line, through the real executable: bad arguments exit with code 2.</summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 
-namespace Quillopop.Desktop;
+namespace Quillopop.Launch;
 
 /// <summary>
 /// The command line of the game, parsed the same way for the window and the headless run. Written out by
@@ -336,7 +336,7 @@ public static class CommandLine
         output.WriteLine("  " + Title);
         output.WriteLine();
         output.WriteLine("Usage:");
-        output.WriteLine($"  {typeof(CommandLine).Assembly.GetName().Name} [options]");
+        output.WriteLine($"  {Program.GetName().Name} [options]");
         output.WriteLine();
         output.WriteLine("Options:");
         foreach (var o in All)
@@ -352,9 +352,12 @@ public static class CommandLine
         output.WriteLine();
     }
 
+    /// <summary>The program being run (the window game or the native runner), whose name and version the help shows.</summary>
+    private static Assembly Program => Assembly.GetEntryAssembly() ?? typeof(CommandLine).Assembly;
+
     private static string VersionText()
     {
-        var assembly = typeof(CommandLine).Assembly;
+        var assembly = Program;
         return assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? assembly.GetName().Version?.ToString() ?? "0";
     }
 }

@@ -1,6 +1,6 @@
 using Quillopop.Engine.Logging;
 
-namespace Quillopop.Desktop;
+namespace Quillopop.Launch;
 
 /// <summary>The checks on the command line's path options: at parse time the text, at start the folder and its writes.</summary>
 public static class PathOptions
