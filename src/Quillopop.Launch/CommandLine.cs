@@ -38,6 +38,9 @@ public static class CommandLine
 
     private static readonly CommandOption[] PathOptionsInOrder = [DataDir, Screenshot, InputFile, ReplayFile, Record, Report, SoakLog, FrameLog];
 
+    // The files a run writes: each is replaced in one step at the end, so only a regular file may stand there.
+    private static readonly CommandOption[] OutputOptions = [Screenshot, Record, Report, SoakLog, FrameLog];
+
     // In the order of the help.
     private static readonly CommandOption[] All =
     [
@@ -297,6 +300,10 @@ public static class CommandLine
             if (PathOptions.Problem(option.Name, value, isFolder) is { } problem)
             {
                 errors.Add(problem);
+            }
+            else if (value is not null && Array.IndexOf(OutputOptions, option) >= 0 && PathOptions.NotReplaceable(option.Name, value) is { } standing)
+            {
+                errors.Add(standing);
             }
             else if (value is not null && !isFolder)
             {
