@@ -90,7 +90,8 @@ public static class Replays
     /// <summary>Keeps a won game when it beats the kept one of its level (or none can be played); one write.</summary>
     public static bool Keep(Replay replay)
     {
-        if (Folder is not { } folder || folder.WriteBlocked is not null)
+        // A game longer than a replay may hold would be refused when watched: the kept one stays.
+        if (Folder is not { } folder || folder.WriteBlocked is not null || replay.Frames > Replay.MaxFrames)
         {
             return false;
         }
