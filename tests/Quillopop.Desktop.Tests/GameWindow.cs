@@ -173,6 +173,35 @@ internal sealed partial class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until the window, its letterboxed screen scaled back to the render's size, shows what a render of the
+    /// game shows in a rectangle of it (mean difference a channel under the limit): the game has reached the
+    /// moment the render was taken at. Returns the difference it reached.
+    /// </summary>
+    public double WaitUntilItShows(Screenshot render, (int X0, int Y0, int X1, int Y1) area, double limit, string path, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            Capture(path);
+            var now = Screenshot.Load(path);
+            var box = Letterbox.Fit(now.Width, now.Height, render.Width, render.Height);
+            var back = Screenshot.CropScaled(path, box.X, box.Y, box.Width, box.Height, render.Width, render.Height, path + ".back.png");
+            var diff = back.MeanDifference(render, area.X0, area.Y0, area.X1, area.Y1);
+            if (diff < limit)
+            {
+                return diff;
+            }
+
+            if (_process.HasExited || DateTime.UtcNow > end)
+            {
+                throw new TimeoutException(string.Create(CultureInfo.InvariantCulture, $"the window never showed the render there (last {diff:0.0} off, {path}): {Output}"));
+            }
+
+            Thread.Sleep(100);
+        }
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited)
