@@ -1,3 +1,4 @@
+using Quillopop.Launch;
 using Quillopop.Engine.Logging;
 
 namespace Quillopop.Desktop;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillopop.Launch;
 
 namespace Quillopop.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Quillopop.Launch;
 
 namespace Quillopop.Desktop.Tests;
 

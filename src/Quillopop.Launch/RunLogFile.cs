@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Quillopop.Engine.Logging;
 
-namespace Quillopop.Desktop;
+namespace Quillopop.Launch;
 
 /// <summary>
 /// The run's log as a file: every line at every level, so that a player's problem can be looked at afterwards.

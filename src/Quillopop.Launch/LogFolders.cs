@@ -1,4 +1,4 @@
-namespace Quillopop.Desktop;
+namespace Quillopop.Launch;
 
 /// <summary>
 /// Where the runs' log files live: the platform's folder for a program's state and logs, or the folder named by
