@@ -98,7 +98,7 @@ public sealed class LogFileTests
         var text = File.ReadAllText(Assert.Single(LogFiles(logs)));
         Assert.Contains($"[Error] Quillopop {ProductVersion.Text} stopped on an error it could not handle:", text, StringComparison.Ordinal);
         Assert.Contains("System.InvalidOperationException: A crash on frame 20", text, StringComparison.Ordinal);
-        Assert.Contains("at Quillopop.Desktop.HeadlessRun", text, StringComparison.Ordinal);
+        Assert.Contains("at Quillopop.Launch.HeadlessRun", text, StringComparison.Ordinal);
         Assert.Contains("the game stopped", output, StringComparison.Ordinal);
         Assert.Equal(20, GameProcess.ReadReport(report).GetProperty("frames").GetInt32());
     }

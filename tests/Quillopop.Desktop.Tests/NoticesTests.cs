@@ -30,7 +30,7 @@ public sealed class NoticesTests
         var stale = Entries.Where(e => !shipped.Any(f => e.Patterns.Any(p => p.IsMatch(f)))).Select(e => e.Entry).ToList();
 
         Assert.True(stale.Count == 0, "entries matching no shipped file: " + string.Join(", ", stale));
-        Assert.True(Entries.Count >= 11, "the notices' Files lines were not read");
+        Assert.True(Entries.Count >= 12, "the notices' Files lines were not read");
     }
 
     [Theory]

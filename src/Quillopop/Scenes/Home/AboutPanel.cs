@@ -91,7 +91,7 @@ public sealed class AboutPanel : Behaviour
             string.Empty,
             "The font is Quicksand Bold, by the Quicksand Project Authors.",
             string.Empty,
-            "Built with MonoGame, SDL 2, OpenAL Soft, FontStashSharp, StbImageSharp, StbTrueTypeSharp, NVorbis, Cyotek.Drawing.BitmapFont and Duende.IdentityModel, on .NET.",
+            "Built with MonoGame, SDL 2, OpenAL Soft, FontStashSharp, StbImageSharp, StbTrueTypeSharp, NVorbis, Cyotek.Drawing.BitmapFont, Duende.IdentityModel and Tmds.LibC, on .NET.",
             string.Empty,
             "Licences",
             "========");
