@@ -83,7 +83,7 @@ public static class Replays
     /// <summary>SHA-256 of the level file's text, or null when it cannot be loaded.</summary>
     public static string? LevelHash(int level)
     {
-        var text = Engine.Platform.Current.Resources.LoadText(MapData.LevelResourcePrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var text = GameState.Current.Resources.LoadText(MapData.LevelResourcePrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return text is null ? null : Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
     }
 
@@ -110,7 +110,7 @@ public static class Replays
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The game was won and saved; only its recording is lost.
-            Engine.Platform.Current.Log.Warning($"The recording of level {replay.Level} could not be kept: {Printable.Escape(e.Message, 200)}");
+            GameState.Current.Log.Warning($"The recording of level {replay.Level} could not be kept: {Printable.Escape(e.Message, 200)}");
             return false;
         }
     }
@@ -155,5 +155,5 @@ public static class Replays
         set => GameState.Current.PendingReplay = value;
     }
 
-    private static ISaveFolder? Folder => Engine.Platform.Current.SaveFolder;
+    private static ISaveFolder? Folder => GameState.Current.SaveFolder;
 }
