@@ -25,6 +25,9 @@ public sealed class LayerTests
     /// </summary>
     private static readonly string[] GameLibraries = ["Duende.IdentityModel", "StbImageSharp"];
 
+    /// <summary>The one library the engine may use: Linux's file calls (a file's type, an open that follows no link), no window.</summary>
+    private static readonly string[] EngineLibraries = ["Tmds.LibC"];
+
     /// <summary>Folders of the game and the namespaces their code must not use. A new rule is one more line.</summary>
     public static TheoryData<string, string> FolderRules => new()
     {
@@ -64,7 +67,7 @@ public sealed class LayerTests
     {
         var references = Engine.GetReferencedAssemblies().Select(a => a.Name!).ToList();
 
-        Assert.All(references, r => Assert.True(IsFramework(r), "the engine references " + r));
+        Assert.All(references, r => Assert.True(IsFramework(r) || EngineLibraries.Contains(r), "the engine references " + r));
         Assert.DoesNotContain(Engine.GetTypes(), t => t.Namespace is { } ns && !ns.StartsWith("Quillopop.Engine", StringComparison.Ordinal) && !IsCompilerMade(t));
     }
 
