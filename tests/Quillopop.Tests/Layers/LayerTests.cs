@@ -28,9 +28,6 @@ public sealed class LayerTests
     /// </summary>
     private static readonly string[] GameLibraries = ["Duende.IdentityModel", "StbImageSharp"];
 
-    /// <summary>The one library the engine may use: Linux's file calls (a file's type, an open that follows no link), no window.</summary>
-    private static readonly string[] EngineLibraries = ["Tmds.LibC"];
-
     /// <summary>Folders of the game and the namespaces their code must not use. A new rule is one more line.</summary>
     public static TheoryData<string, string> FolderRules => new()
     {
