@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Quillopop.Engine;
 using Quillopop.Engine.Input;
+using Quillopop.Launch;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Quillopop.Desktop;

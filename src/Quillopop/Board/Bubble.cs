@@ -73,12 +73,12 @@ public sealed class Bubble : Behaviour
     {
         BubbleCode.Iron => 10,
         BubbleCode.Thunder => 13,
-        BubbleCode.Anchor or 16 => 15,
+        BubbleCode.Anchor or BubbleCode.InertAnchorLook => 15,
         BubbleCode.Plasma => 14,
         BubbleCode.RandomColor => 17,
         BubbleCode.Wildcard => 11,
         BubbleCode.Bomb => 12,
-        _ => id - 1,
+        _ => BubbleCode.ColorSlot(id),
     };
 
     /// <summary>Whether the visible part was made from a given part template (they share its name).</summary>
@@ -108,7 +108,7 @@ public sealed class Bubble : Behaviour
         {
             ID = BubbleCode.Kind(code);
             special = BubbleCode.Modifier(code);
-            if (code <= BubbleCode.HighestPlainCode)
+            if (BubbleCode.IsPlain(code))
             {
                 MakePart(TheBubble, BubbleSprites, SpriteSlot(ID));
             }
@@ -117,7 +117,7 @@ public sealed class Bubble : Behaviour
             {
                 ID = special;
                 special = 0;
-                MakePart(TheChangingBubble, ChangingBubbleSprites, ID - 1);
+                MakePart(TheChangingBubble, ChangingBubbleSprites, BubbleCode.ColorSlot(ID));
             }
 
             switch (special)
@@ -125,10 +125,10 @@ public sealed class Bubble : Behaviour
                 case 0:
                     break;
                 case BubbleCode.Squirrel:
-                    MakePart(TheRingSquirrel, BubbleRingSprites, ID - 1);
+                    MakePart(TheRingSquirrel, BubbleRingSprites, BubbleCode.ColorSlot(ID));
                     break;
                 case BubbleCode.Blank:
-                    MakePart(TheBlankBubble, BlankBubbleSprites, ID - 1);
+                    MakePart(TheBlankBubble, BlankBubbleSprites, BubbleCode.ColorSlot(ID));
                     break;
                 case BubbleCode.Frozen:
                     if (TheFrosty is null)
@@ -137,11 +137,11 @@ public sealed class Bubble : Behaviour
                     }
 
                     Frosty = Runtime.Instantiate(TheFrosty, Owner);
-                    MakePart(TheBubble, BubbleSprites, ID - 1);
+                    MakePart(TheBubble, BubbleSprites, BubbleCode.ColorSlot(ID));
                     isFreezed = true;
                     break;
                 default:
-                    MakePart(TheBubble, BubbleSprites, ID - 1);
+                    MakePart(TheBubble, BubbleSprites, BubbleCode.ColorSlot(ID));
                     break;
             }
 
@@ -214,7 +214,7 @@ public sealed class Bubble : Behaviour
         isFreezed = false;
     }
 
-    /// <summary>One flight step: across, bounce off a side wall, then up; a bubble out through the floor pops.</summary>
+    /// <summary>One flight step (the shared flight frame) asking the motion check; a bubble out through the floor pops.</summary>
     public void UpdateMove()
     {
         if (!isMoving)
@@ -223,16 +223,9 @@ public sealed class Bubble : Behaviour
         }
 
         var p = Owner.Position;
-        p.X += velocity.X;
-        Owner.Position = p;
-        if (motionDelegate is not null)
-        {
-            (p.X, velocity.X) = HexGrid.Bounce(motionDelegate(p, this), p.X, velocity.X);
-        }
-
-        p.Y += velocity.Y;
-        Owner.Position = p;
-        if (motionDelegate is not null && motionDelegate(p, this) == HexGrid.BelowBottom)
+        var at = new Vector2(p.X, p.Y);
+        var check = new MotionCheck(this, p.Z);
+        if (ShotFlight.Step(ref at, ref velocity, ref check, out _) == ShotFlight.BelowBottom)
         {
             StartCoroutine(kill());
         }
@@ -273,12 +266,12 @@ public sealed class Bubble : Behaviour
         isMoving = false;
         markedToKill = true;
         yield return new WaitForSeconds(dieDelayCount * 0.05f);
-        if (special == BubbleCode.Squirrel)
+        if (BubbleCode.FreesSquirrel(special))
         {
             DestroyPartChildren();
             Controller()?.CreateSquirrelFace(Owner.Position);
         }
-        else if (special == BubbleCode.Blank)
+        else if (BubbleCode.CostsShot(special))
         {
             Controller()?.ReduceShootTrigger();
         }
@@ -300,7 +293,7 @@ public sealed class Bubble : Behaviour
         var body = MakeDynamic();
         var x = Random.Range(-50f, 50f);
         body?.AddForce(new Vector2(x, 180f));
-        if (special == BubbleCode.Squirrel)
+        if (BubbleCode.FreesSquirrel(special))
         {
             DestroyPartChildren();
             Controller()?.CreateSquirrelFace(Owner.Position);
@@ -423,6 +416,17 @@ public sealed class Bubble : Behaviour
         {
             body.IsKinematic = true;
             body.Velocity = Vector2.Zero;
+        }
+    }
+
+    /// <summary>The field as a flying bubble asks it: moved to each point, then the motion check (free without one).</summary>
+    private readonly struct MotionCheck(Bubble bubble, float z) : ShotFlight.IField
+    {
+        public int Test(Vector2 position)
+        {
+            var p = new Vector3(position.X, position.Y, z);
+            bubble.Owner.Position = p;
+            return bubble.motionDelegate is { } check ? check(p, bubble) : ShotFlight.InField;
         }
     }
 

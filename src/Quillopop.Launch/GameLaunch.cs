@@ -7,7 +7,7 @@ using Quillopop.Engine.Input;
 using Quillopop.Engine.Logging;
 using Quillopop.Scenes;
 
-namespace Quillopop.Desktop;
+namespace Quillopop.Launch;
 
 /// <summary>What both hosts do around the frame loop: make the runtime, start the scene, and finish the run.</summary>
 public sealed class GameLaunch
