@@ -1,5 +1,5 @@
-using Quillopop.Launch;
 using Quillopop.Engine.Logging;
+using Quillopop.Launch;
 
 namespace Quillopop.Desktop;
 
