@@ -21,7 +21,7 @@ public class BubbleBoard : BubbleBoardBase
     {
         didFinishLoading = false;
         mapData = new MapData();
-        mapData.LoadData(GlobalData.GetCurrentLevel());
+        mapData.LoadData(Runtime.Resources, Runtime.Log, Runtime.Session.GetCurrentLevel());
 
         var top = ((mapData.MapSizeY - 1) * R) + HexGrid.BotLimit;
         if (top < HexGrid.TopLimit)
