@@ -94,6 +94,7 @@ public sealed class ShippedLevelsTests
 
     /// <summary>Each level built by the game's own board in the game's scene, measured where its bubbles stand.</summary>
     [Fact]
+    [Trait("Category", "Slow")]
     public void Every_level_stands_centred_between_the_walls()
     {
         using var s = new RuntimeScope(new FolderResourceProvider(ContentFolder));

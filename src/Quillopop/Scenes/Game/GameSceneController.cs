@@ -223,7 +223,7 @@ public sealed class GameSceneController : Behaviour
 
         if (!result.Succeeded)
         {
-            Log.Info("Score not shared: " + result.Error);
+            Log.Info("Score not shared: " + OutsideText.Of(result.Error));
         }
 
         ShowShareNotice(result.Succeeded ? GameMenusBuilder.ShareDone : GameMenusBuilder.ShareFailed);
