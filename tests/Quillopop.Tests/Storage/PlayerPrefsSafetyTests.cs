@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Quillopop.Engine;
 using Quillopop.Engine.Files;
@@ -215,14 +214,12 @@ public sealed class PlayerPrefsSafetyTests
                 File.WriteAllText(Path.Combine(path, "inside"), "x");
                 break;
             case "pipe":
-                using (var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!)
-                {
-                    p.WaitForExit();
-                }
-
+                Engine.Tests.Support.SpecialFiles.Pipe(path);
                 break;
             case "device":
-                File.CreateSymbolicLink(path, "/dev/zero");
+                var device = Path.Combine(Path.GetDirectoryName(path)!, "device");
+                Engine.Tests.Support.SpecialFiles.DeviceStandIn(device);
+                File.CreateSymbolicLink(path, device);
                 break;
             default:
                 using (var f = File.Create(path))
