@@ -24,7 +24,7 @@ public class BubbleBoard : BubbleBoardBase
     {
         didFinishLoading = false;
         mapData = new MapData();
-        mapData.LoadData(GlobalData.GetCurrentLevel());
+        mapData.LoadData(Runtime.Resources, Runtime.Log, Runtime.Session.GetCurrentLevel());
         _unknownCodes.Clear();
 
         var top = ((mapData.MapSizeY - 1) * R) + HexGrid.BotLimit;

@@ -158,6 +158,7 @@ public sealed class FakeSocialServer : IDisposable
 
         _app.MapGet("/.well-known/openid-configuration", () => Results.Text(DiscoveryJson ?? Discovery(), "application/json"));
 
+        _app.MapGet("/oauth/userinfo", (HttpContext c) => Authorized(c) ? Results.Json(new { sub = UserId }) : NoToken());
         _app.MapGet("/me", (HttpContext c) => Authorized(c) ? Results.Json(new { id = UserId, first_name = "Hazel" }) : NoToken());
         _app.MapGet("/me/friends", (HttpContext c) =>
             !Authorized(c) ? NoToken()
@@ -191,11 +192,12 @@ public sealed class FakeSocialServer : IDisposable
     }
 
     /// <summary>This server's discovery document, as an OpenID Connect provider names its addresses.</summary>
-    public string Discovery(string? authorize = null, bool issuerInAnswer = true)
+    public string Discovery(bool issuerInAnswer = true, bool userInfo = true)
     {
         var issuer = Address.AbsoluteUri.TrimEnd('/');
-        return "{\"issuer\":\"" + issuer + "\",\"authorization_endpoint\":\"" + (authorize ?? issuer + "/oauth/authorize") + "\",\"token_endpoint\":\"" + issuer
-            + "/oauth/token\",\"authorization_response_iss_parameter_supported\":" + (issuerInAnswer ? "true" : "false") + "}";
+        return "{\"issuer\":\"" + issuer + "\",\"authorization_endpoint\":\"" + issuer + "/oauth/authorize\",\"token_endpoint\":\"" + issuer + "/oauth/token\","
+            + (userInfo ? "\"userinfo_endpoint\":\"" + issuer + "/oauth/userinfo\"," : string.Empty)
+            + "\"authorization_response_iss_parameter_supported\":" + (issuerInAnswer ? "true" : "false") + "}";
     }
 
     private bool Authorized(HttpContext c) => c.Request.Headers.Authorization.ToString() == "Bearer " + Token;

@@ -34,6 +34,11 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         _browser = browser;
 
         // Without an authority the addresses are the settings'; with one, its discovery document names them at the first login.
+        if (settings.Authority is null && (settings.AuthorizeAddress is null || settings.TokenAddress is null))
+        {
+            throw new ArgumentException("Settings need an authority, or the sign-in and token addresses", nameof(settings));
+        }
+
         _endpoints = settings.Authority is null ? new SignInEndpoints(settings.AuthorizeAddress!, settings.TokenAddress!, null, false, null) : null;
         _runtime = runtime;
 
@@ -80,7 +85,7 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
             {
                 if (problem is not null)
                 {
-                    _runtime.Log.Warning("The social network was not told the game started: " + problem);
+                    _runtime.Log.Warning("The social network was not told the game started: " + OutsideText.Of(problem));
                 }
             });
     }

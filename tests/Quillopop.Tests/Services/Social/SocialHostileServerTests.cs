@@ -86,6 +86,22 @@ public sealed class SocialHostileServerTests : IDisposable
     }
 
     [Fact]
+    public void A_redirected_activation_is_a_warning_not_a_success()
+    {
+        using var graph = new HostileHttpServer
+        {
+            Answer = static (method, target) => method == "POST" && target.EndsWith("/activities", StringComparison.Ordinal)
+                ? HostileHttpServer.Response("HTTP/1.1 307 Temporary Redirect", "", "Location: /elsewhere")
+                : null,
+        };
+        using var f = new SocialFixture(settings: s => s with { GraphAddress = graph.Address });
+
+        Assert.True(f.StepUntil(() => f.Scope.State.Log.WarningCount > 0) > 0);
+        Assert.Contains("The social network was not told the game started: HTTP 307 (Temporary Redirect): a redirect where an answer was due", f.Lines);
+        Assert.DoesNotContain(graph.Heads, h => h.Contains("/elsewhere", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_share_redirected_says_it_could_not_be_shared_through_the_manager()
     {
         _graph.Answer = (method, target) => method == "POST" && target == "/me/feed" ? HostileHttpServer.Response("HTTP/1.1 302 Found", "", "Location: /me/feed") : null;

@@ -156,8 +156,30 @@ public sealed class SocialSignInTests
         { "another issuer", _ => Jwt($"{{\"iss\":\"https://evil.example\",\"aud\":\"app 7\",\"exp\":{Later},\"sub\":\"s-1\"}}"), "the ID token comes from another issuer" },
         { "no subject", iss => Jwt($"{{\"iss\":\"{iss}\",\"aud\":\"app 7\",\"exp\":{Later}}}"), "the ID token holds no \"sub\"" },
         { "not a token", _ => "not.a-token", "the ID token cannot be read" },
-        { "none, and no userinfo address", _ => null, "no ID token, and no userinfo address" },
     };
+
+    [Fact]
+    public void With_OpenID_Connect_and_no_ID_token_the_player_is_the_userinfos_subject_and_without_a_userinfo_address_no_one()
+    {
+        using (var f = Discovered(static s => s with { SignedInUser = SignedInUser.OpenId }))
+        {
+            LogInUntilDone(f);
+
+            Assert.True(f.Manager.status == "Success - Check log for details", f.Manager.lastResponse);
+            Assert.Equal("u-42", FacebookManager.userID);
+            Assert.Contains("/oauth/userinfo", f.Server.Requests);
+        }
+
+        using (var f = Discovered(static s => s with { SignedInUser = SignedInUser.OpenId }))
+        {
+            f.Server.DiscoveryJson = f.Server.Discovery(userInfo: false);
+
+            LogInUntilDone(f);
+
+            Assert.Equal("Error Response:\nThe network did not say who signed in: no ID token, and no userinfo address", f.Manager.lastResponse);
+            Assert.Null(FacebookManager.userID);
+        }
+    }
 
     private static long Later => DateTimeOffset.UtcNow.AddHours(1).ToUnixTimeSeconds();
 
