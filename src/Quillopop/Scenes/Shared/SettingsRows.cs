@@ -4,6 +4,8 @@ using Quillopop.Engine;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 
+using Utilities;
+
 namespace Quillopop.Scenes.Shared;
 
 /// <summary>
@@ -58,12 +60,18 @@ public static class SettingsRows
     }
 
     /// <summary>The music volume, stored under its own key and applied at once.</summary>
-    public static VolumeRow MusicVolume(SceneObject panel, float y) =>
-        Volume(panel, "MusicRow", "Sprites/Icons/music", "Music", y, static () => SoundSettings.MusicVolume, SoundSettings.SetMusicVolume);
+    public static VolumeRow MusicVolume(SceneObject panel, float y)
+    {
+        var rt = panel.Runtime!;
+        return Volume(panel, "MusicRow", "Sprites/Icons/music", "Music", y, () => SoundSettings.MusicVolume(rt.PlayerPrefs), v => SoundSettings.SetMusicVolume(rt, v));
+    }
 
     /// <summary>The effects volume, stored under its own key and applied at once.</summary>
-    public static VolumeRow EffectsVolume(SceneObject panel, float y) =>
-        Volume(panel, "EffectsRow", "Sprites/Icons/sound_on", "Effects", y, static () => SoundSettings.EffectsVolume, SoundSettings.SetEffectsVolume);
+    public static VolumeRow EffectsVolume(SceneObject panel, float y)
+    {
+        var rt = panel.Runtime!;
+        return Volume(panel, "EffectsRow", "Sprites/Icons/sound_on", "Effects", y, () => SoundSettings.EffectsVolume(rt.PlayerPrefs), v => SoundSettings.SetEffectsVolume(rt, v));
+    }
 
     /// <summary>Reduced motion: no screen-wide fireworks, gentler pans.</summary>
     public static MotionSwitch ReducedMotion(SceneObject panel, float y)
