@@ -39,6 +39,9 @@ public sealed class HomeScene : Behaviour
     public SceneObject? OptionMenu;
     public SceneObject? exitDialogReference;
 
+    /// <summary>The version, the credits and the licences, over the settings.</summary>
+    public AboutPanel? About;
+
     /// <summary>What the share button showed last: the text it handed on, for the player to see.</summary>
     public SceneObject? SharePanel;
 
@@ -89,7 +92,14 @@ public sealed class HomeScene : Behaviour
 
         if (Input.BackPressed)
         {
-            showExitDialog();
+            if (About is { IsOpen: true })
+            {
+                HideAbout();
+            }
+            else
+            {
+                showExitDialog();
+            }
         }
     }
 
@@ -145,6 +155,10 @@ public sealed class HomeScene : Behaviour
     public void ShowOptionMenu() => OptionMenu?.SetActive(true);
 
     public void HideOptionMenu() => OptionMenu?.SetActive(false);
+
+    public void ShowAbout() => About?.Open();
+
+    public void HideAbout() => About?.Close();
 
     /// <summary>The puzzle levels, through the level map.</summary>
     public void GotoLevelScene()
