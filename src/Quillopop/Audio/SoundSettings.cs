@@ -5,8 +5,8 @@ using Utilities;
 namespace Quillopop.Audio;
 
 /// <summary>
-/// The music and effects volumes beside the sound switch, which stays the master mute. Each is kept in the
-/// preferences and applied to the running game at once.
+/// The music and effects volumes beside the sound switch, which stays the master mute, and the silence while the
+/// window is in the background. Each is kept in the preferences and applied to the running game at once.
 /// </summary>
 public static class SoundSettings
 {
@@ -15,6 +15,19 @@ public static class SoundSettings
 
     /// <summary>The stored effects volume, 0 to 1; a missing or damaged key reads as full without being stored.</summary>
     public static float EffectsVolume => Read(SettingsKeys.EffectsVolume);
+
+    /// <summary>Whether the game goes silent while its window is in the background; a missing key reads as on without being stored.</summary>
+    public static bool MuteInBackground => !PlayerPrefs.HasKey(SettingsKeys.MuteInBackground) || PlayerPrefs.GetBool(SettingsKeys.MuteInBackground, true);
+
+    public static void SetMuteInBackground(bool mute)
+    {
+        PlayerPrefs.SetBool(SettingsKeys.MuteInBackground, mute);
+        PlayerPrefs.Flush();
+        if (Platform.Runtime is { } rt)
+        {
+            rt.Audio.MuteInBackground = mute;
+        }
+    }
 
     public static void SetMusicVolume(float volume) => Store(SettingsKeys.MusicVolume, volume);
 
@@ -25,6 +38,7 @@ public static class SoundSettings
     {
         runtime.Audio.MusicVolume = MusicVolume;
         runtime.Audio.EffectsVolume = EffectsVolume;
+        runtime.Audio.MuteInBackground = MuteInBackground;
     }
 
     private static float Read(string key)
