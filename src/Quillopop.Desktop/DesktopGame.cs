@@ -133,6 +133,7 @@ public sealed class DesktopGame : Game
 
         base.Initialize();
         _window.PlaceAtStart();
+        _launch.Runtime.ReportWriters.Add(_window.Report);
     }
 
     protected override void LoadContent()

@@ -143,6 +143,19 @@ internal sealed class WindowKeeper
         _graphics.ApplyChanges();
     }
 
+    /// <summary>The run report's account of the window: what it shows, whether fullscreen, and the sound's master volume.</summary>
+    public void Report(System.Text.Json.Utf8JsonWriter w)
+    {
+        var (width, height) = DrawableSize();
+        w.WriteStartObject("window");
+        w.WriteNumber("width", width);
+        w.WriteNumber("height", height);
+        w.WriteBoolean("fullScreen", _graphics.IsFullScreen);
+        w.WriteBoolean("focused", _game.IsActive);
+        w.WriteNumber("volume", _runtime.Audio.HostVolume);
+        w.WriteEndObject();
+    }
+
     /// <summary>Writes the window's size, place and mode for the next start, once, and only when it changed.</summary>
     public void Save()
     {

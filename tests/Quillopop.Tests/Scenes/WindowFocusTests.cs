@@ -107,6 +107,22 @@ public sealed class WindowFocusTests
         Assert.False(run.Game.gameEnded);
     }
 
+    [Fact]
+    public void A_game_whose_play_begins_in_the_background_pauses_as_it_begins_before_the_board_moves()
+    {
+        using var run = new GameSceneRun(GameMode.ENDLESS_MODE, 1);
+        run.Step();
+        Assert.False(run.Game.gameStarted);
+        run.Runtime.SetApplicationPaused(true);
+        var board = run.Runtime.FindObjectOfType<BubbleBoardEndless>()!;
+        Assert.True(run.StepUntil(() => run.Game.gameStarted, 1200));
+        var y = board.Owner.Position.Y;
+        run.Step(300);
+        Assert.True(run.Game.gamePaused);
+        Assert.Equal("PauseMenu", Shown(run.Menus));
+        Assert.Equal(y, board.Owner.Position.Y);
+    }
+
     public static TheoryData<string?, bool, bool, float> VolumeCases() => new()
     {
         // stored "MuteInBackground", sound switch on, in the background -> what the host plays at

@@ -75,7 +75,8 @@ public sealed class GameSceneController : Behaviour
     /// <summary>
     /// The window losing the focus pauses a game in play as the back key would, with the pause menu open; under a
     /// panel the back key would close instead (a notice), the game only stands still until the window is back. A
-    /// game the player does not play (the autoplayer, a replay) plays on.
+    /// game the player does not play (the autoplayer, a replay) plays on. A game whose play begins in the background
+    /// pauses as it begins.
     /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
@@ -95,6 +96,21 @@ public sealed class GameSceneController : Behaviour
             return;
         }
 
+        PauseInBackground(game);
+    }
+
+    // A game whose play begins while the window is in the background (the player left during the opening) pauses
+    // then, in the frame it begins, before the board's next step.
+    protected override void LateUpdate()
+    {
+        if (Runtime.ApplicationPaused && gamePlayController is { } game)
+        {
+            PauseInBackground(game);
+        }
+    }
+
+    private void PauseInBackground(GameplayController game)
+    {
         if (!game.gameStarted || game.gameEnded || game.gamePaused || !PlayedByThePlayer())
         {
             return;
