@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Quillopop.Engine;
+using Quillopop.Launch;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Quillopop.Desktop;

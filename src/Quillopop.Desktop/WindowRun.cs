@@ -1,6 +1,7 @@
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
+using Quillopop.Launch;
 
 namespace Quillopop.Desktop;
 

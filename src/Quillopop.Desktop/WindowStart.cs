@@ -1,3 +1,5 @@
+using Quillopop.Launch;
+
 namespace Quillopop.Desktop;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quillopop.Engine.Tests.Support;
 
 namespace Quillopop.Desktop.Tests;
 
@@ -35,6 +36,90 @@ public sealed class FaultTests
         Assert.Equal(2, code);
         Assert.Contains("quillopop: " + message + "\n", output, StringComparison.Ordinal);
         AssertNoStackTrace(output);
+    }
+
+    [Theory]
+    [InlineData("--report", "pipe")]
+    [InlineData("--record", "pipe")]
+    [InlineData("--record", "link to a file")]
+    [InlineData("--report", "dangling link")]
+    [InlineData("--screenshot", "device")]
+    [InlineData("--frame-log", "link to a device")]
+    [InlineData("--report", "regular")]
+    public void An_output_path_that_is_not_a_regular_file_is_refused_at_once_and_left_as_it_is(string option, string kind)
+    {
+        var dir = GameProcess.TempDir();
+        var path = Path.Combine(dir, "out");
+        var target = Path.Combine(dir, "target");
+        switch (kind)
+        {
+            case "pipe": SpecialFiles.Pipe(path); break;
+            case "device": SpecialFiles.DeviceStandIn(path); break;
+            case "link to a file": File.WriteAllText(target, "keep"); File.CreateSymbolicLink(path, target); break;
+            case "link to a device": SpecialFiles.DeviceStandIn(target); File.CreateSymbolicLink(path, target); break;
+            case "dangling link": File.CreateSymbolicLink(path, target); break;
+            case "regular": File.WriteAllText(path, "an old report"); break;
+        }
+
+        var what = kind switch
+        {
+            "pipe" => "a pipe",
+            "device" => "a socket",
+            "regular" => null,
+            _ => "a symbolic link",
+        };
+        var before = new FileInfo(path).LinkTarget;
+
+        var (code, output) = GameProcess.Run(Timeout, "--headless", "--frames", "5", option, path, "--data-dir", Path.Combine(dir, "data"));
+
+        AssertNoStackTrace(output);
+        if (what is null)
+        {
+            // A regular file is replaced by the run's report, as always.
+            Assert.True(code == 0, output);
+            Assert.Equal(5, GameProcess.ReadReport(path).GetProperty("frames").GetInt32());
+            return;
+        }
+
+        Assert.Equal(2, code);
+        Assert.Equal($"quillopop: {option} \"{path}\" is {what}; it writes only a regular file or a new name.", output.Split('\n')[0]);
+        Assert.Equal(before, new FileInfo(path).LinkTarget);
+        Assert.Equal(before is null ? Engine.Files.PathKind.Special : Engine.Files.PathKind.Link, Engine.Files.FileProbe.EntryKind(path));
+        if (kind == "link to a file")
+        {
+            Assert.Equal("keep", File.ReadAllText(target));
+        }
+
+        Assert.Equal(kind is "link to a file" or "link to a device", Path.Exists(target));
+    }
+
+    [Theory]
+    [InlineData("pipe", "its save.lock is a pipe; the lock must be a regular file")]
+    [InlineData("folder", "its save.lock is a folder; the lock must be a regular file")]
+    [InlineData("link to a device", "its save.lock is a symbolic link; the lock must be a regular file in the save folder")]
+    public void A_save_lock_that_is_not_a_file_runs_without_saving_and_says_what_is_wrong(string kind, string reason)
+    {
+        var dir = GameProcess.TempDir();
+        var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        var lockPath = Path.Combine(data, "save.lock");
+        switch (kind)
+        {
+            case "pipe": SpecialFiles.Pipe(lockPath); break;
+            case "folder": Directory.CreateDirectory(lockPath); break;
+            case "link to a device":
+                SpecialFiles.DeviceStandIn(Path.Combine(dir, "device"));
+                File.CreateSymbolicLink(lockPath, Path.Combine(dir, "device"));
+                break;
+        }
+
+        var report = Path.Combine(dir, "r.json");
+        var (code, output) = GameProcess.Run(Timeout, "--headless", "--frames", "30", "--report", report, "--data-dir", data);
+
+        Assert.True(code == 0, output);
+        AssertNoStackTrace(output);
+        var warning = Assert.Single(output.Split('\n'), l => l.StartsWith("[Warning]", StringComparison.Ordinal));
+        Assert.Equal($"[Warning] The save folder \"{data}\" cannot be used ({reason}): progress is not saved in this run", warning);
+        Assert.StartsWith("Not saving: The save folder cannot be written", GameProcess.ReadReport(report).GetProperty("notices")[0].GetString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -95,14 +180,11 @@ public sealed class FaultTests
         var input = Path.Combine(dir, "in.txt");
         switch (kind)
         {
-            case "pipe":
-                using (var p = Process.Start(new ProcessStartInfo("mkfifo", [input]) { UseShellExecute = false })!)
-                {
-                    p.WaitForExit();
-                }
-
+            case "pipe": SpecialFiles.Pipe(input); break;
+            case "device":
+                SpecialFiles.DeviceStandIn(input + ".device");
+                File.CreateSymbolicLink(input, input + ".device");
                 break;
-            case "device": File.CreateSymbolicLink(input, "/dev/zero"); break;
             case "binary": File.WriteAllBytes(input, [0x1B, (byte)'[', (byte)'2', (byte)'J', 0x07, 0x00, 0xFF, (byte)'\n']); break;
             default: File.WriteAllText(input, "9223372036854775807 click 240 600\n"); break;
         }

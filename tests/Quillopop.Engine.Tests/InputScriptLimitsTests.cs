@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Quillopop.Engine.Input;
 
@@ -84,14 +83,11 @@ public sealed class InputScriptLimitsTests : IDisposable
         switch (kind)
         {
             case "folder": Directory.CreateDirectory(path); break;
-            case "pipe":
-                using (var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!)
-                {
-                    p.WaitForExit();
-                }
-
+            case "pipe": Support.SpecialFiles.Pipe(path); break;
+            case "device":
+                Support.SpecialFiles.DeviceStandIn(path + ".device");
+                File.CreateSymbolicLink(path, path + ".device");
                 break;
-            case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "too large":
                 using (var f = File.Create(path))
                 {

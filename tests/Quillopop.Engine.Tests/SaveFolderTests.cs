@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quillopop.Engine.Files;
+using Quillopop.Engine.Tests.Support;
 
 namespace Quillopop.Engine.Tests;
 
@@ -31,8 +32,11 @@ public sealed class SaveFolderTests : IDisposable
             case "regular": File.WriteAllText(path, "a : 1 : System.Int32"); break;
             case "empty": File.WriteAllBytes(path, []); break;
             case "folder": Directory.CreateDirectory(path); break;
-            case "pipe": Run("mkfifo", path); break;
-            case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "pipe": SpecialFiles.Pipe(path); break;
+            case "device":
+                SpecialFiles.DeviceStandIn(Path.Combine(_root, "device"));
+                File.CreateSymbolicLink(path, Path.Combine(_root, "device"));
+                break;
             case "dangling link": File.CreateSymbolicLink(path, Path.Combine(_root, "gone")); break;
             case "too large":
                 using (var f = File.Create(path))
@@ -73,6 +77,60 @@ public sealed class SaveFolderTests : IDisposable
         first.Dispose();
         using var third = new DiskSaveFolder(_root);
         Assert.Null(third.Claim());
+    }
+
+    [Theory]
+    [InlineData("link to a file outside", "its save.lock is a symbolic link; the lock must be a regular file in the save folder")]
+    [InlineData("dangling link", "its save.lock is a symbolic link; the lock must be a regular file in the save folder")]
+    [InlineData("link to a device", "its save.lock is a symbolic link; the lock must be a regular file in the save folder")]
+    [InlineData("hard link", "its save.lock has another name too (a hard link); the lock must be a file of its own")]
+    [InlineData("folder", "its save.lock is a folder; the lock must be a regular file")]
+    [InlineData("pipe", "its save.lock is a pipe; the lock must be a regular file")]
+    [InlineData("device", "its save.lock is a socket; the lock must be a regular file")]
+    public void A_lock_that_is_not_a_file_of_its_own_is_refused_untouched_and_said_as_it_is(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var outside = Directory.CreateDirectory(Path.Combine(_root, "outside")).FullName;
+        var target = Path.Combine(outside, "v");
+        var save = Directory.CreateDirectory(Path.Combine(_root, "save")).FullName;
+        var lockPath = Path.Combine(save, DiskSaveFolder.LockFileName);
+        switch (kind)
+        {
+            case "link to a file outside": File.WriteAllText(target, "keep"); File.CreateSymbolicLink(lockPath, target); break;
+            case "dangling link": File.CreateSymbolicLink(lockPath, target); break;
+            case "link to a device": SpecialFiles.DeviceStandIn(target); File.CreateSymbolicLink(lockPath, target); break;
+            case "hard link": File.WriteAllText(target, "keep"); SpecialFiles.HardLink(target, lockPath); break;
+            case "folder": Directory.CreateDirectory(lockPath); break;
+            case "pipe": SpecialFiles.Pipe(lockPath); break;
+            case "device": SpecialFiles.DeviceStandIn(lockPath); break;
+        }
+
+        var before = Describe(outside) + Describe(save);
+        using var folder = new DiskSaveFolder(save);
+
+        Assert.Equal(reason, folder.Claim());
+        Assert.Equal(reason, folder.WriteBlocked);
+        Assert.False(folder.HeldByAnotherCopy);
+        Assert.False(folder.Claimed);
+        Assert.Throws<IOException>(() => folder.Write("PlayerPrefs.txt", "x"u8.ToArray()));
+        Assert.Equal(before, Describe(outside) + Describe(save));
+    }
+
+    [Fact]
+    public void A_lock_file_left_with_other_text_is_taken_and_holds_the_process_id()
+    {
+        var lockPath = Path.Combine(_root, DiskSaveFolder.LockFileName);
+        File.WriteAllText(lockPath, "a much longer line than any process id\n");
+        using (var folder = new DiskSaveFolder(_root))
+        {
+            Assert.Null(folder.Claim());
+        }
+
+        Assert.Equal(Environment.ProcessId + "\n", File.ReadAllText(lockPath));
     }
 
     [Fact]
@@ -124,11 +182,13 @@ public sealed class SaveFolderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    private static void Run(string program, params string[] args)
+    // Every entry of a folder with its kind, link target and content: what a refused claim must leave alone.
+    private static string Describe(string folder) => string.Join("\n", Directory.EnumerateFileSystemEntries(folder).Order(StringComparer.Ordinal).Select(path =>
     {
-        using var p = Process.Start(new ProcessStartInfo(program, args) { UseShellExecute = false })!;
-        p.WaitForExit();
-    }
+        var info = new FileInfo(path);
+        var content = info.LinkTarget is null && FileProbe.EntryKind(path) == PathKind.Regular ? File.ReadAllText(path) : string.Empty;
+        return $"{path} {FileProbe.EntryKind(path)} {info.LinkTarget} {content}";
+    })) + "\n";
 
     private static void WaitFor(Func<bool> condition)
     {

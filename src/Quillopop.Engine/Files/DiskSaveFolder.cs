@@ -15,7 +15,11 @@ public sealed class DiskSaveFolder : ISaveFolder, IDisposable
     /// <summary>No file of the save folder is read past this size.</summary>
     public const long MaxFileBytes = 16L << 20;
 
-    private FileStream? _lock;
+    /// <summary>What a second copy is told: the one case where the lock itself is fine and held.</summary>
+    public const string AnotherCopy = "another copy of the game is using it";
+
+    private Microsoft.Win32.SafeHandles.SafeFileHandle? _lock;
+    private FileStream? _stream;
 
     public DiskSaveFolder(string root)
     {
@@ -52,23 +56,100 @@ public sealed class DiskSaveFolder : ISaveFolder, IDisposable
             return Block("it cannot be made: " + e.Message);
         }
 
+        return FileProbe.LinuxCalls ? ClaimOnLinux() : ClaimElsewhere();
+    }
+
+    // The lock is opened without following a link and without truncating, and kept only if it is a regular file
+    // of this folder with no other name: a link, a pipe, a device or a hard link is refused and left untouched.
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private string? ClaimOnLinux()
+    {
+        var path = Path.Combine(Location, LockFileName);
+        if (FileProbe.Entry(path) is { } entry && NotALock(entry) is { } notALock)
+        {
+            return Block(notALock);
+        }
+
+        Microsoft.Win32.SafeHandles.SafeFileHandle? handle = null;
         try
         {
-            // A share-nothing open is an advisory lock on Unix (flock) and a share lock on Windows.
-            _lock = new FileStream(Path.Combine(Location, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
-            _lock.SetLength(0);
-            _lock.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
-            _lock.Flush();
+            handle = LinuxFiles.OpenOrCreateNoFollow(path, out var errno);
+            if (handle is null)
+            {
+                return Block(LinuxFiles.IsLink(errno) ? NotALock(new EntryStatus(PathKind.Link, string.Empty, 1))!
+                    : LinuxFiles.IsFolder(errno) ? NotALock(new EntryStatus(PathKind.Directory, string.Empty, 1))!
+                    : $"its {LockFileName} cannot be opened: {LinuxFiles.Message(errno)}");
+            }
+
+            // Looked at again once open, in case the name was swapped in between.
+            var opened = LinuxFiles.Status(handle, out errno);
+            var problem = opened is { } o ? NotALock(o) : $"its {LockFileName} cannot be looked at: {LinuxFiles.Message(errno)}";
+            if (problem is null && (errno = LinuxFiles.TryLock(handle)) != 0)
+            {
+                HeldByAnotherCopy = LinuxFiles.IsHeldElsewhere(errno);
+                problem = HeldByAnotherCopy ? AnotherCopy : $"its {LockFileName} cannot be locked: {LinuxFiles.Message(errno)}";
+            }
+
+            // Only a lock this copy holds is written: the process id, for whoever looks.
+            if (problem is null && (errno = LinuxFiles.Rewrite(handle, ProcessIdLine())) != 0)
+            {
+                problem = $"its {LockFileName} cannot be written: {LinuxFiles.Message(errno)}";
+            }
+
+            if (problem is not null)
+            {
+                return Block(problem);
+            }
+
+            _lock = handle;
+            handle = null;
+            return null;
+        }
+        finally
+        {
+            handle?.Dispose();
+        }
+    }
+
+    private string? ClaimElsewhere()
+    {
+        var path = Path.Combine(Location, LockFileName);
+        if (FileProbe.Entry(path) is { } entry && NotALock(entry) is { } notALock)
+        {
+            return Block(notALock);
+        }
+
+        FileStream? stream = null;
+        try
+        {
+            // A share-nothing open is an advisory lock on other Unix systems (flock) and a share lock on Windows.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
+            stream.SetLength(0);
+            stream.Write(ProcessIdLine());
+            stream.Flush();
+            _lock = stream.SafeFileHandle;
+            _stream = stream;
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _lock?.Dispose();
-            _lock = null;
+            stream?.Dispose();
             HeldByAnotherCopy = CanWriteHere();
-            return Block(HeldByAnotherCopy ? "another copy of the game is using it" : "it cannot be written: " + e.Message);
+            return Block(HeldByAnotherCopy ? AnotherCopy : $"its {LockFileName} cannot be written: " + e.Message);
         }
     }
+
+    private static string? NotALock(EntryStatus entry) => entry switch
+    {
+        { Kind: PathKind.Regular, Links: <= 1 } => null,
+        { Kind: PathKind.Regular } => $"its {LockFileName} has another name too (a hard link); the lock must be a file of its own",
+        { Kind: PathKind.Link } => $"its {LockFileName} is a symbolic link; the lock must be a regular file in the save folder",
+        { Kind: PathKind.Directory } => $"its {LockFileName} is a folder; the lock must be a regular file",
+        _ => $"its {LockFileName} is {(entry.Special.Length > 0 ? entry.Special : "not a regular file")}; the lock must be a regular file",
+    };
+
+    private static byte[] ProcessIdLine() =>
+        Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
 
     public bool Exists(string name) => FileProbe.Kind(PathOf(name)) != PathKind.Missing;
 
@@ -101,6 +182,8 @@ public sealed class DiskSaveFolder : ISaveFolder, IDisposable
     /// <summary>Lets the folder go; the lock file stays, unlocked, so that no other copy races for a new one.</summary>
     public void Dispose()
     {
+        _stream?.Dispose();
+        _stream = null;
         _lock?.Dispose();
         _lock = null;
     }

@@ -9,26 +9,85 @@ namespace Quillopop.Engine.Files;
 /// </summary>
 public static class FileProbe
 {
+    private static readonly Lazy<bool> LinuxCallsWork = new(TryLinuxCalls);
+
+    /// <summary>
+    /// Whether the Linux file calls can be made: on Linux with the C library the binding names (glibc). Elsewhere,
+    /// or on a Linux whose C library is another, .NET's public calls stand in.
+    /// </summary>
+    [System.Runtime.Versioning.SupportedOSPlatformGuard("linux")]
+    internal static bool LinuxCalls => OperatingSystem.IsLinux() && LinuxCallsWork.Value;
+
     /// <summary>What the path names; symbolic links are followed.</summary>
     public static PathKind Kind(string path)
     {
-        if (!OperatingSystem.IsWindows())
+        if (LinuxCalls)
         {
-            switch (NativeMethods.FileType(path))
+            var status = LinuxFiles.Status(path, followLinks: true, out var errno);
+            if (status is { } s)
             {
-                case -1:
-                    return PathKind.Missing;
-                case NativeMethods.TypeRegular:
-                    return PathKind.Regular;
-                case NativeMethods.TypeDirectory:
-                    return PathKind.Directory;
-                case null:
-                    break;
-                default:
-                    return PathKind.Special;
+                return s.Kind;
+            }
+
+            if (LinuxFiles.IsMissing(errno))
+            {
+                return PathKind.Missing;
             }
         }
 
+        return KindFromAttributes(path);
+    }
+
+    /// <summary>
+    /// What the path itself is, a link not followed: where the game writes, a link or a special file is refused
+    /// rather than replaced or written through. Null when missing.
+    /// </summary>
+    public static EntryStatus? Entry(string path)
+    {
+        if (LinuxCalls)
+        {
+            var status = LinuxFiles.Status(path, followLinks: false, out var errno);
+            if (status is not null || LinuxFiles.IsMissing(errno))
+            {
+                return status;
+            }
+        }
+
+        // Elsewhere .NET tells a link, a folder and (on Windows) a device; a pipe looks like a regular file.
+        try
+        {
+            if (new FileInfo(path).LinkTarget is not null)
+            {
+                return new EntryStatus(PathKind.Link, string.Empty, 1);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not a link that can be read: told by its attributes below.
+        }
+
+        var kind = KindFromAttributes(path);
+        return kind == PathKind.Missing ? null : new EntryStatus(kind, kind == PathKind.Special ? "a device" : string.Empty, 1);
+    }
+
+    /// <summary>What the path itself is (a link not followed).</summary>
+    public static PathKind EntryKind(string path) => Entry(path)?.Kind ?? PathKind.Missing;
+
+    /// <summary>
+    /// What the path is when it is there and is not a regular file ("a symbolic link", "a folder", "a pipe"), for
+    /// refusing to write over it; null when it is a regular file or is missing.
+    /// </summary>
+    public static string? NotRegular(string path) => Entry(path) switch
+    {
+        null => null,
+        { Kind: PathKind.Regular } => null,
+        { Kind: PathKind.Link } => "a symbolic link",
+        { Kind: PathKind.Directory } => "a folder",
+        { Special: var what } => what.Length > 0 ? what : "not a regular file",
+    };
+
+    private static PathKind KindFromAttributes(string path)
+    {
         if (Directory.Exists(path))
         {
             return PathKind.Directory;
@@ -210,7 +269,24 @@ public static class FileProbe
             return;
         }
 
-        NativeMethods.SyncFolder(folder);
+        _ = LinuxCalls ? LinuxFiles.SyncFolder(folder) : PosixFolderSync.Sync(folder);
+    }
+
+    private static bool TryLinuxCalls()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        try
+        {
+            return LinuxFiles.Status("/", followLinks: false, out _) is { Kind: PathKind.Directory };
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or FileNotFoundException or FileLoadException or BadImageFormatException or TypeLoadException)
+        {
+            return false;
+        }
     }
 
     internal static string Size(long bytes) =>

@@ -14,4 +14,7 @@ public enum PathKind
 
     /// <summary>A pipe, a device, a socket: reading it may block or never end.</summary>
     Special,
+
+    /// <summary>A symbolic link, told only by a look that does not follow links.</summary>
+    Link,
 }

@@ -4,7 +4,7 @@ using Quillopop.Board;
 namespace Quillopop.AutoPlay;
 
 /// <summary>
-/// One aim angle's flight through the empty field, frame by frame, as <see cref="ShotPredictor"/> steps it: where
+/// One aim angle's flight through the empty field, frame by frame, as <see cref="ShotFlight"/> steps it: where
 /// the shot is, its sideways velocity and its bounces so far. The walls alone decide it, not the bubbles, so it is
 /// worked out once for a launcher and kept, and each board only looks up where it reaches the bubbles. Followed
 /// only as far as a board has needed.
@@ -51,16 +51,9 @@ internal sealed class FlightPath
                 return false;
             }
 
-            _p.X += _v.X;
-            var wall = HexGrid.WallTest(_p.X, _p.Y);
-            if (wall is HexGrid.AtLeftWall or HexGrid.AtRightWall)
-            {
-                _bounced++;
-            }
-
-            (_p.X, _v.X) = HexGrid.Bounce(wall, _p.X, _v.X);
-            _p.Y += _v.Y;
-            if (HexGrid.WallTest(_p.X, _p.Y) == HexGrid.BelowBottom)
+            var wall = ShotFlight.Step(ref _p, ref _v, out var bounced);
+            _bounced += bounced ? 1 : 0;
+            if (wall == ShotFlight.BelowBottom)
             {
                 LostAt = Count;
                 return false;

@@ -32,7 +32,7 @@ public static class ShotEvaluator
             }
 
             var nb = kinds[ni];
-            if (nb.Id == shotId && !nb.Frozen)
+            if (BubbleCode.JoinsGroup(nb.Id, nb.Frozen, shotId))
             {
                 sameNeighbours++;
             }
@@ -108,8 +108,8 @@ public static class ShotEvaluator
             var p = g.Work[k];
             if (filled[p])
             {
-                squirrels += kinds[p].Special == BubbleCode.Squirrel ? 1 : 0;
-                blanks += kinds[p].Special == BubbleCode.Blank ? 1 : 0;
+                squirrels += BubbleCode.FreesSquirrel(kinds[p].Special) ? 1 : 0;
+                blanks += BubbleCode.CostsShot(kinds[p].Special) ? 1 : 0;
             }
         }
 
@@ -124,7 +124,7 @@ public static class ShotEvaluator
                 if (!popped.Contains(o) && g.HeldMarks[o] != heldMark)
                 {
                     dropped++;
-                    squirrels += kinds[o].Special == BubbleCode.Squirrel ? 1 : 0;
+                    squirrels += BubbleCode.FreesSquirrel(kinds[o].Special) ? 1 : 0;
                 }
             }
         }
@@ -150,7 +150,7 @@ public static class ShotEvaluator
             var around = g.NeighbourSlots.AsSpan(c * HexGrid.NeighbourCount, HexGrid.NeighbourCount);
             foreach (var mi in around)
             {
-                if (mi >= 0 && g.Filled[mi] && g.Cells[mi].Id == id && !g.Cells[mi].Frozen && visited[mi] != mark)
+                if (mi >= 0 && g.Filled[mi] && BubbleCode.JoinsGroup(g.Cells[mi].Id, g.Cells[mi].Frozen, id) && visited[mi] != mark)
                 {
                     visited[mi] = mark;
                     queue[count++] = mi;
@@ -209,14 +209,14 @@ public static class ShotEvaluator
         for (var k = 0; k < g.OccupiedCount; k++)
         {
             var o = g.Occupied[k];
-            if (o != landed && !popped.Contains(o) && HexGrid.IsAnchored(g.Cells[o].Id, g.YOf(o), board.TopRow))
+            if (o != landed && !popped.Contains(o) && BubbleCode.IsAnchored(g.Cells[o].Id, g.YOf(o), board.TopRow))
             {
                 held[o] = mark;
                 queue[count++] = o;
             }
         }
 
-        if (shotStays && HexGrid.IsAnchored(shotId, g.YOf(landed), board.TopRow))
+        if (shotStays && BubbleCode.IsAnchored(shotId, g.YOf(landed), board.TopRow))
         {
             held[landed] = mark;
             queue[count++] = landed;

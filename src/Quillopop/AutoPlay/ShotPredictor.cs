@@ -17,7 +17,7 @@ public static class ShotPredictor
     private const float PastTopBubble = Bubble.BUBBLE_COLLIDE_RADIUS + 0.01f;
 
     /// <summary>The shot's velocity for an aim angle in degrees, as the launcher sets it.</summary>
-    public static Vector2 Velocity(float angleDegrees, int speedDiv = 7) => HexGrid.ShotVelocity(angleDegrees, speedDiv);
+    public static Vector2 Velocity(float angleDegrees, int speedDiv = 7) => ShotFlight.ShotVelocity(angleDegrees, speedDiv);
 
     /// <summary>The cell where a shot fired from start at the angle comes to rest, or null when it is lost.</summary>
     public static (int X, int Y)? Landing(BoardSnapshot board, Vector2 start, float angleDegrees, int speedDiv = 7) =>
@@ -37,16 +37,9 @@ public static class ShotPredictor
             : float.PositiveInfinity;
         for (var frame = 0; frame < MaxFrames; frame++)
         {
-            p.X += v.X;
-            var wall = HexGrid.WallTest(p.X, p.Y);
-            if (wall is HexGrid.AtLeftWall or HexGrid.AtRightWall)
-            {
-                bounces++;
-            }
-
-            (p.X, v.X) = HexGrid.Bounce(wall, p.X, v.X);
-            p.Y += v.Y;
-            if (HexGrid.WallTest(p.X, p.Y) == HexGrid.BelowBottom)
+            var wall = ShotFlight.Step(ref p, ref v, out var bounced);
+            bounces += bounced ? 1 : 0;
+            if (wall == ShotFlight.BelowBottom)
             {
                 return null;
             }
@@ -141,7 +134,7 @@ public static class ShotPredictor
         for (var i = 0; i < MaxBackOff && board.IsFilled(cell); i++)
         {
             p -= step;
-            (p.X, step.X) = HexGrid.BackOffWall(p.X, step.X);
+            (p.X, step.X) = ShotFlight.BackOffWall(p.X, step.X);
             cell = board.Nearest(p);
         }
 

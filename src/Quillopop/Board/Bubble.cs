@@ -73,20 +73,29 @@ public sealed class Bubble : Behaviour
     {
         BubbleCode.Iron => 10,
         BubbleCode.Thunder => 13,
-        BubbleCode.Anchor or 16 => 15,
+        BubbleCode.Anchor or BubbleCode.InertAnchorLook => 15,
         BubbleCode.Plasma => 14,
         BubbleCode.RandomColor => 17,
         BubbleCode.Wildcard => 11,
         BubbleCode.Bomb => 12,
-        _ => id - 1,
+        _ => BubbleCode.ColorSlot(id),
     };
 
     /// <summary>Whether the visible part was made from a given part template (they share its name).</summary>
     public bool IsShowingPartOf(Template? template) =>
         template is not null && SceneObject.Exists(ShowingPart) && ShowingPart!.Name == template.Name;
 
-    /// <summary>Whether the visible part has the changing, ring or blank look.</summary>
-    public bool ShowsSpecialLook => IsShowingPartOf(TheChangingBubble) || IsShowingPartOf(TheRingSquirrel) || IsShowingPartOf(TheBlankBubble);
+    /// <summary>The code whose look stands in for a code with no picture: 11, the first inert kind.</summary>
+    public const int UnknownLook = 11;
+
+    /// <summary>Whether the code last set has no picture of its own, so that the bubble shows the stand-in look.</summary>
+    public bool ShowsUnknownLook { get; private set; }
+
+    /// <summary>
+    /// Whether the visible part has the changing, ring or blank look, or the stand-in look: these wobble with the
+    /// shared "Touched" state, as no kind's own state is theirs.
+    /// </summary>
+    public bool ShowsSpecialLook => ShowsUnknownLook || IsShowingPartOf(TheChangingBubble) || IsShowingPartOf(TheRingSquirrel) || IsShowingPartOf(TheBlankBubble);
 
     protected override void Start()
     {
@@ -94,7 +103,10 @@ public sealed class Bubble : Behaviour
         gameplayController = Runtime.FindObjectOfType<IBoardController>();
     }
 
-    /// <summary>Decodes a bubble code and rebuilds the look. A look that cannot be built is logged; the call returns normally.</summary>
+    /// <summary>
+    /// Decodes a bubble code and rebuilds the look. A code with no picture gets the stand-in look; a look that
+    /// cannot be built (a template missing) is logged; the call returns normally.
+    /// </summary>
     public void SetBubbleColor(int code, bool animateTouch)
     {
         if (SceneObject.Exists(ShowingPart))
@@ -108,7 +120,8 @@ public sealed class Bubble : Behaviour
         {
             ID = BubbleCode.Kind(code);
             special = BubbleCode.Modifier(code);
-            if (code <= BubbleCode.HighestPlainCode)
+            ShowsUnknownLook = false;
+            if (BubbleCode.IsPlain(code))
             {
                 MakePart(TheBubble, BubbleSprites, SpriteSlot(ID));
             }
@@ -117,7 +130,7 @@ public sealed class Bubble : Behaviour
             {
                 ID = special;
                 special = 0;
-                MakePart(TheChangingBubble, ChangingBubbleSprites, ID - 1);
+                MakePart(TheChangingBubble, ChangingBubbleSprites, BubbleCode.ColorSlot(ID));
             }
 
             switch (special)
@@ -125,10 +138,10 @@ public sealed class Bubble : Behaviour
                 case 0:
                     break;
                 case BubbleCode.Squirrel:
-                    MakePart(TheRingSquirrel, BubbleRingSprites, ID - 1);
+                    MakePart(TheRingSquirrel, BubbleRingSprites, BubbleCode.ColorSlot(ID));
                     break;
                 case BubbleCode.Blank:
-                    MakePart(TheBlankBubble, BlankBubbleSprites, ID - 1);
+                    MakePart(TheBlankBubble, BlankBubbleSprites, BubbleCode.ColorSlot(ID));
                     break;
                 case BubbleCode.Frozen:
                     if (TheFrosty is null)
@@ -137,12 +150,20 @@ public sealed class Bubble : Behaviour
                     }
 
                     Frosty = Runtime.Instantiate(TheFrosty, Owner);
-                    MakePart(TheBubble, BubbleSprites, ID - 1);
+                    MakePart(TheBubble, BubbleSprites, BubbleCode.ColorSlot(ID));
                     isFreezed = true;
                     break;
                 default:
-                    MakePart(TheBubble, BubbleSprites, ID - 1);
+                    MakePart(TheBubble, BubbleSprites, BubbleCode.ColorSlot(ID));
                     break;
+            }
+
+            // A code whose kind has no picture (9999, 1300) keeps the fields the rules decoded, which make it an
+            // inert bubble, and is drawn as the first inert kind.
+            if (ShowsUnknownLook || !SceneObject.Exists(ShowingPart))
+            {
+                ShowsUnknownLook = true;
+                MakePart(TheBubble, BubbleSprites, SpriteSlot(UnknownLook));
             }
 
             if (animateTouch)
@@ -214,7 +235,7 @@ public sealed class Bubble : Behaviour
         isFreezed = false;
     }
 
-    /// <summary>One flight step: across, bounce off a side wall, then up; a bubble out through the floor pops.</summary>
+    /// <summary>One flight step (the shared flight frame) asking the motion check; a bubble out through the floor pops.</summary>
     public void UpdateMove()
     {
         if (!isMoving)
@@ -223,16 +244,9 @@ public sealed class Bubble : Behaviour
         }
 
         var p = Owner.Position;
-        p.X += velocity.X;
-        Owner.Position = p;
-        if (motionDelegate is not null)
-        {
-            (p.X, velocity.X) = HexGrid.Bounce(motionDelegate(p, this), p.X, velocity.X);
-        }
-
-        p.Y += velocity.Y;
-        Owner.Position = p;
-        if (motionDelegate is not null && motionDelegate(p, this) == HexGrid.BelowBottom)
+        var at = new Vector2(p.X, p.Y);
+        var check = new MotionCheck(this, p.Z);
+        if (ShotFlight.Step(ref at, ref velocity, ref check, out _) == ShotFlight.BelowBottom)
         {
             StartCoroutine(kill());
         }
@@ -273,12 +287,12 @@ public sealed class Bubble : Behaviour
         isMoving = false;
         markedToKill = true;
         yield return new WaitForSeconds(dieDelayCount * 0.05f);
-        if (special == BubbleCode.Squirrel)
+        if (BubbleCode.FreesSquirrel(special))
         {
             DestroyPartChildren();
             Controller()?.CreateSquirrelFace(Owner.Position);
         }
-        else if (special == BubbleCode.Blank)
+        else if (BubbleCode.CostsShot(special))
         {
             Controller()?.ReduceShootTrigger();
         }
@@ -300,7 +314,7 @@ public sealed class Bubble : Behaviour
         var body = MakeDynamic();
         var x = Random.Range(-50f, 50f);
         body?.AddForce(new Vector2(x, 180f));
-        if (special == BubbleCode.Squirrel)
+        if (BubbleCode.FreesSquirrel(special))
         {
             DestroyPartChildren();
             Controller()?.CreateSquirrelFace(Owner.Position);
@@ -328,7 +342,7 @@ public sealed class Bubble : Behaviour
         Owner.Detach();
         var body = MakeDynamic();
         Vector2 force;
-        if (GlobalData.gameMode == GameMode.PUZZLE_MODE)
+        if (Runtime.Session.gameMode == GameMode.PUZZLE_MODE)
         {
             var x = Random.Range(50f, 100f);
             force = new Vector2(x, Random.Range(330f, 400f));
@@ -354,6 +368,13 @@ public sealed class Bubble : Behaviour
         if (template is null)
         {
             throw new InvalidOperationException("the bubble has no part template for this look");
+        }
+
+        // A picture the lists do not hold: the caller draws the stand-in look.
+        if (index < 0 || index >= sprites.Count)
+        {
+            ShowsUnknownLook = true;
+            return;
         }
 
         // The template takes the picture, then the part is made from it, as a child at its own offset.
@@ -423,6 +444,17 @@ public sealed class Bubble : Behaviour
         {
             body.IsKinematic = true;
             body.Velocity = Vector2.Zero;
+        }
+    }
+
+    /// <summary>The field as a flying bubble asks it: moved to each point, then the motion check (free without one).</summary>
+    private readonly struct MotionCheck(Bubble bubble, float z) : ShotFlight.IField
+    {
+        public int Test(Vector2 position)
+        {
+            var p = new Vector3(position.X, position.Y, z);
+            bubble.Owner.Position = p;
+            return bubble.motionDelegate is { } check ? check(p, bubble) : ShotFlight.InField;
         }
     }
 

@@ -55,7 +55,7 @@ public abstract partial class BubbleBoardBase
             }
 
             var p = b.Owner.Position - step;
-            (p.X, step.X) = HexGrid.BackOffWall(p.X, step.X);
+            (p.X, step.X) = ShotFlight.BackOffWall(p.X, step.X);
             b.Owner.Position = p;
             (col, row) = SnapToGrid(b.Owner.LocalPosition);
         }

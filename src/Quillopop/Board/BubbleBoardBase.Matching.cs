@@ -6,7 +6,7 @@ namespace Quillopop.Board;
 public abstract partial class BubbleBoardBase
 {
     /// <summary>A bubble that holds up what is linked to it: not iron, and in the board's top row or an anchor bubble.</summary>
-    private bool IsAnchored(Bubble b) => Component.Exists(b) && HexGrid.IsAnchored(b.ID, b._positionY, TopRow);
+    private bool IsAnchored(Bubble b) => Component.Exists(b) && BubbleCode.IsAnchored(b.ID, b._positionY, TopRow);
 
     public void UpdateProcessList()
     {
@@ -40,7 +40,7 @@ public abstract partial class BubbleBoardBase
             // Frozen bubbles chosen by thunder, plasma or a bomb leave too: one left behind would hold up its
             // former neighbours for a pass and keep a cleared board from being won.
             bubbles.Remove(b);
-            if (b.special == BubbleCode.Squirrel)
+            if (BubbleCode.FreesSquirrel(b.special))
             {
                 gc?.IncreaseSquirrel();
             }
@@ -87,7 +87,7 @@ public abstract partial class BubbleBoardBase
                     continue;
                 }
 
-                if (b.special == BubbleCode.Squirrel)
+                if (BubbleCode.FreesSquirrel(b.special))
                 {
                     gc?.IncreaseSquirrel();
                 }
@@ -222,7 +222,7 @@ public abstract partial class BubbleBoardBase
             {
                 foreach (var n in b.linkedBubbles)
                 {
-                    if (!Component.Exists(n) || (condition == 0 && (n.ID != b.ID || n.isFreezed)) || !seen.Add(n))
+                    if (!Component.Exists(n) || (condition == 0 && !BubbleCode.JoinsGroup(n.ID, n.isFreezed, b.ID)) || !seen.Add(n))
                     {
                         continue;
                     }
@@ -271,7 +271,7 @@ public abstract partial class BubbleBoardBase
                 continue;
             }
 
-            if (condition == 0 && (n.ID != bubble.ID || n.isFreezed))
+            if (condition == 0 && !BubbleCode.JoinsGroup(n.ID, n.isFreezed, bubble.ID))
             {
                 continue;
             }

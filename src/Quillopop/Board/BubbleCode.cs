@@ -34,6 +34,9 @@ public static class BubbleCode
     /// <summary>The kind part of a changing bubble's code; its modifier is the colour.</summary>
     public const int Changing = 30;
 
+    /// <summary>An inert kind without a name of its own; it shows the anchor's picture.</summary>
+    public const int InertAnchorLook = 16;
+
     /// <summary>Codes up to this are the kind itself, with no modifier.</summary>
     public const int HighestPlainCode = 100;
 
@@ -49,6 +52,27 @@ public static class BubbleCode
     private const int KindFactor = 100;
 
     public static bool IsColor(int id) => id is >= FirstColor and <= LastColor;
+
+    /// <summary>Whether a code is a kind alone, with no modifier (up to 100).</summary>
+    public static bool IsPlain(int code) => code <= HighestPlainCode;
+
+    /// <summary>A colour's place among the pictures of one look (colour 1 is the first).</summary>
+    public static int ColorSlot(int color) => color - FirstColor;
+
+    /// <summary>The kinds given only to shots (wildcard and bomb): they have no colour of their own.</summary>
+    public static bool IsShotOnly(int kind) => kind is Wildcard or Bomb;
+
+    /// <summary>Whether a bubble's modifier frees a squirrel when it pops or falls.</summary>
+    public static bool FreesSquirrel(int modifier) => modifier == Squirrel;
+
+    /// <summary>Whether a bubble's modifier costs the player a shot when it pops.</summary>
+    public static bool CostsShot(int modifier) => modifier == Blank;
+
+    /// <summary>Whether a bubble of a kind joins a colour group of a kind: the same kind, and not frozen.</summary>
+    public static bool JoinsGroup(int kind, bool frozen, int groupKind) => kind == groupKind && !frozen;
+
+    /// <summary>A bubble that holds up what is linked to it: not iron, and in the top row or an anchor bubble.</summary>
+    public static bool IsAnchored(int kind, int row, int topRow) => kind != Iron && (row == topRow || kind == Anchor);
 
     /// <summary>The code of a kind with a modifier.</summary>
     public static int Of(int kind, int modifier) => (kind * KindFactor) + modifier;

@@ -5,7 +5,8 @@ namespace Quillopop.Board;
 /// <summary>
 /// The hexagonal grid of both boards and the play field the shots fly in: long and short rows, the neighbour
 /// order, cell positions relative to the board, snapping a point to its cell, the hit square, what still hangs
-/// from a top row, the walls and a shot's velocity. The game, the autoplayer and the level tool all use these.
+/// from a top row and where the walls stand. The game, the autoplayer and the level tool all use these; how a
+/// shot flies between the walls is <see cref="ShotFlight"/>.
 /// A cell is (x, y): y is the row (higher rows have larger y), x the column from the left.
 /// </summary>
 public static class HexGrid
@@ -30,20 +31,6 @@ public static class HexGrid
     /// </summary>
     public const float BotLimit = -0.2f;
     public const float TopLimit = 3f;
-
-    /// <summary>A flying bubble's centre turns back this far before a wall: half a cell.</summary>
-    public const float WallMargin = R / 2f;
-
-    /// <summary>The lines a flying bubble's centre keeps to, beside the side walls.</summary>
-    public const float LeftLine = LeftWall + WallMargin;
-    public const float RightLine = RightWall - WallMargin;
-
-    /// <summary>Where a flying bubble stands in the field (the answers of the motion check).</summary>
-    public const int InField = 0;
-    public const int AtLeftWall = 1;
-    public const int AtRightWall = 2;
-    public const int AboveTop = 3;
-    public const int BelowBottom = 4;
 
     private const float R = Bubble.BUBBLE_RADIUS;
 
@@ -89,9 +76,6 @@ public static class HexGrid
     public static bool Touches(Vector2 bubble, Vector2 shot, float reduceY = 0f) =>
         MathF.Abs(bubble.Y - shot.Y) < Bubble.BUBBLE_COLLIDE_RADIUS + reduceY && MathF.Abs(bubble.X - shot.X) < Bubble.BUBBLE_COLLIDE_RADIUS;
 
-    /// <summary>A bubble that holds up what is linked to it: not iron, and in the top row or an anchor bubble.</summary>
-    public static bool IsAnchored(int id, int y, int topRow) => id != BubbleCode.Iron && (y == topRow || id == BubbleCode.Anchor);
-
     /// <summary>
     /// The cells that still hang: every anchored bubble and whatever links to one through neighbouring bubbles.
     /// The rest would fall. <paramref name="kinds"/> holds the kind of the bubble in each occupied cell.
@@ -103,7 +87,7 @@ public static class HexGrid
         var queue = new Queue<(int X, int Y)>();
         foreach (var (cell, id) in kinds)
         {
-            if (IsAnchored(id, cell.Y, topRow) && held.Add(cell))
+            if (BubbleCode.IsAnchored(id, cell.Y, topRow) && held.Add(cell))
             {
                 queue.Enqueue(cell);
             }
@@ -124,52 +108,5 @@ public static class HexGrid
         }
 
         return held;
-    }
-
-    /// <summary>Where a flying bubble's centre stands: above the top, below the bottom, at a side wall, or free.</summary>
-    public static int WallTest(float x, float y)
-    {
-        if (y > TopWall - WallMargin)
-        {
-            return AboveTop;
-        }
-
-        if (y < BotWall + WallMargin)
-        {
-            return BelowBottom;
-        }
-
-        if (x < LeftLine)
-        {
-            return AtLeftWall;
-        }
-
-        return x > RightLine ? AtRightWall : InField;
-    }
-
-    /// <summary>After a wall test: a bubble at a side wall is put on its line and turns round.</summary>
-    public static (float X, float VelocityX) Bounce(int wall, float x, float velocityX) => wall switch
-    {
-        AtLeftWall => (LeftLine, -velocityX),
-        AtRightWall => (RightLine, -velocityX),
-        _ => (x, velocityX),
-    };
-
-    /// <summary>A landing shot backing off along its path: at or past a side wall's line it is put on it and the step turns round.</summary>
-    public static (float X, float StepX) BackOffWall(float x, float stepX)
-    {
-        if (x <= LeftLine)
-        {
-            return (LeftLine, -stepX);
-        }
-
-        return x >= RightLine ? (RightLine, -stepX) : (x, stepX);
-    }
-
-    /// <summary>The flight step per frame tick of a shot aimed at an angle in degrees (90 is straight up).</summary>
-    public static Vector2 ShotVelocity(float angleDegrees, int speedDiv)
-    {
-        var phi = (90f - angleDegrees) * 3.1415927f / 180f;
-        return new Vector2(MathF.Sin(phi) / speedDiv, MathF.Cos(phi) / speedDiv);
     }
 }

@@ -6,7 +6,7 @@ using Quillopop.Engine.Rendering;
 
 namespace Quillopop.Gameplay;
 
-/// <summary>The dotted aiming guide: straight to the first bubble or wall, then one bounce.</summary>
+/// <summary>The dotted aiming guide: straight to the first bubble or wall line, then one bounce, by the shots' own wall lines.</summary>
 public sealed class ArrowController : Behaviour
 {
     /// <summary>Distance between two dots along the guide.</summary>
@@ -27,8 +27,6 @@ public sealed class ArrowController : Behaviour
     public int needExtend;
     public float bounceY;
 
-    private const float WallMargin = Bubble.BUBBLE_RADIUS / 2f;
-
     protected override void Start()
     {
         if (startPoint is not null)
@@ -39,13 +37,13 @@ public sealed class ArrowController : Behaviour
 
     public void CreateDots()
     {
-        if (GlobalData.gameMode == GameMode.ENDLESS_MODE)
+        if (Runtime.Session.gameMode == GameMode.ENDLESS_MODE)
         {
             lengthExtend = 8;
         }
         else
         {
-            lengthExtend = GlobalData.GetCurrentLevel() < LimitLevel ? 2 : 20;
+            lengthExtend = Runtime.Session.GetCurrentLevel() < LimitLevel ? 2 : 20;
         }
 
         if (DotObject is null)
@@ -97,7 +95,7 @@ public sealed class ArrowController : Behaviour
             return;
         }
 
-        var x = needExtend == 1 ? GameplayController.RightWall - WallMargin : GameplayController.LeftWall + WallMargin;
+        var x = needExtend == 1 ? ShotFlight.RightLine : ShotFlight.LeftLine;
         extender.Position = new Vector3(x, bounceY, extender.Position.Z);
 
         // Mirrors the aim about the vertical.
@@ -121,7 +119,7 @@ public sealed class ArrowController : Behaviour
             }
 
             // A dot beyond a wall is hidden but does not block the dots after it.
-            dot.SetActive(!BeyondWall(p.X));
+            dot.SetActive(ShotFlight.Side(p.X) == 0);
         }
 
         extender.SetActive(true);
@@ -135,19 +133,14 @@ public sealed class ArrowController : Behaviour
             return false;
         }
 
-        if (pos.X < GameplayController.LeftWall + WallMargin)
-        {
-            needExtend = -1;
-        }
-        else if (pos.X > GameplayController.RightWall - WallMargin)
-        {
-            needExtend = 1;
-        }
-        else
+        // Past a wall's line (where a shot turns back) the guide stops and the bounce part takes over.
+        var side = ShotFlight.Side(pos.X);
+        if (side == 0)
         {
             return true;
         }
 
+        needExtend = side;
         stopped = true;
         bounceY = pos.Y;
         return false;
@@ -156,19 +149,19 @@ public sealed class ArrowController : Behaviour
     public void UpdateDotColor(int id)
     {
         // Wildcard and bomb shots keep the last ordinary colour.
-        if (id < 1 || id > 10 || id == currentID)
+        if (!BubbleCode.IsColor(id) || id == currentID)
         {
             return;
         }
 
         currentID = id;
-        if (id - 1 >= colorPack.Count)
+        if (BubbleCode.ColorSlot(id) >= colorPack.Count)
         {
             Log.Warning($"ArrowController: no dot sprite for colour {id}");
             return;
         }
 
-        var sprite = colorPack[id - 1];
+        var sprite = colorPack[BubbleCode.ColorSlot(id)];
         Recolour(ArrowParts, sprite);
         Recolour(extenderParts, sprite);
     }
@@ -184,9 +177,6 @@ public sealed class ArrowController : Behaviour
             }
         }
     }
-
-    private static bool BeyondWall(float x) =>
-        x < GameplayController.LeftWall + WallMargin || x > GameplayController.RightWall - WallMargin;
 
     private bool MeetAnyBubble(Vector3 pos)
     {

@@ -134,7 +134,7 @@ public sealed partial class GameplayController
     private void RecolourIfMissing(Bubble? shot, List<Bubble> onBoard)
     {
         // Wildcard and bomb shots have no colour to lose.
-        if (!Exists(shot) || shot!.ID == BubbleCode.Wildcard || shot.ID == BubbleCode.Bomb)
+        if (!Exists(shot) || BubbleCode.IsShotOnly(shot!.ID))
         {
             return;
         }

@@ -146,7 +146,7 @@ public sealed partial class GameplayController
         }
 
         var b = _loadedBubble!;
-        b.velocity = HexGrid.ShotVelocity(theta, _FlyingSpeedDiv);
+        b.velocity = ShotFlight.ShotVelocity(theta, _FlyingSpeedDiv);
         b.isMoving = true;
         _flyingBubbles.Add(b);
         _loadedBubble = null;
@@ -182,8 +182,8 @@ public sealed partial class GameplayController
     /// <summary>The play-field test of a flying bubble: 3 ceiling, 4 floor (the bubble leaves the flying list), 1 left wall, 2 right wall, 0 free.</summary>
     public int onBubbleMove(Vector3 position, Bubble b)
     {
-        var wall = HexGrid.WallTest(position.X, position.Y);
-        if (wall == HexGrid.BelowBottom)
+        var wall = ShotFlight.WallTest(position.X, position.Y);
+        if (wall == ShotFlight.BelowBottom)
         {
             _flyingBubbles.Remove(b);
         }

@@ -42,7 +42,7 @@ public sealed class NoticePanel : Behaviour
             return;
         }
 
-        PlayerNotices.Dismiss(notice);
+        Runtime.Notices.Dismiss(notice);
         if (_shown is not null)
         {
             Runtime.Destroy(_shown);
@@ -55,7 +55,7 @@ public sealed class NoticePanel : Behaviour
 
     protected override void Update()
     {
-        if (_notice is null && PlayerNotices.Current is { } next)
+        if (_notice is null && Runtime.Notices.Current is { } next)
         {
             Show(next);
         }

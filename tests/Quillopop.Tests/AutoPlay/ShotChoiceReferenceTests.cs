@@ -103,7 +103,7 @@ public sealed class ShotChoiceReferenceTests
         for (var i = 0; i < 20000; i++)
         {
             var p = new Vector2(
-                HexGrid.LeftLine + (float)(random.NextDouble() * (HexGrid.RightLine - HexGrid.LeftLine)),
+                ShotFlight.LeftLine + (float)(random.NextDouble() * (ShotFlight.RightLine - ShotFlight.LeftLine)),
                 HexGrid.BotWall + (float)(random.NextDouble() * 12.0));
             Assert.Equal(ReferenceShotPredictor.MeetAnyBubble(board, p), board.MeetAnyBubble(p));
             if (hits.Clear(p))
@@ -121,6 +121,7 @@ public sealed class ShotChoiceReferenceTests
 
     /// <summary>From the game's start, or (endless) from a board some minutes into the game, played on after a defeat.</summary>
     [Theory]
+    [Trait("Category", "Slow")]
     [InlineData(GameMode.PUZZLE_MODE, 12, 0)]
     [InlineData(GameMode.PUZZLE_MODE, 100, 0)]
     [InlineData(GameMode.PUZZLE_MODE, 300, 0)]
@@ -182,7 +183,7 @@ public sealed class ShotChoiceReferenceTests
         var topRow = ceiling ? 0 : rows - 1;
         var lowestRow = ceiling ? 1 - rows : 0;
         var originY = ceiling ? 3f : 3f - ((rows - 1) * Bubble.BUBBLE_RADIUS * 0.6f);
-        var origin = new Vector3(HexGrid.LeftLine, originY, 0f);
+        var origin = new Vector3(ShotFlight.LeftLine, originY, 0f);
         var lowest = originY + (lowestRow * Bubble.BUBBLE_RADIUS);
         var cells = new Dictionary<(int X, int Y), (int Id, int Special, bool Frozen)>();
         for (var y = lowestRow; y <= topRow; y++)

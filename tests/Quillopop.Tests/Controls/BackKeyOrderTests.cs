@@ -4,6 +4,7 @@ using Quillopop.Engine.Input;
 using Quillopop.Scenes;
 using Quillopop.Scenes.LevelMap;
 using Quillopop.Tests.TestSupport;
+using Utilities;
 
 namespace Quillopop.Tests.Controls;
 
@@ -121,7 +122,7 @@ public sealed class BackKeyOrderTests
         using var m = new LevelMapRun();
         m.Runtime.Scenes.Register(SceneNames.HomeScene, _ => { });
         Assert.True(m.StepUntilPlaced());
-        LevelSelectController.ShowPlayDialog(1);
+        LevelSelectController.ShowPlayDialog(m.Runtime.PlayerPrefs, 1);
         m.Step();
         Assert.True(m.Map.IsPlayDialogOpen);
 

@@ -31,7 +31,7 @@ public sealed class KeyAndPadAimTests
         var angle = Math.Clamp(90f + (way * frames * GameplayController.KeyTurnStep), GameplayController.MinKeyAim, GameplayController.MaxKeyAim);
         var shots = Enum.GetValues<Hand>().Select(h => (Hand: h, Shot: Shoot(h, frames, way, angle))).ToList();
 
-        var expected = HexGrid.ShotVelocity(angle, 7);
+        var expected = ShotFlight.ShotVelocity(angle, 7);
         foreach (var (hand, shot) in shots)
         {
             Assert.True(Vector2.Distance(expected, shot.Velocity) < 1e-4f, $"{hand}: velocity {shot.Velocity}, not {expected}");
@@ -87,7 +87,7 @@ public sealed class KeyAndPadAimTests
 
         Assert.Equal(60f + GameplayController.KeyTurnStep, r.Game.KeyAimAngle, 0.01f);
         Assert.Single(r.Game._flyingBubbles);
-        Assert.True(Vector2.Distance(HexGrid.ShotVelocity(61.5f, 7), r.Game._flyingBubbles[0].velocity) < 1e-4f);
+        Assert.True(Vector2.Distance(ShotFlight.ShotVelocity(61.5f, 7), r.Game._flyingBubbles[0].velocity) < 1e-4f);
     }
 
     [Theory]

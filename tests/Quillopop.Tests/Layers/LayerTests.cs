@@ -14,7 +14,13 @@ public sealed class LayerTests
     private static readonly Assembly Game = typeof(GameSceneBuilder).Assembly;
 
     /// <summary>What only the desktop host may use.</summary>
-    private static readonly string[] HostOnly = ["Quillopop.Desktop", "MonoGame.Framework", "FontStashSharp.MonoGame"];
+    private static readonly string[] HostOnly = ["Quillopop.Desktop", "Quillopop.Launch", "MonoGame.Framework", "FontStashSharp.MonoGame"];
+
+    /// <summary>The host's source folders: the window game and the launch code it shares with the native runner.</summary>
+    private static readonly string[] HostFolders = ["Quillopop.Desktop", "Quillopop.Launch"];
+
+    /// <summary>The one library the engine may use: Linux's file calls (the save folder's file-type probe), no window.</summary>
+    private static readonly string[] EngineLibraries = ["Tmds.LibC"];
 
     /// <summary>
     /// The libraries the game itself may use, all plain C# with no window: the social network's sign-in
@@ -61,7 +67,7 @@ public sealed class LayerTests
     {
         var references = Engine.GetReferencedAssemblies().Select(a => a.Name!).ToList();
 
-        Assert.All(references, r => Assert.True(IsFramework(r), "the engine references " + r));
+        Assert.All(references, r => Assert.True(IsFramework(r) || EngineLibraries.Contains(r), "the engine references " + r));
         Assert.DoesNotContain(Engine.GetTypes(), t => t.Namespace is { } ns && !ns.StartsWith("Quillopop.Engine", StringComparison.Ordinal) && !IsCompilerMade(t));
     }
 
@@ -97,8 +103,13 @@ public sealed class LayerTests
     [MemberData(nameof(HostForbidden))]
     public void The_desktop_host_starts_the_game_without_touching_its_rules(string forbidden)
     {
-        var lines = Mentions(Path.Combine(Path.GetDirectoryName(SourceFolder)!, "Quillopop.Desktop"), forbidden);
-        Assert.True(lines.Count == 0, $"the desktop host names {forbidden} at " + string.Join(", ", lines));
+        foreach (var host in HostFolders)
+        {
+            var folder = Path.Combine(Path.GetDirectoryName(SourceFolder)!, host);
+            Assert.True(Directory.Exists(folder), folder + " is missing");
+            var lines = Mentions(folder, forbidden);
+            Assert.True(lines.Count == 0, $"{host} names {forbidden} at " + string.Join(", ", lines));
+        }
     }
 
     [Fact]

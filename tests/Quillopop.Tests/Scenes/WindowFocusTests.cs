@@ -74,7 +74,7 @@ public sealed class WindowFocusTests
     {
         using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1);
         Assert.True(run.StepUntilReadyToShoot());
-        PlayerNotices.Post(new PlayerNotice("Saving", ["A line"]));
+        run.Notices.Post(new PlayerNotice("Saving", ["A line"]));
         run.Step(2);
         Assert.NotNull(run.Runtime.FindObjectOfType<NoticePanel>()?.Showing);
 
@@ -142,10 +142,10 @@ public sealed class WindowFocusTests
         using var run = new HomeSceneRun();
         if (stored is not null)
         {
-            PlayerPrefs.SetBool(SettingsKeys.MuteInBackground, stored == "true");
+            run.Prefs.SetBool(SettingsKeys.MuteInBackground, stored == "true");
         }
 
-        PlayerPrefs.SetBool(ProgressKeys.AudioEnable, sound);
+        run.Prefs.SetBool(ProgressKeys.AudioEnable, sound);
         run.Load();
         run.Step();
         run.Runtime.SetApplicationPaused(background);
@@ -157,7 +157,7 @@ public sealed class WindowFocusTests
         var toggle = row.Find("BackgroundSwitch")!.GetComponent<CustomToggle>()!;
         Assert.Equal(stored != "false", toggle.toggleState);
         toggle.Toggle();
-        Assert.Equal(stored == "false", SoundSettings.MuteInBackground);
+        Assert.Equal(stored == "false", SoundSettings.MuteInBackground(run.Prefs));
         Assert.Equal(sound && !(background && stored == "false"), run.Runtime.Audio.HostVolume == 1f);
     }
 

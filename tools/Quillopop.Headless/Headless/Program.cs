@@ -1,8 +1,8 @@
-using Quillopop.Desktop;
+using Quillopop.Launch;
 
 namespace Quillopop.Headless;
 
-/// <summary>The game without a window: the desktop game's command line, always run headless.</summary>
+/// <summary>The game without a window: the window game's command line, always run headless.</summary>
 public static class Program
 {
     public static int Main(string[] args)

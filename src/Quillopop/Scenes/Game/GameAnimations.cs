@@ -27,7 +27,7 @@ public static class GameAnimations
         for (var kind = 1; kind <= HighestPlainKind; kind++)
         {
             var name = "Touched-ID-" + kind.ToString(CultureInfo.InvariantCulture);
-            c.State(name, Wobble(name, kind is BubbleCode.Wildcard or BubbleCode.Bomb ? 1.22f : 1.12f));
+            c.State(name, Wobble(name, BubbleCode.IsShotOnly(kind) ? 1.22f : 1.12f));
             c.AfterEnd(name, "Idle");
         }
 

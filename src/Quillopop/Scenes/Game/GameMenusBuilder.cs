@@ -25,7 +25,7 @@ public static class GameMenusBuilder
         scene.OptionMenu = Settings(canvas, scene);
         scene.WinMenu = Win(canvas, game, scene);
         scene.EndlessWinMenu = LevelUp(canvas, game, scene);
-        scene.LoseMenu = GlobalData.gameMode == GameMode.ENDLESS_MODE ? EndlessLose(canvas, game, scene) : Lose(canvas, scene);
+        scene.LoseMenu = rt.Session.gameMode == GameMode.ENDLESS_MODE ? EndlessLose(canvas, game, scene) : Lose(canvas, scene);
         scene.ContinueEndlessModeMenu = Continue(canvas, scene);
         scene.FadeObject = Fade(rt, "FadeObject");
 

@@ -48,11 +48,11 @@ public sealed class GameSceneController : Behaviour
         LevelSelectController.NewUnlockedLevel = -1;
         LevelSelectController.needUpdateMoveSquirrelIcon = false;
         Log.Info("Game Scene Start called");
-        PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 0);
-        PlayerPrefs.Flush();
-        if (GlobalData.gameMode == GameMode.ENDLESS_MODE && PlayerPrefs.GetInt(ProgressKeys.ShouldShowContinueDialog, 0) == 1)
+        Runtime.PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 0);
+        Runtime.PlayerPrefs.Flush();
+        if (Runtime.Session.gameMode == GameMode.ENDLESS_MODE && Runtime.PlayerPrefs.GetInt(ProgressKeys.ShouldShowContinueDialog, 0) == 1)
         {
-            var highest = PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1);
+            var highest = Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1);
             if (endlessModeContinueDialogTxtInfoReference is not null)
             {
                 endlessModeContinueDialogTxtInfoReference.Text =
@@ -135,8 +135,8 @@ public sealed class GameSceneController : Behaviour
     public void OpenContinueDialog()
     {
         Log.Info("Continue Dialog called");
-        PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 1);
-        PlayerPrefs.Flush();
+        Runtime.PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 1);
+        Runtime.PlayerPrefs.Flush();
         ContinueEndlessModeMenu?.SetActive(true);
         if (gamePlayController is not null)
         {
@@ -191,8 +191,8 @@ public sealed class GameSceneController : Behaviour
     public void continueDialog_Continue()
     {
         Log.Info("continueDialog_Continue() called");
-        PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 0);
-        PlayerPrefs.Flush();
+        Runtime.PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 0);
+        Runtime.PlayerPrefs.Flush();
         CloseContinueDialog();
         if (gamePlayController is not null)
         {
@@ -205,8 +205,8 @@ public sealed class GameSceneController : Behaviour
     public void continueDialog_Restart()
     {
         Log.Info("continueDialog_Restart called");
-        PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 0);
-        PlayerPrefs.Flush();
+        Runtime.PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 0);
+        Runtime.PlayerPrefs.Flush();
         GameStarts.StartEndlessAt(Runtime, 1);
     }
 
@@ -222,10 +222,10 @@ public sealed class GameSceneController : Behaviour
     public void RestartLevel()
     {
         Log.Info("RestartLevel() called");
-        if (GlobalData.gameMode == GameMode.ENDLESS_MODE && PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1) > 1)
+        if (Runtime.Session.gameMode == GameMode.ENDLESS_MODE && Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1) > 1)
         {
-            PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 1);
-            PlayerPrefs.Flush();
+            Runtime.PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 1);
+            Runtime.PlayerPrefs.Flush();
         }
 
         StartAgain();
@@ -234,9 +234,9 @@ public sealed class GameSceneController : Behaviour
     /// <summary>Puzzle: back to the map with the next level's play dialog queued. Endless: play on.</summary>
     public void NextLevel()
     {
-        if (GlobalData.gameMode == GameMode.PUZZLE_MODE)
+        if (Runtime.Session.gameMode == GameMode.PUZZLE_MODE)
         {
-            LevelSelectController.ShowPlayDialog(GlobalData.GetCurrentLevel() + 1);
+            LevelSelectController.ShowPlayDialog(Runtime.PlayerPrefs, Runtime.Session.GetCurrentLevel() + 1);
             GoToHomeScene();
             return;
         }
@@ -252,7 +252,7 @@ public sealed class GameSceneController : Behaviour
     {
         needShowFade = true;
         BranchPairSetup.ResetAllValue();
-        Runtime.Scenes.LoadScene(GlobalData.gameMode == GameMode.PUZZLE_MODE ? SceneNames.LevelSelect : SceneNames.HomeScene);
+        Runtime.Scenes.LoadScene(Runtime.Session.gameMode == GameMode.PUZZLE_MODE ? SceneNames.LevelSelect : SceneNames.HomeScene);
     }
 
     public void GoToHomeSceneWithoutAds() => GoToHomeScene();
@@ -285,7 +285,7 @@ public sealed class GameSceneController : Behaviour
 
         if (!result.Succeeded)
         {
-            Log.Info("Score not shared: " + result.Error);
+            Log.Info("Score not shared: " + OutsideText.Of(result.Error));
         }
 
         ShowShareNotice(result.Succeeded ? GameMenusBuilder.ShareDone : GameMenusBuilder.ShareFailed);
@@ -308,13 +308,13 @@ public sealed class GameSceneController : Behaviour
     // The same game again: its mode and level as they are now.
     private void StartAgain()
     {
-        if (GlobalData.gameMode == GameMode.ENDLESS_MODE)
+        if (Runtime.Session.gameMode == GameMode.ENDLESS_MODE)
         {
-            GameStarts.StartEndlessAt(Runtime, GlobalData.GetCurrentLevel());
+            GameStarts.StartEndlessAt(Runtime, Runtime.Session.GetCurrentLevel());
         }
         else
         {
-            GameStarts.StartPuzzle(Runtime, GlobalData.GetCurrentLevel());
+            GameStarts.StartPuzzle(Runtime, Runtime.Session.GetCurrentLevel());
         }
     }
 

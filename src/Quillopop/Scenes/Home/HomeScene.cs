@@ -69,7 +69,7 @@ public sealed class HomeScene : Behaviour
     protected override void Start()
     {
         StartCoroutine(delayStartup());
-        if (!GlobalData.DataLoaded)
+        if (!Runtime.GlobalData.DataLoaded)
         {
             StartCoroutine(LoadData());
         }
@@ -103,7 +103,7 @@ public sealed class HomeScene : Behaviour
     {
         try
         {
-            GlobalData.LoadLevelData();
+            Runtime.GlobalData.LoadLevelData();
         }
         catch (ResourceMissingException e)
         {
@@ -139,7 +139,7 @@ public sealed class HomeScene : Behaviour
         UIs?.SetActive(true);
         Gang?.SetActive(true);
         BaseManager.EnterMenuMusic(this);
-        Log.Info("high lv. = " + PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1).ToString(CultureInfo.InvariantCulture));
+        Log.Info("high lv. = " + Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1).ToString(CultureInfo.InvariantCulture));
     }
 
     public void ShowOptionMenu() => OptionMenu?.SetActive(true);
@@ -164,7 +164,7 @@ public sealed class HomeScene : Behaviour
         Log.Info("Button Presssed, yes");
 
         // Whatever the store still holds reaches the file before the program ends.
-        PlayerPrefs.Flush();
+        Runtime.PlayerPrefs.Flush();
         Runtime.Device.Quit();
     }
 

@@ -4,6 +4,8 @@ using Quillopop.Engine;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 
+using Utilities;
+
 namespace Quillopop.Scenes.Shared;
 
 /// <summary>
@@ -64,12 +66,18 @@ public static class SettingsRows
     }
 
     /// <summary>The music volume, stored under its own key and applied at once.</summary>
-    public static VolumeRow MusicVolume(SceneObject panel, float y) =>
-        Volume(panel, "MusicRow", "Sprites/Icons/music", "Music", y, static () => SoundSettings.MusicVolume, SoundSettings.SetMusicVolume);
+    public static VolumeRow MusicVolume(SceneObject panel, float y)
+    {
+        var rt = panel.Runtime!;
+        return Volume(panel, "MusicRow", "Sprites/Icons/music", "Music", y, () => SoundSettings.MusicVolume(rt.PlayerPrefs), v => SoundSettings.SetMusicVolume(rt, v));
+    }
 
     /// <summary>The effects volume, stored under its own key and applied at once.</summary>
-    public static VolumeRow EffectsVolume(SceneObject panel, float y) =>
-        Volume(panel, "EffectsRow", "Sprites/Icons/sound_on", "Effects", y, static () => SoundSettings.EffectsVolume, SoundSettings.SetEffectsVolume);
+    public static VolumeRow EffectsVolume(SceneObject panel, float y)
+    {
+        var rt = panel.Runtime!;
+        return Volume(panel, "EffectsRow", "Sprites/Icons/sound_on", "Effects", y, () => SoundSettings.EffectsVolume(rt.PlayerPrefs), v => SoundSettings.SetEffectsVolume(rt, v));
+    }
 
     /// <summary>Reduced motion: no screen-wide fireworks, gentler pans.</summary>
     public static MotionSwitch ReducedMotion(SceneObject panel, float y)
@@ -82,10 +90,11 @@ public static class SettingsRows
     /// <summary>Silence while the window is in the background, on unless the player turns it off.</summary>
     public static SettingSwitch MuteInBackground(SceneObject panel, float y)
     {
+        var rt = panel.Runtime!;
         var row = Plate(panel, "BackgroundRow", "Sprites/Icons/background_mute", null, y);
         TwoLines(row, "Mute in", "background");
         var toggle = Switch(row, "BackgroundSwitch");
-        return row.AddComponent(new SettingSwitch { Toggle = toggle, Read = static () => SoundSettings.MuteInBackground, Write = SoundSettings.SetMuteInBackground });
+        return row.AddComponent(new SettingSwitch { Toggle = toggle, Read = () => SoundSettings.MuteInBackground(rt.PlayerPrefs), Write = on => SoundSettings.SetMuteInBackground(rt, on) });
     }
 
     /// <summary>Fullscreen or a window, as F11 switches it; the row follows F11 while it is open.</summary>

@@ -11,7 +11,7 @@ public static class ReferenceShotPredictor
     private const int MaxBackOff = 400;
 
     /// <summary>The shot's velocity for an aim angle in degrees, as the launcher sets it.</summary>
-    public static Vector2 Velocity(float angleDegrees, int speedDiv = 7) => HexGrid.ShotVelocity(angleDegrees, speedDiv);
+    public static Vector2 Velocity(float angleDegrees, int speedDiv = 7) => ShotFlight.ShotVelocity(angleDegrees, speedDiv);
 
     /// <summary>The cell where a shot fired from start at the angle comes to rest, or null when it is lost.</summary>
     public static (int X, int Y)? Landing(BoardSnapshot board, Vector2 start, float angleDegrees, int speedDiv = 7) =>
@@ -26,15 +26,15 @@ public static class ReferenceShotPredictor
         for (var frame = 0; frame < MaxFrames; frame++)
         {
             p.X += v.X;
-            var wall = HexGrid.WallTest(p.X, p.Y);
-            if (wall is HexGrid.AtLeftWall or HexGrid.AtRightWall)
+            var wall = ShotFlight.WallTest(p.X, p.Y);
+            if (wall is ShotFlight.AtLeftWall or ShotFlight.AtRightWall)
             {
                 bounces++;
             }
 
-            (p.X, v.X) = HexGrid.Bounce(wall, p.X, v.X);
+            (p.X, v.X) = ShotFlight.Bounce(wall, p.X, v.X);
             p.Y += v.Y;
-            if (HexGrid.WallTest(p.X, p.Y) == HexGrid.BelowBottom)
+            if (ShotFlight.WallTest(p.X, p.Y) == ShotFlight.BelowBottom)
             {
                 return null;
             }
@@ -60,7 +60,7 @@ public static class ReferenceShotPredictor
         for (var i = 0; i < MaxBackOff && board.Cells.ContainsKey(cell); i++)
         {
             p -= step;
-            (p.X, step.X) = HexGrid.BackOffWall(p.X, step.X);
+            (p.X, step.X) = ShotFlight.BackOffWall(p.X, step.X);
             cell = board.Nearest(p);
         }
 

@@ -7,7 +7,7 @@ using Quillopop.Engine.Input;
 using Quillopop.Engine.Logging;
 using Quillopop.Scenes;
 
-namespace Quillopop.Desktop;
+namespace Quillopop.Launch;
 
 /// <summary>What both hosts do around the frame loop: make the runtime, start the scene, and finish the run.</summary>
 public sealed class GameLaunch
@@ -74,6 +74,7 @@ public sealed class GameLaunch
         }
 
         var saveFolder = new DiskSaveFolder(options.DataDir ?? DataFolders.Default());
+        bool? heldByAnotherCopy = null;
         if (saveFolder.Claim() is { } blocked)
         {
             // One warning for the run, and the player is told in the window; the store then writes nothing.
@@ -81,7 +82,7 @@ public sealed class GameLaunch
             log.Warning(other
                 ? $"Another copy of the game is using the save folder {Printable.Quote(saveFolder.Location, 200)}: this copy runs without saving"
                 : $"The save folder {Printable.Quote(saveFolder.Location, 200)} cannot be used ({Printable.Escape(blocked, 400)}): progress is not saved in this run");
-            GameSetup.SaveFolderBlocked(other, saveFolder.Location);
+            heldByAnotherCopy = other;
         }
 
         var runtime = new GameRuntime(new RuntimeOptions
@@ -92,6 +93,11 @@ public sealed class GameLaunch
             Log = log,
             Device = device,
         });
+        if (heldByAnotherCopy is { } held)
+        {
+            GameSetup.SaveFolderBlocked(runtime, held, saveFolder.Location);
+        }
+
         GameSetup.Install(runtime);
         GameSetup.UseAds(runtime, options.Ads);
         Hosting.GameReport.Attach(runtime);

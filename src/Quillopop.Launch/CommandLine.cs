@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 
-namespace Quillopop.Desktop;
+namespace Quillopop.Launch;
 
 /// <summary>
 /// The command line of the game, parsed the same way for the window and the headless run. Written out by
@@ -37,6 +37,9 @@ public static class CommandLine
     private static readonly CommandOption Hold = new("--hold", "SECONDS", null);
 
     private static readonly CommandOption[] PathOptionsInOrder = [DataDir, Screenshot, InputFile, ReplayFile, Record, Report, SoakLog, FrameLog];
+
+    // The files a run writes: each is replaced in one step at the end, so only a regular file may stand there.
+    private static readonly CommandOption[] OutputOptions = [Screenshot, Record, Report, SoakLog, FrameLog];
 
     // In the order of the help.
     private static readonly CommandOption[] All =
@@ -298,6 +301,10 @@ public static class CommandLine
             {
                 errors.Add(problem);
             }
+            else if (value is not null && Array.IndexOf(OutputOptions, option) >= 0 && PathOptions.NotReplaceable(option.Name, value) is { } standing)
+            {
+                errors.Add(standing);
+            }
             else if (value is not null && !isFolder)
             {
                 files.Add((option.Name, Path.GetFullPath(value)));
@@ -329,7 +336,7 @@ public static class CommandLine
         output.WriteLine("  " + Title);
         output.WriteLine();
         output.WriteLine("Usage:");
-        output.WriteLine($"  {typeof(CommandLine).Assembly.GetName().Name} [options]");
+        output.WriteLine($"  {Program.GetName().Name} [options]");
         output.WriteLine();
         output.WriteLine("Options:");
         foreach (var o in All)
@@ -345,9 +352,12 @@ public static class CommandLine
         output.WriteLine();
     }
 
+    /// <summary>The program being run (the window game or the native runner), whose name and version the help shows.</summary>
+    private static Assembly Program => Assembly.GetEntryAssembly() ?? typeof(CommandLine).Assembly;
+
     private static string VersionText()
     {
-        var assembly = typeof(CommandLine).Assembly;
+        var assembly = Program;
         return assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? assembly.GetName().Version?.ToString() ?? "0";
     }
 }

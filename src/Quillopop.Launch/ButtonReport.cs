@@ -2,7 +2,7 @@ using System.Text.Json;
 using Quillopop.Engine;
 using Quillopop.Engine.UI;
 
-namespace Quillopop.Desktop;
+namespace Quillopop.Launch;
 
 /// <summary>
 /// Adds the buttons on show to the run report: name, whether they take a click, and their rectangle in

@@ -2,7 +2,7 @@ using Quillopop.Engine.Device;
 using Quillopop.Engine.Hosting;
 using Quillopop.Engine.Logging;
 
-namespace Quillopop.Desktop;
+namespace Quillopop.Launch;
 
 /// <summary>The run without a window: frames on the fixed clock as fast as the machine allows.</summary>
 public static class HeadlessRun

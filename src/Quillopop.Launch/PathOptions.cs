@@ -1,6 +1,6 @@
 using Quillopop.Engine.Logging;
 
-namespace Quillopop.Desktop;
+namespace Quillopop.Launch;
 
 /// <summary>The checks on the command line's path options: at parse time the text, at start the folder and its writes.</summary>
 public static class PathOptions
@@ -45,6 +45,16 @@ public static class PathOptions
 
         return null;
     }
+
+    /// <summary>
+    /// Why an output file's path may not be replaced: something that is not a regular file stands there (a link,
+    /// a pipe, a device), which the one-step replace would turn into a regular file. Null for a regular file or a
+    /// new name.
+    /// </summary>
+    public static string? NotReplaceable(string option, string value) =>
+        Engine.Files.FileProbe.NotRegular(Path.GetFullPath(value)) is { } what
+            ? $"{option} {Printable.Quote(value, 200)} is {what}; it writes only a regular file or a new name."
+            : null;
 
     /// <summary>
     /// Makes the folder of an output file and checks that a file can be written there, so that a run never

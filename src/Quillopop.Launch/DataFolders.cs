@@ -1,4 +1,4 @@
-namespace Quillopop.Desktop;
+namespace Quillopop.Launch;
 
 /// <summary>Where saves live: the desktop's local application-data folder (XDG_DATA_HOME on Linux) + "Quillopop".</summary>
 public static class DataFolders

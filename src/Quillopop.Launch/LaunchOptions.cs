@@ -1,4 +1,4 @@
-namespace Quillopop.Desktop;
+namespace Quillopop.Launch;
 
 /// <summary>What the command line asked for; the same for the window and the headless run.</summary>
 public sealed record LaunchOptions

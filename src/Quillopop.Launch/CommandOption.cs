@@ -1,4 +1,4 @@
-namespace Quillopop.Desktop;
+namespace Quillopop.Launch;
 
 /// <summary>
 /// One option of the command line: a switch when it takes no value; hidden from the help without a description.
