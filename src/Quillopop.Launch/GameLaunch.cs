@@ -12,6 +12,11 @@ namespace Quillopop.Launch;
 /// <summary>What both hosts do around the frame loop: make the runtime, start the scene, and finish the run.</summary>
 public sealed class GameLaunch
 {
+    /// <summary>A frame to throw on, for the tests of what an error the game cannot handle does to a run.</summary>
+    public const string CrashVariable = "QUILLOPOP_CRASH_AT_FRAME";
+
+    private readonly long? _crashAt = CrashFrame();
+
     private GameLaunch(LaunchOptions options, GameRuntime runtime, InputScript? script, InputRecorder? recorder, DiskSaveFolder saveFolder)
     {
         Options = options;
@@ -33,12 +38,22 @@ public sealed class GameLaunch
     public DiskSaveFolder SaveFolder { get; }
 
     /// <summary>Makes the runtime and queues the first scene; null (with a message) when the options cannot be used.</summary>
-    public static GameLaunch? Create(LaunchOptions options, IDevice device, TextWriter error)
+    /// <param name="file">The run's log file, opened here; it gets every line, the terminal only what --verbose lets through.</param>
+    public static GameLaunch? Create(LaunchOptions options, IDevice device, TextWriter error, RunLogFile? file = null)
     {
+        file?.Open(options.Headless ? "headless" : "window");
+        var terminal = options.Verbose ? LogLevel.Information : LogLevel.Warning;
         var log = new GameLog
         {
-            SinkLevel = options.Verbose ? LogLevel.Information : LogLevel.Warning,
-            Sink = e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"),
+            SinkLevel = file is null ? terminal : LogLevel.Information,
+            Sink = e =>
+            {
+                file?.Write(e);
+                if (e.Level >= terminal)
+                {
+                    Console.Error.WriteLine($"[{e.Level}] {e.Message}");
+                }
+            },
         };
 
         if (ContentLocator.Locate() is not { } content)
@@ -187,7 +202,20 @@ public sealed class GameLaunch
         }
 
         Script?.Feed(Runtime.Time.FrameCount + 1, Runtime.Input);
+        CrashIfAsked(Runtime.Time.FrameCount + 1);
     }
+
+    /// <summary>Throws on the frame <see cref="CrashVariable"/> names (nothing happens without it).</summary>
+    public void CrashIfAsked(long frame)
+    {
+        if (frame == _crashAt)
+        {
+            throw new InvalidOperationException($"A crash on frame {frame}, as {CrashVariable} asks");
+        }
+    }
+
+    private static long? CrashFrame() =>
+        long.TryParse(Environment.GetEnvironmentVariable(CrashVariable), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
 
     public bool FramesDone => Options.Frames is { } n && Runtime.Time.FrameCount + _heldFrames >= n;
 

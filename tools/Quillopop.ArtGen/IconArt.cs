@@ -39,6 +39,7 @@ internal static class IconArt
         w.Add("Icons/less_motion", 96, 96, c => Snail(c, M, M + 2, 34, wh));
         w.Add("Icons/background_mute", 96, 96, c => BackgroundMute(c, M, M, 32, wh));
         w.Add("Icons/fullscreen", 96, 96, c => FullScreen(c, M, M, 30, wh));
+        w.Add("Icons/info", 96, 96, c => Info(c, M, M, 32, wh));
         _ = S;
     }
 
@@ -169,6 +170,17 @@ internal static class IconArt
         x.MoveTo(cx + r, cy - r);
         x.LineTo(cx - r, cy + r);
         Outlined(c, null, x, r * 0.42f, col);
+    }
+
+    /// <summary>The letter i: a round dot over a stem with a foot, for "about".</summary>
+    public static void Info(SKCanvas c, float cx, float cy, float r, SKColor col)
+    {
+        using SKPath dot = Shapes.Circle(cx, cy - (r * 0.68f), r * 0.24f);
+        using SKPath stem = Shapes.RoundRect(cx - (r * 0.2f), cy - (r * 0.3f), r * 0.4f, r * 1.12f, r * 0.1f);
+        using SKPath foot = Shapes.RoundRect(cx - (r * 0.42f), cy + (r * 0.6f), r * 0.84f, r * 0.3f, r * 0.1f);
+        using SKPath letter = stem.Op(foot, SKPathOp.Union);
+        using SKPath all = letter.Op(dot, SKPathOp.Union);
+        Outlined(c, all, null, 0, col);
     }
 
     public static void Pause(SKCanvas c, float cx, float cy, float r, SKColor col)

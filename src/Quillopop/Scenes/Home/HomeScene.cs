@@ -39,6 +39,9 @@ public sealed class HomeScene : Behaviour
     public SceneObject? OptionMenu;
     public SceneObject? exitDialogReference;
 
+    /// <summary>The version, the credits and the licences, over the settings.</summary>
+    public AboutPanel? About;
+
     /// <summary>What the share button showed last: the text it handed on, for the player to see.</summary>
     public SceneObject? SharePanel;
 
@@ -87,6 +90,7 @@ public sealed class HomeScene : Behaviour
             StepLoading();
         }
 
+        // A press an open panel did not take (the About panel, the settings ... close themselves first).
         if (Input.BackPressed)
         {
             showExitDialog();
@@ -145,6 +149,10 @@ public sealed class HomeScene : Behaviour
     public void ShowOptionMenu() => OptionMenu?.SetActive(true);
 
     public void HideOptionMenu() => OptionMenu?.SetActive(false);
+
+    public void ShowAbout() => About?.Open();
+
+    public void HideAbout() => About?.Close();
 
     /// <summary>The puzzle levels, through the level map.</summary>
     public void GotoLevelScene()

@@ -14,6 +14,7 @@ public static class HomeSceneBuilder
 {
     public const string PuzzleButtonName = "PuzzleButton";
     public const string EndlessButtonName = "EndlessButton";
+    public const string AboutButtonName = "AboutButton";
 
     public static readonly Vector2 BarPosition = new(0f, -200f);
 
@@ -50,6 +51,7 @@ public static class HomeSceneBuilder
         home.OptionMenu = Settings(menus, home);
         home.SharePanel = SharePanel(menus, home);
         home.exitDialogReference = ExitDialog(menus, home);
+        home.About = AboutPanelBuilder.Build(menus, home);
 
         Services.AdObjects.AddToHomeScene(rt);
         Services.SocialObjects.AddToScene(rt);
@@ -132,7 +134,10 @@ public static class HomeSceneBuilder
     {
         var (root, panel) = MenuPanel.Make(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", SettingsRows.PanelSize);
         SettingsRows.AddAll(root, panel, SettingsRows.PanelTop);
-        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", SettingsRows.BackPosition, SettingsRows.BackSize, home.HideOptionMenu, "Back", "Sprites/Icons/back").IsDefault = true;
+        // Back and About share the row under the settings.
+        var half = new Vector2(150f, SettingsRows.BackSize.Y);
+        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", SettingsRows.BackPosition - new Vector2(half.X / 2f + 6f, 0f), half, home.HideOptionMenu, "Back", "Sprites/Icons/back", 24f).IsDefault = true;
+        UiKit.Button(panel, AboutButtonName, "Sprites/Buttons/button_orange", SettingsRows.BackPosition + new Vector2(half.X / 2f + 6f, 0f), half, home.ShowAbout, "About", "Sprites/Icons/info", 24f);
         MenuPanel.OnBack(root, home.HideOptionMenu);
         root.SetActive(false);
         return root;
