@@ -112,7 +112,7 @@ public sealed class LogFileTests
         {
             [RunLogFile.FolderVariable] = string.Empty,
             ["XDG_STATE_HOME"] = state,
-            [GameLaunch.CrashVariable] = "90",
+            [GameLaunch.CrashVariable] = "300",
         };
 
         using var window = GameWindow.Start(env, "--data-dir", Path.Combine(dir, "data"));
@@ -126,7 +126,7 @@ public sealed class LogFileTests
         var log = Assert.Single(LogFiles(Path.Combine(state, "quillopop")));
         var text = File.ReadAllText(log);
         Assert.Contains("window run", text, StringComparison.Ordinal);
-        Assert.Contains("System.InvalidOperationException: A crash on frame 90", text, StringComparison.Ordinal);
+        Assert.Contains("System.InvalidOperationException: A crash on frame 300", text, StringComparison.Ordinal);
         Assert.Contains("at Quillopop.Desktop.DesktopGame.Update", text, StringComparison.Ordinal);
         Assert.Contains($"the log is \"{log}\"", window.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("message box could not be shown", window.Output, StringComparison.Ordinal);
