@@ -195,17 +195,11 @@ public sealed partial class GameplayController : Behaviour, IBoardController
         }
 
         UpdateHUD();
+        // An open menu takes the back key first (the settings lead back to the pause menu); one that reaches the
+        // game pauses it.
         if (gameStarted && !gameEnded && Input.BackPressed)
         {
-            // Back in the settings goes back to the pause menu, not into a game under the open settings.
-            if (gameSceneController?.OptionMenu?.ActiveSelf == true)
-            {
-                gameSceneController.CloseSetting();
-            }
-            else
-            {
-                gameSceneController?.PauseGame();
-            }
+            gameSceneController?.PauseGame();
         }
     }
 

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
+using Quillopop.Notices;
 using Quillopop.Scenes;
 using Quillopop.Scenes.LevelMap;
-using Quillopop.Data;
-using Quillopop.Notices;
 using Utilities;
 
 namespace Quillopop.Tests.TestSupport;

@@ -32,6 +32,9 @@ public sealed class GameSceneController : Behaviour
     /// <summary>The result panels' lines that tell what the share button did.</summary>
     public List<UIText> ShareNotices = new();
 
+    // The game stood still while the window was in the background, under a panel that is not the pause menu.
+    private bool _heldInBackground;
+
     protected override void Start()
     {
         Log.Info("GameSceneController Start called");
@@ -64,6 +67,65 @@ public sealed class GameSceneController : Behaviour
             PlayFade("FadeOut");
         }
     }
+
+    /// <summary>
+    /// The window losing the focus pauses a game in play as the back key would, with the pause menu open; under a
+    /// panel the back key would close instead (a notice), the game only stands still until the window is back. A
+    /// game the player does not play (the autoplayer, a replay) plays on. A game whose play begins in the background
+    /// pauses as it begins.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (gamePlayController is not { } game)
+        {
+            return;
+        }
+
+        if (!paused)
+        {
+            if (_heldInBackground)
+            {
+                _heldInBackground = false;
+                game.gamePaused = false;
+            }
+
+            return;
+        }
+
+        PauseInBackground(game);
+    }
+
+    // A game whose play begins while the window is in the background (the player left during the opening) pauses
+    // then, in the frame it begins, before the board's next step.
+    protected override void LateUpdate()
+    {
+        if (Runtime.ApplicationPaused && gamePlayController is { } game)
+        {
+            PauseInBackground(game);
+        }
+    }
+
+    private void PauseInBackground(GameplayController game)
+    {
+        if (!game.gameStarted || game.gameEnded || game.gamePaused || !PlayedByThePlayer())
+        {
+            return;
+        }
+
+        if (Runtime.UI.BackReachesScene)
+        {
+            Log.Info("The window lost the focus: the game is paused");
+            PauseGame();
+        }
+        else
+        {
+            game.gamePaused = true;
+            _heldInBackground = true;
+        }
+    }
+
+    private bool PlayedByThePlayer() =>
+        Runtime.FindObjectOfType<AutoPlay.AutoPlayer>() is null && !Recording.ReplayPlayer.IsPlaying(Runtime);
 
     /// <summary>Asks the endless continue question and holds the game until it is answered.</summary>
     public void OpenContinueDialog()

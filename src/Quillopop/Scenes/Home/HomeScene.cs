@@ -90,16 +90,10 @@ public sealed class HomeScene : Behaviour
             StepLoading();
         }
 
+        // A press an open panel did not take (the About panel, the settings ... close themselves first).
         if (Input.BackPressed)
         {
-            if (About is { IsOpen: true })
-            {
-                HideAbout();
-            }
-            else
-            {
-                showExitDialog();
-            }
+            showExitDialog();
         }
     }
 
