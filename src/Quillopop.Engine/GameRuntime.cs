@@ -103,6 +103,9 @@ public sealed partial class GameRuntime
 
     public AudioSystem Audio { get; } = new();
 
+    /// <summary>Fullscreen or windowed: the game's switch and the host's window meet here.</summary>
+    public DisplayMode Display { get; } = new();
+
     public SpriteLibrary Sprites { get; }
 
     public AudioClipLibrary Sounds { get; }
@@ -198,6 +201,7 @@ public sealed partial class GameRuntime
         }
 
         ApplicationPaused = paused;
+        Audio.InBackground = paused;
         var count = _behaviours.Count;
         for (var i = 0; i < count; i++)
         {

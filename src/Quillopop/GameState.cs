@@ -1,14 +1,11 @@
 using System.Numerics;
 using Quillopop.Audio;
-using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
 using Quillopop.Gameplay;
-using Quillopop.Notices;
 using Quillopop.Scenes.LevelMap;
-using Quillopop.Storage;
 
 namespace Quillopop;
 
@@ -74,35 +71,6 @@ public sealed class GameState
         Resources = resources ?? throw new ArgumentNullException(nameof(resources));
         SaveFolder = saveFolder ?? throw new ArgumentNullException(nameof(saveFolder));
     }
-
-    // ---- the rules tables and the game being set up (GlobalData) ----
-
-    public Dictionary<int, int> LevelRequire { get; set; } = new();
-
-    public Dictionary<int, int[]> StarTarget { get; set; } = new();
-
-    public Dictionary<int, int[]> PreBubble { get; set; } = new();
-
-    public int[,] PointReward { get; set; } = new int[15, 3];
-
-    public bool DataLoaded { get; set; }
-
-    public GameMode GameMode { get; set; } = GameMode.PUZZLE_MODE;
-
-    public int Level { get; set; } = 1;
-
-    // ---- the preferences store ----
-
-    public string EncryptionKey { get; set; } = Utilities.PlayerPrefsSettings.DefaultEncryptionKey;
-
-    /// <summary>The store's entries and what it knows of its files.</summary>
-    internal PrefsState Prefs { get; set; } = new();
-
-    // ---- messages for the player ----
-
-    internal List<PlayerNotice> WaitingNotices { get; } = new();
-
-    internal List<PlayerNotice> AllNotices { get; } = new();
 
     // ---- sound ----
 

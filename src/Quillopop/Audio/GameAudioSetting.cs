@@ -21,14 +21,14 @@ public sealed class GameAudioSetting : Behaviour
     public void SetAudioEnable(bool enable)
     {
         AudioHelper.SetAudioEnable(enable);
-        PlayerPrefs.SetBool(ProgressKeys.AudioEnable, enable);
-        PlayerPrefs.Flush();
+        Runtime.PlayerPrefs.SetBool(ProgressKeys.AudioEnable, enable);
+        Runtime.PlayerPrefs.Flush();
     }
 
     /// <summary>Each time the panel opens: shows the stored choice and applies it again.</summary>
     protected override void OnEnable()
     {
-        AudioEnabling = PlayerPrefs.GetBool(ProgressKeys.AudioEnable, true);
+        AudioEnabling = Runtime.PlayerPrefs.GetBool(ProgressKeys.AudioEnable, true);
         if (SoundToggle is not null)
         {
             SoundToggle.IsOn = AudioEnabling;

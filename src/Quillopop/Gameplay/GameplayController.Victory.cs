@@ -9,6 +9,7 @@ using Quillopop.Scenes.Game;
 using Quillopop.Scenes.LevelMap;
 using Quillopop.Services;
 using Quillopop.Storage;
+using Utilities;
 
 namespace Quillopop.Gameplay;
 
@@ -87,9 +88,9 @@ public sealed partial class GameplayController
         var score = CurrentScore;
         var stars = StarsFor(score);
         // A replayed win changes nothing of the progress; a played one may be the level's best game to keep.
-        var level = GlobalData.GetCurrentLevel();
+        var level = Runtime.Session.GetCurrentLevel();
         var replaying = Recording.ReplayPlayer.IsPlaying(Runtime);
-        var win = replaying ? Recording.Replays.WinWithoutSaving(level, score, stars) : LevelProgress.RecordWin(level, score, stars);
+        var win = replaying ? Recording.Replays.WinWithoutSaving(Runtime.PlayerPrefs, level, score, stars) : LevelProgress.RecordWin(Runtime.PlayerPrefs, level, score, stars);
         if (!replaying)
         {
             Recording.ReplayHooks.Won(Runtime, score, stars);

@@ -109,12 +109,12 @@ public sealed partial class GameplayController : Behaviour, IBoardController
     {
         gameSceneController = Runtime.FindObjectOfType<GameSceneController>();
         BaseManager.EnterGameMusic(this);
-        if (!LevelLoadFailure.Try(this, GlobalData.LoadLevelData))
+        if (!LevelLoadFailure.Try(this, Runtime.GlobalData.LoadLevelData))
         {
             return;
         }
 
-        var level = GlobalData.GetCurrentLevel();
+        var level = Runtime.Session.GetCurrentLevel();
         if (IsEndless)
         {
             SetUpEndless();
@@ -196,23 +196,17 @@ public sealed partial class GameplayController : Behaviour, IBoardController
         }
 
         UpdateHUD();
+        // An open menu takes the back key first (the settings lead back to the pause menu); one that reaches the
+        // game pauses it.
         if (gameStarted && !gameEnded && Input.BackPressed)
         {
-            // Back in the settings goes back to the pause menu, not into a game under the open settings.
-            if (gameSceneController?.OptionMenu?.ActiveSelf == true)
-            {
-                gameSceneController.CloseSetting();
-            }
-            else
-            {
-                gameSceneController?.PauseGame();
-            }
+            gameSceneController?.PauseGame();
         }
     }
 
     private static readonly Vector3 HopSwing = new(0f, 2.5f, 0f);
 
-    private static bool IsEndless => GlobalData.gameMode == GameMode.ENDLESS_MODE;
+    private bool IsEndless => Runtime.Session.gameMode == GameMode.ENDLESS_MODE;
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -28,7 +28,7 @@ public sealed class LittleSquirrelController : Behaviour
     {
         Play(this, "Dropping");
         var z = Owner.Position.Z;
-        if (GlobalData.gameMode != GameMode.ENDLESS_MODE)
+        if (Runtime.Session.gameMode != GameMode.ENDLESS_MODE)
         {
             var x = Random.Range(-2f, 2f);
             StartCoroutine(moveTo(new Vector3(x, FloorY, z), DropSeconds));

@@ -22,8 +22,8 @@ public static class ReplayHooks
             return;
         }
 
-        var level = GlobalData.GetCurrentLevel();
-        if (GlobalData.gameMode == GameMode.PUZZLE_MODE && Replays.LevelHash(level) is { } hash)
+        var level = runtime.Session.GetCurrentLevel();
+        if (runtime.Session.gameMode == GameMode.PUZZLE_MODE && Replays.LevelHash(level) is { } hash)
         {
             var capture = runtime.CreateObject("ReplayCapture").AddComponent(new ReplayCapture());
             capture.Begin(level, hash, runtime.Random.Position);

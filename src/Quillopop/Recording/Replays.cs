@@ -5,6 +5,7 @@ using Quillopop.Engine;
 using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
 using Quillopop.Storage;
+using Utilities;
 
 namespace Quillopop.Recording;
 
@@ -140,11 +141,11 @@ public static class Replays
     }
 
     /// <summary>What a replayed win shows as the best: the stored results, nothing written, nothing unlocked.</summary>
-    public static LevelWin WinWithoutSaving(int level, int score, int stars)
+    public static LevelWin WinWithoutSaving(PlayerPrefs prefs, int level, int score, int stars)
     {
         // Read only what is there: a read with a default would store the default.
-        var best = Utilities.PlayerPrefs.HasKey(ProgressKeys.LevelHighScore(level)) ? LevelProgress.HighScore(level) : 0;
-        var bestStars = Utilities.PlayerPrefs.HasKey(ProgressKeys.LevelStar(level)) ? LevelProgress.Stars(level) : 0;
+        var best = prefs.HasKey(ProgressKeys.LevelHighScore(level)) ? LevelProgress.HighScore(prefs, level) : 0;
+        var bestStars = prefs.HasKey(ProgressKeys.LevelStar(level)) ? LevelProgress.Stars(prefs, level) : 0;
         return new(Math.Max(best, score), Math.Max(bestStars, stars), null);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillopop.Data;
 using Quillopop.Engine;
+using Quillopop.Notices;
 using Quillopop.Scenes.LevelMap;
 using Quillopop.Storage;
 using Utilities;
@@ -19,8 +20,8 @@ public static class GameStarts
     /// <summary>A puzzle level, as the level map's play dialog starts it once its fade is over.</summary>
     public static void StartPuzzle(GameRuntime runtime, int level)
     {
-        GlobalData.gameMode = GameMode.PUZZLE_MODE;
-        GlobalData.SetCurrentLevel(level);
+        runtime.Session.gameMode = GameMode.PUZZLE_MODE;
+        runtime.Session.SetCurrentLevel(level);
         runtime.Scenes.LoadScene(SceneNames.GameScene);
     }
 
@@ -32,19 +33,19 @@ public static class GameStarts
     public static int StartEndless(GameRuntime runtime)
     {
         BranchPairSetup.ResetAllValue();
-        GlobalData.gameMode = GameMode.ENDLESS_MODE;
-        GlobalData.SetCurrentLevel(1);
-        var highest = PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1);
+        runtime.Session.gameMode = GameMode.ENDLESS_MODE;
+        runtime.Session.SetCurrentLevel(1);
+        var highest = runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1);
         if (highest >= 2)
         {
-            GlobalData.SetCurrentLevel(highest);
-            PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 1);
-            PlayerPrefs.Flush();
+            runtime.Session.SetCurrentLevel(highest);
+            runtime.PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 1);
+            runtime.PlayerPrefs.Flush();
         }
 
         runtime.Log.Info("highestLevel = " + highest.ToString(CultureInfo.InvariantCulture));
         runtime.Scenes.LoadScene(SceneNames.GameScene);
-        return GlobalData.GetCurrentLevel();
+        return runtime.Session.GetCurrentLevel();
     }
 
     /// <summary>
@@ -53,8 +54,8 @@ public static class GameStarts
     /// </summary>
     public static void StartEndlessAt(GameRuntime runtime, int level)
     {
-        GlobalData.gameMode = GameMode.ENDLESS_MODE;
-        GlobalData.SetCurrentLevel(level);
+        runtime.Session.gameMode = GameMode.ENDLESS_MODE;
+        runtime.Session.SetCurrentLevel(level);
         runtime.Scenes.LoadScene(SceneNames.GameScene);
     }
 
@@ -68,7 +69,7 @@ public static class GameStarts
         if (replay is null)
         {
             runtime.Log.Warning($"The recording of level {level.ToString(CultureInfo.InvariantCulture)} is not played: {problem}");
-            Notices.PlayerNotices.Post(new Notices.PlayerNotice("Replay", Recording.Replays.Lines(problem ?? "It cannot be played.")));
+            runtime.Notices.Post(new Notices.PlayerNotice("Replay", Recording.Replays.Lines(problem ?? "It cannot be played.")));
             Notices.NoticePanel.AddTo(runtime);
             return problem ?? "It cannot be played.";
         }
@@ -94,8 +95,8 @@ public static class GameStarts
             return problem;
         }
 
-        GlobalData.gameMode = GameMode.PUZZLE_MODE;
-        GlobalData.SetCurrentLevel(replay.Level);
+        runtime.Session.gameMode = GameMode.PUZZLE_MODE;
+        runtime.Session.SetCurrentLevel(replay.Level);
         Recording.Replays.Pending = new Recording.ReplayStart(replay, quitWhenOver);
         runtime.Scenes.LoadScene(SceneNames.GameScene);
         return null;

@@ -165,7 +165,7 @@ public sealed class GameStartAndDisplayTests
 
         // Both shots at the launcher were counted when they were made.
         Assert.Equal(28, c.RemainBubbleShoot);
-        Assert.Equal(0, PlayerPrefs.GetInt("WasEndlessModeContinueDialog", 1));
+        Assert.Equal(0, f.Prefs.GetInt("WasEndlessModeContinueDialog", 1));
     }
 
     [Fact]
@@ -200,12 +200,12 @@ public sealed class GameStartAndDisplayTests
     public void AContinuedEndlessGameWaitsForTheDialogWithTheColoursOfTheLevelsBelow()
     {
         using var f = new GameplayFixture(level: 13, mode: GameMode.ENDLESS_MODE);
-        PlayerPrefs.SetInt("ShouldShowContinueDialog", 1);
+        f.Prefs.SetInt("ShouldShowContinueDialog", 1);
         f.Step();
         f.Board.Done = true;
         f.Step(120);
 
-        Assert.Equal(1, PlayerPrefs.GetInt("WasEndlessModeContinueDialog", 0));
+        Assert.Equal(1, f.Prefs.GetInt("WasEndlessModeContinueDialog", 0));
         Assert.Equal(2, f.Board.ColoursAdded);
         Assert.False(f.Controller.allLoadingDone);
 

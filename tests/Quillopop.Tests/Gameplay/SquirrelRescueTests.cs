@@ -20,7 +20,7 @@ public sealed class SquirrelRescueTests : IDisposable
     public SquirrelRescueTests()
     {
         _runtime = new GameRuntime(new RuntimeOptions { Resources = _scope.Resources, DataPath = _scope.Folder, Log = _scope.Log });
-        GameState.Current.Install(_runtime);
+        _scope.Attach(_runtime);
         _host = new HeadlessHost(_runtime);
     }
 
@@ -29,7 +29,7 @@ public sealed class SquirrelRescueTests : IDisposable
     [Fact]
     public void EndlessFiguresFillSixSlotsFromTheLeftAndEachNewOneSendsAwayTheOneSixPlacesBefore()
     {
-        GlobalData.gameMode = GameMode.ENDLESS_MODE;
+        _runtime.Session.gameMode = GameMode.ENDLESS_MODE;
         var figures = new List<LittleSquirrelController>();
         for (var i = 0; i < 8; i++)
         {

@@ -80,7 +80,7 @@ public sealed class ReplayTests
         Assert.True(rt.FindObjectOfType<GameSceneController>()!.WinMenu!.ActiveSelf);
 
         // Watching a win changes nothing of the progress.
-        Assert.False(PlayerPrefs.HasKey(ProgressKeys.LevelUnlocked(2)) || PlayerPrefs.HasKey(ProgressKeys.LevelHighScore(1)) || PlayerPrefs.HasKey(ProgressKeys.LevelStar(1)));
+        Assert.False(rt.PlayerPrefs.HasKey(ProgressKeys.LevelUnlocked(2)) || rt.PlayerPrefs.HasKey(ProgressKeys.LevelHighScore(1)) || rt.PlayerPrefs.HasKey(ProgressKeys.LevelStar(1)));
         Assert.Contains(s.State.Log.Entries, e => e.Message == $"Replay over: score {score}, as recorded");
     }
 
@@ -101,7 +101,7 @@ public sealed class ReplayTests
 
         Assert.Equal("Level 1 has changed since the recording was made: it would not play the same.", problem);
         Assert.Null(rt.Scenes.PendingScene);
-        Assert.Contains(PlayerNotices.Posted, n => n.Summary.Contains("has changed", StringComparison.Ordinal));
+        Assert.Contains(rt.Notices.Posted, n => n.Summary.Contains("has changed", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -23,10 +23,10 @@ public sealed class HomeSceneTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     /// <summary>What the preferences file holds, as a later run of the game would read it.</summary>
-    private static int Stored(string key)
+    private int Stored(string key)
     {
-        GameStateScope.Restart();
-        return PlayerPrefs.GetInt(key, -1);
+        _run.Restart();
+        return _run.Prefs.GetInt(key, -1);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class HomeSceneTests : IDisposable
         Assert.True(_run.Home.LoadDataFinished && _run.Home.delayLoadFinished);
         Assert.False(_run.Home.LoadingText!.ActiveSelf);
         Assert.True(_run.Home.Gang!.ActiveSelf);
-        Assert.True(GlobalData.DataLoaded);
+        Assert.True(_run.Rules.DataLoaded);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class HomeSceneTests : IDisposable
     {
         _run.Load();
         Assert.False(_run.Home.LoadDataFinished);
-        Assert.True(GlobalData.DataLoaded);
+        Assert.True(_run.Rules.DataLoaded);
         _run.Step(59);
         Assert.False(_run.Home.LoadDataFinished);
         _run.Step();
@@ -94,8 +94,8 @@ public sealed class HomeSceneTests : IDisposable
     {
         if (highest is { } h)
         {
-            PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, h);
-            PlayerPrefs.Flush();
+            _run.Prefs.SetInt(ProgressKeys.EndlessModeHighestLevel, h);
+            _run.Prefs.Flush();
         }
 
         BranchPairSetup.BtnCounter = 12;
@@ -104,8 +104,8 @@ public sealed class HomeSceneTests : IDisposable
         _run.Step();
 
         Assert.Equal(SceneNames.GameScene, _run.Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(GameMode.ENDLESS_MODE, GlobalData.gameMode);
-        Assert.Equal(level, GlobalData.GetCurrentLevel());
+        Assert.Equal(GameMode.ENDLESS_MODE, _run.Session.gameMode);
+        Assert.Equal(level, _run.Session.GetCurrentLevel());
         Assert.Equal(0, BranchPairSetup.BtnCounter);
         Assert.Contains("highestLevel = " + level, _run.Lines());
         Assert.Equal(level >= 2 ? 1 : -1, Stored(ProgressKeys.ShouldShowContinueDialog));
@@ -114,7 +114,7 @@ public sealed class HomeSceneTests : IDisposable
     [Fact]
     public void Loading_ends_with_the_ad_moment_the_menu_music_and_the_stored_endless_level_in_the_log()
     {
-        PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 4);
+        _run.Prefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 4);
         _run.LoadToMenu();
 
         var lines = _run.Lines();
@@ -206,7 +206,7 @@ public sealed class HomeSceneTests : IDisposable
         Assert.True(_run.Home.exitDialogReference!.ActiveSelf);
 
         // A value kept in memory only until now.
-        PlayerPrefs.SetInt("Unflushed", 7);
+        _run.Prefs.SetInt("Unflushed", 7);
         _run.Click("Yes");
 
         Assert.True(_run.Runtime.QuitRequested);
@@ -300,7 +300,7 @@ public sealed class HomeSceneTests : IDisposable
     [Fact]
     public void The_settings_panel_shows_a_stored_off_switch_and_keeps_sound_off_from_the_start()
     {
-        PlayerPrefs.SetBool(ProgressKeys.AudioEnable, false);
+        _run.Prefs.SetBool(ProgressKeys.AudioEnable, false);
         _run.Load();
         Assert.Equal(0f, _run.Runtime.Audio.ListenerVolume);
 
@@ -311,8 +311,8 @@ public sealed class HomeSceneTests : IDisposable
         Assert.False(toggle.toggleState);
         _run.Click("SoundSwitch");
         Assert.Equal(1f, _run.Runtime.Audio.ListenerVolume);
-        GameStateScope.Restart();
-        Assert.True(PlayerPrefs.GetBool(ProgressKeys.AudioEnable, false));
+        _run.Restart();
+        Assert.True(_run.Prefs.GetBool(ProgressKeys.AudioEnable, false));
         _run.Click("Back");
         Assert.False(_run.Home.OptionMenu.ActiveSelf);
     }

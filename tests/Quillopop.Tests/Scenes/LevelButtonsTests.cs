@@ -46,11 +46,11 @@ public sealed class LevelButtonsTests : IDisposable
 
     private static int StarsShown(SelectLevel b) => b.Stars.Count(s => s!.ActiveSelf);
 
-    private static void Unlock(params int[] levels)
+    private void Unlock(params int[] levels)
     {
         foreach (var n in levels)
         {
-            PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(n), true);
+            _s.Prefs.SetBool(ProgressKeys.LevelUnlocked(n), true);
         }
     }
 
@@ -97,11 +97,11 @@ public sealed class LevelButtonsTests : IDisposable
     {
         if (storedFlag is { } f)
         {
-            PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(1), f);
+            _s.Prefs.SetBool(ProgressKeys.LevelUnlocked(1), f);
         }
 
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(1), 2);
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(2), 3); // stars of a level that is not unlocked
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(1), 2);
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(2), 3); // stars of a level that is not unlocked
 
         var b = BuildMap(670);
 
@@ -131,7 +131,7 @@ public sealed class LevelButtonsTests : IDisposable
     public void Stored_stars_show_at_most_three_and_add_what_is_stored_but_never_less_than_nothing(int stored, int shown, int added)
     {
         Unlock(2);
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(2), stored);
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(2), stored);
 
         var b = BuildMap(670);
 
@@ -144,15 +144,15 @@ public sealed class LevelButtonsTests : IDisposable
     public void Huge_hand_edited_star_counts_saturate_the_total_and_ten_stars_read_10_of_2010()
     {
         Unlock(2, 3);
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(2), int.MaxValue);
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(3), int.MaxValue);
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(2), int.MaxValue);
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(3), int.MaxValue);
         BuildMap(670);
         Assert.Equal(int.MaxValue, LevelSelectController.StarCounter);
 
         Unlock(Enumerable.Range(2, 5).ToArray());
         foreach (var n in Enumerable.Range(1, 6))
         {
-            PlayerPrefs.SetInt(ProgressKeys.LevelStar(n), n <= 4 ? 2 : 1);
+            _s.Prefs.SetInt(ProgressKeys.LevelStar(n), n <= 4 ? 2 : 1);
         }
 
         BuildMap(670);
@@ -164,7 +164,7 @@ public sealed class LevelButtonsTests : IDisposable
     {
         // A damaged file: level 600 unlocked with the levels before it locked, and flags past the last level.
         Unlock(2, 3, 600, 671, 9999);
-        PlayerPrefs.SetInt(ProgressKeys.LastVisitedLevel, 9999);
+        _s.Prefs.SetInt(ProgressKeys.LastVisitedLevel, 9999);
 
         var b = BuildMap(200, 470);
 
@@ -206,9 +206,9 @@ public sealed class LevelButtonsTests : IDisposable
     public void Choosing_level_42_stores_it_queues_its_dialog_and_the_next_visit_finds_its_button()
     {
         Unlock(Enumerable.Range(2, 49).ToArray());
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(42), 2);
-        PlayerPrefs.SetInt(ProgressKeys.LevelHighScore(42), 12345);
-        PlayerPrefs.Flush();
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(42), 2);
+        _s.Prefs.SetInt(ProgressKeys.LevelHighScore(42), 12345);
+        _s.Prefs.Flush();
         var b = BuildMap(670);
 
         b[41].Owner.GetComponent<WorldButton>()!.Click();
@@ -218,8 +218,8 @@ public sealed class LevelButtonsTests : IDisposable
         Assert.Equal((42, 2, 12345), (LevelSelectController.QueuedLevel, LevelSelectController.QueuedStar, LevelSelectController.QueuedHighScore));
 
         // In the file at once, not only in memory.
-        GameStateScope.Restart();
-        Assert.Equal(42, PlayerPrefs.GetInt(ProgressKeys.LastVisitedLevel, 0));
+        _s.Restart();
+        Assert.Equal(42, _s.Prefs.GetInt(ProgressKeys.LastVisitedLevel, 0));
 
         // Another visit, with the buttons elsewhere: the map learns where 42 now stands.
         foreach (var o in _s.Runtime.Objects.Where(o => o.Parent is null).ToList())
@@ -242,7 +242,7 @@ public sealed class LevelButtonsTests : IDisposable
 
         Assert.False(LevelSelectController.needShowPlayDialog);
         Assert.Equal(-1, LevelSelectController.LastVisit);
-        Assert.False(PlayerPrefs.HasKey(ProgressKeys.LastVisitedLevel));
+        Assert.False(_s.Prefs.HasKey(ProgressKeys.LastVisitedLevel));
     }
 
     [Theory]
@@ -253,10 +253,10 @@ public sealed class LevelButtonsTests : IDisposable
     [InlineData(-5, 1)]
     public void The_play_dialog_is_queued_for_a_real_level(int asked, int queued)
     {
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(queued), 3);
-        PlayerPrefs.SetInt(ProgressKeys.LevelHighScore(queued), 999);
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(queued), 3);
+        _s.Prefs.SetInt(ProgressKeys.LevelHighScore(queued), 999);
 
-        LevelSelectController.ShowPlayDialog(asked);
+        LevelSelectController.ShowPlayDialog(_s.Prefs, asked);
 
         Assert.True(LevelSelectController.needShowPlayDialog);
         Assert.Equal((queued, 3, 999), (LevelSelectController.QueuedLevel, LevelSelectController.QueuedStar, LevelSelectController.QueuedHighScore));

@@ -134,7 +134,7 @@ public sealed class HouseAdNetworkTests : IDisposable
 
         Assert.Equal(new[] { "clicked", "closed" }, _events);
         Assert.Equal(SceneNames.GameScene, Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(GameMode.ENDLESS_MODE, GlobalData.gameMode);
+        Assert.Equal(GameMode.ENDLESS_MODE, Runtime.Session.gameMode);
         Assert.Contains("House ad clicked: Try endless mode", Lines());
     }
 
@@ -211,7 +211,7 @@ public sealed class HouseAdNetworkTests : IDisposable
         Press(Runtime.Objects.Single(o => o.Name == "Strip" && !o.IsDestroyed).GetComponent<UIRect>()!);
 
         Assert.Equal(new[] { "loaded", "impression", "clicked" }, _events);
-        Assert.Equal(GameMode.ENDLESS_MODE, GlobalData.gameMode);
+        Assert.Equal(GameMode.ENDLESS_MODE, Runtime.Session.gameMode);
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public sealed class HouseAdNetworkTests : IDisposable
         Press(Runtime.Objects.Single(o => o.Name == "Tile_endless" && !o.IsDestroyed).GetComponent<UIRect>()!);
 
         Assert.False(network.WallOnShow);
-        Assert.Equal(GameMode.ENDLESS_MODE, GlobalData.gameMode);
+        Assert.Equal(GameMode.ENDLESS_MODE, Runtime.Session.gameMode);
     }
 
     [Theory]

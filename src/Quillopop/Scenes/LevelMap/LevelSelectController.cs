@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillopop.Engine;
 using Quillopop.Storage;
+using Utilities;
 
 namespace Quillopop.Scenes.LevelMap;
 
@@ -130,11 +131,11 @@ public sealed partial class LevelSelectController : Behaviour
     /// Queues the play dialog of a level (capped at the last level) with its stars and best score; the map
     /// opens it once it is built and no marker walk runs.
     /// </summary>
-    public static void ShowPlayDialog(int level)
+    public static void ShowPlayDialog(PlayerPrefs prefs, int level)
     {
         needShowPlayDialog = true;
         QueuedLevel = Math.Clamp(level, 1, Data.LevelCatalog.MAXLEVEL);
-        QueuedStar = LevelProgress.Stars(QueuedLevel);
-        QueuedHighScore = LevelProgress.HighScore(QueuedLevel);
+        QueuedStar = LevelProgress.Stars(prefs, QueuedLevel);
+        QueuedHighScore = LevelProgress.HighScore(prefs, QueuedLevel);
     }
 }

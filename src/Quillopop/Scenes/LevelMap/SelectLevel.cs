@@ -58,7 +58,7 @@ public sealed class SelectLevel : Behaviour
             }
         }
 
-        var unlocked = LevelProgress.IsUnlocked(ID);
+        var unlocked = LevelProgress.IsUnlocked(Runtime.PlayerPrefs, ID);
         if (Owner.GetComponent<WorldButton>() is { } button)
         {
             button.Interactable = unlocked;
@@ -83,7 +83,7 @@ public sealed class SelectLevel : Behaviour
         LevelSelectController.HighestButton = this;
 
         // A hand-edited file may hold any count: more than three shows three, and a negative one adds nothing.
-        var stars = LevelProgress.Stars(ID);
+        var stars = LevelProgress.Stars(Runtime.PlayerPrefs, ID);
         LevelSelectController.AddStar(Math.Max(stars, 0));
         for (var i = 0; i < Stars.Length; i++)
         {
@@ -94,9 +94,9 @@ public sealed class SelectLevel : Behaviour
     /// <summary>The player chose this level: remember it and ask the map for its play dialog.</summary>
     public void Select()
     {
-        PlayerPrefs.SetInt(ProgressKeys.LastVisitedLevel, ID);
-        PlayerPrefs.Flush();
+        Runtime.PlayerPrefs.SetInt(ProgressKeys.LastVisitedLevel, ID);
+        Runtime.PlayerPrefs.Flush();
         LevelSelectController.LastVisit = ID;
-        LevelSelectController.ShowPlayDialog(ID);
+        LevelSelectController.ShowPlayDialog(Runtime.PlayerPrefs, ID);
     }
 }
