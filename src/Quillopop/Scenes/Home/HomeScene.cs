@@ -137,7 +137,7 @@ public sealed class HomeScene : Behaviour
             return;
         }
 
-        AdsController.ShowHomeSceneAds();
+        AdsController.ShowHomeSceneAds(Runtime);
         Log.Info("Show Fb Ad On Home Scene");
         LoadingText?.SetActive(false);
         UIs?.SetActive(true);
@@ -192,13 +192,13 @@ public sealed class HomeScene : Behaviour
             return;
         }
 
-        if (AdsController.Settings.MoreGames is null)
+        if (Runtime.Ads.Settings.MoreGames is null)
         {
             ShowNotice(NoOffers);
             return;
         }
 
-        AppBrainSDK.ShowMoreGames();
+        AppBrainSDK.ShowMoreGames(Runtime);
     }
 
     /// <summary>The game's text and store address, handed to the device's sharing with the chooser's title.</summary>
