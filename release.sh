@@ -4,9 +4,10 @@
 # Made from Linux; the same commit gives the same archives (every file dated at the commit, in a fixed order,
 # owned by root).
 #
-# Usage: ./release.sh [--out DIR] [--no-r2r] [--no-deb] [RID...]
+# Usage: ./release.sh [--out DIR] [--folder DIR] [--no-r2r] [--no-deb] [RID...]
 #   RIDs: linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64 (default: all five)
-#   --out DIR   where the archives go (default: artifacts/release)
+#   --out DIR     where the archives go (default: artifacts/release)
+#   --folder DIR  only the build of the first RID (default linux-x64), unpacked in DIR, as the archive holds it
 #   --no-r2r    compile nothing ahead (the program's code is then compiled as it runs; for measurements)
 #   --no-deb    no Debian packages
 # Needs: the .NET 10 SDK, python3, and dpkg-deb for the Debian packages.
@@ -16,14 +17,16 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 out=artifacts/release
 r2r=true
+folder=
 deb=true
 rids=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out="$2"; shift 2 ;;
+    --folder) folder="$2"; shift 2 ;;
     --no-r2r) r2r=false; shift ;;
     --no-deb) deb=false; shift ;;
-    -h|--help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,13p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     -*) echo "release.sh: unknown option $1" >&2; exit 2 ;;
     *) rids+=("$1"); shift ;;
   esac
@@ -164,6 +167,13 @@ debian() { # RID FOLDER
   SOURCE_DATE_EPOCH=$epoch dpkg-deb --root-owner-group -Zxz --build "$root" "$out/quillopop_${debv}_${arch}.deb" >/dev/null
   echo "  $out/quillopop_${debv}_${arch}.deb"
 }
+
+if [ -n "$folder" ]; then
+  rm -rf "$folder"
+  publish "${rids[0]}" "$folder"
+  with_legal "$folder"
+  exit 0
+fi
 
 for rid in "${rids[@]}"; do
   name="quillopop-$version-$rid"
