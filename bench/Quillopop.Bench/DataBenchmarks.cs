@@ -23,7 +23,7 @@ public class DataBenchmarks
 
         // An unclaimed folder holds no lock, so there is nothing to dispose.
 #pragma warning disable CA2000
-        Platform.Install(new Engine.Logging.GameLog(), new FolderResourceProvider(content), new Engine.Files.DiskSaveFolder(_saveFolder));
+        GameState.Current.Install(new Engine.Logging.GameLog(), new FolderResourceProvider(content), new Engine.Files.DiskSaveFolder(_saveFolder));
 #pragma warning restore CA2000
 
         // A store at the size a finished game reaches: three keys per level and the few others.

@@ -36,7 +36,7 @@ public static class WindowSettingsFile
                 return (null, $"Cannot read \"{FileName}\" in \"{folder.Location}\", the window opens at its first size: {read.Problem}");
         }
 
-        var settings = Parse(Encoding.UTF8.GetString(read.Bytes), out var problem);
+        var settings = Parse(Encoding.UTF8.GetString(Utf8Mark.Skip(read.Bytes).Span), out var problem);
         return settings is null ? (null, $"\"{FileName}\" in \"{folder.Location}\" is damaged ({problem}), the window opens at its first size") : (settings, null);
     }
 

@@ -107,6 +107,9 @@ public sealed partial class GameRuntime
 
     public AudioClipLibrary Sounds { get; }
 
+    /// <summary>The game's own services on this runtime, registered by its set-up.</summary>
+    public RuntimeServices Services { get; } = new();
+
     public float ScreenWidth { get; set; } = VirtualWidth;
 
     public float ScreenHeight { get; set; } = VirtualHeight;

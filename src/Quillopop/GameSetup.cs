@@ -26,7 +26,8 @@ public static class GameSetup
     /// </summary>
     public static void Install(GameRuntime runtime)
     {
-        Platform.Install(runtime);
+        GameState.Current.Install(runtime);
+        runtime.Services.Set(GameState.Current);
         Register(runtime);
     }
 

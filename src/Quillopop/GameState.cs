@@ -2,6 +2,9 @@ using System.Numerics;
 using Quillopop.Audio;
 using Quillopop.Data;
 using Quillopop.Engine;
+using Quillopop.Engine.Content;
+using Quillopop.Engine.Files;
+using Quillopop.Engine.Logging;
 using Quillopop.Gameplay;
 using Quillopop.Notices;
 using Quillopop.Scenes.LevelMap;
@@ -21,32 +24,56 @@ public sealed class GameState
     // work posted to it all run in that test's flow. Unset means the process's state.
     private static readonly AsyncLocal<GameState?> CurrentState = new();
 
-    /// <summary>A fresh state over the given services, or over fresh ones.</summary>
-    public GameState(PlatformServices? platform = null)
+    /// <summary>A fresh state over the given log, resources and save folder: by default an empty log, no resources and a save folder in memory.</summary>
+    public GameState(GameLog? log = null, IResourceProvider? resources = null, ISaveFolder? saveFolder = null)
     {
-        Platform = platform ?? new PlatformServices();
+        Log = log ?? new GameLog();
+        Resources = resources ?? new MemoryResourceProvider();
+        SaveFolder = saveFolder ?? new MemorySaveFolder();
     }
 
     /// <summary>The state of the process: what the hosts run on and what runs without its own sees.</summary>
-    public static GameState Process { get; } = new(Engine.Platform.Process);
+    public static GameState Process { get; } = new();
 
-    /// <summary>
-    /// The state the code running now sees. Setting it also makes its <see cref="Platform"/> the engine's
-    /// current services; it affects this flow of execution and what it starts.
-    /// </summary>
+    /// <summary>The state the code running now sees. Setting it affects this flow of execution and what it starts.</summary>
     public static GameState Current
     {
         get => CurrentState.Value ?? Process;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            CurrentState.Value = value;
-            Engine.Platform.Current = value.Platform;
-        }
+        set => CurrentState.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>The engine's services (log, resources, save folder, running game) that go with this state.</summary>
-    public PlatformServices Platform { get; }
+    // ---- the running game and its services ----
+
+    /// <summary>The running game, for static helpers that make scene objects (sound objects, for one).</summary>
+    public GameRuntime? Runtime { get; set; }
+
+    public GameLog Log { get; private set; }
+
+    public IResourceProvider Resources { get; private set; }
+
+    /// <summary>The save folder, through which the preferences store and the replays read and write their files.</summary>
+    public ISaveFolder SaveFolder { get; private set; }
+
+    /// <summary>The save folder's location, without a trailing separator.</summary>
+    public string PersistentDataPath => Path.TrimEndingDirectorySeparator(SaveFolder.Location);
+
+    /// <summary>Takes a runtime's log, resources and save folder, and the runtime itself as the running game.</summary>
+    public void Install(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Log = runtime.Log;
+        Resources = runtime.Resources;
+        SaveFolder = runtime.SaveFolder;
+        Runtime = runtime;
+    }
+
+    /// <summary>Takes a log, resources and save folder with no running game.</summary>
+    public void Install(GameLog log, IResourceProvider resources, ISaveFolder saveFolder)
+    {
+        Log = log ?? throw new ArgumentNullException(nameof(log));
+        Resources = resources ?? throw new ArgumentNullException(nameof(resources));
+        SaveFolder = saveFolder ?? throw new ArgumentNullException(nameof(saveFolder));
+    }
 
     // ---- the rules tables and the game being set up (GlobalData) ----
 

@@ -175,12 +175,31 @@ public sealed class CommandLineTests
         Assert.Equal("won", b.GetProperty("result").GetString());
         Assert.Equal(a.GetProperty("CurrentScore").GetInt32(), b.GetProperty("CurrentScore").GetInt32());
 
-        var changed = Path.Combine(dir, "changed.txt");
-        File.WriteAllText(changed, File.ReadAllText(recording).Replace("version ", "version 0.", StringComparison.Ordinal));
-        (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--replay", changed, "--data-dir", Path.Combine(dir, "other"));
-        Assert.Equal(2, code);
-        Assert.Contains("cannot play the replay", output, StringComparison.Ordinal);
-        Assert.Contains("it would not play the same", output, StringComparison.Ordinal);
+        // The same file saved by a Windows editor (a byte-order mark, CR LF line ends) is the same game.
+        var edited = Path.Combine(dir, "edited.txt");
+        File.WriteAllText(edited, File.ReadAllText(recording).Replace("\n", "\r\n", StringComparison.Ordinal), new System.Text.UTF8Encoding(true));
+        var rewatched = Path.Combine(dir, "rewatched.json");
+        (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--replay", edited, "--report", rewatched, "--data-dir", Path.Combine(dir, "other"));
+        Assert.True(code == 0, output);
+        Assert.Equal(a.GetProperty("CurrentScore").GetInt32(), GameProcess.ReadReport(rewatched).GetProperty("CurrentScore").GetInt32());
+
+        // A changed game, or one that claims to last for ever, is refused at once.
+        var kept = File.ReadAllText(recording);
+        var frames = kept.Split('\n').Single(l => l.StartsWith("frames ", StringComparison.Ordinal));
+        foreach (var (text, reason) in new[]
+        {
+            (kept.Replace("version ", "version 0.", StringComparison.Ordinal), "it would not play the same"),
+            (kept.Replace(frames, "frames 9223372036854775807", StringComparison.Ordinal), "frames 9223372036854775807 is longer than a game can last"),
+            (kept + "999999999 down 240 600\n", "an event at frame 999999999 comes after the game's last frame"),
+        })
+        {
+            var changed = Path.Combine(dir, "changed.txt");
+            File.WriteAllText(changed, text);
+            (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--replay", changed, "--data-dir", Path.Combine(dir, "other"));
+            Assert.Equal(2, code);
+            Assert.Contains("cannot play the replay", output, StringComparison.Ordinal);
+            Assert.Contains(reason, output, StringComparison.Ordinal);
+        }
     }
 
     [Fact]

@@ -43,6 +43,13 @@ public sealed class WindowSettingsFileTests
         WindowSettingsFile.Save(dir, settings, log);
         Assert.Equal(settings, WindowSettingsFile.Load(dir, log));
 
+        // Saved again by an editor that marks UTF-8 and ends lines the Windows way: the same window.
+        var path = dir.PathOf(WindowSettingsFile.FileName);
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\n", "\r\n", StringComparison.Ordinal), new System.Text.UTF8Encoding(true));
+        Assert.Equal(0xEF, File.ReadAllBytes(path)[0]);
+        Assert.Equal(settings, WindowSettingsFile.Load(dir, log));
+        Assert.Equal(0, log.WarningCount);
+
         File.WriteAllText(dir.PathOf(WindowSettingsFile.FileName), "{ \"width\": ");
         Assert.Null(WindowSettingsFile.Load(dir, log));
         Assert.Equal(1, log.WarningCount);

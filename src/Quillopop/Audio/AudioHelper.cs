@@ -16,7 +16,7 @@ public static class AudioHelper
     }
 
     private static GameRuntime Runtime =>
-        Platform.Runtime ?? throw new InvalidOperationException("No game is running to make sound objects in.");
+        GameState.Current.Runtime ?? throw new InvalidOperationException("No game is running to make sound objects in.");
 
     /// <summary>Plays an effect once on a new object of the current scene, which goes when the clip has ended.</summary>
     public static SceneObject? CreatePlayAudioObject(AudioClip? aClip, float vol = 1.0f, string objName = "AudioPlayObject")

@@ -44,7 +44,7 @@ public static class SoundSettings
         var v = MathF.Round(Math.Clamp(float.IsFinite(volume) ? volume : 1f, 0f, 1f) * 10f) / 10f;
         PlayerPrefs.SetFloat(key, v);
         PlayerPrefs.Flush();
-        if (Platform.Runtime is { } rt)
+        if (GameState.Current.Runtime is { } rt)
         {
             Apply(rt);
         }

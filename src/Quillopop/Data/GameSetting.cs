@@ -8,7 +8,7 @@ public static class GameSetting
     /// <summary>Sets the global listener volume of the running game.</summary>
     public static void SetVolume(float f)
     {
-        if (Platform.Runtime is { } rt)
+        if (GameState.Current.Runtime is { } rt)
         {
             rt.Audio.ListenerVolume = f;
         }

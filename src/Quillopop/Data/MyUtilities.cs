@@ -17,7 +17,7 @@ public static class MyUtilities
     public static int[,] ParseFile(string filename, int arrayLength)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(arrayLength);
-        var text = Platform.Resources.LoadText(filename) ?? throw new ResourceMissingException(filename, Platform.Resources.TextProblem(filename));
+        var text = GameState.Current.Resources.LoadText(filename) ?? throw new ResourceMissingException(filename, GameState.Current.Resources.TextProblem(filename));
         return ParseText(text, arrayLength);
     }
 
@@ -39,7 +39,7 @@ public static class MyUtilities
             var pieces = line.Count('\t') + 1;
             if (pieces != arrayLength)
             {
-                Platform.Log.Info("Misforned input on line " + (i + 1).ToString(CultureInfo.InvariantCulture));
+                GameState.Current.Log.Info("Misforned input on line " + (i + 1).ToString(CultureInfo.InvariantCulture));
             }
 
             var j = 0;

@@ -31,7 +31,7 @@ public static class PlayerNotices
 
         All.Add(notice);
         Waiting.Add(notice);
-        if (Engine.Platform.Runtime is { } runtime)
+        if (GameState.Current.Runtime is { } runtime)
         {
             NoticePanel.AddTo(runtime);
         }

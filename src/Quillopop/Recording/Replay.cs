@@ -17,6 +17,12 @@ public sealed record Replay
     /// <summary>A replay file is a few kilobytes; one far larger is not one of ours.</summary>
     public const int MaxBytes = 4 << 20;
 
+    /// <summary>
+    /// The longest game a replay may hold: a day of play at 60 frames a second. No game of one level lasts that
+    /// long, and a headless run plays it out in seconds; a file that claims more is not a game.
+    /// </summary>
+    public const long MaxFrames = 24L * 60 * 60 * 60;
+
     public required string Version { get; init; }
 
     public required int Level { get; init; }
@@ -64,6 +70,13 @@ public sealed record Replay
     /// <exception cref="FormatException">It is not a replay, or a line is damaged; the message says which.</exception>
     public static Replay Parse(string text)
     {
+        // Read as the preferences are: a UTF-8 byte-order mark and Windows line ends are the same file.
+        if (text.StartsWith('\uFEFF'))
+        {
+            text = text[1..];
+        }
+
+        text = text.Replace("\r\n", "\n", StringComparison.Ordinal);
         var at = text.IndexOf("\nevents\n", StringComparison.Ordinal);
         if (!text.StartsWith(Header, StringComparison.Ordinal) || at < 0)
         {
@@ -98,6 +111,11 @@ public sealed record Replay
             throw new FormatException("bad frames");
         }
 
+        if (frames > MaxFrames)
+        {
+            throw new FormatException($"frames {frames.ToString(CultureInfo.InvariantCulture)} is longer than a game can last ({MaxFrames.ToString(CultureInfo.InvariantCulture)})");
+        }
+
         var replay = new Replay
         {
             Version = Field("version"),
@@ -111,8 +129,14 @@ public sealed record Replay
             Events = text[(at + "\nevents\n".Length)..],
         };
 
-        // The events are read now, so that a damaged one refuses the file before anything plays.
-        replay.Script();
+        // The events are read now, so that a damaged one refuses the file before anything plays. A recording ends
+        // with the win, so an event after its last frame would only keep the replay running.
+        var last = replay.Script().LastFrame;
+        if (last > frames)
+        {
+            throw new FormatException($"an event at frame {last.ToString(CultureInfo.InvariantCulture)} comes after the game's last frame {frames.ToString(CultureInfo.InvariantCulture)}");
+        }
+
         return replay;
     }
 

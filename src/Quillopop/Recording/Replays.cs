@@ -83,14 +83,15 @@ public static class Replays
     /// <summary>SHA-256 of the level file's text, or null when it cannot be loaded.</summary>
     public static string? LevelHash(int level)
     {
-        var text = Engine.Platform.Current.Resources.LoadText(MapData.LevelResourcePrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var text = GameState.Current.Resources.LoadText(MapData.LevelResourcePrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return text is null ? null : Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
     }
 
     /// <summary>Keeps a won game when it beats the kept one of its level (or none can be played); one write.</summary>
     public static bool Keep(Replay replay)
     {
-        if (Folder is not { } folder || folder.WriteBlocked is not null)
+        // A game longer than a replay may hold would be refused when watched: the kept one stays.
+        if (Folder is not { } folder || folder.WriteBlocked is not null || replay.Frames > Replay.MaxFrames)
         {
             return false;
         }
@@ -109,7 +110,7 @@ public static class Replays
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The game was won and saved; only its recording is lost.
-            Engine.Platform.Current.Log.Warning($"The recording of level {replay.Level} could not be kept: {Printable.Escape(e.Message, 200)}");
+            GameState.Current.Log.Warning($"The recording of level {replay.Level} could not be kept: {Printable.Escape(e.Message, 200)}");
             return false;
         }
     }
@@ -154,5 +155,5 @@ public static class Replays
         set => GameState.Current.PendingReplay = value;
     }
 
-    private static ISaveFolder? Folder => Engine.Platform.Current.SaveFolder;
+    private static ISaveFolder? Folder => GameState.Current.SaveFolder;
 }

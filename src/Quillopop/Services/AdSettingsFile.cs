@@ -45,7 +45,7 @@ public static class AdSettingsFile
         ArgumentNullException.ThrowIfNull(bytes);
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(Utf8Mark.Skip(bytes));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {

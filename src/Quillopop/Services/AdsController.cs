@@ -167,5 +167,5 @@ public sealed class AdsController : Behaviour
 
     // A scene without its ad objects (ads off) simply has no interstitial to load.
     private static T? SceneObjectOf<T>()
-        where T : class => Platform.Runtime?.FindObjectOfType<T>();
+        where T : class => GameState.Current.Runtime?.FindObjectOfType<T>();
 }

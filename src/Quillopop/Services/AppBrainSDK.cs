@@ -10,7 +10,7 @@ public sealed class AppBrainSDK : Behaviour
     /// <summary>The home scene's more-games button: the third network's offer, never inside an editor.</summary>
     public static void ShowMoreGames()
     {
-        if (Platform.Runtime?.Device.IsEditor == true)
+        if (GameState.Current.Runtime?.Device.IsEditor == true)
         {
             return;
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Quillopop;
 using Quillopop.Engine;
 using Quillopop.Engine.Files;
 using Quillopop.Storage;
@@ -16,9 +17,9 @@ public static partial class PlayerPrefs
         S.Changed = false;
         S.SerializedOutput = string.Empty;
         S.SerializedInput = string.Empty;
-        S.Folder = Platform.SaveFolder;
-        S.PlainPath = Platform.PersistentDataPath + PlainFileName;
-        S.SecurePath = Platform.PersistentDataPath + SecureFileName;
+        S.Folder = GameState.Current.SaveFolder;
+        S.PlainPath = GameState.Current.PersistentDataPath + PlainFileName;
+        S.SecurePath = GameState.Current.PersistentDataPath + SecureFileName;
         S.Key = Encoding.ASCII.GetBytes(PlayerPrefsSettings.EncryptionKey);
         S.WasEncrypted = false;
         S.SecurityModeEnabled = false;
@@ -53,7 +54,7 @@ public static partial class PlayerPrefs
                 // An enciphered file with no entries must not hide the plain file's progress.
                 if (deciphered.Trim().Length == 0 && plain.Status != FileReadStatus.Missing)
                 {
-                    Platform.Log.Warning("PlayerPrefs::Load() " + S.SecurePath + " holds no entries: reading " + S.PlainPath + " instead");
+                    GameState.Current.Log.Warning("PlayerPrefs::Load() " + S.SecurePath + " holds no entries: reading " + S.PlainPath + " instead");
                 }
                 else
                 {
@@ -64,7 +65,7 @@ public static partial class PlayerPrefs
             catch (Exception e) when (e is FormatException or CryptographicException)
             {
                 // An undecipherable file must not cost the player the plain copy, if one is left.
-                Platform.Log.Error("PlayerPrefs::Load() cannot decipher " + S.SecurePath + ": " + e.Message);
+                GameState.Current.Log.Error("PlayerPrefs::Load() cannot decipher " + S.SecurePath + ": " + e.Message);
             }
         }
 
@@ -81,25 +82,25 @@ public static partial class PlayerPrefs
 
         S.ReadProblem ??= path + ": " + read.Problem;
         S.Target = PrefsTarget.Pending;
-        Platform.Log.Error("PlayerPrefs::Load() cannot read " + path + " (" + read.Problem + "): it is left as it is, and this run's progress is kept in " + Platform.PersistentDataPath + PendingFileName);
+        GameState.Current.Log.Error("PlayerPrefs::Load() cannot read " + path + " (" + read.Problem + "): it is left as it is, and this run's progress is kept in " + GameState.Current.PersistentDataPath + PendingFileName);
     }
 
     // Progress kept by an earlier run that could not read the saved file.
     private static void MergePending()
     {
-        var path = Platform.PersistentDataPath + PendingFileName;
+        var path = GameState.Current.PersistentDataPath + PendingFileName;
         var pending = Folder.Read(Name(PendingFileName));
         switch (pending.Status)
         {
             case FileReadStatus.Missing:
                 break;
             case FileReadStatus.Unreadable:
-                Platform.Log.Error("PlayerPrefs::Load() cannot read " + path + " (" + pending.Problem + "): it is left as it is");
+                GameState.Current.Log.Error("PlayerPrefs::Load() cannot read " + path + " (" + pending.Problem + "): it is left as it is");
                 S.ReadProblem ??= path + ": " + pending.Problem;
                 if (S.Target == PrefsTarget.Pending)
                 {
                     S.Target = PrefsTarget.None;
-                    Platform.Log.Warning("PlayerPrefs::Load() nowhere to save: this run's progress is kept in memory only");
+                    GameState.Current.Log.Warning("PlayerPrefs::Load() nowhere to save: this run's progress is kept in memory only");
                 }
 
                 break;
@@ -117,7 +118,7 @@ public static partial class PlayerPrefs
                 }
 
                 S.PendingMerged = S.Target == PrefsTarget.Files;
-                Platform.Log.Info("PlayerPrefs::Load() merged " + kept.Count.ToString(CultureInfo.InvariantCulture) + " entries kept in " + path);
+                GameState.Current.Log.Info("PlayerPrefs::Load() merged " + kept.Count.ToString(CultureInfo.InvariantCulture) + " entries kept in " + path);
                 break;
         }
 
@@ -136,7 +137,7 @@ public static partial class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Platform.Log.Warning("PlayerPrefs::Flush() opening file for writing failed: " + pathForMessage);
+            GameState.Current.Log.Warning("PlayerPrefs::Flush() opening file for writing failed: " + pathForMessage);
             return false;
         }
     }
@@ -154,7 +155,7 @@ public static partial class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Platform.Log.Warning("PlayerPrefs::Flush() could not delete " + Platform.PersistentDataPath + name + ": " + e.Message);
+            GameState.Current.Log.Warning("PlayerPrefs::Flush() could not delete " + GameState.Current.PersistentDataPath + name + ": " + e.Message);
             return false;
         }
     }

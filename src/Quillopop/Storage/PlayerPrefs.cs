@@ -36,7 +36,7 @@ public static partial class PlayerPrefs
     private static PrefsState S => GameState.Current.Prefs;
 
     // The folder read at load; before the first load, the one the platform has now.
-    private static ISaveFolder Folder => S.Folder ?? Platform.SaveFolder;
+    private static ISaveFolder Folder => S.Folder ?? GameState.Current.SaveFolder;
 
     public static bool HasKey(string key)
     {
@@ -149,7 +149,7 @@ public static partial class PlayerPrefs
             if (!S.BlockedNoted)
             {
                 S.BlockedNoted = true;
-                Platform.Log.Info("PlayerPrefs::Flush() not saving in this run: " + reason);
+                GameState.Current.Log.Info("PlayerPrefs::Flush() not saving in this run: " + reason);
             }
 
             return;
@@ -161,7 +161,7 @@ public static partial class PlayerPrefs
             case PrefsTarget.None:
                 return;
             case PrefsTarget.Pending:
-                if (TryWrite(PendingFileName, Utf8NoBom.GetBytes(S.SerializedOutput), Platform.PersistentDataPath + PendingFileName))
+                if (TryWrite(PendingFileName, Utf8NoBom.GetBytes(S.SerializedOutput), GameState.Current.PersistentDataPath + PendingFileName))
                 {
                     S.SerializedOutput = string.Empty;
                 }
@@ -267,12 +267,12 @@ public static partial class PlayerPrefs
             var fields = piece.Split(FieldJoin);
             if (fields.Length > 3)
             {
-                Platform.Log.Warning("PlayerPrefs::Deserialize() parameterContent has " + fields.Length.ToString(CultureInfo.InvariantCulture) + " elements");
+                GameState.Current.Log.Warning("PlayerPrefs::Deserialize() parameterContent has " + fields.Length.ToString(CultureInfo.InvariantCulture) + " elements");
             }
 
             if (fields.Length < 3)
             {
-                Platform.Log.Warning("PlayerPrefs::Deserialize() skipped an entry with " + fields.Length.ToString(CultureInfo.InvariantCulture) + " elements");
+                GameState.Current.Log.Warning("PlayerPrefs::Deserialize() skipped an entry with " + fields.Length.ToString(CultureInfo.InvariantCulture) + " elements");
                 continue;
             }
 
@@ -280,14 +280,14 @@ public static partial class PlayerPrefs
             var typeName = fields[2];
             if (!PrefsValues.IsKnownType(typeName))
             {
-                Platform.Log.Error("Unsupported type: " + typeName);
+                GameState.Current.Log.Error("Unsupported type: " + typeName);
                 continue;
             }
 
             var value = PrefsValues.Parse(typeName, DeEscape(fields[1]));
             if (value is null)
             {
-                Platform.Log.Warning("PlayerPrefs::Deserialize() cannot read the value of " + key + " as " + typeName);
+                GameState.Current.Log.Warning("PlayerPrefs::Deserialize() cannot read the value of " + key + " as " + typeName);
                 continue;
             }
 

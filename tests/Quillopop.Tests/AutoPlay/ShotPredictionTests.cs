@@ -39,7 +39,7 @@ public sealed class ShotPredictionTests
         GlobalData.SetCurrentLevel(14);
         var f = new BubbleFixture();
         var rt = f.Runtime;
-        Platform.Runtime = rt;
+        GameState.Current.Runtime = rt;
         var cam = rt.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
         cam.AddComponent(new Camera());

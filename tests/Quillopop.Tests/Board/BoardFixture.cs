@@ -31,7 +31,7 @@ internal sealed class BoardFixture : IDisposable
             Resources = _scope.Resources,
             DataPath = _scope.Folder,
         });
-        Platform.Install(Runtime);
+        GameState.Current.Install(Runtime);
         GlobalData.SetCurrentLevel(1);
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = new Vector3(0f, 0f, -10f) };

@@ -29,7 +29,7 @@ internal sealed class GameplayFixture : IDisposable
     {
         Scope = new GameStateScope();
         Runtime = new GameRuntime(new RuntimeOptions { Resources = Scope.Resources, DataPath = Scope.Folder, Log = Scope.Log });
-        Platform.Install(Runtime);
+        GameState.Current.Install(Runtime);
         Host = new HeadlessHost(Runtime);
         for (var n = 1; n <= LevelCatalog.MAXLEVEL; n++)
         {

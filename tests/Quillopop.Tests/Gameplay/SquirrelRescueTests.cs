@@ -20,7 +20,7 @@ public sealed class SquirrelRescueTests : IDisposable
     public SquirrelRescueTests()
     {
         _runtime = new GameRuntime(new RuntimeOptions { Resources = _scope.Resources, DataPath = _scope.Folder, Log = _scope.Log });
-        Platform.Install(_runtime);
+        GameState.Current.Install(_runtime);
         _host = new HeadlessHost(_runtime);
     }
 

@@ -5,7 +5,7 @@ using Quillopop.Engine;
 namespace Quillopop.Tests.Layers;
 
 /// <summary>
-/// Every value that lives for the process sits in <see cref="GameState"/> (the game) or <see cref="PlatformServices"/>
+/// Every value that lives for the process sits in <see cref="GameState"/> (the game) or on the runtime
 /// (the engine), so a test that gives itself a fresh state sees nothing of another. A class-level field that can
 /// change, or a read-only one holding a collection that can, fails here.
 /// </summary>
@@ -17,7 +17,6 @@ public sealed class ProcessStateTests
     private static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
         ["Quillopop.Engine.SettingsCopier.Fields"] = "a thread-safe cache of the fields each component type has; the same for every state",
-        ["Quillopop.Engine.Platform.CurrentServices"] = "the one current reference of the engine's services",
         ["Quillopop.GameState.CurrentState"] = "the one current reference of the game's state",
     };
 
@@ -31,7 +30,7 @@ public sealed class ProcessStateTests
 
         var found = Changeable(assembly).Where(f => !Allowed.ContainsKey(f)).ToList();
 
-        Assert.True(found.Count == 0, "class-level state outside GameState / PlatformServices: " + string.Join(", ", found));
+        Assert.True(found.Count == 0, "class-level state outside GameState and the runtime: " + string.Join(", ", found));
     }
 
     [Fact]

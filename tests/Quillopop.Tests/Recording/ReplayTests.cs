@@ -110,6 +110,10 @@ public sealed class ReplayTests
     [InlineData("random ", "random zz", "damaged: bad random")]
     [InlineData("# Quillopop replay", "# something else", "damaged: not a replay file")]
     [InlineData("\nevents\n", "\nevents\n5 jump 1 2\n", "damaged: input line 1: unknown event 'jump'")]
+    [InlineData("frames 10\n", "frames 9223372036854775807\n", "damaged: frames 9223372036854775807 is longer than a game can last (5184000)")]
+    [InlineData("frames 10\n", "frames 5184001\n", "damaged: frames 5184001 is longer than a game can last (5184000)")]
+    [InlineData("4 up 10 10\n", "4 up 10 10\n999999999 down 10 10\n", "damaged: an event at frame 999999999 comes after the game's last frame 10")]
+    [InlineData("4 up 10 10\n", "4 up 10 10\n11 down 10 10\n", "damaged: an event at frame 11 comes after the game's last frame 10")]
     public void A_recording_that_is_damaged_or_from_another_version_is_refused(string from, string to, string reason)
     {
         using var s = Scope();
@@ -132,6 +136,35 @@ public sealed class ReplayTests
 
         Assert.Null(replay);
         Assert.Contains(reason, problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("", "\n")]
+    [InlineData("", "\r\n")]
+    [InlineData("\uFEFF", "\n")]
+    [InlineData("\uFEFF", "\r\n")]
+    public void A_recording_with_a_byte_order_mark_or_windows_line_ends_reads_as_the_same_game(string mark, string lineEnd)
+    {
+        using var s = Scope();
+        var good = new Replay
+        {
+            Version = GameInfo.Version,
+            Level = 1,
+            LevelHash = Replays.LevelHash(1)!,
+            RandomState = 1,
+            RandomIncrement = 3,
+            Score = 100,
+            Stars = 1,
+            Frames = 10,
+            Events = "3 down 10 10\n10 up 10 10\n",
+        };
+        var text = mark + good.Format().Replace("\n", lineEnd, StringComparison.Ordinal);
+
+        var (replay, problem) = Replays.Read(Utf8(text));
+
+        Assert.Null(problem);
+        Assert.Equal(good, replay);
+        Assert.Equal(good.Script().Events, replay!.Script().Events);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class LevelMapWatchTests
     /// <summary>What a win of level 1 leaves in the save folder: its recording, level 2 open, its stars and score.</summary>
     private static Action WonLevelOne(byte[] recording, int score) => () =>
     {
-        Platform.Current.SaveFolder!.Write(Replays.FileName(1), recording);
+        GameState.Current.SaveFolder.Write(Replays.FileName(1), recording);
         PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(2), true);
         PlayerPrefs.SetInt(ProgressKeys.LevelStar(1), 1);
         PlayerPrefs.SetInt(ProgressKeys.LevelHighScore(1), score);

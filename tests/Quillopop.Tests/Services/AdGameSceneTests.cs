@@ -23,8 +23,8 @@ public sealed class AdGameSceneTests
         ScriptedAdNetwork? primary = null;
         using var run = new GameSceneRun(mode, 3, () =>
         {
-            primary = new ScriptedAdNetwork(Platform.Runtime!) { DefaultInterstitial = AdScript.Loads(0.5f) };
-            AdsController.Use(new AdSettings { Primary = primary, Fallback = new ScriptedAdNetwork(Platform.Runtime!), PrimaryOn = true, FallbackOn = true });
+            primary = new ScriptedAdNetwork(GameState.Current.Runtime!) { DefaultInterstitial = AdScript.Loads(0.5f) };
+            AdsController.Use(new AdSettings { Primary = primary, Fallback = new ScriptedAdNetwork(GameState.Current.Runtime!), PrimaryOn = true, FallbackOn = true });
         });
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
         var banner = primary!.LastBanner;
@@ -108,7 +108,7 @@ public sealed class AdGameSceneTests
     public void With_banners_on_the_launcher_and_the_shot_counter_sit_above_the_banner_strip(bool banners)
     {
         using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, () =>
-            AdsController.Use(banners ? AdSettingsFile.Settings(AdChoice.House, Platform.Runtime!) : AdSettings.Off));
+            AdsController.Use(banners ? AdSettingsFile.Settings(AdChoice.House, GameState.Current.Runtime!) : AdSettings.Off));
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
         var camera = run.Runtime.MainCamera!;
         Assert.Equal(banners, camera.BottomInset >= facebookBannerAds.BannerHeight);
@@ -134,7 +134,7 @@ public sealed class AdGameSceneTests
     [Fact]
     public void With_house_ads_a_won_level_shows_the_black_panel_then_the_house_card_then_the_win_panel_under_it()
     {
-        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, () => AdsController.Use(AdSettingsFile.Settings(AdChoice.House, Platform.Runtime!)));
+        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, () => AdsController.Use(AdSettingsFile.Settings(AdChoice.House, GameState.Current.Runtime!)));
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
 
         run.Game.AnnounceVictory();
@@ -161,7 +161,7 @@ public sealed class AdGameSceneTests
     public void With_only_a_house_fallback_its_preloaded_card_shows_0_03_s_after_the_panel_and_a_new_one_is_asked_for()
     {
         using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, () =>
-            AdsController.Use(AdSettingsFile.Settings(new AdChoice(AdNetworkKind.Off, AdNetworkKind.House, AdNetworkKind.Off), Platform.Runtime!)));
+            AdsController.Use(AdSettingsFile.Settings(new AdChoice(AdNetworkKind.Off, AdNetworkKind.House, AdNetworkKind.Off), GameState.Current.Runtime!)));
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
         var preloaded = (Quillopop.Services.House.HouseInterstitial)AdsMob.advertise!.Interstitial!;
         Assert.True(preloaded.IsLoaded);

@@ -325,7 +325,7 @@ public sealed class AdInterstitialTests : IDisposable
     {
         using var state = new GameStateScope();
         var runtime = new Engine.GameRuntime(new Engine.RuntimeOptions { Log = state.Log, Resources = state.Resources, DataPath = state.Folder, Device = new EditorDevice() });
-        Engine.Platform.Install(runtime);
+        GameState.Current.Install(runtime);
         var offer = new ScriptedAdNetwork(runtime);
         AdsController.Use(new AdSettings { MoreGames = offer });
 

@@ -25,6 +25,7 @@ public sealed class AdSettingsFileTests
     [InlineData("""{ "fallback": "house", "primaryOn": false, "fallbackOn": true }""", "Off", "House", "Off", false, true)]
     [InlineData("""{ "primary": "off", "fallback": "house", "fallbackOn": false }""", "Off", "House", "Off", true, false)]
     [InlineData("{}", "Off", "Off", "Off", true, true)]
+    [InlineData("\uFEFF{ \"primary\": \"house\",\r\n  \"primaryOn\": false }\r\n", "House", "Off", "Off", false, true)]
     public void A_valid_file_names_the_networks_and_keys_left_out_keep_their_defaults(string text, string primary, string fallback, string moreGames, bool primaryOn, bool fallbackOn)
     {
         var log = new GameLog();

@@ -24,7 +24,6 @@ public sealed class GameStateTests : IDisposable
     public async Task The_state_made_in_the_constructor_is_seen_by_the_test_and_what_it_starts()
     {
         Assert.Same(_scope.State, GameState.Current);
-        Assert.Same(_scope.State.Platform, Platform.Current);
         Assert.Equal(417, GlobalData.Level);
 
         await Task.Yield();
@@ -62,7 +61,8 @@ public sealed class GameStateTests : IDisposable
         Assert.Contains(("sequence", 417), probe.Seen);
         Assert.Contains(("posted", 417), probe.Seen);
         Assert.All(probe.Seen, s => Assert.Equal(417, s.Level));
-        Assert.Same(runtime, Platform.Runtime);
+        Assert.Same(runtime, GameState.Current.Runtime);
+        Assert.Same(GameState.Current, runtime.Services.Get<GameState>());
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class GameStateTests : IDisposable
         Assert.True(fresh.AudioEnabling);
         Assert.Equal(Utilities.PlayerPrefsSettings.DefaultEncryptionKey, fresh.EncryptionKey);
         Assert.Empty(fresh.LevelRequire);
-        Assert.Null(fresh.Platform.Runtime);
+        Assert.Null(fresh.Runtime);
         Assert.NotSame(GameState.Process, fresh);
     }
 

@@ -102,7 +102,7 @@ public sealed class PlayerPrefsSafetyTests
 
         // Readable again at the next start: the saved wins and this run's win are all there.
         var readable = new MemorySaveFolder().Add("PlayerPrefs.txt", WonProgress()).Add("PendingPlayerPrefs.txt", folder.Text("PendingPlayerPrefs.txt")!);
-        Platform.Install(scope.Log, scope.Resources, readable);
+        GameState.Current.Install(scope.Log, scope.Resources, readable);
         GameStateScope.Restart();
         PlayerPrefs.SetInt("after", 1);
         PlayerPrefs.Flush();

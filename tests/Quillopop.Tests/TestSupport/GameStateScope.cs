@@ -21,7 +21,7 @@ public sealed class GameStateScope : IDisposable
         Directory.CreateDirectory(Folder);
         Resources = resources as MemoryResourceProvider ?? new MemoryResourceProvider(resources);
         SaveFolder = saveFolder ?? new DiskSaveFolder(Folder);
-        State = new GameState(new PlatformServices(Log, Resources, SaveFolder));
+        State = new GameState(Log, Resources, SaveFolder);
         GameState.Current = State;
     }
 

@@ -13,7 +13,7 @@ public sealed class RuntimeScope : IDisposable
     {
         State = new GameStateScope(resources);
         Runtime = new GameRuntime(new RuntimeOptions { Log = State.Log, Resources = State.Resources, DataPath = State.Folder });
-        Platform.Install(Runtime);
+        GameState.Current.Install(Runtime);
     }
 
     public GameStateScope State { get; }

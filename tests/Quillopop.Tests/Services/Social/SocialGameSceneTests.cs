@@ -20,7 +20,7 @@ public sealed class SocialGameSceneTests : IDisposable
     public SocialGameSceneTests()
     {
         _run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, () =>
-            SocialNetworks.Current = _network = new GraphSocialNetwork(SocialFixture.SettingsFor(_server), _browser, Platform.Runtime!));
+            SocialNetworks.Current = _network = new GraphSocialNetwork(SocialFixture.SettingsFor(_server), _browser, GameState.Current.Runtime!));
     }
 
     public void Dispose()

@@ -76,6 +76,7 @@ public sealed class SocialStartUpTests
     public static TheoryData<string, string?> SettingsFiles => new()
     {
         { "{\"graphAddress\":\"https://graph.example\",\"appId\":\"7\"}", null },
+        { "\uFEFF{\r\n\"graphAddress\":\"https://graph.example\",\r\n\"appId\":\"7\"\r\n}\r\n", null },
         { "{\"graphAddress\":\"http://127.0.0.1:5000\",\"appId\":\"7\",\"requestTimeoutSeconds\":3}", null },
         { "{\"graphAddress\":\"https://graph.example\"}", "\"appId\" is missing" },
         { "{\"appId\":\"7\"}", "\"graphAddress\" is missing" },
