@@ -62,8 +62,6 @@ internal sealed class CellGrid
 
     public int[] Work2 { get; private set; } = [];
 
-    public int[] Work3 { get; private set; } = [];
-
     private int _mark;
 
     // What the neighbour slots were worked out for: they depend only on the rectangle's size and which rows are long.
@@ -154,7 +152,6 @@ internal sealed class CellGrid
             Outcomes = new ShotOutcome[size];
             Work = new int[size];
             Work2 = new int[size];
-            Work3 = new int[size];
             NeighbourSlots = new int[size * Board.HexGrid.NeighbourCount];
             _neighboursFor = (-1, -1, false);
         }

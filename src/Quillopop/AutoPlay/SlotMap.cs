@@ -10,9 +10,17 @@ namespace Quillopop.AutoPlay;
 internal struct SlotMap : ICellMap<int>
 {
     private readonly CellGrid _g;
+
+    // The grid's arrays, held here so a look-up is one step from the map.
+    private readonly int[] _neighbours;
+    private readonly bool[] _filled;
+    private readonly int[] _popped;
+    private readonly BoardSnapshot.Cell[] _cells;
     private readonly int _shot;
     private readonly int _shotKind;
-    private readonly bool _shotPlaced;
+
+    // The shot's slot when it is placed (its holding a bubble decided by _shotIn), else -1.
+    private readonly int _placed;
     private readonly bool _shotIn;
     private readonly int _poppedMark;
     private readonly int[] _found;
@@ -23,9 +31,13 @@ internal struct SlotMap : ICellMap<int>
     private SlotMap(CellGrid g, int shot, int shotKind, bool shotPlaced, bool shotIn, int poppedMark, int[] found, int[]? list)
     {
         _g = g;
+        _neighbours = g.NeighbourSlots;
+        _filled = g.Filled;
+        _popped = g.PoppedMarks;
+        _cells = g.Cells;
         _shot = shot;
         _shotKind = shotKind;
-        _shotPlaced = shotPlaced;
+        _placed = shotPlaced ? shot : -1;
         _shotIn = shotIn;
         _poppedMark = poppedMark;
         _found = found;
@@ -43,7 +55,7 @@ internal struct SlotMap : ICellMap<int>
     /// a shot's slot (or -1) searches as the shot's kind.
     /// </summary>
     public static SlotMap Search(CellGrid g, int shot = -1, int shotKind = 0) =>
-        new(g, shot, shotKind, shotPlaced: false, shotIn: false, poppedMark: 0, g.VisitMarks, g.Work2);
+        new(g, shot, shotKind, shotPlaced: false, shotIn: false, poppedMark: -1, g.VisitMarks, g.Work2);
 
     /// <summary>What hangs once the popped slots are gone, the shot staying at its slot or not: found into the held marks.</summary>
     public static SlotMap Hanging(CellGrid g, int shot, int shotKind, bool shotStays, int poppedMark) =>
@@ -51,7 +63,7 @@ internal struct SlotMap : ICellMap<int>
 
     public readonly int FoundMark => _foundMark;
 
-    public readonly int CellCount => _g.OccupiedCount + (_shotPlaced ? 1 : 0);
+    public readonly int CellCount => _g.OccupiedCount + (_placed >= 0 ? 1 : 0);
 
     public readonly bool TryCell(int index, out int cell)
     {
@@ -65,9 +77,9 @@ internal struct SlotMap : ICellMap<int>
         return _shotIn;
     }
 
-    public readonly int Kind(int cell) => cell == _shot ? _shotKind : _g.Cells[cell].Id;
+    public readonly int Kind(int cell) => cell == _shot ? _shotKind : _cells[cell].Id;
 
-    public readonly bool IsFrozen(int cell) => cell != _shot && _g.Cells[cell].Frozen;
+    public readonly bool IsFrozen(int cell) => cell != _shot && _cells[cell].Frozen;
 
     public readonly int Row(int cell) => _g.YOf(cell);
 
@@ -75,7 +87,7 @@ internal struct SlotMap : ICellMap<int>
 
     public readonly bool TryLink(int cell, int k, out int linked)
     {
-        linked = _g.NeighbourSlots[(cell * HexGrid.NeighbourCount) + k];
+        linked = _neighbours[(cell * HexGrid.NeighbourCount) + k];
         return linked >= 0 && Holds(linked);
     }
 
@@ -106,6 +118,7 @@ internal struct SlotMap : ICellMap<int>
         return true;
     }
 
+    // No slot holds the mark -1, so a search without a popped set keeps every bubble.
     private readonly bool Holds(int slot) =>
-        _shotPlaced && slot == _shot ? _shotIn : _g.Filled[slot] && (_poppedMark == 0 || _g.PoppedMarks[slot] != _poppedMark);
+        slot == _placed ? _shotIn : _filled[slot] && _popped[slot] != _poppedMark;
 }

@@ -36,39 +36,47 @@ public static class MatchPass
         var top = 0;
         while (top >= 0)
         {
+            // Goes on through the links of the cell on top from where it left off, down into the first new one.
             var cell = path[top];
+            var links = map.LinkCount(cell);
+            var kind = sameKind ? map.Kind(cell) : 0;
             var k = next[top];
-            if (k >= map.LinkCount(cell))
+            var down = false;
+            while (k < links)
+            {
+                if (!map.TryLink(cell, k++, out var n)
+                    || (sameKind && !BubbleCode.JoinsGroup(map.Kind(n), map.IsFrozen(n), kind))
+                    || map.IsFound(n))
+                {
+                    continue;
+                }
+
+                map.Find(n, cell);
+
+                // The cell at depth d has steps - d links left; one with none left is not gone on from.
+                if (steps - (top + 1) == 0)
+                {
+                    continue;
+                }
+
+                next[top] = k;
+                if (++top == path.Length)
+                {
+                    scratch.Grow(path.Length * 2);
+                    path = scratch.Path;
+                    next = scratch.NextLink;
+                }
+
+                path[top] = n;
+                next[top] = 0;
+                down = true;
+                break;
+            }
+
+            if (!down)
             {
                 top--;
-                continue;
             }
-
-            next[top] = k + 1;
-            if (!map.TryLink(cell, k, out var n)
-                || (sameKind && !BubbleCode.JoinsGroup(map.Kind(n), map.IsFrozen(n), map.Kind(cell)))
-                || map.IsFound(n))
-            {
-                continue;
-            }
-
-            map.Find(n, cell);
-
-            // The cell at depth d has steps - d links left; one with none left is not gone on from.
-            if (steps - (top + 1) == 0)
-            {
-                continue;
-            }
-
-            if (++top == path.Length)
-            {
-                scratch.Grow(path.Length * 2);
-                path = scratch.Path;
-                next = scratch.NextLink;
-            }
-
-            path[top] = n;
-            next[top] = 0;
         }
     }
 
@@ -133,7 +141,7 @@ public static class MatchPass
 
     /// <summary>
     /// Finds what still hangs: every anchored cell (<see cref="BubbleCode.IsAnchored"/> with the map's top row), in
-    /// the map's order, and whatever links to one. Every other cell would fall.
+    /// the map's order, and whatever links to one, by <see cref="Walk"/>. Every other cell would fall.
     /// </summary>
     internal static void Hang<TMap, TCell>(ref TMap map, int topRow, MatchScratch<TCell> scratch)
         where TMap : struct, ICellMap<TCell>
