@@ -9,6 +9,7 @@ namespace Quillopop.Desktop.Tests;
 public sealed class PngRowsTests
 {
     [Fact]
+    [Trait("Category", "Slow")]
     public void EveryPictureOfTheGameDecodesToTheSamePixelsAtEverySizeAskedFor()
     {
         var files = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*.png", SearchOption.AllDirectories);

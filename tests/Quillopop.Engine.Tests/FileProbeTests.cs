@@ -26,6 +26,8 @@ public sealed class FileProbeTests : IDisposable
             return;
         }
 
+        // On Linux the binding must answer: the public calls that stand in elsewhere cannot tell a pipe.
+        Assert.True(FileProbe.LinuxCalls, "the Linux file calls cannot be made");
         var path = Path.Combine(_root, "entry");
         Make(kind, path);
 

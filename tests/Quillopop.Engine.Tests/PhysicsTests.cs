@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillopop.Engine.Physics;
-using Quillopop.Engine.UI;
 using Quillopop.Engine.Tests.Support;
+using Quillopop.Engine.UI;
 
 namespace Quillopop.Engine.Tests;
 

@@ -56,7 +56,7 @@ public sealed class DiskSaveFolder : ISaveFolder, IDisposable
             return Block("it cannot be made: " + e.Message);
         }
 
-        return OperatingSystem.IsLinux() ? ClaimOnLinux() : ClaimElsewhere();
+        return FileProbe.LinuxCalls ? ClaimOnLinux() : ClaimElsewhere();
     }
 
     // The lock is opened without following a link and without truncating, and kept only if it is a regular file

@@ -9,10 +9,19 @@ namespace Quillopop.Engine.Files;
 /// </summary>
 public static class FileProbe
 {
+    private static readonly Lazy<bool> LinuxCallsWork = new(TryLinuxCalls);
+
+    /// <summary>
+    /// Whether the Linux file calls can be made: on Linux with the C library the binding names (glibc). Elsewhere,
+    /// or on a Linux whose C library is another, .NET's public calls stand in.
+    /// </summary>
+    [System.Runtime.Versioning.SupportedOSPlatformGuard("linux")]
+    internal static bool LinuxCalls => OperatingSystem.IsLinux() && LinuxCallsWork.Value;
+
     /// <summary>What the path names; symbolic links are followed.</summary>
     public static PathKind Kind(string path)
     {
-        if (OperatingSystem.IsLinux())
+        if (LinuxCalls)
         {
             var status = LinuxFiles.Status(path, followLinks: true, out var errno);
             if (status is { } s)
@@ -35,7 +44,7 @@ public static class FileProbe
     /// </summary>
     public static EntryStatus? Entry(string path)
     {
-        if (OperatingSystem.IsLinux())
+        if (LinuxCalls)
         {
             var status = LinuxFiles.Status(path, followLinks: false, out var errno);
             if (status is not null || LinuxFiles.IsMissing(errno))
@@ -260,7 +269,24 @@ public static class FileProbe
             return;
         }
 
-        _ = OperatingSystem.IsLinux() ? LinuxFiles.SyncFolder(folder) : PosixFolderSync.Sync(folder);
+        _ = LinuxCalls ? LinuxFiles.SyncFolder(folder) : PosixFolderSync.Sync(folder);
+    }
+
+    private static bool TryLinuxCalls()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        try
+        {
+            return LinuxFiles.Status("/", followLinks: false, out _) is { Kind: PathKind.Directory };
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or FileNotFoundException or FileLoadException or BadImageFormatException or TypeLoadException)
+        {
+            return false;
+        }
     }
 
     internal static string Size(long bytes) =>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillopop.Engine.Input;
 using Quillopop.Engine.Rendering;
 
 namespace Quillopop.Engine.UI;
@@ -12,7 +11,7 @@ namespace Quillopop.Engine.UI;
 /// on or off in a UI tree, a UI component added, removed or switched, a canvas's order, a button's
 /// interactable or default flag.
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     internal readonly List<Canvas> Canvases = new();
     internal readonly List<WorldButton> WorldButtons = new();
@@ -28,6 +27,7 @@ public sealed class UISystem
     private Vector2 _stickHeld;
     private readonly List<UIButton> _focusable = new();
     private SceneObject? _topPanel;
+    private UIPanel? _topPanelComponent;
     private bool _dirty = true;
     private int _hoverBuilds = -1;
     private Vector3? _hoverCamera;
@@ -61,6 +61,21 @@ public sealed class UISystem
             return _focused;
         }
     }
+
+    /// <summary>The top-most open menu, or null when none is open.</summary>
+    public UIPanel? TopPanel
+    {
+        get
+        {
+            Rebuild();
+            return _topPanelComponent;
+        }
+    }
+
+    /// <summary>
+    /// Whether a back press would reach the scene's behaviours now: no open menu takes it (see <see cref="UIPanel.OnBack"/>).
+    /// </summary>
+    public bool BackReachesScene => TopPanel?.OnBack is null;
 
     /// <summary>
     /// How far, in virtual-screen pixels, a press may travel and still be a tap on a world button; a
@@ -106,6 +121,7 @@ public sealed class UISystem
 
         _drawList.Clear();
         _topPanel = null;
+        _topPanelComponent = null;
         foreach (var c in _sortedCanvases)
         {
             Collect(c.Owner);
@@ -122,142 +138,6 @@ public sealed class UISystem
         _focused = _topPanel is null ? null
             : _chosenPanel == _topPanel && CanFocus(_chosen, _topPanel) ? _chosen
             : FocusIn(_topPanel);
-    }
-
-    /// <summary>
-    /// Moves the focus of the open menu to the nearest button in a direction (x right, y up, in canvas units), or
-    /// with a zero direction to the next button in tree order (Tab); false when there is no menu or no such button.
-    /// </summary>
-    public bool MoveFocus(Vector2 direction)
-    {
-        var from = FocusedButton;
-        if (from is null || _topPanel is null)
-        {
-            return false;
-        }
-
-        _focusable.Clear();
-        Focusable(_topPanel, _focusable);
-        UIButton? best = null;
-        if (direction == Vector2.Zero)
-        {
-            var at = _focusable.IndexOf(from);
-            best = _focusable.Count > 1 ? _focusable[(at + 1) % _focusable.Count] : null;
-        }
-        else
-        {
-            var d = Vector2.Normalize(direction);
-            var origin = Centre(from);
-            var bestScore = float.MaxValue;
-            foreach (var b in _focusable)
-            {
-                var v = Centre(b) - origin;
-                var along = Vector2.Dot(v, d);
-                if (b == from || along <= 1f)
-                {
-                    continue;
-                }
-
-                // Straight ahead beats nearer but off to the side.
-                var score = along + (2f * MathF.Abs((v.X * d.Y) - (v.Y * d.X)));
-                if (score < bestScore)
-                {
-                    best = b;
-                    bestScore = score;
-                }
-            }
-        }
-
-        if (best is null || best == from)
-        {
-            return false;
-        }
-
-        _chosen = best;
-        _chosenPanel = _topPanel;
-        _focused = best;
-        return true;
-    }
-
-    /// <summary>Arrow keys, Tab, the d-pad and the left stick move the focus of an open menu.</summary>
-    private void Navigate(InputState input)
-    {
-        var step = Vector2.Zero;
-        var tab = false;
-        if (input.KeyPressed(Key.Up) || input.PadPressed(PadButton.DPadUp))
-        {
-            step = Vector2.UnitY;
-        }
-        else if (input.KeyPressed(Key.Down) || input.PadPressed(PadButton.DPadDown))
-        {
-            step = -Vector2.UnitY;
-        }
-        else if (input.KeyPressed(Key.Left) || input.PadPressed(PadButton.DPadLeft))
-        {
-            step = -Vector2.UnitX;
-        }
-        else if (input.KeyPressed(Key.Right) || input.PadPressed(PadButton.DPadRight))
-        {
-            step = Vector2.UnitX;
-        }
-        else if (input.KeyPressed(Key.Tab))
-        {
-            tab = true;
-        }
-
-        // The stick moves the focus once each time it is pushed past half way.
-        var stick = input.PadStick;
-        var held = new Vector2(MathF.Abs(stick.X) > 0.5f ? MathF.Sign(stick.X) : 0f, MathF.Abs(stick.Y) > 0.5f ? MathF.Sign(stick.Y) : 0f);
-        if (step == Vector2.Zero && !tab && held != _stickHeld && held != Vector2.Zero)
-        {
-            step = MathF.Abs(stick.Y) >= MathF.Abs(stick.X) ? new Vector2(0f, held.Y) : new Vector2(held.X, 0f);
-        }
-
-        _stickHeld = held;
-        if ((step != Vector2.Zero || tab) && FocusedButton is not null)
-        {
-            MoveFocus(step);
-            input.ConsumeNavigation();
-        }
-    }
-
-    private static Vector2 Centre(UIButton b) => b.Owner.GetComponent<UIRect>()?.GetCanvasRect().Center ?? Vector2.Zero;
-
-    private static bool CanFocus(UIButton? b, SceneObject panel)
-    {
-        if (b is null || b.IsDestroyed || !b.Enabled || !b.Interactable || !b.Owner.ActiveInHierarchy)
-        {
-            return false;
-        }
-
-        for (var o = b.Owner; o is not null; o = o.Parent)
-        {
-            if (o == panel)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static void Focusable(SceneObject o, List<UIButton> into)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed)
-        {
-            return;
-        }
-
-        if (o.GetComponent<UIButton>() is { Enabled: true, Interactable: true } b)
-        {
-            into.Add(b);
-        }
-
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            Focusable(children[i], into);
-        }
     }
 
     /// <summary>The topmost graphic that takes the pointer at a canvas point, or null.</summary>
@@ -318,62 +198,6 @@ public sealed class UISystem
         }
     }
 
-    internal void HandleInput(InputState input, GameRuntime runtime)
-    {
-        var point = input.MousePosition;
-        if (input.MouseDown)
-        {
-            Release();
-            _pressed = ControlAt(point, runtime);
-            _pressPoint = point;
-            switch (_pressed)
-            {
-                case UIButton b:
-                    b.IsPressed = true;
-                    break;
-                case WorldButton w:
-                    w.IsPressed = true;
-                    break;
-            }
-        }
-        else if (input.MouseHeld && _pressed is WorldButton && Vector2.Distance(point, _pressPoint) > DragThreshold)
-        {
-            // A drag of the map, not a tap on the button.
-            Release();
-        }
-
-        if (input.MouseUp)
-        {
-            var target = _pressed;
-            var travel = Vector2.Distance(point, _pressPoint);
-            Release();
-            if (target is not null && ControlAt(point, runtime) == target)
-            {
-                switch (target)
-                {
-                    case UIButton button:
-                        button.Click();
-                        break;
-                    case UIToggle toggle:
-                        toggle.Click();
-                        break;
-                    case WorldButton world when travel <= DragThreshold:
-                        world.Click();
-                        break;
-                }
-            }
-        }
-
-        UpdateHover(input, runtime);
-        Navigate(input);
-
-        if (input.SubmitPressed && FocusedButton is { } focused && focused.IsActiveAndEnabled && focused.Interactable)
-        {
-            input.ConsumeSubmit();
-            focused.Click();
-        }
-    }
-
     internal void Compact()
     {
         var before = Canvases.Count;
@@ -400,167 +224,6 @@ public sealed class UISystem
         }
     }
 
-    /// <summary>
-    /// Looks up what the pointer rests on when that can have changed: the pointer moved, pressed or let
-    /// go, the draw order was built again, or the camera moved over world buttons. A graphic sliding
-    /// under a resting pointer is found at the pointer's next move.
-    /// </summary>
-    private void UpdateHover(InputState input, GameRuntime runtime)
-    {
-        var camera = WorldButtons.Count > 0 ? runtime.MainCamera?.Owner.Position : null;
-        if (!input.PointerEventThisFrame && _hoverBuilds == Builds && _hoverCamera == camera && !_dirty)
-        {
-            return;
-        }
-
-        Rebuild();
-        _hoverBuilds = Builds;
-        _hoverCamera = camera;
-        UIButton? button = null;
-        WorldButton? world = null;
-        if (!input.MouseHeld)
-        {
-            switch (ControlAt(input.MousePosition, runtime))
-            {
-                case UIButton b:
-                    button = b;
-                    break;
-                case WorldButton w:
-                    world = w;
-                    break;
-            }
-        }
-
-        if (_hovered != button)
-        {
-            _hovered?.IsHovered = false;
-            _hovered = button;
-            _hovered?.IsHovered = true;
-        }
-
-        if (_hoveredWorld != world)
-        {
-            _hoveredWorld?.IsHovered = false;
-            _hoveredWorld = world;
-            _hoveredWorld?.IsHovered = true;
-        }
-    }
-
-    private void Release()
-    {
-        switch (_pressed)
-        {
-            case UIButton b:
-                b.IsPressed = false;
-                break;
-            case WorldButton w:
-                w.IsPressed = false;
-                break;
-        }
-
-        _pressed = null;
-    }
-
-    /// <summary>The control under a screen point: screen UI first, else a world button.</summary>
-    private Component? ControlAt(Vector2 point, GameRuntime runtime)
-    {
-        var hit = Raycast(point);
-        if (hit is null)
-        {
-            return WorldButtons.Count == 0 ? null : WorldButtonThrough(point, runtime.MainCamera);
-        }
-
-        for (var o = hit.Owner; o is not null; o = o.Parent)
-        {
-            var button = o.GetComponent<UIButton>();
-            if (button is not null && button.Enabled)
-            {
-                return button.Interactable ? button : null;
-            }
-
-            var toggle = o.GetComponent<UIToggle>();
-            if (toggle is not null && toggle.Enabled)
-            {
-                return toggle.Interactable ? toggle : null;
-            }
-
-            if (o.GetComponent<Canvas>() is not null)
-            {
-                break;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Of the world buttons under the point, the one nearest the viewer (lowest z), else the first made.</summary>
-    private WorldButton? WorldButtonThrough(Vector2 point, Camera? camera)
-    {
-        if (camera is null)
-        {
-            return null;
-        }
-
-        var world = camera.ScreenToWorldPoint(point);
-        WorldButton? best = null;
-        var bestZ = float.MaxValue;
-        for (var i = 0; i < WorldButtons.Count; i++)
-        {
-            var w = WorldButtons[i];
-            if (!w.Interactable || !w.IsActiveAndEnabled || !w.Contains(world))
-            {
-                continue;
-            }
-
-            var z = w.Owner.Position.Z;
-            if (best is null || z < bestZ)
-            {
-                best = w;
-                bestZ = z;
-            }
-        }
-
-        return best;
-    }
-
-    /// <summary>The default button of a panel if it can be pressed, else its first interactable button.</summary>
-    private static UIButton? FocusIn(SceneObject panel)
-    {
-        UIButton? first = null;
-        return FindFocus(panel, ref first) ?? first;
-    }
-
-    private static UIButton? FindFocus(SceneObject o, ref UIButton? first)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed)
-        {
-            return null;
-        }
-
-        var button = o.GetComponent<UIButton>();
-        if (button is not null && button.Enabled && button.Interactable)
-        {
-            if (button.IsDefault)
-            {
-                return button;
-            }
-
-            first ??= button;
-        }
-
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var found = FindFocus(children[i], ref first);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
     private void Collect(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
@@ -579,6 +242,7 @@ public sealed class UISystem
                 case UIPanel p when p.Enabled && !p.IsDestroyed:
                     // Later panels draw over earlier ones: the last one met is the top-most.
                     _topPanel = o;
+                    _topPanelComponent = p;
                     break;
             }
         }

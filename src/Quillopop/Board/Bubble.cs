@@ -85,8 +85,17 @@ public sealed class Bubble : Behaviour
     public bool IsShowingPartOf(Template? template) =>
         template is not null && SceneObject.Exists(ShowingPart) && ShowingPart!.Name == template.Name;
 
-    /// <summary>Whether the visible part has the changing, ring or blank look.</summary>
-    public bool ShowsSpecialLook => IsShowingPartOf(TheChangingBubble) || IsShowingPartOf(TheRingSquirrel) || IsShowingPartOf(TheBlankBubble);
+    /// <summary>The code whose look stands in for a code with no picture: 11, the first inert kind.</summary>
+    public const int UnknownLook = 11;
+
+    /// <summary>Whether the code last set has no picture of its own, so that the bubble shows the stand-in look.</summary>
+    public bool ShowsUnknownLook { get; private set; }
+
+    /// <summary>
+    /// Whether the visible part has the changing, ring or blank look, or the stand-in look: these wobble with the
+    /// shared "Touched" state, as no kind's own state is theirs.
+    /// </summary>
+    public bool ShowsSpecialLook => ShowsUnknownLook || IsShowingPartOf(TheChangingBubble) || IsShowingPartOf(TheRingSquirrel) || IsShowingPartOf(TheBlankBubble);
 
     protected override void Start()
     {
@@ -94,7 +103,10 @@ public sealed class Bubble : Behaviour
         gameplayController = Runtime.FindObjectOfType<IBoardController>();
     }
 
-    /// <summary>Decodes a bubble code and rebuilds the look. A look that cannot be built is logged; the call returns normally.</summary>
+    /// <summary>
+    /// Decodes a bubble code and rebuilds the look. A code with no picture gets the stand-in look; a look that
+    /// cannot be built (a template missing) is logged; the call returns normally.
+    /// </summary>
     public void SetBubbleColor(int code, bool animateTouch)
     {
         if (SceneObject.Exists(ShowingPart))
@@ -108,6 +120,7 @@ public sealed class Bubble : Behaviour
         {
             ID = BubbleCode.Kind(code);
             special = BubbleCode.Modifier(code);
+            ShowsUnknownLook = false;
             if (BubbleCode.IsPlain(code))
             {
                 MakePart(TheBubble, BubbleSprites, SpriteSlot(ID));
@@ -143,6 +156,14 @@ public sealed class Bubble : Behaviour
                 default:
                     MakePart(TheBubble, BubbleSprites, BubbleCode.ColorSlot(ID));
                     break;
+            }
+
+            // A code whose kind has no picture (9999, 1300) keeps the fields the rules decoded, which make it an
+            // inert bubble, and is drawn as the first inert kind.
+            if (ShowsUnknownLook || !SceneObject.Exists(ShowingPart))
+            {
+                ShowsUnknownLook = true;
+                MakePart(TheBubble, BubbleSprites, SpriteSlot(UnknownLook));
             }
 
             if (animateTouch)
@@ -321,7 +342,7 @@ public sealed class Bubble : Behaviour
         Owner.Detach();
         var body = MakeDynamic();
         Vector2 force;
-        if (GlobalData.gameMode == GameMode.PUZZLE_MODE)
+        if (Runtime.Session.gameMode == GameMode.PUZZLE_MODE)
         {
             var x = Random.Range(50f, 100f);
             force = new Vector2(x, Random.Range(330f, 400f));
@@ -347,6 +368,13 @@ public sealed class Bubble : Behaviour
         if (template is null)
         {
             throw new InvalidOperationException("the bubble has no part template for this look");
+        }
+
+        // A picture the lists do not hold: the caller draws the stand-in look.
+        if (index < 0 || index >= sprites.Count)
+        {
+            ShowsUnknownLook = true;
+            return;
         }
 
         // The template takes the picture, then the part is made from it, as a child at its own offset.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillopop.Data;
 using Quillopop.Engine;
@@ -8,6 +9,8 @@ namespace Quillopop.Board;
 public class BubbleBoard : BubbleBoardBase
 {
     private const float R = Bubble.BUBBLE_RADIUS;
+
+    private readonly HashSet<int> _unknownCodes = [];
 
     public int bubbleCreatePerFrame = 9999;
     public float lowestBubbleY;
@@ -21,7 +24,8 @@ public class BubbleBoard : BubbleBoardBase
     {
         didFinishLoading = false;
         mapData = new MapData();
-        mapData.LoadData(GlobalData.GetCurrentLevel());
+        mapData.LoadData(Runtime.Resources, Runtime.Log, Runtime.Session.GetCurrentLevel());
+        _unknownCodes.Clear();
 
         var top = ((mapData.MapSizeY - 1) * R) + HexGrid.BotLimit;
         if (top < HexGrid.TopLimit)
@@ -40,6 +44,16 @@ public class BubbleBoard : BubbleBoardBase
         }
 
         currentLoadState = 0;
+    }
+
+    // A code with no picture plays as an inert bubble; the level is named once, with each such code.
+    private void WarnOfUnknownCodes()
+    {
+        if (_unknownCodes.Count > 0)
+        {
+            var codes = string.Join(", ", _unknownCodes.Order().Select(c => c.ToString(CultureInfo.InvariantCulture)));
+            Log.Warning($"Level {Runtime.Session.GetCurrentLevel().ToString(CultureInfo.InvariantCulture)} holds bubble code{(_unknownCodes.Count > 1 ? "s" : string.Empty)} {codes} of no kind the game knows: played as inert bubbles");
+        }
     }
 
     public float GetMapDisplacement()
@@ -116,11 +130,16 @@ public class BubbleBoard : BubbleBoardBase
                 code = DrawMapColor(data);
             }
 
-            CreateBubbleAt(e[0], e[1], code);
+            if (CreateBubbleAt(e[0], e[1], code).ShowsUnknownLook)
+            {
+                _unknownCodes.Add(code);
+            }
+
             currentLoadState = start + i + 1;
             if (currentLoadState == data.Count)
             {
                 didFinishLoading = true;
+                WarnOfUnknownCodes();
                 return;
             }
         }

@@ -102,7 +102,7 @@ public sealed class FacebookManager : Behaviour
 
     public void GetFriendsPicture() => Network.Graph("me/friends?fields=picture", HandleFriends);
 
-    public void ReadScores() => Network.Graph("/me/objects/object", r => Log.Info(r.Error is null ? "ReadScores: " + r.RawResult : "ReadScores failed: " + r.Error));
+    public void ReadScores() => Network.Graph("/me/objects/object", r => Log.Info(r.Error is null ? "ReadScores: " + OutsideText.Of(r.RawResult, OutsideText.MaxRawChars) : "ReadScores failed: " + OutsideText.Of(r.Error)));
 
     /// <summary>The answer to a login, whichever way it went.</summary>
     public void HandleResult(LoginResult? result)
@@ -118,7 +118,7 @@ public sealed class FacebookManager : Behaviour
         {
             status = "Error - Check log for details";
             lastResponse = "Error Response:\n" + result.Error;
-            Log.Warning(lastResponse);
+            Log.Warning("Error Response:\n" + OutsideText.Of(result.Error));
             return;
         }
 
@@ -126,12 +126,14 @@ public sealed class FacebookManager : Behaviour
         {
             status = "Cancelled - Check log for details";
             lastResponse = "Cancelled Response:\n" + result.RawResult;
+            Log.Info("Cancelled Response:\n" + OutsideText.Of(result.RawResult, OutsideText.MaxRawChars));
+            return;
         }
         else if (!string.IsNullOrEmpty(result.RawResult))
         {
             status = "Success - Check log for details";
             lastResponse = "Success Response:\n" + result.RawResult;
-            Log.Info(lastResponse);
+            Log.Info("Success Response:\n" + OutsideText.Of(result.RawResult, OutsideText.MaxRawChars));
             LoginSucceeded();
             return;
         }
@@ -158,7 +160,7 @@ public sealed class FacebookManager : Behaviour
     {
         if (!string.IsNullOrEmpty(result.RawResult))
         {
-            Log.Info(result.RawResult);
+            Log.Info(OutsideText.Of(result.RawResult, OutsideText.MaxRawChars));
         }
 
         if (result.ResultDictionary.TryGetValue("data", out var data) && data is List<object?> friends)
@@ -192,7 +194,7 @@ public sealed class FacebookManager : Behaviour
 
         if (!string.IsNullOrEmpty(result.Error))
         {
-            Log.Warning(result.Error);
+            Log.Warning(OutsideText.Of(result.Error));
         }
     }
 
@@ -208,7 +210,7 @@ public sealed class FacebookManager : Behaviour
 
         if (picture.Error is { } error)
         {
-            Log.Warning($"Picture of friend {record.FacebookID} refused: {error}");
+            Log.Warning($"Picture of friend {OutsideText.Of(record.FacebookID, 60)} refused: {OutsideText.Of(error)}");
             yield break;
         }
 

@@ -121,6 +121,7 @@ public sealed class ShotChoiceReferenceTests
 
     /// <summary>From the game's start, or (endless) from a board some minutes into the game, played on after a defeat.</summary>
     [Theory]
+    [Trait("Category", "Slow")]
     [InlineData(GameMode.PUZZLE_MODE, 12, 0)]
     [InlineData(GameMode.PUZZLE_MODE, 100, 0)]
     [InlineData(GameMode.PUZZLE_MODE, 300, 0)]

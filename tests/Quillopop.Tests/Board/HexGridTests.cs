@@ -14,10 +14,14 @@ public sealed class HexGridTests
         var kinds = new Dictionary<(int X, int Y), int>
         {
             // A chain through rows 0 to 2, an island in row 0, iron alone in row 2, an anchor with a neighbour in row 1.
-            [(0, 0)] = 1, [(0, 1)] = 2, [(0, 2)] = 3,
-            [(5, 0)] = 4, [(6, 0)] = 4,
+            [(0, 0)] = 1,
+            [(0, 1)] = 2,
+            [(0, 2)] = 3,
+            [(5, 0)] = 4,
+            [(6, 0)] = 4,
             [(8, 2)] = BubbleCode.Iron,
-            [(3, 1)] = BubbleCode.Anchor, [(2, 1)] = 5,
+            [(3, 1)] = BubbleCode.Anchor,
+            [(2, 1)] = 5,
         };
 
         var held = MatchPass.Hanging(kinds, topRow, isStartWithLeft: false);

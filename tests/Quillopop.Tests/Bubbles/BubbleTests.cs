@@ -37,17 +37,30 @@ public sealed class BubbleTests
     }
 
     [Theory]
-    [InlineData(100, 100)]
-    [InlineData(1300, 13)]
-    [InlineData(30, 30)]
-    public void ACodeWithoutALookIsLoggedAndTheCallReturns(int code, int id)
+    // code, ID, special, frozen: a code with no picture keeps the kind the rules decode and shows the stand-in
+    [InlineData(100, 100, 0, false)]
+    [InlineData(1300, 13, 0, false)]
+    [InlineData(30, 0, 0, false)]
+    [InlineData(3099, 99, 0, false)]
+    [InlineData(9999, 99, 99, false)]
+    [InlineData(9904, 99, 4, true)]
+    [InlineData(-3, -3, 0, false)]
+    public void ACodeWithoutAPictureShowsTheStandInLookWithoutAnError(int code, int id, int special, bool frozen)
     {
         var f = new BubbleFixture();
         var b = f.Make(code);
 
-        Assert.Equal(id, b.ID);
-        Assert.Equal(2, f.Runtime.Log.ErrorCount);
-        Assert.Equal(id.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Runtime.Log.Entries[^1].Message);
+        Assert.Equal((id, special, frozen), (b.ID, b.special, b.isFreezed));
+        Assert.True(b.ShowsUnknownLook);
+        Assert.True(b.ShowsSpecialLook);
+        Assert.Equal("Plain", b.ShowingPart!.Name);
+        Assert.Equal("plain_10", BubbleFixture.PictureOf(b));
+        Assert.Equal(0, f.Runtime.Log.ErrorCount);
+
+        // Recoloured to a known code, it shows that code's own look again.
+        b.SetBubbleColor(7, animateTouch: true);
+        Assert.False(b.ShowsUnknownLook);
+        Assert.Equal("plain_6", BubbleFixture.PictureOf(b));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ namespace Quillopop.Tests.Content;
 public sealed class ArtGeneratorTests
 {
     [Fact]
+    [Trait("Category", "Slow")]
     public void Regenerating_gives_the_committed_sprites_and_manifest_byte_for_byte()
     {
         using var tool = new ContentTool("Quillopop.ArtGen");

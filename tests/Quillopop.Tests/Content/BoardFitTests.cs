@@ -52,6 +52,7 @@ public sealed class BoardFitTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void A_board_measured_to_miss_is_drawn_again_and_the_one_that_passes_stays()
     {
         var tunables = new LevelTunables { LevelCount = 40 };

@@ -8,6 +8,7 @@ public sealed class LevelGeneratorTests
     private static readonly Lazy<GeneratedContent> Generated = new(() => LevelGenerator.Shipped(Program.DefaultSeed).Generate());
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void Regenerating_gives_the_committed_files_byte_for_byte()
     {
         var folder = Path.Combine(ShippedLevelsTests.ContentFolder, "MapData");

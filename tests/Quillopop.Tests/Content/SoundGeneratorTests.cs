@@ -5,6 +5,7 @@ namespace Quillopop.Tests.Content;
 public sealed class SoundGeneratorTests
 {
     [Fact]
+    [Trait("Category", "Slow")]
     public void Regenerating_gives_the_committed_sounds_and_music_byte_for_byte()
     {
         using var tool = new ContentTool("Quillopop.SoundGen");

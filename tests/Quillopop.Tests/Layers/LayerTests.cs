@@ -19,6 +19,9 @@ public sealed class LayerTests
     /// <summary>The host's source folders: the window game and the launch code it shares with the native runner.</summary>
     private static readonly string[] HostFolders = ["Quillopop.Desktop", "Quillopop.Launch"];
 
+    /// <summary>The one library the engine may use: Linux's file calls (the save folder's file-type probe), no window.</summary>
+    private static readonly string[] EngineLibraries = ["Tmds.LibC"];
+
     /// <summary>
     /// The libraries the game itself may use, all plain C# with no window: the social network's sign-in
     /// (Duende.IdentityModel) and the check that a downloaded picture really is one (StbImageSharp).
@@ -64,7 +67,7 @@ public sealed class LayerTests
     {
         var references = Engine.GetReferencedAssemblies().Select(a => a.Name!).ToList();
 
-        Assert.All(references, r => Assert.True(IsFramework(r), "the engine references " + r));
+        Assert.All(references, r => Assert.True(IsFramework(r) || EngineLibraries.Contains(r), "the engine references " + r));
         Assert.DoesNotContain(Engine.GetTypes(), t => t.Namespace is { } ns && !ns.StartsWith("Quillopop.Engine", StringComparison.Ordinal) && !IsCompilerMade(t));
     }
 

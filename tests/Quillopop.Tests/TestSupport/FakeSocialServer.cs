@@ -60,6 +60,24 @@ public sealed class FakeSocialServer : IDisposable
     /// <summary>What the sign-in page answers in place of a code ("access_denied" is a cancel), or null for a code.</summary>
     public string? SignInError { get; set; }
 
+    /// <summary>The sign-in page's error_description beside <see cref="SignInError"/>.</summary>
+    public string? SignInErrorDescription { get; set; }
+
+    /// <summary>The "iss" the sign-in page puts in its answer, or null for none.</summary>
+    public string? IssuerInAnswer { get; set; }
+
+    /// <summary>The token answer's "scope" (what was granted), or null to leave it out.</summary>
+    public string? GrantedScope { get; set; }
+
+    /// <summary>The token answer's "id_token", or null to leave it out.</summary>
+    public string? IdToken { get; set; }
+
+    /// <summary>The discovery document at "/.well-known/openid-configuration"; by default this server's own addresses.</summary>
+    public string? DiscoveryJson { get; set; }
+
+    /// <summary>The message of a refused post.</summary>
+    public string RefusalMessage { get; set; } = "posting is closed";
+
     public bool RefuseToken { get; set; }
 
     /// <summary>How long every graph answer waits.</summary>
@@ -102,14 +120,16 @@ public sealed class FakeSocialServer : IDisposable
                 return Results.BadRequest();
             }
 
+            var iss = IssuerInAnswer is { } i ? "&iss=" + Uri.EscapeDataString(i) : string.Empty;
             if (SignInError is { } error)
             {
-                return Results.Redirect(redirect + "?error=" + error + "&state=" + state);
+                var description = SignInErrorDescription is { } d ? "&error_description=" + Uri.EscapeDataString(d) : string.Empty;
+                return Results.Redirect(redirect + "?error=" + error + description + "&state=" + state + iss);
             }
 
             var code = Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
             _codes[code] = (q["code_challenge"].ToString(), redirect);
-            return Results.Redirect(redirect + "?code=" + code + "&state=" + state);
+            return Results.Redirect(redirect + "?code=" + code + "&state=" + state + iss);
         });
 
         _app.MapPost("/oauth/token", async (HttpContext c) =>
@@ -122,9 +142,23 @@ public sealed class FakeSocialServer : IDisposable
                 return Results.Json(new { error = "invalid_grant" }, statusCode: 400);
             }
 
-            return Results.Json(new { access_token = Token, token_type = "Bearer", expires_in = 3600 });
+            var answer = new Dictionary<string, object> { ["access_token"] = Token, ["token_type"] = "Bearer", ["expires_in"] = 3600 };
+            if (GrantedScope is { } granted)
+            {
+                answer["scope"] = granted;
+            }
+
+            if (IdToken is { } id)
+            {
+                answer["id_token"] = id;
+            }
+
+            return Results.Json(answer);
         });
 
+        _app.MapGet("/.well-known/openid-configuration", () => Results.Text(DiscoveryJson ?? Discovery(), "application/json"));
+
+        _app.MapGet("/oauth/userinfo", (HttpContext c) => Authorized(c) ? Results.Json(new { sub = UserId }) : NoToken());
         _app.MapGet("/me", (HttpContext c) => Authorized(c) ? Results.Json(new { id = UserId, first_name = "Hazel" }) : NoToken());
         _app.MapGet("/me/friends", (HttpContext c) =>
             !Authorized(c) ? NoToken()
@@ -142,7 +176,7 @@ public sealed class FakeSocialServer : IDisposable
 
             if (RefusePosts)
             {
-                return Results.Json(new { error = new { message = "posting is closed", code = 200 } }, statusCode: 403);
+                return Results.Json(new { error = new { message = RefusalMessage, code = 200 } }, statusCode: 403);
             }
 
             var form = await c.Request.ReadFormAsync();
@@ -155,6 +189,15 @@ public sealed class FakeSocialServer : IDisposable
             Activations.Enqueue(app + ":" + form["event"]);
             return Results.Json(new { success = true });
         });
+    }
+
+    /// <summary>This server's discovery document, as an OpenID Connect provider names its addresses.</summary>
+    public string Discovery(bool issuerInAnswer = true, bool userInfo = true)
+    {
+        var issuer = Address.AbsoluteUri.TrimEnd('/');
+        return "{\"issuer\":\"" + issuer + "\",\"authorization_endpoint\":\"" + issuer + "/oauth/authorize\",\"token_endpoint\":\"" + issuer + "/oauth/token\","
+            + (userInfo ? "\"userinfo_endpoint\":\"" + issuer + "/oauth/userinfo\"," : string.Empty)
+            + "\"authorization_response_iss_parameter_supported\":" + (issuerInAnswer ? "true" : "false") + "}";
     }
 
     private bool Authorized(HttpContext c) => c.Request.Headers.Authorization.ToString() == "Bearer " + Token;

@@ -14,6 +14,9 @@ public sealed class FollowingBrowser : IBrowser, IDisposable
 
     public bool Silent { get; set; }
 
+    /// <summary>The pages the game's loopback address showed after the sign-in.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<string> Pages { get; } = new();
+
     public void Open(Uri authorizeAddress)
     {
         Opened.Add(authorizeAddress);
@@ -28,6 +31,7 @@ public sealed class FollowingBrowser : IBrowser, IDisposable
             if (page.Headers.Location is { } next)
             {
                 using var back = await _http.GetAsync(next);
+                Pages.Enqueue(await back.Content.ReadAsStringAsync());
             }
         });
     }

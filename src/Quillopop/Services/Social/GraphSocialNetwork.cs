@@ -25,12 +25,21 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
     private readonly GameRuntime _runtime;
     private readonly HttpClient _http;
     private AccessToken? _token;
+    private SignInEndpoints? _endpoints;
     private bool _loginRunning;
 
     public GraphSocialNetwork(SocialSettings settings, IBrowser browser, GameRuntime runtime, HttpMessageHandler? handler = null)
     {
         _settings = settings;
         _browser = browser;
+
+        // Without an authority the addresses are the settings'; with one, its discovery document names them at the first login.
+        if (settings.Authority is null && (settings.AuthorizeAddress is null || settings.TokenAddress is null))
+        {
+            throw new ArgumentException("Settings need an authority, or the sign-in and token addresses", nameof(settings));
+        }
+
+        _endpoints = settings.Authority is null ? new SignInEndpoints(settings.AuthorizeAddress!, settings.TokenAddress!, null, false, null) : null;
         _runtime = runtime;
 
         // Redirects are followed by hand, so each address is checked before it is asked; the time-outs are per request.
@@ -68,15 +77,15 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         Run(
             async cancel =>
             {
-                using var answer = await SendAsync(HttpMethod.Post, GraphUri("/" + Uri.EscapeDataString(_settings.AppId) + "/activities"), form, false, cancel).ConfigureAwait(false);
-                return answer.IsSuccessStatusCode ? null : Status(answer);
+                using var answer = await SendAsync(HttpMethod.Post, GraphUri("/" + Uri.EscapeDataString(_settings.AppId) + "/activities"), form, false, true, cancel).ConfigureAwait(false);
+                return answer.IsSuccessStatusCode ? null : Failure(answer);
             },
             static e => "no answer: " + e,
             problem =>
             {
                 if (problem is not null)
                 {
-                    _runtime.Log.Warning("The social network was not told the game started: " + problem);
+                    _runtime.Log.Warning("The social network was not told the game started: " + OutsideText.Of(problem));
                 }
             });
     }
@@ -93,7 +102,7 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         Run(
             async cancel =>
             {
-                using var answer = await SendAsync(HttpMethod.Get, GraphUri(query), null, true, cancel).ConfigureAwait(false);
+                using var answer = await SendAsync(HttpMethod.Get, GraphUri(query), null, true, true, cancel).ConfigureAwait(false);
                 return await ReadGraphAsync(answer, cancel).ConfigureAwait(false);
             },
             static e => GraphResult.Failed(e),
@@ -111,7 +120,7 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         Run(
             async cancel =>
             {
-                using var answer = await SendAsync(HttpMethod.Post, GraphUri("/me/feed"), form, true, cancel).ConfigureAwait(false);
+                using var answer = await SendAsync(HttpMethod.Post, GraphUri("/me/feed"), form, true, true, cancel).ConfigureAwait(false);
                 var graph = await ReadGraphAsync(answer, cancel).ConfigureAwait(false);
                 return graph.Error is { } error ? new ShareResult(null, error) : new ShareResult(Text(graph.ResultDictionary, "id") ?? string.Empty, null);
             },
@@ -131,14 +140,15 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         Run(
             async cancel =>
             {
-                using var answer = await SendAsync(HttpMethod.Get, uri, null, false, cancel).ConfigureAwait(false);
+                // Pictures may come from another host (a picture store), so their redirects may leave the graph's.
+                using var answer = await SendAsync(HttpMethod.Get, uri, null, false, false, cancel).ConfigureAwait(false);
                 if (!answer.IsSuccessStatusCode)
                 {
-                    return PictureResult.Refused(Status(answer));
+                    return PictureResult.Refused(Failure(answer));
                 }
 
                 var bytes = await ReadCappedAsync(answer, cap, cancel).ConfigureAwait(false);
-                return bytes is null ? PictureResult.Refused($"the picture is larger than {cap} bytes") : PictureCheck.Decode(bytes, cap, FriendData.PictureSide);
+                return bytes is null ? PictureResult.Refused($"the picture is larger than {cap} bytes") : PictureCheck.Decode(bytes, cap, FriendData.PictureSide, cancel);
             },
             static e => PictureResult.Refused(e),
             callback);
@@ -156,6 +166,42 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
             return;
         }
 
+        _loginRunning = true;
+        var requested = permissions.ToList();
+        if (_settings.SignedInUser == SignedInUser.OpenId && !requested.Contains(OidcConstants.StandardScopes.OpenId))
+        {
+            requested.Insert(0, OidcConstants.StandardScopes.OpenId);
+        }
+
+        if (_endpoints is { } known)
+        {
+            BeginLogin(known, requested, callback);
+            return;
+        }
+
+        // The provider's discovery document names its addresses; it is read once, at the first login.
+        var authority = _settings.Authority!;
+        Run(
+            async cancel => await DiscoverAsync(authority, cancel).ConfigureAwait(false),
+            static e => (null, e),
+            found =>
+            {
+                if (found.Endpoints is { } endpoints)
+                {
+                    _endpoints = endpoints;
+                    BeginLogin(endpoints, requested, callback);
+                }
+                else
+                {
+                    _loginRunning = false;
+                    callback(LoginResult.Failed("The sign-in provider cannot be used: " + found.Problem));
+                }
+            });
+    }
+
+    // On the frame loop: listens for the answer, opens the browser, and waits for the player off the frame loop.
+    private void BeginLogin(SignInEndpoints endpoints, List<string> requested, Action<LoginResult> callback)
+    {
         // The sign-in task below owns the listener and disposes it, whichever way the login ends.
 #pragma warning disable CA2000
         LoopbackRedirect redirect;
@@ -165,7 +211,8 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or IOException)
         {
-            _runtime.Post(() => callback(LoginResult.Failed("The game cannot listen for the sign-in answer: " + e.Message)));
+            _loginRunning = false;
+            _runtime.Post(() => callback(LoginResult.Failed("The game cannot listen for the sign-in answer: " + OutsideText.Of(e.Message))));
             return;
         }
 #pragma warning restore CA2000
@@ -173,16 +220,15 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         var state = CryptoRandom.CreateUniqueId(16, CryptoRandom.OutputFormat.Hex);
         var verifier = CryptoRandom.CreateUniqueId(32, CryptoRandom.OutputFormat.Base64Url);
         var challenge = System.Buffers.Text.Base64Url.EncodeToString(SHA256.HashData(Encoding.ASCII.GetBytes(verifier)));
-        var authorize = new RequestUrl(_settings.AuthorizeAddress.AbsoluteUri).CreateAuthorizeUrl(
+        var authorize = new RequestUrl(endpoints.Authorize.AbsoluteUri).CreateAuthorizeUrl(
             clientId: _settings.AppId,
             responseType: OidcConstants.ResponseTypes.Code,
-            scope: string.Join(',', permissions),
+            scope: string.Join(_settings.ScopeSeparator, requested),
             redirectUri: redirect.RedirectUri.AbsoluteUri,
             state: state,
             codeChallenge: challenge,
             codeChallengeMethod: OidcConstants.CodeChallengeMethods.Sha256);
 
-        _loginRunning = true;
         try
         {
             _browser.Open(new Uri(authorize));
@@ -191,11 +237,10 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         {
             _loginRunning = false;
             redirect.Dispose();
-            _runtime.Post(() => callback(LoginResult.Failed("The browser cannot be opened: " + e.Message)));
+            _runtime.Post(() => callback(LoginResult.Failed("The browser cannot be opened: " + OutsideText.Of(e.Message))));
             return;
         }
 
-        var granted = permissions.ToArray();
         _ = Task.Run(async () =>
         {
             LoginResult result;
@@ -205,7 +250,7 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
                 string? query;
                 try
                 {
-                    query = await redirect.WaitForQueryAsync(wait.Token).ConfigureAwait(false);
+                    query = await redirect.WaitForQueryAsync(PageFor, wait.Token).ConfigureAwait(false);
                 }
                 catch (OperationCanceledException)
                 {
@@ -214,11 +259,11 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
 
                 result = query is null
                     ? LoginResult.Failed(FormattableString.Invariant($"No answer from the sign-in page within {_settings.LoginTimeout.TotalSeconds:0.#} s"))
-                    : await FinishLoginAsync(new AuthorizeResponse(redirect.RedirectUri.AbsoluteUri + "?" + query), state, verifier, redirect.RedirectUri, granted).ConfigureAwait(false);
+                    : await FinishLoginAsync(new AuthorizeResponse(redirect.RedirectUri.AbsoluteUri + "?" + query), state, verifier, redirect.RedirectUri, requested, endpoints).ConfigureAwait(false);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                result = LoginResult.Failed("The sign-in failed: " + e.Message);
+                result = LoginResult.Failed("The sign-in failed: " + OutsideText.Of(e.Message));
             }
             finally
             {
@@ -238,18 +283,68 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         });
     }
 
-    private async Task<LoginResult> FinishLoginAsync(AuthorizeResponse answer, string state, string verifier, Uri redirect, string[] permissions)
+    // What the browser shows once the network has sent it back: a refusal is not "your answer".
+    private static string PageFor(string query)
+    {
+        var answer = new AuthorizeResponse("http://127.0.0.1/?" + query);
+        if (!answer.IsError)
+        {
+            return "Quillopop has your answer. You can close this page and go back to the game.";
+        }
+
+        var reason = answer.Error + (answer.ErrorDescription is { Length: > 0 } d ? ": " + d : string.Empty);
+        return "Quillopop was not signed in (" + OutsideText.Of(reason) + "). You can close this page and go back to the game.";
+    }
+
+    private async Task<(SignInEndpoints? Endpoints, string? Problem)> DiscoverAsync(Uri authority, CancellationToken cancel)
+    {
+        using var request = new DiscoveryDocumentRequest
+        {
+            Address = authority.AbsoluteUri,
+
+            // Https but for this machine; the issuer is the authority and every address is on its host. The ID token
+            // comes straight from the token address over that channel, so no key set is needed to trust it.
+            Policy = new DiscoveryPolicy { RequireHttps = true, AllowHttpOnLoopback = true, ValidateIssuerName = true, ValidateEndpoints = true, RequireKeySet = false },
+        };
+        var disco = await _http.GetDiscoveryDocumentAsync(request, cancel).ConfigureAwait(false);
+        if (disco.IsError)
+        {
+            cancel.ThrowIfCancellationRequested();
+            return (null, "its discovery document cannot be used: " + OutsideText.Of(disco.Error));
+        }
+
+        Uri? Checked(string? address) => Uri.TryCreate(address, UriKind.Absolute, out var uri) && SocialSettings.IsAllowed(uri) ? uri : null;
+        var authorize = Checked(disco.AuthorizeEndpoint);
+        var token = Checked(disco.TokenEndpoint);
+        var userInfo = Checked(disco.UserInfoEndpoint);
+        if (authorize is null || token is null || (disco.UserInfoEndpoint is not null && userInfo is null))
+        {
+            return (null, "its discovery document names an address that is not https (plain http only to this machine)");
+        }
+
+        return (new SignInEndpoints(authorize, token, disco.Issuer, disco.TryGetBoolean("authorization_response_iss_parameter_supported") == true, userInfo), null);
+    }
+
+    private async Task<LoginResult> FinishLoginAsync(AuthorizeResponse answer, string state, string verifier, Uri redirect, List<string> requested, SignInEndpoints endpoints)
     {
         if (answer.State != state)
         {
             return LoginResult.Failed("The sign-in answer does not belong to this login");
         }
 
+        // An answer that names its issuer must name ours (a mix-up with another provider otherwise); one that always does must.
+        var iss = answer.TryGet("iss");
+        if (endpoints.Issuer is { } issuer && (iss is null ? endpoints.IssuerInAnswer : iss != issuer))
+        {
+            return LoginResult.Failed(iss is null ? "The sign-in answer does not name its issuer" : "The sign-in answer comes from another issuer: " + OutsideText.Of(iss));
+        }
+
         if (answer.IsError)
         {
+            var description = answer.ErrorDescription is { Length: > 0 } d ? OutsideText.Of(d) : null;
             return answer.Error is "access_denied" or "cancelled"
-                ? LoginResult.Cancel("{\"cancelled\":true}")
-                : LoginResult.Failed("The network refused the sign-in: " + answer.Error + (answer.ErrorDescription is { Length: > 0 } d ? " (" + d + ")" : string.Empty));
+                ? LoginResult.Cancel(CancelRecord(description))
+                : LoginResult.Failed("The network refused the sign-in: " + OutsideText.Of(answer.Error) + (description is null ? string.Empty : " (" + description + ")"));
         }
 
         if (string.IsNullOrEmpty(answer.Code))
@@ -261,7 +356,7 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         TokenResponse tokens;
         using var exchange = new AuthorizationCodeTokenRequest
         {
-            Address = _settings.TokenAddress.AbsoluteUri,
+            Address = endpoints.Token.AbsoluteUri,
             ClientId = _settings.AppId,
 
             // A desktop game keeps no secret: it is a public client, named in the form.
@@ -282,30 +377,133 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         if (tokens.IsError || string.IsNullOrEmpty(tokens.AccessToken))
         {
             // The library's message is the network's error code or the HTTP status, never the token.
-            return LoginResult.Failed("The network did not give a token: " + (tokens.IsError ? tokens.Error : "the answer holds none"));
+            return LoginResult.Failed("The network did not give a token: " + (tokens.IsError
+                ? OutsideText.Of(tokens.Error) + (tokens.ErrorDescription is { Length: > 0 } d ? " (" + OutsideText.Of(d) + ")" : string.Empty)
+                : "the answer holds none"));
         }
 
-        var me = new HttpRequestMessage(HttpMethod.Get, GraphUri("/me?fields=id"));
-        me.Headers.Authorization = new AuthenticationHeaderValue("Bearer", tokens.AccessToken);
-        GraphResult who;
+        string? id;
+        string? problem;
         try
         {
-            using var sent = me;
-            using var whoAnswer = await _http.SendAsync(sent, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
-            who = await ReadGraphAsync(whoAnswer, cancel.Token).ConfigureAwait(false);
+            (id, problem) = _settings.SignedInUser == SignedInUser.OpenId
+                ? await OpenIdSubjectAsync(tokens, endpoints, cancel.Token).ConfigureAwait(false)
+                : await GraphIdAsync(tokens.AccessToken, cancel.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
             return LoginResult.Failed(TimedOut());
         }
 
-        if (who.Error is { } error || Text(who.ResultDictionary, "id") is not { Length: > 0 } id)
+        if (id is null)
         {
-            return LoginResult.Failed("The network did not say who signed in: " + (who.Error ?? "no id"));
+            return LoginResult.Failed("The network did not say who signed in: " + problem);
         }
 
+        // What the server granted, which may be less than was asked; an answer without a scope grants what was asked.
+        var granted = string.IsNullOrWhiteSpace(tokens.Scope)
+            ? requested.ToArray()
+            : tokens.Scope.Split([_settings.ScopeSeparator is [var separator] ? separator : ' ', ' '], StringSplitOptions.RemoveEmptyEntries);
+
         // What the game keeps of the login, without the token.
-        return new LoginResult(null, false, LoginRecord(id, permissions, tokens.ExpiresIn), new AccessToken(id, tokens.AccessToken, permissions));
+        return new LoginResult(null, false, LoginRecord(id, granted, tokens.ExpiresIn), new AccessToken(id, tokens.AccessToken, granted));
+    }
+
+    // The graph's "/me?fields=id", asked on the graph's own host.
+    private async Task<(string? Id, string? Problem)> GraphIdAsync(string accessToken, CancellationToken cancel)
+    {
+        using var me = new HttpRequestMessage(HttpMethod.Get, GraphUri("/me?fields=id"));
+        me.Headers.Authorization = new AuthenticationHeaderValue("Bearer", accessToken);
+        using var answer = await _http.SendAsync(me, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+        var who = await ReadGraphAsync(answer, cancel).ConfigureAwait(false);
+        return who.Error is null && Text(who.ResultDictionary, "id") is { Length: > 0 } id ? (id, null) : (null, who.Error ?? "no id");
+    }
+
+    // OpenID Connect: the ID token's "sub", or without one the userinfo's, asked on the provider's own host.
+    private async Task<(string? Id, string? Problem)> OpenIdSubjectAsync(TokenResponse tokens, SignInEndpoints endpoints, CancellationToken cancel)
+    {
+        if (!string.IsNullOrEmpty(tokens.IdentityToken))
+        {
+            return IdTokenSubject(tokens.IdentityToken, endpoints.Issuer);
+        }
+
+        if (endpoints.UserInfo is not { } address)
+        {
+            return (null, "no ID token, and no userinfo address");
+        }
+
+        using var request = new HttpRequestMessage(HttpMethod.Get, address);
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", tokens.AccessToken);
+        using var answer = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+        var info = await ReadGraphAsync(answer, cancel).ConfigureAwait(false);
+        return info.Error is null && Text(info.ResultDictionary, "sub") is { Length: > 0 } sub ? (sub, null) : (null, info.Error ?? "the userinfo holds no \"sub\"");
+    }
+
+    // The claims of an ID token that came straight from the token address: it must be ours, still valid, and name its subject.
+    private (string? Id, string? Problem) IdTokenSubject(string idToken, string? issuer)
+    {
+        var parts = idToken.Split('.');
+        Dictionary<string, object?>? claims = null;
+        if (parts.Length == 3)
+        {
+            try
+            {
+                claims = JsonValues.ParseObject(Encoding.UTF8.GetString(System.Buffers.Text.Base64Url.DecodeFromChars(parts[1])));
+            }
+            catch (FormatException)
+            {
+                claims = null;
+            }
+        }
+
+        if (claims is null)
+        {
+            return (null, "the ID token cannot be read");
+        }
+
+        var audience = claims.GetValueOrDefault("aud");
+        var ours = audience is string a ? a == _settings.AppId : audience is List<object?> list && list.Contains(_settings.AppId);
+        var expires = claims.GetValueOrDefault("exp") switch
+        {
+            long exp when exp > DateTimeOffset.MaxValue.ToUnixTimeSeconds() => DateTimeOffset.MaxValue,
+            long exp when exp > 0 => DateTimeOffset.FromUnixTimeSeconds(exp),
+            _ => DateTimeOffset.MinValue,
+        };
+        if (issuer is not null && Text(claims, "iss") != issuer)
+        {
+            return (null, "the ID token comes from another issuer");
+        }
+
+        if (!ours)
+        {
+            return (null, "the ID token is not meant for this game");
+        }
+
+        if (expires < DateTimeOffset.UtcNow.AddMinutes(-1))
+        {
+            return (null, "the ID token has expired");
+        }
+
+        return Text(claims, "sub") is { Length: > 0 } sub ? (sub, null) : (null, "the ID token holds no \"sub\"");
+    }
+
+    // {"cancelled":true} and the network's reason when it gave one.
+    private static string CancelRecord(string? reason)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("cancelled", true);
+            if (reason is not null)
+            {
+                w.WriteString("error_description", reason);
+            }
+
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     // {"user_id":..,"granted_permissions":[..],"expires_in":..}, written without reflection so a trimmed build keeps it.
@@ -350,24 +548,26 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
             }
             catch (HttpRequestException e)
             {
-                result = failed("the network cannot be reached: " + e.Message);
+                result = failed("the network cannot be reached: " + OutsideText.Of(e.Message));
             }
             catch (Exception e) when (e is IOException or InvalidOperationException)
             {
-                result = failed("the answer broke off: " + e.Message);
+                result = failed("the answer broke off: " + OutsideText.Of(e.Message));
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // Whatever went wrong, the caller hears of it: a sequence waiting for the answer must not wait for ever.
-                result = failed("the request failed: " + e.Message);
+                result = failed("the request failed: " + OutsideText.Of(e.Message));
             }
 
             _runtime.Post(() => done(result));
         });
     }
 
-    // Follows up to three redirects by hand, each to an allowed address; the token goes only to the graph's own host.
-    private async Task<HttpResponseMessage> SendAsync(HttpMethod method, Uri uri, Dictionary<string, string>? form, bool withToken, CancellationToken cancel)
+    // Follows up to three redirects of a read by hand, each to an allowed address (for the graph's own requests, only on
+    // the graph's own host); a write is never redirected. A redirect not followed is returned, and is a failure to the
+    // caller. The token goes only to the graph's own host.
+    private async Task<HttpResponseMessage> SendAsync(HttpMethod method, Uri uri, Dictionary<string, string>? form, bool withToken, bool graphOnly, CancellationToken cancel)
     {
         for (var hop = 0; ; hop++)
         {
@@ -383,13 +583,13 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
             }
 
             var answer = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
-            if (method != HttpMethod.Get || hop >= MaxRedirects || (int)answer.StatusCode is < 300 or >= 400 || answer.Headers.Location is not { } next)
+            if (method != HttpMethod.Get || hop >= MaxRedirects || !IsRedirect(answer) || answer.Headers.Location is not { } next)
             {
                 return answer;
             }
 
             next = next.IsAbsoluteUri ? next : new Uri(uri, next);
-            if (!SocialSettings.IsAllowed(next))
+            if (!SocialSettings.IsAllowed(next) || (graphOnly && !SameOrigin(next, _settings.GraphAddress)))
             {
                 return answer;
             }
@@ -401,11 +601,17 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
 
     private async Task<GraphResult> ReadGraphAsync(HttpResponseMessage answer, CancellationToken cancel)
     {
+        // Only a 2xx answer is one: a redirect left standing (a write, a loop, another host) is a failure.
+        if (IsRedirect(answer))
+        {
+            return GraphResult.Failed(Failure(answer));
+        }
+
         var media = answer.Content.Headers.ContentType?.MediaType ?? string.Empty;
-        if (media.StartsWith("image/", StringComparison.OrdinalIgnoreCase) || (int)answer.StatusCode is >= 300 and < 400)
+        if (media.StartsWith("image/", StringComparison.OrdinalIgnoreCase))
         {
             // A picture: the game does not read it from a graph request.
-            return answer.IsSuccessStatusCode || (int)answer.StatusCode < 400 ? GraphResult.Of(string.Empty, null) : GraphResult.Failed(Status(answer));
+            return answer.IsSuccessStatusCode ? GraphResult.Of(string.Empty, null) : GraphResult.Failed(Status(answer));
         }
 
         var bytes = await ReadCappedAsync(answer, MaxAnswerBytes, cancel).ConfigureAwait(false);
@@ -419,7 +625,7 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         if (!answer.IsSuccessStatusCode)
         {
             var message = values is not null && values.TryGetValue("error", out var e) && e is Dictionary<string, object?> err ? Text(err, "message") : null;
-            return GraphResult.Failed(Status(answer) + (message is null ? string.Empty : ": " + message), raw);
+            return GraphResult.Failed(Status(answer) + (message is null ? string.Empty : ": " + OutsideText.Of(message)), raw);
         }
 
         return values is null ? GraphResult.Failed("the answer is not a JSON object", raw) : GraphResult.Of(raw, values);
@@ -458,7 +664,12 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
     private string TimedOut() => FormattableString.Invariant($"no answer within {_settings.RequestTimeout.TotalSeconds:0.#} s");
 
     private static string Status(HttpResponseMessage answer) =>
-        FormattableString.Invariant($"HTTP {(int)answer.StatusCode} ({answer.ReasonPhrase ?? answer.StatusCode.ToString()})");
+        FormattableString.Invariant($"HTTP {(int)answer.StatusCode} ({OutsideText.Of(answer.ReasonPhrase ?? answer.StatusCode.ToString(), 60)})");
+
+    private static bool IsRedirect(HttpResponseMessage answer) => (int)answer.StatusCode is >= 300 and < 400;
+
+    // Why an answer that is not a 2xx one failed.
+    private static string Failure(HttpResponseMessage answer) => IsRedirect(answer) ? Status(answer) + ": a redirect where an answer was due" : Status(answer);
 
     private static bool SameOrigin(Uri a, Uri b) =>
         a.Scheme == b.Scheme && string.Equals(a.Host, b.Host, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;

@@ -44,7 +44,8 @@ public static class JsonValues
             case JsonValueKind.String:
                 return e.GetString();
             case JsonValueKind.Number:
-                return e.TryGetInt64(out var n) ? n : e.GetDouble();
+                // Boxed apart: a conditional of long and double would make every number a double.
+                return e.TryGetInt64(out var n) ? n : (object)e.GetDouble();
             case JsonValueKind.True:
                 return true;
             case JsonValueKind.False:

@@ -27,8 +27,11 @@ public sealed class LoopbackRedirect : IDisposable
 
     public Uri RedirectUri { get; }
 
-    /// <summary>The query of the first request for the callback path (without the "?"); other requests get a 404.</summary>
-    public async Task<string> WaitForQueryAsync(CancellationToken cancel)
+    /// <summary>
+    /// The query of the first request for the callback path (without the "?"), which is shown the page
+    /// <paramref name="page"/> makes of that query; other requests get a 404.
+    /// </summary>
+    public async Task<string> WaitForQueryAsync(Func<string, string> page, CancellationToken cancel)
     {
         while (true)
         {
@@ -41,9 +44,10 @@ public sealed class LoopbackRedirect : IDisposable
                 continue;
             }
 
-            await RespondAsync(stream, "200 OK", "Quillopop has your answer. You can close this page and go back to the game.", cancel).ConfigureAwait(false);
             var q = target.IndexOf('?', StringComparison.Ordinal);
-            return q < 0 ? string.Empty : target[(q + 1)..];
+            var query = q < 0 ? string.Empty : target[(q + 1)..];
+            await RespondAsync(stream, "200 OK", page(query), cancel).ConfigureAwait(false);
+            return query;
         }
     }
 

@@ -22,10 +22,17 @@ public static class SocialNetworks
 
     private static ISocialNetwork Create(GameRuntime runtime)
     {
-        var settings = SocialSettingsFile.Read(runtime.SaveFolder, out var problem);
+        var settings = SocialSettingsFile.Read(runtime.SaveFolder, out var problem, out var warnings);
         if (problem is not null)
         {
-            runtime.Log.Warning($"Social settings in \"{SocialSettingsFile.FileName}\" ignored: {problem}");
+            runtime.Log.Warning($"Social settings in \"{SocialSettingsFile.FileName}\" ignored: {OutsideText.Of(problem)}");
+        }
+        else
+        {
+            foreach (var warning in warnings)
+            {
+                runtime.Log.Warning($"Social settings in \"{SocialSettingsFile.FileName}\": {warning}");
+            }
         }
 
         if (settings is null)
@@ -34,7 +41,7 @@ public static class SocialNetworks
             return new UnconfiguredSocialNetwork(runtime);
         }
 
-        runtime.Log.Info($"Social network: {settings.GraphAddress.GetLeftPart(UriPartial.Authority)}, app {settings.AppId}");
+        runtime.Log.Info($"Social network: {OutsideText.Of(settings.GraphAddress.GetLeftPart(UriPartial.Authority))}, app {OutsideText.Of(settings.AppId)}");
         return new GraphSocialNetwork(settings, new DeviceBrowser(runtime.Device), runtime);
     }
 }

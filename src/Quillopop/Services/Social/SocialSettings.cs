@@ -11,11 +11,20 @@ public sealed record SocialSettings
 
     public required string AppId { get; init; }
 
-    /// <summary>The sign-in page (OAuth 2.0 authorize endpoint); default: the graph address + "/oauth/authorize".</summary>
-    public required Uri AuthorizeAddress { get; init; }
+    /// <summary>The sign-in page (OAuth 2.0 authorize endpoint); default: the graph address + "/oauth/authorize". Null with an <see cref="Authority"/>.</summary>
+    public Uri? AuthorizeAddress { get; init; }
 
-    /// <summary>The code-for-token exchange; default: the graph address + "/oauth/token".</summary>
-    public required Uri TokenAddress { get; init; }
+    /// <summary>The code-for-token exchange; default: the graph address + "/oauth/token". Null with an <see cref="Authority"/>.</summary>
+    public Uri? TokenAddress { get; init; }
+
+    /// <summary>An OpenID Connect provider whose discovery document gives the sign-in addresses and the issuer, or null.</summary>
+    public Uri? Authority { get; init; }
+
+    /// <summary>What the requested permissions are joined with in the scope: a space, as OAuth 2.0 says, unless a network wants another.</summary>
+    public string ScopeSeparator { get; init; } = " ";
+
+    /// <summary>How the game learns who signed in.</summary>
+    public SignedInUser SignedInUser { get; init; } = SignedInUser.Graph;
 
     /// <summary>The app's page at the network, which share links start with; default: the graph address + "/apps/".</summary>
     public required string AppPageAddress { get; init; }

@@ -11,11 +11,22 @@ public static class SocialSettingsFile
 {
     public const string FileName = "social.json";
 
+    /// <summary>Every key the file may hold; any other is told as a warning (a misspelt key is otherwise silently lost).</summary>
+    public static readonly IReadOnlyList<string> Keys =
+    [
+        "graphAddress", "appId", "authority", "authorizeAddress", "tokenAddress", "appPageAddress",
+        "scopeSeparator", "signedInUser", "requestTimeoutSeconds", "loginTimeoutSeconds",
+    ];
+
     /// <summary>The settings, or null with the reason (null too when there is simply no file).</summary>
-    public static SocialSettings? Read(ISaveFolder folder, out string? problem)
+    public static SocialSettings? Read(ISaveFolder folder, out string? problem) => Read(folder, out problem, out _);
+
+    /// <summary>The settings, or null with the reason; <paramref name="warnings"/> tells what was read past (unknown keys).</summary>
+    public static SocialSettings? Read(ISaveFolder folder, out string? problem, out IReadOnlyList<string> warnings)
     {
         ArgumentNullException.ThrowIfNull(folder);
         problem = null;
+        warnings = [];
         FileRead read;
         try
         {
@@ -38,13 +49,17 @@ public static class SocialSettingsFile
             return null;
         }
 
-        return Parse(read.Bytes, out problem);
+        return Parse(read.Bytes, out problem, out warnings);
     }
 
     /// <summary>The settings in a file's bytes, or null with the reason.</summary>
-    public static SocialSettings? Parse(byte[] json, out string? problem)
+    public static SocialSettings? Parse(byte[] json, out string? problem) => Parse(json, out problem, out _);
+
+    /// <summary>The settings in a file's bytes, or null with the reason; <paramref name="warnings"/> names the unknown keys.</summary>
+    public static SocialSettings? Parse(byte[] json, out string? problem, out IReadOnlyList<string> warnings)
     {
         ArgumentNullException.ThrowIfNull(json);
+        warnings = [];
         try
         {
             using var doc = JsonDocument.Parse(Utf8Mark.Skip(json), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
@@ -55,6 +70,7 @@ public static class SocialSettingsFile
                 return null;
             }
 
+            warnings = [.. root.EnumerateObject().Where(static p => !Keys.Contains(p.Name)).Select(static p => $"unknown key {Engine.Logging.Printable.Quote(p.Name)} ignored")];
             if (Address(root, "graphAddress", null, out var graph) is { } bad)
             {
                 problem = bad;
@@ -69,12 +85,23 @@ public static class SocialSettingsFile
             }
 
             var baseText = graph!.AbsoluteUri.TrimEnd('/');
-            // Each is checked; the first problem is told.
+            Uri? authority = null;
+            Uri? authorize = null;
+            Uri? token = null;
+            var discovered = root.TryGetProperty("authority", out _);
+
+            // Each is checked; the first problem is told. With an authority, its discovery document names the sign-in addresses.
             var problems = new[]
             {
-                Address(root, "authorizeAddress", baseText + "/oauth/authorize", out var authorize),
-                Address(root, "tokenAddress", baseText + "/oauth/token", out var token),
+                discovered ? Address(root, "authority", null, out authority) : null,
+                discovered && (root.TryGetProperty("authorizeAddress", out _) || root.TryGetProperty("tokenAddress", out _))
+                    ? "\"authority\" names the sign-in addresses: leave out \"authorizeAddress\" and \"tokenAddress\""
+                    : null,
+                discovered ? null : Address(root, "authorizeAddress", baseText + "/oauth/authorize", out authorize),
+                discovered ? null : Address(root, "tokenAddress", baseText + "/oauth/token", out token),
                 Address(root, "appPageAddress", baseText + "/apps/", out var page),
+                Separator(root, out var separator),
+                Who(root, out var who),
                 Seconds(root, "requestTimeoutSeconds", 1, 120, 10, out var request),
                 Seconds(root, "loginTimeoutSeconds", 10, 1800, 180, out var login),
             };
@@ -89,16 +116,19 @@ public static class SocialSettingsFile
             {
                 GraphAddress = graph,
                 AppId = appId.Trim(),
-                AuthorizeAddress = authorize!,
-                TokenAddress = token!,
+                AuthorizeAddress = authorize,
+                TokenAddress = token,
+                Authority = authority,
                 AppPageAddress = page!.AbsoluteUri,
+                ScopeSeparator = separator,
+                SignedInUser = who,
                 RequestTimeout = TimeSpan.FromSeconds(request),
                 LoginTimeout = TimeSpan.FromSeconds(login),
             };
         }
         catch (JsonException e)
         {
-            problem = "it is not JSON: " + e.Message;
+            problem = "it is not JSON: " + OutsideText.Of(e.Message);
             return null;
         }
     }
@@ -122,6 +152,44 @@ public static class SocialSettingsFile
 
         address = uri;
         return null;
+    }
+
+    private static string? Separator(JsonElement root, out string separator)
+    {
+        separator = " ";
+        if (!root.TryGetProperty("scopeSeparator", out var v))
+        {
+            return null;
+        }
+
+        // One printable character: a space for OAuth 2.0, a comma for a network that wants one.
+        if (v.ValueKind != JsonValueKind.String || v.GetString() is not [var c] || c is < ' ' or > '~')
+        {
+            return "\"scopeSeparator\" must be one character, such as \" \" or \",\"";
+        }
+
+        separator = c.ToString();
+        return null;
+    }
+
+    private static string? Who(JsonElement root, out SignedInUser who)
+    {
+        who = SignedInUser.Graph;
+        if (!root.TryGetProperty("signedInUser", out var v))
+        {
+            return null;
+        }
+
+        switch (v.ValueKind == JsonValueKind.String ? v.GetString() : null)
+        {
+            case "graph":
+                return null;
+            case "openid":
+                who = SignedInUser.OpenId;
+                return null;
+            default:
+                return "\"signedInUser\" must be \"graph\" (the graph's /me) or \"openid\" (OpenID Connect)";
+        }
     }
 
     private static string? Seconds(JsonElement root, string name, int min, int max, int fallback, out double seconds)

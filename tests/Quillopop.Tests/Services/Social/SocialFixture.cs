@@ -14,12 +14,13 @@ namespace Quillopop.Tests.Services.Social;
 /// </summary>
 public sealed class SocialFixture : IDisposable
 {
-    public SocialFixture(double requestTimeoutSeconds = 5, double loginTimeoutSeconds = 10)
+    public SocialFixture(double requestTimeoutSeconds = 5, double loginTimeoutSeconds = 10, Func<SocialSettings, SocialSettings>? settings = null, IBrowser? browser = null)
     {
         Scope = new RuntimeScope();
         Server = new FakeSocialServer();
         Settings = SettingsFor(Server, requestTimeoutSeconds, loginTimeoutSeconds);
-        Network = new GraphSocialNetwork(Settings, Browser, Runtime);
+        Settings = settings?.Invoke(Settings) ?? Settings;
+        Network = new GraphSocialNetwork(Settings, browser ?? Browser, Runtime);
         SocialNetworks.Current = Network;
         SocialObjects.AddToScene(Runtime);
         Manager = FacebookManager.THIS!;

@@ -19,8 +19,8 @@ public sealed class SocialGameSceneTests : IDisposable
 
     public SocialGameSceneTests()
     {
-        _run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, () =>
-            SocialNetworks.Current = _network = new GraphSocialNetwork(SocialFixture.SettingsFor(_server), _browser, GameState.Current.Runtime!));
+        _run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, pre =>
+            SocialNetworks.Current = _network = new GraphSocialNetwork(SocialFixture.SettingsFor(_server), _browser, pre.Runtime));
     }
 
     public void Dispose()
@@ -64,6 +64,24 @@ public sealed class SocialGameSceneTests : IDisposable
 
         Assert.True(Until(() => _run.Menus.ShareNotices[0].Text == GameMenusBuilder.ShareFailed));
         Assert.Contains("Score not shared: HTTP 403 (Forbidden): posting is closed", _run.Runtime.Log.Entries.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void A_refusal_made_to_forge_colour_and_flood_the_terminal_is_logged_escaped_and_cut()
+    {
+        var win = _run.Menus.WinMenu!;
+        win.SetActive(true);
+        FacebookManager.THIS!.CallFBLogin();
+        Assert.True(Until(() => FacebookManager.userID is not null));
+        _server.RefusePosts = true;
+        _server.RefusalMessage = "\u001b[2J\u001b[31mred\r\n[Error] forged\u0000\u0007\u202Eevil" + new string('x', 6000);
+
+        _run.Click(ShareButton(win));
+
+        Assert.True(Until(() => _run.Menus.ShareNotices[0].Text == GameMenusBuilder.ShareFailed));
+        var line = Assert.Single(_run.Runtime.Log.Entries, e => e.Message.StartsWith("Score not shared:", StringComparison.Ordinal)).Message;
+        Assert.StartsWith("Score not shared: HTTP 403 (Forbidden): \\x1B[2J\\x1B[31mred\\r\\n[Error] forged\\x00\\x07\\u202Eevilxxx", line, StringComparison.Ordinal);
+        SocialHostileServerTests.AssertSafeForTheTerminal(_run.Runtime.Log.Entries.Select(e => e.Message));
     }
 
     private static UIRect ShareButton(SceneObject panel)

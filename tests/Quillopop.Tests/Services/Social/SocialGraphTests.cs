@@ -119,7 +119,42 @@ public sealed class SocialGraphTests : IDisposable
         { "a PNG whose pixels are damaged", "image/png", TestPictures.DamagedPng, "the picture cannot be decoded" },
         { "too many pixels", "image/png", TestPictures.TooWide, "the picture's size is not from 1 to 2048 pixels a side" },
         { "too many bytes", "image/png", [.. TestPictures.Png, .. new byte[(1 << 20) + 1]], "the picture is larger than 1048576 bytes" },
+        { "2048 x 2048 pixels", "image/png", PictureBombs.Png(2048, 2048, 2048 * 2049), "the picture has more than 2097152 pixels" },
+        { "1 x 1 pixels whose data inflates to 64 MB", "image/png", PictureBombs.Png(1, 1, 64 << 20), "the picture's pixel data inflates past the 2 bytes its size needs" },
+        { "2048 x 1024 pixels whose data inflates to 64 MB", "image/png", PictureBombs.Png(2048, 1024, 64 << 20), "the picture's pixel data inflates past the 2098176 bytes its size needs" },
+        { "a progressive JPEG of 64,000 scans", "image/jpeg", PictureBombs.Jpeg(2048, 1024, 64_000), "the picture has more than 100 scans" },
+        { "Apple's PNG variant, whose pixels are not wrapped", "image/png", PictureBombs.WithChunkFirst(PictureBombs.Png(1, 1, 2), "CgBI"), "the picture is not a standard PNG" },
     };
+
+    [Fact]
+    public void The_bombs_are_real_pictures_decoded_whole_at_a_size_they_are_allowed()
+    {
+        // Without these the refusals above could be of damaged files, not of pictures too costly to decode.
+        foreach (var picture in new[] { PictureBombs.Png(4, 3, 3 * 5), PictureBombs.Jpeg(16, 16, 100) })
+        {
+            var result = PictureCheck.Decode(picture, 1 << 20, FriendData.PictureSide);
+            Assert.True(result.Error is null, result.Error);
+            Assert.Equal(50, result.Width);
+        }
+
+        Assert.Contains("bytes", PictureCheck.Decode(PictureBombs.Png(4, 3, (3 * 5) + 1), 1 << 20, 50).Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_decode_whose_request_is_over_stops_at_its_next_read()
+    {
+        using var over = new CancellationTokenSource();
+        over.Cancel();
+        foreach (var picture in new[] { TestPictures.Png, TestPictures.Jpeg })
+        {
+            Assert.ThrowsAny<OperationCanceledException>(() => PictureCheck.Decode(picture, 1 << 20, FriendData.PictureSide, over.Token));
+        }
+
+        // The decoder reads as it goes: a picture that would take seconds (64,000 scans, past the check) ends with its request.
+        using var soon = new CancellationTokenSource(TimeSpan.FromMilliseconds(200));
+        using var reading = new CancellableStream(PictureBombs.Jpeg(2048, 1024, 64_000), soon.Token);
+        Assert.ThrowsAny<OperationCanceledException>(() => StbImageSharp.ImageResult.FromStream(reading, StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+    }
 
     [Theory]
     [MemberData(nameof(BadPictures))]

@@ -16,7 +16,7 @@ public sealed class SocialLoginAndShareTests : IDisposable
     {
         _f.LogIn();
 
-        Assert.Equal(["public_profile,email,user_friends"], _f.Server.Scopes);
+        Assert.Equal(["public_profile email user_friends"], _f.Server.Scopes);
         Assert.Equal("u-42", FacebookManager.userID);
         Assert.Equal("flag Facebook_Logged=1", Assert.Single(_f.DeviceCalls));
         Assert.StartsWith("Success Response:\n{\"user_id\":\"u-42\"", _f.Manager.lastResponse, StringComparison.Ordinal);

@@ -84,7 +84,32 @@ public sealed class SocialStartUpTests
         { "{\"graphAddress\":\"https://user:pw@graph.example\",\"appId\":\"7\"}", "\"graphAddress\" must be an https address (plain http only to this machine)" },
         { "{\"graphAddress\":\"https://graph.example\",\"appId\":\"7\",\"requestTimeoutSeconds\":0}", "\"requestTimeoutSeconds\" must be a number of seconds from 1 to 120" },
         { "[1,2]", "it is not a JSON object" },
+        { "{\"graphAddress\":\"https://graph.example\",\"appId\":\"7\",\"authority\":\"https://login.example\"}", null },
+        { "{\"graphAddress\":\"https://graph.example\",\"appId\":\"7\",\"authority\":\"http://login.example\"}", "\"authority\" must be an https address (plain http only to this machine)" },
+        { "{\"graphAddress\":\"https://graph.example\",\"appId\":\"7\",\"authority\":\"https://login.example\",\"tokenAddress\":\"https://login.example/t\"}", "\"authority\" names the sign-in addresses: leave out \"authorizeAddress\" and \"tokenAddress\"" },
+        { "{\"graphAddress\":\"https://graph.example\",\"appId\":\"7\",\"scopeSeparator\":\",\",\"signedInUser\":\"openid\"}", null },
+        { "{\"graphAddress\":\"https://graph.example\",\"appId\":\"7\",\"scopeSeparator\":\", \"}", "\"scopeSeparator\" must be one character, such as \" \" or \",\"" },
+        { "{\"graphAddress\":\"https://graph.example\",\"appId\":\"7\",\"signedInUser\":\"me\"}", "\"signedInUser\" must be \"graph\" (the graph's /me) or \"openid\" (OpenID Connect)" },
     };
+
+    [Fact]
+    public void Unknown_keys_are_warned_of_one_by_one_escaped_and_the_rest_of_the_settings_is_used()
+    {
+        using var scope = new RuntimeScope();
+        File.WriteAllText(
+            Path.Combine(scope.State.Folder, SocialSettingsFile.FileName),
+            "{\"graphAddress\":\"https://graph.example\",\"appId\":\"1\\u001b[31m\\r\\n[Error] forged\",\"authorty\":\"https://login.example\",\"x\\u001b\":1}");
+
+        var network = SocialNetworks.For(scope.Runtime);
+
+        Assert.IsType<GraphSocialNetwork>(network);
+        Assert.Equal(
+            ["Social settings in \"social.json\": unknown key \"authorty\" ignored", "Social settings in \"social.json\": unknown key \"x\\x1B\" ignored"],
+            scope.State.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message));
+        Assert.Contains("Social network: https://graph.example, app 1\\x1B[31m\\r\\n[Error] forged", scope.State.Log.Entries.Select(e => e.Message));
+        SocialHostileServerTests.AssertSafeForTheTerminal(scope.State.Log.Entries.Select(e => e.Message));
+        (network as IDisposable)?.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(SettingsFiles))]
@@ -101,8 +126,11 @@ public sealed class SocialStartUpTests
     {
         var s = SocialSettingsFile.Parse(Encoding.UTF8.GetBytes("{\"graphAddress\":\"https://graph.example\",\"appId\":\"7\",\"tokenAddress\":\"https://login.example/t\"}"), out _)!;
 
-        Assert.Equal("https://graph.example/oauth/authorize", s.AuthorizeAddress.AbsoluteUri);
-        Assert.Equal("https://login.example/t", s.TokenAddress.AbsoluteUri);
+        Assert.Equal("https://graph.example/oauth/authorize", s.AuthorizeAddress!.AbsoluteUri);
+        Assert.Equal("https://login.example/t", s.TokenAddress!.AbsoluteUri);
         Assert.Equal(TimeSpan.FromSeconds(10), s.RequestTimeout);
+        Assert.Equal(" ", s.ScopeSeparator);
+        Assert.Equal(SignedInUser.Graph, s.SignedInUser);
+        Assert.Null(s.Authority);
     }
 }
