@@ -113,6 +113,9 @@ public sealed partial class GameRuntime
     /// <summary>The game's own services on this runtime, registered by its set-up.</summary>
     public RuntimeServices Services { get; } = new();
 
+    /// <summary>What the objects of the current scene share (its counters, its lists); a scene load starts it empty.</summary>
+    public RuntimeServices SceneServices { get; internal set; } = new();
+
     public float ScreenWidth { get; set; } = VirtualWidth;
 
     public float ScreenHeight { get; set; } = VirtualHeight;

@@ -15,12 +15,8 @@ namespace Quillopop.Scenes.Game;
 /// <summary>The menus and ways out of the game scene: pause, settings, results, restart, next level.</summary>
 public sealed class GameSceneController : Behaviour
 {
-
-    public static bool needShowFade
-    {
-        get => GameState.Current.NeedShowFade;
-        set => GameState.Current.NeedShowFade = value;
-    }
+    /// <summary>Set on the way out of the scene: the next frame plays the fade out.</summary>
+    public bool needShowFade;
 
     public SceneObject? ContinueEndlessModeMenu;
     public UIText? endlessModeContinueDialogTxtInfoReference;
@@ -45,8 +41,8 @@ public sealed class GameSceneController : Behaviour
         needShowFade = false;
         PlayFade("FadeIn");
         gamePlayController = Runtime.FindObjectOfType<GameplayController>();
-        LevelSelectController.NewUnlockedLevel = -1;
-        LevelSelectController.needUpdateMoveSquirrelIcon = false;
+        Runtime.MapHandOff.NewUnlockedLevel = -1;
+        Runtime.MapHandOff.needUpdateMoveSquirrelIcon = false;
         Log.Info("Game Scene Start called");
         Runtime.PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 0);
         Runtime.PlayerPrefs.Flush();
@@ -236,7 +232,7 @@ public sealed class GameSceneController : Behaviour
     {
         if (Runtime.Session.gameMode == GameMode.PUZZLE_MODE)
         {
-            LevelSelectController.ShowPlayDialog(Runtime.PlayerPrefs, Runtime.Session.GetCurrentLevel() + 1);
+            Runtime.MapHandOff.ShowPlayDialog(Runtime.PlayerPrefs, Runtime.Session.GetCurrentLevel() + 1);
             GoToHomeScene();
             return;
         }
@@ -251,7 +247,6 @@ public sealed class GameSceneController : Behaviour
     public void GoToHomeScene()
     {
         needShowFade = true;
-        BranchPairSetup.ResetAllValue();
         Runtime.Scenes.LoadScene(Runtime.Session.gameMode == GameMode.PUZZLE_MODE ? SceneNames.LevelSelect : SceneNames.HomeScene);
     }
 

@@ -173,7 +173,6 @@ public sealed class HomeScene : Behaviour
     /// <summary>The puzzle levels, through the level map.</summary>
     public void GotoLevelScene()
     {
-        BranchPairSetup.ResetAllValue();
         Runtime.Scenes.LoadScene(SceneNames.LevelSelect);
     }
 
