@@ -13,6 +13,17 @@ public static class WindowRun
 #pragma warning disable CA2000 // Disposed as the run ends; the worker that opens it is awaited before that.
         using var file = RunLogFile.ForRun(headless: false, LazyConsoleWriter.Error);
 #pragma warning restore CA2000
+
+        // An error on another thread ends the process wherever the game is: its trace still reaches the log,
+        // and the player the message box.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception error)
+            {
+                Console.Error.WriteLine($"quillopop: the game stopped: {error.GetType().Name}: {Printable.Escape(error.Message)}");
+                CrashMessage.Report(error, file);
+            }
+        };
         GameLaunch? launch = null;
         var device = new DesktopDevice(() => launch!.SaveFolder, () => launch!.Runtime.Log);
 
@@ -100,6 +111,10 @@ public static class WindowRun
         }
 
         var placed = WindowPlacement.Place(remembered, displays.GetAwaiter().GetResult());
+
+        // The window switches fullscreen for the game's settings and tells it what it became.
+        rt.Display.HostSwitches = true;
+        rt.Display.FullScreen = placed.FullScreen;
 #pragma warning disable CA2000 // The game object takes the cache over and disposes it with its content.
         var textures = DesktopGame.WatchPictures(rt, placed);
 #pragma warning restore CA2000
@@ -137,6 +152,8 @@ public static class WindowRun
     {
         try
         {
+            // Before the video starts: X11 reads the window's class, Wayland its application id, when it does.
+            WindowIdentity.Apply();
             return SdlNative.SDL_Init(SdlNative.InitVideo) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

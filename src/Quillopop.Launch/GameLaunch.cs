@@ -15,6 +15,9 @@ public sealed class GameLaunch
     /// <summary>A frame to throw on, for the tests of what an error the game cannot handle does to a run.</summary>
     public const string CrashVariable = "QUILLOPOP_CRASH_AT_FRAME";
 
+    /// <summary>Set to 1, the crash <see cref="CrashVariable"/> asks for happens on a thread of its own.</summary>
+    public const string CrashThreadVariable = "QUILLOPOP_CRASH_THREAD";
+
     private readonly long? _crashAt = CrashFrame();
 
     private GameLaunch(LaunchOptions options, GameRuntime runtime, InputScript? script, InputRecorder? recorder, DiskSaveFolder saveFolder)
@@ -205,13 +208,25 @@ public sealed class GameLaunch
         CrashIfAsked(Runtime.Time.FrameCount + 1);
     }
 
-    /// <summary>Throws on the frame <see cref="CrashVariable"/> names (nothing happens without it).</summary>
+    /// <summary>
+    /// Throws on the frame <see cref="CrashVariable"/> names (nothing happens without it); with
+    /// <see cref="CrashThreadVariable"/> set to 1, on a thread of its own, as a worker's error would.
+    /// </summary>
     public void CrashIfAsked(long frame)
     {
-        if (frame == _crashAt)
+        if (frame != _crashAt)
         {
-            throw new InvalidOperationException($"A crash on frame {frame}, as {CrashVariable} asks");
+            return;
         }
+
+        var error = new InvalidOperationException($"A crash on frame {frame}, as {CrashVariable} asks");
+        if (Environment.GetEnvironmentVariable(CrashThreadVariable) == "1")
+        {
+            new Thread(() => throw error) { IsBackground = true, Name = "crash" }.Start();
+            return;
+        }
+
+        throw error;
     }
 
     private static long? CrashFrame() =>

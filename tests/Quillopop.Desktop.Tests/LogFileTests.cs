@@ -103,8 +103,10 @@ public sealed class LogFileTests
         Assert.Equal(20, GameProcess.ReadReport(report).GetProperty("frames").GetInt32());
     }
 
-    [DisplayFact]
-    public void A_window_run_logs_into_the_state_folder_and_a_crash_shows_where_the_log_is()
+    [DisplayTheory]
+    [InlineData("the game's own thread")]
+    [InlineData("a thread of its own")]
+    public void A_window_run_logs_into_the_state_folder_and_a_crash_shows_where_the_log_is(string where)
     {
         var dir = GameProcess.TempDir();
         var state = Path.Combine(dir, "state");
@@ -112,7 +114,8 @@ public sealed class LogFileTests
         {
             [RunLogFile.FolderVariable] = string.Empty,
             ["XDG_STATE_HOME"] = state,
-            [GameLaunch.CrashVariable] = "90",
+            [GameLaunch.CrashVariable] = "300",
+            [GameLaunch.CrashThreadVariable] = where == "a thread of its own" ? "1" : string.Empty,
         };
 
         using var window = GameWindow.Start(env, "--data-dir", Path.Combine(dir, "data"));
@@ -122,13 +125,19 @@ public sealed class LogFileTests
         GameWindow.Tool(TimeSpan.FromSeconds(10), "xdotool", "windowfocus", "--sync", box);
         GameWindow.Tool(TimeSpan.FromSeconds(10), "xdotool", "key", "Return");
 
-        Assert.Equal(1, window.WaitForExit(Timeout));
+        // A thread's error ends the process as the runtime ends it: not with the window's own code.
+        var code = window.WaitForExit(Timeout);
+        Assert.True(where == "a thread of its own" ? code != 0 : code == 1, $"exit code {code}");
         var log = Assert.Single(LogFiles(Path.Combine(state, "quillopop")));
         var text = File.ReadAllText(log);
         Assert.Contains("window run", text, StringComparison.Ordinal);
-        Assert.Contains("System.InvalidOperationException: A crash on frame 90", text, StringComparison.Ordinal);
-        Assert.Contains("at Quillopop.Desktop.DesktopGame.Update", text, StringComparison.Ordinal);
-        Assert.Contains($"the log is \"{log}\"", window.Output, StringComparison.Ordinal);
+        Assert.Contains("System.InvalidOperationException: A crash on frame 300", text, StringComparison.Ordinal);
+        if (where == "the game's own thread")
+        {
+            Assert.Contains("at Quillopop.Desktop.DesktopGame.Update", text, StringComparison.Ordinal);
+            Assert.Contains($"the log is \"{log}\"", window.Output, StringComparison.Ordinal);
+        }
+
         Assert.DoesNotContain("message box could not be shown", window.Output, StringComparison.Ordinal);
 
         // The box holds its lines of text: dark writing on a light or dark face, either way far from blank.

@@ -57,6 +57,7 @@ public sealed partial class GameplayController
     {
         gameEnded = true;
         Outcome = GameOutcome.Lost;
+        Runtime.GameResults.Publish(new GameResult(GameOutcome.Lost, Runtime.Session.gameMode, Runtime.Session.GetCurrentLevel(), CurrentScore, null));
         SetPauseButton(false);
         StartCoroutine(StartDefeatSequence());
         Log.Info("Game over -> Show FB   interstitial");
@@ -104,7 +105,7 @@ public sealed partial class GameplayController
 
         gameSceneController?.EndlessWinMenu?.SetActive(true);
         Log.Info("The Show is Win Ads.");
-        AdsController.ShowFinishedGameAds();
+        AdsController.ShowFinishedGameAds(Runtime);
         Log.Info("Victory -> Show FB Ads");
         yield return new WaitForSeconds(0.1f);
     }
@@ -131,7 +132,7 @@ public sealed partial class GameplayController
 
         gameSceneController?.LoseMenu?.SetActive(true);
         Log.Info("This Ads Load Lose player. ");
-        AdsController.ShowFinishedGameAds();
+        AdsController.ShowFinishedGameAds(Runtime);
     }
 
     public IEnumerator SpitFirework(float waitDelay)

@@ -4,6 +4,7 @@ using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Audio;
 using Quillopop.Engine.Logging;
+using Quillopop.Engine.UI;
 using Quillopop.Scenes;
 using Quillopop.Scenes.Home;
 using Quillopop.Scenes.LevelMap;
@@ -98,7 +99,7 @@ public sealed class HomeSceneTests : IDisposable
             _run.Prefs.Flush();
         }
 
-        BranchPairSetup.BtnCounter = 12;
+        _run.Runtime.MapBuild.BtnCounter = 12;
         _run.LoadToMenu();
         _run.Click(HomeSceneBuilder.EndlessButtonName);
         _run.Step();
@@ -106,7 +107,7 @@ public sealed class HomeSceneTests : IDisposable
         Assert.Equal(SceneNames.GameScene, _run.Runtime.Scenes.ActiveSceneName);
         Assert.Equal(GameMode.ENDLESS_MODE, _run.Session.gameMode);
         Assert.Equal(level, _run.Session.GetCurrentLevel());
-        Assert.Equal(0, BranchPairSetup.BtnCounter);
+        Assert.Equal(0, _run.Runtime.MapBuild.BtnCounter);
         Assert.Contains("highestLevel = " + level, _run.Lines());
         Assert.Equal(level >= 2 ? 1 : -1, Stored(ProgressKeys.ShouldShowContinueDialog));
     }
@@ -122,12 +123,12 @@ public sealed class HomeSceneTests : IDisposable
         Assert.Equal(["Show Fb Ad On Home Scene", "high lv. = 4", "Black Panel Off"], lines.TakeLast(3));
         Assert.DoesNotContain(_run.Scope.State.Log.Entries, e => e.Level != LogLevel.Information);
 
-        var music = BaseManager.globalMenuMusic;
+        var music = _run.Runtime.GameSounds.globalMenuMusic;
         Assert.True(BaseManager.IsAlive(music));
         Assert.Equal(BaseManager.MenuMusicName, music!.Name);
         var source = music.GetComponent<AudioSource>()!;
         Assert.True(source.Loop && source.IsPlaying);
-        Assert.Same(BaseManager.instance!.menuMusic, source.Clip);
+        Assert.Same(_run.Runtime.GameSounds.instance!.menuMusic, source.Clip);
         var fade = music.GetComponent<ClipPlayer>()!;
         Assert.Equal(0.5f, fade[fade.DefaultClip!]!.Speed);
     }
@@ -136,19 +137,19 @@ public sealed class HomeSceneTests : IDisposable
     public void Coming_home_from_a_game_fades_the_game_music_out_and_a_live_menu_music_is_kept()
     {
         _run.Load();
-        var game = AudioHelper.CreateGetFadeAudioObject(BaseManager.instance!.gameMusic, true, SoundHolder.MusicFade(), BaseManager.GameMusicName);
-        BaseManager.globalGameMusic = game;
+        var game = AudioHelper.CreateGetFadeAudioObject(_run.Runtime, _run.Runtime.GameSounds.instance!.gameMusic, true, SoundHolder.MusicFade(), BaseManager.GameMusicName);
+        _run.Runtime.GameSounds.globalGameMusic = game;
         _run.Step(300);
         Assert.True(_run.MenuShown);
         var fade = game!.GetComponent<ClipPlayer>()!;
         Assert.Equal(-1f, fade[fade.DefaultClip!]!.Speed);
-        var menu = BaseManager.globalMenuMusic;
+        var menu = _run.Runtime.GameSounds.globalMenuMusic;
 
         _run.Scope.StepSeconds(2f);
         Assert.False(BaseManager.IsAlive(game));
 
         _run.LoadToMenu();
-        Assert.Same(menu, BaseManager.globalMenuMusic);
+        Assert.Same(menu, _run.Runtime.GameSounds.globalMenuMusic);
         Assert.Single(_run.Runtime.Objects, o => o.Name == BaseManager.MenuMusicName && !o.IsDestroyed);
     }
 
@@ -156,11 +157,11 @@ public sealed class HomeSceneTests : IDisposable
     public void An_endless_game_takes_the_music_over_and_its_Home_leads_back_to_the_home_scene_which_takes_it_back()
     {
         _run.LoadToMenu();
-        var menuMusic = BaseManager.globalMenuMusic;
+        var menuMusic = _run.Runtime.GameSounds.globalMenuMusic;
         _run.Click(HomeSceneBuilder.EndlessButtonName);
         _run.Step(3);
         Assert.Equal(SceneNames.GameScene, _run.Runtime.Scenes.ActiveSceneName);
-        var gameMusic = BaseManager.globalGameMusic;
+        var gameMusic = _run.Runtime.GameSounds.globalGameMusic;
         Assert.True(BaseManager.IsAlive(gameMusic));
         Assert.Equal(BaseManager.GameMusicName, gameMusic!.Name);
         _run.Scope.StepSeconds(2f);
@@ -174,7 +175,7 @@ public sealed class HomeSceneTests : IDisposable
         Assert.True(_run.MenuShown);
         _run.Scope.StepSeconds(2f);
         Assert.False(BaseManager.IsAlive(gameMusic));
-        Assert.True(BaseManager.IsAlive(BaseManager.globalMenuMusic));
+        Assert.True(BaseManager.IsAlive(_run.Runtime.GameSounds.globalMenuMusic));
     }
 
     [Fact]
@@ -250,17 +251,26 @@ public sealed class HomeSceneTests : IDisposable
     }
 
     [Fact]
-    public void More_games_without_a_network_says_there_are_none_and_with_one_asks_it_for_its_offer()
+    public void More_games_without_a_network_shows_the_offers_panel_that_leads_to_the_other_games_and_with_one_asks_it_for_its_offer()
     {
         _run.LoadToMenu();
         _run.Click("MoreGamesButton");
-        Assert.True(_run.Home.NoticeText!.Owner.ActiveSelf);
-        Assert.Equal(HomeScene.NoOffers, _run.Home.NoticeText.Text);
-        _run.Scope.StepSeconds(2.1f);
-        Assert.False(_run.Home.NoticeText.Owner.ActiveSelf);
+        var offers = _run.Home.OffersPanel!;
+        Assert.True(offers.ActiveSelf);
+        Assert.Equal(HomeScene.NoOffers, offers.Find("Panel")!.Find("Line1")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(_run.Home.DEVELOPER_MORE_APP_LINK_STORE, _run.Home.OffersLine1!.Text + _run.Home.OffersLine2!.Text);
+        Assert.Equal("OffersOK", _run.Runtime.UI.FocusedButton!.Owner.Name);
+
+        // Visit closes it and opens the maker's page; the buttons are the way out, as OK is.
+        _run.Click("Visit");
+        Assert.False(offers.ActiveSelf);
+        Assert.Equal(["open " + _run.Home.DEVELOPER_MORE_APP_LINK_STORE], _run.Device.Calls);
+        _run.Click("MoreGamesButton");
+        _run.Click("OffersOK");
+        Assert.False(offers.ActiveSelf);
 
         var network = new ScriptedAdNetwork(_run.Runtime);
-        AdsController.Use(new AdSettings { MoreGames = network });
+        AdsController.Use(_run.Runtime, new AdSettings { MoreGames = network });
         _run.Click("MoreGamesButton");
         Assert.Equal(["more games"], network.Calls);
     }
@@ -269,7 +279,7 @@ public sealed class HomeSceneTests : IDisposable
     public void With_the_primary_network_on_the_end_of_loading_shows_the_black_panel_and_the_home_interstitial()
     {
         var primary = new ScriptedAdNetwork(_run.Runtime);
-        AdsController.Use(new AdSettings { Primary = primary, PrimaryOn = true });
+        AdsController.Use(_run.Runtime, new AdSettings { Primary = primary, PrimaryOn = true });
         _run.LoadToMenu();
         _run.Step();
 
@@ -285,15 +295,15 @@ public sealed class HomeSceneTests : IDisposable
     public void The_level_map_button_opens_the_map_with_a_fresh_button_build()
     {
         _run.LoadToMenu();
-        BranchPairSetup.BtnCounter = 40;
+        _run.Runtime.MapBuild.BtnCounter = 40;
         _run.Click(HomeSceneBuilder.PuzzleButtonName);
         _run.Step();
         Assert.Equal(SceneNames.LevelSelect, _run.Runtime.Scenes.ActiveSceneName);
 
         // A counter left at 40 would have numbered the first button 41 and never reached 670.
         _run.Step();
-        Assert.Equal(BranchPairSetup.MAXLEVEL, BranchPairSetup.BtnCounter);
-        Assert.True(LevelSelectController.FinishedSetup);
+        Assert.Equal(BranchPairSetup.MAXLEVEL, _run.Runtime.MapBuild.BtnCounter);
+        Assert.True(_run.Runtime.MapBuild.FinishedSetup);
         Assert.DoesNotContain(_run.Scope.State.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 

@@ -44,7 +44,7 @@ public sealed class LevelMapRun : IDisposable
     /// <summary>Opens the map again, as the game scene's ways out and the home scene do.</summary>
     public void Open()
     {
-        BranchPairSetup.ResetAllValue();
+        BranchPairSetup.ResetAllValue(Runtime);
         Runtime.Scenes.LoadScene(SceneNames.LevelSelect);
         Step();
     }

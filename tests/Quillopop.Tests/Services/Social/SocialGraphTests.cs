@@ -27,7 +27,7 @@ public sealed class SocialGraphTests : IDisposable
         var f1 = new FriendData { PlayFabID = "p1", FacebookID = "f1" };
         var f3 = new FriendData { PlayFabID = "p3", FacebookID = "f3" };
         var unmatched = new FriendData { PlayFabID = "p9", FacebookID = "f9" };
-        FacebookManager.FriendsPlayFab.AddRange([f1, f3, unmatched]);
+        _f.Runtime.SocialPlayer.FriendsPlayFab.AddRange([f1, f3, unmatched]);
         _f.LogIn();
 
         _f.Manager.GetFriendsPicture();
@@ -63,7 +63,7 @@ public sealed class SocialGraphTests : IDisposable
     public void An_error_answer_is_logged_with_the_networks_message_and_downloads_nothing()
     {
         _f.Server.FriendsStatus = 500;
-        FacebookManager.FriendsPlayFab.Add(new FriendData { FacebookID = "f1" });
+        _f.Runtime.SocialPlayer.FriendsPlayFab.Add(new FriendData { FacebookID = "f1" });
         _f.LogIn();
 
         _f.Manager.GetFriendsPicture();
@@ -123,6 +123,7 @@ public sealed class SocialGraphTests : IDisposable
         { "1 x 1 pixels whose data inflates to 64 MB", "image/png", PictureBombs.Png(1, 1, 64 << 20), "the picture's pixel data inflates past the 2 bytes its size needs" },
         { "2048 x 1024 pixels whose data inflates to 64 MB", "image/png", PictureBombs.Png(2048, 1024, 64 << 20), "the picture's pixel data inflates past the 2098176 bytes its size needs" },
         { "a progressive JPEG of 64,000 scans", "image/jpeg", PictureBombs.Jpeg(2048, 1024, 64_000), "the picture has more than 100 scans" },
+        { "Apple's PNG variant, whose pixels are not wrapped", "image/png", PictureBombs.WithChunkFirst(PictureBombs.Png(1, 1, 2), "CgBI"), "the picture is not a standard PNG" },
     };
 
     [Fact]
@@ -162,7 +163,7 @@ public sealed class SocialGraphTests : IDisposable
         _f.Server.Pictures["bad"] = (type, bytes);
         _f.Server.FriendsJson = Friends(("f1", "bad"));
         var friend = new FriendData { FacebookID = "f1" };
-        FacebookManager.FriendsPlayFab.Add(friend);
+        _f.Runtime.SocialPlayer.FriendsPlayFab.Add(friend);
         _f.LogIn();
 
         _f.Manager.GetFriendsPicture();

@@ -153,6 +153,8 @@ public sealed class SocialSignInTests
         { "one of several audiences", iss => Jwt($"{{\"iss\":\"{iss}\",\"aud\":[\"other\",\"app 7\"],\"exp\":{Later},\"sub\":\"s-1\"}}"), null },
         { "another audience", iss => Jwt($"{{\"iss\":\"{iss}\",\"aud\":\"other\",\"exp\":{Later},\"sub\":\"s-1\"}}"), "the ID token is not meant for this game" },
         { "expired", iss => Jwt($"{{\"iss\":\"{iss}\",\"aud\":\"app 7\",\"exp\":1000,\"sub\":\"s-1\"}}"), "the ID token has expired" },
+        { "an expiry past any date", iss => Jwt($"{{\"iss\":\"{iss}\",\"aud\":\"app 7\",\"exp\":9223372036854775807,\"sub\":\"s-1\"}}"), null },
+        { "no expiry", iss => Jwt($"{{\"iss\":\"{iss}\",\"aud\":\"app 7\",\"sub\":\"s-1\"}}"), "the ID token has expired" },
         { "another issuer", _ => Jwt($"{{\"iss\":\"https://evil.example\",\"aud\":\"app 7\",\"exp\":{Later},\"sub\":\"s-1\"}}"), "the ID token comes from another issuer" },
         { "no subject", iss => Jwt($"{{\"iss\":\"{iss}\",\"aud\":\"app 7\",\"exp\":{Later}}}"), "the ID token holds no \"sub\"" },
         { "not a token", _ => "not.a-token", "the ID token cannot be read" },
@@ -166,7 +168,7 @@ public sealed class SocialSignInTests
             LogInUntilDone(f);
 
             Assert.True(f.Manager.status == "Success - Check log for details", f.Manager.lastResponse);
-            Assert.Equal("u-42", FacebookManager.userID);
+            Assert.Equal("u-42", f.Runtime.SocialPlayer.userID);
             Assert.Contains("/oauth/userinfo", f.Server.Requests);
         }
 
@@ -177,7 +179,7 @@ public sealed class SocialSignInTests
             LogInUntilDone(f);
 
             Assert.Equal("Error Response:\nThe network did not say who signed in: no ID token, and no userinfo address", f.Manager.lastResponse);
-            Assert.Null(FacebookManager.userID);
+            Assert.Null(f.Runtime.SocialPlayer.userID);
         }
     }
 
@@ -197,12 +199,12 @@ public sealed class SocialSignInTests
         if (problem is null)
         {
             Assert.True(f.Manager.status == "Success - Check log for details", what + ": " + f.Manager.lastResponse);
-            Assert.Equal("s-1", FacebookManager.userID);
+            Assert.Equal("s-1", f.Runtime.SocialPlayer.userID);
         }
         else
         {
             Assert.Equal("Error Response:\nThe network did not say who signed in: " + problem, f.Manager.lastResponse);
-            Assert.Null(FacebookManager.userID);
+            Assert.Null(f.Runtime.SocialPlayer.userID);
         }
     }
 }
