@@ -111,6 +111,10 @@ public static class WindowRun
         }
 
         var placed = WindowPlacement.Place(remembered, displays.GetAwaiter().GetResult());
+
+        // The window switches fullscreen for the game's settings and tells it what it became.
+        rt.Display.HostSwitches = true;
+        rt.Display.FullScreen = placed.FullScreen;
 #pragma warning disable CA2000 // The game object takes the cache over and disposes it with its content.
         var textures = DesktopGame.WatchPictures(rt, placed);
 #pragma warning restore CA2000

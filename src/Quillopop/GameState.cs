@@ -72,69 +72,6 @@ public sealed class GameState
         SaveFolder = saveFolder ?? throw new ArgumentNullException(nameof(saveFolder));
     }
 
-    // ---- sound ----
-
-    public BaseManager? BaseManager { get; set; }
-
-    public SceneObject? MenuMusic { get; set; }
-
-    public SceneObject? GameMusic { get; set; }
-
-    public List<float> AudioVolumes { get; set; } = new();
-
-    public bool AudioEnabling { get; set; } = true;
-
-    // ---- the frame-rate display (F3, --fps) ----
-
-    public bool FpsShown { get; set; }
-
-    // ---- what one scene hands the next ----
-
-    public int NewUnlockedLevel { get; set; } = -1;
-
-    public bool NeedUpdateMoveSquirrelIcon { get; set; }
-
-    public int QueuedLevel { get; set; }
-
-    public int QueuedStar { get; set; }
-
-    public int QueuedHighScore { get; set; }
-
-    public bool NeedShowPlayDialog { get; set; }
-
-    // ---- the level map's button build ----
-
-    public int BtnCounter { get; set; }
-
-    public bool FinishedSetup { get; set; }
-
-    public bool NeedPlayFadeIn { get; set; }
-
-    public int StarCounter { get; set; }
-
-    public bool NeedUpdateStarCounterDisplay { get; set; }
-
-    public int LastVisit { get; set; } = -1;
-
-    public Vector3 LastVisitLoc { get; set; }
-
-    public SelectLevel? NewButton { get; set; }
-
-    public SelectLevel? LastButton { get; set; }
-
-    public SelectLevel? HighestButton { get; set; }
-
-    /// <summary>The recorded game the next game scene plays instead of the player's input.</summary>
-    public Recording.ReplayStart? PendingReplay { get; set; }
-
-    public bool NeedShowFade { get; set; }
-
-    // ---- the game scene's shared objects ----
-
-    public List<LittleSquirrelController> LittleSquirrels { get; set; } = new();
-
-    public SquirrelCounterController? SquirrelCounter { get; set; }
-
     // ---- ads ----
 
     /// <summary>The networks and identifiers the ad objects of every scene work with.</summary>

@@ -59,8 +59,8 @@ public sealed class WindowScaleTests : IClassFixture<HeldScenes>
         var scene = _scenes.Get(name);
         var render = Screenshot.Load(scene.Render);
         Assert.Equal((480, 800), (render.Width, render.Height));
-        // The first window fits this screen at its preferred size.
-        Assert.Equal((WindowPlacement.PreferredWidth, WindowPlacement.PreferredHeight), (scene.Views[0].Width, scene.Views[0].Height));
+        // The first window takes 90 % of this screen's height.
+        Assert.Equal(CaptureScreen.FirstWindow, (scene.Views[0].Width, scene.Views[0].Height));
         foreach (var view in scene.Views)
         {
             var box = view.Box;
@@ -82,7 +82,7 @@ public sealed class WindowScaleTests : IClassFixture<HeldScenes>
     [CaptureFact]
     public void EndlessOnTheHomeMenuAnswersAClickWhereItIsDrawn()
     {
-        var (report, _) = ClickWhereDrawn("start", "EndlessButton", _ => { }, 540, 900);
+        var (report, _) = ClickWhereDrawn("start", "EndlessButton", _ => { }, CaptureScreen.FirstWindow.Width, CaptureScreen.FirstWindow.Height);
         Assert.Equal("GameScene", report.GetProperty("scene").GetString());
         Assert.Equal("endless", report.GetProperty("mode").GetString());
     }
@@ -141,7 +141,7 @@ public sealed class WindowScaleTests : IClassFixture<HeldScenes>
     [CaptureFact]
     public void TryAgainOnTheLosePanelAnswersAClickWhereItIsDrawn()
     {
-        var (report, output) = ClickWhereDrawn("lose", "Restart", _ => { }, 540, 900);
+        var (report, output) = ClickWhereDrawn("lose", "Restart", _ => { }, CaptureScreen.FirstWindow.Width, CaptureScreen.FirstWindow.Height);
         Assert.Contains("RestartLevel() called", output, StringComparison.Ordinal);
         Assert.Equal(HeldScenes.LoseLevel, report.GetProperty("level").GetInt32());
         Assert.Equal(System.Text.Json.JsonValueKind.Null, report.GetProperty("result").ValueKind);

@@ -37,6 +37,8 @@ internal static class IconArt
         w.Add("Icons/more_apps", 96, 96, c => MoreApps(c, M, M, 30, wh));
         w.Add("Icons/gift", 96, 96, c => Gift(c, M, M + 2, 30, wh));
         w.Add("Icons/less_motion", 96, 96, c => Snail(c, M, M + 2, 34, wh));
+        w.Add("Icons/background_mute", 96, 96, c => BackgroundMute(c, M, M, 32, wh));
+        w.Add("Icons/fullscreen", 96, 96, c => FullScreen(c, M, M, 30, wh));
         w.Add("Icons/info", 96, 96, c => Info(c, M, M, 32, wh));
         _ = S;
     }
@@ -311,6 +313,33 @@ internal static class IconArt
         }
 
         Fx.PathStroke(c, spiral, Col.A(Palette.Outline, 0.85f), r * 0.1f);
+    }
+
+    /// <summary>A silenced speaker in front of a window frame: no sound while the game's window is behind another.</summary>
+    public static void BackgroundMute(SKCanvas c, float cx, float cy, float r, SKColor col)
+    {
+        using var frame = new SKPath();
+        frame.AddRoundRect(new SKRect(cx - (r * 0.55f), cy - (r * 1.0f), cx + (r * 1.05f), cy + (r * 0.2f)), r * 0.12f, r * 0.12f);
+        frame.MoveTo(cx - (r * 0.55f), cy - (r * 0.7f));
+        frame.LineTo(cx + (r * 1.05f), cy - (r * 0.7f));
+        Outlined(c, null, frame, r * 0.12f, col);
+        SpeakerOff(c, cx - (r * 0.05f), cy + (r * 0.3f), r * 0.78f, col);
+    }
+
+    /// <summary>Four corners pointing outwards: the whole screen.</summary>
+    public static void FullScreen(SKCanvas c, float cx, float cy, float r, SKColor col)
+    {
+        using var corners = new SKPath();
+        float a = r * 0.95f;
+        float b = r * 0.4f;
+        foreach ((float sx, float sy) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        {
+            corners.MoveTo(cx + (sx * a), cy + (sy * b));
+            corners.LineTo(cx + (sx * a), cy + (sy * a));
+            corners.LineTo(cx + (sx * b), cy + (sy * a));
+        }
+
+        Outlined(c, null, corners, r * 0.26f, col);
     }
 
     private static void Slash(SKCanvas c, float cx, float cy, float r)

@@ -5,8 +5,8 @@ using Utilities;
 namespace Quillopop.Audio;
 
 /// <summary>
-/// The music and effects volumes beside the sound switch, which stays the master mute. Each is kept in the
-/// preferences and applied to the running game at once.
+/// The music and effects volumes beside the sound switch, which stays the master mute, and the silence while the
+/// window is in the background. Each is kept in the preferences and applied to the running game at once.
 /// </summary>
 public static class SoundSettings
 {
@@ -15,6 +15,17 @@ public static class SoundSettings
 
     /// <summary>The stored effects volume, 0 to 1; a missing or damaged key reads as full without being stored.</summary>
     public static float EffectsVolume(PlayerPrefs prefs) => Read(prefs, SettingsKeys.EffectsVolume);
+
+    /// <summary>Whether the game goes silent while its window is in the background; a missing key reads as on without being stored.</summary>
+    public static bool MuteInBackground(PlayerPrefs prefs) => !prefs.HasKey(SettingsKeys.MuteInBackground) || prefs.GetBool(SettingsKeys.MuteInBackground, true);
+
+    public static void SetMuteInBackground(GameRuntime runtime, bool mute)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.PlayerPrefs.SetBool(SettingsKeys.MuteInBackground, mute);
+        runtime.PlayerPrefs.Flush();
+        runtime.Audio.MuteInBackground = mute;
+    }
 
     public static void SetMusicVolume(GameRuntime runtime, float volume) => Store(runtime, SettingsKeys.MusicVolume, volume);
 
@@ -26,6 +37,7 @@ public static class SoundSettings
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Audio.MusicVolume = MusicVolume(runtime.PlayerPrefs);
         runtime.Audio.EffectsVolume = EffectsVolume(runtime.PlayerPrefs);
+        runtime.Audio.MuteInBackground = MuteInBackground(runtime.PlayerPrefs);
     }
 
     private static float Read(PlayerPrefs prefs, string key)

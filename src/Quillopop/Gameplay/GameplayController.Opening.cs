@@ -7,7 +7,6 @@ using Quillopop.Engine.Animation;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.Sequences;
 using Quillopop.Scenes.Game;
-using Quillopop.Scenes.LevelMap;
 using Quillopop.Storage;
 using Utilities;
 
@@ -83,13 +82,11 @@ public sealed partial class GameplayController
         }
 
         PlaceStarMarks();
-        LevelSelectController.NewUnlockedLevel = -1;
-        LevelSelectController.needUpdateMoveSquirrelIcon = false;
     }
 
     private void SetUpEndless()
     {
-        LittleSquirrelController.publicList.Clear();
+        Runtime.SquirrelFigures.publicList.Clear();
         _bubbleBoard = MakeBoard(EndlessBoardTemplate);
         RequiredSquirrel = -1;
         RemainBubbleShoot = -1;

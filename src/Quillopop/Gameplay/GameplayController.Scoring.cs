@@ -70,7 +70,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>The board's bubbles reach the squirrel counter through the game.</summary>
-    public void CreateSquirrelFace(Vector3 pos) => SquirrelCounterController.CreateSquirrelFace(pos);
+    public void CreateSquirrelFace(Vector3 pos) => SquirrelCounterController.CreateSquirrelFace(Runtime, pos);
 
     public void AddBubbleToKillList(Bubble b)
     {

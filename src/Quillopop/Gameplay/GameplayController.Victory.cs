@@ -6,7 +6,6 @@ using Quillopop.Engine.Animation;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.Sequences;
 using Quillopop.Scenes.Game;
-using Quillopop.Scenes.LevelMap;
 using Quillopop.Services;
 using Quillopop.Storage;
 using Utilities;
@@ -96,12 +95,8 @@ public sealed partial class GameplayController
             Recording.ReplayHooks.Won(Runtime, score, stars);
         }
 
-        if (win.UnlockedLevel is { } unlocked)
-        {
-            // The level map walks its marker to the new level.
-            LevelSelectController.NewUnlockedLevel = unlocked;
-            LevelSelectController.needUpdateMoveSquirrelIcon = true;
-        }
+        // Published once: the level map hears which level to walk its marker to.
+        Runtime.GameResults.Publish(new GameResult(GameOutcome.Won, Runtime.Session.gameMode, level, score, win.UnlockedLevel));
 
         SetText(txtWinScore, score);
         SetText(txtWinHighScore, win.BestScore);

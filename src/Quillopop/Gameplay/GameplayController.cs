@@ -9,7 +9,6 @@ using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 using Quillopop.Scenes.Game;
-using Quillopop.Scenes.LevelMap;
 
 namespace Quillopop.Gameplay;
 
@@ -196,17 +195,11 @@ public sealed partial class GameplayController : Behaviour, IBoardController
         }
 
         UpdateHUD();
+        // An open menu takes the back key first (the settings lead back to the pause menu); one that reaches the
+        // game pauses it.
         if (gameStarted && !gameEnded && Input.BackPressed)
         {
-            // Back in the settings goes back to the pause menu, not into a game under the open settings.
-            if (gameSceneController?.OptionMenu?.ActiveSelf == true)
-            {
-                gameSceneController.CloseSetting();
-            }
-            else
-            {
-                gameSceneController?.PauseGame();
-            }
+            gameSceneController?.PauseGame();
         }
     }
 
@@ -218,12 +211,12 @@ public sealed partial class GameplayController : Behaviour, IBoardController
 
     private static Vector3 Place(SceneObject? o) => o?.Position ?? Vector3.Zero;
 
-    private static void PlaySound(Func<BaseManager, AudioClip?> clip)
+    private void PlaySound(Func<BaseManager, AudioClip?> clip)
     {
-        var manager = BaseManager.GetInstance();
+        var manager = BaseManager.GetInstance(Runtime);
         if (manager is not null)
         {
-            AudioHelper.CreatePlayAudioObject(clip(manager));
+            AudioHelper.CreatePlayAudioObject(Runtime, clip(manager));
         }
     }
 }

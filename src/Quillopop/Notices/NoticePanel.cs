@@ -71,6 +71,9 @@ public sealed class NoticePanel : Behaviour
 
         var layer = UiKit.Layer(canvas, "Notice");
         layer.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), RaycastTarget = true });
+
+        // A menu over everything: Enter and the back key both press its one button.
+        layer.AddComponent(new UIPanel { OnBack = Close });
         var height = 190f + (notice.Lines.Count * LineHeight);
         var panel = UiKit.Image(layer, "Panel", "Sprites/Panels/panel", UiKit.Center, new Vector2(0f, 10f), new Vector2(420f, height)).Owner;
         var top = (height / 2f) - 40f;

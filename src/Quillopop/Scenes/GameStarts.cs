@@ -32,7 +32,6 @@ public static class GameStarts
     /// </summary>
     public static int StartEndless(GameRuntime runtime)
     {
-        BranchPairSetup.ResetAllValue();
         runtime.Session.gameMode = GameMode.ENDLESS_MODE;
         runtime.Session.SetCurrentLevel(1);
         var highest = runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1);
@@ -65,7 +64,7 @@ public static class GameStarts
     /// </summary>
     public static string? StartReplay(GameRuntime runtime, int level)
     {
-        var (replay, problem) = Recording.Replays.LoadBest(level);
+        var (replay, problem) = Recording.Replays.LoadBest(runtime, level);
         if (replay is null)
         {
             runtime.Log.Warning($"The recording of level {level.ToString(CultureInfo.InvariantCulture)} is not played: {problem}");
@@ -83,21 +82,21 @@ public static class GameStarts
     /// <summary>Plays a replay file's bytes (a file given to the host); null when it starts, else why it is refused.</summary>
     public static string? StartReplay(GameRuntime runtime, byte[] file, bool quitWhenOver)
     {
-        var (replay, problem) = Recording.Replays.Read(file);
+        var (replay, problem) = Recording.Replays.Read(runtime, file);
         return replay is null ? problem ?? "It cannot be played." : StartReplay(runtime, replay, quitWhenOver);
     }
 
     /// <summary>Plays a recording; null when it starts, else why it is refused.</summary>
     public static string? StartReplay(GameRuntime runtime, Recording.Replay replay, bool quitWhenOver = false)
     {
-        if (Recording.Replays.Problem(replay) is { } problem)
+        if (Recording.Replays.Problem(runtime, replay) is { } problem)
         {
             return problem;
         }
 
         runtime.Session.gameMode = GameMode.PUZZLE_MODE;
         runtime.Session.SetCurrentLevel(replay.Level);
-        Recording.Replays.Pending = new Recording.ReplayStart(replay, quitWhenOver);
+        Recording.Replays.SetPending(runtime, new Recording.ReplayStart(replay, quitWhenOver));
         runtime.Scenes.LoadScene(SceneNames.GameScene);
         return null;
     }

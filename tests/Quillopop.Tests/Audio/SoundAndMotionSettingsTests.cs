@@ -47,10 +47,10 @@ public sealed class SoundAndMotionSettingsTests
         Assert.Equal(0.7f, music.Bar!.FillAmount, 0.0001f);
 
         // The game's music follows the music volume, every effect the effects volume; the switch stays the master.
-        var song = BaseManager.globalGameMusic!.GetComponent<AudioSource>()!;
+        var song = r.Runtime.GameSounds.globalGameMusic!.GetComponent<AudioSource>()!;
         Assert.Equal(AudioChannel.Music, song.Channel);
         Assert.Equal(0.7f * song.Volume, audio.OutputVolume(song), 0.0001f);
-        var effect = AudioHelper.CreatePlayAudioObject(BaseManager.GetInstance()!.sfxSwap, 0.5f)!.GetComponent<AudioSource>()!;
+        var effect = AudioHelper.CreatePlayAudioObject(r.Runtime, BaseManager.GetInstance(r.Runtime)!.sfxSwap, 0.5f)!.GetComponent<AudioSource>()!;
         Assert.Equal(0f, audio.OutputVolume(effect));
         Assert.Equal(1f, audio.ListenerVolume);
 

@@ -38,7 +38,7 @@ public sealed class SoundSwitchTests
         Assert.Equal(!stored, toggle.OffGroup!.ActiveSelf);
         Assert.Equal(stored, panel.GetComponent<UIToggle>()!.IsOn);
         Assert.Equal(stored ? 1f : 0f, s.Runtime.Audio.ListenerVolume);
-        Assert.Equal(stored, GameAudioSetting.AudioEnabling);
+        Assert.Equal(stored, s.Runtime.GameSounds.AudioEnabling);
     }
 
     [Fact]

@@ -6,8 +6,8 @@ using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
-using Quillopop.Tests.TestSupport;
 using Quillopop.Notices;
+using Quillopop.Tests.TestSupport;
 using Utilities;
 
 namespace Quillopop.Tests.Board;

@@ -192,8 +192,8 @@ public sealed class EndOfGameTests
         Assert.InRange(high, 0, star);
         Assert.Equal(unlocks, unlocked > star);
         Assert.DoesNotContain("LevelUnlocked-" + l, file, StringComparison.Ordinal);
-        Assert.Equal(unlocks ? level + 1 : -1, LevelSelectController.NewUnlockedLevel);
-        Assert.Equal(unlocks, LevelSelectController.needUpdateMoveSquirrelIcon);
+        Assert.Equal(unlocks ? level + 1 : -1, f.Runtime.MapHandOff.NewUnlockedLevel);
+        Assert.Equal(unlocks, f.Runtime.MapHandOff.needUpdateMoveSquirrelIcon);
         Assert.Equal(1, f.Runtime.Log.Count("This Ads Win The Player."));
 
         f.Restart();

@@ -8,10 +8,10 @@ using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
+using Quillopop.Notices;
 using Quillopop.Scenes.Game;
 using Quillopop.Scenes.LevelMap;
 using Quillopop.Tests.TestSupport;
-using Quillopop.Notices;
 using Utilities;
 
 namespace Quillopop.Tests.Gameplay;

@@ -205,15 +205,19 @@ public sealed class GameSceneControllerTests
     {
         using var s = Start(GameMode.PUZZLE_MODE, level);
         s.Runtime.Scenes.Register(SceneNames.LevelSelect, _ => { });
-        BranchPairSetup.BtnCounter = 5;
+        s.Runtime.MapBuild.BtnCounter = 5;
 
-        Controller(s).NextLevel();
+        var menus = Controller(s);
+        menus.NextLevel();
 
-        Assert.True(LevelSelectController.needShowPlayDialog);
-        Assert.Equal(queued, LevelSelectController.QueuedLevel);
-        Assert.True(GameSceneController.needShowFade);
-        Assert.Equal(0, BranchPairSetup.BtnCounter);
+        Assert.True(s.Runtime.MapHandOff.needShowPlayDialog);
+        Assert.Equal(queued, s.Runtime.MapHandOff.QueuedLevel);
+        Assert.True(menus.needShowFade);
         Assert.Equal(SceneNames.LevelSelect, s.Runtime.Scenes.PendingScene);
+
+        // The map's visit numbers its buttons from 1 again.
+        s.Step();
+        Assert.Equal(0, s.Runtime.MapBuild.BtnCounter);
         Assert.Equal(level, s.Session.GetCurrentLevel());
     }
 

@@ -34,12 +34,10 @@ public sealed class GameStartsTests
 
         s.Session.gameMode = GameMode.PUZZLE_MODE;
         s.Session.SetCurrentLevel(40);
-        BranchPairSetup.BtnCounter = 5;
 
         Assert.Equal(level, GameStarts.StartEndless(s.Runtime));
 
         Assert.Equal((GameMode.ENDLESS_MODE, level), (s.Session.gameMode, s.Session.GetCurrentLevel()));
-        Assert.Equal(0, BranchPairSetup.BtnCounter);
         Assert.Equal(SceneNames.GameScene, s.Runtime.Scenes.PendingScene);
         Assert.Contains(s.State.Log.Entries, e => e.Message == "highestLevel = " + (highest ?? 1));
 
@@ -56,13 +54,13 @@ public sealed class GameStartsTests
         using var s = Scope();
         s.Session.gameMode = before;
         s.Session.SetCurrentLevel(7);
-        BranchPairSetup.BtnCounter = 5;
+        s.Runtime.MapBuild.BtnCounter = 5;
 
         GameStarts.StartPuzzle(s.Runtime, level);
 
         Assert.Equal((GameMode.PUZZLE_MODE, level), (s.Session.gameMode, s.Session.GetCurrentLevel()));
         Assert.Equal(SceneNames.GameScene, s.Runtime.Scenes.PendingScene);
-        Assert.Equal(5, BranchPairSetup.BtnCounter);
+        Assert.Equal(5, s.Runtime.MapBuild.BtnCounter);
         Assert.False(File.Exists(s.State.PlainFile));
     }
 }

@@ -40,7 +40,7 @@ public sealed class LevelButtonsTests : IDisposable
 
     private List<SelectLevel> BuildMap(params int[] sizes)
     {
-        BranchPairSetup.ResetAllValue();
+        BranchPairSetup.ResetAllValue(_s.Runtime);
         return sizes.SelectMany(n => AddGroup(n).ButtonList).ToList();
     }
 
@@ -60,16 +60,16 @@ public sealed class LevelButtonsTests : IDisposable
     [InlineData(new[] { 670 }, 0)]
     public void Numbers_follow_the_groups_and_stop_at_670_and_the_group_that_hands_out_670_finishes(int[] sizes, int finisher)
     {
-        BranchPairSetup.ResetAllValue();
+        BranchPairSetup.ResetAllValue(_s.Runtime);
         var all = new List<SelectLevel>();
         for (var g = 0; g < sizes.Length; g++)
         {
             all.AddRange(AddGroup(sizes[g]).ButtonList);
-            Assert.Equal(g >= finisher, LevelSelectController.FinishedSetup);
-            Assert.Equal(g >= finisher, LevelSelectController.needPlayFadeIn);
+            Assert.Equal(g >= finisher, _s.Runtime.MapBuild.FinishedSetup);
+            Assert.Equal(g >= finisher, _s.Runtime.MapBuild.needPlayFadeIn);
         }
 
-        Assert.Equal(670, BranchPairSetup.BtnCounter);
+        Assert.Equal(670, _s.Runtime.MapBuild.BtnCounter);
         var shown = all.Where(b => b.Owner.ActiveSelf).ToList();
         Assert.Equal(Enumerable.Range(1, 670), shown.Select(b => b.ID));
         Assert.Equal(Enumerable.Range(1, 670).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown.Select(b => b.MapName!.Text));
@@ -81,12 +81,12 @@ public sealed class LevelButtonsTests : IDisposable
     public void Short_of_670_the_map_is_never_finished_and_a_reset_starts_the_numbers_again()
     {
         BuildMap(300, 300);
-        Assert.Equal(600, BranchPairSetup.BtnCounter);
-        Assert.False(LevelSelectController.FinishedSetup);
+        Assert.Equal(600, _s.Runtime.MapBuild.BtnCounter);
+        Assert.False(_s.Runtime.MapBuild.FinishedSetup);
 
-        LevelSelectController.FinishedSetup = true;
-        BranchPairSetup.ResetAllValue();
-        Assert.Equal((0, false, 0), (BranchPairSetup.BtnCounter, LevelSelectController.FinishedSetup, LevelSelectController.StarCounter));
+        _s.Runtime.MapBuild.FinishedSetup = true;
+        BranchPairSetup.ResetAllValue(_s.Runtime);
+        Assert.Equal((0, false, 0), (_s.Runtime.MapBuild.BtnCounter, _s.Runtime.MapBuild.FinishedSetup, _s.Runtime.MapBuild.StarCounter));
         Assert.Equal(1, AddGroup(1).ButtonList[0].ID);
     }
 
@@ -109,7 +109,7 @@ public sealed class LevelButtonsTests : IDisposable
         Assert.True(b[0].MapName!.Enabled);
         Assert.True(b[0].StarContainer!.ActiveSelf);
         Assert.Equal(2, StarsShown(b[0]));
-        Assert.Same(b[0], LevelSelectController.HighestButton);
+        Assert.Same(b[0], _s.Runtime.MapBuild.HighestButton);
 
         Assert.All(b.Skip(1), x =>
         {
@@ -117,8 +117,8 @@ public sealed class LevelButtonsTests : IDisposable
             Assert.False(x.MapName!.Enabled);
             Assert.False(x.StarContainer!.ActiveSelf);
         });
-        Assert.Equal(2, LevelSelectController.StarCounter);
-        Assert.Equal("2/2010", LevelSelectController.StarCounterText(LevelSelectController.StarCounter));
+        Assert.Equal(2, _s.Runtime.MapBuild.StarCounter);
+        Assert.Equal("2/2010", LevelSelectController.StarCounterText(_s.Runtime.MapBuild.StarCounter));
     }
 
     [Theory]
@@ -136,8 +136,8 @@ public sealed class LevelButtonsTests : IDisposable
         var b = BuildMap(670);
 
         Assert.Equal(shown, StarsShown(b[1]));
-        Assert.Equal(added, LevelSelectController.StarCounter);
-        Assert.True(LevelSelectController.needUpdateStarCounterDisplay);
+        Assert.Equal(added, _s.Runtime.MapBuild.StarCounter);
+        Assert.True(_s.Runtime.MapBuild.needUpdateStarCounterDisplay);
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public sealed class LevelButtonsTests : IDisposable
         _s.Prefs.SetInt(ProgressKeys.LevelStar(2), int.MaxValue);
         _s.Prefs.SetInt(ProgressKeys.LevelStar(3), int.MaxValue);
         BuildMap(670);
-        Assert.Equal(int.MaxValue, LevelSelectController.StarCounter);
+        Assert.Equal(int.MaxValue, _s.Runtime.MapBuild.StarCounter);
 
         Unlock(Enumerable.Range(2, 5).ToArray());
         foreach (var n in Enumerable.Range(1, 6))
@@ -156,7 +156,7 @@ public sealed class LevelButtonsTests : IDisposable
         }
 
         BuildMap(670);
-        Assert.Equal("10/2010", LevelSelectController.StarCounterText(LevelSelectController.StarCounter));
+        Assert.Equal("10/2010", LevelSelectController.StarCounterText(_s.Runtime.MapBuild.StarCounter));
     }
 
     [Fact]
@@ -168,13 +168,13 @@ public sealed class LevelButtonsTests : IDisposable
 
         var b = BuildMap(200, 470);
 
-        Assert.True(LevelSelectController.FinishedSetup);
-        Assert.Same(b[599], LevelSelectController.HighestButton);
+        Assert.True(_s.Runtime.MapBuild.FinishedSetup);
+        Assert.Same(b[599], _s.Runtime.MapBuild.HighestButton);
         Assert.True(b[599].Owner.ActiveSelf);
         Assert.False(b[3].Owner.GetComponent<WorldButton>()!.Interactable);
 
         // The stored choice is never read back: the marker goes to the highest level until one is chosen.
-        Assert.Equal(-1, LevelSelectController.LastVisit);
+        Assert.Equal(-1, _s.Runtime.MapHandOff.LastVisit);
     }
 
     [Theory]
@@ -184,22 +184,22 @@ public sealed class LevelButtonsTests : IDisposable
     public void A_pending_walk_names_the_button_just_won_and_the_one_unlocked(int unlocked, int fromIndex, int toIndex)
     {
         Unlock(Enumerable.Range(2, unlocked - 1).ToArray());
-        LevelSelectController.NewUnlockedLevel = unlocked;
+        _s.Runtime.MapHandOff.NewUnlockedLevel = unlocked;
 
         var b = BuildMap(670);
 
-        Assert.Same(b[fromIndex], LevelSelectController.LastButton);
-        Assert.Same(b[toIndex], LevelSelectController.NewButton);
-        Assert.Same(b[toIndex], LevelSelectController.HighestButton);
+        Assert.Same(b[fromIndex], _s.Runtime.MapBuild.LastButton);
+        Assert.Same(b[toIndex], _s.Runtime.MapBuild.NewButton);
+        Assert.Same(b[toIndex], _s.Runtime.MapBuild.HighestButton);
     }
 
     [Fact]
     public void No_pending_walk_names_no_buttons()
     {
-        LevelSelectController.NewUnlockedLevel = -1;
+        _s.Runtime.MapHandOff.NewUnlockedLevel = -1;
         BuildMap(670);
-        Assert.Null(LevelSelectController.LastButton);
-        Assert.Null(LevelSelectController.NewButton);
+        Assert.Null(_s.Runtime.MapBuild.LastButton);
+        Assert.Null(_s.Runtime.MapBuild.NewButton);
     }
 
     [Fact]
@@ -213,9 +213,9 @@ public sealed class LevelButtonsTests : IDisposable
 
         b[41].Owner.GetComponent<WorldButton>()!.Click();
 
-        Assert.Equal(42, LevelSelectController.LastVisit);
-        Assert.True(LevelSelectController.needShowPlayDialog);
-        Assert.Equal((42, 2, 12345), (LevelSelectController.QueuedLevel, LevelSelectController.QueuedStar, LevelSelectController.QueuedHighScore));
+        Assert.Equal(42, _s.Runtime.MapHandOff.LastVisit);
+        Assert.True(_s.Runtime.MapHandOff.needShowPlayDialog);
+        Assert.Equal((42, 2, 12345), (_s.Runtime.MapHandOff.QueuedLevel, _s.Runtime.MapHandOff.QueuedStar, _s.Runtime.MapHandOff.QueuedHighScore));
 
         // In the file at once, not only in memory.
         _s.Restart();
@@ -227,21 +227,21 @@ public sealed class LevelButtonsTests : IDisposable
             _s.Runtime.DestroyImmediate(o);
         }
 
-        BranchPairSetup.ResetAllValue();
+        BranchPairSetup.ResetAllValue(_s.Runtime);
         AddGroup(670, baseHeight: 100f);
-        Assert.Equal(new Vector3(41 % 3, 141f, 0f), LevelSelectController.LastVisitLoc);
+        Assert.Equal(new Vector3(41 % 3, 141f, 0f), _s.Runtime.MapBuild.LastVisitLoc);
     }
 
     [Fact]
     public void A_locked_button_cannot_be_chosen()
     {
         var b = BuildMap(670);
-        LevelSelectController.needShowPlayDialog = false;
+        _s.Runtime.MapHandOff.needShowPlayDialog = false;
 
         b[5].Owner.GetComponent<WorldButton>()!.Click();
 
-        Assert.False(LevelSelectController.needShowPlayDialog);
-        Assert.Equal(-1, LevelSelectController.LastVisit);
+        Assert.False(_s.Runtime.MapHandOff.needShowPlayDialog);
+        Assert.Equal(-1, _s.Runtime.MapHandOff.LastVisit);
         Assert.False(_s.Prefs.HasKey(ProgressKeys.LastVisitedLevel));
     }
 
@@ -256,9 +256,9 @@ public sealed class LevelButtonsTests : IDisposable
         _s.Prefs.SetInt(ProgressKeys.LevelStar(queued), 3);
         _s.Prefs.SetInt(ProgressKeys.LevelHighScore(queued), 999);
 
-        LevelSelectController.ShowPlayDialog(_s.Prefs, asked);
+        _s.Runtime.MapHandOff.ShowPlayDialog(_s.Prefs, asked);
 
-        Assert.True(LevelSelectController.needShowPlayDialog);
-        Assert.Equal((queued, 3, 999), (LevelSelectController.QueuedLevel, LevelSelectController.QueuedStar, LevelSelectController.QueuedHighScore));
+        Assert.True(_s.Runtime.MapHandOff.needShowPlayDialog);
+        Assert.Equal((queued, 3, 999), (_s.Runtime.MapHandOff.QueuedLevel, _s.Runtime.MapHandOff.QueuedStar, _s.Runtime.MapHandOff.QueuedHighScore));
     }
 }

@@ -31,7 +31,7 @@ public sealed class LevelMapSceneTests
     public void The_loading_bar_trails_the_build_and_the_map_waits_behind_it_for_at_least_100_frames()
     {
         using var m = new LevelMapRun(pre => Unlock(pre, 12));
-        LevelSelectController.ShowPlayDialog(m.Prefs, 3);
+        m.Runtime.MapHandOff.ShowPlayDialog(m.Prefs, 3);
         var bar = m.Map.LoadingBar!;
         var frames = 0;
         var last = bar.FillAmount;
@@ -40,13 +40,13 @@ public sealed class LevelMapSceneTests
             m.Step();
             frames++;
             Assert.InRange(bar.FillAmount - last, 0f, 0.0101f);
-            Assert.True(bar.FillAmount <= (BranchPairSetup.BtnCounter / 670f) + 0.0101f);
+            Assert.True(bar.FillAmount <= (m.Runtime.MapBuild.BtnCounter / 670f) + 0.0101f);
             Assert.False(m.Map.IsPlayDialogOpen);
             Assert.True(m.Map.LoadingCanvas!.ActiveSelf);
             last = bar.FillAmount;
         }
 
-        Assert.Equal(670, BranchPairSetup.BtnCounter);
+        Assert.Equal(670, m.Runtime.MapBuild.BtnCounter);
         Assert.InRange(frames, 100, 102);
         m.Step();
         Assert.False(m.Map.LoadingCanvas!.ActiveSelf);
@@ -65,7 +65,7 @@ public sealed class LevelMapSceneTests
         Assert.Equal(button.X, m.Map.SquirrelIcon!.Position.X, 4);
         Assert.Equal(Math.Clamp(MarkerY(m), 0f, 431.75f), m.Map.ViewHeight, 4);
         Assert.Equal(12, m.Map.MarkedLevel);
-        Assert.Same(m.Button(12), LevelSelectController.HighestButton);
+        Assert.Same(m.Button(12), m.Runtime.MapBuild.HighestButton);
         Assert.True(m.Button(12).Owner.GetComponent<WorldButton>()!.Interactable);
         Assert.False(m.Button(13).Owner.GetComponent<WorldButton>()!.Interactable);
         Assert.Equal(m.Map.ViewHeight + LevelMapSceneBuilder.BackButtonDisplacement, m.Map.BackButton!.Position.Y, 4);
@@ -275,7 +275,7 @@ public sealed class LevelMapSceneTests
             pre.Prefs.SetInt(ProgressKeys.LevelHighScore(Math.Min(level, 670)), 45120);
         });
         Assert.True(m.StepUntilPlaced());
-        LevelSelectController.ShowPlayDialog(m.Prefs, level);
+        m.Runtime.MapHandOff.ShowPlayDialog(m.Prefs, level);
         m.Step();
 
         Assert.True(m.Map.IsPlayDialogOpen);
@@ -313,7 +313,7 @@ public sealed class LevelMapSceneTests
         using var m = new LevelMapRun();
         m.Runtime.Scenes.Register(SceneNames.HomeScene, _ => { });
         Assert.True(m.StepUntilPlaced());
-        LevelSelectController.ShowPlayDialog(m.Prefs, 1);
+        m.Runtime.MapHandOff.ShowPlayDialog(m.Prefs, 1);
         m.Step();
         Assert.True(m.Map.IsPlayDialogOpen);
 
@@ -365,7 +365,7 @@ public sealed class LevelMapSceneTests
         m.Step();
         Assert.True(m.Map.IsPlayDialogOpen);
         Assert.Equal("10", m.Map.LevelText!.Text);
-        Assert.Equal(10, LevelSelectController.LastVisit);
+        Assert.Equal(10, m.Runtime.MapHandOff.LastVisit);
 
         // While the dialog is open the map does not scroll; its close button shuts it.
         var h = m.Map.ViewHeight;
@@ -400,7 +400,7 @@ public sealed class LevelMapSceneTests
         m.Step();
         Assert.True(m.Map.IsPlayDialogOpen);
         Assert.Equal("12", m.Map.LevelText!.Text);
-        Assert.Equal(12, LevelSelectController.LastVisit);
+        Assert.Equal(12, m.Runtime.MapHandOff.LastVisit);
 
         m.Restart();
         Assert.Equal(12, m.Prefs.GetInt(ProgressKeys.LastVisitedLevel, 0));
@@ -422,11 +422,11 @@ public sealed class LevelMapSceneTests
         using var m = new LevelMapRun(pre =>
         {
             Unlock(pre, 13);
-            LevelSelectController.NewUnlockedLevel = 13;
-            LevelSelectController.needUpdateMoveSquirrelIcon = true;
-            LevelSelectController.ShowPlayDialog(pre.Prefs, 13);
+            pre.Runtime.MapHandOff.NewUnlockedLevel = 13;
+            pre.Runtime.MapHandOff.needUpdateMoveSquirrelIcon = true;
+            pre.Runtime.MapHandOff.ShowPlayDialog(pre.Prefs, 13);
         });
-        while (!LevelSelectController.FinishedSetup || m.Map.LoadingBar!.FillAmount < 1f)
+        while (!m.Runtime.MapBuild.FinishedSetup || m.Map.LoadingBar!.FillAmount < 1f)
         {
             m.Step();
         }
@@ -448,10 +448,10 @@ public sealed class LevelMapSceneTests
         }
 
         Assert.True(Vector3.Distance(to, m.Map.SquirrelIcon.Position) < Eps);
-        Assert.Equal(13, LevelSelectController.NewUnlockedLevel);
+        Assert.Equal(13, m.Runtime.MapHandOff.NewUnlockedLevel);
         Assert.True(m.StepUntilPlaced(10));
-        Assert.Equal(-1, LevelSelectController.NewUnlockedLevel);
-        Assert.Equal(13, LevelSelectController.LastVisit);
+        Assert.Equal(-1, m.Runtime.MapHandOff.NewUnlockedLevel);
+        Assert.Equal(13, m.Runtime.MapHandOff.LastVisit);
         m.Step();
         Assert.True(m.Map.IsPlayDialogOpen);
 
@@ -467,7 +467,7 @@ public sealed class LevelMapSceneTests
     {
         using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 5, pre => Unlock(pre, 6));
         run.Step(5);
-        var gameMusic = BaseManager.globalGameMusic;
+        var gameMusic = run.Runtime.GameSounds.globalGameMusic;
         Assert.True(BaseManager.IsAlive(gameMusic));
         run.Menus.NextLevel();
         run.Step();
@@ -475,13 +475,13 @@ public sealed class LevelMapSceneTests
         var map = run.Runtime.FindObjectOfType<LevelSelectController>()!;
         Assert.True(run.StepUntil(() => map.IsPlayDialogOpen, 300));
         Assert.Equal("06", map.LevelText!.Text);
-        Assert.True(BaseManager.IsAlive(BaseManager.globalMenuMusic));
-        Assert.Equal(BaseManager.MenuMusicName, BaseManager.globalMenuMusic!.Name);
+        Assert.True(BaseManager.IsAlive(run.Runtime.GameSounds.globalMenuMusic));
+        Assert.Equal(BaseManager.MenuMusicName, run.Runtime.GameSounds.globalMenuMusic!.Name);
 
         // The game's music fades out over its fade clip and goes; the menu music plays on.
         run.Step(120);
         Assert.False(BaseManager.IsAlive(gameMusic));
-        Assert.True(BaseManager.IsAlive(BaseManager.globalMenuMusic));
+        Assert.True(BaseManager.IsAlive(run.Runtime.GameSounds.globalMenuMusic));
     }
 
     public static TheoryData<string, Action<RuntimeScope>> DamagedSaves => new()
@@ -490,7 +490,7 @@ public sealed class LevelMapSceneTests
         { "star counts outside 0..3", pre => { Unlock(pre, 4); pre.Prefs.SetInt(ProgressKeys.LevelStar(2), -7); pre.Prefs.SetInt(ProgressKeys.LevelStar(3), 99); pre.Prefs.SetInt(ProgressKeys.LevelStar(4), int.MaxValue); } },
         { "last visited 0", pre => { Unlock(pre, 3); pre.Prefs.SetInt(ProgressKeys.LastVisitedLevel, 0); } },
         { "last visited 9999", pre => { Unlock(pre, 3); pre.Prefs.SetInt(ProgressKeys.LastVisitedLevel, 9999); } },
-        { "a walk to no button", pre => { LevelSelectController.NewUnlockedLevel = 9999; LevelSelectController.needUpdateMoveSquirrelIcon = true; } },
+        { "a walk to no button", pre => { pre.Runtime.MapHandOff.NewUnlockedLevel = 9999; pre.Runtime.MapHandOff.needUpdateMoveSquirrelIcon = true; } },
         { "everything unlocked", pre => Unlock(pre, 670) },
     };
 

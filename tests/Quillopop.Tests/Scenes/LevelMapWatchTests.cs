@@ -35,7 +35,7 @@ public sealed class LevelMapWatchTests
 
     private static void OpenDialog(LevelMapRun m, int level)
     {
-        LevelSelectController.ShowPlayDialog(m.Prefs, level);
+        m.Runtime.MapHandOff.ShowPlayDialog(m.Prefs, level);
 
         // Past the dialog's scale-up.
         m.Step(30);

@@ -144,14 +144,14 @@ public sealed class HouseAdNetworkTests : IDisposable
         var network = new HouseAdNetwork(Runtime, 0f, [new HousePromotion("levels", "670 levels to free every squirrel", HouseAction.LevelMap)]);
         var ad = Loaded(network.CreateInterstitial("unit"));
         ((IAdInterstitial)ad).Show();
-        BranchPairSetup.BtnCounter = 40;
+        Runtime.MapBuild.BtnCounter = 40;
 
         ((HouseInterstitial)ad).Click();
         _scope.Step(2);
 
         Assert.Equal(SceneNames.LevelSelect, Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(BranchPairSetup.MAXLEVEL, BranchPairSetup.BtnCounter);
-        Assert.True(LevelSelectController.FinishedSetup);
+        Assert.Equal(BranchPairSetup.MAXLEVEL, Runtime.MapBuild.BtnCounter);
+        Assert.True(Runtime.MapBuild.FinishedSetup);
         Assert.Equal(0, _scope.State.Log.WarningCount + _scope.State.Log.ErrorCount);
     }
 

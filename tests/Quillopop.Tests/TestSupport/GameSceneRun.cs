@@ -4,9 +4,9 @@ using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
+using Quillopop.Notices;
 using Quillopop.Scenes;
 using Quillopop.Scenes.Game;
-using Quillopop.Notices;
 using Utilities;
 
 namespace Quillopop.Tests.TestSupport;

@@ -1,12 +1,12 @@
+using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Device;
 using Quillopop.Engine.UI;
+using Quillopop.Notices;
 using Quillopop.Scenes;
 using Quillopop.Scenes.Home;
 using Quillopop.Services;
-using Quillopop.Data;
-using Quillopop.Notices;
 using Utilities;
 
 namespace Quillopop.Tests.TestSupport;

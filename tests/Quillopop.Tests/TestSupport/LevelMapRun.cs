@@ -1,10 +1,10 @@
 using System.Numerics;
+using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
+using Quillopop.Notices;
 using Quillopop.Scenes;
 using Quillopop.Scenes.LevelMap;
-using Quillopop.Data;
-using Quillopop.Notices;
 using Utilities;
 
 namespace Quillopop.Tests.TestSupport;
@@ -44,7 +44,7 @@ public sealed class LevelMapRun : IDisposable
     /// <summary>Opens the map again, as the game scene's ways out and the home scene do.</summary>
     public void Open()
     {
-        BranchPairSetup.ResetAllValue();
+        BranchPairSetup.ResetAllValue(Runtime);
         Runtime.Scenes.LoadScene(SceneNames.LevelSelect);
         Step();
     }

@@ -1,8 +1,8 @@
+using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
-using Utilities;
-using Quillopop.Data;
 using Quillopop.Notices;
+using Utilities;
 
 namespace Quillopop.Tests.TestSupport;
 

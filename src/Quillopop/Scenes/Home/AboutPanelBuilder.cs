@@ -48,6 +48,7 @@ public static class AboutPanelBuilder
         var thumb = UiKit.Image(track, "Thumb", "Sprites/Panels/scroll_thumb", UiKit.Center, Vector2.Zero, new Vector2(TrackWidth, trackHeight)).Owner;
 
         UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", BackPosition, BackSize, home.HideAbout, "Back", "Sprites/Icons/back").IsDefault = true;
+        MenuPanel.OnBack(root, home.HideAbout);
         var about = root.AddComponent(new AboutPanel { Rows = texts, Rules = rules, Thumb = thumb.GetComponent<UIRect>(), Sheet = sheet.GetComponent<UIRect>(), TrackHeight = trackHeight });
         root.SetActive(false);
         return about;

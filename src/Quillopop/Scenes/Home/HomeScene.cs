@@ -90,16 +90,10 @@ public sealed class HomeScene : Behaviour
             StepLoading();
         }
 
+        // A press an open panel did not take (the About panel, the settings ... close themselves first).
         if (Input.BackPressed)
         {
-            if (About is { IsOpen: true })
-            {
-                HideAbout();
-            }
-            else
-            {
-                showExitDialog();
-            }
+            showExitDialog();
         }
     }
 
@@ -163,7 +157,6 @@ public sealed class HomeScene : Behaviour
     /// <summary>The puzzle levels, through the level map.</summary>
     public void GotoLevelScene()
     {
-        BranchPairSetup.ResetAllValue();
         Runtime.Scenes.LoadScene(SceneNames.LevelSelect);
     }
 

@@ -40,21 +40,23 @@ public sealed class SelectLevel : Behaviour
             MapName.Text = ID.ToString(CultureInfo.InvariantCulture);
         }
 
-        if (ID == LevelSelectController.LastVisit)
+        var handOff = Runtime.MapHandOff;
+        var build = Runtime.MapBuild;
+        if (ID == handOff.LastVisit)
         {
-            LevelSelectController.LastVisitLoc = Owner.Position;
+            build.LastVisitLoc = Owner.Position;
         }
 
-        var walkTo = LevelSelectController.NewUnlockedLevel;
+        var walkTo = handOff.NewUnlockedLevel;
         if (walkTo != -1)
         {
             if (walkTo == ID + 1)
             {
-                LevelSelectController.LastButton = this;
+                build.LastButton = this;
             }
             else if (walkTo == ID)
             {
-                LevelSelectController.NewButton = this;
+                build.NewButton = this;
             }
         }
 
@@ -80,11 +82,11 @@ public sealed class SelectLevel : Behaviour
             return;
         }
 
-        LevelSelectController.HighestButton = this;
+        build.HighestButton = this;
 
         // A hand-edited file may hold any count: more than three shows three, and a negative one adds nothing.
         var stars = LevelProgress.Stars(Runtime.PlayerPrefs, ID);
-        LevelSelectController.AddStar(Math.Max(stars, 0));
+        build.AddStar(Math.Max(stars, 0));
         for (var i = 0; i < Stars.Length; i++)
         {
             Stars[i]?.SetActive(i < stars);
@@ -96,7 +98,7 @@ public sealed class SelectLevel : Behaviour
     {
         Runtime.PlayerPrefs.SetInt(ProgressKeys.LastVisitedLevel, ID);
         Runtime.PlayerPrefs.Flush();
-        LevelSelectController.LastVisit = ID;
-        LevelSelectController.ShowPlayDialog(Runtime.PlayerPrefs, ID);
+        Runtime.MapHandOff.LastVisit = ID;
+        Runtime.MapHandOff.ShowPlayDialog(Runtime.PlayerPrefs, ID);
     }
 }
