@@ -16,16 +16,12 @@ namespace Quillopop.Tests.TestSupport;
 /// </summary>
 public sealed class GameStateScope : IDisposable
 {
-    private readonly GameState _old = GameState.Current;
-
     public GameStateScope(IResourceProvider? resources = null, ISaveFolder? saveFolder = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "quillopop-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Resources = resources as MemoryResourceProvider ?? new MemoryResourceProvider(resources);
         SaveFolder = saveFolder ?? new DiskSaveFolder(Folder);
-        State = new GameState(Log, Resources, SaveFolder);
-        GameState.Current = State;
         Rules = new GlobalData(Resources, Log);
         Prefs = new PlayerPrefs(SaveFolder, Log, Notices);
     }
@@ -41,8 +37,6 @@ public sealed class GameStateScope : IDisposable
 
     /// <summary>The runtime given these services, if any.</summary>
     public GameRuntime? Runtime { get; private set; }
-
-    public GameState State { get; }
 
     public ISaveFolder SaveFolder { get; }
 
@@ -83,7 +77,6 @@ public sealed class GameStateScope : IDisposable
 
     public void Dispose()
     {
-        GameState.Current = _old;
         try
         {
             Directory.Delete(Folder, recursive: true);
