@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Utilities;
 
-/// <summary>The store's typed values: their text in the file, their type names, reads of another type, and merging.</summary>
+/// <summary>The store's typed values: their text in the file, their type names and reads of another type.</summary>
 internal static class PrefsValues
 {
     public const string StringType = "System.String";
@@ -42,19 +42,6 @@ internal static class PrefsValues
         float => FloatType,
         long => LongType,
         _ => StringType,
-    };
-
-    /// <summary>
-    /// Progress kept aside in a run that could not read the saved file, merged into what was saved: progress only
-    /// grows, so numbers keep the larger value and switches that were set stay set; a text takes the kept one.
-    /// </summary>
-    public static object Merge(object saved, object kept) => (saved, kept) switch
-    {
-        (int a, int b) => Math.Max(a, b),
-        (long a, long b) => Math.Max(a, b),
-        (float a, float b) => MathF.Max(a, b),
-        (bool a, bool b) => a || b,
-        _ => kept,
     };
 
     // Reads of another type than the one stored: convert where the value fits, else the caller's fallback.
