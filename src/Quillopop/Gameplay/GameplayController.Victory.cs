@@ -109,7 +109,7 @@ public sealed partial class GameplayController
         gameSceneController?.WinMenu?.SetActive(true);
         Log.Info("Victory -> Show FB Ads");
         Log.Info("This Ads Win The Player.");
-        AdsController.ShowFinishedGameAds();
+        AdsController.ShowFinishedGameAds(Runtime);
 
         for (var i = 0; i < stars && i < StarDisplay.Count; i++)
         {

@@ -3,8 +3,6 @@ using System.Security.Cryptography;
 using System.Text;
 using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
-using Quillopop.Notices;
-using Quillopop.Storage;
 
 namespace Utilities;
 
@@ -165,7 +163,7 @@ public sealed partial class PlayerPrefs
             var leftOut = new List<string>();
             foreach (var (key, value) in kept)
             {
-                if (KeptProgress.Merge(key, S.Table.TryGetValue(key, out var saved) ? saved : null, value) is { } better)
+                if (_merge(key, S.Table.TryGetValue(key, out var saved) ? saved : null, value) is { } better)
                 {
                     S.Table[key] = better;
                     merged++;
@@ -187,7 +185,7 @@ public sealed partial class PlayerPrefs
 
         if (S.ReadProblem is not null)
         {
-            _notices?.Post(SaveNotices.ProgressNotRead);
+            _unreadable?.Invoke();
         }
     }
 

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Utilities;
 
-/// <summary>The store's typed values: their text in the file, their type names and reads of another type.</summary>
+/// <summary>The store's typed values: their text in the file, their type names, reads of another type, and merging.</summary>
 internal static class PrefsValues
 {
     public const string StringType = "System.String";
@@ -42,6 +42,21 @@ internal static class PrefsValues
         float => FloatType,
         long => LongType,
         _ => StringType,
+    };
+
+    /// <summary>
+    /// The store's own merge of a pending entry, for keys it knows nothing of: a value of the saved entry's type
+    /// only, numbers keeping the larger and switches staying set; a text is taken only where none is saved.
+    /// </summary>
+    public static object? Merge(string key, object? saved, object kept) => (saved, kept) switch
+    {
+        (null, float f) when !float.IsFinite(f) => null,
+        (null, _) => kept,
+        (int a, int b) => Math.Max(a, b),
+        (long a, long b) => Math.Max(a, b),
+        (float a, float b) when float.IsFinite(b) => float.IsFinite(a) ? MathF.Max(a, b) : b,
+        (bool a, bool b) => a || b,
+        _ => null,
     };
 
     // Reads of another type than the one stored: convert where the value fits, else the caller's fallback.

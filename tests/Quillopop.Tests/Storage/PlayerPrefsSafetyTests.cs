@@ -100,7 +100,7 @@ public sealed class PlayerPrefsSafetyTests
 
         // Readable again at the next start: the saved wins and this run's win are all there.
         var readable = new MemorySaveFolder().Add("PlayerPrefs.txt", WonProgress()).Add("PendingPlayerPrefs.txt", folder.Text("PendingPlayerPrefs.txt")!);
-        var next = new PlayerPrefs(readable, scope.Log);
+        var next = new PlayerPrefs(readable, scope.Log, merge: KeptProgress.Merge);
         next.SetInt("after", 1);
         next.Flush();
 
@@ -310,6 +310,28 @@ public sealed class PlayerPrefsSafetyTests
         {
             Assert.Contains(scope.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("PlayerPrefs::Load() left out 1 entries of memory/PendingPlayerPrefs.txt", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void The_game_s_store_merges_by_its_keys_and_a_bare_store_by_the_saved_types()
+    {
+        const string Saved = "LevelUnlocked-10 : True : System.Boolean ; LevelStar-5 : 1 : System.Int32 ; MusicVolume : 0.5 : System.Single";
+        const string Pending = "LevelUnlocked-10 : 0 : System.Int32 ; LevelStar-5 : 99 : System.Int32 ; MusicVolume : NaN : System.Single ; LevelUnlocked-99999 : True : System.Boolean";
+
+        // As the game's set-up makes it.
+        var game = new MemorySaveFolder().Add("PlayerPrefs.txt", Saved).Add("PendingPlayerPrefs.txt", Pending);
+        var runtime = new GameRuntime(new RuntimeOptions { SaveFolder = game });
+        GameSetup.AddServices(runtime);
+        Assert.True(runtime.PlayerPrefs.GetBool("LevelUnlocked-10"));
+        Assert.Equal(3, runtime.PlayerPrefs.GetInt("LevelStar-5"));
+        Assert.Equal(0.5f, runtime.PlayerPrefs.GetFloat("MusicVolume"));
+        Assert.False(runtime.PlayerPrefs.HasKey("LevelUnlocked-99999"));
+
+        // A store given no rules still never takes another type or no number over a saved value.
+        var bare = new PlayerPrefs(new MemorySaveFolder().Add("PlayerPrefs.txt", Saved).Add("PendingPlayerPrefs.txt", Pending), new GameLog());
+        Assert.True(bare.GetBool("LevelUnlocked-10"));
+        Assert.Equal(99, bare.GetInt("LevelStar-5"));
+        Assert.Equal(0.5f, bare.GetFloat("MusicVolume"));
     }
 
     [Theory]
