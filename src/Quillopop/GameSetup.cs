@@ -42,7 +42,10 @@ public static class GameSetup
         runtime.Notices.ShowIn(runtime);
         _ = runtime.GlobalData;
         _ = runtime.Session;
-        _ = runtime.PlayerPrefs;
+        if (runtime.Services.Find<PlayerPrefs>() is null)
+        {
+            runtime.Services.Set(new PlayerPrefs(runtime.SaveFolder, runtime.Log, () => runtime.Notices.Post(SaveNotices.ProgressNotRead)));
+        }
 
         // Made now, so that it hears the first game's end.
         _ = runtime.MapHandOff;

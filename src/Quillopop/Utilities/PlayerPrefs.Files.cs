@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Quillopop.Engine.Files;
-using Quillopop.Notices;
 
 namespace Utilities;
 
@@ -122,7 +121,7 @@ public sealed partial class PlayerPrefs
 
         if (S.ReadProblem is not null)
         {
-            _notices?.Post(SaveNotices.ProgressNotRead);
+            _unreadable?.Invoke();
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class GameStateScope : IDisposable
         Resources = resources as MemoryResourceProvider ?? new MemoryResourceProvider(resources);
         SaveFolder = saveFolder ?? new DiskSaveFolder(Folder);
         Rules = new GlobalData(Resources, Log);
-        Prefs = new PlayerPrefs(SaveFolder, Log, Notices);
+        Prefs = new PlayerPrefs(SaveFolder, Log, TellUnreadable);
     }
 
     /// <summary>The preferences store over the save folder, as the game's runtime has it.</summary>
@@ -50,6 +50,9 @@ public sealed class GameStateScope : IDisposable
 
     public string SecureFile => Folder + PlayerPrefs.SecureFileName;
 
+    // As the game's set-up has it: an unreadable saved file is told to the player.
+    private void TellUnreadable() => Notices.Post(SaveNotices.ProgressNotRead);
+
     /// <summary>Gives <paramref name="runtime"/> this test's services and the rest of the game's.</summary>
     public GameRuntime Attach(GameRuntime runtime)
     {
@@ -67,7 +70,7 @@ public sealed class GameStateScope : IDisposable
     public void Restart()
     {
         Notices = new PlayerNotices();
-        Prefs = new PlayerPrefs(SaveFolder, Log, Notices);
+        Prefs = new PlayerPrefs(SaveFolder, Log, TellUnreadable);
         if (Runtime is { } runtime)
         {
             runtime.Services.Set(Notices).ShowIn(runtime);
