@@ -29,13 +29,4 @@ public static class ReplayHooks
             capture.Begin(level, hash, runtime.Random.Position);
         }
     }
-
-    /// <summary>The puzzle game was won with this score: a recorded game is kept if it is the level's best.</summary>
-    public static void Won(GameRuntime runtime, int score, int stars)
-    {
-        if (runtime.FindObjectOfType<ReplayCapture>() is { } capture)
-        {
-            Replays.Keep(runtime, capture.Won(score, stars));
-        }
-    }
 }
