@@ -44,7 +44,7 @@ public static class GameSetup
         _ = runtime.Session;
         if (runtime.Services.Find<PlayerPrefs>() is null)
         {
-            runtime.Services.Set(new PlayerPrefs(runtime.SaveFolder, runtime.Log, () => runtime.Notices.Post(SaveNotices.ProgressNotRead)));
+            runtime.Services.Set(new PlayerPrefs(runtime.SaveFolder, runtime.Log, () => runtime.Notices.Post(SaveNotices.ProgressNotRead), KeptProgress.Merge));
         }
 
         // Made now, so that it hears the first game's end.

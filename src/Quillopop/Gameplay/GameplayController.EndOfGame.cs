@@ -57,7 +57,7 @@ public sealed partial class GameplayController
     {
         gameEnded = true;
         Outcome = GameOutcome.Lost;
-        Runtime.GameResults.Publish(new GameResult(GameOutcome.Lost, Runtime.Session.gameMode, Runtime.Session.GetCurrentLevel(), CurrentScore, 0, null));
+        Runtime.GameResults.Publish(new GameResult(GameOutcome.Lost, Runtime.Session.gameMode, Runtime.Session.GetCurrentLevel(), CurrentScore, 0, null, 0));
         SetPauseButton(false);
         StartCoroutine(StartDefeatSequence());
         Log.Info("Game over -> Show FB   interstitial");

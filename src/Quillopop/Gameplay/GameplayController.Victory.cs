@@ -88,11 +88,12 @@ public sealed partial class GameplayController
         // A replayed win changes nothing of the progress; a played one may be the level's best game to keep.
         var level = Runtime.Session.GetCurrentLevel();
         var replaying = Runtime.FindObjectOfType<IRecordedPlay>() is { Over: false };
+        var bestBefore = replaying ? 0 : LevelProgress.HighScore(Runtime.PlayerPrefs, level);
         var win = replaying ? LevelProgress.WinWithoutSaving(Runtime.PlayerPrefs, level, score, stars) : LevelProgress.RecordWin(Runtime.PlayerPrefs, level, score, stars);
 
         // Published once: the recording of a played game is kept if it is the level's best, and the level map
         // hears which level to walk its marker to.
-        Runtime.GameResults.Publish(new GameResult(GameOutcome.Won, Runtime.Session.gameMode, level, score, stars, win.UnlockedLevel));
+        Runtime.GameResults.Publish(new GameResult(GameOutcome.Won, Runtime.Session.gameMode, level, score, stars, win.UnlockedLevel, bestBefore));
 
         SetText(txtWinScore, score);
         SetText(txtWinHighScore, win.BestScore);

@@ -56,7 +56,7 @@ public sealed class ReplayCapture : Behaviour
     {
         if (result.Outcome == GameOutcome.Won && result.Mode == GameMode.PUZZLE_MODE && !IsDestroyed)
         {
-            Replays.Keep(Runtime, Won(result.Score, result.Stars));
+            Replays.Keep(Runtime, Won(result.Score, result.Stars), result.BestBefore);
         }
     }
 

@@ -4,6 +4,7 @@ using Quillopop.Engine.Content;
 using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
 using Quillopop.Notices;
+using Quillopop.Storage;
 using Utilities;
 
 namespace Quillopop.Tests.TestSupport;
@@ -23,7 +24,7 @@ public sealed class GameStateScope : IDisposable
         Resources = resources as MemoryResourceProvider ?? new MemoryResourceProvider(resources);
         SaveFolder = saveFolder ?? new DiskSaveFolder(Folder);
         Rules = new GlobalData(Resources, Log);
-        Prefs = new PlayerPrefs(SaveFolder, Log, TellUnreadable);
+        Prefs = new PlayerPrefs(SaveFolder, Log, TellUnreadable, KeptProgress.Merge);
     }
 
     /// <summary>The preferences store over the save folder, as the game's runtime has it.</summary>
@@ -70,7 +71,7 @@ public sealed class GameStateScope : IDisposable
     public void Restart()
     {
         Notices = new PlayerNotices();
-        Prefs = new PlayerPrefs(SaveFolder, Log, TellUnreadable);
+        Prefs = new PlayerPrefs(SaveFolder, Log, TellUnreadable, KeptProgress.Merge);
         if (Runtime is { } runtime)
         {
             runtime.Services.Set(Notices).ShowIn(runtime);
