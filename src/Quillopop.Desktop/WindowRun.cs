@@ -152,6 +152,8 @@ public static class WindowRun
     {
         try
         {
+            // Before the video starts: X11 reads the window's class, Wayland its application id, when it does.
+            WindowIdentity.Apply();
             return SdlNative.SDL_Init(SdlNative.InitVideo) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

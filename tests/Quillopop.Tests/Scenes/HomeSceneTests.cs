@@ -270,7 +270,7 @@ public sealed class HomeSceneTests : IDisposable
         Assert.False(offers.ActiveSelf);
 
         var network = new ScriptedAdNetwork(_run.Runtime);
-        AdsController.Use(new AdSettings { MoreGames = network });
+        AdsController.Use(_run.Runtime, new AdSettings { MoreGames = network });
         _run.Click("MoreGamesButton");
         Assert.Equal(["more games"], network.Calls);
     }
@@ -279,7 +279,7 @@ public sealed class HomeSceneTests : IDisposable
     public void With_the_primary_network_on_the_end_of_loading_shows_the_black_panel_and_the_home_interstitial()
     {
         var primary = new ScriptedAdNetwork(_run.Runtime);
-        AdsController.Use(new AdSettings { Primary = primary, PrimaryOn = true });
+        AdsController.Use(_run.Runtime, new AdSettings { Primary = primary, PrimaryOn = true });
         _run.LoadToMenu();
         _run.Step();
 

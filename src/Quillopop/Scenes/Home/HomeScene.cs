@@ -153,7 +153,7 @@ public sealed class HomeScene : Behaviour
             return;
         }
 
-        AdsController.ShowHomeSceneAds();
+        AdsController.ShowHomeSceneAds(Runtime);
         Log.Info("Show Fb Ad On Home Scene");
         LoadingText?.SetActive(false);
         UIs?.SetActive(true);
@@ -208,14 +208,14 @@ public sealed class HomeScene : Behaviour
             return;
         }
 
-        if (AdsController.Settings.MoreGames is null)
+        if (Runtime.Ads.Settings.MoreGames is null)
         {
             ShowAddress(OffersLine1, OffersLine2, DEVELOPER_MORE_APP_LINK_STORE);
             OffersPanel?.SetActive(true);
             return;
         }
 
-        AppBrainSDK.ShowMoreGames();
+        AppBrainSDK.ShowMoreGames(Runtime);
     }
 
     /// <summary>The game's text and store address, handed to the device's sharing with the chooser's title.</summary>
