@@ -1,6 +1,6 @@
 using System.Text;
-using Quillopop.Engine;
 using Quillopop.Data;
+using Quillopop.Engine;
 using Quillopop.Engine.Input;
 using Quillopop.Gameplay;
 
