@@ -21,8 +21,6 @@ public sealed partial class NamespaceCycleTests
     {
         ["Quillopop.Engine <-> Quillopop.Engine.Animation <-> Quillopop.Engine.Audio <-> Quillopop.Engine.Physics <-> Quillopop.Engine.Rendering <-> Quillopop.Engine.Scenes <-> Quillopop.Engine.Sequences <-> Quillopop.Engine.UI"] =
             "the runtime owns every system and each system's components reach back to their runtime and object",
-        ["Quillopop <-> Quillopop.Scenes.Home"] =
-            "the home scene's about panel reads the product version, which sits beside the set-up",
     };
 
     public static TheoryData<string> Assemblies => new() { "engine", "game" };
