@@ -5,7 +5,6 @@ using Quillopop.Engine.Animation;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
-using Quillopop.Scenes.Game;
 using Quillopop.Scenes.Shared;
 
 namespace Quillopop.Scenes.LevelMap;
@@ -80,7 +79,7 @@ public static class LevelMapSceneBuilder
 
         StarTotal(rt, controller);
         PlayDialog(rt, controller);
-        controller.FadeInScene = GameMenusBuilder.Fade(rt, "FadeInScene");
+        controller.FadeInScene = ScreenFade.Make(rt, "FadeInScene");
 
         // Last: the groups have handed out their numbers by now, and the controller's creation step hides them.
         camera.AddComponent(controller);
