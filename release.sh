@@ -17,6 +17,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 out=artifacts/release
 r2r=true
+trim=true
 folder=
 deb=true
 rids=()
@@ -25,8 +26,9 @@ while [ $# -gt 0 ]; do
     --out) out="$2"; shift 2 ;;
     --folder) folder="$2"; shift 2 ;;
     --no-r2r) r2r=false; shift ;;
+    --no-trim) trim=false; shift ;;
     --no-deb) deb=false; shift ;;
-    -h|--help) sed -n '2,13p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     -*) echo "release.sh: unknown option $1" >&2; exit 2 ;;
     *) rids+=("$1"); shift ;;
   esac
@@ -52,8 +54,10 @@ for f in LICENSE THIRD-PARTY-NOTICES; do
 done
 
 publish() { # RID FOLDER
+  # Trimmed in part: the .NET libraries and those that declare themselves safe to trim lose what nothing uses
+  # (a third of the archive); every other library is kept whole.
   dotnet publish "$project" -c Release -r "$1" --self-contained true -p:PublishReadyToRun="$r2r" \
-    -p:DebugType=none -p:GenerateDocumentationFile=false -o "$2" -nologo -v quiet
+    -p:PublishTrimmed="$trim" -p:TrimMode=partial -p:DebugType=none -p:GenerateDocumentationFile=false -o "$2" -nologo -v quiet
   # The runtime's tracing bridge needs LTTng, which players do not have; the runtime runs without it.
   rm -f "$2/libcoreclrtraceptprovider.so"
   # The build leaves an execute bit on every library; only the programs keep one.

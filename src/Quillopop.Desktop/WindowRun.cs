@@ -163,6 +163,7 @@ public static class WindowRun
     }
 
     /// <summary>Whether the exception comes from making the window or its graphics, before anything was drawn.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the throwing method's type is read, and MonoGame's assembly is never trimmed, so its methods keep their metadata.")]
     internal static bool IsWindowFailure(Exception e, DesktopGame? game)
     {
         if (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException)

@@ -269,6 +269,33 @@ public sealed class ReplayTests
         Assert.Equal(kept is "damaged" or "not UTF-8" or "too large" or "unreadable", rt.Log.Entries.Any(e => e.Message.StartsWith("The recording of level 1 is not kept: " + name + " is left as it is", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(999_999, false)]
+    public void A_won_game_is_judged_by_the_best_score_saved_before_it(int savedBest, bool replaced)
+    {
+        // A kept file whose score line claims 999999: only the saved best says whether it was ever won so.
+        using var s = Scope();
+        var rt = s.Runtime;
+        var forged = Game(rt, 999_999).Format();
+        s.State.SaveFolder.Write(Replays.FileName(1), Utf8(forged));
+        s.Prefs.SetInt(ProgressKeys.LevelHighScore(1), savedBest);
+        s.Prefs.Flush();
+
+        rt.Random.Reseed(7);
+        GameSetup.Register(rt);
+        var auto = rt.CreateObject("AutoPlayer");
+        auto.AddComponent(new AutoPlayer());
+        rt.DontDestroyOnLoad(auto);
+        GameStarts.StartPuzzle(rt, 1);
+        Assert.True(new HeadlessHost(rt).RunUntil(() => rt.FindObjectOfType<GameSceneController>()?.WinMenu?.ActiveSelf == true, FrameBound));
+
+        var score = rt.FindObjectOfType<GameplayController>()!.CurrentScore;
+        Assert.InRange(score, 11, 999_998);
+        Assert.Equal(replaced ? score : 999_999, Replays.LoadBest(rt, 1).Replay!.Score);
+        Assert.Equal(Math.Max(savedBest, score), s.Prefs.GetInt(ProgressKeys.LevelHighScore(1)));
+    }
+
     private static Replay Game(GameRuntime rt, int score) => new()
     {
         Version = GameInfo.Version,
