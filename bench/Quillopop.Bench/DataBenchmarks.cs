@@ -13,7 +13,11 @@ public class DataBenchmarks
 {
     private const int Levels = 670;
 
+    private readonly Engine.Logging.GameLog _log = new();
     private string _saveFolder = string.Empty;
+    private FolderResourceProvider _resources = null!;
+    private PlayerPrefs _prefs = null!;
+    private GlobalData _rules = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -23,21 +27,22 @@ public class DataBenchmarks
 
         // An unclaimed folder holds no lock, so there is nothing to dispose.
 #pragma warning disable CA2000
-        GameState.Current.Install(new Engine.Logging.GameLog(), new FolderResourceProvider(content), new Engine.Files.DiskSaveFolder(_saveFolder));
+        _resources = new FolderResourceProvider(content);
+        _prefs = new PlayerPrefs(new Engine.Files.DiskSaveFolder(_saveFolder), _log);
 #pragma warning restore CA2000
+        _rules = new GlobalData(_resources, _log);
 
         // A store at the size a finished game reaches: three keys per level and the few others.
-        PlayerPrefs.ResetForTests();
         for (var n = 1; n <= Levels; n++)
         {
-            PlayerPrefs.SetInt(ProgressKeys.LevelStar(n), n % 4);
-            PlayerPrefs.SetInt(ProgressKeys.LevelHighScore(n), n * 137);
-            PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(n), true);
+            _prefs.SetInt(ProgressKeys.LevelStar(n), n % 4);
+            _prefs.SetInt(ProgressKeys.LevelHighScore(n), n * 137);
+            _prefs.SetBool(ProgressKeys.LevelUnlocked(n), true);
         }
 
-        PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 12);
-        PlayerPrefs.SetInt(ProgressKeys.EndlessHighScore, 1234567);
-        PlayerPrefs.SetBool(ProgressKeys.AudioEnable, true);
+        _prefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 12);
+        _prefs.SetInt(ProgressKeys.EndlessHighScore, 1234567);
+        _prefs.SetBool(ProgressKeys.AudioEnable, true);
     }
 
     [GlobalCleanup]
@@ -46,9 +51,9 @@ public class DataBenchmarks
     [Benchmark]
     public int LoadRulesTables()
     {
-        GlobalData.DataLoaded = false;
-        GlobalData.LoadLevelData();
-        return GlobalData.StarTarget.Count;
+        _rules.DataLoaded = false;
+        _rules.LoadLevelData();
+        return _rules.StarTarget.Count;
     }
 
     [Benchmark]
@@ -58,7 +63,7 @@ public class DataBenchmarks
         var map = new MapData();
         for (var level = 1; level <= Levels; level++)
         {
-            map.LoadData(level);
+            map.LoadData(_resources, _log, level);
             bubbles += map.BubbleData!.Count;
         }
 
@@ -68,7 +73,7 @@ public class DataBenchmarks
     [Benchmark]
     public void FlushFullStore()
     {
-        PlayerPrefs.SetInt(ProgressKeys.LastVisitedLevel, 1);
-        PlayerPrefs.Flush();
+        _prefs.SetInt(ProgressKeys.LastVisitedLevel, 1);
+        _prefs.Flush();
     }
 }

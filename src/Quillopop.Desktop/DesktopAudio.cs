@@ -26,7 +26,7 @@ public sealed class DesktopAudio : IDisposable
         Available = deviceOpened;
         if (Available)
         {
-            SoundEffect.MasterVolume = runtime.Audio.ListenerVolume;
+            SoundEffect.MasterVolume = runtime.Audio.HostVolume;
         }
         else
         {
@@ -63,7 +63,7 @@ public sealed class DesktopAudio : IDisposable
 
         try
         {
-            SoundEffect.MasterVolume = runtime.Audio.ListenerVolume;
+            SoundEffect.MasterVolume = runtime.Audio.HostVolume;
             var sources = runtime.Audio.AllSources;
             for (var i = 0; i < sources.Count; i++)
             {

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using Quillopop.Engine;
-using Quillopop.Engine.Input;
 using Quillopop.Launch;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -37,11 +35,10 @@ public sealed class DesktopGame : Game
     private bool _finished;
     private readonly Stopwatch _drawClock = new();
     private float _frameSeconds;
-    private readonly HashSet<Keys> _keysHeld = new();
+    private readonly DesktopKeys _keys;
+    private readonly WindowKeeper _window;
     private readonly PadInput _pad = new();
-    private bool _windowSaved;
     private long? _holdUntil;
-    private int _settle;
     private bool _steppedSinceDraw;
     private bool _loaded;
     private bool _lastShown;
@@ -52,12 +49,6 @@ public sealed class DesktopGame : Game
     // Main-thread time a frame gives to uploading pictures it does not draw yet.
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
 
-    // The window's last size and place while not fullscreen: what F11 returns to and what is remembered.
-    private WindowSettings _windowed;
-
-    // The window as its file held it at the start.
-    private readonly WindowSettings? _remembered;
-
     /// <param name="start">The launch, the window's place and the first frame, begun before the game object.</param>
     /// <param name="audioDevice">The sound device, opening on a worker.</param>
     public DesktopGame(WindowStart start, Task<bool> audioDevice)
@@ -65,8 +56,6 @@ public sealed class DesktopGame : Game
         _launch = start.Launch;
         var launch = _launch;
         var placed = start.Placed;
-        _windowed = placed with { FullScreen = false };
-        _remembered = start.Remembered;
         _frameLog = launch.Options.FrameLogPath is null ? null : new FrameLog(launch.Options.Frames);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -91,6 +80,8 @@ public sealed class DesktopGame : Game
         _icon = Task.Run(() => WindowIcon.Decode(rt.Resources.LoadBytes(WindowIcon.Resource, ".png"), rt.Log));
         _textures = start.Textures;
         _firstStep = start.FirstStep;
+        _window = new WindowKeeper(this, _graphics, rt, placed, start.Remembered);
+        _keys = new DesktopKeys(rt, _window.ToggleFullScreen);
     }
 
     /// <summary>The texture cache for a window of this size, watching the game's pictures from now on.</summary>
@@ -110,12 +101,12 @@ public sealed class DesktopGame : Game
     {
         Window.Title = GameInfo.Title;
         Window.AllowUserResizing = true;
-        Window.KeyDown += OnKeyDown;
-        Window.KeyUp += OnKeyUp;
+        Window.KeyDown += _keys.OnKeyDown;
+        Window.KeyUp += _keys.OnKeyUp;
         Exiting += (_, _) =>
         {
             FinishRun();
-            SaveWindow();
+            _window.Save();
         };
 
         // What needs only the window and its graphics is made while the first frame may still be building on
@@ -142,10 +133,8 @@ public sealed class DesktopGame : Game
         }
 
         base.Initialize();
-        if (_windowed.X is { } x && _windowed.Y is { } y && !_graphics.IsFullScreen)
-        {
-            Window.Position = new Point(x, y);
-        }
+        _window.PlaceAtStart();
+        _launch.Runtime.ReportWriters.Add(_window.Report);
     }
 
     protected override void LoadContent()
@@ -170,7 +159,7 @@ public sealed class DesktopGame : Game
     {
         var rt = _launch.Runtime;
         var began = _frameLog?.BeginUpdate() ?? 0;
-        TrackWindow();
+        _window.Track();
         var stepped = false;
         // With --frames every game frame is drawn and shown: a slow frame slows the game instead of being
         // skipped, so that N frames are N presented frames and the last one is on screen.
@@ -243,11 +232,11 @@ public sealed class DesktopGame : Game
         // The scene is drawn straight into the window at the window's own resolution, through the letterbox's
         // one scale, so it is sharp at any size and lies where the pointer is taken back to.
         var device = GraphicsDevice;
-        var pp = device.PresentationParameters;
+        var (width, height) = _window.DrawableSize();
         device.Clear(_renderer.Prepare(_launch.Runtime));
-        if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight)
+        if (box.Width < width || box.Height < height)
         {
-            DrawBars(box, pp.BackBufferWidth, pp.BackBufferHeight);
+            DrawBars(box, width, height);
         }
 
         var full = device.Viewport;
@@ -347,151 +336,15 @@ public sealed class DesktopGame : Game
     {
         _launch.Runtime.SetApplicationPaused(true);
         _launch.Runtime.Input.ReleaseAll();
-        _keysHeld.Clear();
+        _keys.Clear();
         _input.Release();
         base.OnDeactivated(sender, args);
     }
 
     private Letterbox CurrentBox()
     {
-        var pp = GraphicsDevice.PresentationParameters;
-        return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight);
-    }
-
-    private void OnKeyDown(object? sender, InputKeyEventArgs e)
-    {
-        switch (e.Key)
-        {
-            case Keys.Back:
-                _launch.Runtime.Input.QueueBack();
-                break;
-            case Keys.F11:
-                ToggleFullScreen();
-                break;
-            case Keys.F3:
-                // A held key repeats; one press switches once.
-                if (_keysHeld.Add(e.Key))
-                {
-                    GameSetup.ToggleFps(_launch.Runtime);
-                }
-
-                break;
-            case Keys.PageUp:
-                _launch.Runtime.Input.QueueKey(NavigationKey.PageUp);
-                break;
-            case Keys.PageDown:
-                _launch.Runtime.Input.QueueKey(NavigationKey.PageDown);
-                break;
-            case Keys.Home:
-                _launch.Runtime.Input.QueueKey(NavigationKey.Home);
-                break;
-            case Keys.End:
-                _launch.Runtime.Input.QueueKey(NavigationKey.End);
-                break;
-            default:
-                // Up and Down also move a view, repeating as the system repeats them.
-                if (e.Key == Keys.Up)
-                {
-                    _launch.Runtime.Input.QueueKey(NavigationKey.Up);
-                }
-                else if (e.Key == Keys.Down)
-                {
-                    _launch.Runtime.Input.QueueKey(NavigationKey.Down);
-                }
-
-                // Held keys repeat; one press is one key down. Escape is also the back key, Enter and Space submit.
-                if (GameKey(e.Key) is { } key && _keysHeld.Add(e.Key))
-                {
-                    _launch.Runtime.Input.QueueKeyDown(key);
-                }
-
-                break;
-        }
-    }
-
-    private void OnKeyUp(object? sender, InputKeyEventArgs e)
-    {
-        if (_keysHeld.Remove(e.Key) && GameKey(e.Key) is { } key)
-        {
-            // The other shift key may still be down.
-            if (key != Key.Shift || !(_keysHeld.Contains(Keys.LeftShift) || _keysHeld.Contains(Keys.RightShift)))
-            {
-                _launch.Runtime.Input.QueueKeyUp(key);
-            }
-        }
-    }
-
-    /// <summary>The window's keys the game reads, as the engine names them.</summary>
-    public static Key? GameKey(Keys key) => key switch
-    {
-        Keys.Left => Key.Left,
-        Keys.Right => Key.Right,
-        Keys.Up => Key.Up,
-        Keys.Down => Key.Down,
-        Keys.Enter => Key.Enter,
-        Keys.Space => Key.Space,
-        Keys.Tab => Key.Tab,
-        Keys.Escape => Key.Escape,
-        Keys.LeftShift or Keys.RightShift => Key.Shift,
-        _ => null,
-    };
-
-    private void ToggleFullScreen()
-    {
-        var leaving = _graphics.IsFullScreen;
-        if (leaving)
-        {
-            // Back to the window as it was, not to the display's size.
-            _graphics.PreferredBackBufferWidth = _windowed.Width;
-            _graphics.PreferredBackBufferHeight = _windowed.Height;
-        }
-
-        _graphics.ToggleFullScreen();
-        if (leaving && _windowed.X is { } x && _windowed.Y is { } y)
-        {
-            Window.Position = new Point(x, y);
-        }
-
-        // The window system takes a few frames to settle on the new size.
-        _settle = 30;
-    }
-
-    private void TrackWindow()
-    {
-        if (_settle > 0)
-        {
-            _settle--;
-            return;
-        }
-
-        if (_graphics.IsFullScreen)
-        {
-            return;
-        }
-
-        var b = Window.ClientBounds;
-        if (b.Width > 0 && b.Height > 0)
-        {
-            _windowed = new WindowSettings(b.Width, b.Height, b.X, b.Y, false);
-        }
-    }
-
-    private void SaveWindow()
-    {
-        if (_windowSaved)
-        {
-            return;
-        }
-
-        _windowSaved = true;
-        var now = _windowed with { FullScreen = _graphics.IsFullScreen };
-
-        // Left as read at the start (most runs end so): the file holds it already, and neither reading it again
-        // nor formatting the window (the JSON writer's first use) is worth the 4 to 6 ms at close.
-        if (now != _remembered)
-        {
-            WindowSettingsFile.Save(_launch.Runtime.SaveFolder, now, _launch.Runtime.Log);
-        }
+        var (w, h) = _window.DrawableSize();
+        return Letterbox.Fit(w, h, GameRuntime.VirtualWidth, GameRuntime.VirtualHeight);
     }
 
     /// <summary>Takes the screenshot and writes the report and recording, once.</summary>

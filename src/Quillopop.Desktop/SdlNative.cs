@@ -5,7 +5,8 @@ namespace Quillopop.Desktop;
 
 /// <summary>
 /// The few calls into SDL2 that MonoGame does not expose: the event watch that keeps mouse presses
-/// between frames and the pointer's motion, the window icon, the displays' usable areas and an early start of the video. The library
+/// between frames and the pointer's motion, the window icon, the displays' usable areas, the drawable's real size, the clipboard, an early
+/// start of the video and the message box of a crash. The library
 /// is the one MonoGame ships, loaded from where MonoGame loads it; every caller copes with it being absent.
 /// </summary>
 internal static class SdlNative
@@ -67,6 +68,25 @@ internal static class SdlNative
     /// <summary>The usable area of a display (less panels and docks) as x, y, width, height; 0 on success.</summary>
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern int SDL_GetDisplayUsableBounds(int displayIndex, [Out] int[] rect);
+
+    /// <summary>The size in pixels of what the window really shows, whatever the back buffer was asked to be.</summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_GL_GetDrawableSize(IntPtr window, out int width, out int height);
+
+    /// <summary>Puts UTF-8 text on the system clipboard; 0 on success.</summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_SetClipboardText(byte[] utf8);
+
+    /// <summary>Fills a window-system info block (its first bytes the version asked for); SDL_TRUE (1) on success.</summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_GetWindowWMInfo(IntPtr window, [In, Out] byte[] info);
+
+    /// <summary>The flag of an error's message box.</summary>
+    public const uint MessageBoxError = 0x10;
+
+    /// <summary>A modal message box with an OK button; it works before SDL is started and after it is shut down. 0 on success.</summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_ShowSimpleMessageBox(uint flags, [MarshalAs(UnmanagedType.LPUTF8Str)] string title, [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GetError();

@@ -1,14 +1,17 @@
 namespace Quillopop.Desktop;
 
 /// <summary>
-/// Where the window opens and how big: the first time, as large as the portrait screen fits the display's
-/// usable height (at most 540 x 900); after that, as the player left it, shrunk to the display it is on and
+/// Where the window opens and how big: the first time, the portrait screen at 90 % of the display's usable
+/// height (at least 540 x 900 where that fits), never wider or taller than the display; after that, as the player left it, shrunk to the display it is on and
 /// pulled back onto it.
 /// </summary>
 public static class WindowPlacement
 {
     public const int PreferredWidth = 540;
     public const int PreferredHeight = 900;
+
+    /// <summary>The share of the usable height the first window takes on a large display.</summary>
+    public const double FirstShare = 0.9;
 
     /// <summary>Room kept above the drawing area for the window's title bar and frame.</summary>
     public const int TitleBar = 48;
@@ -53,10 +56,13 @@ public static class WindowPlacement
         return new WindowSettings(width, height, x, y, saved.FullScreen);
     }
 
-    /// <summary>The first window: the portrait shape at the preferred size, or smaller to fit the area.</summary>
+    /// <summary>
+    /// The first window: the portrait shape at <see cref="FirstShare"/> of the usable height, or at the preferred size
+    /// when that is larger, and smaller to fit the area with its title bar.
+    /// </summary>
     public static (int Width, int Height) FirstSize(ScreenArea area)
     {
-        var h = Math.Min(PreferredHeight, area.Height - TitleBar);
+        var h = Math.Min(area.Height - TitleBar, Math.Max(PreferredHeight, (int)Math.Round(area.Height * FirstShare)));
         var w = (int)Math.Round(h * 0.6);
         if (w > area.Width)
         {

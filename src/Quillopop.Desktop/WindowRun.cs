@@ -17,6 +17,20 @@ public static class WindowRun
             return 1;
         }
 
+#pragma warning disable CA2000 // Disposed as the run ends; the worker that opens it is awaited before that.
+        using var file = RunLogFile.ForRun(headless: false, LazyConsoleWriter.Error);
+#pragma warning restore CA2000
+
+        // An error on another thread ends the process wherever the game is: its trace still reaches the log,
+        // and the player the message box.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception error)
+            {
+                Console.Error.WriteLine($"quillopop: the game stopped: {error.GetType().Name}: {Printable.Escape(error.Message)}");
+                CrashMessage.Report(error, file);
+            }
+        };
         GameLaunch? launch = null;
         var device = new DesktopDevice(() => launch!.SaveFolder, () => launch!.Runtime.Log);
 
@@ -25,7 +39,7 @@ public static class WindowRun
         // the window is placed on. The sound device opens on another.
         var audioDevice = Task.Run(DesktopAudio.OpenDevice);
         var displays = new TaskCompletionSource<IReadOnlyList<ScreenArea>?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var starting = Task.Run(() => Start(options, device, displays.Task));
+        var starting = Task.Run(() => Start(options, device, displays.Task, file));
         var video = StartVideo();
         displays.SetResult(video switch
         {
@@ -52,6 +66,7 @@ public static class WindowRun
         catch (Exception e) when (IsWindowFailure(e, game))
         {
             Console.Error.WriteLine($"quillopop: cannot open the game window ({e.Message}). Is a display available? --headless runs without one.");
+            launch.Runtime.Log.Error($"The game window cannot be opened: {Printable.Escape(e.Message)}");
             launch.Finish(Console.Error);
             return 1;
         }
@@ -59,6 +74,13 @@ public static class WindowRun
         {
             // Whatever else went wrong is named as it is, not blamed on the display.
             Console.Error.WriteLine($"quillopop: the game stopped: {e.GetType().Name}: {Printable.Escape(e.Message)}");
+            if (file?.FilePath is { } path)
+            {
+                Console.Error.WriteLine($"quillopop: the log is {Printable.Quote(path, 400)}");
+            }
+
+            // The player is told before the recording and report are written, which may take a moment.
+            CrashMessage.Report(e, file);
             launch.Finish(Console.Error);
             return 1;
         }
@@ -68,13 +90,13 @@ public static class WindowRun
     /// The launch, the window's place and the first frame under way; or nothing (with its message written) and
     /// an exit code when the run cannot go on. The displays are null when there is none to show a window on.
     /// </summary>
-    private static (WindowStart? Start, int ExitCode) Start(LaunchOptions options, DesktopDevice device, Task<IReadOnlyList<ScreenArea>?> displays)
+    private static (WindowStart? Start, int ExitCode) Start(LaunchOptions options, DesktopDevice device, Task<IReadOnlyList<ScreenArea>?> displays, RunLogFile? file)
     {
         // The remembered window is read beside the launch: the first use of its reader costs a good part of the launch's time.
         var remembering = Task.Run(() => WindowSettingsFile.Read(new DiskSaveFolder(options.DataDir ?? DataFolders.Default())));
         NativeHeap.ReturnLargeBlocks();
         var error = LazyConsoleWriter.Error;
-        var launch = GameLaunch.Create(options, device, error);
+        var launch = GameLaunch.Create(options, device, error, file);
         if (launch is null)
         {
             return (null, CommandLine.UsageError);
@@ -110,6 +132,10 @@ public static class WindowRun
         }
 
         var placed = WindowPlacement.Place(remembered, screens);
+
+        // The window switches fullscreen for the game's settings and tells it what it became.
+        rt.Display.HostSwitches = true;
+        rt.Display.FullScreen = placed.FullScreen;
 #pragma warning disable CA2000 // The game object takes the cache over and disposes it with its content.
         var textures = DesktopGame.WatchPictures(rt, placed);
 #pragma warning restore CA2000

@@ -103,12 +103,18 @@ public sealed partial class GameRuntime
 
     public AudioSystem Audio { get; } = new();
 
+    /// <summary>Fullscreen or windowed: the game's switch and the host's window meet here.</summary>
+    public DisplayMode Display { get; } = new();
+
     public SpriteLibrary Sprites { get; }
 
     public AudioClipLibrary Sounds { get; }
 
     /// <summary>The game's own services on this runtime, registered by its set-up.</summary>
     public RuntimeServices Services { get; } = new();
+
+    /// <summary>What the objects of the current scene share (its counters, its lists); a scene load starts it empty.</summary>
+    public RuntimeServices SceneServices { get; internal set; } = new();
 
     public float ScreenWidth { get; set; } = VirtualWidth;
 
@@ -198,6 +204,7 @@ public sealed partial class GameRuntime
         }
 
         ApplicationPaused = paused;
+        Audio.InBackground = paused;
         var count = _behaviours.Count;
         for (var i = 0; i < count; i++)
         {

@@ -27,11 +27,15 @@ public sealed class RuntimeServices
         where T : class =>
         _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    /// <summary>The registered <typeparamref name="T"/>, made and registered by <paramref name="make"/> on first use.</summary>
-    public T GetOrAdd<T>(Func<T> make)
+    /// <summary>
+    /// The registered <typeparamref name="T"/>, made from <paramref name="arg"/> and registered on first use: a
+    /// runtime a test makes without the game's set-up still finds its defaults. A static <paramref name="make"/>
+    /// keeps the call free of allocations.
+    /// </summary>
+    public T GetOrAdd<T, TArg>(TArg arg, Func<TArg, T> make)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(make);
-        return Find<T>() ?? Set(make());
+        return Find<T>() ?? Set(make(arg));
     }
 }

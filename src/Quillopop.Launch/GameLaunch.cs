@@ -12,6 +12,14 @@ namespace Quillopop.Launch;
 /// <summary>What both hosts do around the frame loop: make the runtime, start the scene, and finish the run.</summary>
 public sealed class GameLaunch
 {
+    /// <summary>A frame to throw on, for the tests of what an error the game cannot handle does to a run.</summary>
+    public const string CrashVariable = "QUILLOPOP_CRASH_AT_FRAME";
+
+    /// <summary>Set to 1, the crash <see cref="CrashVariable"/> asks for happens on a thread of its own.</summary>
+    public const string CrashThreadVariable = "QUILLOPOP_CRASH_THREAD";
+
+    private readonly long? _crashAt = CrashFrame();
+
     private GameLaunch(LaunchOptions options, GameRuntime runtime, InputScript? script, InputRecorder? recorder, DiskSaveFolder saveFolder)
     {
         Options = options;
@@ -33,12 +41,22 @@ public sealed class GameLaunch
     public DiskSaveFolder SaveFolder { get; }
 
     /// <summary>Makes the runtime and queues the first scene; null (with a message) when the options cannot be used.</summary>
-    public static GameLaunch? Create(LaunchOptions options, IDevice device, TextWriter error)
+    /// <param name="file">The run's log file, opened here; it gets every line, the terminal only what --verbose lets through.</param>
+    public static GameLaunch? Create(LaunchOptions options, IDevice device, TextWriter error, RunLogFile? file = null)
     {
+        file?.Open(options.Headless ? "headless" : "window");
+        var terminal = options.Verbose ? LogLevel.Information : LogLevel.Warning;
         var log = new GameLog
         {
-            SinkLevel = options.Verbose ? LogLevel.Information : LogLevel.Warning,
-            Sink = e => Console.Error.WriteLine($"[{e.Level}] {e.Message}"),
+            SinkLevel = file is null ? terminal : LogLevel.Information,
+            Sink = e =>
+            {
+                file?.Write(e);
+                if (e.Level >= terminal)
+                {
+                    Console.Error.WriteLine($"[{e.Level}] {e.Message}");
+                }
+            },
         };
 
         if (ContentLocator.Locate() is not { } content)
@@ -74,6 +92,7 @@ public sealed class GameLaunch
         }
 
         var saveFolder = new DiskSaveFolder(options.DataDir ?? DataFolders.Default());
+        bool? heldByAnotherCopy = null;
         if (saveFolder.Claim() is { } blocked)
         {
             // One warning for the run, and the player is told in the window; the store then writes nothing.
@@ -81,7 +100,7 @@ public sealed class GameLaunch
             log.Warning(other
                 ? $"Another copy of the game is using the save folder {Printable.Quote(saveFolder.Location, 200)}: this copy runs without saving"
                 : $"The save folder {Printable.Quote(saveFolder.Location, 200)} cannot be used ({Printable.Escape(blocked, 400)}): progress is not saved in this run");
-            GameSetup.SaveFolderBlocked(other, saveFolder.Location);
+            heldByAnotherCopy = other;
         }
 
         var runtime = new GameRuntime(new RuntimeOptions
@@ -92,6 +111,11 @@ public sealed class GameLaunch
             Log = log,
             Device = device,
         });
+        if (heldByAnotherCopy is { } held)
+        {
+            GameSetup.SaveFolderBlocked(runtime, held, saveFolder.Location);
+        }
+
         GameSetup.Install(runtime);
         GameSetup.UseAds(runtime, options.Ads);
         Hosting.GameReport.Attach(runtime);
@@ -181,7 +205,32 @@ public sealed class GameLaunch
         }
 
         Script?.Feed(Runtime.Time.FrameCount + 1, Runtime.Input);
+        CrashIfAsked(Runtime.Time.FrameCount + 1);
     }
+
+    /// <summary>
+    /// Throws on the frame <see cref="CrashVariable"/> names (nothing happens without it); with
+    /// <see cref="CrashThreadVariable"/> set to 1, on a thread of its own, as a worker's error would.
+    /// </summary>
+    public void CrashIfAsked(long frame)
+    {
+        if (frame != _crashAt)
+        {
+            return;
+        }
+
+        var error = new InvalidOperationException($"A crash on frame {frame}, as {CrashVariable} asks");
+        if (Environment.GetEnvironmentVariable(CrashThreadVariable) == "1")
+        {
+            new Thread(() => throw error) { IsBackground = true, Name = "crash" }.Start();
+            return;
+        }
+
+        throw error;
+    }
+
+    private static long? CrashFrame() =>
+        long.TryParse(Environment.GetEnvironmentVariable(CrashVariable), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
 
     public bool FramesDone => Options.Frames is { } n && Runtime.Time.FrameCount + _heldFrames >= n;
 

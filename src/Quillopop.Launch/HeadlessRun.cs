@@ -11,7 +11,8 @@ public static class HeadlessRun
 
     public static int Run(LaunchOptions options)
     {
-        var launch = GameLaunch.Create(options, new HeadlessDevice(), Console.Error);
+        using var file = RunLogFile.ForRun(headless: true, Console.Error);
+        var launch = GameLaunch.Create(options, new HeadlessDevice(), Console.Error, file);
         if (launch is null)
         {
             return CommandLine.UsageError;
@@ -52,14 +53,26 @@ public static class HeadlessRun
 
         using (var soakFile = soak)
         {
-            // Nobody can answer a message headless: a game that cannot go on ends the run.
-            host.RunToEnd(options.Frames, () =>
+            try
             {
-                if (soak is not null && rt.Time.FrameCount % SoakInterval == 0)
+                // Nobody can answer a message headless: a game that cannot go on ends the run.
+                host.RunToEnd(options.Frames, () =>
                 {
-                    soak = WriteSoakLine(soak, rt);
-                }
-            });
+                    launch.CrashIfAsked(rt.Time.FrameCount);
+                    if (soak is not null && rt.Time.FrameCount % SoakInterval == 0)
+                    {
+                        soak = WriteSoakLine(soak, rt);
+                    }
+                });
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // What was recorded and reported so far is still written; the trace goes to the log file.
+                file?.WriteCrash(e);
+                Console.Error.WriteLine($"quillopop: the game stopped: {e}");
+                launch.Finish(Console.Error);
+                return 1;
+            }
         }
 
         var written = launch.Finish(Console.Error);

@@ -1,4 +1,5 @@
 using Quillopop.AutoPlay;
+using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Notices;
 using Quillopop.Scenes;
@@ -8,6 +9,7 @@ using Quillopop.Scenes.Home;
 using Quillopop.Scenes.Shared;
 using Quillopop.Services;
 using Quillopop.Storage;
+using Utilities;
 
 namespace Quillopop;
 
@@ -20,15 +22,27 @@ public static class GameSetup
     /// <summary>The scene a run starts in when none is asked for: the home scene, with its loading bar and menu.</summary>
     public static string DefaultScene => SceneNames.HomeScene;
 
-    /// <summary>
-    /// What a host does once it has made its runtime: makes it the running game that the static classes reach,
-    /// with its log, resources and save folder, and registers the scenes.
-    /// </summary>
+    /// <summary>What a host does once it has made its runtime: gives it the game's services and registers the scenes.</summary>
     public static void Install(GameRuntime runtime)
     {
+        AddServices(runtime);
+        Register(runtime);
+    }
+
+    /// <summary>
+    /// Gives a runtime the game's services (those it has already are kept): the rules tables, the session, the
+    /// messages for the player and the preferences store over its save folder. A notice posted from now on shows
+    /// in the running scene at once.
+    /// </summary>
+    public static void AddServices(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
         GameState.Current.Install(runtime);
         runtime.Services.Set(GameState.Current);
-        Register(runtime);
+        runtime.Notices.ShowIn(runtime);
+        _ = runtime.GlobalData;
+        _ = runtime.Session;
+        _ = runtime.PlayerPrefs;
     }
 
     /// <summary>Registers the game's scenes with a runtime.</summary>
@@ -45,7 +59,7 @@ public static class GameSetup
         runtime.Scenes.SceneLoaded += _ =>
         {
             Audio.SoundSettings.Apply(runtime);
-            if (PlayerNotices.Current is not null)
+            if (runtime.Notices.Current is not null)
             {
                 NoticePanel.AddTo(runtime);
             }
@@ -91,7 +105,7 @@ public static class GameSetup
         AdsController.Use(AdSettingsFile.Settings(choice, runtime));
     }
 
-    /// <summary>Tells the player, in the first scene, that this run saves nothing and why.</summary>
-    public static void SaveFolderBlocked(bool heldByAnotherCopy, string location) =>
-        PlayerNotices.Post(heldByAnotherCopy ? SaveNotices.OtherCopyRunning : SaveNotices.CannotSave(location));
+    /// <summary>Tells the player, in the first scene, that this run saves nothing and why; called before <see cref="Install"/>.</summary>
+    public static void SaveFolderBlocked(GameRuntime runtime, bool heldByAnotherCopy, string location) =>
+        runtime.Notices.Post(heldByAnotherCopy ? SaveNotices.OtherCopyRunning : SaveNotices.CannotSave(location));
 }

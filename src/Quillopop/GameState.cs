@@ -1,14 +1,11 @@
 using System.Numerics;
 using Quillopop.Audio;
-using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
 using Quillopop.Gameplay;
-using Quillopop.Notices;
 using Quillopop.Scenes.LevelMap;
-using Quillopop.Storage;
 
 namespace Quillopop;
 
@@ -74,98 +71,6 @@ public sealed class GameState
         Resources = resources ?? throw new ArgumentNullException(nameof(resources));
         SaveFolder = saveFolder ?? throw new ArgumentNullException(nameof(saveFolder));
     }
-
-    // ---- the rules tables and the game being set up (GlobalData) ----
-
-    public Dictionary<int, int> LevelRequire { get; set; } = new();
-
-    public Dictionary<int, int[]> StarTarget { get; set; } = new();
-
-    public Dictionary<int, int[]> PreBubble { get; set; } = new();
-
-    public int[,] PointReward { get; set; } = new int[15, 3];
-
-    public bool DataLoaded { get; set; }
-
-    public GameMode GameMode { get; set; } = GameMode.PUZZLE_MODE;
-
-    public int Level { get; set; } = 1;
-
-    // ---- the preferences store ----
-
-    public string EncryptionKey { get; set; } = Utilities.PlayerPrefsSettings.DefaultEncryptionKey;
-
-    /// <summary>The store's entries and what it knows of its files.</summary>
-    internal PrefsState Prefs { get; set; } = new();
-
-    // ---- messages for the player ----
-
-    internal List<PlayerNotice> WaitingNotices { get; } = new();
-
-    internal List<PlayerNotice> AllNotices { get; } = new();
-
-    // ---- sound ----
-
-    public BaseManager? BaseManager { get; set; }
-
-    public SceneObject? MenuMusic { get; set; }
-
-    public SceneObject? GameMusic { get; set; }
-
-    public List<float> AudioVolumes { get; set; } = new();
-
-    public bool AudioEnabling { get; set; } = true;
-
-    // ---- the frame-rate display (F3, --fps) ----
-
-    public bool FpsShown { get; set; }
-
-    // ---- what one scene hands the next ----
-
-    public int NewUnlockedLevel { get; set; } = -1;
-
-    public bool NeedUpdateMoveSquirrelIcon { get; set; }
-
-    public int QueuedLevel { get; set; }
-
-    public int QueuedStar { get; set; }
-
-    public int QueuedHighScore { get; set; }
-
-    public bool NeedShowPlayDialog { get; set; }
-
-    // ---- the level map's button build ----
-
-    public int BtnCounter { get; set; }
-
-    public bool FinishedSetup { get; set; }
-
-    public bool NeedPlayFadeIn { get; set; }
-
-    public int StarCounter { get; set; }
-
-    public bool NeedUpdateStarCounterDisplay { get; set; }
-
-    public int LastVisit { get; set; } = -1;
-
-    public Vector3 LastVisitLoc { get; set; }
-
-    public SelectLevel? NewButton { get; set; }
-
-    public SelectLevel? LastButton { get; set; }
-
-    public SelectLevel? HighestButton { get; set; }
-
-    /// <summary>The recorded game the next game scene plays instead of the player's input.</summary>
-    public Recording.ReplayStart? PendingReplay { get; set; }
-
-    public bool NeedShowFade { get; set; }
-
-    // ---- the game scene's shared objects ----
-
-    public List<LittleSquirrelController> LittleSquirrels { get; set; } = new();
-
-    public SquirrelCounterController? SquirrelCounter { get; set; }
 
     // ---- ads ----
 

@@ -12,6 +12,9 @@ internal static partial class CaptureScreen
     public const int Width = 1280;
     public const int Height = 1024;
 
+    /// <summary>The size the first window opens at on this screen (no panels under Xvfb).</summary>
+    public static (int Width, int Height) FirstWindow => WindowPlacement.FirstSize(new ScreenArea(0, 0, Width, Height));
+
     private static readonly Lazy<string?> Reason = new(Find);
 
     public static string? SkipReason => Reason.Value;

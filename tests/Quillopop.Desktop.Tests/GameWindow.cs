@@ -35,7 +35,10 @@ internal sealed partial class GameWindow : IDisposable
     }
 
     /// <summary>Starts the game and waits for its window to appear.</summary>
-    public static GameWindow Start(params string[] args)
+    public static GameWindow Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the game with extra environment variables and waits for its window to appear.</summary>
+    public static GameWindow Start(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -50,6 +53,11 @@ internal sealed partial class GameWindow : IDisposable
         }
 
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (key, value) in environment)
+        {
+            psi.Environment[key] = value;
+        }
+
         var window = new GameWindow(Process.Start(psi)!);
         window._process.OutputDataReceived += (_, e) => window.Append(e.Data);
         window._process.ErrorDataReceived += (_, e) => window.Append(e.Data);

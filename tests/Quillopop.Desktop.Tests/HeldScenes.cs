@@ -5,7 +5,7 @@ namespace Quillopop.Desktop.Tests;
 
 /// <summary>
 /// The scenes the window tests look at, each run once to a known frame and held there: the home scene's menu,
-/// a level, the win panel and the lose panel. While a frame is held the window is captured at the first
+/// a level, the win panel, the lose panel and the About panel of the home settings. While a frame is held the window is captured at the first
 /// size it opens at, at 900 x 600, at 700 x 700 and fullscreen, then F11 brings the window back.
 /// </summary>
 public sealed class HeldScenes
@@ -65,6 +65,15 @@ public sealed class HeldScenes
                     }
 
                     throw new InvalidOperationException("level " + Lose + " was never lost by shots at the left wall");
+                }
+
+            case "about":
+                {
+                    // The home menu, Settings, then About, paged down into the notices (the menu is up by frame 262,
+                    // the ad moment's black panel gone 3 s later).
+                    var input = Path.Combine(_dir, "about.txt");
+                    File.WriteAllLines(input, ["480 click 80 718", "500 click 321 536", "520 key pagedown", "524 key pagedown", "528 key pagedown"]);
+                    return (["--input", input], 560);
                 }
 
             default:

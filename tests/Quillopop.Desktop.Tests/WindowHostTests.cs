@@ -35,7 +35,7 @@ public sealed class WindowHostTests
         var data = Path.Combine(dir, "data");
         using (var first = GameWindow.Start("--scene", "DemoScene", "--frames", "240", "--data-dir", data))
         {
-            Assert.Equal((540, 900), (first.Geometry().Width, first.Geometry().Height));
+            Assert.Equal(CaptureScreen.FirstWindow, (first.Geometry().Width, first.Geometry().Height));
             first.Resize(600, 750);
             first.Move(50, 40);
             Assert.Equal(0, first.WaitForExit(Timeout));
@@ -65,7 +65,7 @@ public sealed class WindowHostTests
         var report = Path.Combine(dir, "r.json");
 
         using var game = GameWindow.Start("--scene", "DemoScene", "--frames", "90", "--report", report, "--data-dir", data);
-        Assert.Equal((540, 900), (game.Geometry().Width, game.Geometry().Height));
+        Assert.Equal(CaptureScreen.FirstWindow, (game.Geometry().Width, game.Geometry().Height));
         Assert.Equal(0, game.WaitForExit(Timeout));
 
         Assert.Contains("is damaged", game.Output, StringComparison.Ordinal);

@@ -6,9 +6,13 @@ namespace Quillopop.Desktop.Tests;
 public sealed class WindowPlacementTests
 {
     [Theory]
-    // usable area of the main display -> first window
-    [InlineData(1280, 1024, 540, 900)]
-    [InlineData(1920, 1040, 540, 900)]
+    // usable area of the main display -> first window: 90 % of the height on a large display
+    [InlineData(1280, 1024, 553, 922)]
+    [InlineData(1920, 1080, 583, 972)]
+    [InlineData(1920, 1040, 562, 936)]
+    [InlineData(3840, 2160, 1166, 1944)]
+    // where 90 % is less than the preferred 900, the preferred size as far as the title bar leaves room
+    [InlineData(1000, 960, 540, 900)]
     // 1366 x 768 less a 28 px panel, and less the fallback's 60 px when only the mode is known
     [InlineData(1366, 740, 415, 692)]
     [InlineData(1366, 708, 396, 660)]

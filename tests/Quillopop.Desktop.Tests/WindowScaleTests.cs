@@ -19,6 +19,12 @@ public sealed class WindowScaleTests : IClassFixture<HeldScenes>
     private const double SameFrame = 5.0;
 
     /// <summary>
+    /// The same for the About panel, a sheet of 25 lines of small text, each glyph rasterised at the window's
+    /// size and resampled back: measured 4.6 (fullscreen) to 6.3 (the first window), worst tile 22 to 30.
+    /// </summary>
+    private const double SameFrameText = 8.0;
+
+    /// <summary>
     /// The same over the worst 60 x 80 tile, where a misplaced part shows even if the frame's mean hides it.
     /// Measured up to 26 (a long title whose glyph advances round to whole window pixels); the UI drawn at a
     /// second scale gave 66 and more.
@@ -47,13 +53,14 @@ public sealed class WindowScaleTests : IClassFixture<HeldScenes>
     [InlineData("level")]
     [InlineData("win")]
     [InlineData("lose")]
+    [InlineData("about")]
     public void AtEverySizeTheWindowShowsTheRenderedFrameBetweenBlackBars(string name)
     {
         var scene = _scenes.Get(name);
         var render = Screenshot.Load(scene.Render);
         Assert.Equal((480, 800), (render.Width, render.Height));
-        // The first window fits this screen at its preferred size.
-        Assert.Equal((WindowPlacement.PreferredWidth, WindowPlacement.PreferredHeight), (scene.Views[0].Width, scene.Views[0].Height));
+        // The first window takes 90 % of this screen's height.
+        Assert.Equal(CaptureScreen.FirstWindow, (scene.Views[0].Width, scene.Views[0].Height));
         foreach (var view in scene.Views)
         {
             var box = view.Box;
@@ -63,7 +70,7 @@ public sealed class WindowScaleTests : IClassFixture<HeldScenes>
             var tile = back.WorstTileDifference(render, 60, 80);
             var bars = capture.BrightestOutside(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
             _log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {view.Size} ({view.Width} x {view.Height}): mean difference {diff:0.00}, worst tile {tile:0.00}, brightest bar channel {bars}"));
-            Assert.True(diff < SameFrame, string.Create(CultureInfo.InvariantCulture, $"{name} at {view.Size}: the window differs from the render by {diff:0.00} a channel ({view.Capture})"));
+            Assert.True(diff < (name == "about" ? SameFrameText : SameFrame), string.Create(CultureInfo.InvariantCulture, $"{name} at {view.Size}: the window differs from the render by {diff:0.00} a channel ({view.Capture})"));
             Assert.True(tile < SameTile, string.Create(CultureInfo.InvariantCulture, $"{name} at {view.Size}: a part of the window differs from the render by {tile:0.00} a channel ({view.Capture})"));
             Assert.True(bars <= 2, $"{name} at {view.Size}: the bars are not black ({bars})");
         }
@@ -75,7 +82,7 @@ public sealed class WindowScaleTests : IClassFixture<HeldScenes>
     [CaptureFact]
     public void EndlessOnTheHomeMenuAnswersAClickWhereItIsDrawn()
     {
-        var (report, _) = ClickWhereDrawn("start", "EndlessButton", _ => { }, 540, 900);
+        var (report, _) = ClickWhereDrawn("start", "EndlessButton", _ => { }, CaptureScreen.FirstWindow.Width, CaptureScreen.FirstWindow.Height);
         Assert.Equal("GameScene", report.GetProperty("scene").GetString());
         Assert.Equal("endless", report.GetProperty("mode").GetString());
     }
@@ -134,7 +141,7 @@ public sealed class WindowScaleTests : IClassFixture<HeldScenes>
     [CaptureFact]
     public void TryAgainOnTheLosePanelAnswersAClickWhereItIsDrawn()
     {
-        var (report, output) = ClickWhereDrawn("lose", "Restart", _ => { }, 540, 900);
+        var (report, output) = ClickWhereDrawn("lose", "Restart", _ => { }, CaptureScreen.FirstWindow.Width, CaptureScreen.FirstWindow.Height);
         Assert.Contains("RestartLevel() called", output, StringComparison.Ordinal);
         Assert.Equal(HeldScenes.LoseLevel, report.GetProperty("level").GetInt32());
         Assert.Equal(System.Text.Json.JsonValueKind.Null, report.GetProperty("result").ValueKind);

@@ -37,6 +37,9 @@ internal static class IconArt
         w.Add("Icons/more_apps", 96, 96, c => MoreApps(c, M, M, 30, wh));
         w.Add("Icons/gift", 96, 96, c => Gift(c, M, M + 2, 30, wh));
         w.Add("Icons/less_motion", 96, 96, c => Snail(c, M, M + 2, 34, wh));
+        w.Add("Icons/background_mute", 96, 96, c => BackgroundMute(c, M, M, 32, wh));
+        w.Add("Icons/fullscreen", 96, 96, c => FullScreen(c, M, M, 30, wh));
+        w.Add("Icons/info", 96, 96, c => Info(c, M, M, 32, wh));
         _ = S;
     }
 
@@ -169,6 +172,17 @@ internal static class IconArt
         Outlined(c, null, x, r * 0.42f, col);
     }
 
+    /// <summary>The letter i: a round dot over a stem with a foot, for "about".</summary>
+    public static void Info(SKCanvas c, float cx, float cy, float r, SKColor col)
+    {
+        using SKPath dot = Shapes.Circle(cx, cy - (r * 0.68f), r * 0.24f);
+        using SKPath stem = Shapes.RoundRect(cx - (r * 0.2f), cy - (r * 0.3f), r * 0.4f, r * 1.12f, r * 0.1f);
+        using SKPath foot = Shapes.RoundRect(cx - (r * 0.42f), cy + (r * 0.6f), r * 0.84f, r * 0.3f, r * 0.1f);
+        using SKPath letter = stem.Op(foot, SKPathOp.Union);
+        using SKPath all = letter.Op(dot, SKPathOp.Union);
+        Outlined(c, all, null, 0, col);
+    }
+
     public static void Pause(SKCanvas c, float cx, float cy, float r, SKColor col)
     {
         using SKPath a = Shapes.RoundRect(cx - (r * 0.75f), cy - r, r * 0.5f, r * 2, r * 0.16f);
@@ -299,6 +313,33 @@ internal static class IconArt
         }
 
         Fx.PathStroke(c, spiral, Col.A(Palette.Outline, 0.85f), r * 0.1f);
+    }
+
+    /// <summary>A silenced speaker in front of a window frame: no sound while the game's window is behind another.</summary>
+    public static void BackgroundMute(SKCanvas c, float cx, float cy, float r, SKColor col)
+    {
+        using var frame = new SKPath();
+        frame.AddRoundRect(new SKRect(cx - (r * 0.55f), cy - (r * 1.0f), cx + (r * 1.05f), cy + (r * 0.2f)), r * 0.12f, r * 0.12f);
+        frame.MoveTo(cx - (r * 0.55f), cy - (r * 0.7f));
+        frame.LineTo(cx + (r * 1.05f), cy - (r * 0.7f));
+        Outlined(c, null, frame, r * 0.12f, col);
+        SpeakerOff(c, cx - (r * 0.05f), cy + (r * 0.3f), r * 0.78f, col);
+    }
+
+    /// <summary>Four corners pointing outwards: the whole screen.</summary>
+    public static void FullScreen(SKCanvas c, float cx, float cy, float r, SKColor col)
+    {
+        using var corners = new SKPath();
+        float a = r * 0.95f;
+        float b = r * 0.4f;
+        foreach ((float sx, float sy) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        {
+            corners.MoveTo(cx + (sx * a), cy + (sy * b));
+            corners.LineTo(cx + (sx * a), cy + (sy * a));
+            corners.LineTo(cx + (sx * b), cy + (sy * a));
+        }
+
+        Outlined(c, null, corners, r * 0.26f, col);
     }
 
     private static void Slash(SKCanvas c, float cx, float cy, float r)

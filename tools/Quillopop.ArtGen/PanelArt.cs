@@ -20,11 +20,18 @@ internal static class PanelArt
         w.Add("Panels/win", PanelW, PanelH, c => Ready(c, ButtonArt.Green, true, 21));
         w.Add("Panels/lose", PanelW, PanelH, c => Ready(c, ButtonArt.Red, false, 22));
         w.Add("Panels/pause", PanelW, PanelH, c => Ready(c, ButtonArt.Blue, false, 23));
-        w.Add("Panels/settings", PanelW, PanelH, c => Ready(c, ButtonArt.Orange, false, 24));
+        w.Add("Panels/settings", PanelW, 1160, c => Ready(c, ButtonArt.Orange, false, 24, 1160));
         w.Add("Panels/continue", PanelW, 640, c => Ready(c, ButtonArt.Blue, false, 25, 640));
         w.Add("Panels/play_dialog", PanelW, PanelH, c => Ready(c, ButtonArt.Green, false, 26));
         w.Add("Panels/exit_dialog", PanelW, 560, c => Ready(c, ButtonArt.Red, false, 27, 560));
         w.Add("Panels/level_up", PanelW, PanelH, c => Ready(c, ButtonArt.Orange, true, 28));
+        w.Add("Panels/about", PanelW, 1440, c => Ready(c, ButtonArt.Blue, false, 29, 1440));
+
+        // The About panel's page of text, its rules and its scroll bar.
+        w.Add("Panels/sheet", 128, 128, Sheet, new SpriteMeta(Border: [40, 40, 40, 40]));
+        w.Add("Panels/rule", 256, 8, Rule, new SpriteMeta(Border: [24, 0, 24, 0]));
+        w.Add("Panels/scroll_track", 24, 96, c => Pill(c, 24, 96, Col.A(Palette.WoodDark, 0.28f), null), new SpriteMeta(Border: [0, 12, 0, 12]));
+        w.Add("Panels/scroll_thumb", 24, 96, c => Pill(c, 24, 96, Palette.Wood, Palette.Outline), new SpriteMeta(Border: [0, 12, 0, 12]));
 
         w.Add("Panels/star_big_on", 224, 224, c => EffectArt.GoldStar(c, 112, 116, 96));
         w.Add("Panels/star_big_off", 224, 224, c => EffectArt.GoldStar(c, 112, 116, 96, lit: false));
@@ -143,6 +150,46 @@ internal static class PanelArt
             BubbleArt.Sparkle(c, 90, 70, 14, SKColors.White);
             BubbleArt.Sparkle(c, PanelW - 96, 56, 18, SKColors.White);
             BubbleArt.Sparkle(c, PanelW - 60, 120, 10, SKColors.White);
+        }
+    }
+
+    /// <summary>A sunken page on the parchment: a shade darker, with a soft shadow under its top edge.</summary>
+    private static void Sheet(SKCanvas c)
+    {
+        using SKPath page = Shapes.RoundRect(2, 2, 124, 124, 22);
+        Fx.Path(c, page, Col.A(Palette.WoodDark, 0.32f));
+        using SKPath inner = Shapes.RoundRect(4, 5, 120, 119, 20);
+        Fx.VGrad(c, inner, Col.Dark(Palette.CreamDark, 0.04f), Palette.CreamDark, Col.Light(Palette.CreamDark, 0.35f));
+        c.Save();
+        c.ClipPath(inner, SKClipOperation.Intersect, true);
+        using (SKPath shade = Shapes.RoundRect(-10, -14, 148, 22, 10))
+        {
+            Fx.Shadow(c, shade, Col.A(Palette.WoodDark, 0.4f), 5);
+        }
+
+        c.Restore();
+    }
+
+    /// <summary>A thin rule that fades out at both ends.</summary>
+    private static void Rule(SKCanvas c)
+    {
+        using SKPath line = Shapes.RoundRect(0, 2, 256, 4, 2);
+        SKColor ink = Col.A(Palette.Wood, 0.75f);
+        Fx.Linear(c, line, new SKPoint(0, 0), new SKPoint(256, 0), [Col.A(ink, 0f), ink, ink, Col.A(ink, 0f)], [0, 0.12f, 0.88f, 1]);
+    }
+
+    /// <summary>A rounded bar for the scroll bar's track and thumb.</summary>
+    private static void Pill(SKCanvas c, float w, float h, SKColor fill, SKColor? outline)
+    {
+        using SKPath p = Shapes.RoundRect(2, 2, w - 4, h - 4, (w - 4) / 2f);
+        if (outline is { } o)
+        {
+            Fx.PathStroke(c, p, o, 3);
+            Fx.VGrad(c, p, Col.Light(fill, 0.25f), fill, Col.Deep(fill, 0.2f));
+        }
+        else
+        {
+            Fx.Path(c, p, fill);
         }
     }
 

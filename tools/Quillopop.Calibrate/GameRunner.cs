@@ -84,7 +84,7 @@ public sealed class GameRunner
             PuzzleFrameLimit, () => clock.Elapsed > WallLimit);
         var observer = rt.FindObjectOfType<GameRunObserver>();
         var game = observer?.Game;
-        var allowed = GlobalData.StarTarget[job.Level][0] + (job.Level >= 40 ? 15 : 0);
+        var allowed = rt.GlobalData.StarTarget[job.Level][0] + (job.Level >= 40 ? 15 : 0);
         if (!done || game is null || observer is null)
         {
             Console.Error.WriteLine($"calibrate: level {job.Level} seed {job.Seed} {job.Skill} did not end after {rt.Time.FrameCount} frames ({clock.Elapsed.TotalSeconds:0} s)");
@@ -94,7 +94,7 @@ public sealed class GameRunner
         var won = observer.Result == "won";
         var used = observer.ShotsFired;
         var left = won ? Math.Max(0, leftAtWin) : 0;
-        var bonus = won && left > 0 ? left * GlobalData.PointReward[Math.Min(left, 14), 2] : 0;
+        var bonus = won && left > 0 ? left * rt.GlobalData.PointReward[Math.Min(left, 14), 2] : 0;
         return new RunResult("puzzle", job.Level, job.Seed, job.Skill, won ? "won" : "lost", used, allowed, game.CurrentScore,
             game.CurrentScore - bonus, observer.Stars, rt.Time.FrameCount, ShotsSpent: allowed - left);
     }
@@ -107,7 +107,7 @@ public sealed class GameRunner
         var lost = host.RunUntil(() => (menus ??= rt.FindObjectOfType<GameSceneController>()) is { } m && m.LoseMenu?.ActiveSelf == true, limit, () => clock.Elapsed > 10 * WallLimit);
         var game = rt.FindObjectOfType<GameplayController>();
         var colours = job.Colours > 0 ? job.Colours : Scenes.Game.GameSceneBuilder.EndlessStartColours;
-        return new RunResult("endless", GlobalData.GetCurrentLevel(), job.Seed, job.Skill, lost ? "lost" : "limit", 0, 0,
+        return new RunResult("endless", rt.Session.GetCurrentLevel(), job.Seed, job.Skill, lost ? "lost" : "limit", 0, 0,
             game?.CurrentScore ?? 0, game?.CurrentScore ?? 0, 0, rt.Time.FrameCount, colours);
     }
 

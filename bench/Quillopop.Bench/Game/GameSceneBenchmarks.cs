@@ -58,8 +58,8 @@ public class GameSceneBenchmarks
         var data = Path.Combine(Path.GetTempPath(), "quillopop-bench-" + Guid.NewGuid().ToString("N"));
         var rt = new GameRuntime(new RuntimeOptions { Seed = seed, Resources = new FolderResourceProvider(content), DataPath = data });
         GameSetup.Install(rt);
-        GlobalData.gameMode = GameMode.PUZZLE_MODE;
-        GlobalData.SetCurrentLevel(level);
+        rt.Session.gameMode = GameMode.PUZZLE_MODE;
+        rt.Session.SetCurrentLevel(level);
         if (autoplay)
         {
             var player = rt.CreateObject("AutoPlayer");

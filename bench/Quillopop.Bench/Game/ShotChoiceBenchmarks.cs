@@ -113,8 +113,8 @@ public class ShotChoiceBenchmarks
         var content = ContentLocator.FindInSourceTree() ?? throw new InvalidOperationException("content folder not found");
         var rt = new GameRuntime(new RuntimeOptions { Seed = 1, Resources = new FolderResourceProvider(content), DataPath = Path.Combine(Path.GetTempPath(), "quillopop-bench-" + Guid.NewGuid().ToString("N")) });
         GameSetup.Install(rt);
-        GlobalData.gameMode = endless ? GameMode.ENDLESS_MODE : GameMode.PUZZLE_MODE;
-        GlobalData.SetCurrentLevel(level);
+        rt.Session.gameMode = endless ? GameMode.ENDLESS_MODE : GameMode.PUZZLE_MODE;
+        rt.Session.SetCurrentLevel(level);
         rt.Scenes.LoadScene(SceneNames.GameScene);
         return rt;
     }

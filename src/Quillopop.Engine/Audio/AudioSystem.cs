@@ -17,6 +17,15 @@ public sealed class AudioSystem
         set => _listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Whether the sound goes silent while the app is in the background (the game's setting).</summary>
+    public bool MuteInBackground { get; set; }
+
+    /// <summary>Set by the runtime while the host says the app is in the background.</summary>
+    public bool InBackground { get; internal set; }
+
+    /// <summary>The master volume the host plays at: the listener volume, or silence while muted in the background.</summary>
+    public float HostVolume => InBackground && MuteInBackground ? 0f : _listenerVolume;
+
     /// <summary>The music's volume, 0 to 1, under the listener volume.</summary>
     public float MusicVolume
     {

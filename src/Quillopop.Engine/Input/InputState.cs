@@ -170,6 +170,15 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The back press went to the top-most menu: game code sees neither it nor the key or pad button that gave it.</summary>
+    internal void ConsumeBack()
+    {
+        BackPressed = false;
+        _keyDown[(int)Key.Escape] = false;
+        _padDown[(int)PadButton.B] = false;
+        _padDown[(int)PadButton.Start] = false;
+    }
+
     /// <summary>
     /// The UI took this frame's submit for a button, so game code does not act on it too: neither as a submit nor
     /// as the key or pad button that gave it.

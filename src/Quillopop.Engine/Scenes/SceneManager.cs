@@ -50,6 +50,7 @@ public sealed class SceneManager
 
         PendingScene = null;
         _runtime.UnloadScene();
+        _runtime.SceneServices = new RuntimeServices();
         ActiveSceneName = name;
         LoadCount++;
         try

@@ -7,6 +7,13 @@ namespace Quillopop.Engine.UI;
 /// </summary>
 public sealed class UIPanel : Component
 {
+    /// <summary>
+    /// What the back key (Escape, B, Start) does while this is the top-most open panel: the UI calls it and nothing
+    /// else in the scene sees that press, so the key closes what is on top before anything under it. Null leaves
+    /// the press to the scene's behaviours; an empty action keeps it from everything (a question that must be answered).
+    /// </summary>
+    public Action? OnBack { get; set; }
+
     internal override void Register(GameRuntime runtime) => runtime.UI.MarkDirty();
 
     internal override void OnEnabledChanged(bool value) => Owner?.Runtime?.UI.MarkDirty();

@@ -64,6 +64,13 @@ public sealed partial class UISystem
             input.ConsumeSubmit();
             focused.Click();
         }
+
+        // The back key closes the top-most menu first; only a press no menu takes reaches the scene.
+        if (input.BackPressed && TopPanel is { OnBack: { } back })
+        {
+            input.ConsumeBack();
+            back();
+        }
     }
 
     /// <summary>

@@ -27,6 +27,7 @@ public sealed partial class UISystem
     private Vector2 _stickHeld;
     private readonly List<UIButton> _focusable = new();
     private SceneObject? _topPanel;
+    private UIPanel? _topPanelComponent;
     private bool _dirty = true;
     private int _hoverBuilds = -1;
     private Vector3? _hoverCamera;
@@ -60,6 +61,21 @@ public sealed partial class UISystem
             return _focused;
         }
     }
+
+    /// <summary>The top-most open menu, or null when none is open.</summary>
+    public UIPanel? TopPanel
+    {
+        get
+        {
+            Rebuild();
+            return _topPanelComponent;
+        }
+    }
+
+    /// <summary>
+    /// Whether a back press would reach the scene's behaviours now: no open menu takes it (see <see cref="UIPanel.OnBack"/>).
+    /// </summary>
+    public bool BackReachesScene => TopPanel?.OnBack is null;
 
     /// <summary>
     /// How far, in virtual-screen pixels, a press may travel and still be a tap on a world button; a
@@ -105,6 +121,7 @@ public sealed partial class UISystem
 
         _drawList.Clear();
         _topPanel = null;
+        _topPanelComponent = null;
         foreach (var c in _sortedCanvases)
         {
             Collect(c.Owner);
@@ -225,6 +242,7 @@ public sealed partial class UISystem
                 case UIPanel p when p.Enabled && !p.IsDestroyed:
                     // Later panels draw over earlier ones: the last one met is the top-most.
                     _topPanel = o;
+                    _topPanelComponent = p;
                     break;
             }
         }

@@ -9,19 +9,10 @@ namespace Quillopop.Audio;
 /// <summary>Makes the sound objects of effects and music, and fades music in and out.</summary>
 public static class AudioHelper
 {
-    public static List<float> audioVolumes
-    {
-        get => GameState.Current.AudioVolumes;
-        set => GameState.Current.AudioVolumes = value;
-    }
-
-    private static GameRuntime Runtime =>
-        GameState.Current.Runtime ?? throw new InvalidOperationException("No game is running to make sound objects in.");
-
     /// <summary>Plays an effect once on a new object of the current scene, which goes when the clip has ended.</summary>
-    public static SceneObject? CreatePlayAudioObject(AudioClip? aClip, float vol = 1.0f, string objName = "AudioPlayObject")
+    public static SceneObject? CreatePlayAudioObject(GameRuntime rt, AudioClip? aClip, float vol = 1.0f, string objName = "AudioPlayObject")
     {
-        var rt = Runtime;
+        ArgumentNullException.ThrowIfNull(rt);
         var obj = rt.CreateObject(objName);
         var source = obj.AddComponent(new AudioSource
         {
@@ -37,9 +28,9 @@ public static class AudioHelper
     }
 
     /// <summary>Makes a music object that lives on across scene loads; it is returned silent and not playing.</summary>
-    public static SceneObject? CreateGetFadeAudioObject(AudioClip? aClip, bool dLoop = true, AnimationClip? fadeClip = null, string objName = "ReturnedAudioPlayObject")
+    public static SceneObject? CreateGetFadeAudioObject(GameRuntime rt, AudioClip? aClip, bool dLoop = true, AnimationClip? fadeClip = null, string objName = "ReturnedAudioPlayObject")
     {
-        var rt = Runtime;
+        ArgumentNullException.ThrowIfNull(rt);
         var obj = rt.CreateObject(objName);
         rt.DontDestroyOnLoad(obj);
         obj.AddComponent(new AudioSource
@@ -76,7 +67,7 @@ public static class AudioHelper
             {
                 if (SceneObject.Exists(aObject))
                 {
-                    Runtime.DestroyImmediate(aObject);
+                    aObject!.Runtime?.DestroyImmediate(aObject);
                 }
             }
             else if (source is not null)
@@ -109,19 +100,19 @@ public static class AudioHelper
 
         if (SceneObject.Exists(aObject))
         {
-            Runtime.DestroyImmediate(aObject);
+            aObject!.Runtime?.DestroyImmediate(aObject);
         }
     }
 
-    public static void SetAudioEnable(bool enable) => Runtime.Audio.ListenerVolume = enable ? 1.0f : 0.0f;
+    public static void SetAudioEnable(GameRuntime runtime, bool enable) => runtime.Audio.ListenerVolume = enable ? 1.0f : 0.0f;
 
-    public static void SetAudioSfxEnable(bool enable) => Runtime.Audio.ListenerVolume = enable ? 1.0f : 0.0f;
+    public static void SetAudioSfxEnable(GameRuntime runtime, bool enable) => runtime.Audio.ListenerVolume = enable ? 1.0f : 0.0f;
 
     /// <summary>Silences every audio source, keeping their volumes for <see cref="EnableAllAudio"/>.</summary>
-    public static void DisableAllAudio()
+    public static void DisableAllAudio(GameRuntime runtime)
     {
-        audioVolumes = new List<float>();
-        foreach (var source in Runtime.Audio.AllSources)
+        var audioVolumes = runtime.GameSounds.audioVolumes = new List<float>();
+        foreach (var source in runtime.Audio.AllSources)
         {
             if (source.IsDestroyed)
             {
@@ -134,10 +125,11 @@ public static class AudioHelper
     }
 
     /// <summary>Gives every audio source its saved volume back, by position; a source beyond the saved list gets full volume.</summary>
-    public static void EnableAllAudio()
+    public static void EnableAllAudio(GameRuntime runtime)
     {
+        var audioVolumes = runtime.GameSounds.audioVolumes;
         var i = 0;
-        foreach (var source in Runtime.Audio.AllSources)
+        foreach (var source in runtime.Audio.AllSources)
         {
             if (source.IsDestroyed)
             {

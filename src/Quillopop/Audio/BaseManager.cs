@@ -4,27 +4,9 @@ using Quillopop.Engine.Audio;
 
 namespace Quillopop.Audio;
 
-/// <summary>The one holder of the game's clips and of the two music objects, kept for the whole process.</summary>
+/// <summary>The one holder of the game's clips, kept for the whole run (<see cref="GameSounds.instance"/>).</summary>
 public sealed class BaseManager : Behaviour
 {
-    public static BaseManager? instance
-    {
-        get => GameState.Current.BaseManager;
-        set => GameState.Current.BaseManager = value;
-    }
-
-    public static SceneObject? globalMenuMusic
-    {
-        get => GameState.Current.MenuMusic;
-        set => GameState.Current.MenuMusic = value;
-    }
-
-    public static SceneObject? globalGameMusic
-    {
-        get => GameState.Current.GameMusic;
-        set => GameState.Current.GameMusic = value;
-    }
-
     public AudioClip? menuMusic;
     public AudioClip? gameMusic;
 
@@ -41,7 +23,8 @@ public sealed class BaseManager : Behaviour
     public AudioClip? sfxBomb;
     public AudioClip? sfxDrop;
 
-    public static BaseManager? GetInstance() => instance;
+    /// <summary>The holder of <paramref name="runtime"/>'s game, if a scene has made it.</summary>
+    public static BaseManager? GetInstance(GameRuntime runtime) => runtime.GameSounds.instance;
 
     /// <summary>Whether a music object exists and has not been removed.</summary>
     public static bool IsAlive(SceneObject? music) => SceneObject.Exists(music);
@@ -53,12 +36,18 @@ public sealed class BaseManager : Behaviour
     /// Entering a game: fades out a live menu music object and, unless a game music object is still alive,
     /// makes one and fades it in. The fades run as timed sequences on <paramref name="runner"/>.
     /// </summary>
-    public static void EnterGameMusic(Behaviour runner) =>
-        globalGameMusic = HandOver(runner, globalMenuMusic, globalGameMusic, instance?.gameMusic, GameMusicName);
+    public static void EnterGameMusic(Behaviour runner)
+    {
+        var sounds = runner.Runtime.GameSounds;
+        sounds.globalGameMusic = HandOver(runner, sounds.globalMenuMusic, sounds.globalGameMusic, sounds.instance?.gameMusic, GameMusicName);
+    }
 
     /// <summary>Entering the home menu or the level map: the same hand-over the other way round.</summary>
-    public static void EnterMenuMusic(Behaviour runner) =>
-        globalMenuMusic = HandOver(runner, globalGameMusic, globalMenuMusic, instance?.menuMusic, MenuMusicName);
+    public static void EnterMenuMusic(Behaviour runner)
+    {
+        var sounds = runner.Runtime.GameSounds;
+        sounds.globalMenuMusic = HandOver(runner, sounds.globalGameMusic, sounds.globalMenuMusic, sounds.instance?.menuMusic, MenuMusicName);
+    }
 
     // Returns the music object of the scene being entered: the live one, or the one made now.
     private static SceneObject? HandOver(Behaviour runner, SceneObject? other, SceneObject? own, AudioClip? clip, string name)
@@ -70,7 +59,7 @@ public sealed class BaseManager : Behaviour
 
         if (!IsAlive(own))
         {
-            own = AudioHelper.CreateGetFadeAudioObject(clip, true, instance?.fadeClip, name);
+            own = AudioHelper.CreateGetFadeAudioObject(runner.Runtime, clip, true, runner.Runtime.GameSounds.instance?.fadeClip, name);
             runner.StartCoroutine(AudioHelper.FadeAudioObject(own, 0.5f));
         }
 
@@ -79,12 +68,13 @@ public sealed class BaseManager : Behaviour
 
     protected override void Awake()
     {
-        if (Component.Exists(instance))
+        var sounds = Runtime.GameSounds;
+        if (Component.Exists(sounds.instance))
         {
             return;
         }
 
-        instance = this;
+        sounds.instance = this;
         Runtime.DontDestroyOnLoad(Owner);
     }
 }

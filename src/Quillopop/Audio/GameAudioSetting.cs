@@ -8,10 +8,11 @@ namespace Quillopop.Audio;
 /// <summary>The sound switch of a settings panel; the choice is kept under "AudioEnable".</summary>
 public sealed class GameAudioSetting : Behaviour
 {
-    public static bool AudioEnabling
+    /// <summary>The switch as this panel last read it; kept with the game's sounds.</summary>
+    public bool AudioEnabling
     {
-        get => GameState.Current.AudioEnabling;
-        set => GameState.Current.AudioEnabling = value;
+        get => Runtime.GameSounds.AudioEnabling;
+        private set => Runtime.GameSounds.AudioEnabling = value;
     }
 
     public CustomToggle? CustomSoundToggle;
@@ -20,15 +21,15 @@ public sealed class GameAudioSetting : Behaviour
     /// <summary>Turns all sound on or off and keeps the choice.</summary>
     public void SetAudioEnable(bool enable)
     {
-        AudioHelper.SetAudioEnable(enable);
-        PlayerPrefs.SetBool(ProgressKeys.AudioEnable, enable);
-        PlayerPrefs.Flush();
+        AudioHelper.SetAudioEnable(Runtime, enable);
+        Runtime.PlayerPrefs.SetBool(ProgressKeys.AudioEnable, enable);
+        Runtime.PlayerPrefs.Flush();
     }
 
     /// <summary>Each time the panel opens: shows the stored choice and applies it again.</summary>
     protected override void OnEnable()
     {
-        AudioEnabling = PlayerPrefs.GetBool(ProgressKeys.AudioEnable, true);
+        AudioEnabling = Runtime.PlayerPrefs.GetBool(ProgressKeys.AudioEnable, true);
         if (SoundToggle is not null)
         {
             SoundToggle.IsOn = AudioEnabling;
@@ -38,7 +39,7 @@ public sealed class GameAudioSetting : Behaviour
         // held up every scene's build, the settings panel being built open. Only the player's change is written.
         if (CustomSoundToggle is { } toggle)
         {
-            AudioHelper.SetAudioEnable(AudioEnabling);
+            AudioHelper.SetAudioEnable(Runtime, AudioEnabling);
             toggle.toggleDelegate -= SetAudioEnable;
             toggle.SetToggle(AudioEnabling);
             toggle.toggleDelegate += SetAudioEnable;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillopop.Board;
+using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Gameplay;
 
@@ -158,7 +159,7 @@ public sealed class AutoPlayer : Behaviour
         {
             button = FindButton(question, "Continue");
         }
-        else if (KeepPlaying && menus.LoseMenu is { ActiveInHierarchy: true } lose && Data.GlobalData.gameMode == Data.GameMode.ENDLESS_MODE)
+        else if (KeepPlaying && menus.LoseMenu is { ActiveInHierarchy: true } lose && Runtime.Session.gameMode == Data.GameMode.ENDLESS_MODE)
         {
             button = FindButton(lose, "Restart");
         }

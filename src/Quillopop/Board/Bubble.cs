@@ -342,7 +342,7 @@ public sealed class Bubble : Behaviour
         Owner.Detach();
         var body = MakeDynamic();
         Vector2 force;
-        if (GlobalData.gameMode == GameMode.PUZZLE_MODE)
+        if (Runtime.Session.gameMode == GameMode.PUZZLE_MODE)
         {
             var x = Random.Range(50f, 100f);
             force = new Vector2(x, Random.Range(330f, 400f));

@@ -24,7 +24,7 @@ public class BubbleBoard : BubbleBoardBase
     {
         didFinishLoading = false;
         mapData = new MapData();
-        mapData.LoadData(GlobalData.GetCurrentLevel());
+        mapData.LoadData(Runtime.Resources, Runtime.Log, Runtime.Session.GetCurrentLevel());
         _unknownCodes.Clear();
 
         var top = ((mapData.MapSizeY - 1) * R) + HexGrid.BotLimit;
@@ -52,7 +52,7 @@ public class BubbleBoard : BubbleBoardBase
         if (_unknownCodes.Count > 0)
         {
             var codes = string.Join(", ", _unknownCodes.Order().Select(c => c.ToString(CultureInfo.InvariantCulture)));
-            Log.Warning($"Level {GlobalData.GetCurrentLevel().ToString(CultureInfo.InvariantCulture)} holds bubble code{(_unknownCodes.Count > 1 ? "s" : string.Empty)} {codes} of no kind the game knows: played as inert bubbles");
+            Log.Warning($"Level {Runtime.Session.GetCurrentLevel().ToString(CultureInfo.InvariantCulture)} holds bubble code{(_unknownCodes.Count > 1 ? "s" : string.Empty)} {codes} of no kind the game knows: played as inert bubbles");
         }
     }
 

@@ -33,9 +33,9 @@ public abstract partial class BubbleBoardBase
     {
         var board = Owner;
         _gameplayController?._flyingBubbles.Remove(b);
-        if (BaseManager.GetInstance() is { } sounds)
+        if (BaseManager.GetInstance(Runtime) is { } sounds)
         {
-            AudioHelper.CreatePlayAudioObject(sounds.sfxTouched, 1.0f);
+            AudioHelper.CreatePlayAudioObject(Runtime, sounds.sfxTouched, 1.0f);
         }
 
         b.isMoving = false;

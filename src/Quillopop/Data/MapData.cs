@@ -1,3 +1,6 @@
+using Quillopop.Engine.Content;
+using Quillopop.Engine.Logging;
+
 namespace Quillopop.Data;
 
 /// <summary>One board's starting map: which rows are long, the height in rows and the bubbles as [x, y, code].</summary>
@@ -19,7 +22,7 @@ public sealed class MapData
 
     /// <summary>Fills the map from the level file of puzzle level <paramref name="level"/>.</summary>
     /// <exception cref="ResourceMissingException">The level file is missing; no field has changed.</exception>
-    public void LoadData(int level) => LoadTable(MyUtilities.ParseFile(ResourceName(level), Columns));
+    public void LoadData(IResourceProvider resources, GameLog log, int level) => LoadTable(MyUtilities.ParseFile(resources, log, ResourceName(level), Columns));
 
     /// <summary>Fills the map from a level file already read as a table of 21 columns (the level tools use this).</summary>
     public void LoadTable(int[,] table)

@@ -37,13 +37,13 @@ public sealed class ArrowController : Behaviour
 
     public void CreateDots()
     {
-        if (GlobalData.gameMode == GameMode.ENDLESS_MODE)
+        if (Runtime.Session.gameMode == GameMode.ENDLESS_MODE)
         {
             lengthExtend = 8;
         }
         else
         {
-            lengthExtend = GlobalData.GetCurrentLevel() < LimitLevel ? 2 : 20;
+            lengthExtend = Runtime.Session.GetCurrentLevel() < LimitLevel ? 2 : 20;
         }
 
         if (DotObject is null)

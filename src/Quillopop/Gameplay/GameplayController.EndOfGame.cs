@@ -29,11 +29,11 @@ public sealed partial class GameplayController
         if (IsEndless)
         {
             Log.Info("should save new highest Level (endless mode");
-            var next = GlobalData.GetCurrentLevel() + 1;
-            if (PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1) < next)
+            var next = Runtime.Session.GetCurrentLevel() + 1;
+            if (Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1) < next)
             {
-                PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, next);
-                PlayerPrefs.Flush();
+                Runtime.PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, next);
+                Runtime.PlayerPrefs.Flush();
             }
 
             gameEnded = true;
@@ -57,6 +57,7 @@ public sealed partial class GameplayController
     {
         gameEnded = true;
         Outcome = GameOutcome.Lost;
+        Runtime.GameResults.Publish(new GameResult(GameOutcome.Lost, Runtime.Session.gameMode, Runtime.Session.GetCurrentLevel(), CurrentScore, null));
         SetPauseButton(false);
         StartCoroutine(StartDefeatSequence());
         Log.Info("Game over -> Show FB   interstitial");
@@ -71,8 +72,8 @@ public sealed partial class GameplayController
 
         // The next level's target counts from the score at which this level was reached.
         EndlessTargetScore = EndlessLastScore + GlobalData.ENDLESS_TARGET_EACHLEVEL;
-        var level = GlobalData.GetCurrentLevel() + 1;
-        GlobalData.SetCurrentLevel(level);
+        var level = Runtime.Session.GetCurrentLevel() + 1;
+        Runtime.Session.SetCurrentLevel(level);
         ShowLevel(level);
         if (level > 1 && level % GlobalData.LEVELUP_RATE == 0)
         {
@@ -85,11 +86,11 @@ public sealed partial class GameplayController
         EndlessLastScore = CurrentScore;
 
         // Reaches the file with the next flush made anywhere.
-        PlayerPrefs.SetInt(ProgressKeys.EndlessHighScore, Math.Max(PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0), CurrentScore));
+        Runtime.PlayerPrefs.SetInt(ProgressKeys.EndlessHighScore, Math.Max(Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0), CurrentScore));
         SetText(txtEndlessWinScore, CurrentScore);
         if (txtLevelUpNews is not null)
         {
-            txtLevelUpNews.Text = LevelUpNews(GlobalData.GetCurrentLevel() + 1);
+            txtLevelUpNews.Text = LevelUpNews(Runtime.Session.GetCurrentLevel() + 1);
         }
 
         for (var i = 0; i < 10; i++)
@@ -124,7 +125,7 @@ public sealed partial class GameplayController
         if (IsEndless)
         {
             // A defeat does not raise the stored best; the panel shows it with this game's score counted in.
-            _endlessBest = PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0);
+            _endlessBest = Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0);
             SetText(txtLoseScore, CurrentScore);
             SetText(txtLoseHighScore, Math.Max(_endlessBest, CurrentScore));
         }
@@ -144,7 +145,7 @@ public sealed partial class GameplayController
 
             // A burst switches itself off once it has faded. Reduced motion shows none, but draws the same numbers, so that
             // the rest of the game goes the same whichever way the option is set.
-            if (Scenes.Shared.MotionSettings.Reduced)
+            if (Scenes.Shared.MotionSettings.Reduced(Runtime.PlayerPrefs))
             {
                 _ = Random.Range(0, Scenes.Game.FireworkColour.Colours.Length);
             }

@@ -7,7 +7,6 @@ using Quillopop.Engine.Animation;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.Sequences;
 using Quillopop.Scenes.Game;
-using Quillopop.Scenes.LevelMap;
 using Quillopop.Storage;
 using Utilities;
 
@@ -62,7 +61,7 @@ public sealed partial class GameplayController
     private void SetUpPuzzle(int level)
     {
         _bubbleBoard = MakeBoard(PuzzleBoardTemplate);
-        if (GlobalData.LevelRequire.TryGetValue(level, out var required))
+        if (Runtime.GlobalData.LevelRequire.TryGetValue(level, out var required))
         {
             RequiredSquirrel = required;
         }
@@ -71,7 +70,7 @@ public sealed partial class GameplayController
             Log.Warning($"GameplayController: no squirrel count for level {level}");
         }
 
-        if (GlobalData.StarTarget.TryGetValue(level, out var row) && row.Length >= 4)
+        if (Runtime.GlobalData.StarTarget.TryGetValue(level, out var row) && row.Length >= 4)
         {
             RemainBubbleShoot = row[0] + (level >= 40 ? 15 : 0);
             StarTargets[0] = row[1];
@@ -84,13 +83,11 @@ public sealed partial class GameplayController
         }
 
         PlaceStarMarks();
-        LevelSelectController.NewUnlockedLevel = -1;
-        LevelSelectController.needUpdateMoveSquirrelIcon = false;
     }
 
     private void SetUpEndless()
     {
-        LittleSquirrelController.publicList.Clear();
+        Runtime.SquirrelFigures.publicList.Clear();
         _bubbleBoard = MakeBoard(EndlessBoardTemplate);
         RequiredSquirrel = -1;
         RemainBubbleShoot = -1;
@@ -120,11 +117,11 @@ public sealed partial class GameplayController
     private void WaitForOpening()
     {
         // Otherwise the dialog's Continue starts the opening.
-        if (PlayerPrefs.GetInt(ProgressKeys.WasEndlessModeContinueDialog, 0) == 0)
+        if (Runtime.PlayerPrefs.GetInt(ProgressKeys.WasEndlessModeContinueDialog, 0) == 0)
         {
             StartCoroutine(StartTheGamePhase1());
-            PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 0);
-            PlayerPrefs.Flush();
+            Runtime.PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 0);
+            Runtime.PlayerPrefs.Flush();
         }
     }
 
@@ -135,12 +132,12 @@ public sealed partial class GameplayController
     private void BoardReady()
     {
         _boardReady = true;
-        if (PlayerPrefs.GetInt(ProgressKeys.WasEndlessModeContinueDialog, 0) == 0)
+        if (Runtime.PlayerPrefs.GetInt(ProgressKeys.WasEndlessModeContinueDialog, 0) == 0)
         {
             return;
         }
 
-        var level = GlobalData.GetCurrentLevel();
+        var level = Runtime.Session.GetCurrentLevel();
         if (level > 5 && _bubbleBoard is not null)
         {
             for (var i = 0; i < level / GlobalData.LEVELUP_RATE; i++)
@@ -185,7 +182,7 @@ public sealed partial class GameplayController
         var mover = camera.GetComponent<MovingQueue>() ?? camera.Owner.AddComponent<MovingQueue>();
 
         // Reduced motion: the pans take the same time but start and stop softly.
-        mover.Eased = Scenes.Shared.MotionSettings.Reduced;
+        mover.Eased = Scenes.Shared.MotionSettings.Reduced(Runtime.PlayerPrefs);
         return mover;
     }
 }

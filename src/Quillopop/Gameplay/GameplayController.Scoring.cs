@@ -21,7 +21,7 @@ public sealed partial class GameplayController
 
     public void GiveComboReward(bool drop, int size)
     {
-        var rules = GlobalData.PointReward;
+        var rules = Runtime.GlobalData.PointReward;
         if (!drop)
         {
             var c = ComboCount;
@@ -63,14 +63,14 @@ public sealed partial class GameplayController
     {
         CurrentSquirrel += 1;
         needUpdateHUD = true;
-        if (GlobalData.gameMode == GameMode.PUZZLE_MODE && CurrentSquirrel >= RequiredSquirrel)
+        if (Runtime.Session.gameMode == GameMode.PUZZLE_MODE && CurrentSquirrel >= RequiredSquirrel)
         {
             _bubbleBoard?.DropEveryThing();
         }
     }
 
     /// <summary>The board's bubbles reach the squirrel counter through the game.</summary>
-    public void CreateSquirrelFace(Vector3 pos) => SquirrelCounterController.CreateSquirrelFace(pos);
+    public void CreateSquirrelFace(Vector3 pos) => SquirrelCounterController.CreateSquirrelFace(Runtime, pos);
 
     public void AddBubbleToKillList(Bubble b)
     {
@@ -88,9 +88,9 @@ public sealed partial class GameplayController
         }
     }
 
-    private static int RewardPerShot(int shots)
+    private int RewardPerShot(int shots)
     {
-        var table = GlobalData.PointReward;
+        var table = Runtime.GlobalData.PointReward;
         var row = Math.Min(shots, 14);
         return row >= 0 && row < table.GetLength(0) && table.GetLength(1) > 2 ? table[row, 2] : 0;
     }

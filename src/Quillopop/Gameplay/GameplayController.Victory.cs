@@ -6,9 +6,9 @@ using Quillopop.Engine.Animation;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.Sequences;
 using Quillopop.Scenes.Game;
-using Quillopop.Scenes.LevelMap;
 using Quillopop.Services;
 using Quillopop.Storage;
+using Utilities;
 
 namespace Quillopop.Gameplay;
 
@@ -87,20 +87,16 @@ public sealed partial class GameplayController
         var score = CurrentScore;
         var stars = StarsFor(score);
         // A replayed win changes nothing of the progress; a played one may be the level's best game to keep.
-        var level = GlobalData.GetCurrentLevel();
+        var level = Runtime.Session.GetCurrentLevel();
         var replaying = Recording.ReplayPlayer.IsPlaying(Runtime);
-        var win = replaying ? Recording.Replays.WinWithoutSaving(level, score, stars) : LevelProgress.RecordWin(level, score, stars);
+        var win = replaying ? Recording.Replays.WinWithoutSaving(Runtime.PlayerPrefs, level, score, stars) : LevelProgress.RecordWin(Runtime.PlayerPrefs, level, score, stars);
         if (!replaying)
         {
             Recording.ReplayHooks.Won(Runtime, score, stars);
         }
 
-        if (win.UnlockedLevel is { } unlocked)
-        {
-            // The level map walks its marker to the new level.
-            LevelSelectController.NewUnlockedLevel = unlocked;
-            LevelSelectController.needUpdateMoveSquirrelIcon = true;
-        }
+        // Published once: the level map hears which level to walk its marker to.
+        Runtime.GameResults.Publish(new GameResult(GameOutcome.Won, Runtime.Session.gameMode, level, score, win.UnlockedLevel));
 
         SetText(txtWinScore, score);
         SetText(txtWinHighScore, win.BestScore);

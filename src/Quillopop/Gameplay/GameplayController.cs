@@ -9,7 +9,6 @@ using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 using Quillopop.Scenes.Game;
-using Quillopop.Scenes.LevelMap;
 
 namespace Quillopop.Gameplay;
 
@@ -109,12 +108,12 @@ public sealed partial class GameplayController : Behaviour, IBoardController
     {
         gameSceneController = Runtime.FindObjectOfType<GameSceneController>();
         BaseManager.EnterGameMusic(this);
-        if (!LevelLoadFailure.Try(this, GlobalData.LoadLevelData))
+        if (!LevelLoadFailure.Try(this, Runtime.GlobalData.LoadLevelData))
         {
             return;
         }
 
-        var level = GlobalData.GetCurrentLevel();
+        var level = Runtime.Session.GetCurrentLevel();
         if (IsEndless)
         {
             SetUpEndless();
@@ -196,34 +195,28 @@ public sealed partial class GameplayController : Behaviour, IBoardController
         }
 
         UpdateHUD();
+        // An open menu takes the back key first (the settings lead back to the pause menu); one that reaches the
+        // game pauses it.
         if (gameStarted && !gameEnded && Input.BackPressed)
         {
-            // Back in the settings goes back to the pause menu, not into a game under the open settings.
-            if (gameSceneController?.OptionMenu?.ActiveSelf == true)
-            {
-                gameSceneController.CloseSetting();
-            }
-            else
-            {
-                gameSceneController?.PauseGame();
-            }
+            gameSceneController?.PauseGame();
         }
     }
 
     private static readonly Vector3 HopSwing = new(0f, 2.5f, 0f);
 
-    private static bool IsEndless => GlobalData.gameMode == GameMode.ENDLESS_MODE;
+    private bool IsEndless => Runtime.Session.gameMode == GameMode.ENDLESS_MODE;
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static Vector3 Place(SceneObject? o) => o?.Position ?? Vector3.Zero;
 
-    private static void PlaySound(Func<BaseManager, AudioClip?> clip)
+    private void PlaySound(Func<BaseManager, AudioClip?> clip)
     {
-        var manager = BaseManager.GetInstance();
+        var manager = BaseManager.GetInstance(Runtime);
         if (manager is not null)
         {
-            AudioHelper.CreatePlayAudioObject(clip(manager));
+            AudioHelper.CreatePlayAudioObject(Runtime, clip(manager));
         }
     }
 }

@@ -34,13 +34,13 @@ public static class LevelLoadFailure
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(e);
-        var what = GlobalData.gameMode == GameMode.ENDLESS_MODE
+        var what = runtime.Session.gameMode == GameMode.ENDLESS_MODE
             ? "The endless game"
-            : "Level " + GlobalData.GetCurrentLevel().ToString(CultureInfo.InvariantCulture);
+            : "Level " + runtime.Session.GetCurrentLevel().ToString(CultureInfo.InvariantCulture);
         var cause = what + " cannot be loaded: " + e.Message;
         runtime.Log.Error(cause);
         runtime.ReportFailure(cause);
-        PlayerNotices.Post(new PlayerNotice(
+        runtime.Notices.Post(new PlayerNotice(
             Title,
             ["The level could not be loaded:", "a file of the game is missing or damaged.", "Installing the game again mends it."],
             "Back",

@@ -17,18 +17,14 @@ public sealed class LittleSquirrelController : Behaviour
     public const float FirstSlotX = -1.74f;
     public const float SlotSpacing = 0.7f;
 
-    /// <summary>Endless mode: the figures on the floor line, oldest first.</summary>
-    public static List<LittleSquirrelController> publicList
-    {
-        get => GameState.Current.LittleSquirrels;
-        set => GameState.Current.LittleSquirrels = value;
-    }
+    /// <summary>Endless mode: the figures on the floor line of this scene, oldest first.</summary>
+    private List<LittleSquirrelController> publicList => Runtime.SquirrelFigures.publicList;
 
     protected override void Start()
     {
         Play(this, "Dropping");
         var z = Owner.Position.Z;
-        if (GlobalData.gameMode != GameMode.ENDLESS_MODE)
+        if (Runtime.Session.gameMode != GameMode.ENDLESS_MODE)
         {
             var x = Random.Range(-2f, 2f);
             StartCoroutine(moveTo(new Vector3(x, FloorY, z), DropSeconds));

@@ -6,33 +6,30 @@ namespace Quillopop.Gameplay;
 /// <summary>The freed-squirrel counter of the display, where the faces of freed squirrels fly to.</summary>
 public sealed class SquirrelCounterController : Behaviour
 {
-    public static SquirrelCounterController? instance
-    {
-        get => GameState.Current.SquirrelCounter;
-        set => GameState.Current.SquirrelCounter = value;
-    }
-
     /// <summary>The squirrel face template, kept inactive.</summary>
     public Template? SquirrelFaceTemplate;
 
     protected override void Awake()
     {
-        instance = this;
+        Runtime.SquirrelFigures.Counter = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        var figures = Runtime.SquirrelFigures;
+        if (figures.Counter == this)
         {
-            instance = null;
+            figures.Counter = null;
         }
     }
 
-    public static void CreateSquirrelFace(Vector3 pos)
+    /// <summary>A face flies from <paramref name="pos"/> to the counter of <paramref name="runtime"/>'s scene, if it has one.</summary>
+    public static void CreateSquirrelFace(GameRuntime runtime, Vector3 pos)
     {
-        if (Exists(instance))
+        var counter = runtime.SquirrelFigures.Counter;
+        if (Exists(counter))
         {
-            instance!.CreateSquirrelFaceAt(pos);
+            counter!.CreateSquirrelFaceAt(pos);
         }
     }
 

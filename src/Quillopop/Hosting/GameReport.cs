@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Quillopop.Data;
 using Quillopop.Engine;
+using Quillopop.Notices;
 using Quillopop.Storage;
+using Utilities;
 
 namespace Quillopop.Hosting;
 
@@ -18,10 +20,10 @@ public static class GameReport
 
     private static void Write(GameRuntime runtime, Utf8JsonWriter w)
     {
-        if (Notices.PlayerNotices.Posted.Count > 0)
+        if (runtime.Notices.Posted.Count > 0)
         {
             w.WriteStartArray("notices");
-            foreach (var notice in Notices.PlayerNotices.Posted)
+            foreach (var notice in runtime.Notices.Posted)
             {
                 w.WriteStringValue(notice.Summary);
             }
@@ -29,8 +31,8 @@ public static class GameReport
             w.WriteEndArray();
         }
 
-        w.WriteString("mode", GlobalData.gameMode == GameMode.ENDLESS_MODE ? "endless" : "puzzle");
-        w.WriteNumber("level", GlobalData.GetCurrentLevel());
+        w.WriteString("mode", runtime.Session.gameMode == GameMode.ENDLESS_MODE ? "endless" : "puzzle");
+        w.WriteNumber("level", runtime.Session.GetCurrentLevel());
         if (runtime.FindObjectOfType<Scenes.LevelMap.LevelSelectController>() is { } map)
         {
             // The level map: the level the marker stands on and the view's height.
@@ -71,12 +73,13 @@ public static class GameReport
         {
             w.WriteNumber("guideAngle", Math.Round(guide.Owner.Rotation, 2));
         }
-        if (GlobalData.gameMode == GameMode.ENDLESS_MODE)
+
+        if (runtime.Session.gameMode == GameMode.ENDLESS_MODE)
         {
             w.WriteNumber("EndlessTargetScore", game.EndlessTargetScore);
             // A read with a default would store it; the report only looks.
             var key = ProgressKeys.EndlessModeHighestLevel;
-            w.WriteNumber("EndlessModeHighestLevel", Utilities.PlayerPrefs.HasKey(key) ? Utilities.PlayerPrefs.GetInt(key) : 1);
+            w.WriteNumber("EndlessModeHighestLevel", runtime.PlayerPrefs.HasKey(key) ? runtime.PlayerPrefs.GetInt(key) : 1);
         }
     }
 }

@@ -42,7 +42,7 @@ public sealed class NoticePanel : Behaviour
             return;
         }
 
-        PlayerNotices.Dismiss(notice);
+        Runtime.Notices.Dismiss(notice);
         if (_shown is not null)
         {
             Runtime.Destroy(_shown);
@@ -55,7 +55,7 @@ public sealed class NoticePanel : Behaviour
 
     protected override void Update()
     {
-        if (_notice is null && PlayerNotices.Current is { } next)
+        if (_notice is null && Runtime.Notices.Current is { } next)
         {
             Show(next);
         }
@@ -71,6 +71,9 @@ public sealed class NoticePanel : Behaviour
 
         var layer = UiKit.Layer(canvas, "Notice");
         layer.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), RaycastTarget = true });
+
+        // A menu over everything: Enter and the back key both press its one button.
+        layer.AddComponent(new UIPanel { OnBack = Close });
         var height = 190f + (notice.Lines.Count * LineHeight);
         var panel = UiKit.Image(layer, "Panel", "Sprites/Panels/panel", UiKit.Center, new Vector2(0f, 10f), new Vector2(420f, height)).Owner;
         var top = (height / 2f) - 40f;

@@ -1,24 +1,29 @@
+using Quillopop.Engine;
+
 namespace Quillopop.Notices;
 
 /// <summary>
 /// Messages waiting for the player. Whatever posts one (the save folder at start, a level that cannot be
 /// loaded) does not need a scene: the next scene shows it, and each message is shown until its button is pressed,
-/// once per run.
+/// once per run. A game has one, on its runtime.
 /// </summary>
-public static class PlayerNotices
+public sealed class PlayerNotices
 {
-    private static List<PlayerNotice> Waiting => GameState.Current.WaitingNotices;
+    private readonly List<PlayerNotice> Waiting = new();
+    private readonly List<PlayerNotice> All = new();
+    private GameRuntime? _runtime;
 
-    private static List<PlayerNotice> All => GameState.Current.AllNotices;
+    /// <summary>From now on a notice posted is shown in <paramref name="runtime"/>'s scene at once; before, it waits for the next scene.</summary>
+    public void ShowIn(GameRuntime runtime) => _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
 
     /// <summary>The one to show now, or null.</summary>
-    public static PlayerNotice? Current => Waiting.Count > 0 ? Waiting[0] : null;
+    public PlayerNotice? Current => Waiting.Count > 0 ? Waiting[0] : null;
 
     /// <summary>Every notice of this run, shown or not.</summary>
-    public static IReadOnlyList<PlayerNotice> Posted => All;
+    public IReadOnlyList<PlayerNotice> Posted => All;
 
     /// <summary>Queues a notice; the same text posted again in a run is not shown twice.</summary>
-    public static void Post(PlayerNotice notice)
+    public void Post(PlayerNotice notice)
     {
         ArgumentNullException.ThrowIfNull(notice);
         foreach (var n in All)
@@ -31,18 +36,11 @@ public static class PlayerNotices
 
         All.Add(notice);
         Waiting.Add(notice);
-        if (GameState.Current.Runtime is { } runtime)
+        if (_runtime is { } runtime)
         {
             NoticePanel.AddTo(runtime);
         }
     }
 
-    public static void Dismiss(PlayerNotice notice) => Waiting.Remove(notice);
-
-    /// <summary>Forgets every notice. Tests only.</summary>
-    internal static void ResetForTests()
-    {
-        Waiting.Clear();
-        All.Clear();
-    }
+    public void Dismiss(PlayerNotice notice) => Waiting.Remove(notice);
 }

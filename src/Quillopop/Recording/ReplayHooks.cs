@@ -12,9 +12,9 @@ public static class ReplayHooks
     /// </summary>
     public static void SceneBuilding(GameRuntime runtime)
     {
-        if (Replays.Pending is { } start)
+        if (Replays.Pending(runtime) is { } start)
         {
-            Replays.Pending = null;
+            Replays.SetPending(runtime, null);
             var r = start.Replay;
             runtime.Random.Restore(r.RandomState, r.RandomIncrement);
             var player = runtime.CreateObject("ReplayPlayer").AddComponent(new ReplayPlayer { QuitWhenOver = start.QuitWhenOver });
@@ -22,8 +22,8 @@ public static class ReplayHooks
             return;
         }
 
-        var level = GlobalData.GetCurrentLevel();
-        if (GlobalData.gameMode == GameMode.PUZZLE_MODE && Replays.LevelHash(level) is { } hash)
+        var level = runtime.Session.GetCurrentLevel();
+        if (runtime.Session.gameMode == GameMode.PUZZLE_MODE && Replays.LevelHash(runtime, level) is { } hash)
         {
             var capture = runtime.CreateObject("ReplayCapture").AddComponent(new ReplayCapture());
             capture.Begin(level, hash, runtime.Random.Position);
@@ -35,7 +35,7 @@ public static class ReplayHooks
     {
         if (runtime.FindObjectOfType<ReplayCapture>() is { } capture)
         {
-            Replays.Keep(capture.Won(score, stars));
+            Replays.Keep(runtime, capture.Won(score, stars));
         }
     }
 }

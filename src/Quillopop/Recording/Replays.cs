@@ -5,6 +5,7 @@ using Quillopop.Engine;
 using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
 using Quillopop.Storage;
+using Utilities;
 
 namespace Quillopop.Recording;
 
@@ -17,12 +18,13 @@ public static class Replays
     public static string FileName(int level) => "Replay-" + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt";
 
     /// <summary>Whether a recording of the level's best game is kept (it may still be refused when played).</summary>
-    public static bool HasBest(int level) => Folder is { } f && f.Exists(FileName(level));
+    public static bool HasBest(GameRuntime runtime, int level) => runtime.SaveFolder.Exists(FileName(level));
 
     /// <summary>The kept recording of a level, or why there is none that can be played.</summary>
-    public static (Replay? Replay, string? Problem) LoadBest(int level)
+    public static (Replay? Replay, string? Problem) LoadBest(GameRuntime runtime, int level)
     {
-        if (Folder is not { } folder || !folder.Exists(FileName(level)))
+        var folder = runtime.SaveFolder;
+        if (!folder.Exists(FileName(level)))
         {
             return (null, "No game of this level is kept to watch.");
         }
@@ -33,11 +35,11 @@ public static class Replays
             return (null, "The recording cannot be read" + (read.Problem is { } p ? " (" + p + ")." : "."));
         }
 
-        return Read(read.Bytes);
+        return Read(runtime, read.Bytes);
     }
 
     /// <summary>A replay file's bytes, read and checked.</summary>
-    public static (Replay? Replay, string? Problem) Read(byte[] bytes)
+    public static (Replay? Replay, string? Problem) Read(GameRuntime runtime, byte[] bytes)
     {
         if (bytes.Length > Replay.MaxBytes)
         {
@@ -54,11 +56,11 @@ public static class Replays
             return (null, "The recording is damaged: " + Printable.Escape(e.Message, 200) + ".");
         }
 
-        return Problem(replay) is { } problem ? (null, problem) : (replay, null);
+        return Problem(runtime, replay) is { } problem ? (null, problem) : (replay, null);
     }
 
     /// <summary>Why the game cannot play this recording the same way, or null when it can.</summary>
-    public static string? Problem(Replay replay)
+    public static string? Problem(GameRuntime runtime, Replay replay)
     {
         if (replay.Version != GameInfo.Version)
         {
@@ -70,7 +72,7 @@ public static class Replays
             return "The recording names no level of the game.";
         }
 
-        if (LevelHash(replay.Level) is not { } hash)
+        if (LevelHash(runtime, replay.Level) is not { } hash)
         {
             return "The level of the recording cannot be loaded.";
         }
@@ -81,22 +83,23 @@ public static class Replays
     }
 
     /// <summary>SHA-256 of the level file's text, or null when it cannot be loaded.</summary>
-    public static string? LevelHash(int level)
+    public static string? LevelHash(GameRuntime runtime, int level)
     {
-        var text = GameState.Current.Resources.LoadText(MapData.LevelResourcePrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var text = runtime.Resources.LoadText(MapData.LevelResourcePrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return text is null ? null : Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
     }
 
     /// <summary>Keeps a won game when it beats the kept one of its level (or none can be played); one write.</summary>
-    public static bool Keep(Replay replay)
+    public static bool Keep(GameRuntime runtime, Replay replay)
     {
         // A game longer than a replay may hold would be refused when watched: the kept one stays.
-        if (Folder is not { } folder || folder.WriteBlocked is not null || replay.Frames > Replay.MaxFrames)
+        var folder = runtime.SaveFolder;
+        if (folder.WriteBlocked is not null || replay.Frames > Replay.MaxFrames)
         {
             return false;
         }
 
-        var (kept, _) = LoadBest(replay.Level);
+        var (kept, _) = LoadBest(runtime, replay.Level);
         if (kept is not null && kept.Score >= replay.Score)
         {
             return false;
@@ -110,7 +113,7 @@ public static class Replays
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The game was won and saved; only its recording is lost.
-            GameState.Current.Log.Warning($"The recording of level {replay.Level} could not be kept: {Printable.Escape(e.Message, 200)}");
+            runtime.Log.Warning($"The recording of level {replay.Level} could not be kept: {Printable.Escape(e.Message, 200)}");
             return false;
         }
     }
@@ -140,20 +143,17 @@ public static class Replays
     }
 
     /// <summary>What a replayed win shows as the best: the stored results, nothing written, nothing unlocked.</summary>
-    public static LevelWin WinWithoutSaving(int level, int score, int stars)
+    public static LevelWin WinWithoutSaving(PlayerPrefs prefs, int level, int score, int stars)
     {
         // Read only what is there: a read with a default would store the default.
-        var best = Utilities.PlayerPrefs.HasKey(ProgressKeys.LevelHighScore(level)) ? LevelProgress.HighScore(level) : 0;
-        var bestStars = Utilities.PlayerPrefs.HasKey(ProgressKeys.LevelStar(level)) ? LevelProgress.Stars(level) : 0;
+        var best = prefs.HasKey(ProgressKeys.LevelHighScore(level)) ? LevelProgress.HighScore(prefs, level) : 0;
+        var bestStars = prefs.HasKey(ProgressKeys.LevelStar(level)) ? LevelProgress.Stars(prefs, level) : 0;
         return new(Math.Max(best, score), Math.Max(bestStars, stars), null);
     }
 
-    /// <summary>The replay the next game scene plays; set by the starts of a replay.</summary>
-    internal static ReplayStart? Pending
-    {
-        get => GameState.Current.PendingReplay;
-        set => GameState.Current.PendingReplay = value;
-    }
+    /// <summary>The replay <paramref name="runtime"/>'s next game scene plays; set by the starts of a replay.</summary>
+    internal static ReplayStart? Pending(GameRuntime runtime) => runtime.Services.Find<ReplayHandOff>()?.Pending;
 
-    private static ISaveFolder? Folder => GameState.Current.SaveFolder;
+    internal static void SetPending(GameRuntime runtime, ReplayStart? start) =>
+        runtime.Services.GetOrAdd(runtime, static _ => new ReplayHandOff()).Pending = start;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillopop.Data;
 using Quillopop.Engine;
+using Quillopop.Notices;
 using Quillopop.Scenes.LevelMap;
 using Quillopop.Storage;
 using Utilities;
@@ -19,8 +20,8 @@ public static class GameStarts
     /// <summary>A puzzle level, as the level map's play dialog starts it once its fade is over.</summary>
     public static void StartPuzzle(GameRuntime runtime, int level)
     {
-        GlobalData.gameMode = GameMode.PUZZLE_MODE;
-        GlobalData.SetCurrentLevel(level);
+        runtime.Session.gameMode = GameMode.PUZZLE_MODE;
+        runtime.Session.SetCurrentLevel(level);
         runtime.Scenes.LoadScene(SceneNames.GameScene);
     }
 
@@ -31,20 +32,19 @@ public static class GameStarts
     /// </summary>
     public static int StartEndless(GameRuntime runtime)
     {
-        BranchPairSetup.ResetAllValue();
-        GlobalData.gameMode = GameMode.ENDLESS_MODE;
-        GlobalData.SetCurrentLevel(1);
-        var highest = PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1);
+        runtime.Session.gameMode = GameMode.ENDLESS_MODE;
+        runtime.Session.SetCurrentLevel(1);
+        var highest = runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1);
         if (highest >= 2)
         {
-            GlobalData.SetCurrentLevel(highest);
-            PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 1);
-            PlayerPrefs.Flush();
+            runtime.Session.SetCurrentLevel(highest);
+            runtime.PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 1);
+            runtime.PlayerPrefs.Flush();
         }
 
         runtime.Log.Info("highestLevel = " + highest.ToString(CultureInfo.InvariantCulture));
         runtime.Scenes.LoadScene(SceneNames.GameScene);
-        return GlobalData.GetCurrentLevel();
+        return runtime.Session.GetCurrentLevel();
     }
 
     /// <summary>
@@ -53,8 +53,8 @@ public static class GameStarts
     /// </summary>
     public static void StartEndlessAt(GameRuntime runtime, int level)
     {
-        GlobalData.gameMode = GameMode.ENDLESS_MODE;
-        GlobalData.SetCurrentLevel(level);
+        runtime.Session.gameMode = GameMode.ENDLESS_MODE;
+        runtime.Session.SetCurrentLevel(level);
         runtime.Scenes.LoadScene(SceneNames.GameScene);
     }
 
@@ -64,11 +64,11 @@ public static class GameStarts
     /// </summary>
     public static string? StartReplay(GameRuntime runtime, int level)
     {
-        var (replay, problem) = Recording.Replays.LoadBest(level);
+        var (replay, problem) = Recording.Replays.LoadBest(runtime, level);
         if (replay is null)
         {
             runtime.Log.Warning($"The recording of level {level.ToString(CultureInfo.InvariantCulture)} is not played: {problem}");
-            Notices.PlayerNotices.Post(new Notices.PlayerNotice("Replay", Recording.Replays.Lines(problem ?? "It cannot be played.")));
+            runtime.Notices.Post(new Notices.PlayerNotice("Replay", Recording.Replays.Lines(problem ?? "It cannot be played.")));
             Notices.NoticePanel.AddTo(runtime);
             return problem ?? "It cannot be played.";
         }
@@ -82,21 +82,21 @@ public static class GameStarts
     /// <summary>Plays a replay file's bytes (a file given to the host); null when it starts, else why it is refused.</summary>
     public static string? StartReplay(GameRuntime runtime, byte[] file, bool quitWhenOver)
     {
-        var (replay, problem) = Recording.Replays.Read(file);
+        var (replay, problem) = Recording.Replays.Read(runtime, file);
         return replay is null ? problem ?? "It cannot be played." : StartReplay(runtime, replay, quitWhenOver);
     }
 
     /// <summary>Plays a recording; null when it starts, else why it is refused.</summary>
     public static string? StartReplay(GameRuntime runtime, Recording.Replay replay, bool quitWhenOver = false)
     {
-        if (Recording.Replays.Problem(replay) is { } problem)
+        if (Recording.Replays.Problem(runtime, replay) is { } problem)
         {
             return problem;
         }
 
-        GlobalData.gameMode = GameMode.PUZZLE_MODE;
-        GlobalData.SetCurrentLevel(replay.Level);
-        Recording.Replays.Pending = new Recording.ReplayStart(replay, quitWhenOver);
+        runtime.Session.gameMode = GameMode.PUZZLE_MODE;
+        runtime.Session.SetCurrentLevel(replay.Level);
+        Recording.Replays.SetPending(runtime, new Recording.ReplayStart(replay, quitWhenOver));
         runtime.Scenes.LoadScene(SceneNames.GameScene);
         return null;
     }

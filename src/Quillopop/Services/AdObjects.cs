@@ -49,7 +49,7 @@ public static class AdObjects
 
         // It takes the pointer and the keys, so nothing under it is pressed while an ad is on its way.
         panel.AddComponent(new UIImage { Color = Color.Black, RaycastTarget = true });
-        panel.AddComponent<UIPanel>();
+        panel.AddComponent(new UIPanel { OnBack = static () => { } });
         panel.SetActive(false);
         canvas.AddComponent(new ShowingAds { ShowingAdPanel = panel });
     }

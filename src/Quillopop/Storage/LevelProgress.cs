@@ -12,29 +12,29 @@ public static class LevelProgress
     /// Records a win of <paramref name="level"/>: the better of the stored and this win's score, then stars, then
     /// the next level unlocked (none after the last level), written together with one flush.
     /// </summary>
-    public static LevelWin RecordWin(int level, int score, int stars)
+    public static LevelWin RecordWin(PlayerPrefs prefs, int level, int score, int stars)
     {
-        var best = Math.Max(HighScore(level), score);
-        var bestStars = Math.Max(Stars(level), stars);
-        PlayerPrefs.SetInt(ProgressKeys.LevelHighScore(level), best);
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(level), bestStars);
+        var best = Math.Max(HighScore(prefs, level), score);
+        var bestStars = Math.Max(Stars(prefs, level), stars);
+        prefs.SetInt(ProgressKeys.LevelHighScore(level), best);
+        prefs.SetInt(ProgressKeys.LevelStar(level), bestStars);
         int? unlocked = null;
         if (level + 1 <= Data.LevelCatalog.MAXLEVEL)
         {
             unlocked = level + 1;
-            PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(level + 1), true);
+            prefs.SetBool(ProgressKeys.LevelUnlocked(level + 1), true);
         }
 
-        PlayerPrefs.Flush();
+        prefs.Flush();
         return new LevelWin(best, bestStars, unlocked);
     }
 
     /// <summary>Whether the level may be chosen: a win of the level before unlocked it; level 1 always may.</summary>
-    public static bool IsUnlocked(int level) => PlayerPrefs.GetBool(ProgressKeys.LevelUnlocked(level), false) || level == 1;
+    public static bool IsUnlocked(PlayerPrefs prefs, int level) => prefs.GetBool(ProgressKeys.LevelUnlocked(level), false) || level == 1;
 
     /// <summary>The best stars won on the level, 0 before its first win.</summary>
-    public static int Stars(int level) => PlayerPrefs.GetInt(ProgressKeys.LevelStar(level), 0);
+    public static int Stars(PlayerPrefs prefs, int level) => prefs.GetInt(ProgressKeys.LevelStar(level), 0);
 
     /// <summary>The best score of the level, 0 before its first win.</summary>
-    public static int HighScore(int level) => PlayerPrefs.GetInt(ProgressKeys.LevelHighScore(level), 0);
+    public static int HighScore(PlayerPrefs prefs, int level) => prefs.GetInt(ProgressKeys.LevelHighScore(level), 0);
 }

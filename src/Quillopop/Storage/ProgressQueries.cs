@@ -6,12 +6,12 @@ namespace Quillopop.Storage;
 public static class ProgressQueries
 {
     /// <summary>The highest puzzle level the player may play: 1, or the last one a win unlocked.</summary>
-    public static int HighestUnlockedLevel(int maxLevel = Data.LevelCatalog.MAXLEVEL)
+    public static int HighestUnlockedLevel(PlayerPrefs prefs, int maxLevel = Data.LevelCatalog.MAXLEVEL)
     {
         for (var n = maxLevel; n > 1; n--)
         {
             var key = ProgressKeys.LevelUnlocked(n);
-            if (PlayerPrefs.HasKey(key) && PlayerPrefs.GetBool(key))
+            if (prefs.HasKey(key) && prefs.GetBool(key))
             {
                 return n;
             }

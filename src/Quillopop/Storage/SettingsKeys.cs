@@ -11,4 +11,7 @@ public static class SettingsKeys
 
     /// <summary>Bool, default false: no screen-wide fireworks, gentler camera pans.</summary>
     public const string ReducedMotion = "ReducedMotion";
+
+    /// <summary>Bool, default true: no sound while the game's window is in the background.</summary>
+    public const string MuteInBackground = "MuteInBackground";
 }

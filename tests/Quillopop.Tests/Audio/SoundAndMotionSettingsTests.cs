@@ -47,17 +47,17 @@ public sealed class SoundAndMotionSettingsTests
         Assert.Equal(0.7f, music.Bar!.FillAmount, 0.0001f);
 
         // The game's music follows the music volume, every effect the effects volume; the switch stays the master.
-        var song = BaseManager.globalGameMusic!.GetComponent<AudioSource>()!;
+        var song = r.Runtime.GameSounds.globalGameMusic!.GetComponent<AudioSource>()!;
         Assert.Equal(AudioChannel.Music, song.Channel);
         Assert.Equal(0.7f * song.Volume, audio.OutputVolume(song), 0.0001f);
-        var effect = AudioHelper.CreatePlayAudioObject(BaseManager.GetInstance()!.sfxSwap, 0.5f)!.GetComponent<AudioSource>()!;
+        var effect = AudioHelper.CreatePlayAudioObject(r.Runtime, BaseManager.GetInstance(r.Runtime)!.sfxSwap, 0.5f)!.GetComponent<AudioSource>()!;
         Assert.Equal(0f, audio.OutputVolume(effect));
         Assert.Equal(1f, audio.ListenerVolume);
 
         // Kept under their own keys; a new run's first scene applies them.
-        GameStateScope.Restart();
-        Assert.Equal(0.7f, PlayerPrefs.GetFloat(SettingsKeys.MusicVolume, 1f), 0.0001f);
-        Assert.Equal(0f, PlayerPrefs.GetFloat(SettingsKeys.EffectsVolume, 1f));
+        r.Restart();
+        Assert.Equal(0.7f, r.Prefs.GetFloat(SettingsKeys.MusicVolume, 1f), 0.0001f);
+        Assert.Equal(0f, r.Prefs.GetFloat(SettingsKeys.EffectsVolume, 1f));
         audio.MusicVolume = 1f;
         audio.EffectsVolume = 1f;
         GameStarts.StartPuzzle(r.Runtime, 1);
@@ -77,8 +77,8 @@ public sealed class SoundAndMotionSettingsTests
 
         Assert.Equal(1f, r.Runtime.Audio.MusicVolume);
         Assert.Equal(1f, r.Runtime.Audio.EffectsVolume);
-        Assert.False(MotionSettings.Reduced);
-        Assert.False(PlayerPrefs.HasKey(SettingsKeys.MusicVolume) || PlayerPrefs.HasKey(SettingsKeys.EffectsVolume) || PlayerPrefs.HasKey(SettingsKeys.ReducedMotion));
+        Assert.False(MotionSettings.Reduced(r.Prefs));
+        Assert.False(r.Prefs.HasKey(SettingsKeys.MusicVolume) || r.Prefs.HasKey(SettingsKeys.EffectsVolume) || r.Prefs.HasKey(SettingsKeys.ReducedMotion));
     }
 
     [Theory]
@@ -108,7 +108,7 @@ public sealed class SoundAndMotionSettingsTests
             menus.OptionMenu.SetActive(false);
         }
 
-        Assert.Equal(reduced, PlayerPrefs.GetBool(SettingsKeys.ReducedMotion, false));
+        Assert.Equal(reduced, s.Prefs.GetBool(SettingsKeys.ReducedMotion, false));
         var fireworks = 0;
         var host = new HeadlessHost(rt);
         Assert.True(host.RunUntil(() => menus.WinMenu!.ActiveSelf, 6000));

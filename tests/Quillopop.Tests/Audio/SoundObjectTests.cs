@@ -25,7 +25,7 @@ public sealed class SoundObjectTests
     public void An_effect_plays_once_and_its_object_is_gone_after_the_clip()
     {
         using var s = new RuntimeScope();
-        var obj = AudioHelper.CreatePlayAudioObject(new AudioClip("pop", 0.8f), 0.5f)!;
+        var obj = AudioHelper.CreatePlayAudioObject(s.Runtime, new AudioClip("pop", 0.8f), 0.5f)!;
         var source = obj.GetComponent<AudioSource>()!;
 
         Assert.Equal("AudioPlayObject", obj.Name);
@@ -45,7 +45,7 @@ public sealed class SoundObjectTests
     {
         using var s = new RuntimeScope();
         s.Runtime.Scenes.Register("Empty", _ => { });
-        var music = AudioHelper.CreateGetFadeAudioObject(new AudioClip("song", 4f), true, Fade(), "Audio-GameMusic")!;
+        var music = AudioHelper.CreateGetFadeAudioObject(s.Runtime, new AudioClip("song", 4f), true, Fade(), "Audio-GameMusic")!;
         s.Runtime.Scenes.LoadScene("Empty");
         s.Step();
 
@@ -60,8 +60,8 @@ public sealed class SoundObjectTests
     {
         using var s = new RuntimeScope();
         var runner = MakeRunner(s.Runtime);
-        var leaving = AudioHelper.CreateGetFadeAudioObject(new AudioClip("a", 4f))!;
-        var coming = AudioHelper.CreateGetFadeAudioObject(new AudioClip("b", 4f))!;
+        var leaving = AudioHelper.CreateGetFadeAudioObject(s.Runtime, new AudioClip("a", 4f))!;
+        var coming = AudioHelper.CreateGetFadeAudioObject(s.Runtime, new AudioClip("b", 4f))!;
         coming.GetComponent<AudioSource>()!.Volume = 0.2f;
 
         runner.StartCoroutine(AudioHelper.FadeAudioObject(leaving, -1f));
@@ -77,7 +77,7 @@ public sealed class SoundObjectTests
     {
         using var s = new RuntimeScope();
         var runner = MakeRunner(s.Runtime);
-        var music = AudioHelper.CreateGetFadeAudioObject(new AudioClip("song", 10f), true, Fade())!;
+        var music = AudioHelper.CreateGetFadeAudioObject(s.Runtime, new AudioClip("song", 10f), true, Fade())!;
         var source = music.GetComponent<AudioSource>()!;
 
         runner.StartCoroutine(AudioHelper.FadeAudioObject(music, 1f));
@@ -101,10 +101,10 @@ public sealed class SoundObjectTests
         var a = s.Runtime.CreateObject("a").AddComponent(new AudioSource { Volume = 0.3f });
         var b = s.Runtime.CreateObject("b").AddComponent(new AudioSource { Volume = 0.7f });
 
-        AudioHelper.DisableAllAudio();
+        AudioHelper.DisableAllAudio(s.Runtime);
         Assert.Equal([0f, 0f], new[] { a.Volume, b.Volume });
         var later = s.Runtime.CreateObject("c").AddComponent(new AudioSource { Volume = 0.1f });
-        AudioHelper.EnableAllAudio();
+        AudioHelper.EnableAllAudio(s.Runtime);
 
         Assert.Equal([0.3f, 0.7f, 1f], new[] { a.Volume, b.Volume, later.Volume });
     }
@@ -118,10 +118,10 @@ public sealed class SoundObjectTests
     {
         using var s = new RuntimeScope();
         var manager = s.Runtime.CreateObject("BaseManager").AddComponent(new BaseManager { gameMusic = new AudioClip("game", 8f), fadeClip = Fade() });
-        var menu = menuAlive ? AudioHelper.CreateGetFadeAudioObject(new AudioClip("menu", 8f), true, Fade(), BaseManager.MenuMusicName) : null;
-        var game = gameAlive ? AudioHelper.CreateGetFadeAudioObject(manager.gameMusic, true, Fade(), BaseManager.GameMusicName) : null;
-        BaseManager.globalMenuMusic = menu;
-        BaseManager.globalGameMusic = game;
+        var menu = menuAlive ? AudioHelper.CreateGetFadeAudioObject(s.Runtime, new AudioClip("menu", 8f), true, Fade(), BaseManager.MenuMusicName) : null;
+        var game = gameAlive ? AudioHelper.CreateGetFadeAudioObject(s.Runtime, manager.gameMusic, true, Fade(), BaseManager.GameMusicName) : null;
+        s.Runtime.GameSounds.globalMenuMusic = menu;
+        s.Runtime.GameSounds.globalGameMusic = game;
 
         BaseManager.EnterGameMusic(MakeRunner(s.Runtime));
         s.StepSeconds(3.5f);
@@ -131,8 +131,8 @@ public sealed class SoundObjectTests
             Assert.True(menu.IsDestroyed);
         }
 
-        Assert.False(BaseManager.IsAlive(BaseManager.globalMenuMusic));
-        var music = BaseManager.globalGameMusic!;
+        Assert.False(BaseManager.IsAlive(s.Runtime.GameSounds.globalMenuMusic));
+        var music = s.Runtime.GameSounds.globalGameMusic!;
         Assert.Equal(BaseManager.GameMusicName, music.Name);
         if (gameAlive)
         {
@@ -156,7 +156,7 @@ public sealed class SoundObjectTests
         s.Runtime.Scenes.LoadScene("Again");
         s.Step();
 
-        Assert.Same(first, BaseManager.GetInstance());
+        Assert.Same(first, BaseManager.GetInstance(s.Runtime));
         Assert.False(first.Owner.IsDestroyed);
     }
 }

@@ -28,7 +28,7 @@ public sealed class SoundSwitchTests
     public void Opening_the_panel_shows_the_stored_choice_and_applies_it(bool stored)
     {
         using var s = new RuntimeScope();
-        PlayerPrefs.SetBool(ProgressKeys.AudioEnable, stored);
+        s.Prefs.SetBool(ProgressKeys.AudioEnable, stored);
         var (panel, toggle) = Panel(s.Runtime, withStandardToggle: true);
 
         panel.SetActive(true);
@@ -38,7 +38,7 @@ public sealed class SoundSwitchTests
         Assert.Equal(!stored, toggle.OffGroup!.ActiveSelf);
         Assert.Equal(stored, panel.GetComponent<UIToggle>()!.IsOn);
         Assert.Equal(stored ? 1f : 0f, s.Runtime.Audio.ListenerVolume);
-        Assert.Equal(stored, GameAudioSetting.AudioEnabling);
+        Assert.Equal(stored, s.Runtime.GameSounds.AudioEnabling);
     }
 
     [Fact]
@@ -51,8 +51,8 @@ public sealed class SoundSwitchTests
         toggle.Toggle();
 
         Assert.Equal(0f, s.Runtime.Audio.ListenerVolume);
-        GameStateScope.Restart();
-        Assert.False(PlayerPrefs.GetBool(ProgressKeys.AudioEnable, true));
+        s.Restart();
+        Assert.False(s.Prefs.GetBool(ProgressKeys.AudioEnable, true));
     }
 
     [Fact]

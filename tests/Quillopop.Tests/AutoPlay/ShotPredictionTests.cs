@@ -35,11 +35,9 @@ public sealed class ShotPredictionTests
     public void ThePredictedCellIsWhereTheGamePutsTheShot(float angle)
     {
         // A shipped level with an uneven shape, so that shots land on sides, in gaps and on top.
-        using var scope = new GameStateScope(new FolderResourceProvider(ContentLocator.FindInSourceTree()!));
-        GlobalData.SetCurrentLevel(14);
-        var f = new BubbleFixture();
+        var f = new BubbleFixture(new FolderResourceProvider(ContentLocator.FindInSourceTree()!));
         var rt = f.Runtime;
-        GameState.Current.Runtime = rt;
+        rt.Session.SetCurrentLevel(14);
         var cam = rt.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
         cam.AddComponent(new Camera());

@@ -6,7 +6,9 @@ using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
+using Quillopop.Notices;
 using Quillopop.Tests.TestSupport;
+using Utilities;
 
 namespace Quillopop.Tests.Board;
 
@@ -31,8 +33,8 @@ internal sealed class BoardFixture : IDisposable
             Resources = _scope.Resources,
             DataPath = _scope.Folder,
         });
-        GameState.Current.Install(Runtime);
-        GlobalData.SetCurrentLevel(1);
+        _scope.Attach(Runtime);
+        Session.SetCurrentLevel(1);
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = new Vector3(0f, 0f, -10f) };
         Camera = cam.AddComponent(new Camera());
@@ -48,6 +50,15 @@ internal sealed class BoardFixture : IDisposable
     }
 
     public GameRuntime Runtime { get; }
+
+    /// <summary>The game's preferences store, rules tables, session and notices, as its runtime has them.</summary>
+    public PlayerPrefs Prefs => Runtime.PlayerPrefs;
+
+    public GameSession Session => Runtime.Session;
+
+    public GlobalData Rules => Runtime.GlobalData;
+
+    public PlayerNotices Notices => Runtime.Notices;
 
     public Camera Camera { get; }
 

@@ -17,8 +17,8 @@ internal sealed class EndlessBoardFixture : IDisposable
 
     public EndlessBoardFixture(int seed = 1, Action<BubbleBoardEndless>? configure = null)
     {
-        GlobalData.gameMode = GameMode.ENDLESS_MODE;
         Bubbles = new BubbleFixture();
+        Runtime.Session.gameMode = GameMode.ENDLESS_MODE;
         Runtime.Random.Reseed(seed);
         Controller = Runtime.CreateObject("Game").AddComponent(new FakeBoardController
         {

@@ -12,9 +12,10 @@ namespace Quillopop.Tests.Bubbles;
 /// <summary>A runtime with a bubble template whose looks and pictures are named, so a test can see which was used.</summary>
 internal sealed class BubbleFixture
 {
-    public BubbleFixture()
+    /// <summary>A runtime over <paramref name="resources"/> (none by default) with the bubble template.</summary>
+    public BubbleFixture(Engine.Content.IResourceProvider? resources = null)
     {
-        Runtime = new GameRuntime(new RuntimeOptions { DataPath = Path.Combine(Path.GetTempPath(), "quillopop-bubble-" + Guid.NewGuid().ToString("N")) });
+        Runtime = new GameRuntime(new RuntimeOptions { DataPath = Path.Combine(Path.GetTempPath(), "quillopop-bubble-" + Guid.NewGuid().ToString("N")), Resources = resources ?? new Engine.Content.MemoryResourceProvider() });
         Host = new HeadlessHost(Runtime);
         var controller = new AnimatorController("part")
             .State("Idle", null)

@@ -62,13 +62,13 @@ public sealed class LevelContentTests
     public void Every_squirrel_on_a_board_is_asked_for_and_the_shots_come_from_measured_play()
     {
         using var scope = new GameStateScope(new FolderResourceProvider(ShippedLevelsTests.ContentFolder));
-        GlobalData.LoadLevelData();
+        scope.Rules.LoadLevelData();
         var measured = PlayMeasurements.Shipped();
         var unmeasured = new List<int>();
         foreach (var (level, map, text) in Levels.Value)
         {
             var squirrels = map.BubbleData!.Count(e => BubbleCode.ColorModifier(e[2]) == BubbleCode.Squirrel);
-            Assert.True(squirrels == GlobalData.LevelRequire[level], $"level {level}: {squirrels} squirrels, {GlobalData.LevelRequire[level]} asked for");
+            Assert.True(squirrels == scope.Rules.LevelRequire[level], $"level {level}: {squirrels} squirrels, {scope.Rules.LevelRequire[level]} asked for");
             // Measured on this very board, the weaker players on as many seeds as the generator judges a board by.
             if (measured.For(level, text) is not { } samples || samples.Count(s => s.Skill == ShotCalibration.Casual) < LevelTunables.Default.WeakSeeds)
             {

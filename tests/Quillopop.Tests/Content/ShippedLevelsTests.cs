@@ -25,25 +25,25 @@ public sealed class ShippedLevelsTests
     {
         using var scope = Shipped();
 
-        GlobalData.LoadLevelData();
+        scope.Rules.LoadLevelData();
 
         Assert.Empty(scope.Log.Entries);
-        Assert.Equal(Enumerable.Range(1, LevelCount), GlobalData.LevelRequire.Keys.Order());
-        Assert.Equal(Enumerable.Range(1, LevelCount), GlobalData.StarTarget.Keys.Order());
-        Assert.True(GlobalData.PointReward.GetLength(0) >= 15);
+        Assert.Equal(Enumerable.Range(1, LevelCount), scope.Rules.LevelRequire.Keys.Order());
+        Assert.Equal(Enumerable.Range(1, LevelCount), scope.Rules.StarTarget.Keys.Order());
+        Assert.True(scope.Rules.PointReward.GetLength(0) >= 15);
         for (var n = 2; n < 15; n++)
         {
-            Assert.True(GlobalData.PointReward[n, 1] > GlobalData.PointReward[n - 1, 1], "combo reward grows at " + n);
-            Assert.True(GlobalData.PointReward[n, 2] > GlobalData.PointReward[n - 1, 2], "drop reward grows at " + n);
+            Assert.True(scope.Rules.PointReward[n, 1] > scope.Rules.PointReward[n - 1, 1], "combo reward grows at " + n);
+            Assert.True(scope.Rules.PointReward[n, 2] > scope.Rules.PointReward[n - 1, 2], "drop reward grows at " + n);
         }
 
-        foreach (var (level, t) in GlobalData.StarTarget)
+        foreach (var (level, t) in scope.Rules.StarTarget)
         {
             var shots = t[0] + (level >= 40 ? 15 : 0);
             // Early boards take a handful of shots; their allowance is measured, not padded.
             Assert.True(shots >= LevelTunables.Default.MeasuredShotsMin, $"level {level} gives {shots} shots");
             Assert.True(t[1] > 0 && t[1] < t[2] && t[2] < t[3], $"level {level} star scores rise");
-            Assert.True(GlobalData.LevelRequire[level] >= 1, $"level {level} asks for a squirrel");
+            Assert.True(scope.Rules.LevelRequire[level] >= 1, $"level {level} asks for a squirrel");
         }
     }
 
@@ -51,15 +51,15 @@ public sealed class ShippedLevelsTests
     public void Every_level_file_loads_and_holds_what_its_tables_ask()
     {
         using var scope = Shipped();
-        GlobalData.LoadLevelData();
+        scope.Rules.LoadLevelData();
         var parities = new HashSet<bool>();
         var rowCounts = new List<int>();
 
         for (var level = 1; level <= LevelCount; level++)
         {
-            var raw = MyUtilities.ParseFile(MapData.ResourceName(level), MapData.Columns);
+            var raw = MyUtilities.ParseFile(scope.Resources, scope.Log, MapData.ResourceName(level), MapData.Columns);
             var map = new MapData();
-            map.LoadData(level);
+            map.LoadData(scope.Resources, scope.Log, level);
             var entries = map.BubbleData!;
             parities.Add(map.isStartWithLeft);
             rowCounts.Add(map.MapSizeY);
@@ -77,7 +77,7 @@ public sealed class ShippedLevelsTests
             Assert.Equal(nonZero, entries.Count);
             Assert.All(entries, e => Assert.True(BubbleCode.IsMapCode(e[2]), $"level {level}: code {e[2]}"));
             var squirrels = entries.Count(e => BubbleCode.ColorModifier(e[2]) == BubbleCode.Squirrel);
-            Assert.True(squirrels >= GlobalData.LevelRequire[level], $"level {level}: {squirrels} squirrels");
+            Assert.True(squirrels >= scope.Rules.LevelRequire[level], $"level {level}: {squirrels} squirrels");
             Assert.True(Floating(map) == 0, $"level {level}: bubbles float at start");
             if (entries.Any(e => e[2] == BubbleCode.RandomColor))
             {
@@ -105,7 +105,7 @@ public sealed class ShippedLevelsTests
 
         for (var level = 1; level <= LevelCount; level++)
         {
-            GlobalData.SetCurrentLevel(level);
+            s.Session.SetCurrentLevel(level);
             var boardObject = s.Runtime.Instantiate(game.PuzzleBoardTemplate!);
             var board = boardObject.GetComponent<BubbleBoard>()!;
             board.bubbleCreatePerFrame = int.MaxValue;

@@ -51,7 +51,7 @@ public sealed partial class KeyboardAndPadPlayTests
             var game = rt.FindObjectOfType<GameplayController>();
             Assert.True(won, $"no win after {rt.Time.FrameCount} frames (score {game?.CurrentScore})");
             score = game!.CurrentScore;
-            Assert.Equal(score, LevelProgress.HighScore(1));
+            Assert.Equal(score, LevelProgress.HighScore(s.Prefs, 1));
             script = recorder.Text;
         }
 

@@ -21,10 +21,10 @@ public sealed class GlobalDataTests
     {
         using var scope = new GameStateScope();
 
-        Assert.Equal(GameMode.PUZZLE_MODE, GlobalData.gameMode);
-        Assert.Equal(1, GlobalData.GetCurrentLevel());
-        Assert.False(GlobalData.DataLoaded);
-        Assert.Equal(new[] { 15, 3 }, new[] { GlobalData.PointReward.GetLength(0), GlobalData.PointReward.GetLength(1) });
+        Assert.Equal(GameMode.PUZZLE_MODE, scope.Session.gameMode);
+        Assert.Equal(1, scope.Session.GetCurrentLevel());
+        Assert.False(scope.Rules.DataLoaded);
+        Assert.Equal(new[] { 15, 3 }, new[] { scope.Rules.PointReward.GetLength(0), scope.Rules.PointReward.GetLength(1) });
     }
 
     [Fact]
@@ -32,18 +32,18 @@ public sealed class GlobalDataTests
     {
         using var scope = WithTables();
 
-        GlobalData.LoadLevelData();
+        scope.Rules.LoadLevelData();
         var loads = scope.Resources.TextLoads;
-        GlobalData.LoadLevelData();
+        scope.Rules.LoadLevelData();
 
         Assert.Equal(4, loads);
         Assert.Equal(loads, scope.Resources.TextLoads);
-        Assert.True(GlobalData.DataLoaded);
-        Assert.Equal(new Dictionary<int, int> { [1] = 2, [2] = 5, [3] = 7 }, GlobalData.LevelRequire);
-        Assert.Equal([40, 110, 210, 310], GlobalData.StarTarget[2]);
-        Assert.Equal([5, 4, 3, 2, 1], GlobalData.PreBubble[2]);
-        Assert.Equal(16, GlobalData.PointReward.GetLength(0));
-        Assert.Equal(140, GlobalData.PointReward[14, 1]);
+        Assert.True(scope.Rules.DataLoaded);
+        Assert.Equal(new Dictionary<int, int> { [1] = 2, [2] = 5, [3] = 7 }, scope.Rules.LevelRequire);
+        Assert.Equal([40, 110, 210, 310], scope.Rules.StarTarget[2]);
+        Assert.Equal([5, 4, 3, 2, 1], scope.Rules.PreBubble[2]);
+        Assert.Equal(16, scope.Rules.PointReward.GetLength(0));
+        Assert.Equal(140, scope.Rules.PointReward[14, 1]);
         Assert.Contains(scope.Log.Entries, e => e.Message == "Misforned input on line 3");
     }
 
@@ -53,15 +53,15 @@ public sealed class GlobalDataTests
         using var scope = WithTables();
         scope.Resources.Remove(GlobalData.PreBubbleResource);
 
-        Assert.Throws<ResourceMissingException>(GlobalData.LoadLevelData);
-        Assert.False(GlobalData.DataLoaded);
-        Assert.Equal(3, GlobalData.LevelRequire.Count);
-        Assert.Equal(2, GlobalData.StarTarget.Count);
+        Assert.Throws<ResourceMissingException>(scope.Rules.LoadLevelData);
+        Assert.False(scope.Rules.DataLoaded);
+        Assert.Equal(3, scope.Rules.LevelRequire.Count);
+        Assert.Equal(2, scope.Rules.StarTarget.Count);
 
         scope.Resources.AddText(GlobalData.PreBubbleResource, "1\t1\t1\t1\t1\t1\n");
-        GlobalData.LoadLevelData();
-        Assert.True(GlobalData.DataLoaded);
-        Assert.Equal(3, GlobalData.LevelRequire.Count);
+        scope.Rules.LoadLevelData();
+        Assert.True(scope.Rules.DataLoaded);
+        Assert.Equal(3, scope.Rules.LevelRequire.Count);
     }
 
     [Fact]
@@ -69,10 +69,10 @@ public sealed class GlobalDataTests
     {
         using var scope = new GameStateScope();
 
-        GlobalData.SetCurrentLevel(42);
-        GlobalData.gameMode = GameMode.ENDLESS_MODE;
+        scope.Session.SetCurrentLevel(42);
+        scope.Session.gameMode = GameMode.ENDLESS_MODE;
 
-        Assert.Equal(42, GlobalData.GetCurrentLevel());
-        Assert.Equal(GameMode.ENDLESS_MODE, GlobalData.gameMode);
+        Assert.Equal(42, scope.Session.GetCurrentLevel());
+        Assert.Equal(GameMode.ENDLESS_MODE, scope.Session.gameMode);
     }
 }

@@ -21,7 +21,7 @@ public sealed class MapDataTests
     {
         scope.Resources.AddText(MapData.ResourceName(7), string.Join("\n", lines) + "\n");
         var map = new MapData();
-        map.LoadData(7);
+        map.LoadData(scope.Resources, scope.Log, 7);
         return map;
     }
 
@@ -98,7 +98,7 @@ public sealed class MapDataTests
         using var scope = new GameStateScope();
         var map = Load(scope, Line((19, 1)));
 
-        Assert.Throws<ResourceMissingException>(() => map.LoadData(8));
+        Assert.Throws<ResourceMissingException>(() => map.LoadData(scope.Resources, scope.Log, 8));
 
         Assert.Equal(1, map.MapSizeY);
         Assert.Single(map.BubbleData!);

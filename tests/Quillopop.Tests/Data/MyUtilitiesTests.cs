@@ -33,7 +33,7 @@ public sealed class MyUtilitiesTests
         using var scope = new GameStateScope();
         scope.Resources.AddText("T/" + name, text);
 
-        var table = MyUtilities.ParseFile("T/" + name, columns);
+        var table = MyUtilities.ParseFile(scope.Resources, scope.Log, "T/" + name, columns);
 
         Assert.Equal(rows.Length, table.GetLength(0));
         Assert.Equal(columns, table.GetLength(1));
@@ -52,7 +52,7 @@ public sealed class MyUtilitiesTests
     {
         using var scope = new GameStateScope();
 
-        var e = Assert.Throws<ResourceMissingException>(() => MyUtilities.ParseFile("MapData/nothing", 3));
+        var e = Assert.Throws<ResourceMissingException>(() => MyUtilities.ParseFile(scope.Resources, scope.Log, "MapData/nothing", 3));
 
         Assert.Equal("MapData/nothing", e.ResourceName);
         Assert.IsAssignableFrom<FileNotFoundException>(e);

@@ -124,8 +124,8 @@ public sealed class EndOfGameTests
                 var shownAt = (n, c.CurrentScore);
                 f.Step(240);
                 Assert.Equal(shownAt.CurrentScore, c.CurrentScore);
-                GameStateScope.Restart();
-                return (c.CurrentScore, c.txtWinScore!.Text, (PlayerPrefs.GetInt("LevelHighScore-7", -1), PlayerPrefs.GetInt("LevelStar-7", -1)), shownAt.n);
+                f.Restart();
+                return (c.CurrentScore, c.txtWinScore!.Text, (f.Prefs.GetInt("LevelHighScore-7", -1), f.Prefs.GetInt("LevelStar-7", -1)), shownAt.n);
             }
         }
 
@@ -146,9 +146,9 @@ public sealed class EndOfGameTests
         using var f = new GameplayFixture(level: 7);
         if (starsBefore > 0)
         {
-            PlayerPrefs.SetInt("LevelHighScore-7", highBefore);
-            PlayerPrefs.SetInt("LevelStar-7", starsBefore);
-            PlayerPrefs.Flush();
+            f.Prefs.SetInt("LevelHighScore-7", highBefore);
+            f.Prefs.SetInt("LevelStar-7", starsBefore);
+            f.Prefs.Flush();
         }
 
         f.Step();
@@ -160,9 +160,9 @@ public sealed class EndOfGameTests
         Assert.True(f.Host.RunUntil(() => f.Runtime.Log.Count(Results) > 0, 1200));
         f.Step(120);
 
-        GameStateScope.Restart();
-        Assert.Equal(storedStars, PlayerPrefs.GetInt("LevelStar-7", -1));
-        Assert.Equal(storedHigh, PlayerPrefs.GetInt("LevelHighScore-7", -1));
+        f.Restart();
+        Assert.Equal(storedStars, f.Prefs.GetInt("LevelStar-7", -1));
+        Assert.Equal(storedHigh, f.Prefs.GetInt("LevelHighScore-7", -1));
         Assert.Equal(storedHigh.ToString(System.Globalization.CultureInfo.InvariantCulture), c.txtWinHighScore!.Text);
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i < stars), c.StarDisplay.Select(s => s.ActiveSelf));
         Assert.True(f.Scene.WinMenu!.ActiveSelf);
@@ -192,12 +192,12 @@ public sealed class EndOfGameTests
         Assert.InRange(high, 0, star);
         Assert.Equal(unlocks, unlocked > star);
         Assert.DoesNotContain("LevelUnlocked-" + l, file, StringComparison.Ordinal);
-        Assert.Equal(unlocks ? level + 1 : -1, LevelSelectController.NewUnlockedLevel);
-        Assert.Equal(unlocks, LevelSelectController.needUpdateMoveSquirrelIcon);
+        Assert.Equal(unlocks ? level + 1 : -1, f.Runtime.MapHandOff.NewUnlockedLevel);
+        Assert.Equal(unlocks, f.Runtime.MapHandOff.needUpdateMoveSquirrelIcon);
         Assert.Equal(1, f.Runtime.Log.Count("This Ads Win The Player."));
 
-        GameStateScope.Restart();
-        Assert.Equal((2100, 2, unlocks), (PlayerPrefs.GetInt(ProgressKeys.LevelHighScore(level), 0), PlayerPrefs.GetInt(ProgressKeys.LevelStar(level), 0), PlayerPrefs.GetBool("LevelUnlocked-" + next, false)));
+        f.Restart();
+        Assert.Equal((2100, 2, unlocks), (f.Prefs.GetInt(ProgressKeys.LevelHighScore(level), 0), f.Prefs.GetInt(ProgressKeys.LevelStar(level), 0), f.Prefs.GetBool("LevelUnlocked-" + next, false)));
     }
 
     [Theory]
@@ -210,8 +210,8 @@ public sealed class EndOfGameTests
         using var f = new GameplayFixture(level: 5, mode: GameMode.ENDLESS_MODE);
         if (before > 0)
         {
-            PlayerPrefs.SetInt("EndlessModeHighestLevel", before);
-            PlayerPrefs.Flush();
+            f.Prefs.SetInt("EndlessModeHighestLevel", before);
+            f.Prefs.Flush();
         }
 
         f.Step();
@@ -224,12 +224,12 @@ public sealed class EndOfGameTests
         Assert.True(c.gameEnded && c.gamePaused);
         Assert.True(f.Scene.EndlessWinMenu!.ActiveSelf);
         Assert.Equal(123456, c.EndlessLastScore);
-        Assert.Equal(123456, PlayerPrefs.GetInt("EndlessHighScore", 0));
+        Assert.Equal(123456, f.Prefs.GetInt("EndlessHighScore", 0));
         var file = File.ReadAllText(f.Scope.PlainFile);
         Assert.DoesNotContain("EndlessHighScore", file, StringComparison.Ordinal);
 
-        GameStateScope.Restart();
-        Assert.Equal(after, PlayerPrefs.GetInt("EndlessModeHighestLevel", 1));
+        f.Restart();
+        Assert.Equal(after, f.Prefs.GetInt("EndlessModeHighestLevel", 1));
     }
 
     [Theory]
@@ -254,7 +254,7 @@ public sealed class EndOfGameTests
         f.Step(60);
 
         Assert.Equal(231000, c.EndlessTargetScore);
-        Assert.Equal(nextLevel, GlobalData.GetCurrentLevel());
+        Assert.Equal(nextLevel, f.Session.GetCurrentLevel());
         Assert.Equal(nextLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), c.txtLevelLabels[0].Text);
         Assert.Equal(colours, f.Board.ColoursAdded);
         Assert.False(c.gameEnded || c.gamePaused);

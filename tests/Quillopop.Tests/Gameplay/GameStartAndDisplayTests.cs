@@ -100,12 +100,12 @@ public sealed class GameStartAndDisplayTests
     [Fact]
     public void AnEndlessGameShootsWithoutLimitAndHidesTheStarMarks()
     {
-        LittleSquirrelController.publicList.Add(new LittleSquirrelController());
         using var f = new GameplayFixture(mode: GameMode.ENDLESS_MODE);
-        LittleSquirrelController.publicList.Add(new LittleSquirrelController());
+        f.Runtime.SquirrelFigures.publicList.Add(new LittleSquirrelController());
+        f.Runtime.SquirrelFigures.publicList.Add(new LittleSquirrelController());
         f.Step();
 
-        Assert.Empty(LittleSquirrelController.publicList);
+        Assert.Empty(f.Runtime.SquirrelFigures.publicList);
         Assert.Equal((-1, -1), (f.Controller.RequiredSquirrel, f.Controller.RemainBubbleShoot));
         Assert.Equal((0, 100000), (f.Controller.EndlessLastScore, f.Controller.EndlessTargetScore));
         Assert.All(f.Controller.StarTargetFlags, m => Assert.False(m.Owner.ActiveSelf));
@@ -117,20 +117,20 @@ public sealed class GameStartAndDisplayTests
     public void AGameFadesTheMenuMusicOutAndPlaysTheGameMusicOrKeepsTheOneStillPlaying(bool gameMusicPlays)
     {
         using var f = new GameplayFixture();
-        var before = (BaseManager.instance, BaseManager.globalMenuMusic, BaseManager.globalGameMusic);
+        var before = (f.Runtime.GameSounds.instance, f.Runtime.GameSounds.globalMenuMusic, f.Runtime.GameSounds.globalGameMusic);
         try
         {
-            BaseManager.instance = null;
+            f.Runtime.GameSounds.instance = null;
             var manager = f.Runtime.CreateObject("BaseManager").AddComponent(new BaseManager { gameMusic = new AudioClip("game", 8f) });
-            var menu = AudioHelper.CreateGetFadeAudioObject(new AudioClip("menu", 8f), true, null, BaseManager.MenuMusicName)!;
-            var game = gameMusicPlays ? AudioHelper.CreateGetFadeAudioObject(manager.gameMusic, true, null, BaseManager.GameMusicName) : null;
+            var menu = AudioHelper.CreateGetFadeAudioObject(f.Runtime, new AudioClip("menu", 8f), true, null, BaseManager.MenuMusicName)!;
+            var game = gameMusicPlays ? AudioHelper.CreateGetFadeAudioObject(f.Runtime, manager.gameMusic, true, null, BaseManager.GameMusicName) : null;
             game?.GetComponent<AudioSource>()!.Play();
-            (BaseManager.globalMenuMusic, BaseManager.globalGameMusic) = (menu, game);
+            (f.Runtime.GameSounds.globalMenuMusic, f.Runtime.GameSounds.globalGameMusic) = (menu, game);
 
             f.Step(2);
 
             Assert.True(menu.IsDestroyed);
-            var music = BaseManager.globalGameMusic!;
+            var music = f.Runtime.GameSounds.globalGameMusic!;
             Assert.Equal(BaseManager.GameMusicName, music.Name);
             Assert.Same(manager.gameMusic, music.GetComponent<AudioSource>()!.Clip);
             Assert.True(music.GetComponent<AudioSource>()!.IsPlaying);
@@ -143,7 +143,7 @@ public sealed class GameStartAndDisplayTests
         }
         finally
         {
-            (BaseManager.instance, BaseManager.globalMenuMusic, BaseManager.globalGameMusic) = before;
+            (f.Runtime.GameSounds.instance, f.Runtime.GameSounds.globalMenuMusic, f.Runtime.GameSounds.globalGameMusic) = before;
         }
     }
 
@@ -165,7 +165,7 @@ public sealed class GameStartAndDisplayTests
 
         // Both shots at the launcher were counted when they were made.
         Assert.Equal(28, c.RemainBubbleShoot);
-        Assert.Equal(0, PlayerPrefs.GetInt("WasEndlessModeContinueDialog", 1));
+        Assert.Equal(0, f.Prefs.GetInt("WasEndlessModeContinueDialog", 1));
     }
 
     [Fact]
@@ -200,12 +200,12 @@ public sealed class GameStartAndDisplayTests
     public void AContinuedEndlessGameWaitsForTheDialogWithTheColoursOfTheLevelsBelow()
     {
         using var f = new GameplayFixture(level: 13, mode: GameMode.ENDLESS_MODE);
-        PlayerPrefs.SetInt("ShouldShowContinueDialog", 1);
+        f.Prefs.SetInt("ShouldShowContinueDialog", 1);
         f.Step();
         f.Board.Done = true;
         f.Step(120);
 
-        Assert.Equal(1, PlayerPrefs.GetInt("WasEndlessModeContinueDialog", 0));
+        Assert.Equal(1, f.Prefs.GetInt("WasEndlessModeContinueDialog", 0));
         Assert.Equal(2, f.Board.ColoursAdded);
         Assert.False(f.Controller.allLoadingDone);
 

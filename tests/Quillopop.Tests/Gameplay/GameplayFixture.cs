@@ -8,9 +8,11 @@ using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
+using Quillopop.Notices;
 using Quillopop.Scenes.Game;
 using Quillopop.Scenes.LevelMap;
 using Quillopop.Tests.TestSupport;
+using Utilities;
 
 namespace Quillopop.Tests.Gameplay;
 
@@ -29,12 +31,12 @@ internal sealed class GameplayFixture : IDisposable
     {
         Scope = new GameStateScope();
         Runtime = new GameRuntime(new RuntimeOptions { Resources = Scope.Resources, DataPath = Scope.Folder, Log = Scope.Log });
-        GameState.Current.Install(Runtime);
+        Scope.Attach(Runtime);
         Host = new HeadlessHost(Runtime);
         for (var n = 1; n <= LevelCatalog.MAXLEVEL; n++)
         {
-            GlobalData.LevelRequire[n] = 5;
-            GlobalData.StarTarget[n] = [shots, 1000, 2000, 4000];
+            Rules.LevelRequire[n] = 5;
+            Rules.StarTarget[n] = [shots, 1000, 2000, 4000];
         }
 
         var rules = new int[15, 3];
@@ -44,10 +46,10 @@ internal sealed class GameplayFixture : IDisposable
             rules[n, 2] = (2 * n) + 1;
         }
 
-        GlobalData.PointReward = rules;
-        GlobalData.DataLoaded = true;
-        GlobalData.gameMode = mode;
-        GlobalData.SetCurrentLevel(level);
+        Rules.PointReward = rules;
+        Rules.DataLoaded = true;
+        Session.gameMode = mode;
+        Session.SetCurrentLevel(level);
 
         var camera = Runtime.CreateObject("Main Camera", localPosition: new Vector3(0f, 5f, -10f));
         camera.Tag = "MainCamera";
@@ -108,6 +110,18 @@ internal sealed class GameplayFixture : IDisposable
     public GameStateScope Scope { get; }
 
     public GameRuntime Runtime { get; }
+
+    /// <summary>The game's preferences store, rules tables, session and notices, as its runtime has them.</summary>
+    public PlayerPrefs Prefs => Runtime.PlayerPrefs;
+
+    public GameSession Session => Runtime.Session;
+
+    public GlobalData Rules => Runtime.GlobalData;
+
+    public PlayerNotices Notices => Runtime.Notices;
+
+    /// <summary>Forgets the in-memory store and the notices, as a new run would, keeping the files.</summary>
+    public void Restart() => Scope.Restart();
 
     public HeadlessHost Host { get; }
 

@@ -20,7 +20,7 @@ public sealed class SquirrelRescueTests : IDisposable
     public SquirrelRescueTests()
     {
         _runtime = new GameRuntime(new RuntimeOptions { Resources = _scope.Resources, DataPath = _scope.Folder, Log = _scope.Log });
-        GameState.Current.Install(_runtime);
+        _scope.Attach(_runtime);
         _host = new HeadlessHost(_runtime);
     }
 
@@ -29,7 +29,7 @@ public sealed class SquirrelRescueTests : IDisposable
     [Fact]
     public void EndlessFiguresFillSixSlotsFromTheLeftAndEachNewOneSendsAwayTheOneSixPlacesBefore()
     {
-        GlobalData.gameMode = GameMode.ENDLESS_MODE;
+        _runtime.Session.gameMode = GameMode.ENDLESS_MODE;
         var figures = new List<LittleSquirrelController>();
         for (var i = 0; i < 8; i++)
         {
@@ -44,7 +44,7 @@ public sealed class SquirrelRescueTests : IDisposable
             Assert.Equal(new Vector2(-2.9f, -1f), new Vector2(figures[i].Owner.Position.Y, figures[i].Owner.Position.Z));
         }
 
-        Assert.Equal(figures, LittleSquirrelController.publicList);
+        Assert.Equal(figures, _runtime.SquirrelFigures.publicList);
         Assert.Equal(["FadeoutAndDie", "FadeoutAndDie", "Landing"], figures.Take(3).Select(Clip));
         Assert.Equal("Landing", Clip(figures[7]));
     }
@@ -61,7 +61,7 @@ public sealed class SquirrelRescueTests : IDisposable
         Assert.InRange(figure.Owner.Position.X, -2f, 2f);
         Assert.Equal(-2.9f, figure.Owner.Position.Y);
         Assert.Equal("Landing", Clip(figure));
-        Assert.Empty(LittleSquirrelController.publicList);
+        Assert.Empty(_runtime.SquirrelFigures.publicList);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class SquirrelRescueTests : IDisposable
     {
         var before = _runtime.ObjectCount;
 
-        SquirrelCounterController.CreateSquirrelFace(new Vector3(1f, 1f, 0f));
+        SquirrelCounterController.CreateSquirrelFace(_runtime, new Vector3(1f, 1f, 0f));
 
         Assert.Equal(before, _runtime.ObjectCount);
     }
@@ -83,7 +83,7 @@ public sealed class SquirrelRescueTests : IDisposable
         var counterObject = _runtime.CreateObject("Counter", localPosition: new Vector3(-2f, 3.5f, 0f));
         counterObject.AddComponent(new SquirrelCounterController { SquirrelFaceTemplate = faceTemplate });
 
-        SquirrelCounterController.CreateSquirrelFace(new Vector3(1f, -1f, 0f));
+        SquirrelCounterController.CreateSquirrelFace(_runtime, new Vector3(1f, -1f, 0f));
 
         var face = Assert.Single(counterObject.Children);
         Assert.True(face.ActiveSelf);

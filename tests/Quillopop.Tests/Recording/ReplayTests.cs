@@ -36,8 +36,8 @@ public sealed class ReplayTests
         s.State.SaveFolder.Write(Replays.FileName(1), bytes);
         GameSetup.Register(rt);
         rt.Random.Reseed(12345);
-        Assert.True(Replays.HasBest(1));
-        Assert.False(Replays.HasBest(2));
+        Assert.True(Replays.HasBest(rt, 1));
+        Assert.False(Replays.HasBest(rt, 2));
 
         Assert.Null(GameStarts.StartReplay(rt, 1));
         s.Step(120);
@@ -80,7 +80,7 @@ public sealed class ReplayTests
         Assert.True(rt.FindObjectOfType<GameSceneController>()!.WinMenu!.ActiveSelf);
 
         // Watching a win changes nothing of the progress.
-        Assert.False(PlayerPrefs.HasKey(ProgressKeys.LevelUnlocked(2)) || PlayerPrefs.HasKey(ProgressKeys.LevelHighScore(1)) || PlayerPrefs.HasKey(ProgressKeys.LevelStar(1)));
+        Assert.False(rt.PlayerPrefs.HasKey(ProgressKeys.LevelUnlocked(2)) || rt.PlayerPrefs.HasKey(ProgressKeys.LevelHighScore(1)) || rt.PlayerPrefs.HasKey(ProgressKeys.LevelStar(1)));
         Assert.Contains(s.State.Log.Entries, e => e.Message == $"Replay over: score {score}, as recorded");
     }
 
@@ -101,7 +101,7 @@ public sealed class ReplayTests
 
         Assert.Equal("Level 1 has changed since the recording was made: it would not play the same.", problem);
         Assert.Null(rt.Scenes.PendingScene);
-        Assert.Contains(PlayerNotices.Posted, n => n.Summary.Contains("has changed", StringComparison.Ordinal));
+        Assert.Contains(rt.Notices.Posted, n => n.Summary.Contains("has changed", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -117,11 +117,12 @@ public sealed class ReplayTests
     public void A_recording_that_is_damaged_or_from_another_version_is_refused(string from, string to, string reason)
     {
         using var s = Scope();
+        var rt = s.Runtime;
         var good = new Replay
         {
             Version = GameInfo.Version,
             Level = 1,
-            LevelHash = Replays.LevelHash(1)!,
+            LevelHash = Replays.LevelHash(rt, 1)!,
             RandomState = 1,
             RandomIncrement = 3,
             Score = 100,
@@ -129,10 +130,10 @@ public sealed class ReplayTests
             Frames = 10,
             Events = "3 down 10 10\n4 up 10 10\n",
         };
-        Assert.Null(Replays.Read(Utf8(good.Format())).Problem);
-        Assert.Equal(good, Replays.Read(Utf8(good.Format())).Replay);
+        Assert.Null(Replays.Read(rt, Utf8(good.Format())).Problem);
+        Assert.Equal(good, Replays.Read(rt, Utf8(good.Format())).Replay);
 
-        var (replay, problem) = Replays.Read(Utf8(good.Format().Replace(from, to, StringComparison.Ordinal)));
+        var (replay, problem) = Replays.Read(rt, Utf8(good.Format().Replace(from, to, StringComparison.Ordinal)));
 
         Assert.Null(replay);
         Assert.Contains(reason, problem, StringComparison.Ordinal);
@@ -146,11 +147,12 @@ public sealed class ReplayTests
     public void A_recording_with_a_byte_order_mark_or_windows_line_ends_reads_as_the_same_game(string mark, string lineEnd)
     {
         using var s = Scope();
+        var rt = s.Runtime;
         var good = new Replay
         {
             Version = GameInfo.Version,
             Level = 1,
-            LevelHash = Replays.LevelHash(1)!,
+            LevelHash = Replays.LevelHash(rt, 1)!,
             RandomState = 1,
             RandomIncrement = 3,
             Score = 100,
@@ -160,7 +162,7 @@ public sealed class ReplayTests
         };
         var text = mark + good.Format().Replace("\n", lineEnd, StringComparison.Ordinal);
 
-        var (replay, problem) = Replays.Read(Utf8(text));
+        var (replay, problem) = Replays.Read(rt, Utf8(text));
 
         Assert.Null(problem);
         Assert.Equal(good, replay);
@@ -171,11 +173,12 @@ public sealed class ReplayTests
     public void Only_a_better_game_replaces_the_kept_one_and_a_folder_that_cannot_be_written_keeps_none()
     {
         using var s = Scope();
+        var rt = s.Runtime;
         Replay Game(int score) => new()
         {
             Version = GameInfo.Version,
             Level = 1,
-            LevelHash = Replays.LevelHash(1)!,
+            LevelHash = Replays.LevelHash(rt, 1)!,
             RandomState = 1,
             RandomIncrement = 3,
             Score = score,
@@ -184,23 +187,21 @@ public sealed class ReplayTests
             Events = string.Empty,
         };
 
-        Assert.True(Replays.Keep(Game(500)));
-        Assert.False(Replays.Keep(Game(400)));
-        Assert.False(Replays.Keep(Game(500)));
-        Assert.True(Replays.Keep(Game(900)));
-        Assert.Equal(900, Replays.LoadBest(1).Replay!.Score);
+        Assert.True(Replays.Keep(rt, Game(500)));
+        Assert.False(Replays.Keep(rt, Game(400)));
+        Assert.False(Replays.Keep(rt, Game(500)));
+        Assert.True(Replays.Keep(rt, Game(900)));
+        Assert.Equal(900, Replays.LoadBest(rt, 1).Replay!.Score);
 
         // A damaged kept file is replaced by the next win.
         s.State.SaveFolder.Write(Replays.FileName(1), [1, 2, 3]);
-        Assert.Contains("damaged", Replays.LoadBest(1).Problem, StringComparison.Ordinal);
-        Assert.True(Replays.Keep(Game(100)));
+        Assert.Contains("damaged", Replays.LoadBest(rt, 1).Problem, StringComparison.Ordinal);
+        Assert.True(Replays.Keep(rt, Game(100)));
 
         var blocked = new Engine.Files.MemorySaveFolder { WriteBlocked = "read-only" };
-        using (new GameStateScope(s.State.Resources, blocked))
-        {
-            Assert.False(Replays.Keep(Game(5000)));
-            Assert.False(blocked.Exists(Replays.FileName(1)));
-        }
+        var readOnly = new GameRuntime(new RuntimeOptions { Resources = s.State.Resources, SaveFolder = blocked });
+        Assert.False(Replays.Keep(readOnly, Game(5000)));
+        Assert.False(blocked.Exists(Replays.FileName(1)));
     }
 
     private static RuntimeScope Scope() => new(new FolderResourceProvider(ContentLocator.FindInSourceTree()!));

@@ -25,8 +25,8 @@ public sealed class LevelOneScenarioTests
         var rt = s.Runtime;
         rt.Random.Reseed(3);
         GameSetup.Register(rt);
-        GlobalData.gameMode = GameMode.PUZZLE_MODE;
-        GlobalData.SetCurrentLevel(1);
+        s.Session.gameMode = GameMode.PUZZLE_MODE;
+        s.Session.SetCurrentLevel(1);
         var autoPlayerObject = rt.CreateObject("AutoPlayer");
         autoPlayerObject.AddComponent(new AutoPlayer());
         rt.DontDestroyOnLoad(autoPlayerObject);
@@ -44,12 +44,12 @@ public sealed class LevelOneScenarioTests
         var shownStars = game.StarDisplay.Count(st => st.ActiveSelf);
 
         // A new run reads the progress back from the file.
-        GameStateScope.Restart();
-        Assert.True(PlayerPrefs.GetBool(ProgressKeys.LevelUnlocked(2), false));
-        Assert.False(PlayerPrefs.GetBool(ProgressKeys.LevelUnlocked(3), false));
-        Assert.Equal(score, PlayerPrefs.GetInt(ProgressKeys.LevelHighScore(1), 0));
-        Assert.InRange(PlayerPrefs.GetInt(ProgressKeys.LevelStar(1), 0), 1, 3);
-        Assert.Equal(shownStars, PlayerPrefs.GetInt(ProgressKeys.LevelStar(1), 0));
+        s.Restart();
+        Assert.True(s.Prefs.GetBool(ProgressKeys.LevelUnlocked(2), false));
+        Assert.False(s.Prefs.GetBool(ProgressKeys.LevelUnlocked(3), false));
+        Assert.Equal(score, s.Prefs.GetInt(ProgressKeys.LevelHighScore(1), 0));
+        Assert.InRange(s.Prefs.GetInt(ProgressKeys.LevelStar(1), 0), 1, 3);
+        Assert.Equal(shownStars, s.Prefs.GetInt(ProgressKeys.LevelStar(1), 0));
         Assert.True(score > 0);
     }
 }

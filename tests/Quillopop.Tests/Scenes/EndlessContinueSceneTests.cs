@@ -26,10 +26,10 @@ public sealed class EndlessContinueSceneTests
     public void Continue_starts_with_one_more_colour_for_every_sixth_level_below(int highest, int continueFrame, int added)
     {
         var colours = Math.Min(GameSceneBuilder.EndlessStartColours + added, BubbleBoardEndless.MaxBubbleTypes);
-        using var run = new GameSceneRun(GameMode.ENDLESS_MODE, highest, () =>
+        using var run = new GameSceneRun(GameMode.ENDLESS_MODE, highest, pre =>
         {
-            PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, highest);
-            PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 1);
+            pre.Prefs.SetInt(ProgressKeys.EndlessModeHighestLevel, highest);
+            pre.Prefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 1);
         });
         Assert.True(run.Menus.ContinueEndlessModeMenu!.ActiveSelf);
         run.Step(continueFrame - 1);
@@ -39,7 +39,7 @@ public sealed class EndlessContinueSceneTests
         run.Menus.continueDialog_Continue();
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 300));
         Assert.Equal(colours, board.bubbleTypes);
-        Assert.Equal(highest, GlobalData.GetCurrentLevel());
+        Assert.Equal(highest, run.Session.GetCurrentLevel());
 
         // The rows the board makes from now on draw from all of them.
         var opening = board._bubbleList.Where(b => Component.Exists(b)).ToHashSet();

@@ -36,7 +36,7 @@ public sealed class GameSceneContentTests
             game.txtScore, game.txtWinScore, game.txtEndlessWinScore, game.txtWinHighScore, game.txtRemain, game.ReadyGoText,
             game.subTextRoot, game.FireworkTemplate, scene.ContinueEndlessModeMenu, scene.endlessModeContinueDialogTxtInfoReference,
             scene.FadeObject, scene.PauseMenu, scene.WinMenu, scene.EndlessWinMenu, scene.LoseMenu, scene.OptionMenu, scene.PauseButton,
-            BaseManager.GetInstance()?.fadeClip, BaseManager.GetInstance()?.sfxReadyGo,
+            BaseManager.GetInstance(s.Runtime)?.fadeClip, BaseManager.GetInstance(s.Runtime)?.sfxReadyGo,
         ];
         Assert.All(settings, Assert.NotNull);
         Assert.Equal(3, game.StarTargetFlags.Count);

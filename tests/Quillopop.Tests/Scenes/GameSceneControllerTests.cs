@@ -44,8 +44,8 @@ public sealed class GameSceneControllerTests
     private static RuntimeScope Start(GameMode mode, int level)
     {
         var s = new RuntimeScope();
-        GlobalData.gameMode = mode;
-        GlobalData.SetCurrentLevel(level);
+        s.Session.gameMode = mode;
+        s.Session.SetCurrentLevel(level);
         s.Runtime.Scenes.Register(SceneNames.GameScene, SmallGameScene);
         s.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         s.Step();
@@ -55,10 +55,10 @@ public sealed class GameSceneControllerTests
     private static GameSceneController Controller(RuntimeScope s) => s.Runtime.FindObjectOfType<GameSceneController>()!;
 
     /// <summary>What the preferences file holds, as a later run of the game would read it.</summary>
-    private static int Stored(string key)
+    private static int Stored(RuntimeScope s, string key)
     {
-        GameStateScope.Restart();
-        return PlayerPrefs.GetInt(key, -1);
+        s.Restart();
+        return s.Prefs.GetInt(key, -1);
     }
 
     [Fact]
@@ -100,12 +100,12 @@ public sealed class GameSceneControllerTests
     public void The_start_asks_the_continue_question_only_when_it_is_pending_in_endless_mode(GameMode mode, int highest, int pending, bool asks)
     {
         using var s = new RuntimeScope();
-        PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, highest);
-        PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, pending);
-        PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 1);
-        PlayerPrefs.Flush();
-        GameStateScope.Restart();
-        GlobalData.gameMode = mode;
+        s.Prefs.SetInt(ProgressKeys.EndlessModeHighestLevel, highest);
+        s.Prefs.SetInt(ProgressKeys.ShouldShowContinueDialog, pending);
+        s.Prefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 1);
+        s.Prefs.Flush();
+        s.Restart();
+        s.Session.gameMode = mode;
         s.Runtime.Scenes.Register(SceneNames.GameScene, SmallGameScene);
         s.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         s.Step();
@@ -114,15 +114,15 @@ public sealed class GameSceneControllerTests
         Assert.Equal(asks, scene.ContinueEndlessModeMenu!.ActiveSelf);
         Assert.Equal(asks, scene.gamePlayController!.gamePaused);
         Assert.Equal(asks ? "Do you want to restart on level 1 or continue on level 12?" : string.Empty, scene.endlessModeContinueDialogTxtInfoReference!.Text);
-        Assert.Equal(asks ? 1 : 0, Stored(ProgressKeys.WasEndlessModeContinueDialog));
-        Assert.Equal(pending, Stored(ProgressKeys.ShouldShowContinueDialog));
+        Assert.Equal(asks ? 1 : 0, Stored(s, ProgressKeys.WasEndlessModeContinueDialog));
+        Assert.Equal(pending, Stored(s, ProgressKeys.ShouldShowContinueDialog));
     }
 
     [Fact]
     public void The_endless_start_with_level_12_reached_asks_the_question_in_the_game_scene()
     {
         using var s = new RuntimeScope();
-        PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 12);
+        s.Prefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 12);
         s.Runtime.Scenes.Register(SceneNames.GameScene, SmallGameScene);
 
         GameStarts.StartEndless(s.Runtime);
@@ -132,45 +132,45 @@ public sealed class GameSceneControllerTests
         Assert.True(scene.ContinueEndlessModeMenu!.ActiveSelf);
         Assert.True(scene.gamePlayController!.gamePaused);
         Assert.Equal("Do you want to restart on level 1 or continue on level 12?", scene.endlessModeContinueDialogTxtInfoReference!.Text);
-        Assert.Equal(12, GlobalData.GetCurrentLevel());
-        Assert.Equal(1, Stored(ProgressKeys.WasEndlessModeContinueDialog));
+        Assert.Equal(12, s.Session.GetCurrentLevel());
+        Assert.Equal(1, Stored(s, ProgressKeys.WasEndlessModeContinueDialog));
     }
 
     [Fact]
     public void The_continue_question_travels_through_the_file_across_scene_reloads()
     {
         using var s = Start(GameMode.ENDLESS_MODE, 1);
-        PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 12);
-        PlayerPrefs.Flush();
+        s.Prefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 12);
+        s.Prefs.Flush();
 
         // Reached level 3 after starting again at 1; a restart keeps level 3 and asks again.
-        GlobalData.SetCurrentLevel(3);
+        s.Session.SetCurrentLevel(3);
         Controller(s).RestartLevel();
-        Assert.Equal(1, Stored(ProgressKeys.ShouldShowContinueDialog));
+        Assert.Equal(1, Stored(s, ProgressKeys.ShouldShowContinueDialog));
         s.Step();
         var asked = Controller(s);
         Assert.True(asked.ContinueEndlessModeMenu!.ActiveSelf);
         Assert.EndsWith("level 12?", asked.endlessModeContinueDialogTxtInfoReference!.Text, StringComparison.Ordinal);
-        Assert.Equal(1, Stored(ProgressKeys.WasEndlessModeContinueDialog));
+        Assert.Equal(1, Stored(s, ProgressKeys.WasEndlessModeContinueDialog));
 
         // Restart from the dialog: a fresh scene at level 1 that asks nothing.
         asked.continueDialog_Restart();
-        Assert.Equal(0, Stored(ProgressKeys.ShouldShowContinueDialog));
+        Assert.Equal(0, Stored(s, ProgressKeys.ShouldShowContinueDialog));
         s.Step();
         var fresh = Controller(s);
         Assert.NotSame(asked, fresh);
-        Assert.Equal(1, GlobalData.GetCurrentLevel());
+        Assert.Equal(1, s.Session.GetCurrentLevel());
         Assert.False(fresh.ContinueEndlessModeMenu!.ActiveSelf);
         Assert.False(fresh.gamePlayController!.gamePaused);
-        Assert.Equal(0, Stored(ProgressKeys.WasEndlessModeContinueDialog));
+        Assert.Equal(0, Stored(s, ProgressKeys.WasEndlessModeContinueDialog));
     }
 
     [Fact]
     public void Continue_closes_the_dialog_and_plays_on_at_the_loaded_level()
     {
         using var s = Start(GameMode.ENDLESS_MODE, 1);
-        PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 12);
-        GlobalData.SetCurrentLevel(3);
+        s.Prefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 12);
+        s.Session.SetCurrentLevel(3);
         Controller(s).RestartLevel();
         s.Step();
         var scene = Controller(s);
@@ -179,8 +179,8 @@ public sealed class GameSceneControllerTests
 
         Assert.False(scene.ContinueEndlessModeMenu!.ActiveSelf);
         Assert.False(scene.gamePlayController!.gamePaused);
-        Assert.Equal(3, GlobalData.GetCurrentLevel());
-        Assert.Equal(0, Stored(ProgressKeys.ShouldShowContinueDialog));
+        Assert.Equal(3, s.Session.GetCurrentLevel());
+        Assert.Equal(0, Stored(s, ProgressKeys.ShouldShowContinueDialog));
         Assert.Contains(s.State.Log.Entries, e => e.Message == "CloseContinueDialog() called");
     }
 
@@ -188,13 +188,13 @@ public sealed class GameSceneControllerTests
     public void A_puzzle_restart_never_writes_the_question_and_keeps_the_level()
     {
         using var s = Start(GameMode.PUZZLE_MODE, 7);
-        PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 12);
+        s.Prefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 12);
 
         Controller(s).RestartLevel();
         s.Step();
 
-        Assert.Equal(-1, Stored(ProgressKeys.ShouldShowContinueDialog));
-        Assert.Equal(7, GlobalData.GetCurrentLevel());
+        Assert.Equal(-1, Stored(s, ProgressKeys.ShouldShowContinueDialog));
+        Assert.Equal(7, s.Session.GetCurrentLevel());
         Assert.Equal(2, s.Runtime.Scenes.LoadCount);
     }
 
@@ -205,16 +205,20 @@ public sealed class GameSceneControllerTests
     {
         using var s = Start(GameMode.PUZZLE_MODE, level);
         s.Runtime.Scenes.Register(SceneNames.LevelSelect, _ => { });
-        BranchPairSetup.BtnCounter = 5;
+        s.Runtime.MapBuild.BtnCounter = 5;
 
-        Controller(s).NextLevel();
+        var menus = Controller(s);
+        menus.NextLevel();
 
-        Assert.True(LevelSelectController.needShowPlayDialog);
-        Assert.Equal(queued, LevelSelectController.QueuedLevel);
-        Assert.True(GameSceneController.needShowFade);
-        Assert.Equal(0, BranchPairSetup.BtnCounter);
+        Assert.True(s.Runtime.MapHandOff.needShowPlayDialog);
+        Assert.Equal(queued, s.Runtime.MapHandOff.QueuedLevel);
+        Assert.True(menus.needShowFade);
         Assert.Equal(SceneNames.LevelSelect, s.Runtime.Scenes.PendingScene);
-        Assert.Equal(level, GlobalData.GetCurrentLevel());
+
+        // The map's visit numbers its buttons from 1 again.
+        s.Step();
+        Assert.Equal(0, s.Runtime.MapBuild.BtnCounter);
+        Assert.Equal(level, s.Session.GetCurrentLevel());
     }
 
     [Theory]

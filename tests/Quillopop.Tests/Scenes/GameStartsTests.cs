@@ -27,25 +27,23 @@ public sealed class GameStartsTests
         using var s = Scope();
         if (highest is { } h)
         {
-            PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, h);
-            PlayerPrefs.Flush();
-            GameStateScope.Restart();
+            s.Prefs.SetInt(ProgressKeys.EndlessModeHighestLevel, h);
+            s.Prefs.Flush();
+            s.Restart();
         }
 
-        GlobalData.gameMode = GameMode.PUZZLE_MODE;
-        GlobalData.SetCurrentLevel(40);
-        BranchPairSetup.BtnCounter = 5;
+        s.Session.gameMode = GameMode.PUZZLE_MODE;
+        s.Session.SetCurrentLevel(40);
 
         Assert.Equal(level, GameStarts.StartEndless(s.Runtime));
 
-        Assert.Equal((GameMode.ENDLESS_MODE, level), (GlobalData.gameMode, GlobalData.GetCurrentLevel()));
-        Assert.Equal(0, BranchPairSetup.BtnCounter);
+        Assert.Equal((GameMode.ENDLESS_MODE, level), (s.Session.gameMode, s.Session.GetCurrentLevel()));
         Assert.Equal(SceneNames.GameScene, s.Runtime.Scenes.PendingScene);
         Assert.Contains(s.State.Log.Entries, e => e.Message == "highestLevel = " + (highest ?? 1));
 
         // The question waits in the file, for the scene that is about to load.
-        GameStateScope.Restart();
-        Assert.Equal(pending, PlayerPrefs.GetInt(ProgressKeys.ShouldShowContinueDialog, -1));
+        s.Restart();
+        Assert.Equal(pending, s.Prefs.GetInt(ProgressKeys.ShouldShowContinueDialog, -1));
     }
 
     [Theory]
@@ -54,15 +52,15 @@ public sealed class GameStartsTests
     public void A_puzzle_start_sets_the_mode_and_level_and_loads_the_game_scene_storing_nothing(GameMode before, int level)
     {
         using var s = Scope();
-        GlobalData.gameMode = before;
-        GlobalData.SetCurrentLevel(7);
-        BranchPairSetup.BtnCounter = 5;
+        s.Session.gameMode = before;
+        s.Session.SetCurrentLevel(7);
+        s.Runtime.MapBuild.BtnCounter = 5;
 
         GameStarts.StartPuzzle(s.Runtime, level);
 
-        Assert.Equal((GameMode.PUZZLE_MODE, level), (GlobalData.gameMode, GlobalData.GetCurrentLevel()));
+        Assert.Equal((GameMode.PUZZLE_MODE, level), (s.Session.gameMode, s.Session.GetCurrentLevel()));
         Assert.Equal(SceneNames.GameScene, s.Runtime.Scenes.PendingScene);
-        Assert.Equal(5, BranchPairSetup.BtnCounter);
+        Assert.Equal(5, s.Runtime.MapBuild.BtnCounter);
         Assert.False(File.Exists(s.State.PlainFile));
     }
 }

@@ -23,10 +23,10 @@ public sealed class HomeSceneTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     /// <summary>What the preferences file holds, as a later run of the game would read it.</summary>
-    private static int Stored(string key)
+    private int Stored(string key)
     {
-        GameStateScope.Restart();
-        return PlayerPrefs.GetInt(key, -1);
+        _run.Restart();
+        return _run.Prefs.GetInt(key, -1);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class HomeSceneTests : IDisposable
         Assert.True(_run.Home.LoadDataFinished && _run.Home.delayLoadFinished);
         Assert.False(_run.Home.LoadingText!.ActiveSelf);
         Assert.True(_run.Home.Gang!.ActiveSelf);
-        Assert.True(GlobalData.DataLoaded);
+        Assert.True(_run.Rules.DataLoaded);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class HomeSceneTests : IDisposable
     {
         _run.Load();
         Assert.False(_run.Home.LoadDataFinished);
-        Assert.True(GlobalData.DataLoaded);
+        Assert.True(_run.Rules.DataLoaded);
         _run.Step(59);
         Assert.False(_run.Home.LoadDataFinished);
         _run.Step();
@@ -94,19 +94,19 @@ public sealed class HomeSceneTests : IDisposable
     {
         if (highest is { } h)
         {
-            PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, h);
-            PlayerPrefs.Flush();
+            _run.Prefs.SetInt(ProgressKeys.EndlessModeHighestLevel, h);
+            _run.Prefs.Flush();
         }
 
-        BranchPairSetup.BtnCounter = 12;
+        _run.Runtime.MapBuild.BtnCounter = 12;
         _run.LoadToMenu();
         _run.Click(HomeSceneBuilder.EndlessButtonName);
         _run.Step();
 
         Assert.Equal(SceneNames.GameScene, _run.Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(GameMode.ENDLESS_MODE, GlobalData.gameMode);
-        Assert.Equal(level, GlobalData.GetCurrentLevel());
-        Assert.Equal(0, BranchPairSetup.BtnCounter);
+        Assert.Equal(GameMode.ENDLESS_MODE, _run.Session.gameMode);
+        Assert.Equal(level, _run.Session.GetCurrentLevel());
+        Assert.Equal(0, _run.Runtime.MapBuild.BtnCounter);
         Assert.Contains("highestLevel = " + level, _run.Lines());
         Assert.Equal(level >= 2 ? 1 : -1, Stored(ProgressKeys.ShouldShowContinueDialog));
     }
@@ -114,7 +114,7 @@ public sealed class HomeSceneTests : IDisposable
     [Fact]
     public void Loading_ends_with_the_ad_moment_the_menu_music_and_the_stored_endless_level_in_the_log()
     {
-        PlayerPrefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 4);
+        _run.Prefs.SetInt(ProgressKeys.EndlessModeHighestLevel, 4);
         _run.LoadToMenu();
 
         var lines = _run.Lines();
@@ -122,12 +122,12 @@ public sealed class HomeSceneTests : IDisposable
         Assert.Equal(["Show Fb Ad On Home Scene", "high lv. = 4", "Black Panel Off"], lines.TakeLast(3));
         Assert.DoesNotContain(_run.Scope.State.Log.Entries, e => e.Level != LogLevel.Information);
 
-        var music = BaseManager.globalMenuMusic;
+        var music = _run.Runtime.GameSounds.globalMenuMusic;
         Assert.True(BaseManager.IsAlive(music));
         Assert.Equal(BaseManager.MenuMusicName, music!.Name);
         var source = music.GetComponent<AudioSource>()!;
         Assert.True(source.Loop && source.IsPlaying);
-        Assert.Same(BaseManager.instance!.menuMusic, source.Clip);
+        Assert.Same(_run.Runtime.GameSounds.instance!.menuMusic, source.Clip);
         var fade = music.GetComponent<ClipPlayer>()!;
         Assert.Equal(0.5f, fade[fade.DefaultClip!]!.Speed);
     }
@@ -136,19 +136,19 @@ public sealed class HomeSceneTests : IDisposable
     public void Coming_home_from_a_game_fades_the_game_music_out_and_a_live_menu_music_is_kept()
     {
         _run.Load();
-        var game = AudioHelper.CreateGetFadeAudioObject(BaseManager.instance!.gameMusic, true, SoundHolder.MusicFade(), BaseManager.GameMusicName);
-        BaseManager.globalGameMusic = game;
+        var game = AudioHelper.CreateGetFadeAudioObject(_run.Runtime, _run.Runtime.GameSounds.instance!.gameMusic, true, SoundHolder.MusicFade(), BaseManager.GameMusicName);
+        _run.Runtime.GameSounds.globalGameMusic = game;
         _run.Step(300);
         Assert.True(_run.MenuShown);
         var fade = game!.GetComponent<ClipPlayer>()!;
         Assert.Equal(-1f, fade[fade.DefaultClip!]!.Speed);
-        var menu = BaseManager.globalMenuMusic;
+        var menu = _run.Runtime.GameSounds.globalMenuMusic;
 
         _run.Scope.StepSeconds(2f);
         Assert.False(BaseManager.IsAlive(game));
 
         _run.LoadToMenu();
-        Assert.Same(menu, BaseManager.globalMenuMusic);
+        Assert.Same(menu, _run.Runtime.GameSounds.globalMenuMusic);
         Assert.Single(_run.Runtime.Objects, o => o.Name == BaseManager.MenuMusicName && !o.IsDestroyed);
     }
 
@@ -156,11 +156,11 @@ public sealed class HomeSceneTests : IDisposable
     public void An_endless_game_takes_the_music_over_and_its_Home_leads_back_to_the_home_scene_which_takes_it_back()
     {
         _run.LoadToMenu();
-        var menuMusic = BaseManager.globalMenuMusic;
+        var menuMusic = _run.Runtime.GameSounds.globalMenuMusic;
         _run.Click(HomeSceneBuilder.EndlessButtonName);
         _run.Step(3);
         Assert.Equal(SceneNames.GameScene, _run.Runtime.Scenes.ActiveSceneName);
-        var gameMusic = BaseManager.globalGameMusic;
+        var gameMusic = _run.Runtime.GameSounds.globalGameMusic;
         Assert.True(BaseManager.IsAlive(gameMusic));
         Assert.Equal(BaseManager.GameMusicName, gameMusic!.Name);
         _run.Scope.StepSeconds(2f);
@@ -174,7 +174,7 @@ public sealed class HomeSceneTests : IDisposable
         Assert.True(_run.MenuShown);
         _run.Scope.StepSeconds(2f);
         Assert.False(BaseManager.IsAlive(gameMusic));
-        Assert.True(BaseManager.IsAlive(BaseManager.globalMenuMusic));
+        Assert.True(BaseManager.IsAlive(_run.Runtime.GameSounds.globalMenuMusic));
     }
 
     [Fact]
@@ -206,7 +206,7 @@ public sealed class HomeSceneTests : IDisposable
         Assert.True(_run.Home.exitDialogReference!.ActiveSelf);
 
         // A value kept in memory only until now.
-        PlayerPrefs.SetInt("Unflushed", 7);
+        _run.Prefs.SetInt("Unflushed", 7);
         _run.Click("Yes");
 
         Assert.True(_run.Runtime.QuitRequested);
@@ -285,22 +285,22 @@ public sealed class HomeSceneTests : IDisposable
     public void The_level_map_button_opens_the_map_with_a_fresh_button_build()
     {
         _run.LoadToMenu();
-        BranchPairSetup.BtnCounter = 40;
+        _run.Runtime.MapBuild.BtnCounter = 40;
         _run.Click(HomeSceneBuilder.PuzzleButtonName);
         _run.Step();
         Assert.Equal(SceneNames.LevelSelect, _run.Runtime.Scenes.ActiveSceneName);
 
         // A counter left at 40 would have numbered the first button 41 and never reached 670.
         _run.Step();
-        Assert.Equal(BranchPairSetup.MAXLEVEL, BranchPairSetup.BtnCounter);
-        Assert.True(LevelSelectController.FinishedSetup);
+        Assert.Equal(BranchPairSetup.MAXLEVEL, _run.Runtime.MapBuild.BtnCounter);
+        Assert.True(_run.Runtime.MapBuild.FinishedSetup);
         Assert.DoesNotContain(_run.Scope.State.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]
     public void The_settings_panel_shows_a_stored_off_switch_and_keeps_sound_off_from_the_start()
     {
-        PlayerPrefs.SetBool(ProgressKeys.AudioEnable, false);
+        _run.Prefs.SetBool(ProgressKeys.AudioEnable, false);
         _run.Load();
         Assert.Equal(0f, _run.Runtime.Audio.ListenerVolume);
 
@@ -311,8 +311,8 @@ public sealed class HomeSceneTests : IDisposable
         Assert.False(toggle.toggleState);
         _run.Click("SoundSwitch");
         Assert.Equal(1f, _run.Runtime.Audio.ListenerVolume);
-        GameStateScope.Restart();
-        Assert.True(PlayerPrefs.GetBool(ProgressKeys.AudioEnable, false));
+        _run.Restart();
+        Assert.True(_run.Prefs.GetBool(ProgressKeys.AudioEnable, false));
         _run.Click("Back");
         Assert.False(_run.Home.OptionMenu.ActiveSelf);
     }

@@ -40,17 +40,17 @@ public sealed class LevelButtonsTests : IDisposable
 
     private List<SelectLevel> BuildMap(params int[] sizes)
     {
-        BranchPairSetup.ResetAllValue();
+        BranchPairSetup.ResetAllValue(_s.Runtime);
         return sizes.SelectMany(n => AddGroup(n).ButtonList).ToList();
     }
 
     private static int StarsShown(SelectLevel b) => b.Stars.Count(s => s!.ActiveSelf);
 
-    private static void Unlock(params int[] levels)
+    private void Unlock(params int[] levels)
     {
         foreach (var n in levels)
         {
-            PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(n), true);
+            _s.Prefs.SetBool(ProgressKeys.LevelUnlocked(n), true);
         }
     }
 
@@ -60,16 +60,16 @@ public sealed class LevelButtonsTests : IDisposable
     [InlineData(new[] { 670 }, 0)]
     public void Numbers_follow_the_groups_and_stop_at_670_and_the_group_that_hands_out_670_finishes(int[] sizes, int finisher)
     {
-        BranchPairSetup.ResetAllValue();
+        BranchPairSetup.ResetAllValue(_s.Runtime);
         var all = new List<SelectLevel>();
         for (var g = 0; g < sizes.Length; g++)
         {
             all.AddRange(AddGroup(sizes[g]).ButtonList);
-            Assert.Equal(g >= finisher, LevelSelectController.FinishedSetup);
-            Assert.Equal(g >= finisher, LevelSelectController.needPlayFadeIn);
+            Assert.Equal(g >= finisher, _s.Runtime.MapBuild.FinishedSetup);
+            Assert.Equal(g >= finisher, _s.Runtime.MapBuild.needPlayFadeIn);
         }
 
-        Assert.Equal(670, BranchPairSetup.BtnCounter);
+        Assert.Equal(670, _s.Runtime.MapBuild.BtnCounter);
         var shown = all.Where(b => b.Owner.ActiveSelf).ToList();
         Assert.Equal(Enumerable.Range(1, 670), shown.Select(b => b.ID));
         Assert.Equal(Enumerable.Range(1, 670).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown.Select(b => b.MapName!.Text));
@@ -81,12 +81,12 @@ public sealed class LevelButtonsTests : IDisposable
     public void Short_of_670_the_map_is_never_finished_and_a_reset_starts_the_numbers_again()
     {
         BuildMap(300, 300);
-        Assert.Equal(600, BranchPairSetup.BtnCounter);
-        Assert.False(LevelSelectController.FinishedSetup);
+        Assert.Equal(600, _s.Runtime.MapBuild.BtnCounter);
+        Assert.False(_s.Runtime.MapBuild.FinishedSetup);
 
-        LevelSelectController.FinishedSetup = true;
-        BranchPairSetup.ResetAllValue();
-        Assert.Equal((0, false, 0), (BranchPairSetup.BtnCounter, LevelSelectController.FinishedSetup, LevelSelectController.StarCounter));
+        _s.Runtime.MapBuild.FinishedSetup = true;
+        BranchPairSetup.ResetAllValue(_s.Runtime);
+        Assert.Equal((0, false, 0), (_s.Runtime.MapBuild.BtnCounter, _s.Runtime.MapBuild.FinishedSetup, _s.Runtime.MapBuild.StarCounter));
         Assert.Equal(1, AddGroup(1).ButtonList[0].ID);
     }
 
@@ -97,11 +97,11 @@ public sealed class LevelButtonsTests : IDisposable
     {
         if (storedFlag is { } f)
         {
-            PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(1), f);
+            _s.Prefs.SetBool(ProgressKeys.LevelUnlocked(1), f);
         }
 
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(1), 2);
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(2), 3); // stars of a level that is not unlocked
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(1), 2);
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(2), 3); // stars of a level that is not unlocked
 
         var b = BuildMap(670);
 
@@ -109,7 +109,7 @@ public sealed class LevelButtonsTests : IDisposable
         Assert.True(b[0].MapName!.Enabled);
         Assert.True(b[0].StarContainer!.ActiveSelf);
         Assert.Equal(2, StarsShown(b[0]));
-        Assert.Same(b[0], LevelSelectController.HighestButton);
+        Assert.Same(b[0], _s.Runtime.MapBuild.HighestButton);
 
         Assert.All(b.Skip(1), x =>
         {
@@ -117,8 +117,8 @@ public sealed class LevelButtonsTests : IDisposable
             Assert.False(x.MapName!.Enabled);
             Assert.False(x.StarContainer!.ActiveSelf);
         });
-        Assert.Equal(2, LevelSelectController.StarCounter);
-        Assert.Equal("2/2010", LevelSelectController.StarCounterText(LevelSelectController.StarCounter));
+        Assert.Equal(2, _s.Runtime.MapBuild.StarCounter);
+        Assert.Equal("2/2010", LevelSelectController.StarCounterText(_s.Runtime.MapBuild.StarCounter));
     }
 
     [Theory]
@@ -131,32 +131,32 @@ public sealed class LevelButtonsTests : IDisposable
     public void Stored_stars_show_at_most_three_and_add_what_is_stored_but_never_less_than_nothing(int stored, int shown, int added)
     {
         Unlock(2);
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(2), stored);
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(2), stored);
 
         var b = BuildMap(670);
 
         Assert.Equal(shown, StarsShown(b[1]));
-        Assert.Equal(added, LevelSelectController.StarCounter);
-        Assert.True(LevelSelectController.needUpdateStarCounterDisplay);
+        Assert.Equal(added, _s.Runtime.MapBuild.StarCounter);
+        Assert.True(_s.Runtime.MapBuild.needUpdateStarCounterDisplay);
     }
 
     [Fact]
     public void Huge_hand_edited_star_counts_saturate_the_total_and_ten_stars_read_10_of_2010()
     {
         Unlock(2, 3);
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(2), int.MaxValue);
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(3), int.MaxValue);
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(2), int.MaxValue);
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(3), int.MaxValue);
         BuildMap(670);
-        Assert.Equal(int.MaxValue, LevelSelectController.StarCounter);
+        Assert.Equal(int.MaxValue, _s.Runtime.MapBuild.StarCounter);
 
         Unlock(Enumerable.Range(2, 5).ToArray());
         foreach (var n in Enumerable.Range(1, 6))
         {
-            PlayerPrefs.SetInt(ProgressKeys.LevelStar(n), n <= 4 ? 2 : 1);
+            _s.Prefs.SetInt(ProgressKeys.LevelStar(n), n <= 4 ? 2 : 1);
         }
 
         BuildMap(670);
-        Assert.Equal("10/2010", LevelSelectController.StarCounterText(LevelSelectController.StarCounter));
+        Assert.Equal("10/2010", LevelSelectController.StarCounterText(_s.Runtime.MapBuild.StarCounter));
     }
 
     [Fact]
@@ -164,17 +164,17 @@ public sealed class LevelButtonsTests : IDisposable
     {
         // A damaged file: level 600 unlocked with the levels before it locked, and flags past the last level.
         Unlock(2, 3, 600, 671, 9999);
-        PlayerPrefs.SetInt(ProgressKeys.LastVisitedLevel, 9999);
+        _s.Prefs.SetInt(ProgressKeys.LastVisitedLevel, 9999);
 
         var b = BuildMap(200, 470);
 
-        Assert.True(LevelSelectController.FinishedSetup);
-        Assert.Same(b[599], LevelSelectController.HighestButton);
+        Assert.True(_s.Runtime.MapBuild.FinishedSetup);
+        Assert.Same(b[599], _s.Runtime.MapBuild.HighestButton);
         Assert.True(b[599].Owner.ActiveSelf);
         Assert.False(b[3].Owner.GetComponent<WorldButton>()!.Interactable);
 
         // The stored choice is never read back: the marker goes to the highest level until one is chosen.
-        Assert.Equal(-1, LevelSelectController.LastVisit);
+        Assert.Equal(-1, _s.Runtime.MapHandOff.LastVisit);
     }
 
     [Theory]
@@ -184,42 +184,42 @@ public sealed class LevelButtonsTests : IDisposable
     public void A_pending_walk_names_the_button_just_won_and_the_one_unlocked(int unlocked, int fromIndex, int toIndex)
     {
         Unlock(Enumerable.Range(2, unlocked - 1).ToArray());
-        LevelSelectController.NewUnlockedLevel = unlocked;
+        _s.Runtime.MapHandOff.NewUnlockedLevel = unlocked;
 
         var b = BuildMap(670);
 
-        Assert.Same(b[fromIndex], LevelSelectController.LastButton);
-        Assert.Same(b[toIndex], LevelSelectController.NewButton);
-        Assert.Same(b[toIndex], LevelSelectController.HighestButton);
+        Assert.Same(b[fromIndex], _s.Runtime.MapBuild.LastButton);
+        Assert.Same(b[toIndex], _s.Runtime.MapBuild.NewButton);
+        Assert.Same(b[toIndex], _s.Runtime.MapBuild.HighestButton);
     }
 
     [Fact]
     public void No_pending_walk_names_no_buttons()
     {
-        LevelSelectController.NewUnlockedLevel = -1;
+        _s.Runtime.MapHandOff.NewUnlockedLevel = -1;
         BuildMap(670);
-        Assert.Null(LevelSelectController.LastButton);
-        Assert.Null(LevelSelectController.NewButton);
+        Assert.Null(_s.Runtime.MapBuild.LastButton);
+        Assert.Null(_s.Runtime.MapBuild.NewButton);
     }
 
     [Fact]
     public void Choosing_level_42_stores_it_queues_its_dialog_and_the_next_visit_finds_its_button()
     {
         Unlock(Enumerable.Range(2, 49).ToArray());
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(42), 2);
-        PlayerPrefs.SetInt(ProgressKeys.LevelHighScore(42), 12345);
-        PlayerPrefs.Flush();
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(42), 2);
+        _s.Prefs.SetInt(ProgressKeys.LevelHighScore(42), 12345);
+        _s.Prefs.Flush();
         var b = BuildMap(670);
 
         b[41].Owner.GetComponent<WorldButton>()!.Click();
 
-        Assert.Equal(42, LevelSelectController.LastVisit);
-        Assert.True(LevelSelectController.needShowPlayDialog);
-        Assert.Equal((42, 2, 12345), (LevelSelectController.QueuedLevel, LevelSelectController.QueuedStar, LevelSelectController.QueuedHighScore));
+        Assert.Equal(42, _s.Runtime.MapHandOff.LastVisit);
+        Assert.True(_s.Runtime.MapHandOff.needShowPlayDialog);
+        Assert.Equal((42, 2, 12345), (_s.Runtime.MapHandOff.QueuedLevel, _s.Runtime.MapHandOff.QueuedStar, _s.Runtime.MapHandOff.QueuedHighScore));
 
         // In the file at once, not only in memory.
-        GameStateScope.Restart();
-        Assert.Equal(42, PlayerPrefs.GetInt(ProgressKeys.LastVisitedLevel, 0));
+        _s.Restart();
+        Assert.Equal(42, _s.Prefs.GetInt(ProgressKeys.LastVisitedLevel, 0));
 
         // Another visit, with the buttons elsewhere: the map learns where 42 now stands.
         foreach (var o in _s.Runtime.Objects.Where(o => o.Parent is null).ToList())
@@ -227,22 +227,22 @@ public sealed class LevelButtonsTests : IDisposable
             _s.Runtime.DestroyImmediate(o);
         }
 
-        BranchPairSetup.ResetAllValue();
+        BranchPairSetup.ResetAllValue(_s.Runtime);
         AddGroup(670, baseHeight: 100f);
-        Assert.Equal(new Vector3(41 % 3, 141f, 0f), LevelSelectController.LastVisitLoc);
+        Assert.Equal(new Vector3(41 % 3, 141f, 0f), _s.Runtime.MapBuild.LastVisitLoc);
     }
 
     [Fact]
     public void A_locked_button_cannot_be_chosen()
     {
         var b = BuildMap(670);
-        LevelSelectController.needShowPlayDialog = false;
+        _s.Runtime.MapHandOff.needShowPlayDialog = false;
 
         b[5].Owner.GetComponent<WorldButton>()!.Click();
 
-        Assert.False(LevelSelectController.needShowPlayDialog);
-        Assert.Equal(-1, LevelSelectController.LastVisit);
-        Assert.False(PlayerPrefs.HasKey(ProgressKeys.LastVisitedLevel));
+        Assert.False(_s.Runtime.MapHandOff.needShowPlayDialog);
+        Assert.Equal(-1, _s.Runtime.MapHandOff.LastVisit);
+        Assert.False(_s.Prefs.HasKey(ProgressKeys.LastVisitedLevel));
     }
 
     [Theory]
@@ -253,12 +253,12 @@ public sealed class LevelButtonsTests : IDisposable
     [InlineData(-5, 1)]
     public void The_play_dialog_is_queued_for_a_real_level(int asked, int queued)
     {
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(queued), 3);
-        PlayerPrefs.SetInt(ProgressKeys.LevelHighScore(queued), 999);
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(queued), 3);
+        _s.Prefs.SetInt(ProgressKeys.LevelHighScore(queued), 999);
 
-        LevelSelectController.ShowPlayDialog(asked);
+        _s.Runtime.MapHandOff.ShowPlayDialog(_s.Prefs, asked);
 
-        Assert.True(LevelSelectController.needShowPlayDialog);
-        Assert.Equal((queued, 3, 999), (LevelSelectController.QueuedLevel, LevelSelectController.QueuedStar, LevelSelectController.QueuedHighScore));
+        Assert.True(_s.Runtime.MapHandOff.needShowPlayDialog);
+        Assert.Equal((queued, 3, 999), (_s.Runtime.MapHandOff.QueuedLevel, _s.Runtime.MapHandOff.QueuedStar, _s.Runtime.MapHandOff.QueuedHighScore));
     }
 }

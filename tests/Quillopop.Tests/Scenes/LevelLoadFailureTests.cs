@@ -46,8 +46,8 @@ public sealed class LevelLoadFailureTests : IDisposable
 
         using var s = new RuntimeScope(new FolderResourceProvider(_content));
         GameSetup.Register(s.Runtime);
-        GlobalData.gameMode = damage.EndsWith("endless", StringComparison.Ordinal) ? GameMode.ENDLESS_MODE : GameMode.PUZZLE_MODE;
-        GlobalData.SetCurrentLevel(5);
+        s.Session.gameMode = damage.EndsWith("endless", StringComparison.Ordinal) ? GameMode.ENDLESS_MODE : GameMode.PUZZLE_MODE;
+        s.Session.SetCurrentLevel(5);
         s.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         s.Step(30);
 
@@ -65,7 +65,7 @@ public sealed class LevelLoadFailureTests : IDisposable
         s.Step(2);
 
         Assert.Equal(SceneNames.HomeScene, s.Runtime.Scenes.ActiveSceneName);
-        Assert.Null(PlayerNotices.Current);
+        Assert.Null(s.Notices.Current);
         Assert.Single(s.State.Log.Entries, e => e.Level == LogLevel.Error);
     }
 

@@ -17,11 +17,11 @@ public sealed class LevelMapSceneTests
 {
     private const float Eps = 1e-4f;
 
-    private static void Unlock(int through)
+    private static void Unlock(RuntimeScope pre, int through)
     {
         for (var n = 2; n <= through; n++)
         {
-            PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(n), true);
+            pre.Prefs.SetBool(ProgressKeys.LevelUnlocked(n), true);
         }
     }
 
@@ -30,8 +30,8 @@ public sealed class LevelMapSceneTests
     [Fact]
     public void The_loading_bar_trails_the_build_and_the_map_waits_behind_it_for_at_least_100_frames()
     {
-        using var m = new LevelMapRun(() => Unlock(12));
-        LevelSelectController.ShowPlayDialog(3);
+        using var m = new LevelMapRun(pre => Unlock(pre, 12));
+        m.Runtime.MapHandOff.ShowPlayDialog(m.Prefs, 3);
         var bar = m.Map.LoadingBar!;
         var frames = 0;
         var last = bar.FillAmount;
@@ -40,13 +40,13 @@ public sealed class LevelMapSceneTests
             m.Step();
             frames++;
             Assert.InRange(bar.FillAmount - last, 0f, 0.0101f);
-            Assert.True(bar.FillAmount <= (BranchPairSetup.BtnCounter / 670f) + 0.0101f);
+            Assert.True(bar.FillAmount <= (m.Runtime.MapBuild.BtnCounter / 670f) + 0.0101f);
             Assert.False(m.Map.IsPlayDialogOpen);
             Assert.True(m.Map.LoadingCanvas!.ActiveSelf);
             last = bar.FillAmount;
         }
 
-        Assert.Equal(670, BranchPairSetup.BtnCounter);
+        Assert.Equal(670, m.Runtime.MapBuild.BtnCounter);
         Assert.InRange(frames, 100, 102);
         m.Step();
         Assert.False(m.Map.LoadingCanvas!.ActiveSelf);
@@ -57,7 +57,7 @@ public sealed class LevelMapSceneTests
     [Fact]
     public void With_levels_1_to_12_the_marker_stands_0_9_above_level_12_and_the_view_on_the_marker()
     {
-        using var m = new LevelMapRun(() => Unlock(12));
+        using var m = new LevelMapRun(pre => Unlock(pre, 12));
         Assert.True(m.StepUntilPlaced());
 
         var button = m.Button(12).Owner.Position;
@@ -65,7 +65,7 @@ public sealed class LevelMapSceneTests
         Assert.Equal(button.X, m.Map.SquirrelIcon!.Position.X, 4);
         Assert.Equal(Math.Clamp(MarkerY(m), 0f, 431.75f), m.Map.ViewHeight, 4);
         Assert.Equal(12, m.Map.MarkedLevel);
-        Assert.Same(m.Button(12), LevelSelectController.HighestButton);
+        Assert.Same(m.Button(12), m.Runtime.MapBuild.HighestButton);
         Assert.True(m.Button(12).Owner.GetComponent<WorldButton>()!.Interactable);
         Assert.False(m.Button(13).Owner.GetComponent<WorldButton>()!.Interactable);
         Assert.Equal(m.Map.ViewHeight + LevelMapSceneBuilder.BackButtonDisplacement, m.Map.BackButton!.Position.Y, 4);
@@ -74,7 +74,7 @@ public sealed class LevelMapSceneTests
     [Fact]
     public void The_map_is_670_buttons_in_six_groups_up_the_path_with_the_extra_ones_hidden_and_the_view_spans_its_limits()
     {
-        using var m = new LevelMapRun(() => Unlock(670));
+        using var m = new LevelMapRun(pre => Unlock(pre, 670));
         Assert.True(m.StepUntilPlaced());
 
         var buttons = m.Map.LevelButtons;
@@ -103,7 +103,7 @@ public sealed class LevelMapSceneTests
     [InlineData(480f, 800f, 1.076f, 0.001f)]
     public void On_another_screen_the_map_canvas_widens_and_the_buttons_stay_on_the_path_and_round(float width, float height, float scale, float tolerance)
     {
-        using var m = new LevelMapRun(() => { });
+        using var m = new LevelMapRun(pre => { });
         m.Runtime.ScreenWidth = width;
         m.Runtime.ScreenHeight = height;
         m.Open();
@@ -268,14 +268,14 @@ public sealed class LevelMapSceneTests
     [InlineData(123, "123")]
     public void The_play_dialog_shows_the_level_in_two_digits_at_least_capped_at_670(int level, string shown)
     {
-        using var m = new LevelMapRun(() =>
+        using var m = new LevelMapRun(pre =>
         {
-            Unlock(670);
-            PlayerPrefs.SetInt(ProgressKeys.LevelStar(Math.Min(level, 670)), 2);
-            PlayerPrefs.SetInt(ProgressKeys.LevelHighScore(Math.Min(level, 670)), 45120);
+            Unlock(pre, 670);
+            pre.Prefs.SetInt(ProgressKeys.LevelStar(Math.Min(level, 670)), 2);
+            pre.Prefs.SetInt(ProgressKeys.LevelHighScore(Math.Min(level, 670)), 45120);
         });
         Assert.True(m.StepUntilPlaced());
-        LevelSelectController.ShowPlayDialog(level);
+        m.Runtime.MapHandOff.ShowPlayDialog(m.Prefs, level);
         m.Step();
 
         Assert.True(m.Map.IsPlayDialogOpen);
@@ -288,16 +288,16 @@ public sealed class LevelMapSceneTests
     [Fact]
     public void Ten_stars_read_10_of_2010()
     {
-        using var m = new LevelMapRun(() =>
+        using var m = new LevelMapRun(pre =>
         {
-            Unlock(5);
+            Unlock(pre, 5);
             int[] stars = [3, 3, 2, 1, 1];
             for (var n = 1; n <= 5; n++)
             {
-                PlayerPrefs.SetInt(ProgressKeys.LevelStar(n), stars[n - 1]);
+                pre.Prefs.SetInt(ProgressKeys.LevelStar(n), stars[n - 1]);
             }
 
-            PlayerPrefs.SetInt(ProgressKeys.LevelStar(9), 3); // locked: counts nothing
+            pre.Prefs.SetInt(ProgressKeys.LevelStar(9), 3); // locked: counts nothing
         });
         Assert.True(m.StepUntilPlaced());
 
@@ -313,7 +313,7 @@ public sealed class LevelMapSceneTests
         using var m = new LevelMapRun();
         m.Runtime.Scenes.Register(SceneNames.HomeScene, _ => { });
         Assert.True(m.StepUntilPlaced());
-        LevelSelectController.ShowPlayDialog(1);
+        m.Runtime.MapHandOff.ShowPlayDialog(m.Prefs, 1);
         m.Step();
         Assert.True(m.Map.IsPlayDialogOpen);
 
@@ -352,7 +352,7 @@ public sealed class LevelMapSceneTests
     [Fact]
     public void A_tap_on_an_unlocked_button_opens_its_dialog_a_locked_one_does_nothing_and_the_marked_one_glows()
     {
-        using var m = new LevelMapRun(() => Unlock(12));
+        using var m = new LevelMapRun(pre => Unlock(pre, 12));
         Assert.True(m.StepUntilPlaced());
         Assert.Equal("Sprites/Map/level_current", m.Button(12).Face!.Sprite!.Name);
         Assert.Equal("Sprites/Map/level_unlocked", m.Button(11).Face!.Sprite!.Name);
@@ -365,7 +365,7 @@ public sealed class LevelMapSceneTests
         m.Step();
         Assert.True(m.Map.IsPlayDialogOpen);
         Assert.Equal("10", m.Map.LevelText!.Text);
-        Assert.Equal(10, LevelSelectController.LastVisit);
+        Assert.Equal(10, m.Runtime.MapHandOff.LastVisit);
 
         // While the dialog is open the map does not scroll; its close button shuts it.
         var h = m.Map.ViewHeight;
@@ -379,7 +379,7 @@ public sealed class LevelMapSceneTests
     [Fact]
     public void The_drop_down_button_takes_the_view_to_the_bottom_and_its_buttons_follow()
     {
-        using var m = new LevelMapRun(() => Unlock(200));
+        using var m = new LevelMapRun(pre => Unlock(pre, 200));
         Assert.True(m.StepUntilPlaced());
         Assert.True(m.Map.ViewHeight > 100f);
 
@@ -393,17 +393,17 @@ public sealed class LevelMapSceneTests
     [Fact]
     public void Enter_opens_the_marked_levels_dialog_and_Enter_again_plays_it_after_the_fade()
     {
-        using var m = new LevelMapRun(() => Unlock(12));
+        using var m = new LevelMapRun(pre => Unlock(pre, 12));
         Assert.True(m.StepUntilPlaced());
         m.Runtime.Input.QueueSubmit();
         m.Step();
         m.Step();
         Assert.True(m.Map.IsPlayDialogOpen);
         Assert.Equal("12", m.Map.LevelText!.Text);
-        Assert.Equal(12, LevelSelectController.LastVisit);
+        Assert.Equal(12, m.Runtime.MapHandOff.LastVisit);
 
-        GameStateScope.Restart();
-        Assert.Equal(12, PlayerPrefs.GetInt(ProgressKeys.LastVisitedLevel, 0));
+        m.Restart();
+        Assert.Equal(12, m.Prefs.GetInt(ProgressKeys.LastVisitedLevel, 0));
 
         m.Runtime.Input.QueueSubmit();
         m.Step();
@@ -412,21 +412,21 @@ public sealed class LevelMapSceneTests
         Assert.Equal(SceneNames.LevelSelect, m.Runtime.Scenes.ActiveSceneName);
         m.Step(10);
         Assert.Equal(SceneNames.GameScene, m.Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(GameMode.PUZZLE_MODE, GlobalData.gameMode);
-        Assert.Equal(12, GlobalData.GetCurrentLevel());
+        Assert.Equal(GameMode.PUZZLE_MODE, m.Session.gameMode);
+        Assert.Equal(12, m.Session.GetCurrentLevel());
     }
 
     [Fact]
     public void After_a_win_the_marker_walks_to_the_new_level_in_1_s_the_view_follows_and_the_walked_to_level_is_the_last_visit()
     {
-        using var m = new LevelMapRun(() =>
+        using var m = new LevelMapRun(pre =>
         {
-            Unlock(13);
-            LevelSelectController.NewUnlockedLevel = 13;
-            LevelSelectController.needUpdateMoveSquirrelIcon = true;
-            LevelSelectController.ShowPlayDialog(13);
+            Unlock(pre, 13);
+            pre.Runtime.MapHandOff.NewUnlockedLevel = 13;
+            pre.Runtime.MapHandOff.needUpdateMoveSquirrelIcon = true;
+            pre.Runtime.MapHandOff.ShowPlayDialog(pre.Prefs, 13);
         });
-        while (!LevelSelectController.FinishedSetup || m.Map.LoadingBar!.FillAmount < 1f)
+        while (!m.Runtime.MapBuild.FinishedSetup || m.Map.LoadingBar!.FillAmount < 1f)
         {
             m.Step();
         }
@@ -448,10 +448,10 @@ public sealed class LevelMapSceneTests
         }
 
         Assert.True(Vector3.Distance(to, m.Map.SquirrelIcon.Position) < Eps);
-        Assert.Equal(13, LevelSelectController.NewUnlockedLevel);
+        Assert.Equal(13, m.Runtime.MapHandOff.NewUnlockedLevel);
         Assert.True(m.StepUntilPlaced(10));
-        Assert.Equal(-1, LevelSelectController.NewUnlockedLevel);
-        Assert.Equal(13, LevelSelectController.LastVisit);
+        Assert.Equal(-1, m.Runtime.MapHandOff.NewUnlockedLevel);
+        Assert.Equal(13, m.Runtime.MapHandOff.LastVisit);
         m.Step();
         Assert.True(m.Map.IsPlayDialogOpen);
 
@@ -465,9 +465,9 @@ public sealed class LevelMapSceneTests
     [Fact]
     public void Next_in_the_game_scene_opens_the_map_with_the_next_levels_dialog_and_menu_music()
     {
-        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 5, () => Unlock(6));
+        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 5, pre => Unlock(pre, 6));
         run.Step(5);
-        var gameMusic = BaseManager.globalGameMusic;
+        var gameMusic = run.Runtime.GameSounds.globalGameMusic;
         Assert.True(BaseManager.IsAlive(gameMusic));
         run.Menus.NextLevel();
         run.Step();
@@ -475,28 +475,28 @@ public sealed class LevelMapSceneTests
         var map = run.Runtime.FindObjectOfType<LevelSelectController>()!;
         Assert.True(run.StepUntil(() => map.IsPlayDialogOpen, 300));
         Assert.Equal("06", map.LevelText!.Text);
-        Assert.True(BaseManager.IsAlive(BaseManager.globalMenuMusic));
-        Assert.Equal(BaseManager.MenuMusicName, BaseManager.globalMenuMusic!.Name);
+        Assert.True(BaseManager.IsAlive(run.Runtime.GameSounds.globalMenuMusic));
+        Assert.Equal(BaseManager.MenuMusicName, run.Runtime.GameSounds.globalMenuMusic!.Name);
 
         // The game's music fades out over its fade clip and goes; the menu music plays on.
         run.Step(120);
         Assert.False(BaseManager.IsAlive(gameMusic));
-        Assert.True(BaseManager.IsAlive(BaseManager.globalMenuMusic));
+        Assert.True(BaseManager.IsAlive(run.Runtime.GameSounds.globalMenuMusic));
     }
 
-    public static TheoryData<string, Action> DamagedSaves => new()
+    public static TheoryData<string, Action<RuntimeScope>> DamagedSaves => new()
     {
-        { "unlocked far ahead", () => { PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(600), true); PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(9999), true); } },
-        { "star counts outside 0..3", () => { Unlock(4); PlayerPrefs.SetInt(ProgressKeys.LevelStar(2), -7); PlayerPrefs.SetInt(ProgressKeys.LevelStar(3), 99); PlayerPrefs.SetInt(ProgressKeys.LevelStar(4), int.MaxValue); } },
-        { "last visited 0", () => { Unlock(3); PlayerPrefs.SetInt(ProgressKeys.LastVisitedLevel, 0); } },
-        { "last visited 9999", () => { Unlock(3); PlayerPrefs.SetInt(ProgressKeys.LastVisitedLevel, 9999); } },
-        { "a walk to no button", () => { LevelSelectController.NewUnlockedLevel = 9999; LevelSelectController.needUpdateMoveSquirrelIcon = true; } },
-        { "everything unlocked", () => Unlock(670) },
+        { "unlocked far ahead", pre => { pre.Prefs.SetBool(ProgressKeys.LevelUnlocked(600), true); pre.Prefs.SetBool(ProgressKeys.LevelUnlocked(9999), true); } },
+        { "star counts outside 0..3", pre => { Unlock(pre, 4); pre.Prefs.SetInt(ProgressKeys.LevelStar(2), -7); pre.Prefs.SetInt(ProgressKeys.LevelStar(3), 99); pre.Prefs.SetInt(ProgressKeys.LevelStar(4), int.MaxValue); } },
+        { "last visited 0", pre => { Unlock(pre, 3); pre.Prefs.SetInt(ProgressKeys.LastVisitedLevel, 0); } },
+        { "last visited 9999", pre => { Unlock(pre, 3); pre.Prefs.SetInt(ProgressKeys.LastVisitedLevel, 9999); } },
+        { "a walk to no button", pre => { pre.Runtime.MapHandOff.NewUnlockedLevel = 9999; pre.Runtime.MapHandOff.needUpdateMoveSquirrelIcon = true; } },
+        { "everything unlocked", pre => Unlock(pre, 670) },
     };
 
     [Theory]
     [MemberData(nameof(DamagedSaves))]
-    public void A_hand_edited_save_still_builds_the_map_with_the_marker_on_a_real_button_and_the_view_in_its_limits(string what, Action damage)
+    public void A_hand_edited_save_still_builds_the_map_with_the_marker_on_a_real_button_and_the_view_in_its_limits(string what, Action<RuntimeScope> damage)
     {
         _ = what;
         using var m = new LevelMapRun(damage);

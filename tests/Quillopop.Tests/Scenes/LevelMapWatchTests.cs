@@ -16,12 +16,12 @@ namespace Quillopop.Tests.Scenes;
 public sealed class LevelMapWatchTests
 {
     /// <summary>What a win of level 1 leaves in the save folder: its recording, level 2 open, its stars and score.</summary>
-    private static Action WonLevelOne(byte[] recording, int score) => () =>
+    private static Action<RuntimeScope> WonLevelOne(byte[] recording, int score) => pre =>
     {
-        GameState.Current.SaveFolder.Write(Replays.FileName(1), recording);
-        PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(2), true);
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(1), 1);
-        PlayerPrefs.SetInt(ProgressKeys.LevelHighScore(1), score);
+        pre.State.SaveFolder.Write(Replays.FileName(1), recording);
+        pre.Prefs.SetBool(ProgressKeys.LevelUnlocked(2), true);
+        pre.Prefs.SetInt(ProgressKeys.LevelStar(1), 1);
+        pre.Prefs.SetInt(ProgressKeys.LevelHighScore(1), score);
     };
 
     private static void Click(LevelMapRun m, UIButton button)
@@ -35,7 +35,7 @@ public sealed class LevelMapWatchTests
 
     private static void OpenDialog(LevelMapRun m, int level)
     {
-        LevelSelectController.ShowPlayDialog(level);
+        m.Runtime.MapHandOff.ShowPlayDialog(m.Prefs, level);
 
         // Past the dialog's scale-up.
         m.Step(30);
@@ -77,7 +77,7 @@ public sealed class LevelMapWatchTests
         Assert.True(new HeadlessHost(m.Runtime).RunUntil(() => player.Over, LevelOneWin.FrameBound));
         Assert.Equal(score, player.FinalScore);
         Assert.Equal(score, m.Runtime.FindObjectOfType<Quillopop.Gameplay.GameplayController>()!.CurrentScore);
-        Assert.Equal(1, GlobalData.GetCurrentLevel());
+        Assert.Equal(1, m.Session.GetCurrentLevel());
     }
 
     [Fact]

@@ -15,9 +15,9 @@ public sealed class NoticePanelTests
         using var s = new RuntimeScope();
         GameSetup.Register(s.Runtime);
         var closed = 0;
-        PlayerNotices.Post(SaveNotices.OtherCopyRunning);
-        PlayerNotices.Post(new PlayerNotice("Second", ["one line"], "Fine", _ => closed++));
-        PlayerNotices.Post(SaveNotices.OtherCopyRunning);
+        s.Notices.Post(SaveNotices.OtherCopyRunning);
+        s.Notices.Post(new PlayerNotice("Second", ["one line"], "Fine", _ => closed++));
+        s.Notices.Post(SaveNotices.OtherCopyRunning);
 
         s.Runtime.Scenes.LoadScene(SceneNames.DemoScene);
         s.Step(2);
@@ -36,7 +36,7 @@ public sealed class NoticePanelTests
         Assert.Null(Panel(s).Showing);
         Assert.Null(s.Runtime.FindObject("NoticeCanvas"));
         Assert.Equal(1, closed);
-        Assert.Equal(2, PlayerNotices.Posted.Count);
+        Assert.Equal(2, s.Notices.Posted.Count);
     }
 
     [Fact]

@@ -19,10 +19,10 @@ public sealed class ResultPanelSceneTests
     [InlineData(3000, 4321, true)]
     public void An_endless_defeat_tells_of_the_bubbles_coming_too_low_with_the_score_and_the_best(int storedBest, int score, bool beaten)
     {
-        using var run = new GameSceneRun(GameMode.ENDLESS_MODE, 3, () =>
+        using var run = new GameSceneRun(GameMode.ENDLESS_MODE, 3, pre =>
         {
-            PlayerPrefs.SetInt(ProgressKeys.EndlessHighScore, storedBest);
-            PlayerPrefs.Flush();
+            pre.Prefs.SetInt(ProgressKeys.EndlessHighScore, storedBest);
+            pre.Prefs.Flush();
         });
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 300));
         run.Game.CurrentScore = score;
@@ -40,8 +40,8 @@ public sealed class ResultPanelSceneTests
         // The fall of the board paid its points before the panel: the panel's score is the display's. A defeat keeps
         // the stored best as it was.
         Assert.True(run.Game.CurrentScore > score);
-        GameStateScope.Restart();
-        Assert.Equal(storedBest, PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0));
+        run.Restart();
+        Assert.Equal(storedBest, run.Prefs.GetInt(ProgressKeys.EndlessHighScore, 0));
     }
 
     [Fact]

@@ -40,8 +40,8 @@ public sealed class UnknownBubbleCodeTests : IDisposable
 
         using var s = new RuntimeScope(new FolderResourceProvider(_content));
         GameSetup.Register(s.Runtime);
-        GlobalData.gameMode = GameMode.PUZZLE_MODE;
-        GlobalData.SetCurrentLevel(5);
+        s.Runtime.Session.gameMode = GameMode.PUZZLE_MODE;
+        s.Runtime.Session.SetCurrentLevel(5);
         s.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         s.Step(300);
 

@@ -48,8 +48,8 @@ public sealed class WinCountSkipTests
         using var s = new RuntimeScope(new FolderResourceProvider(ContentLocator.FindInSourceTree()!));
         var rt = s.Runtime;
         GameSetup.Register(rt);
-        GlobalData.gameMode = GameMode.PUZZLE_MODE;
-        GlobalData.SetCurrentLevel(1);
+        s.Session.gameMode = GameMode.PUZZLE_MODE;
+        s.Session.SetCurrentLevel(1);
         var player = rt.CreateObject("AutoPlayer");
         player.AddComponent(new AutoPlayer());
         rt.DontDestroyOnLoad(player);
@@ -80,8 +80,8 @@ public sealed class WinCountSkipTests
             if (menus.WinMenu.ActiveSelf)
             {
                 host.Run(180);
-                GameStateScope.Restart();
-                return (game.CurrentScore, (PlayerPrefs.GetInt(ProgressKeys.LevelHighScore(1), -1), PlayerPrefs.GetInt(ProgressKeys.LevelStar(1), -1)), shotsLeft, GlobalData.StarTarget[1][0], n);
+                s.Restart();
+                return (game.CurrentScore, (s.Prefs.GetInt(ProgressKeys.LevelHighScore(1), -1), s.Prefs.GetInt(ProgressKeys.LevelStar(1), -1)), shotsLeft, s.Rules.StarTarget[1][0], n);
             }
         }
 

@@ -21,7 +21,7 @@ public sealed class AdGameSceneTests
     public void Every_end_of_a_game_shows_the_black_panel_takes_the_banner_down_and_shows_the_primary_interstitial(GameMode mode, bool won)
     {
         ScriptedAdNetwork? primary = null;
-        using var run = new GameSceneRun(mode, 3, () =>
+        using var run = new GameSceneRun(mode, 3, pre =>
         {
             primary = new ScriptedAdNetwork(GameState.Current.Runtime!) { DefaultInterstitial = AdScript.Loads(0.5f) };
             AdsController.Use(new AdSettings { Primary = primary, Fallback = new ScriptedAdNetwork(GameState.Current.Runtime!), PrimaryOn = true, FallbackOn = true });
@@ -107,7 +107,7 @@ public sealed class AdGameSceneTests
     [InlineData(false)]
     public void With_banners_on_the_launcher_and_the_shot_counter_sit_above_the_banner_strip(bool banners)
     {
-        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, () =>
+        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, pre =>
             AdsController.Use(banners ? AdSettingsFile.Settings(AdChoice.House, GameState.Current.Runtime!) : AdSettings.Off));
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
         var camera = run.Runtime.MainCamera!;
@@ -134,7 +134,7 @@ public sealed class AdGameSceneTests
     [Fact]
     public void With_house_ads_a_won_level_shows_the_black_panel_then_the_house_card_then_the_win_panel_under_it()
     {
-        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, () => AdsController.Use(AdSettingsFile.Settings(AdChoice.House, GameState.Current.Runtime!)));
+        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, pre => AdsController.Use(AdSettingsFile.Settings(AdChoice.House, GameState.Current.Runtime!)));
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
 
         run.Game.AnnounceVictory();
@@ -160,7 +160,7 @@ public sealed class AdGameSceneTests
     [Fact]
     public void With_only_a_house_fallback_its_preloaded_card_shows_0_03_s_after_the_panel_and_a_new_one_is_asked_for()
     {
-        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, () =>
+        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, pre =>
             AdsController.Use(AdSettingsFile.Settings(new AdChoice(AdNetworkKind.Off, AdNetworkKind.House, AdNetworkKind.Off), GameState.Current.Runtime!)));
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
         var preloaded = (Quillopop.Services.House.HouseInterstitial)AdsMob.advertise!.Interstitial!;

@@ -134,7 +134,7 @@ public sealed class HouseAdNetworkTests : IDisposable
 
         Assert.Equal(new[] { "clicked", "closed" }, _events);
         Assert.Equal(SceneNames.GameScene, Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(GameMode.ENDLESS_MODE, GlobalData.gameMode);
+        Assert.Equal(GameMode.ENDLESS_MODE, Runtime.Session.gameMode);
         Assert.Contains("House ad clicked: Try endless mode", Lines());
     }
 
@@ -144,14 +144,14 @@ public sealed class HouseAdNetworkTests : IDisposable
         var network = new HouseAdNetwork(Runtime, 0f, [new HousePromotion("levels", "670 levels to free every squirrel", HouseAction.LevelMap)]);
         var ad = Loaded(network.CreateInterstitial("unit"));
         ((IAdInterstitial)ad).Show();
-        BranchPairSetup.BtnCounter = 40;
+        Runtime.MapBuild.BtnCounter = 40;
 
         ((HouseInterstitial)ad).Click();
         _scope.Step(2);
 
         Assert.Equal(SceneNames.LevelSelect, Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(BranchPairSetup.MAXLEVEL, BranchPairSetup.BtnCounter);
-        Assert.True(LevelSelectController.FinishedSetup);
+        Assert.Equal(BranchPairSetup.MAXLEVEL, Runtime.MapBuild.BtnCounter);
+        Assert.True(Runtime.MapBuild.FinishedSetup);
         Assert.Equal(0, _scope.State.Log.WarningCount + _scope.State.Log.ErrorCount);
     }
 
@@ -211,7 +211,7 @@ public sealed class HouseAdNetworkTests : IDisposable
         Press(Runtime.Objects.Single(o => o.Name == "Strip" && !o.IsDestroyed).GetComponent<UIRect>()!);
 
         Assert.Equal(new[] { "loaded", "impression", "clicked" }, _events);
-        Assert.Equal(GameMode.ENDLESS_MODE, GlobalData.gameMode);
+        Assert.Equal(GameMode.ENDLESS_MODE, Runtime.Session.gameMode);
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public sealed class HouseAdNetworkTests : IDisposable
         Press(Runtime.Objects.Single(o => o.Name == "Tile_endless" && !o.IsDestroyed).GetComponent<UIRect>()!);
 
         Assert.False(network.WallOnShow);
-        Assert.Equal(GameMode.ENDLESS_MODE, GlobalData.gameMode);
+        Assert.Equal(GameMode.ENDLESS_MODE, Runtime.Session.gameMode);
     }
 
     [Theory]

@@ -21,18 +21,18 @@ public sealed class LevelProgressTests
         using var scope = new GameStateScope();
         if (bestBefore > 0)
         {
-            PlayerPrefs.SetInt(ProgressKeys.LevelHighScore(level), bestBefore);
-            PlayerPrefs.SetInt(ProgressKeys.LevelStar(level), starsBefore);
-            PlayerPrefs.Flush();
+            scope.Prefs.SetInt(ProgressKeys.LevelHighScore(level), bestBefore);
+            scope.Prefs.SetInt(ProgressKeys.LevelStar(level), starsBefore);
+            scope.Prefs.Flush();
         }
 
-        var win = LevelProgress.RecordWin(level, score, stars);
+        var win = LevelProgress.RecordWin(scope.Prefs, level, score, stars);
 
         Assert.Equal(new LevelWin(best, bestStars, unlocked == 0 ? null : unlocked), win);
-        GameStateScope.Restart();
-        Assert.Equal((best, bestStars), (LevelProgress.HighScore(level), LevelProgress.Stars(level)));
-        Assert.Equal(unlocked != 0, level < 670 && LevelProgress.IsUnlocked(level + 1));
-        Assert.False(PlayerPrefs.HasKey(ProgressKeys.LevelUnlocked(671)));
+        scope.Restart();
+        Assert.Equal((best, bestStars), (LevelProgress.HighScore(scope.Prefs, level), LevelProgress.Stars(scope.Prefs, level)));
+        Assert.Equal(unlocked != 0, level < 670 && LevelProgress.IsUnlocked(scope.Prefs, level + 1));
+        Assert.False(scope.Prefs.HasKey(ProgressKeys.LevelUnlocked(671)));
     }
 
     [Fact]
@@ -42,10 +42,10 @@ public sealed class LevelProgressTests
 
         Assert.Equal(
             (true, false, 0, 0),
-            (LevelProgress.IsUnlocked(1), LevelProgress.IsUnlocked(2), LevelProgress.Stars(2), LevelProgress.HighScore(2)));
+            (LevelProgress.IsUnlocked(scope.Prefs, 1), LevelProgress.IsUnlocked(scope.Prefs, 2), LevelProgress.Stars(scope.Prefs, 2), LevelProgress.HighScore(scope.Prefs, 2)));
         Assert.False(File.Exists(scope.PlainFile));
 
-        PlayerPrefs.Flush();
+        scope.Prefs.Flush();
         var file = File.ReadAllText(scope.PlainFile);
         Assert.Contains("LevelUnlocked-1 : False : System.Boolean", file, StringComparison.Ordinal);
         Assert.Contains("LevelUnlocked-2 : False : System.Boolean", file, StringComparison.Ordinal);
@@ -57,8 +57,8 @@ public sealed class LevelProgressTests
     public void Level_one_stays_playable_when_its_key_says_locked()
     {
         using var scope = new GameStateScope();
-        PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(1), false);
+        scope.Prefs.SetBool(ProgressKeys.LevelUnlocked(1), false);
 
-        Assert.True(LevelProgress.IsUnlocked(1));
+        Assert.True(LevelProgress.IsUnlocked(scope.Prefs, 1));
     }
 }

@@ -33,21 +33,21 @@ public sealed class PlayerPrefsFuzzTests
         Gen.Dictionary(Text, Value)[0, 20].Sample(
             entries =>
             {
-                GameStateScope.Restart();
+                scope.Restart();
                 folder.Delete(Plain);
                 foreach (var (k, v) in entries)
                 {
-                    Set(k, v);
+                    Set(scope.Prefs, k, v);
                 }
 
-                PlayerPrefs.Flush();
-                GameStateScope.Restart();
+                scope.Prefs.Flush();
+                scope.Restart();
                 foreach (var (k, v) in entries)
                 {
-                    Assert.Equal(Expected(v), PlayerPrefs.GetString(k));
+                    Assert.Equal(Expected(v), scope.Prefs.GetString(k));
                 }
 
-                return PlayerPrefs.Count == entries.Count;
+                return scope.Prefs.Count == entries.Count;
             },
             iter: 500,
             threads: 1);
@@ -69,7 +69,7 @@ public sealed class PlayerPrefsFuzzTests
         damaged.Sample(
             bytes =>
             {
-                GameStateScope.Restart();
+                scope.Restart();
                 folder.Add(Plain, bytes);
                 var secure = bytes.Length % 3 == 0;
                 if (secure)
@@ -78,15 +78,15 @@ public sealed class PlayerPrefsFuzzTests
                 }
 
                 // The loader reads what it can; every operation keeps working afterwards.
-                _ = PlayerPrefs.GetInt("Coins", 1);
-                _ = PlayerPrefs.GetString("Name");
-                _ = PlayerPrefs.GetBool("On", false);
-                _ = PlayerPrefs.GetFloat("F");
-                _ = PlayerPrefs.GetLong("L", 2);
-                PlayerPrefs.SetInt("probe", 42);
-                PlayerPrefs.Flush();
-                GameStateScope.Restart();
-                var ok = PlayerPrefs.GetInt("probe") == 42 && !folder.Exists(Secure);
+                _ = scope.Prefs.GetInt("Coins", 1);
+                _ = scope.Prefs.GetString("Name");
+                _ = scope.Prefs.GetBool("On", false);
+                _ = scope.Prefs.GetFloat("F");
+                _ = scope.Prefs.GetLong("L", 2);
+                scope.Prefs.SetInt("probe", 42);
+                scope.Prefs.Flush();
+                scope.Restart();
+                var ok = scope.Prefs.GetInt("probe") == 42 && !folder.Exists(Secure);
                 folder.Delete(Secure);
                 return ok;
             },
@@ -94,15 +94,15 @@ public sealed class PlayerPrefsFuzzTests
             threads: 1);
     }
 
-    private static void Set(string key, object value)
+    private static void Set(PlayerPrefs prefs, string key, object value)
     {
         switch (value)
         {
-            case string s: PlayerPrefs.SetString(key, s); break;
-            case int i: PlayerPrefs.SetInt(key, i); break;
-            case bool b: PlayerPrefs.SetBool(key, b); break;
-            case long l: PlayerPrefs.SetLong(key, l); break;
-            case float f: PlayerPrefs.SetFloat(key, f); break;
+            case string s: prefs.SetString(key, s); break;
+            case int i: prefs.SetInt(key, i); break;
+            case bool b: prefs.SetBool(key, b); break;
+            case long l: prefs.SetLong(key, l); break;
+            case float f: prefs.SetFloat(key, f); break;
         }
     }
 

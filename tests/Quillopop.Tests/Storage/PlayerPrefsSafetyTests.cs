@@ -50,37 +50,36 @@ public sealed class PlayerPrefsSafetyTests
         var before = Block(scope.PlainFile, kind);
 
         // The run plays on as a fresh store and wins a level.
-        Assert.Equal(0, PlayerPrefs.GetInt(ProgressKeys.LevelStar(1), 0));
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(1), 2);
-        PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(2), true);
-        PlayerPrefs.Flush();
-        PlayerPrefs.Flush();
+        Assert.Equal(0, scope.Prefs.GetInt(ProgressKeys.LevelStar(1), 0));
+        scope.Prefs.SetInt(ProgressKeys.LevelStar(1), 2);
+        scope.Prefs.SetBool(ProgressKeys.LevelUnlocked(2), true);
+        scope.Prefs.Flush();
+        scope.Prefs.Flush();
 
         Assert.Equal(before, Describe(scope.PlainFile));
-        Assert.True(PlayerPrefs.SavesToPending);
+        Assert.True(scope.Prefs.SavesToPending);
         Assert.Contains("LevelStar-1 : 2 : System.Int32", File.ReadAllText(scope.Folder + PlayerPrefs.PendingFileName), StringComparison.Ordinal);
         var error = Assert.Single(scope.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.StartsWith("PlayerPrefs::Load() cannot read " + scope.PlainFile + " (", error.Message, StringComparison.Ordinal);
-        Assert.Equal(SaveNotices.ProgressNotRead, Assert.Single(PlayerNotices.Posted));
+        Assert.Equal(SaveNotices.ProgressNotRead, Assert.Single(scope.Notices.Posted));
 
         // The next start can read the file again: the run's progress joins the saved one, and nothing is lost.
         Unblock(scope.PlainFile, kind);
         File.WriteAllText(scope.PlainFile, WonProgress());
-        GameStateScope.Restart();
-        PlayerNotices.ResetForTests();
-        Assert.Equal(3, PlayerPrefs.GetInt(ProgressKeys.LevelStar(1), 0));
-        Assert.Equal(1000, PlayerPrefs.GetInt(ProgressKeys.LevelHighScore(1), 0));
-        Assert.True(PlayerPrefs.GetBool(ProgressKeys.LevelUnlocked(WonLevels + 1), false));
-        Assert.Empty(PlayerNotices.Posted);
-        PlayerPrefs.SetInt("after", 1);
-        PlayerPrefs.Flush();
+        scope.Restart();
+        Assert.Equal(3, scope.Prefs.GetInt(ProgressKeys.LevelStar(1), 0));
+        Assert.Equal(1000, scope.Prefs.GetInt(ProgressKeys.LevelHighScore(1), 0));
+        Assert.True(scope.Prefs.GetBool(ProgressKeys.LevelUnlocked(WonLevels + 1), false));
+        Assert.Empty(scope.Notices.Posted);
+        scope.Prefs.SetInt("after", 1);
+        scope.Prefs.Flush();
 
         Assert.False(File.Exists(scope.Folder + PlayerPrefs.PendingFileName));
-        GameStateScope.Restart();
+        scope.Restart();
         for (var n = 1; n <= WonLevels; n++)
         {
-            Assert.Equal(3, PlayerPrefs.GetInt(ProgressKeys.LevelStar(n)));
-            Assert.True(PlayerPrefs.GetBool(ProgressKeys.LevelUnlocked(n + 1)));
+            Assert.Equal(3, scope.Prefs.GetInt(ProgressKeys.LevelStar(n)));
+            Assert.True(scope.Prefs.GetBool(ProgressKeys.LevelUnlocked(n + 1)));
         }
     }
 
@@ -91,20 +90,19 @@ public sealed class PlayerPrefsSafetyTests
         var folder = new MemorySaveFolder().AddUnreadable("PlayerPrefs.txt", problem);
         using var scope = new GameStateScope(saveFolder: folder);
 
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(40), 1);
-        PlayerPrefs.SetBool(ProgressKeys.LevelUnlocked(41), true);
-        PlayerPrefs.Flush();
+        scope.Prefs.SetInt(ProgressKeys.LevelStar(40), 1);
+        scope.Prefs.SetBool(ProgressKeys.LevelUnlocked(41), true);
+        scope.Prefs.Flush();
 
         Assert.Equal(["PendingPlayerPrefs.txt", "PlayerPrefs.txt"], folder.Names.Order(StringComparer.Ordinal));
         Assert.Contains(scope.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(problem, StringComparison.Ordinal));
-        Assert.Equal("memory/PlayerPrefs.txt: " + problem, PlayerPrefs.ReadProblem);
+        Assert.Equal("memory/PlayerPrefs.txt: " + problem, scope.Prefs.ReadProblem);
 
         // Readable again at the next start: the saved wins and this run's win are all there.
         var readable = new MemorySaveFolder().Add("PlayerPrefs.txt", WonProgress()).Add("PendingPlayerPrefs.txt", folder.Text("PendingPlayerPrefs.txt")!);
-        GameState.Current.Install(scope.Log, scope.Resources, readable);
-        GameStateScope.Restart();
-        PlayerPrefs.SetInt("after", 1);
-        PlayerPrefs.Flush();
+        var next = new PlayerPrefs(readable, scope.Log);
+        next.SetInt("after", 1);
+        next.Flush();
 
         var saved = readable.Text("PlayerPrefs.txt")!;
         Assert.Contains("LevelStar-39 : 3 : System.Int32", saved, StringComparison.Ordinal);
@@ -119,9 +117,9 @@ public sealed class PlayerPrefsSafetyTests
         var folder = new MemorySaveFolder().AddUnreadable("AdvancedPlayerPrefs.txt", "Input/output error").Add("PlayerPrefs.txt", WonProgress());
         using var scope = new GameStateScope(saveFolder: folder);
 
-        Assert.Equal(3, PlayerPrefs.GetInt(ProgressKeys.LevelStar(WonLevels)));
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(40), 2);
-        PlayerPrefs.Flush();
+        Assert.Equal(3, scope.Prefs.GetInt(ProgressKeys.LevelStar(WonLevels)));
+        scope.Prefs.SetInt(ProgressKeys.LevelStar(40), 2);
+        scope.Prefs.Flush();
 
         Assert.True(folder.Exists("AdvancedPlayerPrefs.txt"));
         Assert.Equal(WonProgress(), folder.Text("PlayerPrefs.txt"));
@@ -134,13 +132,13 @@ public sealed class PlayerPrefsSafetyTests
         var folder = new MemorySaveFolder().AddUnreadable("PlayerPrefs.txt", "Input/output error").AddUnreadable("PendingPlayerPrefs.txt", "Input/output error");
         using var scope = new GameStateScope(saveFolder: folder);
 
-        PlayerPrefs.SetInt(ProgressKeys.LevelStar(1), 3);
-        PlayerPrefs.Flush();
+        scope.Prefs.SetInt(ProgressKeys.LevelStar(1), 3);
+        scope.Prefs.Flush();
 
-        Assert.Equal(3, PlayerPrefs.GetInt(ProgressKeys.LevelStar(1)));
+        Assert.Equal(3, scope.Prefs.GetInt(ProgressKeys.LevelStar(1)));
         Assert.Equal(0, folder.Writes);
         Assert.True(scope.Log.Contains(LogLevel.Warning, "PlayerPrefs::Load() nowhere to save: this run's progress is kept in memory only"));
-        Assert.Single(PlayerNotices.Posted);
+        Assert.Single(scope.Notices.Posted);
     }
 
     [Fact]
@@ -151,19 +149,19 @@ public sealed class PlayerPrefsSafetyTests
             .Add("PendingPlayerPrefs.txt", "LevelStar-1 : 0 : System.Int32 ; LevelUnlocked-2 : False : System.Boolean ; EndlessHighScore : 1200 : System.Int32 ; Name : new : System.String ; LevelStar-7 : 1 : System.Int32 ; Big : 5000000000 : System.Int64");
         using var scope = new GameStateScope(saveFolder: folder);
 
-        Assert.Equal(3, PlayerPrefs.GetInt("LevelStar-1"));
-        Assert.True(PlayerPrefs.GetBool("LevelUnlocked-2"));
-        Assert.Equal(1200, PlayerPrefs.GetInt("EndlessHighScore"));
-        Assert.Equal("new", PlayerPrefs.GetString("Name"));
-        Assert.Equal(1, PlayerPrefs.GetInt("LevelStar-7"));
-        Assert.Equal(5000000000L, PlayerPrefs.GetLong("Big"));
-        Assert.False(PlayerPrefs.IsChanged);
-        Assert.Empty(PlayerNotices.Posted);
+        Assert.Equal(3, scope.Prefs.GetInt("LevelStar-1"));
+        Assert.True(scope.Prefs.GetBool("LevelUnlocked-2"));
+        Assert.Equal(1200, scope.Prefs.GetInt("EndlessHighScore"));
+        Assert.Equal("new", scope.Prefs.GetString("Name"));
+        Assert.Equal(1, scope.Prefs.GetInt("LevelStar-7"));
+        Assert.Equal(5000000000L, scope.Prefs.GetLong("Big"));
+        Assert.False(scope.Prefs.IsChanged);
+        Assert.Empty(scope.Notices.Posted);
 
         // Until the merged table is saved, the pending file stays.
         Assert.True(folder.Exists("PendingPlayerPrefs.txt"));
-        PlayerPrefs.SetInt("x", 1);
-        PlayerPrefs.Flush();
+        scope.Prefs.SetInt("x", 1);
+        scope.Prefs.Flush();
         Assert.False(folder.Exists("PendingPlayerPrefs.txt"));
     }
 
@@ -178,15 +176,15 @@ public sealed class PlayerPrefsSafetyTests
         File.WriteAllText(scope.PlainFile, WonProgress());
         File.WriteAllText(scope.SecureFile, blank);
 
-        Assert.Equal(3, PlayerPrefs.GetInt(ProgressKeys.LevelStar(WonLevels)));
-        Assert.False(PlayerPrefs.WasReadPlayerPrefsFileEncrypted());
+        Assert.Equal(3, scope.Prefs.GetInt(ProgressKeys.LevelStar(WonLevels)));
+        Assert.False(scope.Prefs.WasReadPlayerPrefsFileEncrypted());
         Assert.True(scope.Log.Contains(LogLevel.Warning, "PlayerPrefs::Load() " + scope.SecureFile + " holds no entries: reading " + scope.PlainFile + " instead"));
 
-        PlayerPrefs.SetInt("after", 1);
-        PlayerPrefs.Flush();
-        GameStateScope.Restart();
-        Assert.Equal(3, PlayerPrefs.GetInt(ProgressKeys.LevelStar(WonLevels)));
-        Assert.Equal(WonLevels * 3 + 1, PlayerPrefs.Count);
+        scope.Prefs.SetInt("after", 1);
+        scope.Prefs.Flush();
+        scope.Restart();
+        Assert.Equal(3, scope.Prefs.GetInt(ProgressKeys.LevelStar(WonLevels)));
+        Assert.Equal(WonLevels * 3 + 1, scope.Prefs.Count);
     }
 
     [Fact]
@@ -197,11 +195,11 @@ public sealed class PlayerPrefsSafetyTests
 
         for (var i = 0; i < 3; i++)
         {
-            PlayerPrefs.SetInt(ProgressKeys.LevelStar(40), 3);
-            PlayerPrefs.Flush();
+            scope.Prefs.SetInt(ProgressKeys.LevelStar(40), 3);
+            scope.Prefs.Flush();
         }
 
-        Assert.Equal(3, PlayerPrefs.GetInt(ProgressKeys.LevelStar(40)));
+        Assert.Equal(3, scope.Prefs.GetInt(ProgressKeys.LevelStar(40)));
         Assert.Equal(WonProgress(), folder.Text("PlayerPrefs.txt"));
         Assert.Equal(0, scope.Log.WarningCount + scope.Log.ErrorCount);
     }

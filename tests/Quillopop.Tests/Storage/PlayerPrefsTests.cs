@@ -19,16 +19,16 @@ public sealed class PlayerPrefsTests
     public void Keys_and_values_with_separators_and_backslashes_survive_a_round_trip(string text)
     {
         using var scope = new GameStateScope();
-        PlayerPrefs.SetString("k" + text, text);
-        PlayerPrefs.SetString(text, "v" + text);
-        PlayerPrefs.SetInt("after", 1);
-        PlayerPrefs.Flush();
+        scope.Prefs.SetString("k" + text, text);
+        scope.Prefs.SetString(text, "v" + text);
+        scope.Prefs.SetInt("after", 1);
+        scope.Prefs.Flush();
 
-        GameStateScope.Restart();
+        scope.Restart();
 
-        Assert.Equal(text, PlayerPrefs.GetString("k" + text));
-        Assert.Equal("v" + text, PlayerPrefs.GetString(text));
-        Assert.Equal(1, PlayerPrefs.GetInt("after"));
+        Assert.Equal(text, scope.Prefs.GetString("k" + text));
+        Assert.Equal("v" + text, scope.Prefs.GetString(text));
+        Assert.Equal(1, scope.Prefs.GetInt("after"));
         Assert.Empty(scope.Log.Entries);
     }
 
@@ -36,12 +36,12 @@ public sealed class PlayerPrefsTests
     public void All_five_types_round_trip_in_the_file_grammar()
     {
         using var scope = new GameStateScope();
-        PlayerPrefs.SetString("s", "a:b");
-        PlayerPrefs.SetInt("i", -42);
-        PlayerPrefs.SetBool("b", true);
-        PlayerPrefs.SetFloat("f", 0.1f);
-        PlayerPrefs.SetLong("l", long.MinValue);
-        PlayerPrefs.Flush();
+        scope.Prefs.SetString("s", "a:b");
+        scope.Prefs.SetInt("i", -42);
+        scope.Prefs.SetBool("b", true);
+        scope.Prefs.SetFloat("f", 0.1f);
+        scope.Prefs.SetLong("l", long.MinValue);
+        scope.Prefs.Flush();
 
         var text = File.ReadAllText(scope.PlainFile);
         var entries = text.Split(" ; ").Order(StringComparer.Ordinal).ToArray();
@@ -51,13 +51,13 @@ public sealed class PlayerPrefsTests
         Assert.DoesNotContain('\n', text);
         Assert.False(File.ReadAllBytes(scope.PlainFile).AsSpan().StartsWith(Encoding.UTF8.Preamble));
 
-        GameStateScope.Restart();
-        Assert.Equal("a:b", PlayerPrefs.GetString("s"));
-        Assert.Equal(-42, PlayerPrefs.GetInt("i"));
-        Assert.True(PlayerPrefs.GetBool("b"));
-        Assert.Equal(0.1f, PlayerPrefs.GetFloat("f"));
-        Assert.Equal(long.MinValue, PlayerPrefs.GetLong("l"));
-        Assert.Equal("True", PlayerPrefs.GetString("b"));
+        scope.Restart();
+        Assert.Equal("a:b", scope.Prefs.GetString("s"));
+        Assert.Equal(-42, scope.Prefs.GetInt("i"));
+        Assert.True(scope.Prefs.GetBool("b"));
+        Assert.Equal(0.1f, scope.Prefs.GetFloat("f"));
+        Assert.Equal(long.MinValue, scope.Prefs.GetLong("l"));
+        Assert.Equal("True", scope.Prefs.GetString("b"));
     }
 
     [Theory]
@@ -69,23 +69,23 @@ public sealed class PlayerPrefsTests
         using var scope = new GameStateScope();
         File.WriteAllText(scope.PlainFile, "Coins : 3 : System.Int32 ; Name : a\\:b : System.String" + ending);
 
-        Assert.Equal(3, PlayerPrefs.GetInt("Coins"));
-        Assert.Equal("a:b", PlayerPrefs.GetString("Name"));
-        Assert.False(PlayerPrefs.IsChanged);
+        Assert.Equal(3, scope.Prefs.GetInt("Coins"));
+        Assert.Equal("a:b", scope.Prefs.GetString("Name"));
+        Assert.False(scope.Prefs.IsChanged);
     }
 
     [Fact]
     public void An_empty_store_writes_an_empty_file_and_an_empty_file_loads_empty()
     {
         using var scope = new GameStateScope();
-        PlayerPrefs.SetInt("x", 1);
-        PlayerPrefs.DeleteAll();
-        PlayerPrefs.Flush();
+        scope.Prefs.SetInt("x", 1);
+        scope.Prefs.DeleteAll();
+        scope.Prefs.Flush();
 
         Assert.Equal(0, new FileInfo(scope.PlainFile).Length);
-        GameStateScope.Restart();
-        Assert.Equal(0, PlayerPrefs.Count);
-        Assert.False(PlayerPrefs.HasKey("x"));
+        scope.Restart();
+        Assert.Equal(0, scope.Prefs.Count);
+        Assert.False(scope.Prefs.HasKey("x"));
     }
 
     [Fact]
@@ -93,16 +93,16 @@ public sealed class PlayerPrefsTests
     {
         using var scope = new GameStateScope();
 
-        Assert.True(PlayerPrefs.GetBool(ProgressKeys.AudioEnable, true));
-        Assert.Equal(0, PlayerPrefs.GetInt(ProgressKeys.LevelStar(1), 0));
-        Assert.Equal(1, PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1));
-        Assert.True(PlayerPrefs.HasKey(ProgressKeys.LevelStar(1)));
-        PlayerPrefs.Flush();
+        Assert.True(scope.Prefs.GetBool(ProgressKeys.AudioEnable, true));
+        Assert.Equal(0, scope.Prefs.GetInt(ProgressKeys.LevelStar(1), 0));
+        Assert.Equal(1, scope.Prefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1));
+        Assert.True(scope.Prefs.HasKey(ProgressKeys.LevelStar(1)));
+        scope.Prefs.Flush();
 
-        GameStateScope.Restart();
-        Assert.True(PlayerPrefs.GetBool(ProgressKeys.AudioEnable));
-        Assert.True(PlayerPrefs.HasKey("LevelStar-1"));
-        Assert.Equal(1, PlayerPrefs.GetInt("EndlessModeHighestLevel"));
+        scope.Restart();
+        Assert.True(scope.Prefs.GetBool(ProgressKeys.AudioEnable));
+        Assert.True(scope.Prefs.HasKey("LevelStar-1"));
+        Assert.Equal(1, scope.Prefs.GetInt("EndlessModeHighestLevel"));
     }
 
     [Fact]
@@ -110,14 +110,14 @@ public sealed class PlayerPrefsTests
     {
         using var scope = new GameStateScope();
 
-        Assert.Equal(0, PlayerPrefs.GetInt("missing"));
-        Assert.Equal(0L, PlayerPrefs.GetLong("missing"));
-        Assert.Equal(0f, PlayerPrefs.GetFloat("missing"));
-        Assert.False(PlayerPrefs.GetBool("missing"));
-        Assert.Null(PlayerPrefs.GetString("missing"));
-        PlayerPrefs.Flush();
+        Assert.Equal(0, scope.Prefs.GetInt("missing"));
+        Assert.Equal(0L, scope.Prefs.GetLong("missing"));
+        Assert.Equal(0f, scope.Prefs.GetFloat("missing"));
+        Assert.False(scope.Prefs.GetBool("missing"));
+        Assert.Null(scope.Prefs.GetString("missing"));
+        scope.Prefs.Flush();
 
-        Assert.False(PlayerPrefs.HasKey("missing"));
+        Assert.False(scope.Prefs.HasKey("missing"));
         Assert.False(File.Exists(scope.PlainFile));
     }
 
@@ -127,17 +127,17 @@ public sealed class PlayerPrefsTests
         using var scope = new GameStateScope();
         File.WriteAllText(scope.PlainFile, "a : 1 : System.Int32 ; b : 2 : System.Int32");
 
-        PlayerPrefs.DeleteKey("a");
-        PlayerPrefs.Flush();
+        scope.Prefs.DeleteKey("a");
+        scope.Prefs.Flush();
         Assert.Contains("a : 1", File.ReadAllText(scope.PlainFile), StringComparison.Ordinal);
 
-        PlayerPrefs.SetInt("b", 2);
-        PlayerPrefs.Flush();
+        scope.Prefs.SetInt("b", 2);
+        scope.Prefs.Flush();
         Assert.Equal("b : 2 : System.Int32", File.ReadAllText(scope.PlainFile));
 
         // The mark stays set: a later delete is saved by a flush with no store of its own.
-        PlayerPrefs.DeleteKey("b");
-        PlayerPrefs.Flush();
+        scope.Prefs.DeleteKey("b");
+        scope.Prefs.Flush();
         Assert.Equal(string.Empty, File.ReadAllText(scope.PlainFile));
     }
 
@@ -145,21 +145,21 @@ public sealed class PlayerPrefsTests
     public void A_failing_flush_warns_keeps_the_mark_and_the_old_file()
     {
         using var scope = new GameStateScope();
-        PlayerPrefs.SetInt("level", 1);
-        PlayerPrefs.Flush();
+        scope.Prefs.SetInt("level", 1);
+        scope.Prefs.Flush();
 
         // A folder in the way of the temporary file makes the write fail.
         var temp = AtomicFile.TempName(scope.PlainFile);
         Directory.CreateDirectory(temp);
-        PlayerPrefs.SetInt("level", 2);
-        PlayerPrefs.Flush();
+        scope.Prefs.SetInt("level", 2);
+        scope.Prefs.Flush();
 
         Assert.True(scope.Log.Contains(LogLevel.Warning, "PlayerPrefs::Flush() opening file for writing failed: " + scope.PlainFile));
         Assert.Equal("level : 1 : System.Int32", File.ReadAllText(scope.PlainFile));
-        Assert.True(PlayerPrefs.IsChanged);
+        Assert.True(scope.Prefs.IsChanged);
 
         Directory.Delete(temp);
-        PlayerPrefs.Flush();
+        scope.Prefs.Flush();
         Assert.Equal("level : 2 : System.Int32", File.ReadAllText(scope.PlainFile));
         Assert.False(File.Exists(temp));
     }
@@ -168,10 +168,10 @@ public sealed class PlayerPrefsTests
     public void The_enciphered_file_is_read_first_and_replaced_by_the_plain_one()
     {
         using var scope = new GameStateScope();
-        PlayerPrefs.EnableEncryption(true);
-        PlayerPrefs.SetString("secret", "x ; y");
-        PlayerPrefs.SetInt("n", 7);
-        PlayerPrefs.Flush();
+        scope.Prefs.EnableEncryption(true);
+        scope.Prefs.SetString("secret", "x ; y");
+        scope.Prefs.SetInt("n", 7);
+        scope.Prefs.Flush();
         Assert.False(File.Exists(scope.PlainFile));
         var cipherText = File.ReadAllText(scope.SecureFile);
         Assert.DoesNotContain("secret", cipherText, StringComparison.Ordinal);
@@ -179,27 +179,28 @@ public sealed class PlayerPrefsTests
 
         // A stale plain file beside it is ignored.
         File.WriteAllText(scope.PlainFile, "n : 1 : System.Int32");
-        GameStateScope.Restart();
-        Assert.Equal(7, PlayerPrefs.GetInt("n"));
-        Assert.Equal("x ; y", PlayerPrefs.GetString("secret"));
-        Assert.True(PlayerPrefs.WasReadPlayerPrefsFileEncrypted());
+        scope.Restart();
+        Assert.Equal(7, scope.Prefs.GetInt("n"));
+        Assert.Equal("x ; y", scope.Prefs.GetString("secret"));
+        Assert.True(scope.Prefs.WasReadPlayerPrefsFileEncrypted());
 
-        PlayerPrefs.SetInt("n", 8);
-        PlayerPrefs.Flush();
+        scope.Prefs.SetInt("n", 8);
+        scope.Prefs.Flush();
         Assert.False(File.Exists(scope.SecureFile));
-        GameStateScope.Restart();
-        Assert.False(PlayerPrefs.WasReadPlayerPrefsFileEncrypted());
-        Assert.Equal(8, PlayerPrefs.GetInt("n"));
-        Assert.Equal("x ; y", PlayerPrefs.GetString("secret"));
+        scope.Restart();
+        Assert.False(scope.Prefs.WasReadPlayerPrefsFileEncrypted());
+        Assert.Equal(8, scope.Prefs.GetInt("n"));
+        Assert.Equal("x ; y", scope.Prefs.GetString("secret"));
     }
 
     [Fact]
     public void The_cipher_key_is_a_setting_of_eight_ascii_characters()
     {
+        var settings = new PlayerPrefsSettings();
         Assert.Equal(8, PlayerPrefsSettings.DefaultEncryptionKey.Length);
-        Assert.Throws<ArgumentException>(() => PlayerPrefsSettings.EncryptionKey = "short");
-        Assert.Throws<ArgumentException>(() => PlayerPrefsSettings.EncryptionKey = "ü2345678");
-        Assert.Equal(PlayerPrefsSettings.DefaultEncryptionKey, PlayerPrefsSettings.EncryptionKey);
+        Assert.Throws<ArgumentException>(() => settings.EncryptionKey = "short");
+        Assert.Throws<ArgumentException>(() => settings.EncryptionKey = "ü2345678");
+        Assert.Equal(PlayerPrefsSettings.DefaultEncryptionKey, settings.EncryptionKey);
     }
 
     public static TheoryData<string, string[], string[]> DamagedFiles => new()
@@ -222,18 +223,18 @@ public sealed class PlayerPrefsTests
 
         foreach (var key in keys)
         {
-            Assert.True(PlayerPrefs.HasKey(key), key);
+            Assert.True(scope.Prefs.HasKey(key), key);
         }
 
-        Assert.Equal(keys.Length, PlayerPrefs.Count);
+        Assert.Equal(keys.Length, scope.Prefs.Count);
         Assert.Equal(logged.Length, scope.Log.Entries.Count);
         for (var i = 0; i < logged.Length; i++)
         {
             Assert.StartsWith(logged[i], scope.Log.Entries[i].Message, StringComparison.Ordinal);
         }
 
-        PlayerPrefs.SetInt("after", 1);
-        PlayerPrefs.Flush();
+        scope.Prefs.SetInt("after", 1);
+        scope.Prefs.Flush();
         Assert.Contains("after : 1", File.ReadAllText(scope.PlainFile), StringComparison.Ordinal);
     }
 
@@ -241,13 +242,13 @@ public sealed class PlayerPrefsTests
     public void Reads_of_another_type_leave_the_store_usable()
     {
         using var scope = new GameStateScope();
-        PlayerPrefs.SetBool("flag", true);
-        PlayerPrefs.SetString("name", "abc");
+        scope.Prefs.SetBool("flag", true);
+        scope.Prefs.SetString("name", "abc");
 
-        Assert.Equal(1, PlayerPrefs.GetInt("flag", 5));
-        Assert.Equal(5, PlayerPrefs.GetInt("name", 5));
-        Assert.Equal("abc", PlayerPrefs.GetString("name"));
-        Assert.True(PlayerPrefs.GetBool("flag"));
+        Assert.Equal(1, scope.Prefs.GetInt("flag", 5));
+        Assert.Equal(5, scope.Prefs.GetInt("name", 5));
+        Assert.Equal("abc", scope.Prefs.GetString("name"));
+        Assert.True(scope.Prefs.GetBool("flag"));
     }
 
     [Fact]
@@ -257,7 +258,7 @@ public sealed class PlayerPrefsTests
         File.WriteAllText(scope.SecureFile, "not base64 at all!");
         File.WriteAllText(scope.PlainFile, "n : 3 : System.Int32");
 
-        Assert.Equal(3, PlayerPrefs.GetInt("n"));
+        Assert.Equal(3, scope.Prefs.GetInt("n"));
         Assert.Equal(1, scope.Log.ErrorCount);
     }
 

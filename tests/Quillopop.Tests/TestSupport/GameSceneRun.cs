@@ -4,8 +4,10 @@ using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
+using Quillopop.Notices;
 using Quillopop.Scenes;
 using Quillopop.Scenes.Game;
+using Utilities;
 
 namespace Quillopop.Tests.TestSupport;
 
@@ -16,12 +18,12 @@ namespace Quillopop.Tests.TestSupport;
 public sealed class GameSceneRun : IDisposable
 {
     /// <summary>Sets the mode and level, lets <paramref name="beforeLoad"/> store what a save would hold, and loads the scene.</summary>
-    public GameSceneRun(GameMode mode, int level, Action? beforeLoad = null)
+    public GameSceneRun(GameMode mode, int level, Action<RuntimeScope>? beforeLoad = null)
     {
         Scope = new RuntimeScope(new FolderResourceProvider(ContentLocator.FindInSourceTree()!));
-        GlobalData.gameMode = mode;
-        GlobalData.SetCurrentLevel(level);
-        beforeLoad?.Invoke();
+        Session.gameMode = mode;
+        Session.SetCurrentLevel(level);
+        beforeLoad?.Invoke(Scope);
         GameSetup.Register(Runtime);
         Runtime.Scenes.LoadScene(SceneNames.GameScene);
         Step();
@@ -30,6 +32,18 @@ public sealed class GameSceneRun : IDisposable
     public RuntimeScope Scope { get; }
 
     public GameRuntime Runtime => Scope.Runtime;
+
+    /// <summary>The game's preferences store, rules tables, session and notices, as its runtime has them.</summary>
+    public PlayerPrefs Prefs => Runtime.PlayerPrefs;
+
+    public GameSession Session => Runtime.Session;
+
+    public GlobalData Rules => Runtime.GlobalData;
+
+    public PlayerNotices Notices => Runtime.Notices;
+
+    /// <summary>Forgets the in-memory store and the notices, as a new run would, keeping the files.</summary>
+    public void Restart() => Scope.State.Restart();
 
     public GameplayController Game => Runtime.FindObjectOfType<GameplayController>()!;
 

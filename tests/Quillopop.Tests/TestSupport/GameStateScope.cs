@@ -1,15 +1,18 @@
+using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
+using Quillopop.Notices;
 using Utilities;
 
 namespace Quillopop.Tests.TestSupport;
 
 /// <summary>
-/// A fresh game state for one test: an empty log, in-memory resources and a temporary save folder (or the
-/// save folder given), and every process-wide value of the game at its start. Only this test sees it, so tests
-/// run side by side. Disposing puts the previous state back and deletes the folder.
+/// A fresh game for one test: an empty log, in-memory resources and a temporary save folder (or the save folder
+/// given), with the game's services over them (the store, the rules tables, the session, the notices) as a new run
+/// has them. A runtime the test makes is given the same services with <see cref="Attach"/>. Only this test sees
+/// them, so tests run side by side. Disposing deletes the folder.
 /// </summary>
 public sealed class GameStateScope : IDisposable
 {
@@ -23,7 +26,21 @@ public sealed class GameStateScope : IDisposable
         SaveFolder = saveFolder ?? new DiskSaveFolder(Folder);
         State = new GameState(Log, Resources, SaveFolder);
         GameState.Current = State;
+        Rules = new GlobalData(Resources, Log);
+        Prefs = new PlayerPrefs(SaveFolder, Log, Notices);
     }
+
+    /// <summary>The preferences store over the save folder, as the game's runtime has it.</summary>
+    public PlayerPrefs Prefs { get; private set; }
+
+    public GlobalData Rules { get; }
+
+    public GameSession Session { get; } = new();
+
+    public PlayerNotices Notices { get; private set; } = new();
+
+    /// <summary>The runtime given these services, if any.</summary>
+    public GameRuntime? Runtime { get; private set; }
 
     public GameState State { get; }
 
@@ -39,8 +56,30 @@ public sealed class GameStateScope : IDisposable
 
     public string SecureFile => Folder + PlayerPrefs.SecureFileName;
 
-    /// <summary>Forgets the in-memory store, as a new run of the game would, keeping the files.</summary>
-    public static void Restart() => PlayerPrefs.ResetForTests();
+    /// <summary>Gives <paramref name="runtime"/> this test's services and the rest of the game's.</summary>
+    public GameRuntime Attach(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Runtime = runtime;
+        runtime.Services.Set(Prefs);
+        runtime.Services.Set(Rules);
+        runtime.Services.Set(Session);
+        runtime.Services.Set(Notices);
+        GameSetup.AddServices(runtime);
+        return runtime;
+    }
+
+    /// <summary>Forgets the in-memory store and the notices, as a new run of the game would, keeping the files.</summary>
+    public void Restart()
+    {
+        Notices = new PlayerNotices();
+        Prefs = new PlayerPrefs(SaveFolder, Log, Notices);
+        if (Runtime is { } runtime)
+        {
+            runtime.Services.Set(Notices).ShowIn(runtime);
+            runtime.Services.Set(Prefs);
+        }
+    }
 
     public void Dispose()
     {

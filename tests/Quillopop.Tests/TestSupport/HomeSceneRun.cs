@@ -1,10 +1,13 @@
+using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Device;
 using Quillopop.Engine.UI;
+using Quillopop.Notices;
 using Quillopop.Scenes;
 using Quillopop.Scenes.Home;
 using Quillopop.Services;
+using Utilities;
 
 namespace Quillopop.Tests.TestSupport;
 
@@ -21,6 +24,18 @@ public sealed class HomeSceneRun : IDisposable
     public RuntimeScope Scope { get; }
 
     public GameRuntime Runtime => Scope.Runtime;
+
+    /// <summary>The game's preferences store, rules tables, session and notices, as its runtime has them.</summary>
+    public PlayerPrefs Prefs => Runtime.PlayerPrefs;
+
+    public GameSession Session => Runtime.Session;
+
+    public GlobalData Rules => Runtime.GlobalData;
+
+    public PlayerNotices Notices => Runtime.Notices;
+
+    /// <summary>Forgets the in-memory store and the notices, as a new run would, keeping the files.</summary>
+    public void Restart() => Scope.State.Restart();
 
     public HeadlessDevice Device => (HeadlessDevice)Runtime.Device;
 

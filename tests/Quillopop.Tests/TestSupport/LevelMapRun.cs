@@ -1,8 +1,11 @@
 using System.Numerics;
+using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Content;
+using Quillopop.Notices;
 using Quillopop.Scenes;
 using Quillopop.Scenes.LevelMap;
+using Utilities;
 
 namespace Quillopop.Tests.TestSupport;
 
@@ -10,10 +13,10 @@ namespace Quillopop.Tests.TestSupport;
 public sealed class LevelMapRun : IDisposable
 {
     /// <summary>Lets <paramref name="beforeLoad"/> store what a save would hold, then opens the map as every way in does.</summary>
-    public LevelMapRun(Action? beforeLoad = null)
+    public LevelMapRun(Action<RuntimeScope>? beforeLoad = null)
     {
         Scope = new RuntimeScope(new FolderResourceProvider(ContentLocator.FindInSourceTree()!));
-        beforeLoad?.Invoke();
+        beforeLoad?.Invoke(Scope);
         GameSetup.Register(Runtime);
         Open();
     }
@@ -22,6 +25,18 @@ public sealed class LevelMapRun : IDisposable
 
     public GameRuntime Runtime => Scope.Runtime;
 
+    /// <summary>The game's preferences store, rules tables, session and notices, as its runtime has them.</summary>
+    public PlayerPrefs Prefs => Runtime.PlayerPrefs;
+
+    public GameSession Session => Runtime.Session;
+
+    public GlobalData Rules => Runtime.GlobalData;
+
+    public PlayerNotices Notices => Runtime.Notices;
+
+    /// <summary>Forgets the in-memory store and the notices, as a new run would, keeping the files.</summary>
+    public void Restart() => Scope.State.Restart();
+
     public LevelSelectController Map => Runtime.FindObjectOfType<LevelSelectController>()!;
 
     public SelectLevel Button(int level) => Map.LevelButtons[level - 1];
@@ -29,7 +44,7 @@ public sealed class LevelMapRun : IDisposable
     /// <summary>Opens the map again, as the game scene's ways out and the home scene do.</summary>
     public void Open()
     {
-        BranchPairSetup.ResetAllValue();
+        BranchPairSetup.ResetAllValue(Runtime);
         Runtime.Scenes.LoadScene(SceneNames.LevelSelect);
         Step();
     }

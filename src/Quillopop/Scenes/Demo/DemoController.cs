@@ -4,6 +4,7 @@ using Quillopop.Engine;
 using Quillopop.Engine.Audio;
 using Quillopop.Engine.Sequences;
 using Quillopop.Engine.UI;
+using Utilities;
 
 namespace Quillopop.Scenes.Demo;
 
@@ -57,7 +58,7 @@ public sealed class DemoController : Behaviour
     /// <summary>Plays on from the furthest puzzle level the player has unlocked.</summary>
     public void OnPlay()
     {
-        GameStarts.StartPuzzle(Runtime, Storage.ProgressQueries.HighestUnlockedLevel());
+        GameStarts.StartPuzzle(Runtime, Storage.ProgressQueries.HighestUnlockedLevel(Runtime.PlayerPrefs));
     }
 
     private IEnumerator CountSeconds()

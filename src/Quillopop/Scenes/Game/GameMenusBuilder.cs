@@ -25,9 +25,18 @@ public static class GameMenusBuilder
         scene.OptionMenu = Settings(canvas, scene);
         scene.WinMenu = Win(canvas, game, scene);
         scene.EndlessWinMenu = LevelUp(canvas, game, scene);
-        scene.LoseMenu = GlobalData.gameMode == GameMode.ENDLESS_MODE ? EndlessLose(canvas, game, scene) : Lose(canvas, scene);
+        scene.LoseMenu = rt.Session.gameMode == GameMode.ENDLESS_MODE ? EndlessLose(canvas, game, scene) : Lose(canvas, scene);
         scene.ContinueEndlessModeMenu = Continue(canvas, scene);
         scene.FadeObject = Fade(rt, "FadeObject");
+
+        // The back key closes the pause menu (playing on) and the settings (back to the pause menu); the results
+        // and the continue question lead on only through their buttons.
+        MenuPanel.OnBack(scene.PauseMenu, scene.PauseGame);
+        MenuPanel.OnBack(scene.OptionMenu, scene.CloseSetting);
+        MenuPanel.HoldBack(scene.WinMenu);
+        MenuPanel.HoldBack(scene.EndlessWinMenu);
+        MenuPanel.HoldBack(scene.LoseMenu);
+        MenuPanel.HoldBack(scene.ContinueEndlessModeMenu);
     }
 
     private static SceneObject Pause(SceneObject canvas, GameSceneController scene)
@@ -47,7 +56,7 @@ public static class GameMenusBuilder
     /// </summary>
     private static SceneObject Settings(SceneObject canvas, GameSceneController scene)
     {
-        var (root, panel) = Panel(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", PanelSize);
+        var (root, panel) = Panel(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", SettingsRows.PanelSize);
         SettingsRows.AddAll(root, panel, SettingsRows.PanelTop);
         UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", SettingsRows.BackPosition, SettingsRows.BackSize, scene.CloseSetting, "Back", "Sprites/Icons/back").IsDefault = true;
 

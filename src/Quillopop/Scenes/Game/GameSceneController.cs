@@ -15,12 +15,8 @@ namespace Quillopop.Scenes.Game;
 /// <summary>The menus and ways out of the game scene: pause, settings, results, restart, next level.</summary>
 public sealed class GameSceneController : Behaviour
 {
-
-    public static bool needShowFade
-    {
-        get => GameState.Current.NeedShowFade;
-        set => GameState.Current.NeedShowFade = value;
-    }
+    /// <summary>Set on the way out of the scene: the next frame plays the fade out.</summary>
+    public bool needShowFade;
 
     public SceneObject? ContinueEndlessModeMenu;
     public UIText? endlessModeContinueDialogTxtInfoReference;
@@ -36,20 +32,23 @@ public sealed class GameSceneController : Behaviour
     /// <summary>The result panels' lines that tell what the share button did.</summary>
     public List<UIText> ShareNotices = new();
 
+    // The game stood still while the window was in the background, under a panel that is not the pause menu.
+    private bool _heldInBackground;
+
     protected override void Start()
     {
         Log.Info("GameSceneController Start called");
         needShowFade = false;
         PlayFade("FadeIn");
         gamePlayController = Runtime.FindObjectOfType<GameplayController>();
-        LevelSelectController.NewUnlockedLevel = -1;
-        LevelSelectController.needUpdateMoveSquirrelIcon = false;
+        Runtime.MapHandOff.NewUnlockedLevel = -1;
+        Runtime.MapHandOff.needUpdateMoveSquirrelIcon = false;
         Log.Info("Game Scene Start called");
-        PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 0);
-        PlayerPrefs.Flush();
-        if (GlobalData.gameMode == GameMode.ENDLESS_MODE && PlayerPrefs.GetInt(ProgressKeys.ShouldShowContinueDialog, 0) == 1)
+        Runtime.PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 0);
+        Runtime.PlayerPrefs.Flush();
+        if (Runtime.Session.gameMode == GameMode.ENDLESS_MODE && Runtime.PlayerPrefs.GetInt(ProgressKeys.ShouldShowContinueDialog, 0) == 1)
         {
-            var highest = PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1);
+            var highest = Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1);
             if (endlessModeContinueDialogTxtInfoReference is not null)
             {
                 endlessModeContinueDialogTxtInfoReference.Text =
@@ -69,12 +68,71 @@ public sealed class GameSceneController : Behaviour
         }
     }
 
+    /// <summary>
+    /// The window losing the focus pauses a game in play as the back key would, with the pause menu open; under a
+    /// panel the back key would close instead (a notice), the game only stands still until the window is back. A
+    /// game the player does not play (the autoplayer, a replay) plays on. A game whose play begins in the background
+    /// pauses as it begins.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (gamePlayController is not { } game)
+        {
+            return;
+        }
+
+        if (!paused)
+        {
+            if (_heldInBackground)
+            {
+                _heldInBackground = false;
+                game.gamePaused = false;
+            }
+
+            return;
+        }
+
+        PauseInBackground(game);
+    }
+
+    // A game whose play begins while the window is in the background (the player left during the opening) pauses
+    // then, in the frame it begins, before the board's next step.
+    protected override void LateUpdate()
+    {
+        if (Runtime.ApplicationPaused && gamePlayController is { } game)
+        {
+            PauseInBackground(game);
+        }
+    }
+
+    private void PauseInBackground(GameplayController game)
+    {
+        if (!game.gameStarted || game.gameEnded || game.gamePaused || !PlayedByThePlayer())
+        {
+            return;
+        }
+
+        if (Runtime.UI.BackReachesScene)
+        {
+            Log.Info("The window lost the focus: the game is paused");
+            PauseGame();
+        }
+        else
+        {
+            game.gamePaused = true;
+            _heldInBackground = true;
+        }
+    }
+
+    private bool PlayedByThePlayer() =>
+        Runtime.FindObjectOfType<AutoPlay.AutoPlayer>() is null && !Recording.ReplayPlayer.IsPlaying(Runtime);
+
     /// <summary>Asks the endless continue question and holds the game until it is answered.</summary>
     public void OpenContinueDialog()
     {
         Log.Info("Continue Dialog called");
-        PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 1);
-        PlayerPrefs.Flush();
+        Runtime.PlayerPrefs.SetInt(ProgressKeys.WasEndlessModeContinueDialog, 1);
+        Runtime.PlayerPrefs.Flush();
         ContinueEndlessModeMenu?.SetActive(true);
         if (gamePlayController is not null)
         {
@@ -129,8 +187,8 @@ public sealed class GameSceneController : Behaviour
     public void continueDialog_Continue()
     {
         Log.Info("continueDialog_Continue() called");
-        PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 0);
-        PlayerPrefs.Flush();
+        Runtime.PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 0);
+        Runtime.PlayerPrefs.Flush();
         CloseContinueDialog();
         if (gamePlayController is not null)
         {
@@ -143,8 +201,8 @@ public sealed class GameSceneController : Behaviour
     public void continueDialog_Restart()
     {
         Log.Info("continueDialog_Restart called");
-        PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 0);
-        PlayerPrefs.Flush();
+        Runtime.PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 0);
+        Runtime.PlayerPrefs.Flush();
         GameStarts.StartEndlessAt(Runtime, 1);
     }
 
@@ -160,10 +218,10 @@ public sealed class GameSceneController : Behaviour
     public void RestartLevel()
     {
         Log.Info("RestartLevel() called");
-        if (GlobalData.gameMode == GameMode.ENDLESS_MODE && PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1) > 1)
+        if (Runtime.Session.gameMode == GameMode.ENDLESS_MODE && Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1) > 1)
         {
-            PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 1);
-            PlayerPrefs.Flush();
+            Runtime.PlayerPrefs.SetInt(ProgressKeys.ShouldShowContinueDialog, 1);
+            Runtime.PlayerPrefs.Flush();
         }
 
         StartAgain();
@@ -172,9 +230,9 @@ public sealed class GameSceneController : Behaviour
     /// <summary>Puzzle: back to the map with the next level's play dialog queued. Endless: play on.</summary>
     public void NextLevel()
     {
-        if (GlobalData.gameMode == GameMode.PUZZLE_MODE)
+        if (Runtime.Session.gameMode == GameMode.PUZZLE_MODE)
         {
-            LevelSelectController.ShowPlayDialog(GlobalData.GetCurrentLevel() + 1);
+            Runtime.MapHandOff.ShowPlayDialog(Runtime.PlayerPrefs, Runtime.Session.GetCurrentLevel() + 1);
             GoToHomeScene();
             return;
         }
@@ -189,8 +247,7 @@ public sealed class GameSceneController : Behaviour
     public void GoToHomeScene()
     {
         needShowFade = true;
-        BranchPairSetup.ResetAllValue();
-        Runtime.Scenes.LoadScene(GlobalData.gameMode == GameMode.PUZZLE_MODE ? SceneNames.LevelSelect : SceneNames.HomeScene);
+        Runtime.Scenes.LoadScene(Runtime.Session.gameMode == GameMode.PUZZLE_MODE ? SceneNames.LevelSelect : SceneNames.HomeScene);
     }
 
     public void GoToHomeSceneWithoutAds() => GoToHomeScene();
@@ -246,13 +303,13 @@ public sealed class GameSceneController : Behaviour
     // The same game again: its mode and level as they are now.
     private void StartAgain()
     {
-        if (GlobalData.gameMode == GameMode.ENDLESS_MODE)
+        if (Runtime.Session.gameMode == GameMode.ENDLESS_MODE)
         {
-            GameStarts.StartEndlessAt(Runtime, GlobalData.GetCurrentLevel());
+            GameStarts.StartEndlessAt(Runtime, Runtime.Session.GetCurrentLevel());
         }
         else
         {
-            GameStarts.StartPuzzle(Runtime, GlobalData.GetCurrentLevel());
+            GameStarts.StartPuzzle(Runtime, Runtime.Session.GetCurrentLevel());
         }
     }
 

@@ -39,6 +39,9 @@ public sealed class HomeScene : Behaviour
     public SceneObject? OptionMenu;
     public SceneObject? exitDialogReference;
 
+    /// <summary>The version, the credits and the licences, over the settings.</summary>
+    public AboutPanel? About;
+
     /// <summary>What the share button showed last: the text it handed on, for the player to see.</summary>
     public SceneObject? SharePanel;
 
@@ -69,7 +72,7 @@ public sealed class HomeScene : Behaviour
     protected override void Start()
     {
         StartCoroutine(delayStartup());
-        if (!GlobalData.DataLoaded)
+        if (!Runtime.GlobalData.DataLoaded)
         {
             StartCoroutine(LoadData());
         }
@@ -87,6 +90,7 @@ public sealed class HomeScene : Behaviour
             StepLoading();
         }
 
+        // A press an open panel did not take (the About panel, the settings ... close themselves first).
         if (Input.BackPressed)
         {
             showExitDialog();
@@ -103,7 +107,7 @@ public sealed class HomeScene : Behaviour
     {
         try
         {
-            GlobalData.LoadLevelData();
+            Runtime.GlobalData.LoadLevelData();
         }
         catch (ResourceMissingException e)
         {
@@ -139,17 +143,20 @@ public sealed class HomeScene : Behaviour
         UIs?.SetActive(true);
         Gang?.SetActive(true);
         BaseManager.EnterMenuMusic(this);
-        Log.Info("high lv. = " + PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1).ToString(CultureInfo.InvariantCulture));
+        Log.Info("high lv. = " + Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessModeHighestLevel, 1).ToString(CultureInfo.InvariantCulture));
     }
 
     public void ShowOptionMenu() => OptionMenu?.SetActive(true);
 
     public void HideOptionMenu() => OptionMenu?.SetActive(false);
 
+    public void ShowAbout() => About?.Open();
+
+    public void HideAbout() => About?.Close();
+
     /// <summary>The puzzle levels, through the level map.</summary>
     public void GotoLevelScene()
     {
-        BranchPairSetup.ResetAllValue();
         Runtime.Scenes.LoadScene(SceneNames.LevelSelect);
     }
 
@@ -164,7 +171,7 @@ public sealed class HomeScene : Behaviour
         Log.Info("Button Presssed, yes");
 
         // Whatever the store still holds reaches the file before the program ends.
-        PlayerPrefs.Flush();
+        Runtime.PlayerPrefs.Flush();
         Runtime.Device.Quit();
     }
 

@@ -14,6 +14,7 @@ public static class HomeSceneBuilder
 {
     public const string PuzzleButtonName = "PuzzleButton";
     public const string EndlessButtonName = "EndlessButton";
+    public const string AboutButtonName = "AboutButton";
 
     public static readonly Vector2 BarPosition = new(0f, -200f);
 
@@ -50,6 +51,7 @@ public static class HomeSceneBuilder
         home.OptionMenu = Settings(menus, home);
         home.SharePanel = SharePanel(menus, home);
         home.exitDialogReference = ExitDialog(menus, home);
+        home.About = AboutPanelBuilder.Build(menus, home);
 
         Services.AdObjects.AddToHomeScene(rt);
         Services.SocialObjects.AddToScene(rt);
@@ -130,9 +132,13 @@ public static class HomeSceneBuilder
     /// <summary>The sound switch, as in the game's settings; built open so the stored choice applies as the scene starts.</summary>
     private static SceneObject Settings(SceneObject canvas, HomeScene home)
     {
-        var (root, panel) = MenuPanel.Make(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", new Vector2(400f, 440f));
+        var (root, panel) = MenuPanel.Make(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", SettingsRows.PanelSize);
         SettingsRows.AddAll(root, panel, SettingsRows.PanelTop);
-        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", SettingsRows.BackPosition, SettingsRows.BackSize, home.HideOptionMenu, "Back", "Sprites/Icons/back").IsDefault = true;
+        // Back and About share the row under the settings.
+        var half = new Vector2(150f, SettingsRows.BackSize.Y);
+        UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", SettingsRows.BackPosition - new Vector2(half.X / 2f + 6f, 0f), half, home.HideOptionMenu, "Back", "Sprites/Icons/back", 24f).IsDefault = true;
+        UiKit.Button(panel, AboutButtonName, "Sprites/Buttons/button_orange", SettingsRows.BackPosition + new Vector2(half.X / 2f + 6f, 0f), half, home.ShowAbout, "About", "Sprites/Icons/info", 24f);
+        MenuPanel.OnBack(root, home.HideOptionMenu);
         root.SetActive(false);
         return root;
     }
@@ -146,6 +152,7 @@ public static class HomeSceneBuilder
         UiKit.Text(panel, "Line3", HomeScene.GameStoreAddress, UiKit.Center, new Vector2(0f, -2f), new Vector2(360f, 28f), 16f, UiKit.Ink);
         UiKit.Text(panel, "Saved", "Saved for sharing as share.txt", UiKit.Center, new Vector2(0f, -34f), new Vector2(360f, 26f), 16f, UiKit.Ink.WithAlpha(0.8f));
         UiKit.Button(panel, "Close", "Sprites/Buttons/button_green", new Vector2(0f, -90f), new Vector2(170f, 60f), home.HideSharePanel, "OK", "Sprites/Icons/continue", 22f).IsDefault = true;
+        MenuPanel.OnBack(root, home.HideSharePanel);
         root.SetActive(false);
         return root;
     }
@@ -157,6 +164,9 @@ public static class HomeSceneBuilder
         UiKit.Text(panel, "Line2", "leave the squirrels?", UiKit.Center, new Vector2(0f, 2f), new Vector2(340f, 30f), 22f, UiKit.Ink);
         UiKit.Button(panel, "Yes", "Sprites/Buttons/button_red", new Vector2(-84f, -70f), new Vector2(150f, 60f), home.showExitDialog_ButtonPressedYes, "Yes", "Sprites/Icons/close", 22f);
         UiKit.Button(panel, "No", "Sprites/Buttons/button_green", new Vector2(84f, -70f), new Vector2(150f, 60f), home.showExitDialog_ButtonPressedNo, "No", "Sprites/Icons/back", 22f).IsDefault = true;
+
+        // The question stays until Yes or No is pressed: the back key only opens it.
+        MenuPanel.HoldBack(root);
         root.SetActive(false);
         return root;
     }

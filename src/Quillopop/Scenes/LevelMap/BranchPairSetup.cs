@@ -6,7 +6,7 @@ namespace Quillopop.Scenes.LevelMap;
 
 /// <summary>
 /// A group of level buttons on the map. When it is created it hands the next free level numbers to its
-/// buttons, in list order, from one counter that every group shares; so the numbers follow the order in
+/// buttons, in list order, from the counter of the map's build that every group shares; so the numbers follow the order in
 /// which the groups are created. Buttons past the last level are hidden.
 /// </summary>
 public sealed class BranchPairSetup : Behaviour
@@ -16,19 +16,14 @@ public sealed class BranchPairSetup : Behaviour
     /// <summary>The buttons in the order they receive their numbers.</summary>
     public SelectLevel[] ButtonList = [];
 
-    /// <summary>Level numbers handed out so far in this visit, which is also the last one given.</summary>
-    public static int BtnCounter
-    {
-        get => GameState.Current.BtnCounter;
-        set => GameState.Current.BtnCounter = value;
-    }
-
     /// <summary>Before every visit of the map: numbers from 1 again, the map not built, no stars counted.</summary>
-    public static void ResetAllValue()
+    public static void ResetAllValue(GameRuntime runtime)
     {
-        BtnCounter = 0;
-        LevelSelectController.FinishedSetup = false;
-        LevelSelectController.StarCounter = 0;
+        ArgumentNullException.ThrowIfNull(runtime);
+        var build = runtime.MapBuild;
+        build.BtnCounter = 0;
+        build.FinishedSetup = false;
+        build.StarCounter = 0;
     }
 
     // The group hands out its numbers in the frame it is created, even if the map hides it right after.
@@ -36,6 +31,7 @@ public sealed class BranchPairSetup : Behaviour
 
     private IEnumerator StartLoad()
     {
+        var build = Runtime.MapBuild;
         foreach (var button in ButtonList)
         {
             if (!Component.Exists(button))
@@ -43,10 +39,10 @@ public sealed class BranchPairSetup : Behaviour
                 continue;
             }
 
-            if (BtnCounter < MAXLEVEL)
+            if (build.BtnCounter < MAXLEVEL)
             {
-                BtnCounter++;
-                button.SetLevel(BtnCounter);
+                build.BtnCounter++;
+                button.SetLevel(build.BtnCounter);
                 button.Owner.SetActive(true);
             }
             else
@@ -55,10 +51,10 @@ public sealed class BranchPairSetup : Behaviour
             }
         }
 
-        if (BtnCounter >= MAXLEVEL)
+        if (build.BtnCounter >= MAXLEVEL)
         {
-            LevelSelectController.FinishedSetup = true;
-            LevelSelectController.needPlayFadeIn = true;
+            build.FinishedSetup = true;
+            build.needPlayFadeIn = true;
         }
 
         yield return new WaitForSeconds(0.1f);

@@ -243,7 +243,7 @@ public static class LevelMapSceneBuilder
         canvas.AddComponent(new Canvas { SortingOrder = 30 });
         var root = UiKit.Layer(canvas, "ConfirmPlayMenu");
         root.AddComponent(new UIImage { Sprite = rt.Sprites.Get("Sprites/Panels/dim"), RaycastTarget = true });
-        root.AddComponent(new UIPanel());
+        root.AddComponent(new UIPanel { OnBack = controller.ClosePlayDialog });
         var popup = UiKit.Image(root, "ConfirmPlayPopup", "Sprites/Panels/play_dialog", UiKit.Center, new Vector2(0f, 10f), new Vector2(400f, 440f)).Owner;
         var scaleUp = new AnimationClip("CanvasScaleUp");
         scaleUp.Track(AnimationProperty.Scale).Key(0f, 0.3f).Key(0.18f, 1.08f).Key(0.3f, 1f);

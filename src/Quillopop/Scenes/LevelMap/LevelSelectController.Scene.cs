@@ -154,7 +154,7 @@ public sealed partial class LevelSelectController
         // Loading: the bar trails the button build by at most a step a frame.
         if (!FinishedSetup || (LoadingBar is not null && LoadingBar.FillAmount < 1f))
         {
-            if (LoadingBar is not null && LoadingBar.FillAmount < BranchPairSetup.BtnCounter / (float)BranchPairSetup.MAXLEVEL)
+            if (LoadingBar is not null && LoadingBar.FillAmount < Build.BtnCounter / (float)BranchPairSetup.MAXLEVEL)
             {
                 LoadingBar.FillAmount += 0.01f;
             }
@@ -259,7 +259,7 @@ public sealed partial class LevelSelectController
     /// </summary>
     public void WatchBestGame()
     {
-        if (Replays.LoadBest(QueuedLevel).Replay is null)
+        if (Replays.LoadBest(Runtime, QueuedLevel).Replay is null)
         {
             // Tells the player why and loads nothing.
             _ = GameStarts.StartReplay(Runtime, QueuedLevel);
@@ -519,7 +519,7 @@ public sealed partial class LevelSelectController
         }
 
         // Watch only where a game of the level is kept; Play makes room for it.
-        var watch = Replays.HasBest(QueuedLevel);
+        var watch = Replays.HasBest(Runtime, QueuedLevel);
         WatchButton?.Owner.SetActive(watch);
         if (PlayButton is not null)
         {

@@ -40,25 +40,27 @@ public sealed class SelectLevel : Behaviour
             MapName.Text = ID.ToString(CultureInfo.InvariantCulture);
         }
 
-        if (ID == LevelSelectController.LastVisit)
+        var handOff = Runtime.MapHandOff;
+        var build = Runtime.MapBuild;
+        if (ID == handOff.LastVisit)
         {
-            LevelSelectController.LastVisitLoc = Owner.Position;
+            build.LastVisitLoc = Owner.Position;
         }
 
-        var walkTo = LevelSelectController.NewUnlockedLevel;
+        var walkTo = handOff.NewUnlockedLevel;
         if (walkTo != -1)
         {
             if (walkTo == ID + 1)
             {
-                LevelSelectController.LastButton = this;
+                build.LastButton = this;
             }
             else if (walkTo == ID)
             {
-                LevelSelectController.NewButton = this;
+                build.NewButton = this;
             }
         }
 
-        var unlocked = LevelProgress.IsUnlocked(ID);
+        var unlocked = LevelProgress.IsUnlocked(Runtime.PlayerPrefs, ID);
         if (Owner.GetComponent<WorldButton>() is { } button)
         {
             button.Interactable = unlocked;
@@ -80,11 +82,11 @@ public sealed class SelectLevel : Behaviour
             return;
         }
 
-        LevelSelectController.HighestButton = this;
+        build.HighestButton = this;
 
         // A hand-edited file may hold any count: more than three shows three, and a negative one adds nothing.
-        var stars = LevelProgress.Stars(ID);
-        LevelSelectController.AddStar(Math.Max(stars, 0));
+        var stars = LevelProgress.Stars(Runtime.PlayerPrefs, ID);
+        build.AddStar(Math.Max(stars, 0));
         for (var i = 0; i < Stars.Length; i++)
         {
             Stars[i]?.SetActive(i < stars);
@@ -94,9 +96,9 @@ public sealed class SelectLevel : Behaviour
     /// <summary>The player chose this level: remember it and ask the map for its play dialog.</summary>
     public void Select()
     {
-        PlayerPrefs.SetInt(ProgressKeys.LastVisitedLevel, ID);
-        PlayerPrefs.Flush();
-        LevelSelectController.LastVisit = ID;
-        LevelSelectController.ShowPlayDialog(ID);
+        Runtime.PlayerPrefs.SetInt(ProgressKeys.LastVisitedLevel, ID);
+        Runtime.PlayerPrefs.Flush();
+        Runtime.MapHandOff.LastVisit = ID;
+        Runtime.MapHandOff.ShowPlayDialog(Runtime.PlayerPrefs, ID);
     }
 }

@@ -16,17 +16,14 @@ public static class FpsOverlay
     /// <summary>Above the menus, the fade and the ad panel.</summary>
     public const int SortingOrder = 70;
 
-    public static bool Shown
-    {
-        get => GameState.Current.FpsShown;
-        private set => GameState.Current.FpsShown = value;
-    }
+    /// <summary>Whether the display is switched on for <paramref name="runtime"/>'s game.</summary>
+    public static bool IsShown(GameRuntime runtime) => runtime.Services.Find<FpsSwitch>()?.Shown == true;
 
     /// <summary>Shows or hides the display in the current scene and in every scene after it.</summary>
     public static void Show(GameRuntime runtime, bool shown)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        Shown = shown;
+        runtime.Services.GetOrAdd(runtime, static _ => new FpsSwitch()).Shown = shown;
         var existing = runtime.FindObject(ObjectName);
         if (!shown && existing is not null)
         {
@@ -38,13 +35,13 @@ public static class FpsOverlay
         }
     }
 
-    public static void Toggle(GameRuntime runtime) => Show(runtime, !Shown);
+    public static void Toggle(GameRuntime runtime) => Show(runtime, !IsShown(runtime));
 
     /// <summary>What a scene load does: the display goes into the new scene when it is on.</summary>
     public static void OnSceneLoaded(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (Shown && runtime.FindObject(ObjectName) is null)
+        if (IsShown(runtime) && runtime.FindObject(ObjectName) is null)
         {
             Add(runtime);
         }

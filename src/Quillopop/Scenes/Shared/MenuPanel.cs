@@ -24,4 +24,19 @@ public static class MenuPanel
         UiKit.Text(panel, "Title", title, UiKit.Center, new Vector2(0f, (size.Y / 2f) - 34f), new Vector2(240f, 44f), 28f, Engine.Rendering.Color.White, UiKit.Bark);
         return (root, panel);
     }
+
+    /// <summary>
+    /// What the back key does while this menu is on top; an empty action keeps the key from the scene (a question
+    /// that must be answered, a result that leads on only through its buttons).
+    /// </summary>
+    public static void OnBack(SceneObject? root, Action onBack)
+    {
+        if (root?.GetComponent<UIPanel>() is { } menu)
+        {
+            menu.OnBack = onBack;
+        }
+    }
+
+    /// <summary>Keeps the back key from the scene while the menu is on top.</summary>
+    public static void HoldBack(SceneObject? root) => OnBack(root, static () => { });
 }

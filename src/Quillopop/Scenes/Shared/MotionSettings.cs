@@ -7,12 +7,12 @@ namespace Quillopop.Scenes.Shared;
 public static class MotionSettings
 {
     /// <summary>Whether motion is reduced; a missing key reads as off without being stored.</summary>
-    public static bool Reduced => PlayerPrefs.HasKey(SettingsKeys.ReducedMotion) && PlayerPrefs.GetBool(SettingsKeys.ReducedMotion, false);
+    public static bool Reduced(PlayerPrefs prefs) => prefs.HasKey(SettingsKeys.ReducedMotion) && prefs.GetBool(SettingsKeys.ReducedMotion, false);
 
     /// <summary>Sets the option and keeps it.</summary>
-    public static void SetReduced(bool reduced)
+    public static void SetReduced(PlayerPrefs prefs, bool reduced)
     {
-        PlayerPrefs.SetBool(SettingsKeys.ReducedMotion, reduced);
-        PlayerPrefs.Flush();
+        prefs.SetBool(SettingsKeys.ReducedMotion, reduced);
+        prefs.Flush();
     }
 }

@@ -1,5 +1,6 @@
 using Quillopop.Audio;
 using Quillopop.Engine;
+using Utilities;
 
 namespace Quillopop.Scenes.Shared;
 
@@ -16,8 +17,10 @@ public sealed class MotionSwitch : Behaviour
         }
 
         // Shown without storing: the switch's event stores only a change the player makes.
-        Toggle.toggleDelegate -= MotionSettings.SetReduced;
-        Toggle.SetToggle(MotionSettings.Reduced);
-        Toggle.toggleDelegate += MotionSettings.SetReduced;
+        Toggle.toggleDelegate -= SetReduced;
+        Toggle.SetToggle(MotionSettings.Reduced(Runtime.PlayerPrefs));
+        Toggle.toggleDelegate += SetReduced;
     }
+
+    private void SetReduced(bool reduced) => MotionSettings.SetReduced(Runtime.PlayerPrefs, reduced);
 }

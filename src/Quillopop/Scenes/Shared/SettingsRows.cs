@@ -4,11 +4,14 @@ using Quillopop.Engine;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 
+using Utilities;
+
 namespace Quillopop.Scenes.Shared;
 
 /// <summary>
 /// The rows of a settings panel, for every scene that has one: the sound switch (the master mute), the music and
-/// effects volumes, and reduced motion. Each row is a plate 300 wide and 56 high centred at its y.
+/// effects volumes, silence in the background, reduced motion and fullscreen. Each row is a plate 300 wide and 56
+/// high centred at its y.
 /// </summary>
 public static class SettingsRows
 {
@@ -17,14 +20,17 @@ public static class SettingsRows
     /// <summary>Row centres this far apart: 8 pixels between the plates.</summary>
     public const float RowStep = 64f;
 
+    /// <summary>The settings panel: its card holds the six rows and the Back button under them.</summary>
+    public static readonly Vector2 PanelSize = new(400f, 580f);
+
     /// <summary>
-    /// Centre of the first row in a 400 x 440 settings panel: the four rows and the Back button below them fit
-    /// between the panel's title ribbon and the bottom of its card.
+    /// Centre of the first row in the settings panel: the six rows and the Back button below them fit between the
+    /// panel's title ribbon and the bottom of its card.
     /// </summary>
-    public const float PanelTop = 116f;
+    public const float PanelTop = 186f;
 
     /// <summary>The panel's Back button, under the last row (room to spare for its focused, larger look).</summary>
-    public static readonly Vector2 BackPosition = new(0f, -146f);
+    public static readonly Vector2 BackPosition = new(0f, -204f);
     public static readonly Vector2 BackSize = new(200f, 60f);
 
     /// <summary>The rows' words: the labels ("Sound", "Music", ...) and the volumes' percentages.</summary>
@@ -34,7 +40,7 @@ public static class SettingsRows
     public static readonly Vector2 TrackSize = new(64f, 28f);
 
     /// <summary>
-    /// The four rows from <paramref name="top"/> down, <see cref="RowStep"/> apart, with the sound switch's setting on
+    /// The six rows from <paramref name="top"/> down, <see cref="RowStep"/> apart, with the sound switch's setting on
     /// <paramref name="root"/>, which applies the stored choice each time the panel opens. Build it while the root is
     /// active, so that a stored choice applies as the scene starts.
     /// </summary>
@@ -44,7 +50,9 @@ public static class SettingsRows
         var toggle = SoundSwitch(panel, top);
         MusicVolume(panel, top - RowStep);
         EffectsVolume(panel, top - (2f * RowStep));
-        ReducedMotion(panel, top - (3f * RowStep));
+        MuteInBackground(panel, top - (3f * RowStep));
+        ReducedMotion(panel, top - (4f * RowStep));
+        FullScreen(panel, top - (5f * RowStep));
         var setting = new GameAudioSetting { CustomSoundToggle = toggle };
         toggle.toggleDelegate += setting.SetAudioEnable;
         return root.AddComponent(setting);
@@ -58,12 +66,18 @@ public static class SettingsRows
     }
 
     /// <summary>The music volume, stored under its own key and applied at once.</summary>
-    public static VolumeRow MusicVolume(SceneObject panel, float y) =>
-        Volume(panel, "MusicRow", "Sprites/Icons/music", "Music", y, static () => SoundSettings.MusicVolume, SoundSettings.SetMusicVolume);
+    public static VolumeRow MusicVolume(SceneObject panel, float y)
+    {
+        var rt = panel.Runtime!;
+        return Volume(panel, "MusicRow", "Sprites/Icons/music", "Music", y, () => SoundSettings.MusicVolume(rt.PlayerPrefs), v => SoundSettings.SetMusicVolume(rt, v));
+    }
 
     /// <summary>The effects volume, stored under its own key and applied at once.</summary>
-    public static VolumeRow EffectsVolume(SceneObject panel, float y) =>
-        Volume(panel, "EffectsRow", "Sprites/Icons/sound_on", "Effects", y, static () => SoundSettings.EffectsVolume, SoundSettings.SetEffectsVolume);
+    public static VolumeRow EffectsVolume(SceneObject panel, float y)
+    {
+        var rt = panel.Runtime!;
+        return Volume(panel, "EffectsRow", "Sprites/Icons/sound_on", "Effects", y, () => SoundSettings.EffectsVolume(rt.PlayerPrefs), v => SoundSettings.SetEffectsVolume(rt, v));
+    }
 
     /// <summary>Reduced motion: no screen-wide fireworks, gentler pans.</summary>
     public static MotionSwitch ReducedMotion(SceneObject panel, float y)
@@ -71,6 +85,32 @@ public static class SettingsRows
         var row = Plate(panel, "MotionRow", "Sprites/Icons/less_motion", "Less motion", y);
         var toggle = Switch(row, "MotionSwitch");
         return row.AddComponent(new MotionSwitch { Toggle = toggle });
+    }
+
+    /// <summary>Silence while the window is in the background, on unless the player turns it off.</summary>
+    public static SettingSwitch MuteInBackground(SceneObject panel, float y)
+    {
+        var rt = panel.Runtime!;
+        var row = Plate(panel, "BackgroundRow", "Sprites/Icons/background_mute", null, y);
+        TwoLines(row, "Mute in", "background");
+        var toggle = Switch(row, "BackgroundSwitch");
+        return row.AddComponent(new SettingSwitch { Toggle = toggle, Read = () => SoundSettings.MuteInBackground(rt.PlayerPrefs), Write = on => SoundSettings.SetMuteInBackground(rt, on) });
+    }
+
+    /// <summary>Fullscreen or a window, as F11 switches it; the row follows F11 while it is open.</summary>
+    public static SettingSwitch FullScreen(SceneObject panel, float y)
+    {
+        var display = panel.Runtime!.Display;
+        var row = Plate(panel, "FullScreenRow", "Sprites/Icons/fullscreen", "Fullscreen", y);
+        var toggle = Switch(row, "FullScreenSwitch");
+        return row.AddComponent(new SettingSwitch { Toggle = toggle, Read = () => display.FullScreen, Write = display.Request, Follow = true });
+    }
+
+    // A label too long for one line at the rows' size, on two.
+    private static void TwoLines(SceneObject row, string first, string second)
+    {
+        UiKit.Text(row, "Label", first, UiKit.Center, new Vector2(-22f, 13f), new Vector2(150f, 24f), LabelFontSize, UiKit.Cream, UiKit.Bark);
+        UiKit.Text(row, "Label2", second, UiKit.Center, new Vector2(-22f, -11f), new Vector2(150f, 24f), LabelFontSize, UiKit.Cream, UiKit.Bark);
     }
 
     private static VolumeRow Volume(SceneObject panel, string name, string icon, string label, float y, Func<float> read, Action<float> write)
@@ -88,12 +128,15 @@ public static class SettingsRows
         return row.AddComponent(volume);
     }
 
-    private static SceneObject Plate(SceneObject panel, string name, string icon, string label, float y, float labelX = -22f, float labelWidth = 150f)
+    private static SceneObject Plate(SceneObject panel, string name, string icon, string? label, float y, float labelX = -22f, float labelWidth = 150f)
     {
         var row = UiKit.Image(panel, name, "Sprites/Panels/plate", UiKit.Center, new Vector2(0f, y), RowSize).Owner;
         UiKit.Image(row, "Icon", icon, UiKit.Center, new Vector2(-116f, 2f), new Vector2(40f, 40f));
+        if (label is not null)
+        {
+            UiKit.Text(row, "Label", label, UiKit.Center, new Vector2(labelX, 2f), new Vector2(labelWidth, 36f), LabelFontSize, UiKit.Cream, UiKit.Bark);
+        }
 
-        UiKit.Text(row, "Label", label, UiKit.Center, new Vector2(labelX, 2f), new Vector2(labelWidth, 36f), LabelFontSize, UiKit.Cream, UiKit.Bark);
         return row;
     }
 

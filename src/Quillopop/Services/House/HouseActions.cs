@@ -1,6 +1,5 @@
 using Quillopop.Engine;
 using Quillopop.Scenes;
-using Quillopop.Scenes.LevelMap;
 
 namespace Quillopop.Services.House;
 
@@ -18,7 +17,6 @@ public static class HouseActions
                 GameStarts.StartEndless(runtime);
                 break;
             case HouseAction.LevelMap when runtime.Scenes.IsRegistered(SceneNames.LevelSelect):
-                BranchPairSetup.ResetAllValue();
                 runtime.Scenes.LoadScene(SceneNames.LevelSelect);
                 break;
             default:

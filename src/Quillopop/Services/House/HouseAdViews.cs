@@ -68,10 +68,10 @@ public static class HouseAdViews
     {
         var root = rt.CreateObject(name);
         root.AddComponent(new Canvas { SortingOrder = FullScreenOrder });
-        root.AddComponent(new HouseAdBackKey { OnBack = onBack });
         var layer = UiKit.Layer(root, "Dim");
         layer.AddComponent(new UIImage { Color = Dim, RaycastTarget = true });
-        layer.AddComponent<UIPanel>();
+        // The back key closes the ad, as it does a remote network's.
+        layer.AddComponent(new UIPanel { OnBack = onBack });
         return (root, layer);
     }
 

@@ -19,8 +19,8 @@ public sealed class SocialGameSceneTests : IDisposable
 
     public SocialGameSceneTests()
     {
-        _run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, () =>
-            SocialNetworks.Current = _network = new GraphSocialNetwork(SocialFixture.SettingsFor(_server), _browser, GameState.Current.Runtime!));
+        _run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, pre =>
+            SocialNetworks.Current = _network = new GraphSocialNetwork(SocialFixture.SettingsFor(_server), _browser, pre.Runtime));
     }
 
     public void Dispose()

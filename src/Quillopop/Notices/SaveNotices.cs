@@ -1,6 +1,4 @@
-using Quillopop.Notices;
-
-namespace Quillopop.Storage;
+namespace Quillopop.Notices;
 
 /// <summary>What the player is told when saving cannot work as usual.</summary>
 public static class SaveNotices

@@ -1,4 +1,4 @@
-namespace Quillopop.Storage;
+namespace Utilities;
 
 /// <summary>Where the preferences store writes this run.</summary>
 internal enum PrefsTarget

@@ -1,6 +1,6 @@
 using Quillopop.Engine.Files;
 
-namespace Quillopop.Storage;
+namespace Utilities;
 
 /// <summary>What the preferences store holds in memory: its entries and what it found of its files at load.</summary>
 internal sealed class PrefsState

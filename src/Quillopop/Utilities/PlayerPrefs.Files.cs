@@ -1,26 +1,24 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Quillopop;
-using Quillopop.Engine;
 using Quillopop.Engine.Files;
-using Quillopop.Storage;
+using Quillopop.Notices;
 
 namespace Utilities;
 
 /// <summary>The store's files: which one is read at load, what happens to one that cannot be read, and the pending file.</summary>
-public static partial class PlayerPrefs
+public sealed partial class PlayerPrefs
 {
-    private static void Load()
+    private void Load()
     {
         S.Table = new(StringComparer.Ordinal);
         S.Changed = false;
         S.SerializedOutput = string.Empty;
         S.SerializedInput = string.Empty;
-        S.Folder = GameState.Current.SaveFolder;
-        S.PlainPath = GameState.Current.PersistentDataPath + PlainFileName;
-        S.SecurePath = GameState.Current.PersistentDataPath + SecureFileName;
-        S.Key = Encoding.ASCII.GetBytes(PlayerPrefsSettings.EncryptionKey);
+        S.Folder = _saveFolder;
+        S.PlainPath = PersistentDataPath + PlainFileName;
+        S.SecurePath = PersistentDataPath + SecureFileName;
+        S.Key = Encoding.ASCII.GetBytes(Settings.EncryptionKey);
         S.WasEncrypted = false;
         S.SecurityModeEnabled = false;
         S.Target = PrefsTarget.Files;
@@ -37,7 +35,7 @@ public static partial class PlayerPrefs
         MergePending();
     }
 
-    private static string ReadInput()
+    private string ReadInput()
     {
         var secure = Folder.Read(Name(SecureFileName));
         var plain = Folder.Read(Name(PlainFileName));
@@ -54,7 +52,7 @@ public static partial class PlayerPrefs
                 // An enciphered file with no entries must not hide the plain file's progress.
                 if (deciphered.Trim().Length == 0 && plain.Status != FileReadStatus.Missing)
                 {
-                    GameState.Current.Log.Warning("PlayerPrefs::Load() " + S.SecurePath + " holds no entries: reading " + S.PlainPath + " instead");
+                    _log.Warning("PlayerPrefs::Load() " + S.SecurePath + " holds no entries: reading " + S.PlainPath + " instead");
                 }
                 else
                 {
@@ -65,7 +63,7 @@ public static partial class PlayerPrefs
             catch (Exception e) when (e is FormatException or CryptographicException)
             {
                 // An undecipherable file must not cost the player the plain copy, if one is left.
-                GameState.Current.Log.Error("PlayerPrefs::Load() cannot decipher " + S.SecurePath + ": " + e.Message);
+                _log.Error("PlayerPrefs::Load() cannot decipher " + S.SecurePath + ": " + e.Message);
             }
         }
 
@@ -73,7 +71,7 @@ public static partial class PlayerPrefs
     }
 
     // A saved file that is there but could not be read is left as it is: the run saves beside it.
-    private static void NoteUnreadable(FileRead read, string path)
+    private void NoteUnreadable(FileRead read, string path)
     {
         if (read.Status != FileReadStatus.Unreadable)
         {
@@ -82,25 +80,25 @@ public static partial class PlayerPrefs
 
         S.ReadProblem ??= path + ": " + read.Problem;
         S.Target = PrefsTarget.Pending;
-        GameState.Current.Log.Error("PlayerPrefs::Load() cannot read " + path + " (" + read.Problem + "): it is left as it is, and this run's progress is kept in " + GameState.Current.PersistentDataPath + PendingFileName);
+        _log.Error("PlayerPrefs::Load() cannot read " + path + " (" + read.Problem + "): it is left as it is, and this run's progress is kept in " + PersistentDataPath + PendingFileName);
     }
 
     // Progress kept by an earlier run that could not read the saved file.
-    private static void MergePending()
+    private void MergePending()
     {
-        var path = GameState.Current.PersistentDataPath + PendingFileName;
+        var path = PersistentDataPath + PendingFileName;
         var pending = Folder.Read(Name(PendingFileName));
         switch (pending.Status)
         {
             case FileReadStatus.Missing:
                 break;
             case FileReadStatus.Unreadable:
-                GameState.Current.Log.Error("PlayerPrefs::Load() cannot read " + path + " (" + pending.Problem + "): it is left as it is");
+                _log.Error("PlayerPrefs::Load() cannot read " + path + " (" + pending.Problem + "): it is left as it is");
                 S.ReadProblem ??= path + ": " + pending.Problem;
                 if (S.Target == PrefsTarget.Pending)
                 {
                     S.Target = PrefsTarget.None;
-                    GameState.Current.Log.Warning("PlayerPrefs::Load() nowhere to save: this run's progress is kept in memory only");
+                    _log.Warning("PlayerPrefs::Load() nowhere to save: this run's progress is kept in memory only");
                 }
 
                 break;
@@ -118,17 +116,17 @@ public static partial class PlayerPrefs
                 }
 
                 S.PendingMerged = S.Target == PrefsTarget.Files;
-                GameState.Current.Log.Info("PlayerPrefs::Load() merged " + kept.Count.ToString(CultureInfo.InvariantCulture) + " entries kept in " + path);
+                _log.Info("PlayerPrefs::Load() merged " + kept.Count.ToString(CultureInfo.InvariantCulture) + " entries kept in " + path);
                 break;
         }
 
         if (S.ReadProblem is not null)
         {
-            Quillopop.Notices.PlayerNotices.Post(Quillopop.Storage.SaveNotices.ProgressNotRead);
+            _notices?.Post(SaveNotices.ProgressNotRead);
         }
     }
 
-    private static bool TryWrite(string name, byte[] content, string pathForMessage)
+    private bool TryWrite(string name, byte[] content, string pathForMessage)
     {
         try
         {
@@ -137,12 +135,12 @@ public static partial class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            GameState.Current.Log.Warning("PlayerPrefs::Flush() opening file for writing failed: " + pathForMessage);
+            _log.Warning("PlayerPrefs::Flush() opening file for writing failed: " + pathForMessage);
             return false;
         }
     }
 
-    private static bool TryDelete(string name)
+    private bool TryDelete(string name)
     {
         try
         {
@@ -155,20 +153,20 @@ public static partial class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameState.Current.Log.Warning("PlayerPrefs::Flush() could not delete " + GameState.Current.PersistentDataPath + name + ": " + e.Message);
+            _log.Warning("PlayerPrefs::Flush() could not delete " + PersistentDataPath + name + ": " + e.Message);
             return false;
         }
     }
 
-    private static string Name(string slashName) => slashName[1..];
+    private string Name(string slashName) => slashName[1..];
 
-    private static string Decode(byte[] data)
+    private string Decode(byte[] data)
     {
         var text = Utf8NoBom.GetString(data);
         return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
     }
 
-    private static string StripLineEnd(string text)
+    private string StripLineEnd(string text)
     {
         if (text.EndsWith('\n'))
         {

@@ -1,15 +1,17 @@
 namespace Utilities;
 
 /// <summary>Settings of the preferences store.</summary>
-public static class PlayerPrefsSettings
+public sealed class PlayerPrefsSettings
 {
     /// <summary>The key of the enciphered mode unless a host sets another: exactly 8 ASCII characters.</summary>
     public const string DefaultEncryptionKey = "Qu1lL0p0";
 
+    private string _encryptionKey = DefaultEncryptionKey;
+
     /// <summary>Key (and initialisation vector) of the enciphered mode; read when the store loads.</summary>
-    public static string EncryptionKey
+    public string EncryptionKey
     {
-        get => Quillopop.GameState.Current.EncryptionKey;
+        get => _encryptionKey;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
@@ -18,7 +20,7 @@ public static class PlayerPrefsSettings
                 throw new ArgumentException("The preferences key must be 8 ASCII characters.", nameof(value));
             }
 
-            Quillopop.GameState.Current.EncryptionKey = value;
+            _encryptionKey = value;
         }
     }
 }

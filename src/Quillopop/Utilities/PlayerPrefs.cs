@@ -1,21 +1,19 @@
 using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
-using Quillopop;
-using Quillopop.Engine;
 using Quillopop.Engine.Files;
-using Quillopop.Storage;
+using Quillopop.Engine.Logging;
+using Quillopop.Notices;
 
-// The store keeps the namespace its callers know it by, though it lives in the Storage folder.
 namespace Utilities;
 
 /// <summary>
 /// The game's key-value store of typed values, kept in one text file in the persistent data folder. It loads
 /// itself on first use and writes the whole file only on <see cref="Flush"/>. A file that is there but cannot be
 /// read is never replaced: the run then keeps its progress in <see cref="PendingFileName"/> beside it, which the
-/// next start that can read the file merges back.
+/// next start that can read the file merges back. A game has one, on its runtime.
 /// </summary>
-public static partial class PlayerPrefs
+public sealed partial class PlayerPrefs
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -32,21 +30,42 @@ public static partial class PlayerPrefs
     /// <summary>Where a run that could not read the saved file keeps its progress, in the plain format.</summary>
     public const string PendingFileName = "/PendingPlayerPrefs.txt";
 
-    // The entries and what is known of the files live in the game's state, not here.
-    private static PrefsState S => GameState.Current.Prefs;
+    private readonly ISaveFolder _saveFolder;
+    private readonly GameLog _log;
+    private readonly PlayerNotices? _notices;
 
-    // The folder read at load; before the first load, the one the platform has now.
-    private static ISaveFolder Folder => S.Folder ?? GameState.Current.SaveFolder;
+    // The entries and what is known of the files.
+    private readonly PrefsState S = new();
 
-    public static bool HasKey(string key)
+    /// <summary>
+    /// A store over <paramref name="saveFolder"/> that loads on first use, logging to <paramref name="log"/>; a file
+    /// that cannot be read is said to the player through <paramref name="notices"/>.
+    /// </summary>
+    public PlayerPrefs(ISaveFolder saveFolder, GameLog log, PlayerNotices? notices = null)
+    {
+        _saveFolder = saveFolder ?? throw new ArgumentNullException(nameof(saveFolder));
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        _notices = notices;
+    }
+
+    /// <summary>The store's settings (its key), read when it loads.</summary>
+    public PlayerPrefsSettings Settings { get; } = new();
+
+    // The folder read at load; before the first load, the one given.
+    private ISaveFolder Folder => S.Folder ?? _saveFolder;
+
+    // The save folder's location, without a trailing separator.
+    private string PersistentDataPath => Path.TrimEndingDirectorySeparator(_saveFolder.Location);
+
+    public bool HasKey(string key)
     {
         EnsureLoaded();
         return S.Table.ContainsKey(key);
     }
 
-    public static int GetInt(string key) => TryGet(key, out var v) ? PrefsValues.AsInt(v, 0) : 0;
+    public int GetInt(string key) => TryGet(key, out var v) ? PrefsValues.AsInt(v, 0) : 0;
 
-    public static int GetInt(string key, int defaultValue)
+    public int GetInt(string key, int defaultValue)
     {
         if (TryGet(key, out var v))
         {
@@ -57,9 +76,9 @@ public static partial class PlayerPrefs
         return defaultValue;
     }
 
-    public static long GetLong(string key) => TryGet(key, out var v) ? PrefsValues.AsLong(v, 0) : 0;
+    public long GetLong(string key) => TryGet(key, out var v) ? PrefsValues.AsLong(v, 0) : 0;
 
-    public static long GetLong(string key, long defaultValue)
+    public long GetLong(string key, long defaultValue)
     {
         if (TryGet(key, out var v))
         {
@@ -70,9 +89,9 @@ public static partial class PlayerPrefs
         return defaultValue;
     }
 
-    public static float GetFloat(string key) => TryGet(key, out var v) ? PrefsValues.AsFloat(v, 0f) : 0f;
+    public float GetFloat(string key) => TryGet(key, out var v) ? PrefsValues.AsFloat(v, 0f) : 0f;
 
-    public static float GetFloat(string key, float defaultValue)
+    public float GetFloat(string key, float defaultValue)
     {
         if (TryGet(key, out var v))
         {
@@ -83,9 +102,9 @@ public static partial class PlayerPrefs
         return defaultValue;
     }
 
-    public static bool GetBool(string key) => TryGet(key, out var v) && PrefsValues.AsBool(v, false);
+    public bool GetBool(string key) => TryGet(key, out var v) && PrefsValues.AsBool(v, false);
 
-    public static bool GetBool(string key, bool defaultValue)
+    public bool GetBool(string key, bool defaultValue)
     {
         if (TryGet(key, out var v))
         {
@@ -97,9 +116,9 @@ public static partial class PlayerPrefs
     }
 
     /// <summary>The stored value in its file text, whatever its type; null when absent.</summary>
-    public static string? GetString(string key) => TryGet(key, out var v) ? PrefsValues.Text(v) : null;
+    public string? GetString(string key) => TryGet(key, out var v) ? PrefsValues.Text(v) : null;
 
-    public static string GetString(string key, string defaultValue)
+    public string GetString(string key, string defaultValue)
     {
         if (TryGet(key, out var v))
         {
@@ -110,32 +129,32 @@ public static partial class PlayerPrefs
         return defaultValue;
     }
 
-    public static void SetInt(string key, int value) => Store(key, value);
+    public void SetInt(string key, int value) => Store(key, value);
 
-    public static void SetLong(string key, long value) => Store(key, value);
+    public void SetLong(string key, long value) => Store(key, value);
 
-    public static void SetFloat(string key, float value) => Store(key, value);
+    public void SetFloat(string key, float value) => Store(key, value);
 
-    public static void SetBool(string key, bool value) => Store(key, value);
+    public void SetBool(string key, bool value) => Store(key, value);
 
-    public static void SetString(string key, string value) => Store(key, value ?? throw new ArgumentNullException(nameof(value)));
+    public void SetString(string key, string value) => Store(key, value ?? throw new ArgumentNullException(nameof(value)));
 
     /// <summary>Removes the entry; does not mark the store changed.</summary>
-    public static void DeleteKey(string key)
+    public void DeleteKey(string key)
     {
         EnsureLoaded();
         S.Table.Remove(key);
     }
 
     /// <summary>Removes every entry; does not mark the store changed.</summary>
-    public static void DeleteAll()
+    public void DeleteAll()
     {
         EnsureLoaded();
         S.Table.Clear();
     }
 
     /// <summary>Writes the whole file when anything has been stored in this run.</summary>
-    public static void Flush()
+    public void Flush()
     {
         EnsureLoaded();
         if (!S.Changed)
@@ -149,7 +168,7 @@ public static partial class PlayerPrefs
             if (!S.BlockedNoted)
             {
                 S.BlockedNoted = true;
-                GameState.Current.Log.Info("PlayerPrefs::Flush() not saving in this run: " + reason);
+                _log.Info("PlayerPrefs::Flush() not saving in this run: " + reason);
             }
 
             return;
@@ -161,7 +180,7 @@ public static partial class PlayerPrefs
             case PrefsTarget.None:
                 return;
             case PrefsTarget.Pending:
-                if (TryWrite(PendingFileName, Utf8NoBom.GetBytes(S.SerializedOutput), GameState.Current.PersistentDataPath + PendingFileName))
+                if (TryWrite(PendingFileName, Utf8NoBom.GetBytes(S.SerializedOutput), PersistentDataPath + PendingFileName))
                 {
                     S.SerializedOutput = string.Empty;
                 }
@@ -187,20 +206,20 @@ public static partial class PlayerPrefs
         S.SerializedOutput = string.Empty;
     }
 
-    public static void EnableEncryption(bool enabled)
+    public void EnableEncryption(bool enabled)
     {
         EnsureLoaded();
         S.SecurityModeEnabled = enabled;
     }
 
-    public static bool WasReadPlayerPrefsFileEncrypted()
+    public bool WasReadPlayerPrefsFileEncrypted()
     {
         EnsureLoaded();
         return S.WasEncrypted;
     }
 
     /// <summary>Why a saved file could not be read at load, or null when all could.</summary>
-    internal static string? ReadProblem
+    internal string? ReadProblem
     {
         get
         {
@@ -209,14 +228,11 @@ public static partial class PlayerPrefs
         }
     }
 
-    /// <summary>Forgets everything, so the next use loads the files again. Tests only.</summary>
-    internal static void ResetForTests() => GameState.Current.Prefs = new PrefsState();
-
     /// <summary>The changed mark, for tests.</summary>
-    internal static bool IsChanged => S.Changed;
+    internal bool IsChanged => S.Changed;
 
     /// <summary>Whether this run keeps its progress in the pending file, for tests.</summary>
-    internal static bool SavesToPending
+    internal bool SavesToPending
     {
         get
         {
@@ -226,7 +242,7 @@ public static partial class PlayerPrefs
     }
 
     /// <summary>Number of entries, for tests and benchmarks.</summary>
-    internal static int Count
+    internal int Count
     {
         get
         {
@@ -235,13 +251,13 @@ public static partial class PlayerPrefs
         }
     }
 
-    private static bool TryGet(string key, out object value)
+    private bool TryGet(string key, out object value)
     {
         EnsureLoaded();
         return S.Table.TryGetValue(key, out value!);
     }
 
-    private static void Store(string key, object value)
+    private void Store(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
@@ -249,7 +265,7 @@ public static partial class PlayerPrefs
         S.Changed = true;
     }
 
-    private static void EnsureLoaded()
+    private void EnsureLoaded()
     {
         if (S.Loaded)
         {
@@ -260,19 +276,19 @@ public static partial class PlayerPrefs
         Load();
     }
 
-    private static void Deserialize(string text, Dictionary<string, object> into)
+    private void Deserialize(string text, Dictionary<string, object> into)
     {
         foreach (var piece in text.Split(EntryJoin, StringSplitOptions.RemoveEmptyEntries))
         {
             var fields = piece.Split(FieldJoin);
             if (fields.Length > 3)
             {
-                GameState.Current.Log.Warning("PlayerPrefs::Deserialize() parameterContent has " + fields.Length.ToString(CultureInfo.InvariantCulture) + " elements");
+                _log.Warning("PlayerPrefs::Deserialize() parameterContent has " + fields.Length.ToString(CultureInfo.InvariantCulture) + " elements");
             }
 
             if (fields.Length < 3)
             {
-                GameState.Current.Log.Warning("PlayerPrefs::Deserialize() skipped an entry with " + fields.Length.ToString(CultureInfo.InvariantCulture) + " elements");
+                _log.Warning("PlayerPrefs::Deserialize() skipped an entry with " + fields.Length.ToString(CultureInfo.InvariantCulture) + " elements");
                 continue;
             }
 
@@ -280,14 +296,14 @@ public static partial class PlayerPrefs
             var typeName = fields[2];
             if (!PrefsValues.IsKnownType(typeName))
             {
-                GameState.Current.Log.Error("Unsupported type: " + typeName);
+                _log.Error("Unsupported type: " + typeName);
                 continue;
             }
 
             var value = PrefsValues.Parse(typeName, DeEscape(fields[1]));
             if (value is null)
             {
-                GameState.Current.Log.Warning("PlayerPrefs::Deserialize() cannot read the value of " + key + " as " + typeName);
+                _log.Warning("PlayerPrefs::Deserialize() cannot read the value of " + key + " as " + typeName);
                 continue;
             }
 
@@ -295,7 +311,7 @@ public static partial class PlayerPrefs
         }
     }
 
-    private static string Serialize()
+    private string Serialize()
     {
         var sb = new StringBuilder(S.Table.Count * 32);
         var first = true;
@@ -313,7 +329,7 @@ public static partial class PlayerPrefs
         return sb.ToString();
     }
 
-    private static string Escape(string s)
+    private string Escape(string s)
     {
         s = s.Replace("\\", "\\\\", StringComparison.Ordinal);
         foreach (var sep in seperators)
@@ -324,7 +340,7 @@ public static partial class PlayerPrefs
         return s;
     }
 
-    private static string DeEscape(string s)
+    private string DeEscape(string s)
     {
         foreach (var sep in seperators)
         {
