@@ -87,7 +87,7 @@ public sealed class Board
         }
 
         var held = new HashSet<(int R, int X)>();
-        foreach (var (x, y) in HexGrid.Hanging(kinds, 0, StartWithLeft))
+        foreach (var (x, y) in MatchPass.Hanging(kinds, 0, StartWithLeft))
         {
             held.Add((-y, x));
         }

@@ -43,6 +43,12 @@ internal sealed class CellGrid
 
     public int[] HeldMarks { get; private set; } = [];
 
+    /// <summary>The cells a radius search has looked at.</summary>
+    public int[] SeenMarks { get; private set; } = [];
+
+    /// <summary>The stacks of the matching searches.</summary>
+    public Board.MatchScratch<int> Scratch { get; } = new();
+
     /// <summary>Outcomes already worked out for a landing cell during one choice, marked with the choice's number.</summary>
     public int[] OutcomeMarks { get; private set; } = [];
 
@@ -55,8 +61,6 @@ internal sealed class CellGrid
     public int[] NeighbourSlots { get; private set; } = [];
 
     public int[] Work2 { get; private set; } = [];
-
-    public int[] Work3 { get; private set; } = [];
 
     private int _mark;
 
@@ -142,11 +146,12 @@ internal sealed class CellGrid
             PoppedMarks = new int[size];
             VisitMarks = new int[size];
             HeldMarks = new int[size];
+            SeenMarks = new int[size];
+            Scratch.Ensure(size + 1);
             OutcomeMarks = new int[size];
             Outcomes = new ShotOutcome[size];
             Work = new int[size];
             Work2 = new int[size];
-            Work3 = new int[size];
             NeighbourSlots = new int[size * Board.HexGrid.NeighbourCount];
             _neighboursFor = (-1, -1, false);
         }
@@ -196,6 +201,7 @@ internal sealed class CellGrid
         Array.Clear(PoppedMarks);
         Array.Clear(VisitMarks);
         Array.Clear(HeldMarks);
+        Array.Clear(SeenMarks);
         Array.Clear(OutcomeMarks);
         _mark = 0;
     }

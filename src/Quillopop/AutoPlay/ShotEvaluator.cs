@@ -72,8 +72,8 @@ public static class ShotEvaluator
 
         if (BubbleCode.IsColor(shotId))
         {
-            var count = Group(g, at, shotId);
-            if (count >= 3)
+            var count = Group(g, at, at, shotId);
+            if (count >= MatchPass.PopSize)
             {
                 popped.AddAll(g.Work2, count);
             }
@@ -90,8 +90,8 @@ public static class ShotEvaluator
                 var ni = g.IndexOf(c.X, c.Y);
                 if (ni >= 0 && filled[ni] && BubbleCode.IsColor(kinds[ni].Id))
                 {
-                    var count = Group(g, ni, kinds[ni].Id);
-                    if (count >= 2)
+                    var count = Group(g, ni, -1);
+                    if (count >= MatchPass.WildcardGroupSize)
                     {
                         popped.AddAll(g.Work2, count);
                         popped.Add(at);
@@ -117,7 +117,7 @@ public static class ShotEvaluator
         if (popped.Count > 0)
         {
             // What is left, the landed shot included, hangs from the board's own top row.
-            var heldMark = Hanging(board, g, at, shotId, popped);
+            var heldMark = Hanging(board, g, at, shotId, ref popped);
             for (var k = 0; k < g.OccupiedCount; k++)
             {
                 var o = g.Occupied[k];
@@ -133,110 +133,34 @@ public static class ShotEvaluator
     }
 
     /// <summary>
-    /// The colour group a bubble of this kind at a slot would join, the slot itself first, into
-    /// <see cref="CellGrid.Work2"/>; returns its size.
+    /// The colour group from a slot, the slot itself first, into <see cref="CellGrid.Work2"/>; returns its size. The
+    /// shot's slot (or -1) counts as the shot's kind.
     /// </summary>
-    private static int Group(CellGrid g, int start, int id)
+    private static int Group(CellGrid g, int start, int shot, int shotKind = 0)
     {
-        var mark = g.NextMark();
-        var queue = g.Work2;
-        var visited = g.VisitMarks;
-        visited[start] = mark;
-        queue[0] = start;
-        var count = 1;
-        for (var head = 0; head < count; head++)
-        {
-            var c = queue[head];
-            var around = g.NeighbourSlots.AsSpan(c * HexGrid.NeighbourCount, HexGrid.NeighbourCount);
-            foreach (var mi in around)
-            {
-                if (mi >= 0 && g.Filled[mi] && BubbleCode.JoinsGroup(g.Cells[mi].Id, g.Cells[mi].Frozen, id) && visited[mi] != mark)
-                {
-                    visited[mi] = mark;
-                    queue[count++] = mi;
-                }
-            }
-        }
-
-        return count;
+        var map = SlotMap.Search(g, shot, shotKind);
+        map.Add(start);
+        MatchPass.Walk(ref map, start, -1, sameKind: true, g.Scratch);
+        return map.Count;
     }
 
-    /// <summary>The bubbles within a number of steps of a slot, through bubbles, into <see cref="CellGrid.Work2"/>; returns how many.</summary>
+    /// <summary>The bubbles within a number of links of a slot, into <see cref="CellGrid.Work2"/>; returns how many.</summary>
     private static int Within(CellGrid g, int start, int steps)
     {
-        var mark = g.NextMark();
-        var found = g.Work2;
-        var visited = g.VisitMarks;
-        var count = 0;
-        // Each step's frontier is the run of slots the step before found; the first step's is the start alone.
-        var frontierStart = 0;
-        var frontierEnd = 0;
-        for (var s = 0; s < steps; s++)
-        {
-            var nextStart = count;
-            for (var f = s == 0 ? -1 : frontierStart; f < frontierEnd; f++)
-            {
-                var c = f < 0 ? start : found[f];
-                var around = g.NeighbourSlots.AsSpan(c * HexGrid.NeighbourCount, HexGrid.NeighbourCount);
-                foreach (var mi in around)
-                {
-                    if (mi >= 0 && g.Filled[mi] && visited[mi] != mark)
-                    {
-                        visited[mi] = mark;
-                        found[count++] = mi;
-                    }
-                }
-            }
-
-            frontierStart = nextStart;
-            frontierEnd = count;
-        }
-
-        return count;
+        var map = SlotMap.Search(g);
+        MatchPass.Within(ref map, start, steps, sameKind: false, g.Scratch);
+        return map.Count;
     }
 
     /// <summary>
     /// Marks in <see cref="CellGrid.HeldMarks"/> what still hangs once the popped bubbles are gone and the shot has
     /// landed at its slot (unless popped itself): every anchored bubble and whatever links to one. Returns the mark.
     /// </summary>
-    private static int Hanging(BoardSnapshot board, CellGrid g, int landed, int shotId, Popped popped)
+    private static int Hanging(BoardSnapshot board, CellGrid g, int landed, int shotId, ref Popped popped)
     {
-        var mark = g.NextMark();
-        var held = g.HeldMarks;
-        var queue = g.Work3;
-        var count = 0;
-        var shotStays = !popped.Contains(landed);
-        for (var k = 0; k < g.OccupiedCount; k++)
-        {
-            var o = g.Occupied[k];
-            if (o != landed && !popped.Contains(o) && BubbleCode.IsAnchored(g.Cells[o].Id, g.YOf(o), board.TopRow))
-            {
-                held[o] = mark;
-                queue[count++] = o;
-            }
-        }
-
-        if (shotStays && BubbleCode.IsAnchored(shotId, g.YOf(landed), board.TopRow))
-        {
-            held[landed] = mark;
-            queue[count++] = landed;
-        }
-
-        for (var head = 0; head < count; head++)
-        {
-            var c = queue[head];
-            var around = g.NeighbourSlots.AsSpan(c * HexGrid.NeighbourCount, HexGrid.NeighbourCount);
-            foreach (var mi in around)
-            {
-                if (mi >= 0 && held[mi] != mark && ((mi == landed && shotStays) || (mi != landed && g.Filled[mi] && !popped.Contains(mi))))
-                {
-                    held[mi] = mark;
-                    queue[count++] = mi;
-                }
-            }
-        }
-
-        return mark;
+        var map = SlotMap.Hanging(g, landed, shotId, !popped.Contains(landed), popped.Mark);
+        MatchPass.Hang(ref map, board.TopRow, g.Scratch);
+        return map.FoundMark;
     }
 
     /// <summary>The popped set: marks in <see cref="CellGrid.PoppedMarks"/> and the slots listed in <see cref="CellGrid.Work"/>.</summary>
@@ -253,6 +177,8 @@ public static class ShotEvaluator
         }
 
         public int Count { get; private set; }
+
+        public readonly int Mark => _mark;
 
         public readonly bool Contains(int slot) => _g.PoppedMarks[slot] == _mark;
 

@@ -5,8 +5,7 @@ namespace Quillopop.Board;
 /// <summary>The matching half of the shared board: the processing pass and the connected-group search.</summary>
 public abstract partial class BubbleBoardBase
 {
-    /// <summary>A bubble that holds up what is linked to it: not iron, and in the board's top row or an anchor bubble.</summary>
-    private bool IsAnchored(Bubble b) => Component.Exists(b) && BubbleCode.IsAnchored(b.ID, b._positionY, TopRow);
+    private readonly MatchScratch<Bubble> _matchScratch = new();
 
     public void UpdateProcessList()
     {
@@ -58,14 +57,8 @@ public abstract partial class BubbleBoardBase
 
         // Dropping: whatever no anchored bubble holds falls.
         var held = new List<Bubble>();
-        foreach (var a in bubbles)
-        {
-            if (IsAnchored(a) && !held.Contains(a))
-            {
-                held.Add(a);
-                GetConnectedBubble(a, held, -1, 1, 0);
-            }
-        }
+        var links = new BubbleLinks(bubbles, held);
+        MatchPass.Hang(ref links, TopRow, _matchScratch);
 
         var loose = new List<Bubble>();
         foreach (var b in bubbles)
@@ -109,7 +102,7 @@ public abstract partial class BubbleBoardBase
         if (BubbleCode.IsColor(shot.ID))
         {
             GatherFromShot(shot, work, -1, 0);
-            if (work.Count < 3)
+            if (work.Count < MatchPass.PopSize)
             {
                 gc?.SetComboCount(0);
             }
@@ -136,7 +129,7 @@ public abstract partial class BubbleBoardBase
                 work.Clear();
                 GetConnectedBubble(n, work, -1, 0, 0);
                 chosen = n.ID;
-                if (work.Count >= 2)
+                if (work.Count >= MatchPass.WildcardGroupSize)
                 {
                     shot.ID = chosen;
                     work.Clear();
@@ -196,49 +189,21 @@ public abstract partial class BubbleBoardBase
         }
     }
 
+    /// <summary>
+    /// The connected-bubble search (<see cref="MatchPass.Search"/>) from a bubble into a list: with condition 0 only
+    /// its colour group, otherwise any bubble; times links at most (negative: no limit). Each bubble found gets its
+    /// pop delay from the delay root of the bubble it was reached from.
+    /// </summary>
     public void GetConnectedBubble(Bubble bubble, List<Bubble> container, int times, int condition, int counter)
     {
-        Walk(bubble, container, times, condition, counter);
-        if (times > 0 && counter == 0)
+        var links = new BubbleLinks(_bubbleList, container);
+        if (counter == 0)
         {
-            CompleteRadius(bubble, container, times, condition);
+            MatchPass.Search(ref links, bubble, times, condition == 0, _matchScratch);
         }
-    }
-
-    /// <summary>
-    /// A depth-first walk that skips what it has already found can miss a bubble that lies within the
-    /// step limit by a short way but was first reached by a long one (a bomb would leave it standing).
-    /// This adds, after what the walk found, every bubble within the limit that it missed, with its delay
-    /// measured from the same delay root.
-    /// </summary>
-    private static void CompleteRadius(Bubble start, List<Bubble> container, int times, int condition)
-    {
-        var frontier = new List<Bubble> { start };
-        var seen = new HashSet<Bubble>(ReferenceEqualityComparer.Instance) { start };
-        for (var step = 0; step < times && frontier.Count > 0; step++)
+        else
         {
-            var next = new List<Bubble>();
-            foreach (var b in frontier)
-            {
-                foreach (var n in b.linkedBubbles)
-                {
-                    if (!Component.Exists(n) || (condition == 0 && !BubbleCode.JoinsGroup(n.ID, n.isFreezed, b.ID)) || !seen.Add(n))
-                    {
-                        continue;
-                    }
-
-                    next.Add(n);
-                    if (container.Contains(n))
-                    {
-                        continue;
-                    }
-
-                    SetDelay(n, start.rootDelay);
-                    container.Add(n);
-                }
-            }
-
-            frontier = next;
+            MatchPass.Walk(ref links, bubble, times, condition == 0, _matchScratch);
         }
     }
 
@@ -254,36 +219,6 @@ public abstract partial class BubbleBoardBase
         {
             n.dieDelayCount = 0;
             n.rootDelay = n;
-        }
-    }
-
-    private static void Walk(Bubble bubble, List<Bubble> container, int times, int condition, int counter)
-    {
-        if (times == 0)
-        {
-            return;
-        }
-
-        foreach (var n in bubble.linkedBubbles)
-        {
-            if (!Component.Exists(n))
-            {
-                continue;
-            }
-
-            if (condition == 0 && !BubbleCode.JoinsGroup(n.ID, n.isFreezed, bubble.ID))
-            {
-                continue;
-            }
-
-            if (container.Contains(n))
-            {
-                continue;
-            }
-
-            SetDelay(n, bubble.rootDelay);
-            container.Add(n);
-            Walk(n, container, times - 1, condition, counter + 1);
         }
     }
 
@@ -361,5 +296,45 @@ public abstract partial class BubbleBoardBase
         {
             _nextProcessList.Add(b);
         }
+    }
+
+    /// <summary>The board's bubbles as a cell map: each bubble's links in their own order, the found set a list of bubbles.</summary>
+    private struct BubbleLinks(List<Bubble> bubbles, List<Bubble> found) : ICellMap<Bubble>
+    {
+        private HashSet<Bubble>? _seen;
+
+        public readonly int CellCount => bubbles.Count;
+
+        public readonly bool TryCell(int index, out Bubble cell)
+        {
+            cell = bubbles[index];
+            return Component.Exists(cell);
+        }
+
+        public readonly int Kind(Bubble cell) => cell.ID;
+
+        public readonly bool IsFrozen(Bubble cell) => cell.isFreezed;
+
+        public readonly int Row(Bubble cell) => cell._positionY;
+
+        public readonly int LinkCount(Bubble cell) => cell.linkedBubbles.Count;
+
+        public readonly bool TryLink(Bubble cell, int k, out Bubble linked)
+        {
+            linked = cell.linkedBubbles[k];
+            return Component.Exists(linked);
+        }
+
+        public readonly bool IsFound(Bubble cell) => found.Contains(cell);
+
+        public readonly void Find(Bubble cell, Bubble via)
+        {
+            SetDelay(cell, via.rootDelay);
+            found.Add(cell);
+        }
+
+        public readonly void Add(Bubble cell) => found.Add(cell);
+
+        public bool See(Bubble cell) => (_seen ??= new HashSet<Bubble>(ReferenceEqualityComparer.Instance)).Add(cell);
     }
 }

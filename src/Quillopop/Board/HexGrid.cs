@@ -4,9 +4,9 @@ namespace Quillopop.Board;
 
 /// <summary>
 /// The hexagonal grid of both boards and the play field the shots fly in: long and short rows, the neighbour
-/// order, cell positions relative to the board, snapping a point to its cell, the hit square, what still hangs
-/// from a top row and where the walls stand. The game, the autoplayer and the level tool all use these; how a
-/// shot flies between the walls is <see cref="ShotFlight"/>.
+/// order, cell positions relative to the board, snapping a point to its cell, the hit square and where the walls
+/// stand. The game, the autoplayer and the level tool all use these; how a shot flies between the walls is
+/// <see cref="ShotFlight"/>, what pops and what still hangs is <see cref="MatchPass"/>.
 /// A cell is (x, y): y is the row (higher rows have larger y), x the column from the left.
 /// </summary>
 public static class HexGrid
@@ -45,13 +45,26 @@ public static class HexGrid
     /// </summary>
     public static void Neighbours(int x, int y, bool isStartWithLeft, Span<(int X, int Y)> into)
     {
-        var k = IsLongRow(y, isStartWithLeft) ? 0 : 1;
-        into[0] = (x - 1, y);
-        into[1] = (x - 1 + k, y + 1);
-        into[2] = (x + k, y + 1);
-        into[3] = (x + 1, y);
-        into[4] = (x - 1 + k, y - 1);
-        into[5] = (x + k, y - 1);
+        for (var k = 0; k < NeighbourCount; k++)
+        {
+            into[k] = Neighbour(x, y, isStartWithLeft, k);
+        }
+    }
+
+    /// <summary>The k-th of the six neighbour cells of (x, y), in the order of <see cref="Neighbours"/>.</summary>
+    public static (int X, int Y) Neighbour(int x, int y, bool isStartWithLeft, int k)
+    {
+        var s = IsLongRow(y, isStartWithLeft) ? 0 : 1;
+        return k switch
+        {
+            0 => (x - 1, y),
+            1 => (x - 1 + s, y + 1),
+            2 => (x + s, y + 1),
+            3 => (x + 1, y),
+            4 => (x - 1 + s, y - 1),
+            5 => (x + s, y - 1),
+            _ => throw new ArgumentOutOfRangeException(nameof(k), k, "a cell has six neighbours"),
+        };
     }
 
     /// <summary>Position of cell (x, y) relative to the board; short rows sit half a cell to the right.</summary>
@@ -75,38 +88,4 @@ public static class HexGrid
     /// <summary>The hit test of a shot against one bubble: a square, not a circle.</summary>
     public static bool Touches(Vector2 bubble, Vector2 shot, float reduceY = 0f) =>
         MathF.Abs(bubble.Y - shot.Y) < Bubble.BUBBLE_COLLIDE_RADIUS + reduceY && MathF.Abs(bubble.X - shot.X) < Bubble.BUBBLE_COLLIDE_RADIUS;
-
-    /// <summary>
-    /// The cells that still hang: every anchored bubble and whatever links to one through neighbouring bubbles.
-    /// The rest would fall. <paramref name="kinds"/> holds the kind of the bubble in each occupied cell.
-    /// </summary>
-    public static HashSet<(int X, int Y)> Hanging(IReadOnlyDictionary<(int X, int Y), int> kinds, int topRow, bool isStartWithLeft)
-    {
-        ArgumentNullException.ThrowIfNull(kinds);
-        var held = new HashSet<(int X, int Y)>();
-        var queue = new Queue<(int X, int Y)>();
-        foreach (var (cell, id) in kinds)
-        {
-            if (BubbleCode.IsAnchored(id, cell.Y, topRow) && held.Add(cell))
-            {
-                queue.Enqueue(cell);
-            }
-        }
-
-        Span<(int X, int Y)> n = stackalloc (int X, int Y)[NeighbourCount];
-        while (queue.Count > 0)
-        {
-            var (x, y) = queue.Dequeue();
-            Neighbours(x, y, isStartWithLeft, n);
-            foreach (var m in n)
-            {
-                if (kinds.ContainsKey(m) && held.Add(m))
-                {
-                    queue.Enqueue(m);
-                }
-            }
-        }
-
-        return held;
-    }
 }

@@ -24,7 +24,7 @@ public sealed class HexGridTests
             [(2, 1)] = 5,
         };
 
-        var held = HexGrid.Hanging(kinds, topRow, isStartWithLeft: false);
+        var held = MatchPass.Hanging(kinds, topRow, isStartWithLeft: false);
 
         var loose = kinds.Keys.Where(c => !held.Contains(c)).Order().ToList();
         Assert.Equal(looseX.Zip(looseY).Select(c => (c.First, c.Second)).Order().ToList(), loose);

@@ -158,6 +158,6 @@ public sealed class ShippedLevelsTests
     private static int Floating(MapData map)
     {
         var kinds = map.BubbleData!.ToDictionary(e => (X: e[0], Y: e[1]), e => BubbleCode.Decode(e[2]).Id);
-        return kinds.Count - HexGrid.Hanging(kinds, 0, map.isStartWithLeft).Count;
+        return kinds.Count - MatchPass.Hanging(kinds, 0, map.isStartWithLeft).Count;
     }
 }

@@ -122,7 +122,7 @@ public sealed class BackKeyOrderTests
         using var m = new LevelMapRun();
         m.Runtime.Scenes.Register(SceneNames.HomeScene, _ => { });
         Assert.True(m.StepUntilPlaced());
-        LevelSelectController.ShowPlayDialog(m.Runtime.PlayerPrefs, 1);
+        m.Runtime.MapHandOff.ShowPlayDialog(m.Runtime.PlayerPrefs, 1);
         m.Step();
         Assert.True(m.Map.IsPlayDialogOpen);
 

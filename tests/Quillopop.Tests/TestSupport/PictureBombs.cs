@@ -63,6 +63,16 @@ public static class PictureBombs
         return jpeg.ToArray();
     }
 
+    /// <summary>The PNG with an empty chunk of the given type before its header.</summary>
+    public static byte[] WithChunkFirst(byte[] png, string type)
+    {
+        using var s = new MemoryStream();
+        s.Write(png, 0, 8);
+        Chunk(s, type, []);
+        s.Write(png, 8, png.Length - 8);
+        return s.ToArray();
+    }
+
     private static void Segment(Stream s, byte marker, byte[] body)
     {
         s.Write([0xFF, marker, (byte)((body.Length + 2) >> 8), (byte)(body.Length + 2)]);

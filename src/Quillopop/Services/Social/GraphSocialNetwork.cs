@@ -403,7 +403,7 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
         // What the server granted, which may be less than was asked; an answer without a scope grants what was asked.
         var granted = string.IsNullOrWhiteSpace(tokens.Scope)
             ? requested.ToArray()
-            : tokens.Scope.Split([_settings.ScopeSeparator[0], ' '], StringSplitOptions.RemoveEmptyEntries);
+            : tokens.Scope.Split([_settings.ScopeSeparator is [var separator] ? separator : ' ', ' '], StringSplitOptions.RemoveEmptyEntries);
 
         // What the game keeps of the login, without the token.
         return new LoginResult(null, false, LoginRecord(id, granted, tokens.ExpiresIn), new AccessToken(id, tokens.AccessToken, granted));
@@ -463,7 +463,12 @@ public sealed class GraphSocialNetwork : ISocialNetwork, IDisposable
 
         var audience = claims.GetValueOrDefault("aud");
         var ours = audience is string a ? a == _settings.AppId : audience is List<object?> list && list.Contains(_settings.AppId);
-        var expires = claims.GetValueOrDefault("exp") is long exp ? DateTimeOffset.FromUnixTimeSeconds(exp) : DateTimeOffset.MinValue;
+        var expires = claims.GetValueOrDefault("exp") switch
+        {
+            long exp when exp > DateTimeOffset.MaxValue.ToUnixTimeSeconds() => DateTimeOffset.MaxValue,
+            long exp when exp > 0 => DateTimeOffset.FromUnixTimeSeconds(exp),
+            _ => DateTimeOffset.MinValue,
+        };
         if (issuer is not null && Text(claims, "iss") != issuer)
         {
             return (null, "the ID token comes from another issuer");

@@ -87,6 +87,12 @@ public static class PictureCheck
     private static string? CheckPng(byte[] bytes, CancellationToken cancel)
     {
         var chunks = PngChunks(bytes);
+        // Apple's variant holds its pixels without the zlib wrapping, which the check below could not bound.
+        if (chunks.Exists(static c => c.Type == "CgBI"))
+        {
+            return "the picture is not a standard PNG";
+        }
+
         if (chunks.Count == 0 || chunks[0].Type != "IHDR" || chunks[0].Length < 13)
         {
             return "the picture's header is damaged";
@@ -131,7 +137,8 @@ public static class PictureCheck
         }
         catch (InvalidDataException)
         {
-            // Damaged data is the decoder's to report.
+            // What cannot be inflated here is not handed to the decoder, which might inflate it another way.
+            return "the picture cannot be decoded: its pixel data is damaged";
         }
 
         return null;

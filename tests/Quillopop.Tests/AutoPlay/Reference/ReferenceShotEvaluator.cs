@@ -115,7 +115,7 @@ public static class ReferenceShotEvaluator
                 left[cell] = shotId;
             }
 
-            var held = HexGrid.Hanging(left, board.TopRow, board.IsStartWithLeft);
+            var held = ReferenceHanging.Hanging(left, board.TopRow, board.IsStartWithLeft);
             foreach (var (k, v) in cells)
             {
                 if (!popped.Contains(k) && !held.Contains(k))

@@ -123,6 +123,7 @@ public sealed class SocialGraphTests : IDisposable
         { "1 x 1 pixels whose data inflates to 64 MB", "image/png", PictureBombs.Png(1, 1, 64 << 20), "the picture's pixel data inflates past the 2 bytes its size needs" },
         { "2048 x 1024 pixels whose data inflates to 64 MB", "image/png", PictureBombs.Png(2048, 1024, 64 << 20), "the picture's pixel data inflates past the 2098176 bytes its size needs" },
         { "a progressive JPEG of 64,000 scans", "image/jpeg", PictureBombs.Jpeg(2048, 1024, 64_000), "the picture has more than 100 scans" },
+        { "Apple's PNG variant, whose pixels are not wrapped", "image/png", PictureBombs.WithChunkFirst(PictureBombs.Png(1, 1, 2), "CgBI"), "the picture is not a standard PNG" },
     };
 
     [Fact]

@@ -153,6 +153,8 @@ public sealed class SocialSignInTests
         { "one of several audiences", iss => Jwt($"{{\"iss\":\"{iss}\",\"aud\":[\"other\",\"app 7\"],\"exp\":{Later},\"sub\":\"s-1\"}}"), null },
         { "another audience", iss => Jwt($"{{\"iss\":\"{iss}\",\"aud\":\"other\",\"exp\":{Later},\"sub\":\"s-1\"}}"), "the ID token is not meant for this game" },
         { "expired", iss => Jwt($"{{\"iss\":\"{iss}\",\"aud\":\"app 7\",\"exp\":1000,\"sub\":\"s-1\"}}"), "the ID token has expired" },
+        { "an expiry past any date", iss => Jwt($"{{\"iss\":\"{iss}\",\"aud\":\"app 7\",\"exp\":9223372036854775807,\"sub\":\"s-1\"}}"), null },
+        { "no expiry", iss => Jwt($"{{\"iss\":\"{iss}\",\"aud\":\"app 7\",\"sub\":\"s-1\"}}"), "the ID token has expired" },
         { "another issuer", _ => Jwt($"{{\"iss\":\"https://evil.example\",\"aud\":\"app 7\",\"exp\":{Later},\"sub\":\"s-1\"}}"), "the ID token comes from another issuer" },
         { "no subject", iss => Jwt($"{{\"iss\":\"{iss}\",\"aud\":\"app 7\",\"exp\":{Later}}}"), "the ID token holds no \"sub\"" },
         { "not a token", _ => "not.a-token", "the ID token cannot be read" },
