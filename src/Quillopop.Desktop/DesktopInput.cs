@@ -141,9 +141,17 @@ public sealed class DesktopInput : IDisposable
         {
             _presses.Add(new ButtonPress(type == SdlNative.MouseButtonDown, Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24)));
         }
-        else if (type == SdlNative.WindowEvent && Marshal.ReadByte(sdlEvent, 12) == SdlNative.WindowFocusLost)
+        else if (type == SdlNative.WindowEvent)
         {
-            _presses.FocusLost();
+            switch (Marshal.ReadByte(sdlEvent, 12))
+            {
+                case SdlNative.WindowFocusLost:
+                    _presses.FocusLost();
+                    break;
+                case SdlNative.WindowLeave:
+                    _presses.PointerLeft();
+                    break;
+            }
         }
 
         return 0;

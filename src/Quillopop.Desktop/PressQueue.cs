@@ -22,7 +22,7 @@ public sealed class PressQueue
     /// <summary>Whether the game holds the button as pressed.</summary>
     public bool Held { get; private set; }
 
-    /// <summary>Where the window last reported the pointer (a motion, a press or a release); null before any report.</summary>
+    /// <summary>Where the window last reported the pointer (a motion, a press or a release); null before any report and while it is outside.</summary>
     public (float X, float Y)? PointerAt
     {
         get
@@ -50,6 +50,18 @@ public sealed class PressQueue
         lock (_lock)
         {
             _pointer = (x, y);
+        }
+    }
+
+    /// <summary>
+    /// The pointer left the window (any thread): the window reports no motion out there, and its last report is
+    /// pinned to the edge, so the sampled place stands in until the pointer is back.
+    /// </summary>
+    public void PointerLeft()
+    {
+        lock (_lock)
+        {
+            _pointer = null;
         }
     }
 

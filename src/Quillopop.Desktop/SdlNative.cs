@@ -12,6 +12,7 @@ namespace Quillopop.Desktop;
 internal static class SdlNative
 {
     public const uint WindowEvent = 0x200;
+    public const byte WindowLeave = 11;
     public const byte WindowFocusLost = 13;
     public const uint MouseMotion = 0x400;
     public const uint MouseButtonDown = 0x401;

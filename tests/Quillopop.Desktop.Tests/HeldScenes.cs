@@ -69,10 +69,10 @@ public sealed class HeldScenes
 
             case "about":
                 {
-                    // The home menu, Settings, then About, paged down into the notices (the menu is up by frame 262,
+                    // The home menu, Settings, then About (below the Fullscreen row), paged down into the notices (the menu is up by frame 262,
                     // the ad moment's black panel gone 3 s later).
                     var input = Path.Combine(_dir, "about.txt");
-                    File.WriteAllLines(input, ["480 click 80 718", "500 click 321 536", "520 key pagedown", "524 key pagedown", "528 key pagedown"]);
+                    File.WriteAllLines(input, ["480 click 80 718", "500 click 321 594", "520 key pagedown", "524 key pagedown", "528 key pagedown"]);
                     return (["--input", input], 560);
                 }
 

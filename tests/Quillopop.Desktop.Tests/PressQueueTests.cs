@@ -105,7 +105,7 @@ public sealed class PressQueueTests
     }
 
     [Fact]
-    public void The_pointer_is_where_the_window_last_reported_it_by_a_motion_or_a_press()
+    public void The_pointer_is_where_the_window_last_reported_it_inside_by_a_motion_or_a_press()
     {
         var q = new PressQueue();
         Assert.Null(q.PointerAt);
@@ -118,5 +118,11 @@ public sealed class PressQueueTests
         Assert.Equal(new ButtonPress(true, 10f, 20f), q.Next(true, 0f, 0f));
         q.Add(new ButtonPress(false, 50f, 60f));
         Assert.Equal((50f, 60f), q.PointerAt);
+
+        // Out of the window the sampled place stands in until the next report.
+        q.PointerLeft();
+        Assert.Null(q.PointerAt);
+        q.Move(1f, 2f);
+        Assert.Equal((1f, 2f), q.PointerAt);
     }
 }
