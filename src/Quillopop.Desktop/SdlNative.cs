@@ -48,6 +48,15 @@ internal static class SdlNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern IntPtr SDL_GetCurrentVideoDriver();
 
+    /// <summary>Sets one of SDL's hints (strings as UTF-8); true when it took.</summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    public static extern bool SDL_SetHint([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+
+    /// <summary>Sets a variable in the process's own environment (the one SDL reads; .NET keeps a copy of its own); 0 on success.</summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern void SDL_AddEventWatch(SdlEventFilter filter, IntPtr userdata);
 

@@ -192,6 +192,8 @@ public static class WindowRun
     {
         try
         {
+            // Before the video starts: X11 reads the window's class, Wayland its application id, when it does.
+            WindowIdentity.Apply();
             if (SdlNative.SDL_Init(SdlNative.InitVideo) != 0)
             {
                 return false;
@@ -208,6 +210,7 @@ public static class WindowRun
     }
 
     /// <summary>Whether the exception comes from making the window or its graphics, before anything was drawn.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the throwing method's type is read, and MonoGame's assembly is never trimmed, so its methods keep their metadata.")]
     internal static bool IsWindowFailure(Exception e, DesktopGame? game)
     {
         if (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException)

@@ -51,7 +51,7 @@ public static class CommandLine
     private const string HelpColumn = "-?, -h, --help";
     private const string HelpDescription = "Show help and usage information";
     private const string Version = "--version";
-    private const string VersionDescription = "Show version information";
+    private const string VersionDescription = "Print the game's version (\"Quillopop VERSION\") and exit";
 
     /// <summary>Parses the arguments: options, or null with an exit code (help printed, or an error).</summary>
     public static (LaunchOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
@@ -358,9 +358,6 @@ public static class CommandLine
     /// <summary>The program being run (the window game or the native runner), whose name and version the help shows.</summary>
     private static Assembly Program => Assembly.GetEntryAssembly() ?? typeof(CommandLine).Assembly;
 
-    private static string VersionText()
-    {
-        var assembly = Program;
-        return assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? assembly.GetName().Version?.ToString() ?? "0";
-    }
+    /// <summary>What <c>--version</c> prints: the product version every release names.</summary>
+    internal static string VersionText() => "Quillopop " + ProductVersion.Text;
 }

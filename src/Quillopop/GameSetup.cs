@@ -6,6 +6,7 @@ using Quillopop.Scenes;
 using Quillopop.Scenes.Demo;
 using Quillopop.Scenes.Game;
 using Quillopop.Scenes.Home;
+using Quillopop.Scenes.LevelMap;
 using Quillopop.Scenes.Shared;
 using Quillopop.Services;
 using Quillopop.Storage;
@@ -31,18 +32,23 @@ public static class GameSetup
 
     /// <summary>
     /// Gives a runtime the game's services (those it has already are kept): the rules tables, the session, the
-    /// messages for the player and the preferences store over its save folder. A notice posted from now on shows
-    /// in the running scene at once.
+    /// messages for the player, the preferences store over its save folder and the level map's hand-off. The rest
+    /// (sounds, ads, the social network) is made on first use. A notice posted from now on shows in the running
+    /// scene at once.
     /// </summary>
     public static void AddServices(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        GameState.Current.Install(runtime);
-        runtime.Services.Set(GameState.Current);
         runtime.Notices.ShowIn(runtime);
         _ = runtime.GlobalData;
         _ = runtime.Session;
-        _ = runtime.PlayerPrefs;
+        if (runtime.Services.Find<PlayerPrefs>() is null)
+        {
+            runtime.Services.Set(new PlayerPrefs(runtime.SaveFolder, runtime.Log, () => runtime.Notices.Post(SaveNotices.ProgressNotRead), KeptProgress.Merge));
+        }
+
+        // Made now, so that it hears the first game's end.
+        _ = runtime.MapHandOff;
     }
 
     /// <summary>Registers the game's scenes with a runtime.</summary>
@@ -102,7 +108,7 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var choice = AdChoice.Parse(ads) ?? AdSettingsFile.Load(runtime.SaveFolder, runtime.Log);
-        AdsController.Use(AdSettingsFile.Settings(choice, runtime));
+        AdsController.Use(runtime, AdSettingsFile.Settings(choice, runtime));
     }
 
     /// <summary>Tells the player, in the first scene, that this run saves nothing and why; called before <see cref="Install"/>.</summary>

@@ -152,6 +152,27 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void VersionPrintsTheProductVersionTheAboutPanelShowsAndExits0()
+    {
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--version");
+
+        Assert.Equal(0, code);
+        Assert.Equal($"Quillopop {ProductVersion.Text}", output.Trim());
+
+        // Stamped from the git tags: a release number, never the unstamped fallback or build metadata.
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?$", ProductVersion.Text);
+        Assert.NotEqual("0.0.0", ProductVersion.Text);
+        Assert.Contains($"{Environment.NewLine}  --version", HelpText(), StringComparison.Ordinal);
+    }
+
+    private static string HelpText()
+    {
+        var output = new StringWriter();
+        CommandLine.Parse(["--help"], output, TextWriter.Null);
+        return output.ToString();
+    }
+
+    [Fact]
     public void HeadlessRunWritesItsReport()
     {
         var dir = GameProcess.TempDir();

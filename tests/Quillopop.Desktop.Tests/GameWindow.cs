@@ -63,25 +63,57 @@ internal sealed partial class GameWindow : IDisposable
         window._process.ErrorDataReceived += (_, e) => window.Append(e.Data);
         window._process.BeginOutputReadLine();
         window._process.BeginErrorReadLine();
-        var found = Tool(TimeSpan.FromSeconds(60), "xdotool", "search", "--sync", "--pid", window._process.Id.ToString(CultureInfo.InvariantCulture));
-        window.Id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault()
-            ?? throw new InvalidOperationException("no game window: " + window.Output);
         window.WaitUntilShown();
         return window;
     }
 
-    /// <summary>Waits until the window is on the screen: found before it is mapped, it can be neither captured nor focused.</summary>
+    /// <summary>
+    /// Finds the game's window once it is on the screen: found before it is mapped, it can be neither captured nor
+    /// focused. A window that goes away before it is shown (one made and replaced while the game starts) is looked
+    /// for again.
+    /// </summary>
     private void WaitUntilShown()
     {
         var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (!Tool(TimeSpan.FromSeconds(10), "xwininfo", "-id", Id).Contains("IsViewable", StringComparison.Ordinal))
+        var pid = _process.Id.ToString(CultureInfo.InvariantCulture);
+        while (true)
         {
             if (_process.HasExited || DateTime.UtcNow > end)
             {
                 throw new TimeoutException("the game window was never shown: " + Output);
             }
 
+            string found;
+            try
+            {
+                found = Tool(TimeSpan.FromSeconds(60), "xdotool", "search", "--sync", "--onlyvisible", "--pid", pid);
+            }
+            catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+            {
+                // Said above: the game ended, or the time is up.
+                continue;
+            }
+
+            Id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? string.Empty;
+            if (Id.Length > 0 && IsViewable())
+            {
+                return;
+            }
+
             Thread.Sleep(50);
+        }
+    }
+
+    private bool IsViewable()
+    {
+        try
+        {
+            return Tool(TimeSpan.FromSeconds(10), "xwininfo", "-id", Id).Contains("IsViewable", StringComparison.Ordinal);
+        }
+        catch (InvalidOperationException)
+        {
+            // The window has gone since it was found.
+            return false;
         }
     }
 
@@ -198,6 +230,35 @@ internal sealed partial class GameWindow : IDisposable
 
             last = shot;
             Thread.Sleep(150);
+        }
+    }
+
+    /// <summary>
+    /// Waits until the window, its letterboxed screen scaled back to the render's size, shows what a render of the
+    /// game shows in a rectangle of it (mean difference a channel under the limit): the game has reached the
+    /// moment the render was taken at. Returns the difference it reached.
+    /// </summary>
+    public double WaitUntilItShows(Screenshot render, (int X0, int Y0, int X1, int Y1) area, double limit, string path, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            Capture(path);
+            var now = Screenshot.Load(path);
+            var box = Letterbox.Fit(now.Width, now.Height, render.Width, render.Height);
+            var back = Screenshot.CropScaled(path, box.X, box.Y, box.Width, box.Height, render.Width, render.Height, path + ".back.png");
+            var diff = back.MeanDifference(render, area.X0, area.Y0, area.X1, area.Y1);
+            if (diff < limit)
+            {
+                return diff;
+            }
+
+            if (_process.HasExited || DateTime.UtcNow > end)
+            {
+                throw new TimeoutException(string.Create(CultureInfo.InvariantCulture, $"the window never showed the render there (last {diff:0.0} off, {path}): {Output}"));
+            }
+
+            Thread.Sleep(100);
         }
     }
 

@@ -69,10 +69,18 @@ public sealed class HeldScenes
 
             case "about":
                 {
-                    // The home menu, Settings, then About (below the Fullscreen row), paged down into the notices (the menu is up by frame 262,
+                    // The home menu, Settings, then About, paged down into the notices (the menu is up by frame 262,
                     // the ad moment's black panel gone 3 s later).
+                    // The About button is clicked where a headless run of the same clicks lays it out.
                     var input = Path.Combine(_dir, "about.txt");
-                    File.WriteAllLines(input, ["480 click 80 718", "500 click 321 594", "520 key pagedown", "524 key pagedown", "528 key pagedown"]);
+                    File.WriteAllLines(input, ["480 click 80 718"]);
+                    var report = Path.Combine(_dir, "about.json");
+                    var (code, output) = GameProcess.Run(Timeout, "--headless", "--input", input, "--frames", "490", "--report", report, "--data-dir", Path.Combine(_dir, "about-layout"));
+                    Assert.True(code == 0, output);
+                    var about = GameProcess.ReadReport(report).GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == "AboutButton");
+                    var x = about.GetProperty("x").GetInt32() + (about.GetProperty("width").GetInt32() / 2);
+                    var y = about.GetProperty("y").GetInt32() + (about.GetProperty("height").GetInt32() / 2);
+                    File.WriteAllLines(input, ["480 click 80 718", string.Create(CultureInfo.InvariantCulture, $"500 click {x} {y}"), "520 key pagedown", "524 key pagedown", "528 key pagedown"]);
                     return (["--input", input], 560);
                 }
 

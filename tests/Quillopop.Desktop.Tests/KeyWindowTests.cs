@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using Xunit.Abstractions;
 
 namespace Quillopop.Desktop.Tests;
 
 /// <summary>Keys pressed on the real window, through the X server (xdotool), reach the game as the player's.</summary>
-public sealed class KeyWindowTests
+public sealed class KeyWindowTests(ITestOutputHelper log)
 {
     [DisplayFact]
     public void Enter_on_the_start_screen_presses_Play_and_is_recorded_once()
@@ -41,47 +42,42 @@ public sealed class KeyWindowTests
         Assert.Single(File.ReadAllLines(recording), l => l.EndsWith(" keydown enter", StringComparison.Ordinal));
     }
 
-    [DisplayFact]
+    /// <summary>
+    /// The loaded bubble in the launcher on the 480 x 800 screen: it is there from the moment the level can be
+    /// played (the opening over) until the first shot.
+    /// </summary>
+    private static readonly (int, int, int, int) Loaded = (215, 690, 265, 740);
+
+    /// <summary>
+    /// Mean difference a channel within the launcher under which the window shows the loaded bubble: a button
+    /// drawn where a render has it measures 5 to 12 (see the window scale tests); the empty launcher is far above.
+    /// </summary>
+    private const double Shown = 20.0;
+
+    [CaptureFact]
     public void Arrow_keys_and_Space_aim_and_shoot_in_a_level_and_are_recorded_as_keys()
     {
         var dir = GameProcess.TempDir();
         var recording = Path.Combine(dir, "rec.txt");
         var report = Path.Combine(dir, "r.json");
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll"), "--level", "1", "--frames", "900", "--record", recording, "--report", report, "--data-dir", Path.Combine(dir, "data") })
-        {
-            psi.ArgumentList.Add(a);
-        }
 
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        using var game = Process.Start(psi)!;
-        var output = game.StandardError.ReadToEndAsync();
-        try
-        {
-            var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-            Assert.NotEqual(string.Empty, window);
+        // The level in play, past its opening, with a bubble in the launcher: what the window must show before
+        // the keys are pressed.
+        var inPlay = Path.Combine(dir, "in-play.png");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--level", "1", "--frames", "600", "--screenshot", inPlay, "--data-dir", Path.Combine(dir, "data-0"));
+        Assert.True(code == 0, output);
 
-            // Past the opening, then a turn to the left held a moment, and a shot.
-            Thread.Sleep(6000);
-            Xdotool("keydown", "--window", window, "Left");
-            Thread.Sleep(300);
-            Xdotool("keyup", "--window", window, "Left");
-            Xdotool("key", "--window", window, "space");
+        using var game = GameWindow.Start("--level", "1", "--frames", "900", "--record", recording, "--report", report, "--data-dir", Path.Combine(dir, "data"));
+        var shown = game.WaitUntilItShows(Screenshot.Load(inPlay), Loaded, Shown, Path.Combine(dir, "now.png"), TimeSpan.FromSeconds(60));
+        log.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the loaded bubble is shown ({shown:0.0} off the render)"));
 
-            // On a slow machine the first Space may only have skipped what was left of the opening.
-            Thread.Sleep(2500);
-            Xdotool("key", "--window", window, "space");
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not finish");
-        }
-        finally
-        {
-            if (!game.HasExited)
-            {
-                game.Kill(entireProcessTree: true);
-            }
-        }
+        // A turn to the left held a moment, and a shot.
+        Xdotool("keydown", "--window", game.Id, "Left");
+        Thread.Sleep(300);
+        Xdotool("keyup", "--window", game.Id, "Left");
+        Xdotool("key", "--window", game.Id, "space");
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
 
-        Assert.True(game.ExitCode == 0, output.Result);
         var lines = File.ReadAllLines(recording);
         Assert.Contains(lines, l => l.EndsWith(" keydown left", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith(" keyup left", StringComparison.Ordinal));

@@ -20,7 +20,7 @@ public sealed class WindowScaleTests : IClassFixture<HeldScenes>
 
     /// <summary>
     /// The same for the About panel, a sheet of 25 lines of small text, each glyph rasterised at the window's
-    /// size and resampled back: measured 4.6 (fullscreen) to 6.3 (the first window), worst tile 22 to 30.
+    /// size and resampled back: measured 4.6 (fullscreen) to 6.5 (900 x 600), worst tile 22 to 30.
     /// </summary>
     private const double SameFrameText = 8.0;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Quillopop.ArtGen;
 
-/// <summary>Writes every sprite of the game and its manifest (<c>--out content/Sprites</c>), or the window icon (<c>--icon content/Icon</c>).</summary>
+/// <summary>Writes every sprite of the game and its manifest (<c>--out content/Sprites</c>), the window icon (<c>--icon content/Icon</c>), or the packages' icons (<c>--desktop-icons packaging/icons</c>).</summary>
 internal static class Program
 {
     private static int Main(string[] args)
@@ -10,6 +10,7 @@ internal static class Program
         string? outDir = null;
         string? only = null;
         string? iconDir = null;
+        string? desktopDir = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length)
@@ -20,10 +21,22 @@ internal static class Program
             {
                 iconDir = args[++i];
             }
+            else if (args[i] == "--desktop-icons" && i + 1 < args.Length)
+            {
+                desktopDir = args[++i];
+            }
             else if (args[i] == "--only" && i + 1 < args.Length)
             {
                 only = args[++i];
             }
+        }
+
+        if (desktopDir != null)
+        {
+            // The packages' icons: the hicolor sizes, the .ico and the .icns, under the menu entry's name.
+            WindowIconArt.DrawDesktop(desktopDir, "org.quillopop.Quillopop");
+            Console.WriteLine("wrote the desktop icons to " + desktopDir);
+            return 0;
         }
 
         if (iconDir != null)
@@ -36,7 +49,7 @@ internal static class Program
 
         if (outDir == null)
         {
-            Console.Error.WriteLine("usage: Quillopop.ArtGen --out <content/Sprites> [--only <group>] | --icon <content/Icon>");
+            Console.Error.WriteLine("usage: Quillopop.ArtGen --out <content/Sprites> [--only <group>] | --icon <content/Icon> | --desktop-icons <packaging/icons>");
             return 2;
         }
 

@@ -15,6 +15,32 @@ internal static class WindowIconArt
         PngFile.Write(Path.Combine(outDir, "Quillopop.png"), Size, Size, Paint);
     }
 
+    /// <summary>The sizes of the installed icon: the desktop's hicolor theme, the Windows .ico and the macOS .icns.</summary>
+    public static readonly int[] DesktopSizes = [16, 24, 32, 48, 64, 128, 256, 512];
+
+    /// <summary>
+    /// The icon for the packages, drawn afresh at each size (not scaled from one picture): the hicolor theme's
+    /// <c>NxN/apps/NAME.png</c>, <c>NAME.ico</c> for the Windows program and <c>NAME.icns</c> for the macOS bundle.
+    /// </summary>
+    public static void DrawDesktop(string outDir, string name)
+    {
+        var pngs = new Dictionary<int, byte[]>();
+        foreach (var size in DesktopSizes)
+        {
+            var path = Path.Combine(outDir, "hicolor", $"{size}x{size}", "apps", name + ".png");
+            PngFile.Write(path, size, size, c =>
+            {
+                c.Scale(size / (float)Size);
+                Paint(c);
+            });
+            pngs[size] = File.ReadAllBytes(path);
+        }
+
+        // Windows shows 16 to 256; entries of 256 are PNG, the smaller ones too (Vista and later read them).
+        IconFiles.WriteIco(Path.Combine(outDir, name + ".ico"), [.. DesktopSizes.Where(s => s <= 256).Select(s => (s, pngs[s]))]);
+        IconFiles.WriteIcns(Path.Combine(outDir, name + ".icns"), pngs);
+    }
+
     private static void Paint(SKCanvas c)
     {
         const float cx = 118, cy = 124, r = 104;

@@ -38,8 +38,6 @@ public sealed class GameRunner
         var skill = PlayerSkill.Parse(job.Skill) ?? throw new ArgumentException("unknown skill " + job.Skill, nameof(job));
         var data = FreshSave();
         var log = new GameLog { SinkLevel = LogLevel.Error, Sink = e => Console.Error.WriteLine($"[{e.Level}] {e.Message}") };
-        // Each game on a state of its own, as a new process would have.
-        GameState.Current = new GameState();
         var rt = new GameRuntime(new RuntimeOptions { Seed = job.Seed, Resources = new FolderResourceProvider(_content), DataPath = data, Log = log });
         GameSetup.Install(rt);
         GameReport.Attach(rt);

@@ -9,10 +9,26 @@ public sealed class HeadlessDevice : IDevice
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Every request, as "open URL", "quit", "share TEXT" or "flag KEY=VALUE".</summary>
+    /// <summary>Every request, as "open URL", "copy TEXT", "quit", "share TEXT" or "flag KEY=VALUE".</summary>
     public IReadOnlyList<string> Calls => _calls;
 
-    public void OpenUrl(string url) => _calls.Add("open " + url);
+    /// <summary>Whether a link handed over is taken, as a browser would; a test sets false for a machine without one.</summary>
+    public bool OpensLinks { get; set; } = true;
+
+    /// <summary>Whether the clipboard takes a text.</summary>
+    public bool HasClipboard { get; set; } = true;
+
+    public void OpenUrl(string url, Action<bool>? opened = null)
+    {
+        _calls.Add("open " + url);
+        opened?.Invoke(OpensLinks);
+    }
+
+    public bool CopyText(string text)
+    {
+        _calls.Add("copy " + text);
+        return HasClipboard;
+    }
 
     public void Quit()
     {

@@ -6,8 +6,14 @@ public interface IDevice
     /// <summary>Always false: the game never runs inside an editor.</summary>
     bool IsEditor { get; }
 
-    /// <summary>Opens a web or store link. Only http and https links are opened.</summary>
-    void OpenUrl(string url);
+    /// <summary>
+    /// Opens a web or store link. Only http and https links are opened. <paramref name="opened"/>, when given, hears
+    /// whether the system's browser took the link, perhaps later and on another thread.
+    /// </summary>
+    void OpenUrl(string url, Action<bool>? opened = null);
+
+    /// <summary>Puts a text on the system's clipboard; whether it could.</summary>
+    bool CopyText(string text);
 
     /// <summary>Asks the app to close at the end of the frame.</summary>
     void Quit();

@@ -138,7 +138,7 @@ public static class ShotEvaluator
     /// </summary>
     private static int Group(CellGrid g, int start, int shot, int shotKind = 0)
     {
-        var map = SlotMap.Search(g, shot, shotKind);
+        var map = new SlotSearch(g, shot, shotKind);
         map.Add(start);
         MatchPass.Walk(ref map, start, -1, sameKind: true, g.Scratch);
         return map.Count;
@@ -147,7 +147,7 @@ public static class ShotEvaluator
     /// <summary>The bubbles within a number of links of a slot, into <see cref="CellGrid.Work2"/>; returns how many.</summary>
     private static int Within(CellGrid g, int start, int steps)
     {
-        var map = SlotMap.Search(g);
+        var map = new SlotSearch(g);
         MatchPass.Within(ref map, start, steps, sameKind: false, g.Scratch);
         return map.Count;
     }
@@ -158,9 +158,9 @@ public static class ShotEvaluator
     /// </summary>
     private static int Hanging(BoardSnapshot board, CellGrid g, int landed, int shotId, ref Popped popped)
     {
-        var map = SlotMap.Hanging(g, landed, shotId, !popped.Contains(landed), popped.Mark);
+        var map = new SlotHang(g, landed, shotId, !popped.Contains(landed), popped.Mark);
         MatchPass.Hang(ref map, board.TopRow, g.Scratch);
-        return map.FoundMark;
+        return map.HeldMark;
     }
 
     /// <summary>The popped set: marks in <see cref="CellGrid.PoppedMarks"/> and the slots listed in <see cref="CellGrid.Work"/>.</summary>

@@ -5,12 +5,10 @@ namespace Quillopop.Data;
 /// <summary>The master volume control that a scene's slider can reach.</summary>
 public static class GameSetting
 {
-    /// <summary>Sets the global listener volume of the running game.</summary>
-    public static void SetVolume(float f)
+    /// <summary>Sets the global listener volume of the game.</summary>
+    public static void SetVolume(GameRuntime runtime, float f)
     {
-        if (GameState.Current.Runtime is { } rt)
-        {
-            rt.Audio.ListenerVolume = f;
-        }
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Audio.ListenerVolume = f;
     }
 }

@@ -105,7 +105,7 @@ public sealed partial class GameplayController
 
         gameSceneController?.EndlessWinMenu?.SetActive(true);
         Log.Info("The Show is Win Ads.");
-        AdsController.ShowFinishedGameAds();
+        AdsController.ShowFinishedGameAds(Runtime);
         Log.Info("Victory -> Show FB Ads");
         yield return new WaitForSeconds(0.1f);
     }
@@ -132,7 +132,7 @@ public sealed partial class GameplayController
 
         gameSceneController?.LoseMenu?.SetActive(true);
         Log.Info("This Ads Load Lose player. ");
-        AdsController.ShowFinishedGameAds();
+        AdsController.ShowFinishedGameAds(Runtime);
     }
 
     public IEnumerator SpitFirework(float waitDelay)

@@ -89,10 +89,11 @@ public sealed partial class GameplayController
         // A replayed win changes nothing of the progress; a played one may be the level's best game to keep.
         var level = Runtime.Session.GetCurrentLevel();
         var replaying = Recording.ReplayPlayer.IsPlaying(Runtime);
+        var bestBefore = replaying ? 0 : LevelProgress.HighScore(Runtime.PlayerPrefs, level);
         var win = replaying ? Recording.Replays.WinWithoutSaving(Runtime.PlayerPrefs, level, score, stars) : LevelProgress.RecordWin(Runtime.PlayerPrefs, level, score, stars);
         if (!replaying)
         {
-            Recording.ReplayHooks.Won(Runtime, score, stars);
+            Recording.ReplayHooks.Won(Runtime, score, stars, bestBefore);
         }
 
         // Published once: the level map hears which level to walk its marker to.
@@ -108,7 +109,7 @@ public sealed partial class GameplayController
         gameSceneController?.WinMenu?.SetActive(true);
         Log.Info("Victory -> Show FB Ads");
         Log.Info("This Ads Win The Player.");
-        AdsController.ShowFinishedGameAds();
+        AdsController.ShowFinishedGameAds(Runtime);
 
         for (var i = 0; i < stars && i < StarDisplay.Count; i++)
         {

@@ -44,6 +44,6 @@ public static class LevelLoadFailure
             Title,
             ["The level could not be loaded:", "a file of the game is missing or damaged.", "Installing the game again mends it."],
             "Back",
-            rt => rt.Scenes.LoadScene(GameSetup.DefaultScene)));
+            rt => rt.Scenes.LoadScene(Scenes.SceneNames.HomeScene)));
     }
 }

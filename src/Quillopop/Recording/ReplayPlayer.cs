@@ -120,7 +120,7 @@ public sealed class ReplayPlayer : Behaviour, IInputReplay
         }
         else
         {
-            Runtime.Scenes.LoadScene(GameSetup.DefaultScene);
+            Runtime.Scenes.LoadScene(Scenes.SceneNames.HomeScene);
         }
     }
 

@@ -41,22 +41,31 @@ public static class Replays
     /// <summary>A replay file's bytes, read and checked.</summary>
     public static (Replay? Replay, string? Problem) Read(GameRuntime runtime, byte[] bytes)
     {
+        var (replay, problem) = Parse(bytes);
+        if (replay is null)
+        {
+            return (null, problem);
+        }
+
+        return Problem(runtime, replay) is { } unplayable ? (null, unplayable) : (replay, null);
+    }
+
+    // A replay file's bytes as a recording, whether or not this game can still play it.
+    private static (Replay? Replay, string? Problem) Parse(byte[] bytes)
+    {
         if (bytes.Length > Replay.MaxBytes)
         {
             return (null, "The recording is too large to be a replay.");
         }
 
-        Replay replay;
         try
         {
-            replay = Replay.Parse(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes));
+            return (Replay.Parse(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes)), null);
         }
         catch (Exception e) when (e is FormatException or DecoderFallbackException)
         {
             return (null, "The recording is damaged: " + Printable.Escape(e.Message, 200) + ".");
         }
-
-        return Problem(runtime, replay) is { } problem ? (null, problem) : (replay, null);
     }
 
     /// <summary>Why the game cannot play this recording the same way, or null when it can.</summary>
@@ -89,8 +98,13 @@ public static class Replays
         return text is null ? null : Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
     }
 
-    /// <summary>Keeps a won game when it beats the kept one of its level (or none can be played); one write.</summary>
-    public static bool Keep(GameRuntime runtime, Replay replay)
+    /// <summary>
+    /// Keeps a won game when it beats the level's kept one (or none is kept); one write. A kept file that cannot be
+    /// read is never replaced. The score a kept file names is believed only as far as the level's best score
+    /// before this win (<paramref name="bestBefore"/>) bears it out: every kept game was a win whose score went
+    /// into the progress, so a higher number in the file was written by someone else.
+    /// </summary>
+    public static bool Keep(GameRuntime runtime, Replay replay, int bestBefore)
     {
         // A game longer than a replay may hold would be refused when watched: the kept one stays.
         var folder = runtime.SaveFolder;
@@ -99,15 +113,28 @@ public static class Replays
             return false;
         }
 
-        var (kept, _) = LoadBest(runtime, replay.Level);
-        if (kept is not null && kept.Score >= replay.Score)
+        var name = FileName(replay.Level);
+        if (folder.Exists(name))
         {
-            return false;
+            var read = folder.Read(name);
+            var (kept, problem) = read.Status == FileReadStatus.Read ? Parse(read.Bytes) : (null, "The recording cannot be read" + (read.Problem is { } p ? " (" + p + ")." : "."));
+            if (kept is null)
+            {
+                runtime.Log.Warning($"The recording of level {replay.Level} is not kept: {name} is left as it is, as it may be a better game. {problem}");
+                return false;
+            }
+
+            // With the progress unread this run, its best score says nothing of the kept game.
+            var keptScore = runtime.PlayerPrefs.ReadProblem is null ? Math.Min(kept.Score, Math.Max(bestBefore, 0)) : kept.Score;
+            if (replay.Score <= keptScore)
+            {
+                return false;
+            }
         }
 
         try
         {
-            folder.Write(FileName(replay.Level), new UTF8Encoding(false).GetBytes(replay.Format()));
+            folder.Write(name, new UTF8Encoding(false).GetBytes(replay.Format()));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

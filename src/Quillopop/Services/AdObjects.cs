@@ -18,7 +18,7 @@ public static class AdObjects
     /// The strip the game scene keeps free along its bottom edge for the banner, in screen pixels: the banner's
     /// height while a network that shows banners is on, else none.
     /// </summary>
-    public static float BannerStrip => AdsController.isFacebookOn || AdsController.isAdsMobOn ? facebookBannerAds.BannerHeight : 0f;
+    public static float BannerStrip(GameRuntime runtime) => runtime.Ads.isFacebookOn || runtime.Ads.isAdsMobOn ? facebookBannerAds.BannerHeight : 0f;
 
     public static void AddToGameScene(GameRuntime rt)
     {
@@ -38,7 +38,7 @@ public static class AdObjects
     private static void Shared(GameRuntime rt)
     {
         var controller = rt.CreateObject("AdsController");
-        controller.AddComponent(AdsController.From(AdsController.Settings));
+        controller.AddComponent(AdsController.From(rt.Ads.Settings));
         controller.AddComponent(new AppBrainSDK());
         rt.CreateObject("AdsMob").AddComponent(new AdsMob());
 

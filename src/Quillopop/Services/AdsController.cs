@@ -6,33 +6,12 @@ namespace Quillopop.Services;
 
 /// <summary>
 /// The ad accounts and switches, and which network each ad moment goes to. The first one made stays for the
-/// whole process; a later copy removes itself.
+/// whole run (<see cref="AdServices.Controller"/>); a later copy removes itself.
 /// </summary>
 public sealed class AdsController : Behaviour
 {
     /// <summary>The fallback interstitial waits this long after the black panel.</summary>
     public const float FallbackDelay = 0.03f;
-
-    public static AdsController? instance
-    {
-        get => GameState.Current.AdsController;
-        private set => GameState.Current.AdsController = value;
-    }
-
-    /// <summary>The networks behind the ad objects (none by default).</summary>
-    public static AdSettings Settings => GameState.Current.Ads;
-
-    public static bool isFacebookOn
-    {
-        get => GameState.Current.IsFacebookOn;
-        set => GameState.Current.IsFacebookOn = value;
-    }
-
-    public static bool isAdsMobOn
-    {
-        get => GameState.Current.IsAdsMobOn;
-        set => GameState.Current.IsAdsMobOn = value;
-    }
 
     public string androidAppId = string.Empty;
     public string adsMobAndroidBannerId = string.Empty;
@@ -46,12 +25,14 @@ public sealed class AdsController : Behaviour
     public string testDeviceId = string.Empty;
 
     /// <summary>Uses the given networks from now on; the switches are on only where a network stands behind them.</summary>
-    public static void Use(AdSettings settings)
+    public static void Use(GameRuntime runtime, AdSettings settings)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(settings);
-        GameState.Current.Ads = settings;
-        isFacebookOn = settings.PrimaryOn && settings.Primary is not null;
-        isAdsMobOn = settings.FallbackOn && settings.Fallback is not null;
+        var ads = runtime.Ads;
+        ads.Settings = settings;
+        ads.isFacebookOn = settings.PrimaryOn && settings.Primary is not null;
+        ads.isAdsMobOn = settings.FallbackOn && settings.Fallback is not null;
     }
 
     /// <summary>A controller with the identifiers of the settings.</summary>
@@ -76,96 +57,94 @@ public sealed class AdsController : Behaviour
     protected override void Awake()
     {
         Log.Info("AdsController awake() called");
-        if (Component.Exists(instance) && instance != this)
+        var ads = Runtime.Ads;
+        if (Component.Exists(ads.Controller) && ads.Controller != this)
         {
             Runtime.Destroy(Owner);
             return;
         }
 
-        instance = this;
+        ads.Controller = this;
         Runtime.DontDestroyOnLoad(Owner);
     }
 
     /// <summary>The fallback interstitial, a moment after the black panel went up.</summary>
-    public static void AdmobinterstitialAd()
+    public static void AdmobinterstitialAd(GameRuntime runtime)
     {
-        if (Component.Exists(instance))
+        if (runtime.Ads.Controller is { } controller && Component.Exists(controller))
         {
-            instance!.StartCoroutine(instance.DelayAds());
+            controller.StartCoroutine(controller.DelayAds());
         }
     }
 
     private IEnumerator DelayAds()
     {
         yield return new WaitForSeconds(FallbackDelay);
-        ShowAds();
+        ShowAds(Runtime);
     }
 
-    private static void ShowAds()
+    private static void ShowAds(GameRuntime runtime)
     {
-        if (isAdsMobOn)
+        if (runtime.Ads.isAdsMobOn)
         {
-            AdsMob.ShowInterstitial();
+            AdsMob.ShowInterstitial(runtime);
         }
     }
 
     /// <summary>The end of a game (win, endless level-up, loss): the black panel, the banners down, then the game interstitial.</summary>
-    public static void ShowFinishedGameAds()
+    public static void ShowFinishedGameAds(GameRuntime runtime)
     {
-        ShowingAds.ShowingAd();
-        TakeDownBanners();
-        RequestInterstitial(static () => SceneObjectOf<InterstitialAds_GamePlay>()?.LoadGameAds());
+        ShowingAds.ShowingAd(runtime);
+        TakeDownBanners(runtime);
+        RequestInterstitial(runtime, () => runtime.FindObjectOfType<InterstitialAds_GamePlay>()?.LoadGameAds());
     }
 
     /// <summary>The home scene's moment, when its loading bar completes.</summary>
-    public static void ShowHomeSceneAds()
+    public static void ShowHomeSceneAds(GameRuntime runtime)
     {
-        ShowingAds.ShowingAd();
-        RequestInterstitial(static () => SceneObjectOf<InterstitialAds_HomeScene>()?.ShowHomeAds());
+        ShowingAds.ShowingAd(runtime);
+        RequestInterstitial(runtime, () => runtime.FindObjectOfType<InterstitialAds_HomeScene>()?.ShowHomeAds());
     }
 
     /// <summary>The primary network's banner when it is on, else the fallback's.</summary>
-    public static void ShowBanner()
+    public static void ShowBanner(GameRuntime runtime)
     {
-        if (isFacebookOn)
+        if (runtime.Ads.isFacebookOn)
         {
-            facebookBannerAds.LoadBanner();
+            facebookBannerAds.LoadBanner(runtime);
         }
-        else if (isAdsMobOn)
+        else if (runtime.Ads.isAdsMobOn)
         {
-            AdsMob.RequestBanner();
+            AdsMob.RequestBanner(runtime);
         }
     }
 
     /// <summary>Each network that is on loses its banner.</summary>
-    public static void TakeDownBanners()
+    public static void TakeDownBanners(GameRuntime runtime)
     {
-        if (isFacebookOn)
+        if (runtime.Ads.isFacebookOn)
         {
-            facebookBannerAds.HideFBBanner();
+            facebookBannerAds.HideFBBanner(runtime);
         }
 
-        if (isAdsMobOn)
+        if (runtime.Ads.isAdsMobOn)
         {
-            AdsMob.DestroyBanner();
+            AdsMob.DestroyBanner(runtime);
         }
     }
 
     /// <summary>The primary network's interstitial of the scene (<paramref name="loadPrimary"/>) when it is on, else the fallback's.</summary>
-    public static void RequestInterstitial(Action loadPrimary)
+    public static void RequestInterstitial(GameRuntime runtime, Action loadPrimary)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(loadPrimary);
-        if (isFacebookOn)
+        if (runtime.Ads.isFacebookOn)
         {
             loadPrimary();
         }
-        else if (isAdsMobOn)
+        else if (runtime.Ads.isAdsMobOn)
         {
-            AdmobinterstitialAd();
+            AdmobinterstitialAd(runtime);
         }
     }
-
-    // A scene without its ad objects (ads off) simply has no interstitial to load.
-    private static T? SceneObjectOf<T>()
-        where T : class => GameState.Current.Runtime?.FindObjectOfType<T>();
 }

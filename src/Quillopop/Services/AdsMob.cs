@@ -5,7 +5,7 @@ namespace Quillopop.Services;
 
 /// <summary>
 /// The fallback network: its banner and the interstitial it keeps preloaded. The first one made stays for the
-/// whole process; a later copy removes itself.
+/// whole run; a later copy removes itself.
 /// </summary>
 public sealed class AdsMob : Behaviour
 {
@@ -15,57 +15,52 @@ public sealed class AdsMob : Behaviour
     private IAdBanner? _bannerView;
     private IAdInterstitial? _interstitial;
 
-    public static AdsMob? advertise
-    {
-        get => GameState.Current.AdsMob;
-        private set => GameState.Current.AdsMob = value;
-    }
-
     /// <summary>The current fallback banner, if there is one.</summary>
     public IAdBanner? BannerView => _bannerView;
 
     /// <summary>The current fallback interstitial, if there is one.</summary>
     public IAdInterstitial? Interstitial => _interstitial;
 
-    private static IAdNetwork? Network => AdsController.Settings.Fallback;
 
     protected override void Awake()
     {
         Log.Info("AdsMob awake() called");
-        if (Component.Exists(advertise) && advertise != this)
+        var ads = Runtime.Ads;
+        if (Component.Exists(ads.advertise) && ads.advertise != this)
         {
             Runtime.Destroy(Owner);
             return;
         }
 
-        advertise = this;
+        ads.advertise = this;
         Runtime.DontDestroyOnLoad(Owner);
     }
 
     protected override void Start()
     {
-        if (advertise != this)
+        var ads = Runtime.Ads;
+        if (ads.advertise != this)
         {
             return;
         }
 
-        (Network as IAdNetworkStartup)?.Initialize(AdsController.instance?.androidAppId ?? AdsController.Settings.AndroidAppId);
-        if (AdsController.isAdsMobOn)
+        (ads.Settings.Fallback as IAdNetworkStartup)?.Initialize(ads.Controller?.androidAppId ?? ads.Settings.AndroidAppId);
+        if (ads.isAdsMobOn)
         {
-            RequestInterstitial();
+            RequestInterstitial(Runtime);
         }
     }
 
     /// <summary>A new interstitial in place of the current one, loading.</summary>
-    public static void RequestInterstitial()
+    public static void RequestInterstitial(GameRuntime runtime)
     {
-        if (Live() is not { } mob || Network is not { } network)
+        if (Live(runtime) is not { } mob || runtime.Ads.Settings.Fallback is not { } network)
         {
             return;
         }
 
         mob.DiscardInterstitial();
-        var ad = network.CreateInterstitial(AdsController.instance?.adsMobAndroidInterstitialId ?? AdsController.Settings.AdsMobInterstitialId);
+        var ad = network.CreateInterstitial(runtime.Ads.Controller?.adsMobAndroidInterstitialId ?? runtime.Ads.Settings.AdsMobInterstitialId);
         ad.Loaded += mob.HandleInterstitialLoaded;
         ad.FailedToLoad += mob.HandleInterstitialFailedToLoad;
         ad.Opened += mob.HandleInterstitialOpened;
@@ -76,9 +71,9 @@ public sealed class AdsMob : Behaviour
     }
 
     /// <summary>Shows the preloaded interstitial if it has arrived; either way a new one is asked for.</summary>
-    public static void ShowInterstitial()
+    public static void ShowInterstitial(GameRuntime runtime)
     {
-        if (Live() is not { } mob)
+        if (Live(runtime) is not { } mob)
         {
             return;
         }
@@ -93,19 +88,19 @@ public sealed class AdsMob : Behaviour
             mob.Log.Info("AdMob Request Interstitial By Faild TO Loaded");
         }
 
-        RequestInterstitial();
+        RequestInterstitial(runtime);
     }
 
     /// <summary>A new banner along the bottom of the screen in place of the current one, loading.</summary>
-    public static void RequestBanner()
+    public static void RequestBanner(GameRuntime runtime)
     {
-        if (Live() is not { } mob || Network is not { } network)
+        if (Live(runtime) is not { } mob || runtime.Ads.Settings.Fallback is not { } network)
         {
             return;
         }
 
         mob.DiscardBanner();
-        var banner = network.CreateBanner(AdsController.instance?.adsMobAndroidBannerId ?? AdsController.Settings.AdsMobBannerId, BannerHeight, BannerPlacement.Bottom);
+        var banner = network.CreateBanner(runtime.Ads.Controller?.adsMobAndroidBannerId ?? runtime.Ads.Settings.AdsMobBannerId, BannerHeight, BannerPlacement.Bottom);
         banner.Loaded += mob.HandleAdLoaded;
         banner.FailedToLoad += mob.HandleFailedToReceiveAd;
         banner.Opened += mob.HandleAdOpened;
@@ -115,9 +110,9 @@ public sealed class AdsMob : Behaviour
         banner.Load();
     }
 
-    public static void ShowBanner()
+    public static void ShowBanner(GameRuntime runtime)
     {
-        if (Live() is not { _bannerView: { } banner } mob)
+        if (Live(runtime) is not { _bannerView: { } banner } mob)
         {
             return;
         }
@@ -133,20 +128,20 @@ public sealed class AdsMob : Behaviour
         }
     }
 
-    public static void HideBanner() => Live()?._bannerView?.Hide();
+    public static void HideBanner(GameRuntime runtime) => Live(runtime)?._bannerView?.Hide();
 
-    public static void DestroyBanner() => Live()?.DiscardBanner();
+    public static void DestroyBanner(GameRuntime runtime) => Live(runtime)?.DiscardBanner();
 
     protected override void OnDestroy()
     {
-        if (advertise == this)
+        if (Runtime.Ads.advertise == this)
         {
             DiscardBanner();
             DiscardInterstitial();
         }
     }
 
-    private static AdsMob? Live() => Component.Exists(advertise) ? advertise : null;
+    private static AdsMob? Live(GameRuntime runtime) => runtime.Ads.advertise is { } mob && Component.Exists(mob) ? mob : null;
 
     private void DiscardBanner()
     {
@@ -187,7 +182,7 @@ public sealed class AdsMob : Behaviour
     private void HandleInterstitialFailedToLoad(string message)
     {
         Log.Info("HandleInterstitialFailedToLoad event received with message: " + message);
-        ShowingAds.PanelOff();
+        ShowingAds.PanelOff(Runtime);
     }
 
     private void HandleInterstitialOpened() => Log.Info("HandleInterstitialOpened event received");
@@ -195,7 +190,7 @@ public sealed class AdsMob : Behaviour
     private void HandleInterstitialClosed()
     {
         Log.Info("HandleInterstitialClosed event received");
-        ShowingAds.PanelOff();
+        ShowingAds.PanelOff(Runtime);
     }
 
     private void HandleInterstitialLeftApplication() => Log.Info("HandleInterstitialLeftApplication event received");

@@ -8,13 +8,14 @@ public sealed class AppBrainSDK : Behaviour
     protected override void Start() => Log.Info("AppBrainSDK init!!");
 
     /// <summary>The home scene's more-games button: the third network's offer, never inside an editor.</summary>
-    public static void ShowMoreGames()
+    public static void ShowMoreGames(GameRuntime runtime)
     {
-        if (GameState.Current.Runtime?.Device.IsEditor == true)
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.Device.IsEditor)
         {
             return;
         }
 
-        AdsController.Settings.MoreGames?.ShowOffer();
+        runtime.Ads.Settings.MoreGames?.ShowOffer();
     }
 }

@@ -9,7 +9,7 @@ namespace Quillopop.Services;
 
 /// <summary>
 /// The player's side of the social network: log in and out, share the score as a challenge to friends, and a few
-/// graph reads (first name, friends' pictures, stored objects). The latest one made is <see cref="THIS"/>, which the
+/// graph reads (first name, friends' pictures, stored objects). The latest one made is <see cref="SocialPlayer.THIS"/>, which the
 /// game scene's share button uses. Errors show in <see cref="status"/>, <see cref="lastResponse"/> and the log.
 /// </summary>
 public sealed class FacebookManager : Behaviour
@@ -29,31 +29,27 @@ public sealed class FacebookManager : Behaviour
 
     public bool loginForSharing;
 
-    public static FacebookManager? THIS
-    {
-        get => GameState.Current.FacebookManager;
-        private set => GameState.Current.FacebookManager = value;
-    }
+    // The player at the network, kept for the run.
+    private SocialPlayer Player => Runtime.SocialPlayer;
 
     /// <summary>The logged-in player's id at the network.</summary>
-    public static string? userID
+    private string? userID
     {
-        get => GameState.Current.FacebookUserId;
-        set => GameState.Current.FacebookUserId = value;
+        get => Player.userID;
+        set => Player.userID = value;
     }
 
-    /// <summary>The friend records that friends' pictures are matched against; nothing in the game fills it yet.</summary>
-    public static List<FriendData> FriendsPlayFab => GameState.Current.FriendsPlayFab;
+    private List<FriendData> FriendsPlayFab => Player.FriendsPlayFab;
 
     private ISocialNetwork Network => SocialNetworks.For(Runtime);
 
-    protected override void Awake() => THIS = this;
+    protected override void Awake() => Player.THIS = this;
 
     protected override void OnDestroy()
     {
-        if (THIS == this)
+        if (Player.THIS == this)
         {
-            THIS = null;
+            Player.THIS = null;
         }
     }
 

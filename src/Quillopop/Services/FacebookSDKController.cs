@@ -5,22 +5,17 @@ namespace Quillopop.Services;
 
 /// <summary>
 /// Starts the social network and tells it the game is in use, on every start and every return from the background
-/// (on the desktop, the window getting the focus back). The first one stays for the process; a later copy removes
+/// (on the desktop, the window getting the focus back). The first one stays for the run; a later copy removes
 /// itself, after telling the network once more.
 /// </summary>
 public sealed class FacebookSDKController : Behaviour
 {
-    public static FacebookSDKController? instance
-    {
-        get => GameState.Current.FacebookSdk;
-        private set => GameState.Current.FacebookSdk = value;
-    }
-
     protected override void Awake()
     {
-        if (instance is null || instance.IsDestroyed)
+        var player = Runtime.SocialPlayer;
+        if (player.Sdk is null || player.Sdk.IsDestroyed)
         {
-            instance = this;
+            player.Sdk = this;
             Runtime.DontDestroyOnLoad(Owner);
         }
         else

@@ -3,7 +3,7 @@ namespace Quillopop.Services;
 /// <summary>The game scene's primary interstitial, at every end of a game.</summary>
 public sealed class InterstitialAds_GamePlay : PrimaryInterstitialAds
 {
-    protected override string PlacementId => AdsController.instance?.facebookInterstitial_GamePlay ?? AdsController.Settings.FacebookInterstitialGamePlay;
+    protected override string PlacementId => Runtime.Ads.Controller?.facebookInterstitial_GamePlay ?? Runtime.Ads.Settings.FacebookInterstitialGamePlay;
 
     protected override string FailurePrefix => "FB_Placement_Game Interstitial ad failed to load with error: ";
 

@@ -3,7 +3,7 @@ namespace Quillopop.Services;
 /// <summary>The home scene's primary interstitial, when its loading bar completes.</summary>
 public sealed class InterstitialAds_HomeScene : PrimaryInterstitialAds
 {
-    protected override string PlacementId => AdsController.instance?.facebookInterstitialId_HomeScene ?? AdsController.Settings.FacebookInterstitialHomeScene;
+    protected override string PlacementId => Runtime.Ads.Controller?.facebookInterstitialId_HomeScene ?? Runtime.Ads.Settings.FacebookInterstitialHomeScene;
 
     protected override string FailurePrefix => "FB_Placement_Startup Interstitial ad failed to load with error: ";
 

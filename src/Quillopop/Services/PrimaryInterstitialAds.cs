@@ -30,14 +30,14 @@ public abstract class PrimaryInterstitialAds : Behaviour
     /// <summary>Creates the interstitial for the scene's placement, registers the test device and loads it.</summary>
     protected void LoadInterstitial()
     {
-        if (AdsController.Settings.Primary is not { } network)
+        if (Runtime.Ads.Settings.Primary is not { } network)
         {
             return;
         }
 
         Discard();
         var ad = network.CreateInterstitial(PlacementId);
-        (network as IAdTestDevices)?.AddTestDevice(AdsController.instance?.testDeviceId ?? AdsController.Settings.TestDeviceId);
+        (network as IAdTestDevices)?.AddTestDevice(Runtime.Ads.Controller?.testDeviceId ?? Runtime.Ads.Settings.TestDeviceId);
         ad.Loaded += HandleLoaded;
         ad.FailedToLoad += HandleFailed;
         ad.Impression += HandleImpression;
@@ -60,12 +60,12 @@ public abstract class PrimaryInterstitialAds : Behaviour
         }
 
         Log.Info("FB_Placement_Startup DID _NOT_ have fb-interstitial");
-        Log.Info(AdsController.isAdsMobOn ? "True" : "False");
-        if (AdsController.isAdsMobOn)
+        Log.Info(Runtime.Ads.isAdsMobOn ? "True" : "False");
+        if (Runtime.Ads.isAdsMobOn)
         {
             Log.Info("AdMob id On trying in show admob interstitial");
-            AdsController.AdmobinterstitialAd();
-            ShowingAds.HidePanel();
+            AdsController.AdmobinterstitialAd(Runtime);
+            ShowingAds.HidePanel(Runtime);
         }
         else
         {
@@ -114,17 +114,17 @@ public abstract class PrimaryInterstitialAds : Behaviour
         OnLoaded();
         isFBInterstitialLoaded = true;
         Show();
-        ShowingAds.HidePanel();
+        ShowingAds.HidePanel(Runtime);
     }
 
     private void HandleFailed(string error)
     {
         Log.Info(FailurePrefix + error);
         isFBInterstitialLoaded = false;
-        if (AdsController.isAdsMobOn)
+        if (Runtime.Ads.isAdsMobOn)
         {
             Log.Info("AdMob id On trying in show admob interstitial");
-            AdsController.AdmobinterstitialAd();
+            AdsController.AdmobinterstitialAd(Runtime);
         }
         else
         {
@@ -135,7 +135,7 @@ public abstract class PrimaryInterstitialAds : Behaviour
     private void HandleImpression()
     {
         OnImpression();
-        ShowingAds.HidePanel();
+        ShowingAds.HidePanel(Runtime);
         Log.Info(PanelCloseLine);
     }
 }

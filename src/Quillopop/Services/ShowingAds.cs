@@ -15,20 +15,15 @@ public sealed class ShowingAds : Behaviour
 
     public SceneObject? ShowingAdPanel;
 
-    public static ShowingAds? instance
-    {
-        get => GameState.Current.ShowingAds;
-        private set => GameState.Current.ShowingAds = value;
-    }
 
     /// <summary>Whether the scene's black panel is up.</summary>
-    public static bool IsPanelShown => Live()?.ShowingAdPanel is { ActiveSelf: true };
+    public static bool IsPanelShown(GameRuntime runtime) => Live(runtime)?.ShowingAdPanel is { ActiveSelf: true };
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Runtime.Ads.ShowingAds = this;
 
-    public static void ShowingAd()
+    public static void ShowingAd(GameRuntime runtime)
     {
-        if (Live() is not { } ads)
+        if (Live(runtime) is not { } ads)
         {
             return;
         }
@@ -38,9 +33,9 @@ public sealed class ShowingAds : Behaviour
         ads.StartCoroutine(ads.PanelTimeOut());
     }
 
-    public static void PanelOff()
+    public static void PanelOff(GameRuntime runtime)
     {
-        if (Live() is not { } ads)
+        if (Live(runtime) is not { } ads)
         {
             return;
         }
@@ -50,17 +45,18 @@ public sealed class ShowingAds : Behaviour
     }
 
     /// <summary>Takes the panel down without a word: an interstitial has come or is being shown.</summary>
-    public static void HidePanel() => Live()?.ShowingAdPanel?.SetActive(false);
+    public static void HidePanel(GameRuntime runtime) => Live(runtime)?.ShowingAdPanel?.SetActive(false);
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        var ads = Runtime.Ads;
+        if (ads.ShowingAds == this)
         {
-            instance = null;
+            ads.ShowingAds = null;
         }
     }
 
-    private static ShowingAds? Live() => Component.Exists(instance) ? instance : null;
+    private static ShowingAds? Live(GameRuntime runtime) => runtime.Ads.ShowingAds is { } ads && Component.Exists(ads) ? ads : null;
 
     private IEnumerator PanelTimeOut()
     {

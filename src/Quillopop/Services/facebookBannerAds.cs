@@ -14,65 +14,59 @@ public sealed class facebookBannerAds : Behaviour
 
     private IAdBanner? _adView;
 
-    public static facebookBannerAds? instance
+    /// <summary>A primary banner has loaded and is shown (kept with the game's ads).</summary>
+    private bool isFB_Banner_Showing
     {
-        get => GameState.Current.FacebookBanner;
-        private set => GameState.Current.FacebookBanner = value;
-    }
-
-    /// <summary>A primary banner has loaded and is shown.</summary>
-    public static bool isFB_Banner_Showing
-    {
-        get => GameState.Current.IsFacebookBannerShowing;
-        private set => GameState.Current.IsFacebookBannerShowing = value;
+        set => Runtime.Ads.isFB_Banner_Showing = value;
     }
 
     /// <summary>The current primary banner, if there is one.</summary>
     public IAdBanner? AdView => _adView;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Runtime.Ads.FacebookBanner = this;
 
     protected override void Start()
     {
         Log.Info("Start FB Banner Scripts");
-        if (AdsController.isFacebookOn)
+        if (Runtime.Ads.isFacebookOn)
         {
             LoadOwnBanner();
         }
-        else if (AdsController.isAdsMobOn)
+        else if (Runtime.Ads.isAdsMobOn)
         {
-            AdsMob.RequestBanner();
+            AdsMob.RequestBanner(Runtime);
         }
     }
 
-    public static void LoadBanner() => Live()?.LoadOwnBanner();
+    public static void LoadBanner(GameRuntime runtime) => Live(runtime)?.LoadOwnBanner();
 
-    public static void HideFBBanner() => Live()?.Discard();
+    public static void HideFBBanner(GameRuntime runtime) => Live(runtime)?.Discard();
 
     protected override void OnDestroy()
     {
         Discard();
         Log.Info("Facebook Banner was destroyed!");
-        AdsMob.DestroyBanner();
-        if (instance == this)
+        AdsMob.DestroyBanner(Runtime);
+        var ads = Runtime.Ads;
+        if (ads.FacebookBanner == this)
         {
-            instance = null;
+            ads.FacebookBanner = null;
         }
     }
 
-    private static facebookBannerAds? Live() => Component.Exists(instance) ? instance : null;
+    private static facebookBannerAds? Live(GameRuntime runtime) => runtime.Ads.FacebookBanner is { } banner && Component.Exists(banner) ? banner : null;
 
     private void LoadOwnBanner()
     {
         Log.Info("FacebookAdsBanner start() called");
         isFB_Banner_Showing = false;
-        if (AdsController.Settings.Primary is not { } network)
+        if (Runtime.Ads.Settings.Primary is not { } network)
         {
             return;
         }
 
         Discard();
-        var view = network.CreateBanner(AdsController.instance?.facebookBannerId ?? AdsController.Settings.FacebookBannerId, BannerHeight, BannerPlacement.Manual);
+        var view = network.CreateBanner(Runtime.Ads.Controller?.facebookBannerId ?? Runtime.Ads.Settings.FacebookBannerId, BannerHeight, BannerPlacement.Manual);
         view.Loaded += HandleLoaded;
         view.FailedToLoad += HandleFailed;
         view.Impression += HandleImpression;
@@ -108,10 +102,10 @@ public sealed class facebookBannerAds : Behaviour
     private void HandleFailed(string error)
     {
         Log.Info("(FB)Ad view failed to load with error: " + error);
-        if (AdsController.isAdsMobOn)
+        if (Runtime.Ads.isAdsMobOn)
         {
-            AdsMob.RequestBanner();
-            AdsMob.ShowBanner();
+            AdsMob.RequestBanner(Runtime);
+            AdsMob.ShowBanner(Runtime);
         }
     }
 

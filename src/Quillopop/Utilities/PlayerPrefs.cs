@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
-using Quillopop.Notices;
 
 namespace Utilities;
 
@@ -32,20 +31,24 @@ public sealed partial class PlayerPrefs
 
     private readonly ISaveFolder _saveFolder;
     private readonly GameLog _log;
-    private readonly PlayerNotices? _notices;
+    private readonly Action? _unreadable;
+    private readonly PrefsMerge _merge;
 
     // The entries and what is known of the files.
     private readonly PrefsState S = new();
 
     /// <summary>
-    /// A store over <paramref name="saveFolder"/> that loads on first use, logging to <paramref name="log"/>; a file
-    /// that cannot be read is said to the player through <paramref name="notices"/>.
+    /// A store over <paramref name="saveFolder"/> that loads on first use, logging to <paramref name="log"/>; when a
+    /// saved file cannot be read, <paramref name="unreadable"/> tells the player. <paramref name="merge"/> judges
+    /// each entry of the pending file against the saved one (the game gives the rules of its own keys); without
+    /// it, only a value of the saved entry's type merges, numbers keeping the larger and switches staying set.
     /// </summary>
-    public PlayerPrefs(ISaveFolder saveFolder, GameLog log, PlayerNotices? notices = null)
+    public PlayerPrefs(ISaveFolder saveFolder, GameLog log, Action? unreadable = null, PrefsMerge? merge = null)
     {
         _saveFolder = saveFolder ?? throw new ArgumentNullException(nameof(saveFolder));
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _notices = notices;
+        _unreadable = unreadable;
+        _merge = merge ?? PrefsValues.Merge;
     }
 
     /// <summary>The store's settings (its key), read when it loads.</summary>

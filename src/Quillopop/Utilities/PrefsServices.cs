@@ -1,5 +1,4 @@
 using Quillopop.Engine;
-using Quillopop.Notices;
 
 namespace Utilities;
 
@@ -8,7 +7,7 @@ public static class PrefsServices
 {
     extension(GameRuntime runtime)
     {
-        /// <summary>The store over the runtime's save folder.</summary>
-        public PlayerPrefs PlayerPrefs => runtime.Services.GetOrAdd(runtime, static rt => new PlayerPrefs(rt.SaveFolder, rt.Log, rt.Notices));
+        /// <summary>The store over the runtime's save folder (the game's set-up gives it the notice of an unreadable file).</summary>
+        public PlayerPrefs PlayerPrefs => runtime.Services.GetOrAdd(runtime, static rt => new PlayerPrefs(rt.SaveFolder, rt.Log));
     }
 }

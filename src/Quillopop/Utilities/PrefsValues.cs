@@ -45,16 +45,18 @@ internal static class PrefsValues
     };
 
     /// <summary>
-    /// Progress kept aside in a run that could not read the saved file, merged into what was saved: progress only
-    /// grows, so numbers keep the larger value and switches that were set stay set; a text takes the kept one.
+    /// The store's own merge of a pending entry, for keys it knows nothing of: a value of the saved entry's type
+    /// only, numbers keeping the larger and switches staying set; a text is taken only where none is saved.
     /// </summary>
-    public static object Merge(object saved, object kept) => (saved, kept) switch
+    public static object? Merge(string key, object? saved, object kept) => (saved, kept) switch
     {
+        (null, float f) when !float.IsFinite(f) => null,
+        (null, _) => kept,
         (int a, int b) => Math.Max(a, b),
         (long a, long b) => Math.Max(a, b),
-        (float a, float b) => MathF.Max(a, b),
+        (float a, float b) when float.IsFinite(b) => float.IsFinite(a) ? MathF.Max(a, b) : b,
         (bool a, bool b) => a || b,
-        _ => kept,
+        _ => null,
     };
 
     // Reads of another type than the one stored: convert where the value fits, else the caller's fallback.

@@ -20,6 +20,8 @@ public sealed class BackKeyOrderTests
         { "menu", "ExitDialog" },
         { "OptionMenu", "menu" },
         { "SharePanel", "menu" },
+        { "OffersPanel", "menu" },
+        { "LinkPanel", "menu" },
         // The question stays until it is answered.
         { "ExitDialog", "ExitDialog" },
     };
@@ -44,6 +46,12 @@ public sealed class BackKeyOrderTests
                 case "ExitDialog":
                     home.showExitDialog();
                     break;
+                case "OffersPanel":
+                    home.GoToMoreGamesAppBrain();
+                    break;
+                case "LinkPanel":
+                    home.ShowLinkPanel(home.STORE_LINK);
+                    break;
             }
 
             run.Step();
@@ -54,6 +62,8 @@ public sealed class BackKeyOrderTests
                 ["OptionMenu"] = home.OptionMenu,
                 ["SharePanel"] = home.SharePanel,
                 ["ExitDialog"] = home.exitDialogReference,
+                ["OffersPanel"] = home.OffersPanel,
+                ["LinkPanel"] = home.LinkPanel,
             };
             var shown = panels.Where(p => p.Value!.ActiveSelf).Select(p => p.Key).ToList();
             Assert.Equal(after == "menu" ? [] : new[] { after }, shown);

@@ -35,7 +35,7 @@ public sealed partial class KeyboardAndPadPlayTests
 
             // The home menu's default button (Puzzle) once its ad moment's black panel has gone, then on the map
             // the marked level's play dialog and its default button (Play).
-            Assert.True(s.StepUntil(() => rt.FindObjectOfType<HomeScene>()?.UIs?.ActiveSelf == true && !ShowingAds.IsPanelShown, 1000));
+            Assert.True(s.StepUntil(() => rt.FindObjectOfType<HomeScene>()?.UIs?.ActiveSelf == true && !ShowingAds.IsPanelShown(rt), 1000));
             Press(s, pad);
             Assert.True(s.StepUntil(() => rt.FindObjectOfType<LevelSelectController>()?.FinishedPositioning == true, 600));
             Press(s, pad);

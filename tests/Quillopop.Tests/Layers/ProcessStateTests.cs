@@ -5,9 +5,9 @@ using Quillopop.Engine;
 namespace Quillopop.Tests.Layers;
 
 /// <summary>
-/// Every value that lives for the process sits in <see cref="GameState"/> (the game) or on the runtime
-/// (the engine), so a test that gives itself a fresh state sees nothing of another. A class-level field that can
-/// change, or a read-only one holding a collection that can, fails here.
+/// Every value that lives for a run sits in an object on its runtime (the game's services, the scene's services),
+/// so a test's new runtime sees nothing of another. A class-level field that can change, a read-only one holding a
+/// collection that can, and a class-level property with a setter fail here.
 /// </summary>
 public sealed class ProcessStateTests
 {
@@ -17,7 +17,6 @@ public sealed class ProcessStateTests
     private static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
         ["Quillopop.Engine.SettingsCopier.Fields"] = "a thread-safe cache of the fields each component type has; the same for every state",
-        ["Quillopop.GameState.CurrentState"] = "the one current reference of the game's state",
     };
 
     public static TheoryData<string> Assemblies => new() { "engine", "game" };
@@ -26,17 +25,30 @@ public sealed class ProcessStateTests
     [MemberData(nameof(Assemblies))]
     public void No_class_level_field_can_change_outside_the_state_objects(string which)
     {
-        var assembly = which == "engine" ? typeof(GameRuntime).Assembly : typeof(GameState).Assembly;
+        var assembly = which == "engine" ? typeof(GameRuntime).Assembly : typeof(GameSetup).Assembly;
 
         var found = Changeable(assembly).Where(f => !Allowed.ContainsKey(f)).ToList();
 
-        Assert.True(found.Count == 0, "class-level state outside GameState and the runtime: " + string.Join(", ", found));
+        Assert.True(found.Count == 0, "class-level state outside the runtime's objects: " + string.Join(", ", found));
+    }
+
+    [Theory]
+    [MemberData(nameof(Assemblies))]
+    public void No_class_level_property_can_be_set(string which)
+    {
+        var assembly = which == "engine" ? typeof(GameRuntime).Assembly : typeof(GameSetup).Assembly;
+
+        var settable = assembly.GetTypes().Where(t => !IsCompilerMade(t))
+            .SelectMany(t => t.GetProperties(Statics).Where(p => p.SetMethod is not null).Select(p => t.FullName + "." + p.Name))
+            .ToList();
+
+        Assert.True(settable.Count == 0, "class-level properties with a setter: " + string.Join(", ", settable));
     }
 
     [Fact]
     public void The_allowed_fields_are_still_there()
     {
-        var all = AllStaticFields(typeof(GameRuntime).Assembly).Concat(AllStaticFields(typeof(GameState).Assembly)).ToHashSet();
+        var all = AllStaticFields(typeof(GameRuntime).Assembly).Concat(AllStaticFields(typeof(GameSetup).Assembly)).ToHashSet();
 
         Assert.All(Allowed.Keys, name => Assert.Contains(name, all));
     }

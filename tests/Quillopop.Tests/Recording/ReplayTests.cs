@@ -174,35 +174,140 @@ public sealed class ReplayTests
     {
         using var s = Scope();
         var rt = s.Runtime;
-        Replay Game(int score) => new()
+
+        // Each win as the victory sequence has it: judged against the best before it, then recorded.
+        var best = 0;
+        bool Win(int score)
         {
-            Version = GameInfo.Version,
-            Level = 1,
-            LevelHash = Replays.LevelHash(rt, 1)!,
-            RandomState = 1,
-            RandomIncrement = 3,
-            Score = score,
-            Stars = 1,
-            Frames = 10,
-            Events = string.Empty,
-        };
+            var kept = Replays.Keep(rt, Game(rt, score), best);
+            best = Math.Max(best, score);
+            return kept;
+        }
 
-        Assert.True(Replays.Keep(rt, Game(500)));
-        Assert.False(Replays.Keep(rt, Game(400)));
-        Assert.False(Replays.Keep(rt, Game(500)));
-        Assert.True(Replays.Keep(rt, Game(900)));
+        Assert.True(Win(500));
+        Assert.False(Win(400));
+        Assert.False(Win(500));
+        Assert.True(Win(900));
         Assert.Equal(900, Replays.LoadBest(rt, 1).Replay!.Score);
-
-        // A damaged kept file is replaced by the next win.
-        s.State.SaveFolder.Write(Replays.FileName(1), [1, 2, 3]);
-        Assert.Contains("damaged", Replays.LoadBest(rt, 1).Problem, StringComparison.Ordinal);
-        Assert.True(Replays.Keep(rt, Game(100)));
 
         var blocked = new Engine.Files.MemorySaveFolder { WriteBlocked = "read-only" };
         var readOnly = new GameRuntime(new RuntimeOptions { Resources = s.State.Resources, SaveFolder = blocked });
-        Assert.False(Replays.Keep(readOnly, Game(5000)));
+        Assert.False(Replays.Keep(readOnly, Game(rt, 5000), 0));
         Assert.False(blocked.Exists(Replays.FileName(1)));
     }
+
+    /// <summary>
+    /// A kept file (what it holds), the level's best score before the win, the won game's score, and whether the
+    /// won game replaces the kept file. "real 1950" is a game of 1950 as the game wrote it.
+    /// </summary>
+    public static TheoryData<string, int, int, bool> KeptFiles => new()
+    {
+        { "real 1950", 1950, 1520, false },
+        { "real 1950", 1950, 1950, false },
+        { "real 1950", 1950, 2000, true },
+
+        // Its score line edited: the level's best says what it really was.
+        { "score 999999", 1950, 2000, true },
+        { "score 999999", 1950, 1900, false },
+
+        // Kept before a better win whose recording was lost: the file's own lower score is the one to beat.
+        { "real 1500", 2000, 1800, true },
+
+        // Readable, but made by another version of the game: still a game of 1950.
+        { "other version", 1950, 1520, false },
+        { "other version", 1950, 2100, true },
+
+        // Never replaced: it may hold a better game than this one.
+        { "damaged", 1950, 1520, false },
+        { "damaged", 1950, 2500, false },
+        { "not UTF-8", 1950, 1520, false },
+        { "too large", 1950, 1520, false },
+        { "unreadable", 1950, 2500, false },
+
+        // The progress could not be read this run, so its best (0) bounds nothing: the file's score stands.
+        { "real 1950, progress unread", 0, 1520, false },
+        { "real 1950, progress unread", 0, 2000, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptFiles))]
+    public void A_kept_game_is_replaced_only_by_a_better_one_judged_by_the_saved_progress(string kept, int bestBefore, int score, bool replaced)
+    {
+        using var s = Scope();
+        var folder = new Engine.Files.MemorySaveFolder();
+        var rt = new GameRuntime(new RuntimeOptions { Resources = s.State.Resources, SaveFolder = folder });
+        var name = Replays.FileName(1);
+        var real = Game(rt, 1950);
+        switch (kept)
+        {
+            case "real 1950": folder.Add(name, real.Format()); break;
+            case "real 1500": folder.Add(name, (real with { Score = 1500 }).Format()); break;
+            case "score 999999": folder.Add(name, real.Format().Replace("score 1950\n", "score 999999\n", StringComparison.Ordinal)); break;
+            case "other version": folder.Add(name, (real with { Version = "0.0.1" }).Format()); break;
+            case "damaged": folder.Add(name, real.Format().Replace("random ", "rnd", StringComparison.Ordinal)); break;
+            case "not UTF-8": folder.Add(name, [.. Utf8(real.Format()), 0xC3, 0x28]); break;
+            case "too large": folder.Add(name, new byte[Replay.MaxBytes + 1]); break;
+            case "unreadable": folder.AddUnreadable(name, "Input/output error"); break;
+            default:
+                folder.Add(name, real.Format()).AddUnreadable("PlayerPrefs.txt", "Input/output error");
+                break;
+        }
+
+        var before = folder.Bytes(name);
+        Assert.Equal(replaced, Replays.Keep(rt, Game(rt, score), bestBefore));
+
+        if (replaced)
+        {
+            Assert.Equal(score, Replays.LoadBest(rt, 1).Replay!.Score);
+        }
+        else
+        {
+            Assert.Equal(before, folder.Bytes(name));
+            Assert.Equal(folder.Exists(name) && before is null, kept == "unreadable");
+        }
+
+        Assert.Equal(kept is "damaged" or "not UTF-8" or "too large" or "unreadable", rt.Log.Entries.Any(e => e.Message.StartsWith("The recording of level 1 is not kept: " + name + " is left as it is", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(999_999, false)]
+    public void A_won_game_is_judged_by_the_best_score_saved_before_it(int savedBest, bool replaced)
+    {
+        // A kept file whose score line claims 999999: only the saved best says whether it was ever won so.
+        using var s = Scope();
+        var rt = s.Runtime;
+        var forged = Game(rt, 999_999).Format();
+        s.State.SaveFolder.Write(Replays.FileName(1), Utf8(forged));
+        s.Prefs.SetInt(ProgressKeys.LevelHighScore(1), savedBest);
+        s.Prefs.Flush();
+
+        rt.Random.Reseed(7);
+        GameSetup.Register(rt);
+        var auto = rt.CreateObject("AutoPlayer");
+        auto.AddComponent(new AutoPlayer());
+        rt.DontDestroyOnLoad(auto);
+        GameStarts.StartPuzzle(rt, 1);
+        Assert.True(new HeadlessHost(rt).RunUntil(() => rt.FindObjectOfType<GameSceneController>()?.WinMenu?.ActiveSelf == true, FrameBound));
+
+        var score = rt.FindObjectOfType<GameplayController>()!.CurrentScore;
+        Assert.InRange(score, 11, 999_998);
+        Assert.Equal(replaced ? score : 999_999, Replays.LoadBest(rt, 1).Replay!.Score);
+        Assert.Equal(Math.Max(savedBest, score), s.Prefs.GetInt(ProgressKeys.LevelHighScore(1)));
+    }
+
+    private static Replay Game(GameRuntime rt, int score) => new()
+    {
+        Version = GameInfo.Version,
+        Level = 1,
+        LevelHash = Replays.LevelHash(rt, 1)!,
+        RandomState = 1,
+        RandomIncrement = 3,
+        Score = score,
+        Stars = 1,
+        Frames = 10,
+        Events = string.Empty,
+    };
 
     private static RuntimeScope Scope() => new(new FolderResourceProvider(ContentLocator.FindInSourceTree()!));
 

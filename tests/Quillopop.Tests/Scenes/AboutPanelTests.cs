@@ -92,6 +92,21 @@ public sealed class AboutPanelTests : IDisposable
             Assert.Equal(About.Lines[About.Top].Text, About.Rows[0].Text);
         }
 
+        // A drag up the sheet by five lines brings five more lines into view; the pointer let go, it stays.
+        var sheet = About.Sheet!.GetCanvasRect().Center;
+        input.QueuePointerDown(sheet.X, sheet.Y);
+        _run.Step();
+        input.QueuePointerMove(sheet.X, sheet.Y - (5f * AboutPanel.LineHeight));
+        _run.Step();
+        Assert.Equal(5, About.Top);
+        input.QueuePointerUp(sheet.X, sheet.Y - (5f * AboutPanel.LineHeight));
+        _run.Step();
+        input.QueuePointerMove(sheet.X, sheet.Y + 200f);
+        _run.Step();
+        Assert.Equal(5, About.Top);
+        input.QueueKey(NavigationKey.Home);
+        _run.Step();
+
         // The stick scrolls as long as it is held, faster the further it is pushed.
         input.QueueStick(0f, -1f);
         _run.Step(60);

@@ -4,6 +4,7 @@ using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Audio;
 using Quillopop.Engine.Logging;
+using Quillopop.Engine.UI;
 using Quillopop.Scenes;
 using Quillopop.Scenes.Home;
 using Quillopop.Scenes.LevelMap;
@@ -250,17 +251,26 @@ public sealed class HomeSceneTests : IDisposable
     }
 
     [Fact]
-    public void More_games_without_a_network_says_there_are_none_and_with_one_asks_it_for_its_offer()
+    public void More_games_without_a_network_shows_the_offers_panel_that_leads_to_the_other_games_and_with_one_asks_it_for_its_offer()
     {
         _run.LoadToMenu();
         _run.Click("MoreGamesButton");
-        Assert.True(_run.Home.NoticeText!.Owner.ActiveSelf);
-        Assert.Equal(HomeScene.NoOffers, _run.Home.NoticeText.Text);
-        _run.Scope.StepSeconds(2.1f);
-        Assert.False(_run.Home.NoticeText.Owner.ActiveSelf);
+        var offers = _run.Home.OffersPanel!;
+        Assert.True(offers.ActiveSelf);
+        Assert.Equal(HomeScene.NoOffers, offers.Find("Panel")!.Find("Line1")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(_run.Home.DEVELOPER_MORE_APP_LINK_STORE, _run.Home.OffersLine1!.Text + _run.Home.OffersLine2!.Text);
+        Assert.Equal("OffersOK", _run.Runtime.UI.FocusedButton!.Owner.Name);
+
+        // Visit closes it and opens the maker's page; the buttons are the way out, as OK is.
+        _run.Click("Visit");
+        Assert.False(offers.ActiveSelf);
+        Assert.Equal(["open " + _run.Home.DEVELOPER_MORE_APP_LINK_STORE], _run.Device.Calls);
+        _run.Click("MoreGamesButton");
+        _run.Click("OffersOK");
+        Assert.False(offers.ActiveSelf);
 
         var network = new ScriptedAdNetwork(_run.Runtime);
-        AdsController.Use(new AdSettings { MoreGames = network });
+        AdsController.Use(_run.Runtime, new AdSettings { MoreGames = network });
         _run.Click("MoreGamesButton");
         Assert.Equal(["more games"], network.Calls);
     }
@@ -269,7 +279,7 @@ public sealed class HomeSceneTests : IDisposable
     public void With_the_primary_network_on_the_end_of_loading_shows_the_black_panel_and_the_home_interstitial()
     {
         var primary = new ScriptedAdNetwork(_run.Runtime);
-        AdsController.Use(new AdSettings { Primary = primary, PrimaryOn = true });
+        AdsController.Use(_run.Runtime, new AdSettings { Primary = primary, PrimaryOn = true });
         _run.LoadToMenu();
         _run.Step();
 

@@ -103,7 +103,7 @@ public sealed class ResultPanelSceneTests
 
         Assert.True(notice.Owner.ActiveInHierarchy);
         Assert.Equal(GameMenusBuilder.ShareNotAvailable, notice.Text);
-        Assert.Equal("Error - Check log for details", FacebookManager.THIS!.status);
+        Assert.Equal("Error - Check log for details", run.Runtime.SocialPlayer.THIS!.status);
         Assert.Contains(run.Runtime.Log.Entries, e => e.Message == "not logged, logging");
 
         // The next time the panel opens, its result has not been shared.

@@ -23,12 +23,12 @@ public sealed class AdGameSceneTests
         ScriptedAdNetwork? primary = null;
         using var run = new GameSceneRun(mode, 3, pre =>
         {
-            primary = new ScriptedAdNetwork(GameState.Current.Runtime!) { DefaultInterstitial = AdScript.Loads(0.5f) };
-            AdsController.Use(new AdSettings { Primary = primary, Fallback = new ScriptedAdNetwork(GameState.Current.Runtime!), PrimaryOn = true, FallbackOn = true });
+            primary = new ScriptedAdNetwork(pre.Runtime) { DefaultInterstitial = AdScript.Loads(0.5f) };
+            AdsController.Use(pre.Runtime, new AdSettings { Primary = primary, Fallback = new ScriptedAdNetwork(pre.Runtime), PrimaryOn = true, FallbackOn = true });
         });
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
         var banner = primary!.LastBanner;
-        Assert.True(facebookBannerAds.isFB_Banner_Showing);
+        Assert.True(run.Runtime.Ads.isFB_Banner_Showing);
 
         if (mode == GameMode.ENDLESS_MODE && won)
         {
@@ -44,14 +44,14 @@ public sealed class AdGameSceneTests
             run.Game.AnnounceDefeated();
         }
 
-        Assert.True(run.StepUntil(() => ShowingAds.IsPanelShown, 900));
+        Assert.True(run.StepUntil(() => ShowingAds.IsPanelShown(run.Runtime), 900));
         Assert.True(banner.Destroyed);
         var menu = !won ? run.Menus.LoseMenu : mode == GameMode.PUZZLE_MODE ? run.Menus.WinMenu : run.Menus.EndlessWinMenu;
         Assert.True(menu!.ActiveSelf);
         run.Step(31);
 
         Assert.Equal(1, primary.LastInterstitial.Shows);
-        Assert.False(ShowingAds.IsPanelShown);
+        Assert.False(ShowingAds.IsPanelShown(run.Runtime));
         Assert.Equal(1, run.Scope.State.Log.Count("Black Panel On"));
         Assert.Equal(1, run.Scope.State.Log.Count("FB_Placement_Startup DID have fb-interstitial"));
 
@@ -71,17 +71,17 @@ public sealed class AdGameSceneTests
         using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1);
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
         Assert.NotNull(run.Runtime.FindObjectOfType<AdsController>());
-        Assert.NotNull(facebookBannerAds.instance);
-        Assert.Null(AdsController.Settings.Primary ?? AdsController.Settings.Fallback);
+        Assert.NotNull(run.Runtime.Ads.FacebookBanner);
+        Assert.Null(run.Runtime.Ads.Settings.Primary ?? run.Runtime.Ads.Settings.Fallback);
 
         run.Game.AnnounceDefeated();
         Assert.True(run.StepUntil(() => run.Menus.LoseMenu!.ActiveSelf, 400));
-        Assert.True(ShowingAds.IsPanelShown);
+        Assert.True(ShowingAds.IsPanelShown(run.Runtime));
         run.Step(179);
-        Assert.True(ShowingAds.IsPanelShown);
+        Assert.True(ShowingAds.IsPanelShown(run.Runtime));
         run.Step();
 
-        Assert.False(ShowingAds.IsPanelShown);
+        Assert.False(ShowingAds.IsPanelShown(run.Runtime));
         Assert.True(run.Menus.LoseMenu!.ActiveSelf);
         var lines = run.Scope.State.Log.Entries.Select(e => e.Message).Where(m => m.StartsWith("Black Panel", StringComparison.Ordinal) || m.StartsWith("FB", StringComparison.Ordinal) || m.StartsWith("AdMob", StringComparison.Ordinal));
         Assert.Equal(new[] { "Black Panel On", "Black Panel Off" }, lines);
@@ -108,7 +108,7 @@ public sealed class AdGameSceneTests
     public void With_banners_on_the_launcher_and_the_shot_counter_sit_above_the_banner_strip(bool banners)
     {
         using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, pre =>
-            AdsController.Use(banners ? AdSettingsFile.Settings(AdChoice.House, GameState.Current.Runtime!) : AdSettings.Off));
+            AdsController.Use(pre.Runtime, banners ? AdSettingsFile.Settings(AdChoice.House, pre.Runtime) : AdSettings.Off));
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
         var camera = run.Runtime.MainCamera!;
         Assert.Equal(banners, camera.BottomInset >= facebookBannerAds.BannerHeight);
@@ -125,7 +125,7 @@ public sealed class AdGameSceneTests
         Assert.True(banners == lowest <= run.Runtime.ScreenHeight - facebookBannerAds.BannerHeight + 0.5f, string.Join(", ", edges));
         if (banners)
         {
-            Assert.True(run.StepUntil(() => facebookBannerAds.isFB_Banner_Showing, 120));
+            Assert.True(run.StepUntil(() => run.Runtime.Ads.isFB_Banner_Showing, 120));
             var banner = run.Runtime.Objects.Single(o => o.Name == "Strip" && !o.IsDestroyed).GetComponent<Engine.UI.UIRect>()!.GetCanvasRect();
             Assert.Equal((0f, run.Runtime.ScreenWidth, 50f), (banner.Y, banner.Width, banner.Height));
         }
@@ -134,14 +134,14 @@ public sealed class AdGameSceneTests
     [Fact]
     public void With_house_ads_a_won_level_shows_the_black_panel_then_the_house_card_then_the_win_panel_under_it()
     {
-        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, pre => AdsController.Use(AdSettingsFile.Settings(AdChoice.House, GameState.Current.Runtime!)));
+        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, pre => AdsController.Use(pre.Runtime, AdSettingsFile.Settings(AdChoice.House, pre.Runtime)));
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
 
         run.Game.AnnounceVictory();
-        Assert.True(run.StepUntil(() => ShowingAds.IsPanelShown, 900));
+        Assert.True(run.StepUntil(() => ShowingAds.IsPanelShown(run.Runtime), 900));
         Assert.True(run.Menus.WinMenu!.ActiveSelf);
         Assert.DoesNotContain(run.Runtime.Objects, o => o.Name == "HouseBanner" && !o.IsDestroyed);
-        Assert.True(run.StepUntil(() => !ShowingAds.IsPanelShown, 31));
+        Assert.True(run.StepUntil(() => !ShowingAds.IsPanelShown(run.Runtime), 31));
 
         var card = run.Runtime.Objects.Single(o => o.Name == "HouseInterstitial" && !o.IsDestroyed);
         var log = run.Scope.State.Log;
@@ -161,25 +161,25 @@ public sealed class AdGameSceneTests
     public void With_only_a_house_fallback_its_preloaded_card_shows_0_03_s_after_the_panel_and_a_new_one_is_asked_for()
     {
         using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, pre =>
-            AdsController.Use(AdSettingsFile.Settings(new AdChoice(AdNetworkKind.Off, AdNetworkKind.House, AdNetworkKind.Off), GameState.Current.Runtime!)));
+            AdsController.Use(pre.Runtime, AdSettingsFile.Settings(new AdChoice(AdNetworkKind.Off, AdNetworkKind.House, AdNetworkKind.Off), pre.Runtime)));
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
-        var preloaded = (Quillopop.Services.House.HouseInterstitial)AdsMob.advertise!.Interstitial!;
+        var preloaded = (Quillopop.Services.House.HouseInterstitial)run.Runtime.Ads.advertise!.Interstitial!;
         Assert.True(preloaded.IsLoaded);
 
         run.Game.AnnounceDefeated();
-        Assert.True(run.StepUntil(() => ShowingAds.IsPanelShown, 400));
+        Assert.True(run.StepUntil(() => ShowingAds.IsPanelShown(run.Runtime), 400));
         Assert.False(preloaded.OnShow);
         run.Step(2);
 
         Assert.True(preloaded.OnShow);
-        Assert.NotSame(preloaded, AdsMob.advertise!.Interstitial);
+        Assert.NotSame(preloaded, run.Runtime.Ads.advertise!.Interstitial);
         Assert.Equal(1, run.Scope.State.Log.Count("You Have No Loaded FB Interstitial"));
 
         // The card goes with its button; the black panel under it keeps to its 3 s.
         preloaded.Close();
-        Assert.True(ShowingAds.IsPanelShown);
+        Assert.True(ShowingAds.IsPanelShown(run.Runtime));
         run.Step(180);
-        Assert.False(ShowingAds.IsPanelShown);
+        Assert.False(ShowingAds.IsPanelShown(run.Runtime));
         Assert.True(run.Menus.LoseMenu!.ActiveSelf);
     }
 }

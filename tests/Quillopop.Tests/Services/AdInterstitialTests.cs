@@ -20,14 +20,14 @@ public sealed class AdInterstitialTests : IDisposable
         _ads.Start(false, false);
         _ads.Forget();
 
-        ShowingAds.ShowingAd();
+        ShowingAds.ShowingAd(_ads.Runtime);
 
-        Assert.True(ShowingAds.IsPanelShown);
+        Assert.True(ShowingAds.IsPanelShown(_ads.Runtime));
         Assert.Equal(new[] { "Black Panel On" }, _ads.Lines());
         _ads.Step(179);
-        Assert.True(ShowingAds.IsPanelShown);
+        Assert.True(ShowingAds.IsPanelShown(_ads.Runtime));
         _ads.Step();
-        Assert.False(ShowingAds.IsPanelShown);
+        Assert.False(ShowingAds.IsPanelShown(_ads.Runtime));
         Assert.Equal(new[] { "Black Panel Off" }, _ads.Lines());
     }
 
@@ -35,12 +35,12 @@ public sealed class AdInterstitialTests : IDisposable
     public void Closing_the_black_panel_says_so()
     {
         _ads.Start(false, false);
-        ShowingAds.ShowingAd();
+        ShowingAds.ShowingAd(_ads.Runtime);
         _ads.Forget();
 
-        ShowingAds.PanelOff();
+        ShowingAds.PanelOff(_ads.Runtime);
 
-        Assert.False(ShowingAds.IsPanelShown);
+        Assert.False(ShowingAds.IsPanelShown(_ads.Runtime));
         Assert.Equal(new[] { "Panel Close" }, _ads.Lines());
     }
 
@@ -66,16 +66,16 @@ public sealed class AdInterstitialTests : IDisposable
     public void With_no_network_at_all_the_scene_still_has_its_black_panel_for_each_moment(bool home)
     {
         _ads.Start(true, true, home, networks: false);
-        Assert.Equal((false, false), (AdsController.isFacebookOn, AdsController.isAdsMobOn));
+        Assert.Equal((false, false), (_ads.Runtime.Ads.isFacebookOn, _ads.Runtime.Ads.isAdsMobOn));
         _ads.Forget();
 
         Moment(home);
-        Assert.True(ShowingAds.IsPanelShown);
+        Assert.True(ShowingAds.IsPanelShown(_ads.Runtime));
         _ads.StepSeconds(3f);
 
-        Assert.False(ShowingAds.IsPanelShown);
+        Assert.False(ShowingAds.IsPanelShown(_ads.Runtime));
         Assert.Equal(new[] { "Black Panel On", "Black Panel Off" }, _ads.Lines());
-        AppBrainSDK.ShowMoreGames();
+        AppBrainSDK.ShowMoreGames(_ads.Runtime);
         Assert.Equal(0, _ads.Log.WarningCount + _ads.Log.ErrorCount);
     }
 
@@ -95,7 +95,7 @@ public sealed class AdInterstitialTests : IDisposable
         _ads.StepSeconds(1f);
 
         Assert.Equal(1, _ads.Primary.LastInterstitial.Shows);
-        Assert.False(ShowingAds.IsPanelShown);
+        Assert.False(ShowingAds.IsPanelShown(_ads.Runtime));
         Assert.False(Interstitial(home).isFBInterstitialLoaded);
         var expected = new List<string> { "Black Panel On", "FB_Placement_Startup showFBInterstitial() called", "FB_Placement_Startup DID have fb-interstitial" };
         if (home)
@@ -130,7 +130,7 @@ public sealed class AdInterstitialTests : IDisposable
         Assert.False(Interstitial(home).isFBInterstitialLoaded);
         if (!fallback)
         {
-            Assert.True(ShowingAds.IsPanelShown);
+            Assert.True(ShowingAds.IsPanelShown(_ads.Runtime));
             Assert.Empty(_ads.Fallback.CreatedInterstitials);
             return;
         }
@@ -152,7 +152,7 @@ public sealed class AdInterstitialTests : IDisposable
         _ads.Step();
         _ads.Forget();
 
-        AdsController.ShowFinishedGameAds();
+        AdsController.ShowFinishedGameAds(_ads.Runtime);
         _ads.StepSeconds(3f);
 
         Assert.Equal(new[] { "Black Panel On", "Black Panel Off" }, _ads.Lines());
@@ -177,7 +177,7 @@ public sealed class AdInterstitialTests : IDisposable
         _ads.Primary.LastInterstitial.Raise(what);
 
         Assert.Equal(lines.Length == 0 ? [] : lines.Split('|'), _ads.Lines());
-        Assert.Equal(what != "impression", ShowingAds.IsPanelShown);
+        Assert.Equal(what != "impression", ShowingAds.IsPanelShown(_ads.Runtime));
     }
 
     [Theory]
@@ -190,7 +190,7 @@ public sealed class AdInterstitialTests : IDisposable
     {
         _ads.Start(true, fallback, home);
         _ads.Step();
-        ShowingAds.ShowingAd();
+        ShowingAds.ShowingAd(_ads.Runtime);
         _ads.Forget();
 
         if (home)
@@ -205,7 +205,7 @@ public sealed class AdInterstitialTests : IDisposable
         var expected = new List<string> { "FB_Placement_Startup showFBInterstitial() called", "FB_Placement_Startup DID _NOT_ have fb-interstitial", fallback ? "True" : "False" };
         expected.Add(fallback ? "AdMob id On trying in show admob interstitial" : "AdMob id OFF");
         Assert.Equal(expected, _ads.Lines());
-        Assert.Equal(!fallback, ShowingAds.IsPanelShown);
+        Assert.Equal(!fallback, ShowingAds.IsPanelShown(_ads.Runtime));
         _ads.StepSeconds(AdsController.FallbackDelay);
         Assert.Equal(fallback ? 1 : 0, _ads.Fallback.CreatedInterstitials.Sum(i => i.Shows));
     }
@@ -246,7 +246,7 @@ public sealed class AdInterstitialTests : IDisposable
         var waiting = _ads.Fallback.LastInterstitial;
         _ads.Forget();
 
-        AdsController.ShowFinishedGameAds();
+        AdsController.ShowFinishedGameAds(_ads.Runtime);
         _ads.StepSeconds(AdsController.FallbackDelay);
 
         Assert.Equal(0, waiting.Shows);
@@ -265,7 +265,7 @@ public sealed class AdInterstitialTests : IDisposable
     {
         _ads.Fallback.DefaultInterstitial = AdScript.Silent;
         _ads.Start(false, true);
-        ShowingAds.ShowingAd();
+        ShowingAds.ShowingAd(_ads.Runtime);
         _ads.Forget();
 
         if (what == "fail")
@@ -278,7 +278,7 @@ public sealed class AdInterstitialTests : IDisposable
         }
 
         Assert.Equal(panelOff ? new[] { line, "Panel Close" } : new[] { line }, _ads.Lines());
-        Assert.Equal(!panelOff, ShowingAds.IsPanelShown);
+        Assert.Equal(!panelOff, ShowingAds.IsPanelShown(_ads.Runtime));
     }
 
     [Fact]
@@ -299,15 +299,15 @@ public sealed class AdInterstitialTests : IDisposable
         _ads.Start(false, true);
         _ads.Step();
         var old = _ads.Fallback.LastInterstitial;
-        AdsMob.ShowInterstitial();
-        ShowingAds.ShowingAd();
+        AdsMob.ShowInterstitial(_ads.Runtime);
+        ShowingAds.ShowingAd(_ads.Runtime);
         _ads.Forget();
 
         old.Raise("close");
         old.RaiseFailure("late");
 
         Assert.Empty(_ads.Lines());
-        Assert.True(ShowingAds.IsPanelShown);
+        Assert.True(ShowingAds.IsPanelShown(_ads.Runtime));
     }
 
     [Fact]
@@ -315,7 +315,7 @@ public sealed class AdInterstitialTests : IDisposable
     {
         _ads.Start(false, false, home: true);
 
-        AppBrainSDK.ShowMoreGames();
+        AppBrainSDK.ShowMoreGames(_ads.Runtime);
 
         Assert.Equal(new[] { "more games" }, _ads.MoreGames.Calls);
     }
@@ -325,11 +325,10 @@ public sealed class AdInterstitialTests : IDisposable
     {
         using var state = new GameStateScope();
         var runtime = new Engine.GameRuntime(new Engine.RuntimeOptions { Log = state.Log, Resources = state.Resources, DataPath = state.Folder, Device = new EditorDevice() });
-        GameState.Current.Install(runtime);
         var offer = new ScriptedAdNetwork(runtime);
-        AdsController.Use(new AdSettings { MoreGames = offer });
+        AdsController.Use(runtime, new AdSettings { MoreGames = offer });
 
-        AppBrainSDK.ShowMoreGames();
+        AppBrainSDK.ShowMoreGames(runtime);
 
         Assert.Empty(offer.Calls);
     }
@@ -338,11 +337,11 @@ public sealed class AdInterstitialTests : IDisposable
     {
         if (home)
         {
-            AdsController.ShowHomeSceneAds();
+            AdsController.ShowHomeSceneAds(_ads.Runtime);
         }
         else
         {
-            AdsController.ShowFinishedGameAds();
+            AdsController.ShowFinishedGameAds(_ads.Runtime);
         }
     }
 

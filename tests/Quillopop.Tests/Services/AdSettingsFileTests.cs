@@ -79,8 +79,8 @@ public sealed class AdSettingsFileTests
 
         GameSetup.UseAds(scope.Runtime, word);
 
-        var ads = AdsController.Settings;
-        Assert.Equal((house, house), (AdsController.isFacebookOn, AdsController.isAdsMobOn));
+        var ads = scope.Runtime.Ads.Settings;
+        Assert.Equal((house, house), (scope.Runtime.Ads.isFacebookOn, scope.Runtime.Ads.isAdsMobOn));
         if (house)
         {
             var network = Assert.IsType<HouseAdNetwork>(ads.Primary);
@@ -101,8 +101,8 @@ public sealed class AdSettingsFileTests
 
         GameSetup.UseAds(scope.Runtime, null);
 
-        Assert.Equal((false, true), (AdsController.isFacebookOn, AdsController.isAdsMobOn));
-        Assert.Null(AdsController.Settings.Primary);
+        Assert.Equal((false, true), (scope.Runtime.Ads.isFacebookOn, scope.Runtime.Ads.isAdsMobOn));
+        Assert.Null(scope.Runtime.Ads.Settings.Primary);
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public sealed class AdStartAndBannerTests : IDisposable
     [InlineData(true, false, true, false, false, false)]
     public void A_switch_is_on_only_with_a_network_behind_it(bool primary, bool primaryOn, bool fallback, bool fallbackOn, bool isPrimaryOn, bool isFallbackOn)
     {
-        AdsController.Use(new AdSettings
+        AdsController.Use(_ads.Runtime, new AdSettings
         {
             Primary = primary ? _ads.Primary : null,
             Fallback = fallback ? _ads.Fallback : null,
@@ -52,26 +52,26 @@ public sealed class AdStartAndBannerTests : IDisposable
             FallbackOn = fallbackOn,
         });
 
-        Assert.Equal((isPrimaryOn, isFallbackOn), (AdsController.isFacebookOn, AdsController.isAdsMobOn));
+        Assert.Equal((isPrimaryOn, isFallbackOn), (_ads.Runtime.Ads.isFacebookOn, _ads.Runtime.Ads.isAdsMobOn));
     }
 
     [Fact]
     public void The_controller_and_the_fallback_stay_the_first_made_while_the_scene_objects_are_the_latest()
     {
         _ads.Start(true, true);
-        var (controller, mob, panel, banner) = (AdsController.instance, AdsMob.advertise, ShowingAds.instance, facebookBannerAds.instance);
+        var (controller, mob, panel, banner) = (_ads.Runtime.Ads.Controller, _ads.Runtime.Ads.advertise, _ads.Runtime.Ads.ShowingAds, _ads.Runtime.Ads.FacebookBanner);
 
         _ads.LoadScene();
         _ads.Step();
 
-        Assert.Same(controller, AdsController.instance);
-        Assert.Same(mob, AdsMob.advertise);
+        Assert.Same(controller, _ads.Runtime.Ads.Controller);
+        Assert.Same(mob, _ads.Runtime.Ads.advertise);
         Assert.True(Engine.Component.Exists(controller) && Engine.Component.Exists(mob));
         Assert.Equal(1, _ads.Runtime.Objects.Count(o => !o.IsDestroyed && o.GetComponent<AdsController>() is not null));
         Assert.Equal(1, _ads.Runtime.Objects.Count(o => !o.IsDestroyed && o.GetComponent<AdsMob>() is not null));
-        Assert.NotSame(panel, ShowingAds.instance);
-        Assert.NotSame(banner, facebookBannerAds.instance);
-        Assert.True(Engine.Component.Exists(ShowingAds.instance) && Engine.Component.Exists(facebookBannerAds.instance));
+        Assert.NotSame(panel, _ads.Runtime.Ads.ShowingAds);
+        Assert.NotSame(banner, _ads.Runtime.Ads.FacebookBanner);
+        Assert.True(Engine.Component.Exists(_ads.Runtime.Ads.ShowingAds) && Engine.Component.Exists(_ads.Runtime.Ads.FacebookBanner));
         Assert.Equal(2, _ads.Log.Count("AdsController awake() called"));
         Assert.Equal(2, _ads.Log.Count("AdsMob awake() called"));
         Assert.Single(_ads.Fallback.Calls, c => c.StartsWith("init ", StringComparison.Ordinal));
@@ -82,12 +82,12 @@ public sealed class AdStartAndBannerTests : IDisposable
     {
         _ads.Primary.DefaultBanner = AdScript.Loads(0.5f);
         _ads.Start(true, true);
-        Assert.False(facebookBannerAds.isFB_Banner_Showing);
+        Assert.False(_ads.Runtime.Ads.isFB_Banner_Showing);
 
         _ads.StepSeconds(0.5f);
 
         Assert.Contains("Ad view loaded.", _ads.Lines());
-        Assert.True(facebookBannerAds.isFB_Banner_Showing);
+        Assert.True(_ads.Runtime.Ads.isFB_Banner_Showing);
         Assert.Equal(_ads.Runtime.ScreenHeight - 50, _ads.Primary.LastBanner.ShownAt);
         Assert.Empty(_ads.Fallback.CreatedBanners);
     }
@@ -104,7 +104,7 @@ public sealed class AdStartAndBannerTests : IDisposable
 
         var lines = _ads.Lines();
         Assert.Contains("(FB)Ad view failed to load with error: no fill", lines);
-        Assert.False(facebookBannerAds.isFB_Banner_Showing);
+        Assert.False(_ads.Runtime.Ads.isFB_Banner_Showing);
         Assert.Equal(replaced, lines.Contains("Admob ShowBanner called"));
         Assert.Equal(replaced ? 1 : 0, _ads.Fallback.CreatedBanners.Count);
         if (replaced)
@@ -122,7 +122,7 @@ public sealed class AdStartAndBannerTests : IDisposable
         _ads.Start(true, true);
         _ads.StepSeconds(5f);
 
-        Assert.False(facebookBannerAds.isFB_Banner_Showing);
+        Assert.False(_ads.Runtime.Ads.isFB_Banner_Showing);
         Assert.Null(_ads.Primary.LastBanner.ShownAt);
         Assert.Empty(_ads.Fallback.CreatedBanners);
     }
@@ -175,15 +175,15 @@ public sealed class AdStartAndBannerTests : IDisposable
     public void At_the_end_of_a_game_each_network_that_is_on_loses_its_banner(bool primary, bool fallback, bool primaryGone, bool fallbackGone)
     {
         _ads.Start(false, false);
-        facebookBannerAds.LoadBanner();
-        AdsMob.RequestBanner();
-        (AdsController.isFacebookOn, AdsController.isAdsMobOn) = (primary, fallback);
+        facebookBannerAds.LoadBanner(_ads.Runtime);
+        AdsMob.RequestBanner(_ads.Runtime);
+        (_ads.Runtime.Ads.isFacebookOn, _ads.Runtime.Ads.isAdsMobOn) = (primary, fallback);
 
-        AdsController.ShowFinishedGameAds();
+        AdsController.ShowFinishedGameAds(_ads.Runtime);
 
         Assert.Equal((primaryGone, fallbackGone), (_ads.Primary.LastBanner.Destroyed, _ads.Fallback.LastBanner.Destroyed));
-        Assert.Equal(primaryGone, facebookBannerAds.instance!.AdView is null);
-        Assert.Equal(fallbackGone, AdsMob.advertise!.BannerView is null);
+        Assert.Equal(primaryGone, _ads.Runtime.Ads.FacebookBanner!.AdView is null);
+        Assert.Equal(fallbackGone, _ads.Runtime.Ads.advertise!.BannerView is null);
     }
 
     [Theory]
@@ -195,10 +195,10 @@ public sealed class AdStartAndBannerTests : IDisposable
     public void After_an_endless_level_up_the_banner_is_asked_for_again_from_one_network(bool primary, bool fallback, bool fromPrimary, bool fromFallback)
     {
         _ads.Start(primary, fallback);
-        AdsController.ShowFinishedGameAds();
+        AdsController.ShowFinishedGameAds(_ads.Runtime);
         var (primaryBanners, fallbackBanners) = (_ads.Primary.CreatedBanners.Count, _ads.Fallback.CreatedBanners.Count);
 
-        AdsController.ShowBanner();
+        AdsController.ShowBanner(_ads.Runtime);
 
         Assert.Equal(primaryBanners + (fromPrimary ? 1 : 0), _ads.Primary.CreatedBanners.Count);
         Assert.Equal(fallbackBanners + (fromFallback ? 1 : 0), _ads.Fallback.CreatedBanners.Count);
@@ -208,7 +208,7 @@ public sealed class AdStartAndBannerTests : IDisposable
     public void The_end_of_the_scene_discards_both_banners()
     {
         _ads.Start(true, true);
-        AdsMob.RequestBanner();
+        AdsMob.RequestBanner(_ads.Runtime);
         _ads.Step();
         var (primary, fallback) = (_ads.Primary.LastBanner, _ads.Fallback.LastBanner);
 
@@ -225,7 +225,7 @@ public sealed class AdStartAndBannerTests : IDisposable
         _ads.Fallback.ShowThrows = true;
         _ads.Start(false, true);
 
-        AdsMob.ShowBanner();
+        AdsMob.ShowBanner(_ads.Runtime);
 
         Assert.Contains("Admob ShowBanner called", _ads.Lines());
         Assert.Equal(0, _ads.Log.ErrorCount);
@@ -237,7 +237,7 @@ public sealed class AdStartAndBannerTests : IDisposable
         _ads.Start(false, true);
         _ads.Step();
 
-        AdsMob.HideBanner();
+        AdsMob.HideBanner(_ads.Runtime);
 
         Assert.False(_ads.Fallback.LastBanner.Visible);
         Assert.False(_ads.Fallback.LastBanner.Destroyed);

@@ -50,7 +50,7 @@ public sealed class AdsFixture : IDisposable
     /// <summary>Starts with the scripted networks behind the switches, or with no network at all (<paramref name="networks"/> false).</summary>
     public AdsFixture Start(bool primary, bool fallback, bool home = false, bool networks = true)
     {
-        AdsController.Use(!networks ? AdSettings.Off : new AdSettings
+        AdsController.Use(Runtime, !networks ? AdSettings.Off : new AdSettings
         {
             Primary = Primary,
             Fallback = Fallback,

@@ -15,6 +15,7 @@ public sealed class PlayerPrefsFuzzTests
 {
     private static readonly string Plain = PlayerPrefs.PlainFileName[1..];
     private static readonly string Secure = PlayerPrefs.SecureFileName[1..];
+    private static readonly string Pending = PlayerPrefs.PendingFileName[1..];
 
     private static readonly Gen<string> Text = Gen.String[Gen.Char["ab;: \\\n\rü"], 0, 12];
 
@@ -70,6 +71,7 @@ public sealed class PlayerPrefsFuzzTests
             bytes =>
             {
                 scope.Restart();
+                folder.Delete(Pending);
                 folder.Add(Plain, bytes);
                 var secure = bytes.Length % 3 == 0;
                 if (secure)
@@ -84,9 +86,15 @@ public sealed class PlayerPrefsFuzzTests
                 _ = scope.Prefs.GetFloat("F");
                 _ = scope.Prefs.GetLong("L", 2);
                 scope.Prefs.SetInt("probe", 42);
+                var unread = scope.Prefs.ReadProblem is not null;
                 scope.Prefs.Flush();
+
+                // A file that could not be read as the store's text is left byte for byte; the run's progress is
+                // beside it, and the next start has it.
+                var ok = !unread || (folder.Bytes(Plain)!.AsSpan().SequenceEqual(bytes) && folder.Exists(Pending)
+                    && (!secure || folder.Bytes(Secure)!.AsSpan().SequenceEqual(bytes)));
                 scope.Restart();
-                var ok = scope.Prefs.GetInt("probe") == 42 && !folder.Exists(Secure);
+                ok &= scope.Prefs.GetInt("probe") == 42 && (unread || !folder.Exists(Secure));
                 folder.Delete(Secure);
                 return ok;
             },

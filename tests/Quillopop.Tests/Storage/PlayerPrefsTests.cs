@@ -252,7 +252,7 @@ public sealed class PlayerPrefsTests
     }
 
     [Fact]
-    public void An_undecipherable_enciphered_file_falls_back_to_the_plain_one()
+    public void An_undecipherable_enciphered_file_is_kept_and_the_plain_one_is_read()
     {
         using var scope = new GameStateScope();
         File.WriteAllText(scope.SecureFile, "not base64 at all!");
@@ -260,6 +260,13 @@ public sealed class PlayerPrefsTests
 
         Assert.Equal(3, scope.Prefs.GetInt("n"));
         Assert.Equal(1, scope.Log.ErrorCount);
+
+        // Enciphered with another key, perhaps: it stays, and so does the plain copy; the run saves beside them.
+        scope.Prefs.SetInt("n", 4);
+        scope.Prefs.Flush();
+        Assert.Equal("not base64 at all!", File.ReadAllText(scope.SecureFile));
+        Assert.Equal("n : 3 : System.Int32", File.ReadAllText(scope.PlainFile));
+        Assert.Equal("n : 4 : System.Int32", File.ReadAllText(scope.Folder + PlayerPrefs.PendingFileName));
     }
 
     [Fact]

@@ -9,9 +9,11 @@ public sealed class EditorDevice : IDevice
 
     public bool QuitRequested => false;
 
-    public void OpenUrl(string url)
+    public void OpenUrl(string url, Action<bool>? opened = null)
     {
     }
+
+    public bool CopyText(string text) => false;
 
     public void Quit()
     {

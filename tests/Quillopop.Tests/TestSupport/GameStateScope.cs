@@ -4,6 +4,7 @@ using Quillopop.Engine.Content;
 using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
 using Quillopop.Notices;
+using Quillopop.Storage;
 using Utilities;
 
 namespace Quillopop.Tests.TestSupport;
@@ -16,18 +17,14 @@ namespace Quillopop.Tests.TestSupport;
 /// </summary>
 public sealed class GameStateScope : IDisposable
 {
-    private readonly GameState _old = GameState.Current;
-
     public GameStateScope(IResourceProvider? resources = null, ISaveFolder? saveFolder = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "quillopop-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Resources = resources as MemoryResourceProvider ?? new MemoryResourceProvider(resources);
         SaveFolder = saveFolder ?? new DiskSaveFolder(Folder);
-        State = new GameState(Log, Resources, SaveFolder);
-        GameState.Current = State;
         Rules = new GlobalData(Resources, Log);
-        Prefs = new PlayerPrefs(SaveFolder, Log, Notices);
+        Prefs = new PlayerPrefs(SaveFolder, Log, TellUnreadable, KeptProgress.Merge);
     }
 
     /// <summary>The preferences store over the save folder, as the game's runtime has it.</summary>
@@ -42,8 +39,6 @@ public sealed class GameStateScope : IDisposable
     /// <summary>The runtime given these services, if any.</summary>
     public GameRuntime? Runtime { get; private set; }
 
-    public GameState State { get; }
-
     public ISaveFolder SaveFolder { get; }
 
     public GameLog Log { get; } = new();
@@ -55,6 +50,9 @@ public sealed class GameStateScope : IDisposable
     public string PlainFile => Folder + PlayerPrefs.PlainFileName;
 
     public string SecureFile => Folder + PlayerPrefs.SecureFileName;
+
+    // As the game's set-up has it: an unreadable saved file is told to the player.
+    private void TellUnreadable() => Notices.Post(SaveNotices.ProgressNotRead);
 
     /// <summary>Gives <paramref name="runtime"/> this test's services and the rest of the game's.</summary>
     public GameRuntime Attach(GameRuntime runtime)
@@ -73,7 +71,7 @@ public sealed class GameStateScope : IDisposable
     public void Restart()
     {
         Notices = new PlayerNotices();
-        Prefs = new PlayerPrefs(SaveFolder, Log, Notices);
+        Prefs = new PlayerPrefs(SaveFolder, Log, TellUnreadable, KeptProgress.Merge);
         if (Runtime is { } runtime)
         {
             runtime.Services.Set(Notices).ShowIn(runtime);
@@ -83,7 +81,6 @@ public sealed class GameStateScope : IDisposable
 
     public void Dispose()
     {
-        GameState.Current = _old;
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -65,12 +65,12 @@ public sealed class HomeSceneRun : IDisposable
         Assert.True(MenuShown, "the menu never came up");
 
         // The ad moment's black panel covers the menu for its own 3 s, networks or not.
-        for (var wait = 0; ShowingAds.IsPanelShown && wait < 400; wait++)
+        for (var wait = 0; ShowingAds.IsPanelShown(Runtime) && wait < 400; wait++)
         {
             Step();
         }
 
-        Assert.False(ShowingAds.IsPanelShown, "the black panel never went");
+        Assert.False(ShowingAds.IsPanelShown(Runtime), "the black panel never went");
         return frames;
     }
 

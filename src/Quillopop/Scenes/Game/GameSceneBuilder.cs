@@ -99,7 +99,7 @@ public static class GameSceneBuilder
         var cam = rt.CreateObject("Main Camera", localPosition: new Vector3(0f, 0f, -10f));
         cam.Tag = "MainCamera";
         var camera = cam.AddComponent(new Camera { OrthographicSize = 4f, Background = Color.FromHex("#CDE8C0") });
-        camera.BottomInset = Inset(rt, camera, Services.AdObjects.BannerStrip);
+        camera.BottomInset = Inset(rt, camera, Services.AdObjects.BannerStrip(rt));
         cam.AddComponent(new MovingQueue());
         var backdrop = rt.CreateObject("Backdrop", cam, new Vector3(0f, 0f, 20f));
         backdrop.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get("Sprites/Scene/backdrop"), SortingOrder = -100 });

@@ -240,7 +240,7 @@ public sealed class GameSceneController : Behaviour
         EndlessWinMenu?.SetActive(false);
         gamePlayController?.ContinuePlayEndless();
         Log.Info("Facebook Called Banner");
-        AdsController.ShowBanner();
+        AdsController.ShowBanner(Runtime);
     }
 
     /// <summary>Leaves for the level map (puzzle) or the home scene (endless).</summary>
@@ -254,7 +254,7 @@ public sealed class GameSceneController : Behaviour
 
     public void ShareToFB()
     {
-        var manager = FacebookManager.THIS;
+        var manager = Runtime.SocialPlayer.THIS;
         if (manager is null)
         {
             ShowShareNotice(GameMenusBuilder.ShareNotAvailable);

@@ -10,7 +10,7 @@ namespace Quillopop.Scenes.Home;
 
 /// <summary>
 /// The About panel: the version, the credits and every licence the game ships with, in a sheet that scrolls by
-/// whole lines with the wheel, the arrow and page keys, Home and End, the pad's d-pad and stick. The text is read
+/// whole lines with the wheel, a drag, the arrow and page keys, Home and End, the pad's d-pad and stick. The text is read
 /// and laid out the first time the panel opens.
 /// </summary>
 public sealed class AboutPanel : Behaviour
@@ -40,11 +40,16 @@ public sealed class AboutPanel : Behaviour
     public UIImage[] Rules = [];
     public UIRect? Thumb;
 
+    /// <summary>The sheet the text is on: a drag on it moves the text with the pointer.</summary>
+    public UIRect? Sheet;
+
     /// <summary>The track's height; the thumb moves along it.</summary>
     public float TrackHeight;
 
     private List<AboutLine>? _lines;
     private float _stick;
+    private float? _dragFrom;
+    private int _dragTop;
 
     // The d-pad is read held, not pressed: the menu's focus takes its presses, and a held button repeats.
     private readonly HeldRepeat _padUp = new();
@@ -71,7 +76,11 @@ public sealed class AboutPanel : Behaviour
         ScrollTo(0);
     }
 
-    public void Close() => Owner.SetActive(false);
+    public void Close()
+    {
+        _dragFrom = null;
+        Owner.SetActive(false);
+    }
 
     public void ScrollTo(int top)
     {
@@ -144,6 +153,23 @@ public sealed class AboutPanel : Behaviour
         }
 
         var top = Top + step;
+
+        // A drag on the sheet: the line under the pointer stays under it, by whole lines.
+        if (input.MouseDown && Sheet is not null && Sheet.GetCanvasRect().Contains(input.MousePosition))
+        {
+            _dragFrom = input.MousePosition.Y;
+            _dragTop = Top;
+        }
+
+        if (_dragFrom is { } from)
+        {
+            top = _dragTop + (int)MathF.Round((from - input.MousePosition.Y) / LineHeight);
+            if (!input.MouseHeld)
+            {
+                _dragFrom = null;
+            }
+        }
+
         if (input.GetKeyDown(NavigationKey.Home))
         {
             top = 0;

@@ -49,7 +49,7 @@ public static class AboutPanelBuilder
 
         UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", BackPosition, BackSize, home.HideAbout, "Back", "Sprites/Icons/back").IsDefault = true;
         MenuPanel.OnBack(root, home.HideAbout);
-        var about = root.AddComponent(new AboutPanel { Rows = texts, Rules = rules, Thumb = thumb.GetComponent<UIRect>(), TrackHeight = trackHeight });
+        var about = root.AddComponent(new AboutPanel { Rows = texts, Rules = rules, Thumb = thumb.GetComponent<UIRect>(), Sheet = sheet.GetComponent<UIRect>(), TrackHeight = trackHeight });
         root.SetActive(false);
         return about;
     }

@@ -30,7 +30,6 @@ public sealed class HomeScene : Behaviour
 
     private static readonly WaitForSeconds StartupDelay = new(MinimumLoadingTime);
     private static readonly WaitForSeconds AfterLoad = new(1f);
-    private static readonly WaitForSeconds NoticeTime = new(2f);
 
     public SceneObject? LoadingText;
     public UIImage? LoadingBar;
@@ -45,11 +44,20 @@ public sealed class HomeScene : Behaviour
     /// <summary>What the share button showed last: the text it handed on, for the player to see.</summary>
     public SceneObject? SharePanel;
 
-    /// <summary>A short line under the menu for what a press did when nothing else shows it.</summary>
-    public UIText? NoticeText;
+    /// <summary>An address no browser took, shown to copy: its panel, the line above it and its two lines.</summary>
+    public SceneObject? LinkPanel;
+    public UIText? LinkHint;
+    public UIText? LinkLine1;
+    public UIText? LinkLine2;
 
-    public string STORE_LINK = "https://quillopop.example/store/quillopop";
-    public string DEVELOPER_MORE_APP_LINK_STORE = "https://quillopop.example/store/more-games";
+    /// <summary>Offers without an ad network: what there is instead, and the address of the maker's other games.</summary>
+    public SceneObject? OffersPanel;
+    public UIText? OffersLine1;
+    public UIText? OffersLine2;
+
+    // Settings: what "links.json" in the save folder holds replaces them as the scene starts.
+    public string STORE_LINK = LinkSettings.DefaultRate;
+    public string DEVELOPER_MORE_APP_LINK_STORE = LinkSettings.DefaultMoreApps;
     public string shareText = "Play with me with the new Quillopop game!";
     public string gameLink = "Download the game on play store at: " + GameStoreAddress;
     public string subject = "Quillopop!";
@@ -60,17 +68,25 @@ public sealed class HomeScene : Behaviour
     /// <summary>What the more-games button says when no network offers any.</summary>
     public const string NoOffers = "No more games to show right now";
 
+    /// <summary>The link panel's line when the address is on the clipboard, and when it is not.</summary>
+    public const string LinkCopied = "It is on the clipboard for a browser:";
+    public const string LinkToCopy = "Copy this address into a browser:";
+
+    /// <summary>How many characters of an address one line of a panel holds.</summary>
+    public const int AddressLine = 44;
+
     public float currentLoadPercent;
     public bool LoadDataFinished;
     public bool delayLoadFinished;
-
-    private Coroutine? _notice;
 
     /// <summary>The last thing the share button handed to the device.</summary>
     public ShareRequest? LastShare { get; private set; }
 
     protected override void Start()
     {
+        var links = LinkSettingsFile.Load(Runtime.SaveFolder, Log);
+        STORE_LINK = links.Rate;
+        DEVELOPER_MORE_APP_LINK_STORE = links.MoreApps;
         StartCoroutine(delayStartup());
         if (!Runtime.GlobalData.DataLoaded)
         {
@@ -137,7 +153,7 @@ public sealed class HomeScene : Behaviour
             return;
         }
 
-        AdsController.ShowHomeSceneAds();
+        AdsController.ShowHomeSceneAds(Runtime);
         Log.Info("Show Fb Ad On Home Scene");
         LoadingText?.SetActive(false);
         UIs?.SetActive(true);
@@ -192,13 +208,14 @@ public sealed class HomeScene : Behaviour
             return;
         }
 
-        if (AdsController.Settings.MoreGames is null)
+        if (Runtime.Ads.Settings.MoreGames is null)
         {
-            ShowNotice(NoOffers);
+            ShowAddress(OffersLine1, OffersLine2, DEVELOPER_MORE_APP_LINK_STORE);
+            OffersPanel?.SetActive(true);
             return;
         }
 
-        AppBrainSDK.ShowMoreGames();
+        AppBrainSDK.ShowMoreGames(Runtime);
     }
 
     /// <summary>The game's text and store address, handed to the device's sharing with the chooser's title.</summary>
@@ -216,34 +233,90 @@ public sealed class HomeScene : Behaviour
 
     public void HideSharePanel() => SharePanel?.SetActive(false);
 
-    // Only web pages are opened: a setting changed by hand to anything else opens nothing.
+    public void HideOffers() => OffersPanel?.SetActive(false);
+
+    /// <summary>The Offers panel's way on: the page of the maker's other games.</summary>
+    public void VisitMoreApps()
+    {
+        HideOffers();
+        GoToMoreAppsStoreLink();
+    }
+
+    public void HideLinkPanel() => LinkPanel?.SetActive(false);
+
+    /// <summary>
+    /// An address no browser took, for the player to copy: put on the clipboard where there is one, and shown.
+    /// </summary>
+    public void ShowLinkPanel(string address)
+    {
+        var copied = Runtime.Device.CopyText(address);
+        Log.Info($"No browser opened \"{address}\"; it is shown to copy{(copied ? " and on the clipboard" : string.Empty)}");
+        if (LinkHint is not null)
+        {
+            LinkHint.Text = copied ? LinkCopied : LinkToCopy;
+        }
+
+        ShowAddress(LinkLine1, LinkLine2, address);
+        LinkPanel?.SetActive(true);
+    }
+
+    /// <summary>An address on one line, or broken after a slash onto two when it is long.</summary>
+    public static (string First, string Second) SplitAddress(string address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        if (address.Length <= AddressLine)
+        {
+            return (address, string.Empty);
+        }
+
+        var cut = address.LastIndexOf('/', AddressLine - 1);
+        if (cut < "https://".Length)
+        {
+            cut = AddressLine - 1;
+        }
+
+        var rest = address[(cut + 1)..];
+        return (address[..(cut + 1)], rest.Length <= AddressLine ? rest : rest[..(AddressLine - 1)] + "\u2026");
+    }
+
+    private static void ShowAddress(UIText? line1, UIText? line2, string address)
+    {
+        var (first, second) = SplitAddress(address);
+        if (line1 is not null)
+        {
+            line1.Text = first;
+        }
+
+        if (line2 is not null)
+        {
+            line2.Text = second;
+        }
+    }
+
+    // Only web pages are opened: a setting changed by hand to anything else opens nothing. A page no browser
+    // takes is shown to copy.
     private void Open(string link)
     {
-        if (!Uri.TryCreate(link, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        if (!LinkSettingsFile.IsWebAddress(link))
         {
             Log.Warning($"Not opening \"{link}\": only https links are opened");
             return;
         }
 
-        Runtime.Device.OpenUrl(uri.AbsoluteUri);
-    }
-
-    private void ShowNotice(string text)
-    {
-        if (NoticeText is null)
+        var address = new Uri(link).AbsoluteUri;
+        var rt = Runtime;
+        rt.Device.OpenUrl(address, took =>
         {
-            return;
-        }
-
-        NoticeText.Text = text;
-        NoticeText.Owner.SetActive(true);
-        StopCoroutine(_notice);
-        _notice = StartCoroutine(HideNotice());
-    }
-
-    private IEnumerator HideNotice()
-    {
-        yield return NoticeTime;
-        NoticeText?.Owner.SetActive(false);
+            if (!took)
+            {
+                rt.Post(() =>
+                {
+                    if (!IsDestroyed)
+                    {
+                        ShowLinkPanel(address);
+                    }
+                });
+            }
+        });
     }
 }

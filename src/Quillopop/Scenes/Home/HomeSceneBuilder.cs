@@ -51,6 +51,8 @@ public static class HomeSceneBuilder
         home.OptionMenu = Settings(menus, home);
         home.SharePanel = SharePanel(menus, home);
         home.exitDialogReference = ExitDialog(menus, home);
+        home.OffersPanel = OffersPanel(menus, home);
+        home.LinkPanel = LinkPanel(menus, home);
         home.About = AboutPanelBuilder.Build(menus, home);
 
         Services.AdObjects.AddToHomeScene(rt);
@@ -105,10 +107,6 @@ public static class HomeSceneBuilder
         // A mouse has no back key: the same question from the corner.
         UiKit.Button(menu, "ExitButton", "Sprites/Buttons/close", new Vector2(206f, 366f), new Vector2(48f, 48f), home.showExitDialog);
 
-        var notice = UiKit.Text(menu, "Notice", string.Empty, UiKit.Center, new Vector2(0f, 128f), new Vector2(440f, 30f), 20f, UiKit.Cream, UiKit.Bark);
-        notice.RaycastTarget = false;
-        notice.Owner.SetActive(false);
-        home.NoticeText = notice;
         menu.SetActive(false);
         return menu;
     }
@@ -153,6 +151,35 @@ public static class HomeSceneBuilder
         UiKit.Text(panel, "Saved", "Saved for sharing as share.txt", UiKit.Center, new Vector2(0f, -34f), new Vector2(360f, 26f), 16f, UiKit.Ink.WithAlpha(0.8f));
         UiKit.Button(panel, "Close", "Sprites/Buttons/button_green", new Vector2(0f, -90f), new Vector2(170f, 60f), home.HideSharePanel, "OK", "Sprites/Icons/continue", 22f).IsDefault = true;
         MenuPanel.OnBack(root, home.HideSharePanel);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Offers with no ad network behind them: says so and leads to the maker's other games instead.</summary>
+    private static SceneObject OffersPanel(SceneObject canvas, HomeScene home)
+    {
+        var (root, panel) = MenuPanel.Make(canvas, "OffersPanel", "Sprites/Panels/continue", "Offers", new Vector2(400f, 320f));
+        UiKit.Text(panel, "Line1", HomeScene.NoOffers, UiKit.Center, new Vector2(0f, 36f), new Vector2(360f, 28f), 19f, UiKit.Ink);
+        UiKit.Text(panel, "Line2", "More games by the maker are at:", UiKit.Center, new Vector2(0f, 8f), new Vector2(360f, 28f), 19f, UiKit.Ink);
+        home.OffersLine1 = UiKit.Text(panel, "Address1", string.Empty, UiKit.Center, new Vector2(0f, -18f), new Vector2(360f, 24f), 16f, UiKit.Ink);
+        home.OffersLine2 = UiKit.Text(panel, "Address2", string.Empty, UiKit.Center, new Vector2(0f, -38f), new Vector2(360f, 24f), 16f, UiKit.Ink);
+        UiKit.Button(panel, "Visit", "Sprites/Buttons/button_blue", new Vector2(-84f, -92f), new Vector2(150f, 60f), home.VisitMoreApps, "Visit", "Sprites/Icons/more_apps", 22f);
+        UiKit.Button(panel, "OffersOK", "Sprites/Buttons/button_green", new Vector2(84f, -92f), new Vector2(150f, 60f), home.HideOffers, "OK", "Sprites/Icons/continue", 22f).IsDefault = true;
+        MenuPanel.OnBack(root, home.HideOffers);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A page no browser opened: its address to copy, on the clipboard too where there is one.</summary>
+    private static SceneObject LinkPanel(SceneObject canvas, HomeScene home)
+    {
+        var (root, panel) = MenuPanel.Make(canvas, "LinkPanel", "Sprites/Panels/continue", "No browser", new Vector2(400f, 320f));
+        UiKit.Text(panel, "Line1", "The page could not be opened here.", UiKit.Center, new Vector2(0f, 60f), new Vector2(360f, 28f), 19f, UiKit.Ink);
+        home.LinkHint = UiKit.Text(panel, "Hint", HomeScene.LinkToCopy, UiKit.Center, new Vector2(0f, 30f), new Vector2(360f, 28f), 19f, UiKit.Ink);
+        home.LinkLine1 = UiKit.Text(panel, "Address1", string.Empty, UiKit.Center, new Vector2(0f, 2f), new Vector2(360f, 24f), 16f, UiKit.Ink);
+        home.LinkLine2 = UiKit.Text(panel, "Address2", string.Empty, UiKit.Center, new Vector2(0f, -20f), new Vector2(360f, 24f), 16f, UiKit.Ink);
+        UiKit.Button(panel, "LinkOK", "Sprites/Buttons/button_green", new Vector2(0f, -90f), new Vector2(170f, 60f), home.HideLinkPanel, "OK", "Sprites/Icons/continue", 22f).IsDefault = true;
+        MenuPanel.OnBack(root, home.HideLinkPanel);
         root.SetActive(false);
         return root;
     }

@@ -8,16 +8,18 @@ namespace Quillopop.Services.Social;
 /// </summary>
 public static class SocialNetworks
 {
-    public static ISocialNetwork? Current
-    {
-        get => GameState.Current.SocialNetwork;
-        set => GameState.Current.SocialNetwork = value;
-    }
+    /// <summary>The network of <paramref name="runtime"/>'s run if one is chosen yet.</summary>
+    public static ISocialNetwork? Current(GameRuntime runtime) => runtime.Services.Find<SocialNetworkChoice>()?.Current;
+
+    /// <summary>Puts a network in place for the run (a host's or a test's), or clears it so the next use makes one.</summary>
+    public static void Use(GameRuntime runtime, ISocialNetwork? network) =>
+        runtime.Services.GetOrAdd(runtime, static _ => new SocialNetworkChoice()).Current = network;
 
     public static ISocialNetwork For(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return Current ??= Create(runtime);
+        var choice = runtime.Services.GetOrAdd(runtime, static _ => new SocialNetworkChoice());
+        return choice.Current ??= Create(runtime);
     }
 
     private static ISocialNetwork Create(GameRuntime runtime)

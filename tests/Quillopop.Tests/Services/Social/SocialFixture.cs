@@ -21,9 +21,9 @@ public sealed class SocialFixture : IDisposable
         Settings = SettingsFor(Server, requestTimeoutSeconds, loginTimeoutSeconds);
         Settings = settings?.Invoke(Settings) ?? Settings;
         Network = new GraphSocialNetwork(Settings, browser ?? Browser, Runtime);
-        SocialNetworks.Current = Network;
+        SocialNetworks.Use(Runtime, Network);
         SocialObjects.AddToScene(Runtime);
-        Manager = FacebookManager.THIS!;
+        Manager = Runtime.SocialPlayer.THIS!;
         Runtime.Step();
     }
 

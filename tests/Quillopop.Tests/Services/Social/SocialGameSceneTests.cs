@@ -20,7 +20,7 @@ public sealed class SocialGameSceneTests : IDisposable
     public SocialGameSceneTests()
     {
         _run = new GameSceneRun(GameMode.PUZZLE_MODE, 1, pre =>
-            SocialNetworks.Current = _network = new GraphSocialNetwork(SocialFixture.SettingsFor(_server), _browser, pre.Runtime));
+            SocialNetworks.Use(pre.Runtime, _network = new GraphSocialNetwork(SocialFixture.SettingsFor(_server), _browser, pre.Runtime)));
     }
 
     public void Dispose()
@@ -43,7 +43,7 @@ public sealed class SocialGameSceneTests : IDisposable
 
         _run.Click(share);
         Assert.Equal(GameMenusBuilder.ShareLogInFirst, notice.Text);
-        Assert.True(Until(() => FacebookManager.userID == "u-42"));
+        Assert.True(Until(() => _run.Runtime.SocialPlayer.userID == "u-42"));
 
         _run.Click(share);
         Assert.Equal(GameMenusBuilder.SharePosting, notice.Text);
@@ -56,8 +56,8 @@ public sealed class SocialGameSceneTests : IDisposable
     {
         var win = _run.Menus.WinMenu!;
         win.SetActive(true);
-        FacebookManager.THIS!.CallFBLogin();
-        Assert.True(Until(() => FacebookManager.userID is not null));
+        _run.Runtime.SocialPlayer.THIS!.CallFBLogin();
+        Assert.True(Until(() => _run.Runtime.SocialPlayer.userID is not null));
         _server.RefusePosts = true;
 
         _run.Click(ShareButton(win));
@@ -71,8 +71,8 @@ public sealed class SocialGameSceneTests : IDisposable
     {
         var win = _run.Menus.WinMenu!;
         win.SetActive(true);
-        FacebookManager.THIS!.CallFBLogin();
-        Assert.True(Until(() => FacebookManager.userID is not null));
+        _run.Runtime.SocialPlayer.THIS!.CallFBLogin();
+        Assert.True(Until(() => _run.Runtime.SocialPlayer.userID is not null));
         _server.RefusePosts = true;
         _server.RefusalMessage = "\u001b[2J\u001b[31mred\r\n[Error] forged\u0000\u0007\u202Eevil" + new string('x', 6000);
 

@@ -27,7 +27,7 @@ public sealed class SocialGraphTests : IDisposable
         var f1 = new FriendData { PlayFabID = "p1", FacebookID = "f1" };
         var f3 = new FriendData { PlayFabID = "p3", FacebookID = "f3" };
         var unmatched = new FriendData { PlayFabID = "p9", FacebookID = "f9" };
-        FacebookManager.FriendsPlayFab.AddRange([f1, f3, unmatched]);
+        _f.Runtime.SocialPlayer.FriendsPlayFab.AddRange([f1, f3, unmatched]);
         _f.LogIn();
 
         _f.Manager.GetFriendsPicture();
@@ -63,7 +63,7 @@ public sealed class SocialGraphTests : IDisposable
     public void An_error_answer_is_logged_with_the_networks_message_and_downloads_nothing()
     {
         _f.Server.FriendsStatus = 500;
-        FacebookManager.FriendsPlayFab.Add(new FriendData { FacebookID = "f1" });
+        _f.Runtime.SocialPlayer.FriendsPlayFab.Add(new FriendData { FacebookID = "f1" });
         _f.LogIn();
 
         _f.Manager.GetFriendsPicture();
@@ -163,7 +163,7 @@ public sealed class SocialGraphTests : IDisposable
         _f.Server.Pictures["bad"] = (type, bytes);
         _f.Server.FriendsJson = Friends(("f1", "bad"));
         var friend = new FriendData { FacebookID = "f1" };
-        FacebookManager.FriendsPlayFab.Add(friend);
+        _f.Runtime.SocialPlayer.FriendsPlayFab.Add(friend);
         _f.LogIn();
 
         _f.Manager.GetFriendsPicture();

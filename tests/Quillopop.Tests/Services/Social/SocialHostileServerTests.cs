@@ -112,7 +112,7 @@ public sealed class SocialHostileServerTests : IDisposable
         Assert.True(_f.StepUntil(() => answer is not null) > 0);
 
         Assert.False(answer!.Succeeded);
-        Assert.Equal("9001", FacebookManager.userID);
+        Assert.Equal("9001", _f.Runtime.SocialPlayer.userID);
         Assert.Single(_graph.Heads, h => h.StartsWith("POST ", StringComparison.Ordinal) && h.Contains("/me/feed", StringComparison.Ordinal));
     }
 

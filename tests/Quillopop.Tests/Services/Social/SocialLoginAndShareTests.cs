@@ -17,7 +17,7 @@ public sealed class SocialLoginAndShareTests : IDisposable
         _f.LogIn();
 
         Assert.Equal(["public_profile email user_friends"], _f.Server.Scopes);
-        Assert.Equal("u-42", FacebookManager.userID);
+        Assert.Equal("u-42", _f.Runtime.SocialPlayer.userID);
         Assert.Equal("flag Facebook_Logged=1", Assert.Single(_f.DeviceCalls));
         Assert.StartsWith("Success Response:\n{\"user_id\":\"u-42\"", _f.Manager.lastResponse, StringComparison.Ordinal);
         Assert.Equal(["login", _f.Manager.lastResponse], _f.Lines.Where(l => !l.StartsWith("Social network", StringComparison.Ordinal)));
@@ -89,7 +89,7 @@ public sealed class SocialLoginAndShareTests : IDisposable
 
         Assert.False(_f.Manager.LoginEnable);
         Assert.Contains("login", _f.Lines);
-        Assert.True(_f.StepUntil(() => FacebookManager.userID == "u-42") > 0);
+        Assert.True(_f.StepUntil(() => _f.Runtime.SocialPlayer.userID == "u-42") > 0);
     }
 
     public static TheoryData<string, Action<FakeSocialServer>, string, string> FailedLogins => new()
@@ -111,7 +111,7 @@ public sealed class SocialLoginAndShareTests : IDisposable
         Assert.Equal(status, _f.Manager.status);
         Assert.Equal(lastResponse, _f.Manager.lastResponse);
         Assert.Contains(lastResponse, _f.Lines);
-        Assert.Null(FacebookManager.userID);
+        Assert.Null(_f.Runtime.SocialPlayer.userID);
         Assert.Empty(_f.DeviceCalls);
         Assert.False(_f.Network.IsLoggedIn);
     }

@@ -168,7 +168,7 @@ public sealed class SocialSignInTests
             LogInUntilDone(f);
 
             Assert.True(f.Manager.status == "Success - Check log for details", f.Manager.lastResponse);
-            Assert.Equal("u-42", FacebookManager.userID);
+            Assert.Equal("u-42", f.Runtime.SocialPlayer.userID);
             Assert.Contains("/oauth/userinfo", f.Server.Requests);
         }
 
@@ -179,7 +179,7 @@ public sealed class SocialSignInTests
             LogInUntilDone(f);
 
             Assert.Equal("Error Response:\nThe network did not say who signed in: no ID token, and no userinfo address", f.Manager.lastResponse);
-            Assert.Null(FacebookManager.userID);
+            Assert.Null(f.Runtime.SocialPlayer.userID);
         }
     }
 
@@ -199,12 +199,12 @@ public sealed class SocialSignInTests
         if (problem is null)
         {
             Assert.True(f.Manager.status == "Success - Check log for details", what + ": " + f.Manager.lastResponse);
-            Assert.Equal("s-1", FacebookManager.userID);
+            Assert.Equal("s-1", f.Runtime.SocialPlayer.userID);
         }
         else
         {
             Assert.Equal("Error Response:\nThe network did not say who signed in: " + problem, f.Manager.lastResponse);
-            Assert.Null(FacebookManager.userID);
+            Assert.Null(f.Runtime.SocialPlayer.userID);
         }
     }
 }

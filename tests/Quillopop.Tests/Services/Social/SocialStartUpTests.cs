@@ -22,10 +22,10 @@ public sealed class SocialStartUpTests
         f.Runtime.SetApplicationPaused(false);
         Assert.True(f.StepUntil(() => f.Server.Activations.Count == 2) > 0);
 
-        var first = FacebookSDKController.instance;
+        var first = f.Runtime.SocialPlayer.Sdk;
         SocialObjects.AddToScene(f.Runtime);
         Assert.True(f.StepUntil(() => f.Server.Activations.Count == 3) > 0);
-        Assert.Same(first, FacebookSDKController.instance);
+        Assert.Same(first, f.Runtime.SocialPlayer.Sdk);
         Assert.Single(f.Runtime.Objects, o => !o.IsDestroyed && o.Name == "FacebookSDKController");
 
         f.Runtime.SetApplicationPaused(true);
@@ -40,12 +40,12 @@ public sealed class SocialStartUpTests
     {
         using var scope = new RuntimeScope();
         SocialObjects.AddToScene(scope.Runtime);
-        var manager = FacebookManager.THIS!;
+        var manager = scope.Runtime.SocialPlayer.THIS!;
 
         Assert.Equal(ShareOutcome.NotAvailable, manager.Share(12345));
         scope.Step(2);
 
-        Assert.IsType<UnconfiguredSocialNetwork>(SocialNetworks.Current);
+        Assert.IsType<UnconfiguredSocialNetwork>(SocialNetworks.Current(scope.Runtime));
         Assert.Equal("Error - Check log for details", manager.status);
         Assert.Equal("Error Response:\n" + UnconfiguredSocialNetwork.Reason, manager.lastResponse);
         var lines = scope.State.Log.Entries;
@@ -65,7 +65,7 @@ public sealed class SocialStartUpTests
             "Social settings in \"social.json\" ignored: \"graphAddress\" must be an https address (plain http only to this machine)",
             Assert.Single(scope.State.Log.Entries, e => e.Level == LogLevel.Warning).Message);
 
-        SocialNetworks.Current = null;
+        SocialNetworks.Use(scope.Runtime, null);
         File.WriteAllText(Path.Combine(scope.State.Folder, SocialSettingsFile.FileName), "{\"graphAddress\":\"https://graph.example/v1/\",\"appId\":\"1\"}");
         var network = SocialNetworks.For(scope.Runtime);
         Assert.IsType<GraphSocialNetwork>(network);

@@ -36,7 +36,7 @@ public sealed class StandardProviderTests
         LogInUntilDone(f);
 
         Assert.True(f.Manager.status == "Success - Check log for details", f.Manager.lastResponse);
-        Assert.Equal("u-77", FacebookManager.userID);
+        Assert.Equal("u-77", f.Runtime.SocialPlayer.userID);
 
         // The provider knows no "user_friends": it grants the rest, and the game knows it.
         Assert.Equal(["openid", "public_profile", "email"], f.Network.CurrentAccessToken!.Permissions);
