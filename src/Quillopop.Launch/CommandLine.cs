@@ -284,7 +284,7 @@ public static class CommandLine
 
         if (v < min || v > max)
         {
-            var range = max == long.MaxValue ? $"{min} or more" : $"from {min} to {max}";
+            var range = v < min && max == long.MaxValue ? $"{min} or more" : $"from {min} to {max}";
             errors.Add($"{option.Name} {text} is out of range: it must be {range}.");
             return null;
         }

@@ -60,7 +60,7 @@ public sealed class CommandLineTests
         { ["--frames", "x"], 2, ["quillopop: --frames takes a whole number, not 'x'."] },
         { ["--frames", "--headless"], 2, ["quillopop: --frames takes a whole number, not '--headless'."] },
         { ["--frames=-1"], 2, ["quillopop: --frames -1 is out of range: it must be 0 or more."] },
-        { ["--frames", "99999999999999999999"], 2, ["quillopop: --frames 99999999999999999999 is out of range: it must be 0 or more."] },
+        { ["--frames", "99999999999999999999"], 2, ["quillopop: --frames 99999999999999999999 is out of range: it must be from 0 to 9223372036854775807."] },
         { ["--seed", "1.5"], 2, ["quillopop: --seed takes a whole number, not '1.5'."] },
         { ["--seed", "2147483648"], 2, ["quillopop: --seed 2147483648 is out of range: it must be from -2147483648 to 2147483647."] },
         { ["--level", "99999999999"], 2, ["quillopop: --level 99999999999 is out of range: it must be from 1 to 670."] },
