@@ -186,7 +186,7 @@ public static class LevelMapSceneBuilder
         var star = new SceneObject?[3];
         for (var i = 0; i < 3; i++)
         {
-            var s = stars.AddChild("Star" + Num(i), new Vector3((i - 1) * 0.2f, i == 1 ? -0.36f : -0.31f, 0f));
+            var s = stars.AddChild("Star" + Num(i), SelectLevel.StarSlot(i, 3));
             s.AddComponent(new SpriteRenderer { Sprite = on, SortingOrder = 3 });
             star[i] = s;
         }
