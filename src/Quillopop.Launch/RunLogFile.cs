@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Quillopop.Engine.Logging;
+using Quillopop.Product;
 
 namespace Quillopop.Launch;
 

@@ -49,6 +49,7 @@ public static class GameSetup
 
         // Made now, so that it hears the first game's end.
         _ = runtime.MapHandOff;
+        runtime.Services.GetOrAdd(runtime, static _ => new Services.House.HouseStarts(static rt => GameStarts.StartEndless(rt)));
     }
 
     /// <summary>Registers the game's scenes with a runtime.</summary>

@@ -1,4 +1,5 @@
 using Quillopop.Launch;
+using Quillopop.Product;
 
 namespace Quillopop.Desktop.Tests;
 

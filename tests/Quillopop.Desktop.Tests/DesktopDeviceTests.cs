@@ -71,7 +71,7 @@ public sealed class DesktopDeviceTests
             told.Set();
         });
 
-        Assert.True(told.Wait(TimeSpan.FromSeconds(30)), "the device never said whether the link was opened");
+        Assert.True(told.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken), "the device never said whether the link was opened");
         Assert.Equal(opened, took);
         if (answer != "none")
         {

@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillopop.Desktop.Tests;
 
 /// <summary>A table of tests that need a display (a real X server or Xvfb); skipped, with the reason, without one.</summary>
 public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
-    public DisplayTheoryAttribute()
+    public DisplayTheoryAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillopop.Launch;
+using Quillopop.Product;
 
 namespace Quillopop.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillopop.Scenes.Game;
-using Xunit.Abstractions;
 
 namespace Quillopop.Desktop.Tests;
 

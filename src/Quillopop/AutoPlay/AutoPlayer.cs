@@ -148,7 +148,7 @@ public sealed class AutoPlayer : Behaviour
     /// Endless play goes on as a player would: "Go on" at a level-up, "Continue" at the question, and with
     /// <see cref="KeepPlaying"/> "Try again" after a defeat. A puzzle level ends at its result panel.
     /// </summary>
-    private bool PressPanelButton(Scenes.Game.GameSceneController menus)
+    private bool PressPanelButton(IGameMenus menus)
     {
         string? button = null;
         if (menus.EndlessWinMenu is { ActiveInHierarchy: true } win)

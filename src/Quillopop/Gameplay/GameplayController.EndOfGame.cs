@@ -57,7 +57,7 @@ public sealed partial class GameplayController
     {
         gameEnded = true;
         Outcome = GameOutcome.Lost;
-        Runtime.GameResults.Publish(new GameResult(GameOutcome.Lost, Runtime.Session.gameMode, Runtime.Session.GetCurrentLevel(), CurrentScore, null));
+        Runtime.GameResults.Publish(new GameResult(GameOutcome.Lost, Runtime.Session.gameMode, Runtime.Session.GetCurrentLevel(), CurrentScore, 0, null, 0));
         SetPauseButton(false);
         StartCoroutine(StartDefeatSequence());
         Log.Info("Game over -> Show FB   interstitial");
@@ -147,7 +147,7 @@ public sealed partial class GameplayController
             // the rest of the game goes the same whichever way the option is set.
             if (Scenes.Shared.MotionSettings.Reduced(Runtime.PlayerPrefs))
             {
-                _ = Random.Range(0, Scenes.Game.FireworkColour.Colours.Length);
+                _ = Random.Range(0, FireworkColour.Colours.Length);
             }
             else if (FireworkTemplate is not null)
             {
@@ -160,7 +160,7 @@ public sealed partial class GameplayController
                 else
                 {
                     firework.Position = new Vector3(x, y, -5f);
-                    firework.GetComponent<Scenes.Game.FireworkColour>()?.PickColour();
+                    firework.GetComponent<FireworkColour>()?.PickColour();
                     firework.SetActive(true);
                 }
 

@@ -6,7 +6,6 @@ using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.Sequences;
-using Quillopop.Scenes.Game;
 using Quillopop.Storage;
 using Utilities;
 

@@ -5,7 +5,6 @@ using Quillopop.Data;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.Sequences;
-using Quillopop.Scenes.Game;
 using Quillopop.Services;
 using Quillopop.Storage;
 using Utilities;
@@ -88,16 +87,13 @@ public sealed partial class GameplayController
         var stars = StarsFor(score);
         // A replayed win changes nothing of the progress; a played one may be the level's best game to keep.
         var level = Runtime.Session.GetCurrentLevel();
-        var replaying = Recording.ReplayPlayer.IsPlaying(Runtime);
+        var replaying = Runtime.FindObjectOfType<IRecordedPlay>() is { Over: false };
         var bestBefore = replaying ? 0 : LevelProgress.HighScore(Runtime.PlayerPrefs, level);
-        var win = replaying ? Recording.Replays.WinWithoutSaving(Runtime.PlayerPrefs, level, score, stars) : LevelProgress.RecordWin(Runtime.PlayerPrefs, level, score, stars);
-        if (!replaying)
-        {
-            Recording.ReplayHooks.Won(Runtime, score, stars, bestBefore);
-        }
+        var win = replaying ? LevelProgress.WinWithoutSaving(Runtime.PlayerPrefs, level, score, stars) : LevelProgress.RecordWin(Runtime.PlayerPrefs, level, score, stars);
 
-        // Published once: the level map hears which level to walk its marker to.
-        Runtime.GameResults.Publish(new GameResult(GameOutcome.Won, Runtime.Session.gameMode, level, score, win.UnlockedLevel));
+        // Published once: the recording of a played game is kept if it is the level's best, and the level map
+        // hears which level to walk its marker to.
+        Runtime.GameResults.Publish(new GameResult(GameOutcome.Won, Runtime.Session.gameMode, level, score, stars, win.UnlockedLevel, bestBefore));
 
         SetText(txtWinScore, score);
         SetText(txtWinHighScore, win.BestScore);

@@ -8,7 +8,6 @@ using Quillopop.Engine.Audio;
 using Quillopop.Engine.Physics;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
-using Quillopop.Scenes.Game;
 
 namespace Quillopop.Gameplay;
 
@@ -101,12 +100,12 @@ public sealed partial class GameplayController : Behaviour, IBoardController
     public SceneObject? subTextRoot;
     public Template? SubTextTemplate;
     public Template? FireworkTemplate;
-    public GameSceneController? gameSceneController;
+    public IGameMenus? gameSceneController;
 
     // ---- the engine's calls ----
     protected override void Start()
     {
-        gameSceneController = Runtime.FindObjectOfType<GameSceneController>();
+        gameSceneController = Runtime.FindObjectOfType<IGameMenus>();
         BaseManager.EnterGameMusic(this);
         if (!LevelLoadFailure.Try(this, Runtime.GlobalData.LoadLevelData))
         {

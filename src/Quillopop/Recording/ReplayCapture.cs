@@ -1,12 +1,14 @@
 using System.Text;
+using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Input;
+using Quillopop.Gameplay;
 
 namespace Quillopop.Recording;
 
 /// <summary>
-/// Records a puzzle game's input from the frame its scene is built; a win keeps it as the level's best game when
-/// it scores more than the kept one.
+/// Records a puzzle game's input from the frame its scene is built; a win, as the game publishes it, keeps it as
+/// the level's best game when it scores more than the kept one.
 /// </summary>
 public sealed class ReplayCapture : Behaviour
 {
@@ -25,6 +27,7 @@ public sealed class ReplayCapture : Behaviour
         _random = random;
         _firstFrame = Runtime.Time.FrameCount;
         Input.Applied += Record;
+        Runtime.GameResults.Published += Heard;
         _listening = true;
     }
 
@@ -49,11 +52,20 @@ public sealed class ReplayCapture : Behaviour
 
     protected override void OnDestroy() => Stop();
 
+    private void Heard(GameResult result)
+    {
+        if (result.Outcome == GameOutcome.Won && result.Mode == GameMode.PUZZLE_MODE && !IsDestroyed)
+        {
+            Replays.Keep(Runtime, Won(result.Score, result.Stars), result.BestBefore);
+        }
+    }
+
     private void Stop()
     {
         if (_listening)
         {
             Input.Applied -= Record;
+            Runtime.GameResults.Published -= Heard;
             _listening = false;
         }
     }

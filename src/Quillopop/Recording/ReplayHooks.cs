@@ -29,16 +29,4 @@ public static class ReplayHooks
             capture.Begin(level, hash, runtime.Random.Position);
         }
     }
-
-    /// <summary>
-    /// The puzzle game was won with this score, and the level's best score was <paramref name="bestBefore"/> before
-    /// it: a recorded game is kept if it is the level's best.
-    /// </summary>
-    public static void Won(GameRuntime runtime, int score, int stars, int bestBefore)
-    {
-        if (runtime.FindObjectOfType<ReplayCapture>() is { } capture)
-        {
-            Replays.Keep(runtime, capture.Won(score, stars), bestBefore);
-        }
-    }
 }

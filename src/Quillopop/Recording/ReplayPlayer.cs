@@ -4,7 +4,6 @@ using Quillopop.Engine.Input;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
-using Quillopop.Scenes.Game;
 using Quillopop.Scenes.Shared;
 
 namespace Quillopop.Recording;
@@ -14,7 +13,7 @@ namespace Quillopop.Recording;
 /// game's own rules do the rest. The watcher's own input only pauses (which holds the whole game still, so the
 /// recording plays on exactly as it was) or leaves.
 /// </summary>
-public sealed class ReplayPlayer : Behaviour, IInputReplay
+public sealed class ReplayPlayer : Behaviour, IInputReplay, IRecordedPlay
 {
     /// <summary>The run ends when the replay is over (a run without a player).</summary>
     public bool QuitWhenOver;
@@ -114,7 +113,7 @@ public sealed class ReplayPlayer : Behaviour, IInputReplay
     {
         _pauseMenu?.SetActive(false);
         Finish(log: false);
-        if (Runtime.FindObjectOfType<GameSceneController>() is { } scene)
+        if (Runtime.FindObjectOfType<IGameMenus>() is { } scene)
         {
             scene.GoToHomeScene();
         }

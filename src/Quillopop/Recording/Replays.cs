@@ -169,15 +169,6 @@ public static class Replays
         return lines;
     }
 
-    /// <summary>What a replayed win shows as the best: the stored results, nothing written, nothing unlocked.</summary>
-    public static LevelWin WinWithoutSaving(PlayerPrefs prefs, int level, int score, int stars)
-    {
-        // Read only what is there: a read with a default would store the default.
-        var best = prefs.HasKey(ProgressKeys.LevelHighScore(level)) ? LevelProgress.HighScore(prefs, level) : 0;
-        var bestStars = prefs.HasKey(ProgressKeys.LevelStar(level)) ? LevelProgress.Stars(prefs, level) : 0;
-        return new(Math.Max(best, score), Math.Max(bestStars, stars), null);
-    }
-
     /// <summary>The replay <paramref name="runtime"/>'s next game scene plays; set by the starts of a replay.</summary>
     internal static ReplayStart? Pending(GameRuntime runtime) => runtime.Services.Find<ReplayHandOff>()?.Pending;
 

@@ -37,4 +37,13 @@ public static class LevelProgress
 
     /// <summary>The best score of the level, 0 before its first win.</summary>
     public static int HighScore(PlayerPrefs prefs, int level) => prefs.GetInt(ProgressKeys.LevelHighScore(level), 0);
+
+    /// <summary>What a replayed win shows as the best: the stored results, nothing written, nothing unlocked.</summary>
+    public static LevelWin WinWithoutSaving(PlayerPrefs prefs, int level, int score, int stars)
+    {
+        // Read only what is there: a read with a default would store the default.
+        var best = prefs.HasKey(ProgressKeys.LevelHighScore(level)) ? HighScore(prefs, level) : 0;
+        var bestStars = prefs.HasKey(ProgressKeys.LevelStar(level)) ? Stars(prefs, level) : 0;
+        return new(Math.Max(best, score), Math.Max(bestStars, stars), null);
+    }
 }

@@ -6,6 +6,7 @@ using Quillopop.Engine.Audio;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Hosting;
 using Quillopop.Engine.UI;
+using Quillopop.Gameplay;
 using Quillopop.Scenes;
 using Quillopop.Scenes.Game;
 using Quillopop.Scenes.Shared;

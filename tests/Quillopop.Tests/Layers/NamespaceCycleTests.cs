@@ -21,10 +21,6 @@ public sealed partial class NamespaceCycleTests
     {
         ["Quillopop.Engine <-> Quillopop.Engine.Animation <-> Quillopop.Engine.Audio <-> Quillopop.Engine.Physics <-> Quillopop.Engine.Rendering <-> Quillopop.Engine.Scenes <-> Quillopop.Engine.Sequences <-> Quillopop.Engine.UI"] =
             "the runtime owns every system and each system's components reach back to their runtime and object",
-        ["Quillopop.AutoPlay <-> Quillopop.Gameplay <-> Quillopop.Recording <-> Quillopop.Scenes <-> Quillopop.Scenes.Game <-> Quillopop.Scenes.LevelMap <-> Quillopop.Services <-> Quillopop.Services.House"] =
-            "the game controller calls the scene's menus, fireworks and ads; the replay player and the self-playing demo press the scene's menus; the starts of a game are reached from the house ads and the map, which shares the game's menu builder",
-        ["Quillopop <-> Quillopop.Scenes.Home"] =
-            "the home scene's about panel reads the product version, which sits beside the set-up",
     };
 
     public static TheoryData<string> Assemblies => new() { "engine", "game" };

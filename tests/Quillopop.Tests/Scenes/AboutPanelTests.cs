@@ -1,6 +1,7 @@
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Input;
 using Quillopop.Engine.UI;
+using Quillopop.Product;
 using Quillopop.Scenes.Home;
 using Quillopop.Tests.TestSupport;
 

@@ -140,6 +140,31 @@ public sealed class LevelButtonsTests : IDisposable
         Assert.True(_s.Runtime.MapBuild.needUpdateStarCounterDisplay);
     }
 
+    /// <summary>The shown stars' x under the button, left to right; the middle one lowest, the outer ones level.</summary>
+    [Theory]
+    [InlineData(0, new float[0])]
+    [InlineData(1, new[] { 0f })]
+    [InlineData(2, new[] { -0.1f, 0.1f })]
+    [InlineData(3, new[] { -0.2f, 0f, 0.2f })]
+    [InlineData(7, new[] { -0.2f, 0f, 0.2f })]
+    public void Earned_stars_sit_centred_under_the_button_on_a_shallow_arc(int stored, float[] xs)
+    {
+        Unlock(2);
+        _s.Prefs.SetInt(ProgressKeys.LevelStar(2), stored);
+
+        var b = BuildMap(670);
+
+        var shown = b[1].Stars.Where(s => s!.ActiveSelf).Select(s => s!.LocalPosition).ToArray();
+        Assert.Equal(xs, shown.Select(p => p.X), (x, y) => MathF.Abs(x - y) < 1e-5f);
+        Assert.All(shown, p => Assert.InRange(p.Y, -0.36f - 1e-5f, -0.31f + 1e-5f));
+        Assert.Equal(shown.Select(p => p.Y), shown.Reverse().Select(p => p.Y), (x, y) => MathF.Abs(x - y) < 1e-5f);
+        if (shown.Length == 3)
+        {
+            // The full set keeps the map's arc: the middle star hangs 0.05 below the outer two.
+            Assert.Equal(new[] { -0.31f, -0.36f, -0.31f }, shown.Select(p => p.Y), (x, y) => MathF.Abs(x - y) < 1e-5f);
+        }
+    }
+
     [Fact]
     public void Huge_hand_edited_star_counts_saturate_the_total_and_ten_stars_read_10_of_2010()
     {

@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillopop.Tests.TestSupport;
 
 /// <summary>A test that runs node (the standard provider); skipped, with the reason, only where node is not installed.</summary>
 public sealed class NodeFactAttribute : FactAttribute
 {
-    public NodeFactAttribute()
+    public NodeFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (!StandardProvider.NodeIsInstalled)
         {

@@ -4,6 +4,7 @@ using Quillopop.Board;
 using Quillopop.Engine;
 using Quillopop.Engine.Animation;
 using Quillopop.Engine.Rendering;
+using Quillopop.Gameplay;
 using Quillopop.Scenes.Shared;
 
 namespace Quillopop.Scenes.Game;
@@ -125,20 +126,6 @@ public static class GameAnimations
         clip.Track(AnimationProperty.Alpha, "Ready").Key(0f, 0f).Key(0.12f, 1f).Key(0.7f, 1f).Key(0.85f, 0f);
         clip.Track(AnimationProperty.Scale, "Go").Key(0f, 0.2f).Key(0.85f, 0.2f).Key(1.0f, 1.25f).Key(1.1f, 1f).Key(1.45f, 1.1f);
         clip.Track(AnimationProperty.Alpha, "Go").Key(0f, 0f).Key(0.85f, 0f).Key(0.95f, 1f).Key(1.3f, 1f).Key(1.6f, 0f);
-        return clip;
-    }
-
-    public static AnimationClip FadeIn()
-    {
-        var clip = new AnimationClip("FadeIn");
-        clip.Track(AnimationProperty.Alpha).Key(0f, 1f).Key(0.45f, 0f);
-        return clip;
-    }
-
-    public static AnimationClip FadeOut()
-    {
-        var clip = new AnimationClip("FadeOut");
-        clip.Track(AnimationProperty.Alpha).Key(0f, 0f).Key(0.35f, 1f);
         return clip;
     }
 

@@ -191,19 +191,8 @@ public static class GameMenusBuilder
         return root;
     }
 
-    /// <summary>A dark screen over everything that clears as a scene opens and darkens as it is left; the map has one too.</summary>
-    public static SceneObject Fade(GameRuntime rt, string name)
-    {
-        var canvas = rt.CreateObject("FadeCanvas");
-        canvas.AddComponent(new Canvas { SortingOrder = 50 });
-        var fade = UiKit.Layer(canvas, name);
-        fade.AddComponent(new UIImage { Color = Color.FromHex("#1A0F06").WithAlpha(0f), RaycastTarget = false });
-        var player = new ClipPlayer();
-        player.AddClip(GameAnimations.FadeIn());
-        player.AddClip(GameAnimations.FadeOut());
-        fade.AddComponent(player);
-        return fade;
-    }
+    /// <summary>The game scene's fade layer, as every scene has it.</summary>
+    public static SceneObject Fade(GameRuntime rt, string name) => ScreenFade.Make(rt, name);
 
     /// <summary>A score plate, centred on the panel; the share button stands right of it (<see cref="ShareX"/>).</summary>
     private static void ScoreLine(SceneObject panel, string caption, float y, out UIText value)

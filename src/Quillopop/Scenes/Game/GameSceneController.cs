@@ -13,7 +13,7 @@ using Utilities;
 namespace Quillopop.Scenes.Game;
 
 /// <summary>The menus and ways out of the game scene: pause, settings, results, restart, next level.</summary>
-public sealed class GameSceneController : Behaviour
+public sealed class GameSceneController : Behaviour, IGameMenus
 {
     /// <summary>Set on the way out of the scene: the next frame plays the fade out.</summary>
     public bool needShowFade;
@@ -28,6 +28,16 @@ public sealed class GameSceneController : Behaviour
     public SceneObject? LoseMenu;
     public SceneObject? OptionMenu;
     public UIButton? PauseButton;
+
+    SceneObject? IGameMenus.WinMenu => WinMenu;
+
+    SceneObject? IGameMenus.EndlessWinMenu => EndlessWinMenu;
+
+    SceneObject? IGameMenus.LoseMenu => LoseMenu;
+
+    SceneObject? IGameMenus.ContinueEndlessModeMenu => ContinueEndlessModeMenu;
+
+    UIButton? IGameMenus.PauseButton => PauseButton;
 
     /// <summary>The result panels' lines that tell what the share button did.</summary>
     public List<UIText> ShareNotices = new();

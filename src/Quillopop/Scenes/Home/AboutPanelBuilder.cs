@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillopop.Engine;
 using Quillopop.Engine.UI;
+using Quillopop.Product;
 using Quillopop.Scenes.Shared;
 
 namespace Quillopop.Scenes.Home;

@@ -5,7 +5,6 @@ using Quillopop.Engine.Animation;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
-using Quillopop.Scenes.Game;
 using Quillopop.Scenes.Shared;
 
 namespace Quillopop.Scenes.LevelMap;
@@ -80,7 +79,7 @@ public static class LevelMapSceneBuilder
 
         StarTotal(rt, controller);
         PlayDialog(rt, controller);
-        controller.FadeInScene = GameMenusBuilder.Fade(rt, "FadeInScene");
+        controller.FadeInScene = ScreenFade.Make(rt, "FadeInScene");
 
         // Last: the groups have handed out their numbers by now, and the controller's creation step hides them.
         camera.AddComponent(controller);
@@ -187,7 +186,7 @@ public static class LevelMapSceneBuilder
         var star = new SceneObject?[3];
         for (var i = 0; i < 3; i++)
         {
-            var s = stars.AddChild("Star" + Num(i), new Vector3((i - 1) * 0.2f, i == 1 ? -0.36f : -0.31f, 0f));
+            var s = stars.AddChild("Star" + Num(i), SelectLevel.StarSlot(i, 3));
             s.AddComponent(new SpriteRenderer { Sprite = on, SortingOrder = 3 });
             star[i] = s;
         }

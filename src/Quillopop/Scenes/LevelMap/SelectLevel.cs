@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Quillopop.Engine;
 using Quillopop.Engine.Rendering;
 using Quillopop.Engine.UI;
@@ -87,10 +88,35 @@ public sealed class SelectLevel : Behaviour
         // A hand-edited file may hold any count: more than three shows three, and a negative one adds nothing.
         var stars = LevelProgress.Stars(Runtime.PlayerPrefs, ID);
         build.AddStar(Math.Max(stars, 0));
+        var shown = Math.Clamp(stars, 0, Stars.Length);
         for (var i = 0; i < Stars.Length; i++)
         {
-            Stars[i]?.SetActive(i < stars);
+            if (Stars[i] is not { } star)
+            {
+                continue;
+            }
+
+            star.SetActive(i < stars);
+            if (i < shown)
+            {
+                star.LocalPosition = StarSlot(i, shown);
+            }
         }
+    }
+
+    /// <summary>Gap between two stars under a button, and how far the outer ones rise above the middle.</summary>
+    private const float StarStep = 0.2f;
+    private const float StarRise = 0.05f;
+    private const float StarLow = -0.36f;
+
+    /// <summary>
+    /// Where the star <paramref name="index"/> of <paramref name="earned"/> sits under its button: the earned
+    /// stars are centred on the button along the same shallow arc, so one star sits in the middle.
+    /// </summary>
+    public static Vector3 StarSlot(int index, int earned)
+    {
+        var x = (index - ((earned - 1) / 2f)) * StarStep;
+        return new Vector3(x, StarLow + (Math.Abs(x) / StarStep * StarRise), 0f);
     }
 
     /// <summary>The player chose this level: remember it and ask the map for its play dialog.</summary>

@@ -13,8 +13,8 @@ public static class HouseActions
         runtime.Log.Info("House ad clicked: " + promotion.Headline);
         switch (promotion.Action)
         {
-            case HouseAction.Endless:
-                GameStarts.StartEndless(runtime);
+            case HouseAction.Endless when runtime.Services.Find<HouseStarts>() is { } starts:
+                starts.StartEndless(runtime);
                 break;
             case HouseAction.LevelMap when runtime.Scenes.IsRegistered(SceneNames.LevelSelect):
                 runtime.Scenes.LoadScene(SceneNames.LevelSelect);

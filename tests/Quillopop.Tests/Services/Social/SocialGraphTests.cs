@@ -132,12 +132,12 @@ public sealed class SocialGraphTests : IDisposable
         // Without these the refusals above could be of damaged files, not of pictures too costly to decode.
         foreach (var picture in new[] { PictureBombs.Png(4, 3, 3 * 5), PictureBombs.Jpeg(16, 16, 100) })
         {
-            var result = PictureCheck.Decode(picture, 1 << 20, FriendData.PictureSide);
+            var result = PictureCheck.Decode(picture, 1 << 20, FriendData.PictureSide, TestContext.Current.CancellationToken);
             Assert.True(result.Error is null, result.Error);
             Assert.Equal(50, result.Width);
         }
 
-        Assert.Contains("bytes", PictureCheck.Decode(PictureBombs.Png(4, 3, (3 * 5) + 1), 1 << 20, 50).Error, StringComparison.Ordinal);
+        Assert.Contains("bytes", PictureCheck.Decode(PictureBombs.Png(4, 3, (3 * 5) + 1), 1 << 20, 50, TestContext.Current.CancellationToken).Error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,10 +1,10 @@
 using System.Reflection;
 
-namespace Quillopop;
+namespace Quillopop.Product;
 
 /// <summary>
 /// The released game's version as players see it (archives, <c>--version</c>, the About panel, packages). It is
-/// stamped into the assemblies at build time; the replay format's <see cref="GameInfo.Version"/> is separate.
+/// stamped into the assemblies at build time; the replay format's <see cref="Quillopop.GameInfo.Version"/> is separate.
 /// </summary>
 public static class ProductVersion
 {

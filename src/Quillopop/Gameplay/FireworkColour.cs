@@ -1,7 +1,7 @@
 using System.Collections.Immutable;
 using Quillopop.Engine;
 
-namespace Quillopop.Scenes.Game;
+namespace Quillopop.Gameplay;
 
 /// <summary>The colour a firework burst picks when it is made.</summary>
 public sealed class FireworkColour : Behaviour
