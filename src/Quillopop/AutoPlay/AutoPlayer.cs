@@ -201,7 +201,10 @@ public sealed class AutoPlayer : Behaviour
     }
 
     /// <summary>A point along the aim that lies in the aiming area, so that pressing and releasing there fires.</summary>
-    private Vector2? AimPoint(GameplayController g, Vector2 launcher, float angle)
+    private Vector2? AimPoint(GameplayController g, Vector2 launcher, float angle) => AimPoint(Runtime, g, launcher, angle);
+
+    /// <summary>A point along the aim that lies in the aiming area of this game, if any.</summary>
+    internal static Vector2? AimPoint(GameRuntime runtime, GameplayController g, Vector2 launcher, float angle)
     {
         var rad = angle * MathF.PI / 180f;
         var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
@@ -209,7 +212,7 @@ public sealed class AutoPlayer : Behaviour
         foreach (var d in distances)
         {
             var p = launcher + (dir * d);
-            if (g.touchableArea!.OverlapPoint(p) && Runtime.Physics.OverlapPoint(p) == g.touchableArea)
+            if (g.touchableArea!.OverlapPoint(p) && runtime.Physics.OverlapPoint(p) == g.touchableArea)
             {
                 return p;
             }

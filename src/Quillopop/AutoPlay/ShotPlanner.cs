@@ -5,8 +5,10 @@ namespace Quillopop.AutoPlay;
 /// <summary>Tries aim angles across the field and keeps the shot that does the most.</summary>
 public static class ShotPlanner
 {
-    public const float MinAngle = 8f;
-    public const float MaxAngle = 172f;
+    // The aiming area reaches no lower than about 13.5 degrees either side: a shot planned lower was turned
+    // upwards before it was fired and landed elsewhere, shot after shot.
+    public const float MinAngle = 14f;
+    public const float MaxAngle = 166f;
     public const float AngleStep = 0.5f;
 
     /// <summary>Aim angles tried, from <see cref="MinAngle"/> to <see cref="MaxAngle"/>.</summary>

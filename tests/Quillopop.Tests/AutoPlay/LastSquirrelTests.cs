@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quillopop.AutoPlay;
 using Quillopop.Board;
+using Quillopop.Data;
+using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.AutoPlay;
 
@@ -57,6 +59,27 @@ public sealed class LastSquirrelTests
         Assert.Equal(0, away.SquirrelsJoined);
         Assert.Equal(away.Value(0), beside.Value(0), 2);
         Assert.True(beside.Value(1) > away.Value(1) + 3f, "a build on a needed squirrel beats a small pop elsewhere");
+    }
+
+    /// <summary>
+    /// Every angle the planner may choose has a point in the game's aiming area. One it could not aim was turned
+    /// upwards and fired elsewhere, so a squirrel in a pocket reached only by a low bank shot was never built on
+    /// (the planner chose 13 degrees, the shot flew at 13.5, again and again).
+    /// </summary>
+    [Theory]
+    [InlineData(GameMode.PUZZLE_MODE, 488)]
+    [InlineData(GameMode.PUZZLE_MODE, 1)]
+    [InlineData(GameMode.ENDLESS_MODE, 1)]
+    public void Every_angle_the_planner_tries_can_be_aimed(GameMode mode, int level)
+    {
+        using var run = new GameSceneRun(mode, level);
+        Assert.True(run.StepUntilReadyToShoot());
+        var g = run.Game;
+        var launcher = new Vector2(g.LoadedPosition!.Position.X, g.LoadedPosition.Position.Y);
+        var missed = Enumerable.Range(0, ShotPlanner.AngleCount).Select(ShotPlanner.AngleAt)
+            .Where(a => AutoPlayer.AimPoint(run.Runtime, g, launcher, a) is null).ToList();
+        Assert.Empty(missed);
+        Assert.Null(AutoPlayer.AimPoint(run.Runtime, g, launcher, ShotPlanner.MinAngle - 1f));
     }
 
     /// <summary>Colour 3 bubbles hanging from the top row, on a board whose top row is short.</summary>

@@ -6,8 +6,9 @@ namespace Quillopop.Tests.AutoPlay.Reference;
 /// <summary>The planner as it was before it kept its buffers: every angle flown and every landing judged with new sets, for comparing choices.</summary>
 public static class ReferenceShotPlanner
 {
-    public const float MinAngle = 8f;
-    public const float MaxAngle = 172f;
+    // The same angles as the planner's (they end where the aiming area does).
+    public const float MinAngle = 14f;
+    public const float MaxAngle = 166f;
     public const float AngleStep = 0.5f;
 
     /// <summary>Aim angles tried, from <see cref="MinAngle"/> to <see cref="MaxAngle"/>.</summary>
