@@ -53,6 +53,7 @@ public sealed partial class GameplayController
         yield return new WaitForSeconds(0.5f);
 
         gameStarted = true;
+        Log.Info("Play begins");
         CreateBubbleBullet(0);
     }
 
