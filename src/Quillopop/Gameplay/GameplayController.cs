@@ -27,25 +27,25 @@ public sealed partial class GameplayController : Behaviour, IBoardController
     public const float TopLimit = HexGrid.TopLimit;
 
     // ---- one game ----
-    public int _FlyingSpeedDiv = 7;
+    public int _FlyingSpeedDiv { get; } = 7;
     public int CurrentScore { get; set; }
     public int EndlessLastScore;
     public int EndlessTargetScore { get; set; }
     public int CurrentSquirrel;
     public int ComboCount { get; set; }
-    public int RequiredSquirrel = 1;
+    public int RequiredSquirrel { get; private set; } = 1;
     public int RemainBubbleShoot = 69;
-    public int[] StarTargets = new int[3];
+    public int[] StarTargets { get; } = new int[3];
     public Bubble? _loadedBubble;
     public Bubble? _waitingBubble;
     public IBubbleBoard? _bubbleBoard;
     public List<Bubble> _flyingBubbles { get; } = new();
-    public List<Bubble> KillList = new();
-    public List<Bubble> DropList = new();
-    public bool _usingArrow;
-    public bool _displayingArrow;
+    public List<Bubble> KillList { get; } = new();
+    public List<Bubble> DropList { get; } = new();
+    public bool _usingArrow { get; private set; }
+    public bool _displayingArrow { get; private set; }
     public bool needUpdateArrowPosition { get; set; } = true;
-    public Vector3 MouseLastPosition;
+    public Vector3 MouseLastPosition { get; private set; }
 
     /// <summary>Only ever moves forward (<see cref="EnterPhase"/>), but for an endless level-up going back to play.</summary>
     public GamePhase Phase { get; private set; }
@@ -74,10 +74,10 @@ public sealed partial class GameplayController : Behaviour, IBoardController
     /// <summary>Set with the ended phase by the victory and the defeat; back to none when an endless game plays on.</summary>
     public GameOutcome Outcome { get; private set; }
 
-    public float camMoveTime;
-    public bool needUpdateStar = true;
+    public float camMoveTime { get; private set; }
+    public bool needUpdateStar { get; private set; } = true;
     public bool needUpdateBullet { get; set; }
-    public bool needUpdateHUD = true;
+    public bool needUpdateHUD { get; private set; } = true;
 
     /// <summary>World y of the lowest board bubble, published by the board for the aiming guide.</summary>
     public float LowestBubblePos { get; set; }
