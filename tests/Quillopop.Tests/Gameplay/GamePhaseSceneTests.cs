@@ -94,7 +94,7 @@ public sealed class GamePhaseSceneTests
         Assert.Equal(trace, string.Join(' ', seen));
     }
 
-    /// <summary>The design's flags over the phases: only a game in play, not paused, runs its launcher and input.</summary>
+    /// <summary>The controller's flags over the phases: only a game in play, not paused, runs its launcher and input.</summary>
     [Fact]
     public void Only_a_game_in_play_that_is_not_paused_runs()
     {
