@@ -3,12 +3,13 @@ using Quillopop.LevelGen;
 
 namespace Quillopop.Tests.Content;
 
+// Every test here reads the shipped generation of all the levels, several seconds to make.
+[Trait("Category", "Slow")]
 public sealed class LevelGeneratorTests
 {
     private static readonly Lazy<GeneratedContent> Generated = new(() => LevelGenerator.Shipped(Program.DefaultSeed).Generate());
 
     [Fact]
-    [Trait("Category", "Slow")]
     public void Regenerating_gives_the_committed_files_byte_for_byte()
     {
         var folder = Path.Combine(ShippedLevelsTests.ContentFolder, "MapData");

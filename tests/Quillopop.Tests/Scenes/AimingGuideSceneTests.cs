@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillopop.Board;
 using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.Rendering;
@@ -65,6 +66,35 @@ public sealed class AimingGuideSceneTests
 
         run.Menus.PauseGame();
         run.Step();
+        Assert.Contains(Dots(arrow), d => d.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Each_dot_takes_the_loaded_colour_over_a_ring_that_keeps_its_look_and_shows_with_it()
+    {
+        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, 12);
+        var arrow = run.Game._shootArrow!;
+        Assert.True(run.StepUntilReadyToShoot());
+        run.Press(BounceAim);
+        run.Step();
+
+        foreach (var colour in new[] { 3, 7, BubbleCode.Wildcard, 1 })
+        {
+            arrow.UpdateDotColor(colour);
+            var expected = "/bubble_" + (BubbleCode.ColorSlot(colour == BubbleCode.Wildcard ? 7 : colour));
+            foreach (var dot in arrow.ArrowParts.Concat(arrow.extenderParts))
+            {
+                var face = dot.GetComponent<SpriteRenderer>()!;
+                var all = new List<SpriteRenderer>();
+                dot.GetComponentsInChildren(all);
+                var ring = all.Single(r => r != face);
+                Assert.EndsWith(expected, face.Sprite!.Name, StringComparison.Ordinal);
+                Assert.EndsWith("Guide/dot_ring", ring.Sprite!.Name, StringComparison.Ordinal);
+                Assert.True(ring.SortingOrder < face.SortingOrder);
+                Assert.Equal(face.IsActiveAndEnabled, ring.IsActiveAndEnabled);
+            }
+        }
+
         Assert.Contains(Dots(arrow), d => d.IsActiveAndEnabled);
     }
 

@@ -64,11 +64,15 @@ public static class GameTemplates
         return new Template(root);
     }
 
-    /// <summary>One dot of the aiming guide: a small bubble of the loaded colour.</summary>
+    /// <summary>
+    /// One dot of the aiming guide: a small bubble of the loaded colour on a dark ring, so that every colour
+    /// reads on the pale sky. The dot's own picture stays on the root, where the guide recolours it.
+    /// </summary>
     public static Template GuideDot(GameRuntime rt)
     {
         var root = new SceneObject("GuideDot") { LocalScale = new Vector3(0.3f, 0.3f, 1f) };
         root.AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get("Sprites/Bubbles/bubble_0"), SortingOrder = BubbleOrder - 2, Color = Color.White.WithAlpha(0.85f) });
+        root.AddChild("Ring").AddComponent(new SpriteRenderer { Sprite = rt.Sprites.Get("Sprites/Guide/dot_ring"), SortingOrder = BubbleOrder - 3 });
         return new Template(root);
     }
 
