@@ -10,7 +10,8 @@ namespace Quillopop.Desktop;
 /// <summary>
 /// Turns the mouse (as the pointer and first touch) and real touches into the engine's input events. The
 /// mouse button's presses and releases come from the window's event stream, so that a quick click between
-/// two frames is not lost to sampling the button once a frame.
+/// two frames is not lost to sampling the button once a frame, and so does the pointer's place: the sampled
+/// place misses motion the system did not report as relative (a warped pointer, a tablet, a touch screen).
 /// </summary>
 public sealed class DesktopInput : IDisposable
 {
@@ -39,7 +40,10 @@ public sealed class DesktopInput : IDisposable
     {
         var input = runtime.Input;
         var mouse = Mouse.GetState();
-        var press = _presses.Next(windowActive && mouse.LeftButton == ButtonState.Pressed, mouse.X, mouse.Y);
+        var (x, y) = _presses.PointerAt ?? (mouse.X, mouse.Y);
+
+        // The button as it is, whatever the focus: a press made in the background is held like any other.
+        var press = _presses.Next(mouse.LeftButton == ButtonState.Pressed, x, y);
         if (press is { } t)
         {
             var p = box.ToVirtual(t.X, t.Y, GameRuntime.VirtualHeight);
@@ -56,7 +60,7 @@ public sealed class DesktopInput : IDisposable
         else if (!_presses.HasPending)
         {
             // The pointer follows the mouse only once the reported presses are all handed on, in order.
-            MoveTo(input, box.ToVirtual(mouse.X, mouse.Y, GameRuntime.VirtualHeight));
+            MoveTo(input, box.ToVirtual(x, y, GameRuntime.VirtualHeight));
         }
 
         // The wheel's value adds up 120 a notch; only what it turned since the last frame counts.
@@ -93,8 +97,8 @@ public sealed class DesktopInput : IDisposable
         }
     }
 
-    /// <summary>Forgets the held button and what waits (the window lost the focus; the runtime releases its side).</summary>
-    public void Release() => _presses.Reset();
+    /// <summary>The window lost the focus and the runtime released its side: so does the button (see <see cref="PressQueue.Release"/>).</summary>
+    public void Release() => _presses.Release();
 
     public void Dispose()
     {
@@ -124,13 +128,30 @@ public sealed class DesktopInput : IDisposable
         }
     }
 
-    // Called by SDL as each event is queued; the layout is SDL_MouseButtonEvent's.
+    // Called by SDL as each event is queued, in order. A motion and a button event both hold the pointer's
+    // window position at bytes 20 and 24, the button at 16; a window event its kind at 12.
     private int OnSdlEvent(IntPtr userdata, IntPtr sdlEvent)
     {
         var type = (uint)Marshal.ReadInt32(sdlEvent, 0);
-        if (type is SdlNative.MouseButtonDown or SdlNative.MouseButtonUp && Marshal.ReadByte(sdlEvent, 16) == SdlNative.LeftButton)
+        if (type == SdlNative.MouseMotion)
+        {
+            _presses.Move(Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24));
+        }
+        else if (type is SdlNative.MouseButtonDown or SdlNative.MouseButtonUp && Marshal.ReadByte(sdlEvent, 16) == SdlNative.LeftButton)
         {
             _presses.Add(new ButtonPress(type == SdlNative.MouseButtonDown, Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24)));
+        }
+        else if (type == SdlNative.WindowEvent)
+        {
+            switch (Marshal.ReadByte(sdlEvent, 12))
+            {
+                case SdlNative.WindowFocusLost:
+                    _presses.FocusLost();
+                    break;
+                case SdlNative.WindowLeave:
+                    _presses.PointerLeft();
+                    break;
+            }
         }
 
         return 0;

@@ -5,12 +5,16 @@ namespace Quillopop.Desktop;
 
 /// <summary>
 /// The few calls into SDL2 that MonoGame does not expose: the event watch that keeps mouse presses
-/// between frames, the window icon, the displays' usable areas, the drawable's real size, the clipboard, an early
+/// between frames and the pointer's motion, the window icon, the displays' usable areas, the drawable's real size, the clipboard, an early
 /// start of the video and the message box of a crash. The library
 /// is the one MonoGame ships, loaded from where MonoGame loads it; every caller copes with it being absent.
 /// </summary>
 internal static class SdlNative
 {
+    public const uint WindowEvent = 0x200;
+    public const byte WindowLeave = 11;
+    public const byte WindowFocusLost = 13;
+    public const uint MouseMotion = 0x400;
     public const uint MouseButtonDown = 0x401;
     public const uint MouseButtonUp = 0x402;
     public const byte LeftButton = 1;
@@ -39,6 +43,10 @@ internal static class SdlNative
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern int SDL_Init(uint flags);
+
+    /// <summary>The name of the video driver SDL chose ("x11", "wayland", "offscreen", ...), or null before the video runs.</summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern IntPtr SDL_GetCurrentVideoDriver();
 
     /// <summary>Sets one of SDL's hints (strings as UTF-8); true when it took.</summary>
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quillopop.Engine.Content;
 using Quillopop.Engine.Files;
 using Quillopop.Engine.Logging;
@@ -10,6 +11,12 @@ public static class WindowRun
 {
     public static int Run(LaunchOptions options)
     {
+        if (NoDisplayNamed())
+        {
+            Console.Error.WriteLine("quillopop: " + NoDisplay);
+            return 1;
+        }
+
 #pragma warning disable CA2000 // Disposed as the run ends; the worker that opens it is awaited before that.
         using var file = RunLogFile.ForRun(headless: false, LazyConsoleWriter.Error);
 #pragma warning restore CA2000
@@ -31,9 +38,15 @@ public static class WindowRun
         // worker while SDL starts its video on this thread, where the window will live, and finds the displays
         // the window is placed on. The sound device opens on another.
         var audioDevice = Task.Run(DesktopAudio.OpenDevice);
-        var displays = new TaskCompletionSource<IReadOnlyList<ScreenArea>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var displays = new TaskCompletionSource<IReadOnlyList<ScreenArea>?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var starting = Task.Run(() => Start(options, device, displays.Task, file));
-        displays.SetResult(StartVideo() ? FindDisplays() : []);
+        var video = StartVideo();
+        displays.SetResult(video switch
+        {
+            true => FindDisplays(),
+            false => null,
+            null => [],
+        });
         var (start, code) = starting.GetAwaiter().GetResult();
         if (start is null)
         {
@@ -75,9 +88,9 @@ public static class WindowRun
 
     /// <summary>
     /// The launch, the window's place and the first frame under way; or nothing (with its message written) and
-    /// an exit code when the run cannot go on.
+    /// an exit code when the run cannot go on. The displays are null when there is none to show a window on.
     /// </summary>
-    private static (WindowStart? Start, int ExitCode) Start(LaunchOptions options, DesktopDevice device, Task<IReadOnlyList<ScreenArea>> displays, RunLogFile? file)
+    private static (WindowStart? Start, int ExitCode) Start(LaunchOptions options, DesktopDevice device, Task<IReadOnlyList<ScreenArea>?> displays, RunLogFile? file)
     {
         // The remembered window is read beside the launch: the first use of its reader costs a good part of the launch's time.
         var remembering = Task.Run(() => WindowSettingsFile.Read(new DiskSaveFolder(options.DataDir ?? DataFolders.Default())));
@@ -96,6 +109,14 @@ public static class WindowRun
             return (null, CommandLine.UsageError);
         }
 
+        // Without a display SDL would make the window off screen and the run would go on unseen until killed.
+        var screens = displays.GetAwaiter().GetResult();
+        if (screens is null)
+        {
+            error.WriteLine("quillopop: " + NoDisplay);
+            return (null, 1);
+        }
+
         if (FontProblem(launch.Runtime.Resources) is { } fontProblem)
         {
             error.WriteLine("quillopop: " + fontProblem);
@@ -110,7 +131,7 @@ public static class WindowRun
             rt.Log.Warning(warning);
         }
 
-        var placed = WindowPlacement.Place(remembered, displays.GetAwaiter().GetResult());
+        var placed = WindowPlacement.Place(remembered, screens);
 
         // The window switches fullscreen for the game's settings and tells it what it became.
         rt.Display.HostSwitches = true;
@@ -144,21 +165,47 @@ public static class WindowRun
         }
     }
 
+    /// <summary>What a window run without a display says.</summary>
+    public const string NoDisplay = "no display: use --headless";
+
+    // SDL's drivers that draw into memory: chosen by SDL itself, they mean there is no display.
+    private static readonly string[] UnseenDrivers = ["offscreen", "dummy", "evdev"];
+
+    /// <summary>
+    /// Whether the environment names no display at all (a session over SSH, a service): on X11 and Wayland systems
+    /// neither DISPLAY nor WAYLAND_DISPLAY, and no video driver asked for with SDL_VIDEODRIVER (a console's own
+    /// display is reached so). Known before anything starts, so the run says so at once and nothing else.
+    /// </summary>
+    private static bool NoDisplayNamed() =>
+        (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
+
     /// <summary>
     /// Starts SDL's video, the largest part of making MonoGame's game object, so that it overlaps the game's own
-    /// start; MonoGame's own start of it then finds it running. Whether it runs; a failure is left for MonoGame to report.
+    /// start; MonoGame's own start of it then finds it running. True when it runs on a display; false when there
+    /// is no display (the video cannot start, or SDL fell back to drawing into memory without being asked to
+    /// with SDL_VIDEODRIVER); null when SDL cannot be loaded, which is left for MonoGame to report.
     /// </summary>
-    private static bool StartVideo()
+    private static bool? StartVideo()
     {
         try
         {
             // Before the video starts: X11 reads the window's class, Wayland its application id, when it does.
             WindowIdentity.Apply();
-            return SdlNative.SDL_Init(SdlNative.InitVideo) == 0;
+            if (SdlNative.SDL_Init(SdlNative.InitVideo) != 0)
+            {
+                return false;
+            }
+
+            var driver = Marshal.PtrToStringUTF8(SdlNative.SDL_GetCurrentVideoDriver());
+            var asked = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
+            return asked || driver is null || Array.IndexOf(UnseenDrivers, driver.ToLowerInvariant()) < 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            return false;
+            return null;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 using Quillopop.Product;
 
@@ -144,9 +145,9 @@ public static class CommandLine
             errors.Add("--version option cannot be combined with other arguments.");
         }
 
-        var frames = WholeNumber(given, Frames, long.MinValue, long.MaxValue, errors);
+        var frames = WholeNumber(given, Frames, 0, long.MaxValue, errors);
         var seed = (int?)WholeNumber(given, Seed, int.MinValue, int.MaxValue, errors);
-        var level = (int?)WholeNumber(given, Level, int.MinValue, int.MaxValue, errors);
+        var level = (int?)WholeNumber(given, Level, Scenes.GameStarts.FirstLevel, Scenes.GameStarts.LastLevel, errors);
         double? hold = null;
         if (given.TryGetValue(Hold, out var holdText))
         {
@@ -164,16 +165,6 @@ public static class CommandLine
         var autoPlay = Switch(given, AutoPlay);
         var replay = Text(given, ReplayFile);
         var scene = Text(given, Scene);
-        if (errors.Count == 0 && frames < 0)
-        {
-            errors.Add("--frames must be 0 or more.");
-        }
-
-        if (errors.Count == 0 && level is { } lvl && (lvl < Scenes.GameStarts.FirstLevel || lvl > Scenes.GameStarts.LastLevel))
-        {
-            errors.Add($"--level must be from {Scenes.GameStarts.FirstLevel} to {Scenes.GameStarts.LastLevel}.");
-        }
-
         if (errors.Count == 0 && endless && level is not null)
         {
             errors.Add("--endless and --level cannot be combined: --level starts a puzzle level.");
@@ -199,6 +190,7 @@ public static class CommandLine
             errors.Add($"--ads takes {GameSetup.AdsForms}, not '{ads}'.");
         }
 
+        // One line for each mistake and nothing more, so that a script can show what went wrong as it is.
         if (errors.Count > 0)
         {
             foreach (var e in errors)
@@ -206,8 +198,12 @@ public static class CommandLine
                 error.WriteLine("quillopop: " + e);
             }
 
-            error.WriteLine("Try --help for the options.");
             return (null, UsageError);
+        }
+
+        if (given.ContainsKey(Skill) && !autoPlay)
+        {
+            error.WriteLine("quillopop: warning: --skill sets how --autoplay plays; without --autoplay it is ignored.");
         }
 
         return (new LaunchOptions
@@ -281,13 +277,20 @@ public static class CommandLine
             return null;
         }
 
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max)
+        if (!BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
         {
-            return v;
+            errors.Add($"{option.Name} takes a whole number, not '{text}'.");
+            return null;
         }
 
-        errors.Add($"{option.Name} takes a whole number, not '{text}'.");
-        return null;
+        if (v < min || v > max)
+        {
+            var range = v < min && max == long.MaxValue ? $"{min} or more" : $"from {min} to {max}";
+            errors.Add($"{option.Name} {text} is out of range: it must be {range}.");
+            return null;
+        }
+
+        return (long)v;
     }
 
     // Every path option is checked before anything runs, so that a bad one never costs a played session.

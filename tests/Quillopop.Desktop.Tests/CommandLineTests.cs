@@ -19,11 +19,15 @@ public sealed class CommandLineTests
     [InlineData("--ads")]
     [InlineData("--replay", "r.txt", "--level", "3")]
     [InlineData("--replay", "r.txt", "--autoplay")]
+    [InlineData("--level", "99999999999")]
     public void BadArgumentsGiveAClearMessageAndCode2(params string[] args)
     {
-        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), args);
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), [.. args, "--data-dir", Path.Combine(GameProcess.TempDir(), "data")]);
         Assert.Equal(2, code);
-        Assert.Contains("quillopop:", output, StringComparison.Ordinal);
+
+        // One line, and nothing else: no hint after it, no log of a run that never began.
+        Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("quillopop: ", StringComparison.Ordinal));
+        Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Theory]
@@ -50,42 +54,66 @@ public sealed class CommandLineTests
         Assert.Contains("quillopop: --ads takes house or off, not 'remote'.", error.ToString(), StringComparison.Ordinal);
     }
 
+    // An argument list -> the exit code and every line written to the error stream, exactly as the README
+    // promises: one line for each mistake and nothing else. "{dir}" stands for a fresh folder of the test's own.
+    public static TheoryData<string[], int, string[]> Outcomes() => new()
+    {
+        { ["--frames", "x"], 2, ["quillopop: --frames takes a whole number, not 'x'."] },
+        { ["--frames", "--headless"], 2, ["quillopop: --frames takes a whole number, not '--headless'."] },
+        { ["--frames=-1"], 2, ["quillopop: --frames -1 is out of range: it must be 0 or more."] },
+        { ["--frames", "99999999999999999999"], 2, ["quillopop: --frames 99999999999999999999 is out of range: it must be from 0 to 9223372036854775807."] },
+        { ["--seed", "1.5"], 2, ["quillopop: --seed takes a whole number, not '1.5'."] },
+        { ["--seed", "2147483648"], 2, ["quillopop: --seed 2147483648 is out of range: it must be from -2147483648 to 2147483647."] },
+        { ["--level", "99999999999"], 2, ["quillopop: --level 99999999999 is out of range: it must be from 1 to 670."] },
+        { ["--level", "671"], 2, ["quillopop: --level 671 is out of range: it must be from 1 to 670."] },
+        { ["--level", "0"], 2, ["quillopop: --level 0 is out of range: it must be from 1 to 670."] },
+        { ["--level", "-3"], 2, ["quillopop: --level -3 is out of range: it must be from 1 to 670."] },
+        { ["--FRAMES"], 2, ["quillopop: Unrecognized command or argument '--FRAMES'."] },
+        { ["--headless", "--", "x"], 2, ["quillopop: Unrecognized command or argument 'x'."] },
+        { ["--headless=yes"], 2, ["quillopop: Unrecognized command or argument 'yes'."] },
+        { ["--ads"], 2, ["quillopop: Required argument missing for option: '--ads'."] },
+        { ["--level", "5", "--level:6", "--level", "7"], 2, ["quillopop: Option '--level' expects a single argument but 3 were provided."] },
+        { ["--endless", "--level", "3"], 2, ["quillopop: --endless and --level cannot be combined: --level starts a puzzle level."] },
+        { ["--version", "--headless"], 2, ["quillopop: --version option cannot be combined with other arguments."] },
+        { ["--hold", "x"], 2, ["quillopop: Cannot parse argument 'x' for option '--hold' as expected type 'System.Nullable`1[System.Double]'."] },
+        { ["--report", ""], 2, ["quillopop: --report needs a file path, not an empty one."] },
+        { ["--record", "{dir}"], 2, ["quillopop: --record \"{dir}\" names a folder; it needs a file."] },
+        { ["--data-dir", "{dir}/file"], 2, ["quillopop: --data-dir \"{dir}/file\" names a file; it needs a folder."] },
+        { ["--report", "{dir}/pipe"], 2, ["quillopop: --report \"{dir}/pipe\" is a pipe; it writes only a regular file or a new name."] },
+        { ["--record", "{dir}/link"], 2, ["quillopop: --record \"{dir}/link\" is a symbolic link; it writes only a regular file or a new name."] },
+        { ["--report", "{dir}/same.txt", "--record", "{dir}/same.txt"], 2, ["quillopop: --record and --report name the same file."] },
+        {
+            ["--bogus", "--frames", "x", "--seed", "y", "--level", "700", "--scene"], 2,
+            [
+                "quillopop: Unrecognized command or argument '--bogus'.", "quillopop: Required argument missing for option: '--scene'.",
+                "quillopop: --frames takes a whole number, not 'x'.", "quillopop: --seed takes a whole number, not 'y'.",
+                "quillopop: --level 700 is out of range: it must be from 1 to 670.",
+            ]
+        },
+
+        // A skill with nobody to play it is said once, and the run goes on.
+        { ["--headless", "--skill", "casual"], 0, ["quillopop: warning: --skill sets how --autoplay plays; without --autoplay it is ignored."] },
+        { ["--autoplay", "false", "--skill", "3"], 0, ["quillopop: warning: --skill sets how --autoplay plays; without --autoplay it is ignored."] },
+        { ["--autoplay", "--skill", "casual"], 0, [] },
+        { ["--level", "670", "--seed", "-2147483648", "--frames", "9223372036854775807", "--report", "{dir}/file"], 0, [] },
+    };
+
     [Theory]
-    [InlineData("quillopop: --frames takes a whole number, not 'x'.", "--frames", "x")]
-    [InlineData("quillopop: --frames takes a whole number, not '--headless'.", "--frames", "--headless")]
-    [InlineData("quillopop: --frames must be 0 or more.", "--frames=-1")]
-    [InlineData("quillopop: --seed takes a whole number, not '1.5'.", "--seed", "1.5")]
-    [InlineData("quillopop: Unrecognized command or argument '--FRAMES'.", "--FRAMES")]
-    [InlineData("quillopop: Unrecognized command or argument 'x'.", "--headless", "--", "x")]
-    [InlineData("quillopop: Unrecognized command or argument 'yes'.", "--headless=yes")]
-    [InlineData("quillopop: Required argument missing for option: '--ads'.", "--ads")]
-    [InlineData("quillopop: Option '--level' expects a single argument but 3 were provided.", "--level", "5", "--level:6", "--level", "7")]
-    [InlineData("quillopop: --level must be from 1 to 670.", "--level", "671")]
-    [InlineData("quillopop: --version option cannot be combined with other arguments.", "--version", "--headless")]
-    [InlineData("quillopop: Cannot parse argument 'x' for option '--hold' as expected type 'System.Nullable`1[System.Double]'.", "--hold", "x")]
-    [InlineData("quillopop: --record and --report name the same file.", "--report", "same.txt", "--record", "same.txt")]
-    public void EachMistakeIsNamedOnItsOwnLine(string message, params string[] args)
+    [MemberData(nameof(Outcomes))]
+    public void Each_argument_list_gives_its_exit_code_and_exactly_its_lines(string[] args, int exitCode, string[] lines)
     {
+        var dir = GameProcess.TempDir();
+        File.WriteAllText(Path.Combine(dir, "file"), "");
+        File.CreateSymbolicLink(Path.Combine(dir, "link"), Path.Combine(dir, "file"));
+        MakeFifo(Path.Combine(dir, "pipe"));
+        string Fill(string text) => text.Replace("{dir}", dir, StringComparison.Ordinal);
         var error = new StringWriter();
 
-        var (options, code) = CommandLine.Parse(args, TextWriter.Null, error);
+        var (options, code) = CommandLine.Parse([.. args.Select(Fill)], TextWriter.Null, error);
 
-        Assert.Null(options);
-        Assert.Equal(CommandLine.UsageError, code);
-        var lines = error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal([message, "Try --help for the options."], lines);
-    }
-
-    [Fact]
-    public void EveryMistakeOfOneCommandLineIsNamed()
-    {
-        var error = new StringWriter();
-
-        CommandLine.Parse(["--bogus", "--frames", "x", "--seed", "y", "--scene"], TextWriter.Null, error);
-
-        Assert.Equal(
-            ["quillopop: Unrecognized command or argument '--bogus'.", "quillopop: Required argument missing for option: '--scene'.", "quillopop: --frames takes a whole number, not 'x'.", "quillopop: --seed takes a whole number, not 'y'.", "Try --help for the options."],
-            error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(exitCode, code);
+        Assert.Equal(exitCode == 0, options is not null);
+        Assert.Equal(lines.Select(Fill), error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]
@@ -233,5 +261,12 @@ public sealed class CommandLineTests
         {
             Assert.Contains(o, output, StringComparison.Ordinal);
         }
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 }

@@ -128,44 +128,4 @@ public sealed class FocusAndFullScreenWindowTests
 
     private static IEnumerable<string> Buttons(JsonElement report) =>
         report.GetProperty("buttons").EnumerateArray().Where(b => b.GetProperty("interactable").GetBoolean()).Select(b => b.GetProperty("name").GetString()!);
-
-    /// <summary>A second program's window (xmessage) to give the focus to.</summary>
-    private sealed class OtherWindow : IDisposable
-    {
-        private readonly Process _process;
-
-        private OtherWindow(Process process, string id)
-        {
-            _process = process;
-            Id = id;
-        }
-
-        public string Id { get; }
-
-        public static OtherWindow Start()
-        {
-            // Found by a title of its own: xmessage does not tell X its process id.
-            var title = "quillopop-other-" + Guid.NewGuid().ToString("N");
-            var psi = new ProcessStartInfo("xmessage") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-title", title, "-geometry", "+1000+20", "Another program" })
-            {
-                psi.ArgumentList.Add(a);
-            }
-
-            var p = Process.Start(psi)!;
-            var id = GameWindow.Tool(Timeout, "xdotool", "search", "--sync", "--onlyvisible", "--name", title)
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).First();
-            return new OtherWindow(p, id);
-        }
-
-        public void Dispose()
-        {
-            if (!_process.HasExited)
-            {
-                _process.Kill(entireProcessTree: true);
-            }
-
-            _process.Dispose();
-        }
-    }
 }

@@ -16,11 +16,15 @@ internal static class GameProcess
     public static (int ExitCode, string Output) RunWithEnvironment(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args) =>
         RunProgram(Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll"), timeout, environment, args);
 
+    /// <summary>Runs the game with some variables of the test's own environment taken away (the display's, say).</summary>
+    public static (int ExitCode, string Output) RunWithout(TimeSpan timeout, IReadOnlyList<string> unset, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunProgram(Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll"), timeout, environment, args, unset);
+
     /// <summary>Runs a given copy of the game (see <see cref="DamagedInstall"/>).</summary>
     public static (int ExitCode, string Output) RunProgram(string dll, TimeSpan timeout, params string[] args) =>
         RunProgram(dll, timeout, new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" }, args);
 
-    private static (int ExitCode, string Output) RunProgram(string dll, TimeSpan timeout, IReadOnlyDictionary<string, string> environment, string[] args)
+    private static (int ExitCode, string Output) RunProgram(string dll, TimeSpan timeout, IReadOnlyDictionary<string, string> environment, string[] args, IReadOnlyList<string>? unset = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -38,6 +42,11 @@ internal static class GameProcess
         foreach (var (key, value) in environment)
         {
             psi.Environment[key] = value;
+        }
+
+        foreach (var key in unset ?? [])
+        {
+            psi.Environment.Remove(key);
         }
 
         using var p = Process.Start(psi)!;

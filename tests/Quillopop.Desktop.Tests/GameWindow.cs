@@ -184,6 +184,26 @@ internal sealed partial class GameWindow : IDisposable
 
     public void TapWithoutHold(float x, float y) => Xdo("mousemove", "--window", Id, Num(x), Num(y), "mousedown", "1", "mouseup", "1");
 
+    /// <summary>The window pixel of a point of the 480 x 800 screen, through the letterbox of the window's size now.</summary>
+    public (float X, float Y) ToWindow(float x, float y)
+    {
+        var (_, _, width, height) = Geometry();
+        var box = Letterbox.Fit(width, height, 480, 800);
+        return (box.X + (x * box.Width / 480f), box.Y + (y * box.Height / 800f));
+    }
+
+    /// <summary>Moves the pointer to a window pixel and presses the left button, leaving it down.</summary>
+    public void PressAt(float x, float y) => Xdo("mousemove", "--window", Id, Num(x), Num(y), "mousedown", "1");
+
+    /// <summary>Puts the pointer on a window pixel as an absolute pointer does (a tablet, a touch screen, a warp).</summary>
+    public void PointerTo(float x, float y) => Xdo("mousemove", "--window", Id, Num(x), Num(y));
+
+    /// <summary>Gives the window the keyboard focus, as a window manager does for a click on it (Xvfb runs none).</summary>
+    public void Focus() => Xdo("windowfocus", "--sync", Id);
+
+    /// <summary>Lets the left button go, wherever the pointer is.</summary>
+    public static void ReleaseButton() => Xdo("mouseup", "1");
+
     /// <summary>Saves what the window shows now as a PNG.</summary>
     public void Capture(string path) => Tool(TimeSpan.FromSeconds(20), "import", "-window", Id, "png:" + path);
 

@@ -14,7 +14,7 @@ namespace Quillopop.Gameplay;
 /// <summary>The end of a game: victory and defeat, the endless level-up and playing on, fireworks.</summary>
 public sealed partial class GameplayController
 {
-    /// <summary>The stored endless best read at a defeat; −1 before.</summary>
+    /// <summary>The best endless game on the defeat panel, this game counted in; −1 before the panel.</summary>
     private int _endlessBest = -1;
 
     private static readonly WaitForSeconds FireworkGap = new(0.2f);
@@ -89,8 +89,9 @@ public sealed partial class GameplayController
     {
         EndlessLastScore = CurrentScore;
 
-        // Reaches the file with the next flush made anywhere.
+        // Reaches the file with the next flush made anywhere, and so does the best game: the player may leave here.
         Runtime.PlayerPrefs.SetInt(ProgressKeys.EndlessHighScore, Math.Max(Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0), CurrentScore));
+        _ = KeepEndlessBest(flush: false);
         SetText(txtEndlessWinScore, CurrentScore);
         if (txtLevelUpNews is not null)
         {
@@ -128,15 +129,33 @@ public sealed partial class GameplayController
 
         if (IsEndless)
         {
-            // A defeat does not raise the stored best; the panel shows it with this game's score counted in.
-            _endlessBest = Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0);
+            // A defeat leaves "EndlessHighScore" as it is; the panel shows the best game, this one counted in.
+            _endlessBest = KeepEndlessBest(flush: true);
             SetText(txtLoseScore, CurrentScore);
-            SetText(txtLoseHighScore, Math.Max(_endlessBest, CurrentScore));
+            SetText(txtLoseHighScore, _endlessBest);
         }
 
         gameSceneController?.LoseMenu?.SetActive(true);
         Log.Info("This Ads Load Lose player. ");
         AdsController.ShowFinishedGameAds(Runtime);
+    }
+
+    /// <summary>Raises the stored best endless game to this game's score; points still arriving raise it again.</summary>
+    private int KeepEndlessBest(bool flush)
+    {
+        var stored = Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessBestScore, 0);
+        if (CurrentScore <= stored)
+        {
+            return stored;
+        }
+
+        Runtime.PlayerPrefs.SetInt(ProgressKeys.EndlessBestScore, CurrentScore);
+        if (flush)
+        {
+            Runtime.PlayerPrefs.Flush();
+        }
+
+        return CurrentScore;
     }
 
     public IEnumerator SpitFirework(float waitDelay)

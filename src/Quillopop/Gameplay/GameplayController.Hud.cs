@@ -40,9 +40,10 @@ public sealed partial class GameplayController
                 // Points of the last pops arrive after an endless level-up or defeat: the panels show the display's score.
                 CopyText(txtEndlessWinScore, txtScore);
                 CopyText(txtLoseScore, txtScore);
-                if (_endlessBest >= 0 && txtLoseHighScore is not null)
+                if (_endlessBest >= 0)
                 {
-                    txtLoseHighScore.Text = Num(Math.Max(_endlessBest, CurrentScore));
+                    _endlessBest = KeepEndlessBest(flush: true);
+                    SetText(txtLoseHighScore, _endlessBest);
                 }
             }
         }

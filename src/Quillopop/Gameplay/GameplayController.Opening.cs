@@ -55,6 +55,7 @@ public sealed partial class GameplayController
         yield return new WaitForSeconds(0.5f);
 
         EnterPhase(GamePhase.Playing);
+        Log.Info("Play begins");
         CreateBubbleBullet(0);
     }
 

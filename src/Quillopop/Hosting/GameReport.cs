@@ -65,6 +65,15 @@ public static class GameReport
         w.WriteNumber("stars", observer.Stars);
         w.WriteNumber("bubblesLeft", observer.BubblesLeft);
         w.WriteNumber("shotsFired", observer.ShotsFired);
+
+        // The aim as the player left it: a press aiming, the guide on show, and where it points (90 is straight up).
+        w.WriteBoolean("aiming", game._usingArrow);
+        w.WriteBoolean("guideShown", game._displayingArrow);
+        if (game._shootArrow is { } guide)
+        {
+            w.WriteNumber("guideAngle", Math.Round(guide.Owner.Rotation, 2));
+        }
+
         if (runtime.Session.gameMode == GameMode.ENDLESS_MODE)
         {
             w.WriteNumber("EndlessTargetScore", game.EndlessTargetScore);

@@ -102,6 +102,7 @@ public static class KeptProgress
             case ProgressKeys.EndlessModeHighestLevel:
                 return new Rule(Kind.Int, Better.Most, 1, MaxEndlessLevel);
             case ProgressKeys.EndlessHighScore:
+            case ProgressKeys.EndlessBestScore:
                 return Score;
             case ProgressKeys.ShouldShowContinueDialog:
             case ProgressKeys.WasEndlessModeContinueDialog:

@@ -12,6 +12,12 @@ public static class ProgressKeys
     public const string LastVisitedLevel = "LastVisitedLevel";
     public const string EndlessModeHighestLevel = "EndlessModeHighestLevel";
     public const string EndlessHighScore = "EndlessHighScore";
+
+    /// <summary>
+    /// The best score of any endless game, lost or left at a level-up (int, default 0). "EndlessHighScore" is
+    /// raised only at level-ups, so it is not the best a game has scored.
+    /// </summary>
+    public const string EndlessBestScore = "EndlessBestScore";
     public const string ShouldShowContinueDialog = "ShouldShowContinueDialog";
     public const string WasEndlessModeContinueDialog = "WasEndlessModeContinueDialog";
     public const string AudioEnable = "AudioEnable";

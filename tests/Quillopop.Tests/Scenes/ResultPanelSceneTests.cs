@@ -17,11 +17,12 @@ public sealed class ResultPanelSceneTests
     [Theory]
     [InlineData(250000, 4321, false)]
     [InlineData(3000, 4321, true)]
-    public void An_endless_defeat_tells_of_the_bubbles_coming_too_low_with_the_score_and_the_best(int storedBest, int score, bool beaten)
+    public void An_endless_defeat_tells_of_the_bubbles_coming_too_low_with_the_score_and_the_best_game(int storedBest, int score, bool beaten)
     {
         using var run = new GameSceneRun(GameMode.ENDLESS_MODE, 3, pre =>
         {
-            pre.Prefs.SetInt(ProgressKeys.EndlessHighScore, storedBest);
+            pre.Prefs.SetInt(ProgressKeys.EndlessBestScore, storedBest);
+            pre.Prefs.SetInt(ProgressKeys.EndlessHighScore, 777);
             pre.Prefs.Flush();
         });
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 300));
@@ -33,15 +34,54 @@ public sealed class ResultPanelSceneTests
 
         var words = Words(run.Menus.LoseMenu!);
         Assert.Contains("The bubbles came too low!", words);
+        Assert.Contains("Best game", words);
         Assert.DoesNotContain(words, w => w.Contains("shots", StringComparison.OrdinalIgnoreCase) || w.Contains("squirrels", StringComparison.OrdinalIgnoreCase));
         Assert.Equal(run.Game.txtScore!.Text, run.Game.txtLoseScore!.Text);
         Assert.Equal(beaten ? run.Game.txtScore.Text : storedBest.ToString(CultureInfo.InvariantCulture), run.Game.txtLoseHighScore!.Text);
 
-        // The fall of the board paid its points before the panel: the panel's score is the display's. A defeat keeps
-        // the stored best as it was.
+        // The fall of the board paid its points before the panel: the panel's score is the display's. The best
+        // game is in the file at once; the level-up best is left as it was.
         Assert.True(run.Game.CurrentScore > score);
         run.Restart();
-        Assert.Equal(storedBest, run.Prefs.GetInt(ProgressKeys.EndlessHighScore, 0));
+        Assert.Equal(beaten ? run.Game.CurrentScore : storedBest, run.Prefs.GetInt(ProgressKeys.EndlessBestScore, 0));
+        Assert.Equal(777, run.Prefs.GetInt(ProgressKeys.EndlessHighScore, 0));
+    }
+
+    /// <summary>
+    /// Two games one after the other, the first the better: the second's panel shows the first's score as the
+    /// best game, though neither reached a level-up. Points that arrive while the panel is up count too.
+    /// </summary>
+    [Fact]
+    public void The_best_game_is_the_higher_of_two_endless_games_and_late_points_raise_it()
+    {
+        using var run = new GameSceneRun(GameMode.ENDLESS_MODE, 1);
+        int Lose(int score)
+        {
+            Assert.True(run.StepUntil(() => run.Game.gameStarted, 600));
+            run.Game.CurrentScore = score;
+            run.Game.AnnounceDefeated();
+            Assert.True(run.StepUntil(() => run.Menus.LoseMenu!.ActiveSelf, 400));
+            run.Step();
+            return run.Game.CurrentScore;
+        }
+
+        var first = Lose(60000);
+        Assert.Equal(first.ToString(CultureInfo.InvariantCulture), run.Game.txtLoseHighScore!.Text);
+
+        var firstGame = run.Game;
+        run.Menus.RestartLevel();
+        Assert.True(run.StepUntil(() => run.Game != firstGame, 300));
+        var second = Lose(100);
+        Assert.True(second < first);
+        Assert.Equal(second.ToString(CultureInfo.InvariantCulture), run.Game.txtLoseScore!.Text);
+        Assert.Equal(first.ToString(CultureInfo.InvariantCulture), run.Game.txtLoseHighScore!.Text);
+        Assert.Equal(0, run.Prefs.GetInt(ProgressKeys.EndlessHighScore, 0));
+
+        run.Game.GiveBubblePoint(first - second + 50);
+        run.Step();
+        Assert.Equal(run.Game.txtScore!.Text, run.Game.txtLoseHighScore.Text);
+        run.Restart();
+        Assert.Equal(first + 50, run.Prefs.GetInt(ProgressKeys.EndlessBestScore, 0));
     }
 
     [Fact]

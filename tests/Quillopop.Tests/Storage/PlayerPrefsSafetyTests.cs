@@ -248,6 +248,7 @@ public sealed class PlayerPrefsSafetyTests
         { null, "LevelUnlocked-2 : True : System.Boolean", "LevelUnlocked-2 : True : System.Boolean" },
         { "LevelHighScore-9 : 1950 : System.Int32", "LevelHighScore-9 : 1520 : System.Int32", "LevelHighScore-9 : 1950 : System.Int32" },
         { "EndlessHighScore : 900 : System.Int32", "EndlessHighScore : 1200 : System.Int32", "EndlessHighScore : 1200 : System.Int32" },
+        { "EndlessBestScore : 1300 : System.Int32", "EndlessBestScore : 1210 : System.Int32", "EndlessBestScore : 1300 : System.Int32" },
         { "EndlessModeHighestLevel : 7 : System.Int32", "EndlessModeHighestLevel : 3 : System.Int32", "EndlessModeHighestLevel : 7 : System.Int32" },
         { null, "LevelStar-670 : 1 : System.Int32", "LevelStar-670 : 1 : System.Int32" },
 

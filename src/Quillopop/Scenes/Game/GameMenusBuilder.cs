@@ -167,7 +167,7 @@ public static class GameMenusBuilder
         UiKit.Image(panel, "Squirrel", "Sprites/Icons/squirrel", UiKit.Center, new Vector2(0f, 96f), new Vector2(90f, 90f));
         UiKit.Text(panel, "Line1", "The bubbles came too low!", UiKit.Center, new Vector2(0f, 30f), new Vector2(340f, 30f), 22f, UiKit.Ink);
         ScoreLine(panel, "Score", -10f, out var score);
-        ScoreLine(panel, "Best", -52f, out var best);
+        ScoreLine(panel, "Best game", -52f, out var best);
         game.txtLoseScore = score;
         game.txtLoseHighScore = best;
         ShareButton(panel, scene, new Vector2(ShareX, -31f), -84f);
