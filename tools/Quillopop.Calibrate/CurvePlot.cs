@@ -2,37 +2,55 @@ using ScottPlot;
 
 namespace Quillopop.Calibrate;
 
-/// <summary>The curve as a picture: win rate and shots used against the level, one line per skill, over ten-level windows.</summary>
+/// <summary>
+/// The curve as a picture: win rate and shots used against the level, one line per skill, over ten-level windows;
+/// games on held-out seeds as a dashed line of the same colour beside it.
+/// </summary>
 public static class CurvePlot
 {
     private const int Window = 10;
 
-    public static void Save(IReadOnlyList<RunResult> runs, IReadOnlyList<string> skills, string path)
+    public static void Save(IReadOnlyList<RunResult> runs, IReadOnlyList<string> skills, string path, IReadOnlyList<RunResult>? heldOut = null)
     {
-        var puzzle = runs.Where(r => r.Mode == "puzzle").ToList();
-        var levels = puzzle.Select(r => r.Level).Distinct().Order().ToArray();
+        var fit = runs.Where(r => r.Mode == "puzzle").ToList();
+        var held = heldOut?.Where(r => r.Mode == "puzzle").ToList() ?? [];
+        var levels = fit.Concat(held).Select(r => r.Level).Distinct().Order().ToArray();
         var multi = new ScottPlot.Multiplot();
         multi.AddPlots(2);
         var wins = multi.GetPlot(0);
         var shots = multi.GetPlot(1);
         var xs = levels.Select(l => (double)l).ToArray();
         ScottPlot.Color[] colours = [ScottPlot.Colors.Crimson, ScottPlot.Colors.DarkOrange, ScottPlot.Colors.SteelBlue, ScottPlot.Colors.SeaGreen, ScottPlot.Colors.Purple];
-        for (var i = 0; i < skills.Count; i++)
+        foreach (var (set, dashed) in new[] { (fit, false), (held, true) })
         {
-            var mine = puzzle.Where(r => r.Skill == skills[i]).GroupBy(r => r.Level).ToDictionary(g => g.Key, g => g.ToList());
-            var rate = levels.Select(l => mine.TryGetValue(l, out var rs) ? 100.0 * rs.Count(r => r.Won) / rs.Count : double.NaN).ToArray();
-            var used = levels.Select(l => mine.TryGetValue(l, out var rs) ? Summary.Median(rs.Select(r => (double)r.ShotsUsed)) : double.NaN).ToArray();
-            var w = wins.Add.ScatterLine(xs, Smooth(rate, average: true));
-            w.LegendText = skills[i];
-            w.Color = colours[i % colours.Length];
-            w.LineWidth = 2;
-            var s = shots.Add.ScatterLine(xs, Smooth(used, average: false));
-            s.LegendText = skills[i];
-            s.Color = colours[i % colours.Length];
-            s.LineWidth = 2;
+            for (var i = 0; i < skills.Count; i++)
+            {
+                var mine = set.Where(r => r.Skill == skills[i]).GroupBy(r => r.Level).ToDictionary(g => g.Key, g => g.ToList());
+                if (mine.Count == 0)
+                {
+                    continue;
+                }
+
+                var rate = levels.Select(l => mine.TryGetValue(l, out var rs) ? 100.0 * rs.Count(r => r.Won) / rs.Count : double.NaN).ToArray();
+                var used = levels.Select(l => mine.TryGetValue(l, out var rs) ? Summary.Median(rs.Select(r => (double)r.ShotsUsed)) : double.NaN).ToArray();
+                var name = dashed ? skills[i] + ", held out" : skills[i];
+                var w = wins.Add.ScatterLine(xs, Smooth(rate, average: true));
+                w.LegendText = name;
+                w.Color = colours[i % colours.Length];
+                w.LineWidth = 2;
+                var s = shots.Add.ScatterLine(xs, Smooth(used, average: false));
+                s.LegendText = name;
+                s.Color = colours[i % colours.Length];
+                s.LineWidth = 2;
+                if (dashed)
+                {
+                    w.LinePattern = ScottPlot.LinePattern.Dotted;
+                    s.LinePattern = ScottPlot.LinePattern.Dotted;
+                }
+            }
         }
 
-        var allowed = levels.Select(l => (double)puzzle.First(r => r.Level == l).ShotsAllowed).ToArray();
+        var allowed = levels.Select(l => (double)fit.Concat(held).First(r => r.Level == l).ShotsAllowed).ToArray();
         var given = shots.Add.ScatterLine(xs, Smooth(allowed, average: false));
         given.LegendText = "shots given";
         given.Color = ScottPlot.Colors.Gray;

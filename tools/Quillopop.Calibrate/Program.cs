@@ -8,12 +8,14 @@ namespace Quillopop.Calibrate;
 /// Plays the levels with the autoplayer at several skills and seeds, in parallel headless workers, and writes
 /// what it measured: `dotnet run -c Release --project tools/Quillopop.Calibrate -- --out calibration`
 /// (every level; the expert on seeds 1 to 3, the medium and casual players on seeds 1 to 8). Writes runs.csv (one line a game),
-/// summary.md (the table by level range and skill, the levels outside a target) and curve.png.
+/// summary.md (the table by level range and skill, the levels outside a target) and curve.png. Games on held-out
+/// seeds (--heldout-seeds) go to heldout.csv and are reported beside the fitting ones, never to the measurements.
 /// </summary>
 public static class Program
 {
     private const string Usage = """
         usage: Quillopop.Calibrate [--levels 1-670] [--seeds 1-3] [--weak-seeds 1-8] [--skills expert,medium,casual]
+                                   [--fit-seeds 1-8] [--heldout-seeds 101-116]
                                    [--jobs N] [--out DIR]
                                    [--endless COLOURS,...] [--endless-skills expert,medium] [--endless-seeds 1-3]
                                    [--endless-minutes 60] [--no-puzzle] [--content DIR] [--measured FILE]
@@ -40,6 +42,8 @@ public static class Program
         // The weaker players' games swing more between seeds: with three a level's win rate moves in steps of
         // a third, too coarse to tell a hard level from bad luck.
         List<int>? weakSeeds = null;
+        // Seeds the content was never fitted on, for every skill: the figures that judge it.
+        var heldOut = new List<int>();
         var skills = new List<string> { "expert", "medium", "casual" };
         var endlessColours = new List<int>();
         var endlessSkills = new List<string> { "expert", "medium" };
@@ -59,6 +63,8 @@ public static class Program
                 case "--levels": levels = Ranges(Next()); break;
                 case "--seeds": seeds = Ranges(Next()); break;
                 case "--weak-seeds": weakSeeds = Ranges(Next()); break;
+                case "--fit-seeds": seeds = Ranges(Next()); weakSeeds = seeds; break;
+                case "--heldout-seeds": heldOut = Ranges(Next()); break;
                 case "--skills": skills = Skills(Next()); break;
                 case "--endless": endlessColours = Ranges(Next()); break;
                 case "--endless-skills": endlessSkills = Skills(Next()); break;
@@ -88,6 +94,11 @@ public static class Program
 
         // --seeds alone sets every skill's seeds; by default the weaker skills play more of them.
         weakSeeds ??= args.Contains("--seeds") ? seeds : Ranges("1-8");
+        if (heldOut.Intersect(skills.SelectMany(k => SeedsOf(k, seeds, weakSeeds))).ToList() is { Count: > 0 } both)
+        {
+            throw new FormatException("a held-out seed is a fitting seed too: " + string.Join(',', both));
+        }
+
         var list = new List<Job>();
         if (puzzle)
         {
@@ -96,7 +107,7 @@ public static class Program
             {
                 foreach (var skill in skills.AsEnumerable().Reverse())
                 {
-                    list.AddRange(SeedsOf(skill, seeds, weakSeeds).Select(seed => new Job(false, level, seed, skill)));
+                    list.AddRange(SeedsOf(skill, seeds, weakSeeds).Concat(heldOut).Select(seed => new Job(false, level, seed, skill)));
                 }
             }
         }
@@ -113,18 +124,25 @@ public static class Program
         var bar = new ProgressBar(list.Count, Console.Error);
         var results = WorkerPool.Run(list, jobs, content, (done, r) => bar.Report(done, r.Mode == "puzzle" ? "level " + r.Level : "endless"));
         bar.Report(list.Count, string.Empty);
-        var ordered = results.OrderBy(r => r.Mode).ThenBy(r => r.Level).ThenBy(r => skills.IndexOf(r.Skill)).ThenBy(r => r.Seed).ThenBy(r => r.Colours).ToList();
+        var all = results.OrderBy(r => r.Mode).ThenBy(r => r.Level).ThenBy(r => skills.IndexOf(r.Skill)).ThenBy(r => r.Seed).ThenBy(r => r.Colours).ToList();
+        var (ordered, held) = Split(all, heldOut);
         File.WriteAllLines(Path.Combine(output, "runs.csv"), ordered.Select(r => r.ToCsv()).Prepend(RunResult.Header));
-        var usedSkills = skills.Where(s => ordered.Any(r => r.Skill == s && r.Mode == "puzzle")).ToList();
-        var summary = Summary.Write(ordered, usedSkills.Count > 0 ? usedSkills : skills, bar.Elapsed, jobs);
-        File.WriteAllText(Path.Combine(output, "summary.md"), summary);
-        if (ordered.Any(r => r.Mode == "puzzle"))
+        if (heldOut.Count > 0)
         {
-            CurvePlot.Save(ordered, usedSkills, Path.Combine(output, "curve.png"));
+            File.WriteAllLines(Path.Combine(output, "heldout.csv"), held.Select(r => r.ToCsv()).Prepend(RunResult.Header));
+        }
+
+        var usedSkills = skills.Where(s => all.Any(r => r.Skill == s && r.Mode == "puzzle")).ToList();
+        var summary = Summary.Write(ordered, usedSkills.Count > 0 ? usedSkills : skills, bar.Elapsed, jobs, held);
+        File.WriteAllText(Path.Combine(output, "summary.md"), summary);
+        if (all.Any(r => r.Mode == "puzzle"))
+        {
+            CurvePlot.Save(ordered, usedSkills, Path.Combine(output, "curve.png"), held);
         }
 
         if (measuredFile is not null)
         {
+            // The generator decides on the fitting games alone: held-out games never reach its measurements.
             WriteMeasurements(ordered.Where(r => r.Mode == "puzzle"), content, measuredFile);
         }
 
@@ -158,6 +176,22 @@ public static class Program
         all.Add(new StringReader(string.Join('\n', lines)));
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         File.WriteAllText(path, all.Text((_, _) => true));
+    }
+
+    /// <summary>
+    /// The games on fitting seeds (the puzzle games whose seed is not held out, and every endless game) and the
+    /// puzzle games on held-out seeds, each in the order given.
+    /// </summary>
+    public static (List<RunResult> Fit, List<RunResult> HeldOut) Split(IEnumerable<RunResult> runs, IReadOnlyCollection<int> heldOutSeeds)
+    {
+        var fit = new List<RunResult>();
+        var held = new List<RunResult>();
+        foreach (var r in runs)
+        {
+            (r.Mode == "puzzle" && heldOutSeeds.Contains(r.Seed) ? held : fit).Add(r);
+        }
+
+        return (fit, held);
     }
 
     /// <summary>A worker: one job a line on standard input, one result a line on standard output.</summary>

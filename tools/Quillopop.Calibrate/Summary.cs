@@ -3,36 +3,64 @@ using System.Text;
 
 namespace Quillopop.Calibrate;
 
-/// <summary>The sweep read by level range and skill, and the levels that miss a target, as Markdown.</summary>
+/// <summary>
+/// The sweep read by level range and skill, and the levels that miss a target, as Markdown; with games on
+/// held-out seeds, their figures beside the fitting ones and the walls they show against what chance would give.
+/// </summary>
 public static class Summary
 {
-    public static string Write(IReadOnlyList<RunResult> runs, IReadOnlyList<string> skills, TimeSpan took, int workers)
+    /// <summary>A level this far under the mean win rate of its ten neighbours is a wall.</summary>
+    public const double WallGap = 0.25;
+
+    public static string Write(IReadOnlyList<RunResult> runs, IReadOnlyList<string> skills, TimeSpan took, int workers, IReadOnlyList<RunResult>? heldOut = null)
     {
         var puzzle = runs.Where(r => r.Mode == "puzzle").ToList();
+        var held = heldOut?.Where(r => r.Mode == "puzzle").ToList() ?? [];
         var sb = new StringBuilder();
         var seedsBySkill = skills.Select(k => k + " on seeds " + Seeds(puzzle.Where(r => r.Skill == k).Select(r => r.Seed)));
         sb.Append(Inv($"{puzzle.Count} puzzle runs ({puzzle.Select(r => r.Level).Distinct().Count()} levels; {string.Join(", ", seedsBySkill)}) in {took.TotalMinutes:0.0} minutes on {workers} workers.\n\n"));
-        if (puzzle.Count > 0)
+        if (held.Count > 0)
         {
-            sb.Append("| Levels | Skill | Won | Median shots used | Median shots given | Used / given (median) | Median score | Stars 1 / 2 / 3 (share of wins) |\n");
-            sb.Append("|---|---|---:|---:|---:|---:|---:|---|\n");
+            var heldBySkill = skills.Select(k => k + " on seeds " + Seeds(held.Where(r => r.Skill == k).Select(r => r.Seed)));
+            sb.Append(Inv($"Held out: {held.Count} puzzle runs ({string.Join(", ", heldBySkill)}), seeds the content was not fitted on; each of their rows stands under the fitting one.\n\n"));
+        }
+
+        if (puzzle.Count > 0 || held.Count > 0)
+        {
+            var sets = held.Count > 0 ? new[] { ("fit", puzzle), ("held out", held) } : [(string.Empty, puzzle)];
+            var column = held.Count > 0 ? " Seeds |" : string.Empty;
+            sb.Append("| Levels | Skill |" + column + " Won | Median shots used | Median shots given | Used / given (median) | Median score | Stars 1 / 2 / 3 (share of wins) |\n");
+            sb.Append("|---|---|" + (held.Count > 0 ? "---|" : string.Empty) + "---:|---:|---:|---:|---:|---|\n");
             foreach (var range in LevelRange.All)
             {
                 foreach (var skill in skills)
                 {
-                    var rs = puzzle.Where(r => r.Skill == skill && range.Holds(r.Level)).ToList();
-                    if (rs.Count == 0)
+                    foreach (var (name, set) in sets)
                     {
-                        continue;
-                    }
+                        var rs = set.Where(r => r.Skill == skill && range.Holds(r.Level)).ToList();
+                        if (rs.Count == 0)
+                        {
+                            continue;
+                        }
 
-                    var wins = rs.Where(r => r.Won).ToList();
-                    var stars = Enumerable.Range(1, 3).Select(s => wins.Count == 0 ? 0 : wins.Count(w => w.Stars == s) / (double)wins.Count);
-                    sb.Append(Inv($"| {range.Name} | {skill} | {rs.Count(r => r.Won) / (double)rs.Count:P1} | {Median(rs.Select(r => (double)r.ShotsUsed))} | {Median(rs.Select(r => (double)r.ShotsAllowed))} | {Median(rs.Select(r => r.ShotsUsed / (double)r.ShotsAllowed)):P0} | {Median(wins.Select(r => (double)r.Score))} | {string.Join(" / ", stars.Select(s => s.ToString("P0", CultureInfo.InvariantCulture)))} |\n"));
+                        var wins = rs.Where(r => r.Won).ToList();
+                        var stars = Enumerable.Range(1, 3).Select(s => wins.Count == 0 ? 0 : wins.Count(w => w.Stars == s) / (double)wins.Count);
+                        var label = held.Count > 0 ? " " + name + " |" : string.Empty;
+                        sb.Append(Inv($"| {range.Name} | {skill} |{label} {rs.Count(r => r.Won) / (double)rs.Count:P1} | {Median(rs.Select(r => (double)r.ShotsUsed))} | {Median(rs.Select(r => (double)r.ShotsAllowed))} | {Median(rs.Select(r => r.ShotsUsed / (double)r.ShotsAllowed)):P0} | {Median(wins.Select(r => (double)r.Score))} | {string.Join(" / ", stars.Select(s => s.ToString("P0", CultureInfo.InvariantCulture)))} |\n"));
+                    }
                 }
             }
 
-            sb.Append('\n').Append(Misses(puzzle, skills));
+            if (puzzle.Count > 0)
+            {
+                sb.Append('\n').Append(Misses(puzzle, skills));
+            }
+
+            if (held.Count > 0)
+            {
+                sb.Append('\n').Append(Misses(held, skills).Replace("## Levels outside a target", "## Levels outside a target, held out", StringComparison.Ordinal));
+                sb.Append('\n').Append(Walls(held, skills.Skip(1).ToList()));
+            }
         }
 
         var endless = runs.Where(r => r.Mode == "endless").ToList();
@@ -99,6 +127,74 @@ public static class Summary
         }
 
         return sb.Append(string.Join('\n', lines)).Append('\n').ToString();
+    }
+
+    /// <summary>
+    /// Per weaker skill, the levels more than <see cref="WallGap"/> under the mean win rate of their ten neighbours,
+    /// and how many chance alone would flag: for each level, the binomial chance that its games win that much less
+    /// than its neighbours' mean, taken as its true rate, summed over the levels.
+    /// </summary>
+    public static string Walls(IReadOnlyList<RunResult> puzzle, IReadOnlyList<string> skills)
+    {
+        var sb = new StringBuilder(Inv($"## Walls (a level more than {WallGap * 100:0} points under its ten neighbours)\n\n"));
+        sb.Append("| Skill | Games a level (median) | Walls found | Expected by chance | Levels |\n|---|---:|---:|---:|---|\n");
+        foreach (var skill in skills)
+        {
+            var games = puzzle.Where(r => r.Skill == skill).GroupBy(r => r.Level).ToDictionary(g => g.Key, g => (Won: g.Count(r => r.Won), Count: g.Count()));
+            if (games.Count == 0)
+            {
+                continue;
+            }
+
+            var levels = games.Keys.Order().ToList();
+            var found = new List<int>();
+            var chance = 0.0;
+            foreach (var level in levels)
+            {
+                var near = levels.Where(l => l != level && Math.Abs(l - level) <= 5).Select(l => games[l].Won / (double)games[l].Count).ToList();
+                if (near.Count == 0)
+                {
+                    continue;
+                }
+
+                var (won, count) = games[level];
+                var mean = near.Average();
+                if (mean - (won / (double)count) > WallGap + 1e-9)
+                {
+                    found.Add(level);
+                }
+
+                chance += BinomialBelow(count, mean, mean - WallGap);
+            }
+
+            sb.Append(Inv($"| {skill} | {Median(games.Values.Select(g => (double)g.Count))} | {found.Count} | {chance:0.0} | {(found.Count == 0 ? "none" : string.Join(' ', found))} |\n"));
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>The chance that n games, each won with chance p, win a share under <paramref name="share"/> (strictly, as a wall is counted).</summary>
+    public static double BinomialBelow(int n, double p, double share)
+    {
+        p = Math.Clamp(p, 0, 1);
+        var sum = 0.0;
+        for (var k = 0; k <= n && (k / (double)n) < share - 1e-9; k++)
+        {
+            sum += Math.Exp(LogChoose(n, k) + (k == 0 ? 0 : k * Math.Log(p)) + (n - k == 0 ? 0 : (n - k) * Math.Log(1 - p)));
+        }
+
+        return Math.Min(1, sum);
+    }
+
+    private static double LogChoose(int n, int k)
+    {
+        var v = 0.0;
+        for (var i = 1; i <= k; i++)
+        {
+            v += Math.Log(n - k + i) - Math.Log(i);
+        }
+
+        return v;
     }
 
     /// <summary>Seeds as "1-3" or "1 4 7".</summary>

@@ -48,6 +48,10 @@ public sealed class LevelGenerator
 
     public static string LevelFile(int level) => "config_level_data_" + level.ToString(CultureInfo.InvariantCulture) + ".txt";
 
+    /// <summary>The board's measured games on the fitting seeds; null when it has none.</summary>
+    private List<PlaySample>? Measured(int level, string text) =>
+        _measured.For(level, text)?.Where(s => _t.IsFitSeed(s.Skill, s.Seed)).ToList() is { Count: > 0 } fit ? fit : null;
+
     public GeneratedContent Generate()
     {
         var content = new GeneratedContent();
@@ -76,7 +80,7 @@ public sealed class LevelGenerator
         }
 
         // Shots and stars: generous ones to measure with, measured ones where this board was measured, else the estimate.
-        var measured = _t.MeasureShots ? [] : summaries.Select((s, i) => _measured.For(s.Level, texts[i])).ToList();
+        var measured = _t.MeasureShots ? [] : summaries.Select((s, i) => Measured(s.Level, texts[i])).ToList();
         var calibration = new ShotCalibration(_t, DropReward);
         var shots = _t.MeasureShots ? [] : calibration.Shots(measured, summaries.Select(MeasuringShots).ToList());
         MeasuredLevels = 0;
@@ -167,7 +171,7 @@ public sealed class LevelGenerator
             var (board, summary) = BuildLevel(drawn, recentOutlines, variant);
             var text = RenderLevel(board);
             ConsultedBoards.Add((plan.Level, PlayMeasurements.BoardHash(text)));
-            var samples = _measured.For(plan.Level, text);
+            var samples = Measured(plan.Level, text);
             var miss = samples is null ? 0 : BoardFit.Misfit(plan.Level, samples, _t);
             // A board that passes on fewer of the weaker players' seeds than it is judged by is measured again;
             // one that already misses does not need more games to be drawn again.

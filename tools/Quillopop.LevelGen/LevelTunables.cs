@@ -214,6 +214,16 @@ public sealed class LevelTunables
     /// </summary>
     public int WeakSeeds { get; init; } = 8;
 
+    /// <summary>Seeds the expert plays on a board before the generator judges it (its games swing little).</summary>
+    public int ExpertSeeds { get; init; } = 3;
+
+    /// <summary>
+    /// The fitting set: the seeds 1 to <see cref="ExpertSeeds"/> of the expert and 1 to <see cref="WeakSeeds"/> of
+    /// the others. The generator decides on these games alone; games on other seeds judge the content, and a line of
+    /// one that found its way into the measurements is passed over.
+    /// </summary>
+    public bool IsFitSeed(string skill, int seed) => seed >= 1 && seed <= (skill == ShotCalibration.Expert ? ExpertSeeds : WeakSeeds);
+
     /// <summary>From this board on, a redrawn board leans against the way the boards before it missed.</summary>
     public int LeanFromBoard { get; init; } = 4;
 

@@ -70,12 +70,17 @@ public static class ShotEvaluator
             }
         }
 
+        var joined = 0;
         if (BubbleCode.IsColor(shotId))
         {
             var count = Group(g, at, at, shotId);
             if (count >= MatchPass.PopSize)
             {
                 popped.AddAll(g.Work2, count);
+            }
+            else
+            {
+                joined = SquirrelsIn(g, g.Work2, count, at);
             }
         }
         else if (shotId == BubbleCode.Bomb)
@@ -129,7 +134,20 @@ public static class ShotEvaluator
             }
         }
 
-        return new ShotOutcome(popped.Count, dropped, squirrels, blanks, sameNeighbours, cell.Y);
+        return new ShotOutcome(popped.Count, dropped, squirrels, blanks, sameNeighbours, cell.Y, joined);
+    }
+
+    /// <summary>The squirrels among the first slots of a list, the shot's own slot left out.</summary>
+    private static int SquirrelsIn(CellGrid g, int[] slots, int count, int shot)
+    {
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var s = slots[i];
+            n += s != shot && g.Filled[s] && BubbleCode.FreesSquirrel(g.Cells[s].Special) ? 1 : 0;
+        }
+
+        return n;
     }
 
     /// <summary>

@@ -107,6 +107,29 @@ public sealed class BoardFitTests
     }
 
     [Fact]
+    public void Games_on_seeds_outside_the_fitting_set_never_change_what_the_generator_makes()
+    {
+        var tunables = new LevelTunables { LevelCount = 40 };
+        var text = new LevelGenerator(Program.DefaultSeed, tunables).Generate().Files[LevelGenerator.LevelFile(35)];
+        var fit = Play([10, 11, 12]);
+        var passed = new LevelGenerator(Program.DefaultSeed, tunables, Measure(35, text, fit)).Generate();
+
+        // Held-out games that every player lost, the expert's on seeds past its three too: a board judged on them
+        // would be drawn again and given other shots.
+        var heldOut = Enumerable.Range(4, 13).Select(seed => new PlaySample("expert", seed, false, 60, 100))
+            .Concat(Enumerable.Range(101, 16).SelectMany(seed => new PlaySample[] { new("expert", seed, false, 60, 100), new("medium", seed, false, 60, 100), new("casual", seed, false, 60, 100) }))
+            .ToList();
+        var generator = new LevelGenerator(Program.DefaultSeed, tunables, Measure(35, text, fit.Concat(heldOut)));
+        var judged = generator.Generate();
+
+        Assert.Equal(passed.Files, judged.Files);
+        Assert.Equal(passed.Levels[34].GameShots, judged.Levels[34].GameShots);
+        Assert.Equal(passed.Levels[34].StarScores, judged.Levels[34].StarScores);
+        Assert.DoesNotContain(35, generator.UnmeasuredLevels);
+        Assert.True(LevelTunables.Default.IsFitSeed("expert", 3) && !LevelTunables.Default.IsFitSeed("expert", 4) && LevelTunables.Default.IsFitSeed("casual", 8));
+    }
+
+    [Fact]
     public void A_game_measured_again_replaces_its_old_line_more_seeds_add_to_the_board_and_other_boards_stay()
     {
         const string a = "0\t1\t2\n";

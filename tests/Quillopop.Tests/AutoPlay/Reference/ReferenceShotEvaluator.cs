@@ -56,12 +56,17 @@ public static class ReferenceShotEvaluator
             }
         }
 
+        var joined = 0;
         if (BubbleCode.IsColor(shotId))
         {
             var group = Group(board, cell, shotId);
             if (group.Count >= 3)
             {
                 popped.UnionWith(group);
+            }
+            else
+            {
+                joined = group.Count(c => c != cell && cells.TryGetValue(c, out var v) && v.Special == BubbleCode.Squirrel);
             }
         }
         else if (shotId == BubbleCode.Bomb)
@@ -126,7 +131,7 @@ public static class ReferenceShotEvaluator
             }
         }
 
-        return new ShotOutcome(popped.Count, dropped, squirrels, blanks, sameNeighbours, cell.Y);
+        return new ShotOutcome(popped.Count, dropped, squirrels, blanks, sameNeighbours, cell.Y, joined);
     }
 
     /// <summary>The colour group the shot would join, the shot's own cell first.</summary>
