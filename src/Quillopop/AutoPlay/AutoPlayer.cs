@@ -68,7 +68,7 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
-        if (!g.gameStarted || g.gameEnded || g.gamePaused || g._bubbleBoard is not { } board)
+        if (!g.IsRunning || g._bubbleBoard is not { } board)
         {
             return;
         }

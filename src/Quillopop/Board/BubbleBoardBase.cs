@@ -30,7 +30,7 @@ public abstract partial class BubbleBoardBase : IBubbleBoard
     /// <summary>The template every board bubble is made from (a setting).</summary>
     public Template? bubbleTemplate;
 
-    /// <summary>The game, looked up when the board first becomes active.</summary>
+    /// <summary>The game this board is played in, given by the game when it makes the board.</summary>
     public IBoardController? _gameplayController;
 
     public MapData? mapData;
@@ -78,8 +78,9 @@ public abstract partial class BubbleBoardBase : IBubbleBoard
     {
         needUpdateBoard = true;
         needUpdateMoving = true;
-        _gameplayController = Runtime.FindObjectOfType<IBoardController>();
     }
+
+    public override void UseController(IBoardController controller) => _gameplayController = controller;
 
     // ---- grid ----
 

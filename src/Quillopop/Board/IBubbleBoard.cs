@@ -7,6 +7,11 @@ namespace Quillopop.Board;
 /// <summary>The board the rest of the game talks to, whichever board the mode uses.</summary>
 public abstract class IBubbleBoard : Behaviour
 {
+    /// <summary>The game this board is played in: it scores, takes the popped bubbles and hears the end.</summary>
+    public virtual void UseController(IBoardController controller)
+    {
+    }
+
     public virtual bool isDoneLoading() => false;
 
     public virtual MapData? getMapData() => null;

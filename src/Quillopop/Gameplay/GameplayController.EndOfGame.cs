@@ -36,7 +36,7 @@ public sealed partial class GameplayController
                 Runtime.PlayerPrefs.Flush();
             }
 
-            gameEnded = true;
+            EnterPhase(GamePhase.Ended);
             gamePaused = true;
             Outcome = GameOutcome.Won;
             SetPauseButton(false);
@@ -44,7 +44,7 @@ public sealed partial class GameplayController
         }
         else
         {
-            gameEnded = true;
+            EnterPhase(GamePhase.Ended);
             Outcome = GameOutcome.Won;
             SetPauseButton(false);
             StartCoroutine(StartVictorySequence());
@@ -55,7 +55,7 @@ public sealed partial class GameplayController
 
     public void AnnounceDefeated()
     {
-        gameEnded = true;
+        EnterPhase(GamePhase.Ended);
         Outcome = GameOutcome.Lost;
         Runtime.GameResults.Publish(new GameResult(GameOutcome.Lost, Runtime.Session.gameMode, Runtime.Session.GetCurrentLevel(), CurrentScore, 0, null, 0));
         SetPauseButton(false);
@@ -65,7 +65,11 @@ public sealed partial class GameplayController
 
     public void ContinuePlayEndless()
     {
-        gameEnded = false;
+        if (Phase == GamePhase.Ended)
+        {
+            Phase = GamePhase.Playing;
+        }
+
         gamePaused = false;
         Outcome = GameOutcome.None;
         SetPauseButton(true);

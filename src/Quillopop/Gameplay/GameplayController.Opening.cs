@@ -14,11 +14,13 @@ namespace Quillopop.Gameplay;
 /// <summary>Setting up the board for the mode and the opening: the camera pans and the start signal.</summary>
 public sealed partial class GameplayController
 {
+    // Whether the step of the first frame the board is built has run. Beside the phase: the continue dialog's
+    // answer may start the opening while the board is still being built.
     private bool _boardReady;
 
     public IEnumerator StartTheGamePhase1()
     {
-        allLoadingDone = true;
+        EnterPhase(GamePhase.OpeningPan);
         yield return new WaitForSeconds(0.5f);
 
         var rows = _bubbleBoard?.getMapData()?.MapSizeY ?? 0;
@@ -31,7 +33,7 @@ public sealed partial class GameplayController
         }
 
         yield return new WaitForSeconds(camMoveTime);
-        startGamePhase1Ended = true;
+        EnterPhase(GamePhase.ReadyGo);
         StartCoroutine(StartTheGamePhase2());
     }
 
@@ -52,7 +54,7 @@ public sealed partial class GameplayController
         PlaySound(static m => m.sfxReadyGo);
         yield return new WaitForSeconds(0.5f);
 
-        gameStarted = true;
+        EnterPhase(GamePhase.Playing);
         Log.Info("Play begins");
         CreateBubbleBullet(0);
     }
@@ -107,6 +109,10 @@ public sealed partial class GameplayController
         if (board is null)
         {
             Log.Error($"GameplayController: the board template '{template.Name}' has no board");
+        }
+        else
+        {
+            board.UseController(this);
         }
 
         return board;

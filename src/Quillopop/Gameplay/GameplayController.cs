@@ -27,38 +27,57 @@ public sealed partial class GameplayController : Behaviour, IBoardController
     public const float TopLimit = HexGrid.TopLimit;
 
     // ---- one game ----
-    public int _FlyingSpeedDiv = 7;
+    public int _FlyingSpeedDiv { get; } = 7;
     public int CurrentScore { get; set; }
     public int EndlessLastScore;
     public int EndlessTargetScore { get; set; }
     public int CurrentSquirrel;
     public int ComboCount { get; set; }
-    public int RequiredSquirrel = 1;
+    public int RequiredSquirrel { get; private set; } = 1;
     public int RemainBubbleShoot = 69;
-    public int[] StarTargets = new int[3];
+    public int[] StarTargets { get; } = new int[3];
     public Bubble? _loadedBubble;
     public Bubble? _waitingBubble;
     public IBubbleBoard? _bubbleBoard;
     public List<Bubble> _flyingBubbles { get; } = new();
-    public List<Bubble> KillList = new();
-    public List<Bubble> DropList = new();
-    public bool _usingArrow;
-    public bool _displayingArrow;
+    public List<Bubble> KillList { get; } = new();
+    public List<Bubble> DropList { get; } = new();
+    public bool _usingArrow { get; private set; }
+    public bool _displayingArrow { get; private set; }
     public bool needUpdateArrowPosition { get; set; } = true;
-    public Vector3 MouseLastPosition;
-    public bool gameStarted { get; set; }
-    public bool gameEnded { get; set; }
+    public Vector3 MouseLastPosition { get; private set; }
+
+    /// <summary>Only ever moves forward (<see cref="EnterPhase"/>), but for an endless level-up going back to play.</summary>
+    public GamePhase Phase { get; private set; }
+
+    /// <summary>The opening is over and play has begun.</summary>
+    public bool gameStarted => Phase >= GamePhase.Playing;
+
+    /// <summary>A victory or defeat has been announced.</summary>
+    public bool gameEnded => Phase == GamePhase.Ended;
+
+    /// <summary>The first opening pan has begun.</summary>
+    public bool allLoadingDone => Phase >= GamePhase.OpeningPan;
+
+    /// <summary>The first opening pan is over or was skipped.</summary>
+    public bool startGamePhase1Ended => Phase >= GamePhase.ReadyGo;
+
+    /// <summary>
+    /// The pause menu or the continue dialog is up, the window is in the background, or an endless level has just been
+    /// won. Beside the phase, not one of it: the continue dialog holds a game that is still loading.
+    /// </summary>
     public bool gamePaused { get; set; }
 
-    /// <summary>Set with <see cref="gameEnded"/> by the victory and the defeat; back to none when an endless game plays on.</summary>
+    /// <summary>The launcher, flight, input and guide run.</summary>
+    public bool IsRunning => Phase == GamePhase.Playing && !gamePaused;
+
+    /// <summary>Set with the ended phase by the victory and the defeat; back to none when an endless game plays on.</summary>
     public GameOutcome Outcome { get; private set; }
 
-    public bool allLoadingDone;
-    public bool startGamePhase1Ended;
-    public float camMoveTime;
-    public bool needUpdateStar = true;
+    public float camMoveTime { get; private set; }
+    public bool needUpdateStar { get; private set; } = true;
     public bool needUpdateBullet { get; set; }
-    public bool needUpdateHUD = true;
+    public bool needUpdateHUD { get; private set; } = true;
 
     /// <summary>World y of the lowest board bubble, published by the board for the aiming guide.</summary>
     public float LowestBubblePos { get; set; }
@@ -124,9 +143,7 @@ public sealed partial class GameplayController : Behaviour, IBoardController
 
         ShowLevel(level);
         UpdateHUD();
-        gameStarted = false;
-        gameEnded = false;
-        allLoadingDone = false;
+        Phase = GamePhase.Loading;
         if (_bubbleBoard is not null && !LevelLoadFailure.Try(this, _bubbleBoard.InitBubbleBoard))
         {
             return;
@@ -146,7 +163,7 @@ public sealed partial class GameplayController : Behaviour, IBoardController
             BoardReady();
         }
 
-        if (gameStarted && !gameEnded && !gamePaused)
+        if (IsRunning)
         {
             if (!Exists(_waitingBubble))
             {
@@ -172,13 +189,13 @@ public sealed partial class GameplayController : Behaviour, IBoardController
         {
             // Nothing of the guide shows while nobody can aim: before play, paused, or after the end.
             _shootArrow?.Owner.SetActive(false);
-            if (_boardReady && !allLoadingDone)
+            if (_boardReady && Phase == GamePhase.Loading)
             {
                 WaitForOpening();
             }
-            else if (allLoadingDone && !startGamePhase1Ended && SkipTapped())
+            else if (Phase == GamePhase.OpeningPan && SkipTapped())
             {
-                startGamePhase1Ended = true;
+                EnterPhase(GamePhase.ReadyGo);
 
                 // Also ends the music fades of the start step if they are still running.
                 StopAllCoroutines();
@@ -196,9 +213,21 @@ public sealed partial class GameplayController : Behaviour, IBoardController
         UpdateHUD();
         // An open menu takes the back key first (the settings lead back to the pause menu); one that reaches the
         // game pauses it.
-        if (gameStarted && !gameEnded && Input.BackPressed)
+        if (Phase == GamePhase.Playing && Input.BackPressed)
         {
             gameSceneController?.PauseGame();
+        }
+    }
+
+    /// <summary>
+    /// Moves the game on to <paramref name="phase"/>; a phase already passed stays passed, so a late step of the
+    /// opening cannot take back an end announced meanwhile.
+    /// </summary>
+    internal void EnterPhase(GamePhase phase)
+    {
+        if (phase > Phase)
+        {
+            Phase = phase;
         }
     }
 

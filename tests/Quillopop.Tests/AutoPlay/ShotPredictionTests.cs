@@ -45,10 +45,10 @@ public sealed class ShotPredictionTests
         var game = gameObject.AddComponent(new GameplayController { Enabled = false });
         var board = rt.CreateObject("Board", localPosition: new Vector3(-2.125f, 0f, 0f)).AddComponent(new BubbleBoard { bubbleTemplate = f.Template });
         game._bubbleBoard = board;
+        board.UseController(game);
         board.InitBubbleBoard();
         rt.CreateObject("Driver").AddComponent(new FlightDriver { Game = game });
         f.Host.Run(3);
-        board._gameplayController = game;
         Assert.NotEmpty(board._bubbleList);
 
         var launcher = new Vector2(0f, -3.2f);
@@ -61,7 +61,7 @@ public sealed class ShotPredictionTests
         shot.isMoving = true;
         game._flyingBubbles.Add(shot);
         // Started only with a shot in flight, so the board's first pass does not find the game lost.
-        game.gameStarted = true;
+        game.EnterPhase(GamePhase.Playing);
         Assert.True(f.Host.RunUntil(() => game._flyingBubbles.Count == 0, 600));
 
         Assert.NotNull(predicted);

@@ -47,6 +47,7 @@ internal sealed class BoardFixture : IDisposable
         BubbleTemplate = MakeBubbleTemplate();
         var boardObject = new SceneObject("Board") { LocalPosition = new Vector3(BoardX, 0f, 0f) };
         Board = boardObject.AddComponent(new BubbleBoard { bubbleTemplate = BubbleTemplate });
+        Board.UseController(Controller);
     }
 
     public GameRuntime Runtime { get; }

@@ -29,8 +29,7 @@ internal sealed class EndlessBoardFixture : IDisposable
         configure?.Invoke(template.GetComponent<BubbleBoardEndless>()!);
         Board = Runtime.Instantiate(template).GetComponent<BubbleBoardEndless>()!;
 
-        // The board finds the controller itself before its first tick; tests that call it without ticks need it now.
-        Board._gameplayController = Controller;
+        Board.UseController(Controller);
         Board.InitBubbleBoard();
     }
 

@@ -176,7 +176,7 @@ public sealed class EndlessBoardPlayTests
         using var f = new EndlessBoardFixture(configure: b => b.bubbleTypes = 6);
         Assert.Equal(6, f.Board.bubbleTypes);
         Assert.Same(f.Bubbles.Template, f.Board.bubbleTemplate);
-        f.Board._gameplayController = null;
+        // The game it was given is kept through its first step.
         f.Step();
         Assert.Same(f.Controller, f.Board._gameplayController);
         Assert.Equal(BubbleBoardEndless.DANGER_TIME, f.Board.dangerTimer);

@@ -226,8 +226,7 @@ public sealed class GameStartAndDisplayTests
         f.Step();
         Assert.False(f.Controller.gamePaused);
 
-        f.Controller.gameStarted = true;
-        f.Controller.gameEnded = true;
+        f.Controller.EnterPhase(GamePhase.Ended);
         f.Runtime.Input.QueueBack();
         f.Step();
         Assert.False(f.Controller.gamePaused);
