@@ -62,6 +62,7 @@ internal sealed class WindowKeeper
         }
 
         _runtime.Display.FullScreen = _graphics.IsFullScreen;
+        _runtime.Log.Info(_graphics.IsFullScreen ? "Fullscreen on" : "Fullscreen off");
 
         // The window system takes a few frames to settle on the new size.
         _settle = 30;

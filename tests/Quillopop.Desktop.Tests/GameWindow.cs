@@ -164,14 +164,36 @@ internal sealed partial class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// F11, then what a window manager does for a fullscreen request (Xvfb runs none): the window takes the
-    /// whole screen.
+    /// F11, then, once the game says it has gone fullscreen, what a window manager does for a fullscreen request
+    /// (Xvfb runs none): the window takes the whole screen. The game must run with --verbose to say it.
     /// </summary>
     public void FullScreen()
     {
+        var before = Count(Output, "Fullscreen on");
         Key("F11");
-        Thread.Sleep(300);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (Count(Output, "Fullscreen on") == before)
+        {
+            if (DateTime.UtcNow > until)
+            {
+                throw new TimeoutException("the game never went fullscreen after F11: " + Output);
+            }
+
+            Thread.Sleep(20);
+        }
+
         Xdo("windowmove", Id, "0", "0", "windowsize", Id, Num(CaptureScreen.Width), Num(CaptureScreen.Height));
+    }
+
+    private static int Count(string text, string part)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+
+        return n;
     }
 
     /// <summary>A click with the left button at a window pixel: real X pointer events.</summary>

@@ -98,7 +98,7 @@ public sealed class HeldScenes
         var report = Path.Combine(dir, "report.json");
         var views = new List<WindowView>();
         (int, int) after;
-        using (var game = GameWindow.Start([.. args, "--frames", frame.ToString(CultureInfo.InvariantCulture), "--hold", "120", "--screenshot", render, "--report", report, "--data-dir", Path.Combine(dir, "data")]))
+        using (var game = GameWindow.Start([.. args, "--frames", frame.ToString(CultureInfo.InvariantCulture), "--hold", "120", "--screenshot", render, "--report", report, "--verbose", "--data-dir", Path.Combine(dir, "data")]))
         {
             game.WaitForOutput("quillopop: holding frame", Timeout);
             var first = game.Geometry();
