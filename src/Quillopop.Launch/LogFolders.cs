@@ -24,7 +24,7 @@ public static class LogFolders
             return Path.Combine(home, "Library", "Logs", GameInfo.Title);
         }
 
-        // The base directory specification: a relative value is to be ignored.
+        // XDG's rule for these folders: a relative value is ignored.
         var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
         var root = !string.IsNullOrEmpty(state) && Path.IsPathRooted(state) ? state : Path.Combine(home, ".local", "state");
         return Path.Combine(root, "quillopop");
