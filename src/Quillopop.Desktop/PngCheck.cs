@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Quillopop.Engine.Content;
 
 namespace Quillopop.Desktop;
 
@@ -10,8 +11,6 @@ public static class PngCheck
 {
     /// <summary>Largest side taken; the game's pictures are far smaller.</summary>
     public const int MaxSide = 8192;
-
-    private static readonly uint[] CrcTable = MakeTable();
 
     /// <summary>What is wrong with the picture, or null when it can be decoded.</summary>
     public static string? Problem(ReadOnlySpan<byte> png)
@@ -35,7 +34,7 @@ public static class PngCheck
 
             var type = png.Slice(at + 4, 4);
             var body = png.Slice(at + 8, (int)length);
-            if (Crc(png.Slice(at + 4, (int)length + 4)) != BinaryPrimitives.ReadUInt32BigEndian(png[(at + 8 + (int)length)..]))
+            if (Crc32.Compute(png.Slice(at + 4, (int)length + 4)) != BinaryPrimitives.ReadUInt32BigEndian(png[(at + 8 + (int)length)..]))
             {
                 return "a chunk is damaged";
             }
@@ -67,33 +66,5 @@ public static class PngCheck
         }
 
         return "it ends early";
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> data)
-    {
-        var c = 0xFFFFFFFFu;
-        foreach (var b in data)
-        {
-            c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        }
-
-        return c ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] MakeTable()
-    {
-        var table = new uint[256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
     }
 }

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Quillopop.Engine.Content;
 
 namespace Quillopop.Tests.TestSupport;
 
@@ -10,7 +11,6 @@ namespace Quillopop.Tests.TestSupport;
 /// </summary>
 public static class PictureBombs
 {
-    private static readonly uint[] CrcTable = MakeCrcTable();
 
     /// <summary>A grey 8-bit PNG of the given size whose pixel data inflates to <paramref name="inflated"/> zero bytes.</summary>
     public static byte[] Png(int width, int height, long inflated)
@@ -85,37 +85,9 @@ public static class PictureBombs
         var length = new byte[4];
         BinaryPrimitives.WriteInt32BigEndian(length, body.Length);
         var crc = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc(typed));
+        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32.Compute(typed));
         s.Write(length);
         s.Write(typed);
         s.Write(crc);
-    }
-
-    private static uint Crc(byte[] bytes)
-    {
-        var c = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        }
-
-        return c ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
     }
 }
