@@ -21,6 +21,7 @@ trap 'rm -rf "$data_dir"' EXIT
 
 # shellcheck source=bench/publish-pair.sh
 source bench/publish-pair.sh
+publish_pair "${BUILD:-native}"
 
 export ALSOFT_DRIVERS=null
 xvfb-run -a -s "-screen 0 1280x1024x24" python3 - "$runs" "$out" "$data_dir" "$frames" "$game" "$@" <<'PY'

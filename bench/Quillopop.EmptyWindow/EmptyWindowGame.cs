@@ -3,10 +3,15 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Quillopop.EmptyWindow;
 
-/// <summary>An empty window of the game's size that exits after its first drawn frame: the start-up baseline.</summary>
+/// <summary>
+/// An empty window of the game's size that exits after its first full frame, the start-up baseline. Its first
+/// present shows only the part of the window its buffers were made for (800 x 480 under Mesa's software
+/// renderer), so the full frame is the second, which it announces on the terminal as the game does.
+/// </summary>
 public sealed class EmptyWindowGame : Game
 {
     private readonly GraphicsDeviceManager _graphics;
+    private int _presented;
 
     public EmptyWindowGame()
     {
@@ -24,8 +29,18 @@ public sealed class EmptyWindowGame : Game
     {
         GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
+    }
 
-        // The frame is still presented; the run ends at the end of this tick.
-        Exit();
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (++_presented == 2)
+        {
+            Console.Out.WriteLine("quillopop: full frame 2");
+            Console.Out.Flush();
+
+            // The run ends at the end of this tick.
+            Exit();
+        }
     }
 }

@@ -112,7 +112,8 @@ internal static class SdlNative
         var file = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
         var arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
         var rid = OperatingSystem.IsWindows() ? "win-" + arch : OperatingSystem.IsMacOS() ? "osx" : "linux-" + arch;
-        var baseDir = Path.GetDirectoryName(typeof(Microsoft.Xna.Framework.Game).Assembly.Location) ?? AppContext.BaseDirectory;
+        // MonoGame's assembly sits beside the program (a native build has no assembly files at all).
+        var baseDir = AppContext.BaseDirectory;
         foreach (var candidate in new[] { Path.Combine(baseDir, "runtimes", rid, "native", file), Path.Combine(baseDir, file), file })
         {
             if (NativeLibrary.TryLoad(candidate, out var handle))
