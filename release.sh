@@ -184,7 +184,9 @@ debian() { # RID FOLDER
   [ -f THIRD-PARTY-NOTICES ] && cp THIRD-PARTY-NOTICES "$root/usr/share/doc/quillopop/"
   printf 'quillopop (%s) unstable; urgency=low\n\n  * Release %s.\n\n -- The Quillopop developers <maintainers@quillopop.org>  %s\n' \
     "$debv" "$version" "$(date -u -R -d "@$epoch")" | gzip -9n >"$root/usr/share/doc/quillopop/changelog.gz"
-  cp packaging/debian/lintian-overrides "$root/usr/share/lintian/overrides/quillopop"
+  local zlib=libSystem.IO.Compression.Native.so
+  [ -f "$2/$zlib" ] || zlib=Quillopop.Desktop
+  fill packaging/debian/lintian-overrides "$root/usr/share/lintian/overrides/quillopop" "ZLIB_FILE=$zlib"
   local size; size=$(du -sk --exclude=DEBIAN "$root" | cut -f1)
   fill packaging/debian/control "$root/DEBIAN/control" "DEB_VERSION=$debv" "DEB_ARCH=$arch" "INSTALLED_SIZE=$size"
   find "$root" -exec touch -h -d "@$epoch" {} +
