@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Utilities;
 
 namespace Quillopop.Storage;
@@ -10,7 +11,7 @@ public static class KindCards
 {
     public const string SeenPrefix = "KindCardSeen-";
 
-    public static IReadOnlyList<KindCard> All { get; } = Enum.GetValues<KindCard>();
+    public static ImmutableArray<KindCard> All { get; } = [.. Enum.GetValues<KindCard>()];
 
     public static string Key(KindCard kind) => SeenPrefix + kind.ToString();
 
@@ -18,9 +19,7 @@ public static class KindCards
     public static bool IsKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return key.StartsWith(SeenPrefix, StringComparison.Ordinal)
-            && Enum.TryParse<KindCard>(key.AsSpan(SeenPrefix.Length), ignoreCase: false, out var kind)
-            && Key(kind) == key;
+        return key.StartsWith(SeenPrefix, StringComparison.Ordinal) && All.Any(k => Key(k) == key);
     }
 
     /// <summary>Read without storing a default, so a player who has met nothing keeps no keys.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quillopop.Board;
 using Quillopop.Data;
@@ -30,7 +31,7 @@ public sealed class KindCardShow : Behaviour, IInputReplay
     /// <summary>Breaks a sentence into the card's lines (the font's widths; a rough width per letter without them).</summary>
     public Func<string, List<string>> Wrap { get; set; } = s => [s];
 
-    private static readonly KindCard[] EndlessKinds = [KindCard.Thunder, KindCard.Plasma, KindCard.Changing, KindCard.Iron];
+    private static readonly ImmutableArray<KindCard> EndlessKinds = [KindCard.Thunder, KindCard.Plasma, KindCard.Changing, KindCard.Iron];
 
     private readonly List<KindCard> _waiting = new();
     private readonly List<KindCard> _shown = new();
@@ -81,7 +82,7 @@ public sealed class KindCardShow : Behaviour, IInputReplay
             {
                 foreach (var b in list)
                 {
-                    if (Component.Exists(b) && LevelKinds.Of(b) is { } kind && Array.IndexOf(EndlessKinds, kind) >= 0)
+                    if (Component.Exists(b) && LevelKinds.Of(b) is { } kind && EndlessKinds.Contains(kind))
                     {
                         Want(prefs, kind);
                     }
