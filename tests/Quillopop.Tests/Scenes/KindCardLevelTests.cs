@@ -62,6 +62,25 @@ public sealed class KindCardLevelTests
         Assert.Equal(kind, run.Runtime.FindObjectOfType<KindCardShow>()!.Current);
     }
 
+    [Fact]
+    public void Every_cards_sentence_fits_its_lines_in_the_games_font_and_names_what_the_rules_say()
+    {
+        using var scope = new RuntimeScope(new FolderResourceProvider(ShippedLevelsTests.ContentFolder));
+        var wrap = Quillopop.Scenes.Shared.TextWrap.For(scope.Runtime, KindCardShow.LineFontSize, KindCardShow.LineWidth);
+        foreach (var kind in KindCards.All)
+        {
+            var lines = wrap(KindCardText.Sentence(kind));
+            Assert.InRange(lines.Count, 1, KindCardShow.LineCount);
+            Assert.Equal(KindCardText.Sentence(kind), string.Join(' ', lines));
+            Assert.NotNull(scope.Runtime.Resources.LoadBytes(KindCardText.Picture(kind), ".png"));
+        }
+
+        // The two a player most easily gets wrong: the blank's badge is a shot lost only when it pops.
+        Assert.Contains("-1", KindCardText.Sentence(KindCard.Blank), StringComparison.Ordinal);
+        Assert.Contains("pop", KindCardText.Sentence(KindCard.Blank), StringComparison.Ordinal);
+        Assert.Contains("drop", KindCardText.Sentence(KindCard.Blank), StringComparison.Ordinal);
+    }
+
     // Straight from the text: a squirrel, blank or frozen colour bubble is colour * 100 + 1, 3 or 4; a changing one
     // 3001 to 3010; iron, thunder, anchor and plasma are 13, 14, 15 and 17.
     private static ImmutableDictionary<KindCard, int> Scan()

@@ -317,17 +317,17 @@ public sealed class KindCardShow : Behaviour, IInputReplay
         var card = Shared.UiKit.Image(root, "Card", "Sprites/Cards/card", Shared.UiKit.Center, new Vector2(0f, 10f), CardSize).Owner;
         var show = new KindCardShow { Game = game, Root = root };
         Shared.UiKit.Text(card, "Ribbon", "New bubble!", Shared.UiKit.Center, new Vector2(0f, 196f), new Vector2(240f, 40f), 26f, Color.White, Shared.UiKit.Bark);
-        show.Picture = Shared.UiKit.Image(card, "Picture", KindCardText.Picture(KindCard.Squirrel), Shared.UiKit.Center, new Vector2(0f, 86f), new Vector2(150f, 150f));
-        show.Title = Shared.UiKit.Text(card, "Name", string.Empty, Shared.UiKit.Center, new Vector2(0f, -8f), new Vector2(290f, 34f), 26f, Shared.UiKit.Ink);
+        show.Picture = Shared.UiKit.Image(card, "Picture", KindCardText.Picture(KindCard.Squirrel), Shared.UiKit.Center, new Vector2(0f, 96f), new Vector2(136f, 136f));
+        show.Title = Shared.UiKit.Text(card, "Name", string.Empty, Shared.UiKit.Center, new Vector2(0f, 4f), new Vector2(290f, 34f), 26f, Shared.UiKit.Ink);
         for (var i = 0; i < LineCount; i++)
         {
-            show.Lines.Add(Shared.UiKit.Text(card, "Line" + i, string.Empty, Shared.UiKit.Center, new Vector2(0f, -44f - (i * LineStep)), new Vector2(LineWidth + 10f, 26f), LineFontSize, Shared.UiKit.Bark));
+            show.Lines.Add(Shared.UiKit.Text(card, "Line" + i, string.Empty, Shared.UiKit.Center, new Vector2(0f, -30f - (i * LineStep)), new Vector2(LineWidth + 10f, 26f), LineFontSize, Shared.UiKit.Bark));
         }
 
-        show.Count = Shared.UiKit.Text(card, "Count", string.Empty, Shared.UiKit.Center, new Vector2(124f, -152f), new Vector2(80f, 24f), 18f, Shared.UiKit.Ink);
-        var ok = Shared.UiKit.Image(card, "Ok", "Sprites/Buttons/button_green", Shared.UiKit.Center, new Vector2(0f, -152f), new Vector2(120f, 48f)).Owner;
+        show.Count = Shared.UiKit.Text(card, "Count", string.Empty, Shared.UiKit.Center, new Vector2(124f, -150f), new Vector2(80f, 24f), 18f, Shared.UiKit.Ink);
+        var ok = Shared.UiKit.Image(card, "Ok", "Sprites/Buttons/button_green", Shared.UiKit.Center, new Vector2(0f, -150f), new Vector2(120f, 48f)).Owner;
         Shared.UiKit.Text(ok, "Label", "OK", Shared.UiKit.Center, new Vector2(0f, 2f), new Vector2(100f, 40f), 26f, Color.White, Shared.UiKit.Bark);
-        Shared.UiKit.Text(card, "Hint", "Click, Enter or A", Shared.UiKit.Center, new Vector2(0f, -188f), new Vector2(260f, 22f), 17f, Shared.UiKit.Ink);
+        Shared.UiKit.Text(card, "Hint", "Click, Enter or A", Shared.UiKit.Center, new Vector2(0f, -187f), new Vector2(260f, 22f), 17f, Shared.UiKit.Ink);
         root.SetActive(false);
         show.Wrap = Shared.TextWrap.For(rt, LineFontSize, LineWidth);
         return canvas.AddComponent(show);
@@ -339,6 +339,6 @@ public sealed class KindCardShow : Behaviour, IInputReplay
     public static readonly Vector2 CardSize = new(400f, 450f);
     public const int LineCount = 4;
     public const float LineFontSize = 20f;
-    public const float LineStep = 26f;
+    public const float LineStep = 25f;
     public const float LineWidth = 290f;
 }
