@@ -18,7 +18,7 @@ public static class Program
                                    [--fit-seeds 1-8] [--heldout-seeds 101-116]
                                    [--jobs N] [--out DIR]
                                    [--endless COLOURS,...] [--endless-skills expert,medium,casual,novice] [--endless-seeds 101-116]
-                                   [--endless-minutes 60] [--no-puzzle] [--content DIR] [--measured FILE]
+                                   [--endless-minutes 180] [--no-puzzle] [--content DIR] [--measured FILE]
                                    [--from DIR,...]  (report the games of earlier sweeps again, playing none)
         """;
 
@@ -50,7 +50,7 @@ public static class Program
         // Endless games feed no measurement: every seed judges, so they are many, and the weakest player plays too.
         var endlessSkills = new List<string> { "expert", "medium", "casual", "novice" };
         var endlessSeeds = Ranges("101-116");
-        var endlessMinutes = 60;
+        var endlessMinutes = 180;
         var puzzle = true;
         var jobs = Environment.ProcessorCount;
         var output = "calibration";
