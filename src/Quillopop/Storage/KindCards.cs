@@ -13,13 +13,16 @@ public static class KindCards
 
     public static ImmutableArray<KindCard> All { get; } = [.. Enum.GetValues<KindCard>()];
 
-    public static string Key(KindCard kind) => SeenPrefix + kind.ToString();
+    // Made once: the game asks while it plays, and a key made at each ask would be garbage every frame.
+    private static readonly ImmutableArray<string> Keys = [.. Enum.GetValues<KindCard>().Select(k => SeenPrefix + k.ToString())];
+
+    public static string Key(KindCard kind) => Keys[(int)kind];
 
     /// <summary>Whether a key is one of the cards' own, written as the game writes it.</summary>
     public static bool IsKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return key.StartsWith(SeenPrefix, StringComparison.Ordinal) && All.Any(k => Key(k) == key);
+        return key.StartsWith(SeenPrefix, StringComparison.Ordinal) && Keys.Contains(key);
     }
 
     /// <summary>Read without storing a default, so a player who has met nothing keeps no keys.</summary>

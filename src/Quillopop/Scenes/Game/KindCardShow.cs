@@ -35,6 +35,9 @@ public sealed class KindCardShow : Behaviour, IInputReplay
 
     private readonly List<KindCard> _waiting = new();
     private readonly List<KindCard> _shown = new();
+
+    // Kinds this scene has found seen already, so that a loaded wildcard is looked up once, not every frame.
+    private readonly HashSet<KindCard> _met = new();
     private readonly List<InputEvent> _deferred = new();
     private readonly HashSet<(InputEventKind Up, int Code)> _swallow = new();
     private bool _openingChecked;
@@ -198,17 +201,33 @@ public sealed class KindCardShow : Behaviour, IInputReplay
 
     private void Want(PlayerPrefs prefs, KindCard kind)
     {
-        if (!KindCards.Seen(prefs, kind) && !_waiting.Contains(kind) && !_shown.Contains(kind))
+        if (!Met(prefs, kind) && !_waiting.Contains(kind))
         {
             _waiting.Add(kind);
         }
+    }
+
+    private bool Met(PlayerPrefs prefs, KindCard kind)
+    {
+        if (_met.Contains(kind) || _shown.Contains(kind))
+        {
+            return true;
+        }
+
+        if (KindCards.Seen(prefs, kind))
+        {
+            _met.Add(kind);
+            return true;
+        }
+
+        return false;
     }
 
     private bool AnyUnseen(PlayerPrefs prefs)
     {
         foreach (var k in EndlessKinds)
         {
-            if (!KindCards.Seen(prefs, k) && !_shown.Contains(k))
+            if (!Met(prefs, k))
             {
                 return true;
             }

@@ -38,6 +38,22 @@ public static class SettingsRows
 
     private const float PanelHeight = 196f + (RowCount * RowStep);
 
+    /// <summary>
+    /// How far below a menu's usual place the settings panel stands: it grew downward from the six-row panel's top,
+    /// so its title and its first six rows keep their places on the screen, and each row added pushes Back down.
+    /// </summary>
+    public const float PanelDrop = (RowCount - 6) * RowStep / 2f;
+
+    /// <summary>Puts a settings panel made as a menu (<see cref="MenuPanel.Make"/>) at its place.</summary>
+    public static void Place(SceneObject panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        if (panel.GetComponent<UIRect>() is { } rect)
+        {
+            rect.Place(UiKit.Center, new Vector2(0f, 10f - PanelDrop), PanelSize);
+        }
+    }
+
     /// <summary>The rows' words: the labels ("Sound", "Music", ...) and the volumes' percentages.</summary>
     public const float LabelFontSize = 22f;
 
