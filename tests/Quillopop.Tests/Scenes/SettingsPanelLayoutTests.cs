@@ -6,7 +6,7 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Scenes;
 
-/// <summary>The six settings rows and Back, in the home and the game scene's settings panel.</summary>
+/// <summary>The seven settings rows and Back, in the home and the game scene's settings panel.</summary>
 public sealed class SettingsPanelLayoutTests
 {
     // The panel picture's card, measured on it: the wooden frame takes 32 pixels at the sides and 23 at the
@@ -18,7 +18,7 @@ public sealed class SettingsPanelLayoutTests
     /// <summary>A focused button is drawn this much larger about its centre.</summary>
     private const float FocusGrowth = 1.05f;
 
-    private static readonly string[] Stack = ["SoundRow", "MusicRow", "EffectsRow", "BackgroundRow", "MotionRow", "FullScreenRow", "Back"];
+    private static readonly string[] Stack = ["SoundRow", "MusicRow", "EffectsRow", "BackgroundRow", "MotionRow", "AimAssistRow", "FullScreenRow", "Back"];
 
     [Theory]
     [InlineData("home")]

@@ -76,6 +76,13 @@ public static class GameSceneBuilder
             gameplayController = game,
         });
 
+        // The aim assist's faint bubble: under the board's bubbles, over the guide's dots; hidden while it is off.
+        var assist = rt.CreateObject("AimAssist");
+        var landing = rt.CreateObject("LandingBubble", assist);
+        var marker = landing.AddComponent(new SpriteRenderer { SortingOrder = GameTemplates.BubbleOrder - 1, Color = Color.White.WithAlpha(AutoPlay.AimAssist.Faintness) });
+        landing.SetActive(false);
+        assist.AddComponent(new AutoPlay.AimAssist { Game = game, Marker = marker });
+
         rt.CreateObject("LittleSquirrels").AddComponent(new LittleSquirrelSpawner
         {
             gameplayController = game,

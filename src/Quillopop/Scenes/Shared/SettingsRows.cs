@@ -10,7 +10,7 @@ namespace Quillopop.Scenes.Shared;
 
 /// <summary>
 /// The rows of a settings panel, for every scene that has one: the sound switch (the master mute), the music and
-/// effects volumes, silence in the background, reduced motion and fullscreen. Each row is a plate 300 wide and 56
+/// effects volumes, silence in the background, reduced motion, the aim assist and fullscreen. Each row is a plate 300 wide and 56
 /// high centred at its y.
 /// </summary>
 public static class SettingsRows
@@ -20,17 +20,17 @@ public static class SettingsRows
     /// <summary>Row centres this far apart: 8 pixels between the plates.</summary>
     public const float RowStep = 64f;
 
-    /// <summary>The settings panel: its card holds the six rows and the Back button under them.</summary>
-    public static readonly Vector2 PanelSize = new(400f, 580f);
+    /// <summary>The settings panel: its card holds the seven rows and the Back button under them.</summary>
+    public static readonly Vector2 PanelSize = new(400f, 644f);
 
     /// <summary>
-    /// Centre of the first row in the settings panel: the six rows and the Back button below them fit between the
+    /// Centre of the first row in the settings panel: the seven rows and the Back button below them fit between the
     /// panel's title ribbon and the bottom of its card.
     /// </summary>
-    public const float PanelTop = 186f;
+    public const float PanelTop = 218f;
 
     /// <summary>The panel's Back button, under the last row (room to spare for its focused, larger look).</summary>
-    public static readonly Vector2 BackPosition = new(0f, -204f);
+    public static readonly Vector2 BackPosition = new(0f, -236f);
     public static readonly Vector2 BackSize = new(200f, 60f);
 
     /// <summary>The rows' words: the labels ("Sound", "Music", ...) and the volumes' percentages.</summary>
@@ -40,7 +40,7 @@ public static class SettingsRows
     public static readonly Vector2 TrackSize = new(64f, 28f);
 
     /// <summary>
-    /// The six rows from <paramref name="top"/> down, <see cref="RowStep"/> apart, with the sound switch's setting on
+    /// The seven rows from <paramref name="top"/> down, <see cref="RowStep"/> apart, with the sound switch's setting on
     /// <paramref name="root"/>, which applies the stored choice each time the panel opens. Build it while the root is
     /// active, so that a stored choice applies as the scene starts.
     /// </summary>
@@ -52,7 +52,8 @@ public static class SettingsRows
         EffectsVolume(panel, top - (2f * RowStep));
         MuteInBackground(panel, top - (3f * RowStep));
         ReducedMotion(panel, top - (4f * RowStep));
-        FullScreen(panel, top - (5f * RowStep));
+        AimAssist(panel, top - (5f * RowStep));
+        FullScreen(panel, top - (6f * RowStep));
         var setting = new GameAudioSetting { CustomSoundToggle = toggle };
         toggle.toggleDelegate += setting.SetAudioEnable;
         return root.AddComponent(setting);
@@ -95,6 +96,15 @@ public static class SettingsRows
         TwoLines(row, "Mute in", "background");
         var toggle = Switch(row, "BackgroundSwitch");
         return row.AddComponent(new SettingSwitch { Toggle = toggle, Read = () => SoundSettings.MuteInBackground(rt.PlayerPrefs), Write = on => SoundSettings.SetMuteInBackground(rt, on) });
+    }
+
+    /// <summary>The aim assist: the guide also shows, as a faint bubble, where the shot will come to rest.</summary>
+    public static SettingSwitch AimAssist(SceneObject panel, float y)
+    {
+        var rt = panel.Runtime!;
+        var row = Plate(panel, "AimAssistRow", "Sprites/Icons/aim_assist", "Aim assist", y);
+        var toggle = Switch(row, "AimAssistSwitch");
+        return row.AddComponent(new SettingSwitch { Toggle = toggle, Read = () => AimSettings.Assist(rt.PlayerPrefs), Write = on => AimSettings.SetAssist(rt.PlayerPrefs, on) });
     }
 
     /// <summary>Fullscreen or a window, as F11 switches it; the row follows F11 while it is open.</summary>
