@@ -56,7 +56,7 @@ public static class GameSceneBuilder
         game.swapBubbleArea = swap.AddComponent(new BoxCollider2D { Size = new Vector2(0.9f, 0.9f) });
         game.ReadyGoText = ReadyGo(rt, camera);
 
-        GameHudBuilder.Build(rt, game, scene);
+        GameHudBuilder.Build(rt, game, scene, camera.GetComponent<Camera>()!);
         GameMenusBuilder.Build(rt, game, scene);
         Counter(rt, camera);
         Services.AdObjects.AddToGameScene(rt);
