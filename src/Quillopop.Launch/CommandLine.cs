@@ -31,6 +31,7 @@ public static class CommandLine
     private static readonly CommandOption Endless = new("--endless", null, () => "Start an endless game in the game scene, at the highest endless level reached.");
     private static readonly CommandOption AutoPlay = new("--autoplay", null, () => "Demo mode: the game plays itself.");
     private static readonly CommandOption Skill = new("--skill", "LEVEL", () => "How well --autoplay plays: " + GameSetup.SkillForms + " (default expert).");
+    private static readonly CommandOption Stats = new("--stats", null, () => "Count the games of --autoplay in the statistics and achievements (a demo counts none otherwise).");
     private static readonly CommandOption Fps = new("--fps", null, () => "Show the frame rate in a corner of every scene (F3 switches it).");
     private static readonly CommandOption Ads = new("--ads", "house|off", () => "The ads: " + GameSetup.AdsForms + " (default: the save folder's ads.json; without one, off).");
     private static readonly CommandOption Verbose = new("--verbose", null, () => "Print every log line, not only warnings and errors.");
@@ -46,7 +47,7 @@ public static class CommandLine
     // In the order of the help.
     private static readonly CommandOption[] All =
     [
-        Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, ReplayFile, Report, Scene, Level, Endless, AutoPlay, Skill, Fps, Ads, Verbose, FrameLog, SoakLog, Hold,
+        Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, ReplayFile, Report, Scene, Level, Endless, AutoPlay, Skill, Stats, Fps, Ads, Verbose, FrameLog, SoakLog, Hold,
     ];
 
     private const string HelpColumn = "-?, -h, --help";
@@ -226,6 +227,7 @@ public static class CommandLine
             AutoPlay = autoPlay,
             HoldSeconds = hold,
             Skill = Text(given, Skill),
+            CountRecords = Switch(given, Stats),
             Ads = Text(given, Ads),
             FrameLogPath = Text(given, FrameLog),
         }, 0);

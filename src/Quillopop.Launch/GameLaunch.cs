@@ -165,7 +165,7 @@ public sealed class GameLaunch
 
         if (options.AutoPlay)
         {
-            GameSetup.AddAutoPlayer(runtime, keepPlaying: options.SoakLogPath is not null, options.Skill);
+            GameSetup.AddAutoPlayer(runtime, keepPlaying: options.SoakLogPath is not null, options.Skill, options.CountRecords);
         }
 
         var recorder = options.RecordPath is null ? null : new InputRecorder(runtime.Input, GameRuntime.VirtualHeight);
