@@ -130,7 +130,7 @@ public sealed class AchievementToast : Behaviour
         var plate = UiKit.Node(root, "Plate", UiKit.TopCenter, Position, Size);
         var background = plate.AddComponent(new UIImage { Sprite = runtime.Sprites.Get("Sprites/Panels/plate"), RaycastTarget = false });
         var picture = UiKit.Image(plate, "Picture", "Sprites/Awards/first_win", UiKit.Center, new Vector2((-Size.X / 2f) + 36f, 0f), new Vector2(52f, 52f));
-        var caption = UiKit.Text(plate, "Caption", "Achievement earned", UiKit.Center, new Vector2(30f, 14f), new Vector2(220f, 22f), 15f, UiKit.Cream, UiKit.Bark);
+        var caption = UiKit.Text(plate, "Caption", "Achievement earned", UiKit.Center, new Vector2(30f, 14f), new Vector2(220f, 22f), 15f, UiKit.Ink);
         var title = UiKit.Text(plate, "Title", string.Empty, UiKit.Center, new Vector2(30f, -10f), new Vector2(220f, 28f), 22f, Color.White, UiKit.Bark);
         caption.RaycastTarget = false;
         title.RaycastTarget = false;

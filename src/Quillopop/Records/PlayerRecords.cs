@@ -330,6 +330,7 @@ public sealed class PlayerRecords : IPlayRecords
         {
             _counts[RecordKeys.BestEndlessScore] = older;
             _dirty.Add(RecordKeys.BestEndlessScore);
+            Save();
         }
     }
 
