@@ -207,6 +207,11 @@ public static class CommandLine
             error.WriteLine("quillopop: warning: --skill sets how --autoplay plays; without --autoplay it is ignored.");
         }
 
+        if (given.ContainsKey(Stats) && !autoPlay)
+        {
+            error.WriteLine("quillopop: warning: --stats counts the games of --autoplay; a player's own games count without it.");
+        }
+
         return (new LaunchOptions
         {
             Headless = Switch(given, Headless),

@@ -12,7 +12,7 @@ namespace Quillopop.Records;
 
 /// <summary>
 /// The player's statistics and achievements, counted from the events of the games the player plays and kept in a
-/// file of their own beside the preferences (<see cref="Files"/>): written in one step, never over a file that
+/// file of their own beside the preferences (<see cref="PlainFileName"/>): written in one step, never over a file that
 /// cannot be read (the run then keeps its figures in a pending file, merged by <see cref="RecordsMerge"/> at a
 /// later start), so losing either file loses nothing of the other. The counts live in memory between the
 /// writes, which come at the end of each game, when a game is left and when an achievement is earned.
@@ -22,8 +22,8 @@ public sealed class PlayerRecords : IPlayRecords
     public const string PlainFileName = "/Statistics.txt";
     public const string PendingFileName = "/PendingStatistics.txt";
 
-    /// <summary>The file names of the store: the plain file, an enciphered one (never written by the game) and the pending one.</summary>
-    public static PrefsFiles Files => new(PlainFileName, "/AdvancedStatistics.txt", PendingFileName);
+    /// <summary>The enciphered form the store would read; the game never writes it.</summary>
+    public const string SecureFileName = "/AdvancedStatistics.txt";
 
     private readonly PlayerPrefs _store;
     private readonly PlayerPrefs _preferences;
@@ -51,7 +51,7 @@ public sealed class PlayerRecords : IPlayRecords
         ArgumentNullException.ThrowIfNull(saveFolder);
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
-        _store = new PlayerPrefs(saveFolder, log, null, RecordsMerge.Merge, Files);
+        _store = new PlayerPrefs(saveFolder, log, null, RecordsMerge.Merge, new PrefsFiles(PlainFileName, SecureFileName, PendingFileName));
     }
 
     /// <summary>
