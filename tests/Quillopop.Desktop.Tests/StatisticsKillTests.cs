@@ -1,0 +1,89 @@
+namespace Quillopop.Desktop.Tests;
+
+/// <summary>A copy of the game killed while it counts never leaves a statistics file that loses what it held or cannot be read.</summary>
+public sealed class StatisticsKillTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    [Fact]
+    public void Killed_at_any_moment_around_its_writes_the_statistics_file_keeps_every_figure_and_reads_at_the_next_start()
+    {
+        var dir = GameProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var prefs = Path.Combine(data, "PlayerPrefs.txt");
+        var stats = Path.Combine(data, "Statistics.txt");
+        File.WriteAllText(prefs, string.Join(" ; ", Enumerable.Range(1, 39).Select(n => $"LevelStar-{n} : 3 : System.Int32 ; LevelUnlocked-{n + 1} : True : System.Boolean")));
+        File.WriteAllText(stats, "ShotsFired : 5000 : System.Int64 ; SquirrelsFreed : 400 : System.Int64 ; BestEndlessScore : 1300 : System.Int64 ; Earned-first_win : True : System.Boolean");
+
+        // Each copy wins level 40 (its demo counting, as asked) and is killed with no chance to clean up: at once
+        // when its first write shows, a moment later, and once its win is counted.
+        long shots = 5000;
+        var wins = 0L;
+        foreach (var delay in new[] { 0, 40, -1 })
+        {
+            var before = File.ReadAllText(stats);
+            using (var game = GameProcess.Start("--headless", "--level", "40", "--autoplay", "--stats", "--seed", (7 + wins).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data))
+            {
+                try
+                {
+                    if (delay < 0)
+                    {
+                        WaitFor(() => Figure(File.ReadAllText(stats), "PuzzleGamesWon") > wins);
+                    }
+                    else
+                    {
+                        WaitFor(() => File.ReadAllText(stats) != before);
+                        Thread.Sleep(delay);
+                    }
+                }
+                finally
+                {
+                    game.Kill(entireProcessTree: true);
+                    game.WaitForExit();
+                }
+            }
+
+            var after = File.ReadAllText(stats);
+            Assert.True(Figure(after, "ShotsFired") >= shots, after);
+            Assert.True(Figure(after, "SquirrelsFreed") >= 400, after);
+            Assert.Equal(1300, Figure(after, "BestEndlessScore"));
+            Assert.Contains("Earned-first_win : True : System.Boolean", after, StringComparison.Ordinal);
+            shots = Figure(after, "ShotsFired");
+            wins = Figure(after, "PuzzleGamesWon");
+        }
+
+        // The next start reads it whole, with nothing to say about it.
+        var (code, output) = GameProcess.Run(Timeout, "--headless", "--frames", "5", "--data-dir", data);
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("Statistics", output, StringComparison.Ordinal);
+        Assert.True(wins >= 1);
+        Assert.False(File.Exists(Path.Combine(data, "PendingStatistics.txt")));
+    }
+
+    // A count of the file as the game writes it ("Key : N : System.Int64"); 0 when absent.
+    private static long Figure(string text, string key)
+    {
+        foreach (var entry in text.Split(" ; "))
+        {
+            var fields = entry.Split(" : ");
+            if (fields.Length == 3 && fields[0] == key)
+            {
+                return long.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        return 0;
+    }
+
+    private static void WaitFor(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!condition() && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(5);
+        }
+
+        Assert.True(condition());
+    }
+}
