@@ -1,7 +1,10 @@
 namespace Quillopop.Desktop.Tests;
 
-/// <summary>A copy of the game killed while it counts never leaves a statistics file that loses what it held or cannot be read.</summary>
-public sealed class StatisticsKillTests
+/// <summary>
+/// The statistics of whole runs: a run that ends in the middle of a game keeps what it counted, and a copy killed
+/// while it counts never leaves a file that loses what it held or cannot be read.
+/// </summary>
+public sealed class StatisticsProcessTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
@@ -59,6 +62,28 @@ public sealed class StatisticsKillTests
         Assert.DoesNotContain("Statistics", output, StringComparison.Ordinal);
         Assert.True(wins >= 1);
         Assert.False(File.Exists(Path.Combine(data, "PendingStatistics.txt")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_that_ends_in_the_middle_of_a_game_keeps_what_it_counted_and_a_demo_not_asked_writes_nothing(bool counted)
+    {
+        var data = Path.Combine(GameProcess.TempDir(), "data");
+        string[] args = ["--headless", "--level", "1", "--autoplay", "--seed", "3", "--frames", "300", "--data-dir", data];
+        var (code, output) = GameProcess.Run(Timeout, counted ? [.. args, "--stats"] : args);
+
+        Assert.True(code == 0, output);
+        var stats = Path.Combine(data, "Statistics.txt");
+        Assert.Equal(counted, File.Exists(stats));
+        if (counted)
+        {
+            var text = File.ReadAllText(stats);
+            Assert.Equal(1, Figure(text, "PuzzleGamesPlayed"));
+            Assert.Equal(0, Figure(text, "PuzzleGamesWon"));
+            Assert.True(Figure(text, "ShotsFired") > 0, text);
+            Assert.InRange(Figure(text, "TimePlayed"), 1, 300);
+        }
     }
 
     // A count of the file as the game writes it ("Key : N : System.Int64"); 0 when absent.
