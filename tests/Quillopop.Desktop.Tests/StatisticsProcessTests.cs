@@ -86,6 +86,41 @@ public sealed class StatisticsProcessTests
         }
     }
 
+    [Fact]
+    public void A_second_copy_on_the_same_save_folder_counts_into_nothing_and_the_first_one_s_figures_stand()
+    {
+        var dir = GameProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var stats = Path.Combine(data, "Statistics.txt");
+        File.WriteAllText(Path.Combine(data, "PlayerPrefs.txt"), string.Join(" ; ", Enumerable.Range(1, 39).Select(n => $"LevelUnlocked-{n + 1} : True : System.Boolean")));
+        File.WriteAllText(stats, "ShotsFired : 5000 : System.Int64");
+
+        using var first = GameProcess.Start("--headless", "--level", "40", "--autoplay", "--stats", "--seed", "2", "--data-dir", data);
+        try
+        {
+            WaitFor(() => new FileInfo(Path.Combine(data, "save.lock")) is { Exists: true, Length: > 0 });
+
+            // The second copy wins level 1 and ends, with nowhere to keep it.
+            var (code, output) = GameProcess.Run(Timeout, "--headless", "--level", "1", "--autoplay", "--stats", "--seed", "3", "--frames", "3000", "--data-dir", data);
+            Assert.True(code == 0, output);
+            Assert.Contains("Another copy of the game is using the save folder", output, StringComparison.Ordinal);
+            WaitFor(() => Figure(File.ReadAllText(stats), "PuzzleGamesWon") == 1);
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+
+        var text = File.ReadAllText(stats);
+        Assert.Contains("Stars-40 : ", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Stars-1 : ", text, StringComparison.Ordinal);
+        Assert.Equal(1, Figure(text, "PuzzleGamesPlayed"));
+        Assert.True(Figure(text, "ShotsFired") > 5000, text);
+        Assert.False(File.Exists(Path.Combine(data, "PendingStatistics.txt")));
+    }
+
     // A count of the file as the game writes it ("Key : N : System.Int64"); 0 when absent.
     private static long Figure(string text, string key)
     {
