@@ -240,6 +240,8 @@ public sealed class GameLaunch
     /// <summary>Writes the report and the recording; returns false when one could not be written.</summary>
     public bool Finish(TextWriter error)
     {
+        // A game still in play keeps what it has counted so far.
+        GameSetup.EndRun(Runtime);
         var ok = true;
         if (Options.RecordPath is not null && Recorder is not null)
         {

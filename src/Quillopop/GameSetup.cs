@@ -82,6 +82,17 @@ public static class GameSetup
         };
     }
 
+    /// <summary>
+    /// What the host does as the run ends (the window closed, the frames run out): the statistics keep what a game
+    /// still in play has counted so far, which they otherwise write only at the end of a game.
+    /// </summary>
+    public static void EndRun(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.FindObjectOfType<Gameplay.GameplayController>()?.ReportPlayed();
+        runtime.Services.Find<PlayerRecords>()?.Save();
+    }
+
     /// <summary>Shows the frame rate in a corner of every scene from now on (<c>--fps</c>).</summary>
     public static void ShowFps(GameRuntime runtime) => FpsOverlay.Show(runtime, true);
 

@@ -41,7 +41,8 @@ public sealed partial class GameplayController
         }
     }
 
-    private void ReportPlayed()
+    /// <summary>Tells the record the frames of play not yet told (at each end, when the scene goes, and as the run ends).</summary>
+    public void ReportPlayed()
     {
         if (_unreportedFrames > 0)
         {

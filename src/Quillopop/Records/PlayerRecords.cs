@@ -204,7 +204,12 @@ public sealed class PlayerRecords : IPlayRecords
     /// <summary>Writes what changed since the last write (in one step, as the preferences are written).</summary>
     public void Save()
     {
-        EnsureLoaded();
+        // Nothing read is nothing counted.
+        if (!_loaded)
+        {
+            return;
+        }
+
         foreach (var key in _dirty)
         {
             if (key.StartsWith(RecordKeys.EarnedPrefix, StringComparison.Ordinal))

@@ -83,4 +83,56 @@ public sealed class RecordPanelTests
         Assert.False(panel.Owner.ActiveSelf);
         Assert.True(run.MenuShown);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void From_the_menu_s_default_the_keys_or_the_pad_reach_both_buttons_and_open_their_panels(bool pad)
+    {
+        using var run = new HomeSceneRun();
+        run.LoadToMenu();
+        run.Step();
+        Assert.Equal(HomeSceneBuilder.PuzzleButtonName, run.Runtime.UI.FocusedButton?.Owner.Name);
+
+        // Up from Puzzle, then left along the corner: every button the focus passes is the menu's own.
+        var passed = new List<string>();
+        void Move(Key key, PadButton button)
+        {
+            if (pad)
+            {
+                run.Runtime.Input.QueuePadDown(button);
+                run.Step();
+                run.Runtime.Input.QueuePadUp(button);
+                run.Step();
+            }
+            else
+            {
+                Tap(run, key);
+            }
+
+            passed.Add(run.Runtime.UI.FocusedButton?.Owner.Name ?? "none");
+        }
+
+        Move(Key.Up, PadButton.DPadUp);
+        for (var i = 0; i < 4 && run.Runtime.UI.FocusedButton?.Owner.Name != StatisticsPanel.ButtonName; i++)
+        {
+            Move(Key.Left, PadButton.DPadLeft);
+        }
+
+        Assert.Equal(StatisticsPanel.ButtonName, passed[^1]);
+        Assert.Contains(AchievementsPanel.ButtonName, passed);
+        if (pad)
+        {
+            run.Runtime.Input.QueuePadDown(PadButton.A);
+            run.Step();
+            run.Runtime.Input.QueuePadUp(PadButton.A);
+            run.Step();
+        }
+        else
+        {
+            Tap(run, Key.Enter);
+        }
+
+        Assert.True(run.Runtime.FindObjectOfType<StatisticsPanel>()!.Owner.ActiveSelf);
+    }
 }
