@@ -12,7 +12,6 @@ public sealed class GameRunObserver : Behaviour
     // Shots destroyed and out of the flying list are never counted again: they leave the set, which would
     // otherwise keep every shot of a long run alive, and with each its links to the bubbles around it.
     private readonly List<Bubble> _gone = new();
-    private const int PruneAbove = 64;
 
     public GameplayController? Game { get; private set; }
 
@@ -38,10 +37,7 @@ public sealed class GameRunObserver : Behaviour
             }
         }
 
-        if (_seenShots.Count > PruneAbove)
-        {
-            Prune(flying);
-        }
+        Prune(flying);
     }
 
     private void Prune(List<Bubble> flying)
