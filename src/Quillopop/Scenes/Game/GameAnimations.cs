@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Globalization;
 using Quillopop.Board;
 using Quillopop.Engine;
@@ -89,10 +88,10 @@ public static class GameAnimations
     public static AnimatorController Firework()
     {
         var clip = new AnimationClip("Firework");
-        for (var i = 0; i < FireworkFrameCount; i++)
+        for (var i = 0; i < FireworkColour.FrameCount; i++)
         {
             var frame = i;
-            clip.Event(i * 0.09f, o => ShowPicture(o, FireworkFrame(FireworkColour.Of(o), frame)));
+            clip.Event(i * 0.09f, o => ShowPicture(o, FireworkColour.Frame(FireworkColour.Of(o), frame)));
         }
 
         clip.Track(AnimationProperty.Scale).Key(0f, 0.9f).Key(0.54f, 1.5f);
@@ -243,17 +242,6 @@ public static class GameAnimations
             : "Sprites/Effects/pop_plain_";
         ShowFrame(part, baseName, frame);
     }
-
-    // Frame names made once: a burst changes picture every few frames while the win panel is up.
-    private static readonly ImmutableDictionary<string, ImmutableArray<string>> FireworkFrames =
-        FireworkColour.Colours.ToImmutableDictionary(
-            c => c,
-            c => Enumerable.Range(0, FireworkFrameCount).Select(i => "Sprites/Effects/firework_" + c + "_" + i.ToString(CultureInfo.InvariantCulture)).ToImmutableArray());
-
-    private const int FireworkFrameCount = 6;
-
-    private static string FireworkFrame(string colour, int frame) =>
-        (FireworkFrames.TryGetValue(colour, out var frames) ? frames : FireworkFrames["gold"])[frame];
 
     private static void ShowPicture(SceneObject o, string name)
     {
