@@ -13,10 +13,10 @@ public sealed class FireworkColour : Behaviour
     /// <summary>Pictures a burst goes through as it opens and fades.</summary>
     public const int FrameCount = 6;
 
-    // Names made once, in plain arrays in the colours' order: a burst changes picture every few frames while the
-    // win panel is up, and a dictionary of arrays of structs here was compiled at the first burst, several
-    // milliseconds in the middle of the win.
-    private static readonly string[][] FrameNames =
+    // Names made once, arrays in the colours' order: a burst changes picture every few frames while the win panel
+    // is up, and a dictionary of arrays of structs here was compiled at the first burst, several milliseconds in
+    // the middle of the win.
+    private static readonly IReadOnlyList<IReadOnlyList<string>> FrameNames =
         [.. Colours.Select(c => Enumerable.Range(0, FrameCount).Select(i => "Sprites/Effects/firework_" + c + "_" + i.ToString(CultureInfo.InvariantCulture)).ToArray())];
 
     public string Colour = "gold";

@@ -239,7 +239,7 @@ public static class GameAnimations
     }
 
     // The pop's pictures, made once: the plain splash first, then one row for each colour.
-    private static readonly string[][] PopFrameNames =
+    private static readonly IReadOnlyList<IReadOnlyList<string>> PopFrameNames =
         [.. Enumerable.Range(BubbleCode.FirstColor - 1, BubbleCode.LastColor - BubbleCode.FirstColor + 2).Select(c =>
             Enumerable.Range(0, PopFrames).Select(i => (c < BubbleCode.FirstColor ? "Sprites/Effects/pop_plain_" : "Sprites/Effects/pop_" + c.ToString(CultureInfo.InvariantCulture) + "_")
                 + i.ToString(CultureInfo.InvariantCulture)).ToArray())];
