@@ -40,6 +40,8 @@ internal static class IconArt
         w.Add("Icons/background_mute", 96, 96, c => BackgroundMute(c, M, M, 32, wh));
         w.Add("Icons/fullscreen", 96, 96, c => FullScreen(c, M, M, 30, wh));
         w.Add("Icons/info", 96, 96, c => Info(c, M, M, 32, wh));
+        w.Add("Icons/stats", 96, 96, c => AwardArt.Bars(c, M, M, 30, wh));
+        w.Add("Icons/awards", 96, 96, c => AwardArt.Trophy(c, M, M, 30, wh));
         _ = S;
     }
 

@@ -42,7 +42,8 @@ public sealed partial class GameplayController
                 CopyText(txtLoseScore, txtScore);
                 if (_endlessBest >= 0)
                 {
-                    _endlessBest = KeepEndlessBest(flush: true);
+                    Tell(PlayEventKind.EndlessLost);
+                    _endlessBest = EndlessBestShown();
                     SetText(txtLoseHighScore, _endlessBest);
                 }
             }

@@ -150,6 +150,7 @@ public sealed partial class GameplayController
         b.isMoving = true;
         _flyingBubbles.Add(b);
         _loadedBubble = null;
+        TellShot(b);
 
         // The shot is counted when its bubble is made, not here.
         PlayerSquirrel?.GetComponent<Animator>()?.Play("Player-Throw");

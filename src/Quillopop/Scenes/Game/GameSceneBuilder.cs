@@ -83,6 +83,12 @@ public static class GameSceneBuilder
             Figures = GameTemplates.LittleSquirrels(rt),
         });
 
+        // A card for each bubble kind the player has not met, in a game the player plays (never in a replay).
+        if (KindCardSwitch.IsOn(rt) && !Recording.ReplayPlayer.IsPlaying(rt))
+        {
+            KindCardShow.AddTo(rt, game);
+        }
+
         game.gameSceneController = scene;
         scene.gamePlayController = game;
         gameObject.AddComponent(game);
