@@ -45,6 +45,7 @@ public sealed class DesktopGame : Game
     private bool? _screenshotSaved;
     private long _drawBegan;
     private readonly FrameLog? _frameLog;
+    private readonly OverdrawLog? _overdraw = OverdrawLog.FromEnvironment();
 
     // Main-thread time a frame gives to uploading pictures it does not draw yet.
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
@@ -241,7 +242,17 @@ public sealed class DesktopGame : Game
 
         var full = device.Viewport;
         device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
-        _renderer.Draw(_sink!, _launch.Runtime, box.Scale);
+        if (_overdraw is { } od)
+        {
+            od.Counter.BeginFrame(_sink, box.Width, box.Height);
+            _renderer.Draw(od.Counter, _launch.Runtime, box.Scale);
+            od.EndFrame(_launch.Runtime.Time.FrameCount);
+        }
+        else
+        {
+            _renderer.Draw(_sink!, _launch.Runtime, box.Scale);
+        }
+
         device.Viewport = full;
         FramesDrawn++;
         IsFixedTimeStep = true;
@@ -373,6 +384,15 @@ public sealed class DesktopGame : Game
                 Console.Error.WriteLine($"quillopop: cannot write the frame log: {e.Message}");
                 ok = false;
             }
+        }
+
+        try
+        {
+            _overdraw?.Write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quillopop: cannot write the overdraw log: {e.Message}");
         }
 
         ok &= _launch.Finish(Console.Error);
