@@ -66,6 +66,9 @@ public sealed class DesktopGame : Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Sprites need no depth buffer, and without one a clear is the colour alone (a software renderer
+            // cleared 486,000 depth and stencil values a frame for nothing).
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         // The first frame is drawn as soon as it is ready, not a fixed step after the first update; the fixed
         // step starts with the second frame.
