@@ -5,8 +5,8 @@
 # (default 600 and 1800); the difference of the two runs' CPU time (user + system, every thread) over the
 # frames between is the CPU of a steady frame, without the start-up. Pairs run in turn: A B A B ...
 # Needs Xvfb: apt-get install -y xvfb
-# GAME=path/to/Quillopop.Desktop measures another build against the same empty window (a before-and-after
-# pair); FROM and TO change the frames.
+# GAME=path/to/Quillopop.Desktop measures another build against the same empty window; BEFORE=path/to/it adds a
+# third build to every round (before and after in the same minutes); FROM and TO change the frames.
 # Usage: bench/frame-cpu.sh [PAIRS] [GAME ARGUMENTS...]   (default 3 pairs, --level 587 --autoplay)
 #   bench/frame-cpu.sh 5
 #   bench/frame-cpu.sh 3 --endless --autoplay
@@ -23,9 +23,9 @@ mkdir -p "$out"
 source bench/publish-pair.sh
 
 export ALSOFT_DRIVERS=null LP_NUM_THREADS=1
-xvfb-run -a -s "-screen 0 1280x1024x24" python3 - "$runs" "$out" "${FROM:-600}" "${TO:-1800}" "$game" "$@" <<'PY'
+xvfb-run -a -s "-screen 0 1280x1024x24" python3 - "$runs" "$out" "${FROM:-600}" "${TO:-1800}" "${BEFORE:-}" "$game" "$@" <<'PY'
 import os, statistics, sys, tempfile, time
-runs, out, a, b, game, args = int(sys.argv[1]), sys.argv[2], int(sys.argv[3]), int(sys.argv[4]), sys.argv[5], sys.argv[6:]
+runs, out, a, b, before, game, args = int(sys.argv[1]), sys.argv[2], int(sys.argv[3]), int(sys.argv[4]), sys.argv[5], sys.argv[6], sys.argv[7:]
 
 def cpu(cmd):
     """The whole process's CPU seconds and wall seconds."""
@@ -40,11 +40,11 @@ def cpu(cmd):
         sys.exit(f"{cmd[0]} exited with status {status}")
     return usage.ru_utime + usage.ru_stime, time.monotonic() - start
 
-def game_run(frames):
+def game_run(frames, program=game):
     with tempfile.TemporaryDirectory() as data:
         with open(os.path.join(data, "window.json"), "w") as f:
             f.write('{"width":540,"height":900,"fullScreen":false}\n')
-        return cpu([game, "--frames", str(frames), "--data-dir", data] + args)
+        return cpu([program, "--frames", str(frames), "--data-dir", data] + args)
 
 def empty_run(frames):
     return cpu([f"{out}/empty/Quillopop.EmptyWindow", str(frames)])
@@ -54,10 +54,18 @@ def per_frame(run):
     return (c1 - c0) * 1000 / (b - a), (w1 - w0) * 1000 / (b - a)
 
 print(f"game: {' '.join(args)}; CPU per frame over frames {a} to {b}, LP_NUM_THREADS=1, {runs} pairs")
-ratios = []
+ratios, before_ratios = [], []
 for _ in range(runs):
+    if before:
+        (p, pw) = per_frame(lambda n: game_run(n, before))
     (g, gw), (e, ew) = per_frame(game_run), per_frame(empty_run)
     ratios.append(g / e)
-    print(f"CPU ms a frame    game {g:.2f}  empty {e:.2f}  ratio {g / e:.2f}    (wall ms a frame {gw:.1f} and {ew:.1f})")
+    if before:
+        before_ratios.append(p / e)
+        print(f"CPU ms a frame    before {p:.2f}  game {g:.2f}  empty {e:.2f}  ratios {p / e:.2f} and {g / e:.2f}")
+    else:
+        print(f"CPU ms a frame    game {g:.2f}  empty {e:.2f}  ratio {g / e:.2f}    (wall ms a frame {gw:.1f} and {ew:.1f})")
+if before:
+    print(f"median ratio before {statistics.median(before_ratios):.2f}")
 print(f"median ratio {statistics.median(ratios):.2f}")
 PY
