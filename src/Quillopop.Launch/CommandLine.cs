@@ -31,8 +31,10 @@ public static class CommandLine
     private static readonly CommandOption Endless = new("--endless", null, () => "Start an endless game in the game scene, at the highest endless level reached.");
     private static readonly CommandOption AutoPlay = new("--autoplay", null, () => "Demo mode: the game plays itself.");
     private static readonly CommandOption Skill = new("--skill", "LEVEL", () => "How well --autoplay plays: " + GameSetup.SkillForms + " (default expert).");
+    private static readonly CommandOption Stats = new("--stats", null, () => "Count the games of --autoplay in the statistics and achievements (a demo counts none otherwise).");
     private static readonly CommandOption Fps = new("--fps", null, () => "Show the frame rate in a corner of every scene (F3 switches it).");
     private static readonly CommandOption Ads = new("--ads", "house|off", () => "The ads: " + GameSetup.AdsForms + " (default: the save folder's ads.json; without one, off).");
+    private static readonly CommandOption Cards = new("--cards", "on|off", () => "The card that explains a bubble kind the first time: on or off (default: on in a window the player plays; off headless, with --autoplay, --input or --replay).");
     private static readonly CommandOption Verbose = new("--verbose", null, () => "Print every log line, not only warnings and errors.");
     private static readonly CommandOption FrameLog = new("--frame-log", "FILE", () => "Write every presented frame's times and allocated bytes to a file when the run ends (window mode).");
     private static readonly CommandOption SoakLog = new("--soak-log", "FILE", null);
@@ -46,7 +48,7 @@ public static class CommandLine
     // In the order of the help.
     private static readonly CommandOption[] All =
     [
-        Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, ReplayFile, Report, Scene, Level, Endless, AutoPlay, Skill, Fps, Ads, Verbose, FrameLog, SoakLog, Hold,
+        Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, ReplayFile, Report, Scene, Level, Endless, AutoPlay, Skill, Stats, Fps, Ads, Cards, Verbose, FrameLog, SoakLog, Hold,
     ];
 
     private const string HelpColumn = "-?, -h, --help";
@@ -190,6 +192,14 @@ public static class CommandLine
             errors.Add($"--ads takes {GameSetup.AdsForms}, not '{ads}'.");
         }
 
+        bool? cards = Text(given, Cards) switch
+        {
+            null => null,
+            "on" => true,
+            "off" => false,
+            var other => Bad(errors, $"--cards takes on or off, not '{other}'."),
+        };
+
         // One line for each mistake and nothing more, so that a script can show what went wrong as it is.
         if (errors.Count > 0)
         {
@@ -204,6 +214,11 @@ public static class CommandLine
         if (given.ContainsKey(Skill) && !autoPlay)
         {
             error.WriteLine("quillopop: warning: --skill sets how --autoplay plays; without --autoplay it is ignored.");
+        }
+
+        if (given.ContainsKey(Stats) && !autoPlay)
+        {
+            error.WriteLine("quillopop: warning: --stats counts the games of --autoplay; a player's own games count without it.");
         }
 
         return (new LaunchOptions
@@ -226,7 +241,9 @@ public static class CommandLine
             AutoPlay = autoPlay,
             HoldSeconds = hold,
             Skill = Text(given, Skill),
+            CountRecords = Switch(given, Stats),
             Ads = Text(given, Ads),
+            Cards = cards,
             FrameLogPath = Text(given, FrameLog),
         }, 0);
     }
@@ -266,6 +283,16 @@ public static class CommandLine
     }
 
     private static string? Text(Dictionary<CommandOption, string> given, CommandOption option) => given.GetValueOrDefault(option);
+
+    private static bool? Bad(List<string> errors, string message)
+    {
+        if (errors.Count == 0)
+        {
+            errors.Add(message);
+        }
+
+        return null;
+    }
 
     private static bool Switch(Dictionary<CommandOption, string> given, CommandOption option) =>
         given.TryGetValue(option, out var v) && bool.Parse(v);

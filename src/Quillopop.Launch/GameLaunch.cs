@@ -117,6 +117,7 @@ public sealed class GameLaunch
         }
 
         GameSetup.Install(runtime);
+        GameSetup.ShowKindCards(runtime, options.ShowsCards);
         GameSetup.UseAds(runtime, options.Ads);
         Hosting.GameReport.Attach(runtime);
         ButtonReport.Attach(runtime);
@@ -165,7 +166,7 @@ public sealed class GameLaunch
 
         if (options.AutoPlay)
         {
-            GameSetup.AddAutoPlayer(runtime, keepPlaying: options.SoakLogPath is not null, options.Skill);
+            GameSetup.AddAutoPlayer(runtime, keepPlaying: options.SoakLogPath is not null, options.Skill, options.CountRecords);
         }
 
         var recorder = options.RecordPath is null ? null : new InputRecorder(runtime.Input, GameRuntime.VirtualHeight);
@@ -239,6 +240,8 @@ public sealed class GameLaunch
     /// <summary>Writes the report and the recording; returns false when one could not be written.</summary>
     public bool Finish(TextWriter error)
     {
+        // A game still in play keeps what it has counted so far.
+        GameSetup.EndRun(Runtime);
         var ok = true;
         if (Options.RecordPath is not null && Recorder is not null)
         {

@@ -110,10 +110,17 @@ public static class KeptProgress
             case ProgressKeys.AudioEnable:
             case SettingsKeys.ReducedMotion:
             case SettingsKeys.MuteInBackground:
+            case SettingsKeys.AimAssist:
                 return Switch;
             case SettingsKeys.MusicVolume:
             case SettingsKeys.EffectsVolume:
                 return Volume;
+        }
+
+        // A card once seen stays seen: a second copy or an unreadable file never brings one back.
+        if (KindCards.IsKey(key))
+        {
+            return Unlocked;
         }
 
         if (Level(key, ProgressKeys.LevelStarPrefix) is not null)
@@ -147,5 +154,6 @@ public static class KeptProgress
     private static bool IsProgressFamily(string key) =>
         key.StartsWith(ProgressKeys.LevelStarPrefix, StringComparison.Ordinal)
         || key.StartsWith(ProgressKeys.LevelHighScorePrefix, StringComparison.Ordinal)
-        || key.StartsWith(ProgressKeys.LevelUnlockedPrefix, StringComparison.Ordinal);
+        || key.StartsWith(ProgressKeys.LevelUnlockedPrefix, StringComparison.Ordinal)
+        || key.StartsWith(KindCards.SeenPrefix, StringComparison.Ordinal);
 }
