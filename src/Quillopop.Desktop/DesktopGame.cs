@@ -45,6 +45,7 @@ public sealed class DesktopGame : Game
     private bool? _screenshotSaved;
     private long _drawBegan;
     private readonly FrameLog? _frameLog;
+    private readonly SoakLog? _soak;
 
     // Main-thread time a frame gives to uploading pictures it does not draw yet.
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
@@ -80,6 +81,7 @@ public sealed class DesktopGame : Game
         _icon = Task.Run(() => WindowIcon.Decode(rt.Resources.LoadBytes(WindowIcon.Resource, ".png"), rt.Log));
         _textures = start.Textures;
         _firstStep = start.FirstStep;
+        _soak = start.Soak;
         _window = new WindowKeeper(this, _graphics, rt, placed, start.Remembered);
         _keys = new DesktopKeys(rt, _window.ToggleFullScreen);
     }
@@ -176,6 +178,7 @@ public sealed class DesktopGame : Game
                 // The time between drawn frames, for a frame-rate display; the game runs on the fixed step.
                 rt.Time.RealDeltaTime = _frameSeconds;
                 Step(rt);
+                _soak?.AfterFrame(rt);
             }
 
             _audio?.Sync(rt);
@@ -356,6 +359,7 @@ public sealed class DesktopGame : Game
         }
 
         _finished = true;
+        _soak?.Dispose();
         var ok = true;
         if (_launch.Options.ScreenshotPath is { } path)
         {

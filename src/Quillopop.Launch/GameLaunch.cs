@@ -215,11 +215,15 @@ public sealed class GameLaunch
     /// </summary>
     public void CrashIfAsked(long frame)
     {
-        if (frame != _crashAt)
+        if (frame == _crashAt)
         {
-            return;
+            Crash(frame);
         }
+    }
 
+    // Apart from the check, whose every frame must not pay for the lambda's captured variable.
+    private static void Crash(long frame)
+    {
         var error = new InvalidOperationException($"A crash on frame {frame}, as {CrashVariable} asks");
         if (Environment.GetEnvironmentVariable(CrashThreadVariable) == "1")
         {

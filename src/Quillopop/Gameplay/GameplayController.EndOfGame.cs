@@ -51,6 +51,11 @@ public sealed partial class GameplayController
             StartCoroutine(StartVictorySequence());
         }
 
+        if (FireworkTemplate is not null && !Scenes.Shared.MotionSettings.Reduced(Runtime.PlayerPrefs))
+        {
+            FireworkColour.AskForPictures(Runtime.Sprites);
+        }
+
         StartCoroutine(SpitFirework(3.1f));
     }
 

@@ -13,8 +13,9 @@ public sealed partial class GameplayController
     {
         if (Input.GetMouseButtonDown(0) || Input.GetMouseButton(0) || Input.TouchCount > 0)
         {
-            // The keys turn on from where the pointer left the aim.
+            // The keys turn on from where the pointer left the aim, and the guide follows the pointer's rules again.
             _aimFromPointer = true;
+            KeysAiming = false;
         }
 
         if (Input.GetMouseButtonDown(0))
