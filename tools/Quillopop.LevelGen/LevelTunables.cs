@@ -144,22 +144,30 @@ public sealed class LevelTunables
     public bool MeasureShots { get; init; }
 
     /// <summary>The generous shots of a measuring run: this many times the first estimate, at least the floor.</summary>
-    public double MeasureShotsFactor { get; init; } = 1.5;
+    public double MeasureShotsFactor { get; init; } = 2.2;
 
     public int MeasureShotsFloor { get; init; } = 40;
 
-    /// <summary>(first level, last level, share of the casual player's games won) the shots are fitted to.</summary>
+    /// <summary>
+    /// (first level, last level, share of the casual player's games won) the shots are fitted to: a straight line
+    /// from 98 % through level 10 down to 72 % on 601 to 670 (the mean of the line over each range), so that no
+    /// stretch stands as a plateau. Past level 10 each range gets a point more: measured on seeds the content was
+    /// never fitted on, the casual player wins a point or two less than on the fitting seeds.
+    /// </summary>
     public (int From, int To, double Win)[] CasualWinTargets { get; init; } =
     [
-        (1, 10, 0.98),
-        (11, 30, 0.95),
-        // One target, fitted in each range the sweep reports, so that no range leans on its neighbours.
-        (31, 70, 0.90),
-        (71, 130, 0.90),
-        (131, 200, 0.90),
-        (201, 300, 0.85),
-        (301, 450, 0.80),
-        (451, 670, 0.725),
+        (1, 10, 1.0),
+        (11, 30, 0.985),
+        (31, 70, 0.973),
+        (71, 130, 0.952),
+        (131, 200, 0.925),
+        (201, 250, 0.90),
+        (251, 300, 0.88),
+        (301, 375, 0.854),
+        (376, 450, 0.822),
+        (451, 530, 0.79),
+        (531, 600, 0.759),
+        (601, 670, 0.73),
     ];
 
     /// <summary>
@@ -173,13 +181,22 @@ public sealed class LevelTunables
     /// Each level's shots let the casual player win its range's share of the board's measured games less this,
     /// where it won that many with generous shots: no level falls far below its neighbours.
     /// </summary>
-    public double CasualLevelSlack { get; init; } = 0.15;
+    public double CasualLevelSlack { get; init; } = 0.10;
+
+    /// <summary>A board is drawn again when the casual player, with generous shots, wins less than its range's share less this.</summary>
+    public double BoardCasualSlack { get; init; } = 0.15;
 
     /// <summary>Less than this share of its games under the average of its ten neighbours, a level gets more shots (casual and medium players).</summary>
     public double NeighbourGap { get; init; } = 0.15;
 
-    /// <summary>The first level of each block of ten is a breather after the block before: this many times the shots.</summary>
-    public double BreatherShots { get; init; } = 1.3;
+    /// <summary>
+    /// The shots of each place in a block of ten, as a multiple of the range's: the first level is a breather after
+    /// the block before, then the block climbs to a short hardest stretch at its end (the mean is one). From level 11.
+    /// </summary>
+    public double[] RhythmShots { get; init; } = [1.15, 1.04, 1.02, 1.01, 1.0, 0.99, 0.98, 0.97, 0.96, 0.95];
+
+    /// <summary>The opening levels (before level 11) give at least this many times the most a weaker player spent on a fitting seed, plus one.</summary>
+    public double OpeningMargin { get; init; } = 1.15;
 
     /// <summary>Shots at least this many times the most the expert needed on a seed.</summary>
     public double ExpertMargin { get; init; } = 1.25;
@@ -212,10 +229,10 @@ public sealed class LevelTunables
     /// Seeds the weaker players play on a board before the generator judges it: with fewer a board's win rate
     /// moves in steps too coarse to hold it to its neighbours. A board measured on fewer is measured again.
     /// </summary>
-    public int WeakSeeds { get; init; } = 8;
+    public int WeakSeeds { get; init; } = 16;
 
     /// <summary>Seeds the expert plays on a board before the generator judges it (its games swing little).</summary>
-    public int ExpertSeeds { get; init; } = 3;
+    public int ExpertSeeds { get; init; } = 8;
 
     /// <summary>
     /// The fitting set: the seeds 1 to <see cref="ExpertSeeds"/> of the expert and 1 to <see cref="WeakSeeds"/> of
@@ -253,6 +270,12 @@ public sealed class LevelTunables
 
     /// <summary>The allowance a board is judged by before the shots are fitted: this many times the casual median.</summary>
     public double JudgedAllowanceFactor { get; init; } = 1.7;
+
+    /// <summary>
+    /// The expert's spread is read between its games this share in from each end (with eight seeds, the second
+    /// quickest and the second slowest): the whole range of eight seeds is wider than three show.
+    /// </summary>
+    public double SpreadTrim { get; init; } = 0.125;
 
     /// <summary>The least share of an allowance the expert's seeds may spread over, from <see cref="SpreadShotsFromLevel"/> on; the shots grow to it by at most <see cref="SpreadShotsPad"/>.</summary>
     public double SpreadShare { get; init; } = 0.25;

@@ -148,7 +148,7 @@ public sealed class ShotCalibration
         if (needed > 0 && casualWins.Count > 0)
         {
             // A breather stays above its neighbours however the floor lifts them.
-            shots = Math.Max(shots, (int)Math.Ceiling(casualWins[Math.Min(needed, casualWins.Count) - 1] * Breather(level)));
+            shots = Math.Max(shots, (int)Math.Ceiling(casualWins[Math.Min(needed, casualWins.Count) - 1] * Math.Max(1.0, Rhythm(level))));
         }
 
         // Past the shots a board was measured with, nobody knows who would win: a casual game lost there might
@@ -162,11 +162,11 @@ public sealed class ShotCalibration
 
         // A spread a little wider than a quarter of the shots is covered by a few more shots; a wide one is
         // the board's to fix (the generator draws it again), not the shots'.
-        var wins = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Need).ToList();
+        var wins = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Need).Order().ToList();
         if (level >= _t.SpreadShotsFromLevel && wins.Count > 1)
         {
             // The opening boards are never drawn again, so there the shots cover the spread whatever it takes.
-            var covering = (int)Math.Floor((wins.Max() - wins.Min()) / _t.SpreadShare) + 1;
+            var covering = (int)Math.Floor(BoardFit.Spread(wins, _t) / _t.SpreadShare) + 1;
             var most = level < _t.RedrawFromLevel ? covering : (int)Math.Floor(shots * _t.SpreadShotsPad);
             shots = Math.Max(shots, Math.Min(covering, most));
         }
@@ -174,15 +174,14 @@ public sealed class ShotCalibration
         return shots;
     }
 
-    /// <summary>The first level of each block of ten past the first is a breather after the block before.</summary>
-    private double Breather(int level) => (level - 1) % 10 == 0 && level > 10 ? _t.BreatherShots : 1.0;
+    /// <summary>The shots of a level's place in its block of ten, past the first block: a breather first, the hardest last.</summary>
+    private double Rhythm(int level) => level > 10 ? _t.RhythmShots[(level - 1) % 10] : 1.0;
 
     private int Uncapped(int level, IReadOnlyList<PlaySample> samples, double factor)
     {
         var median = CasualMedian(samples);
-        var breather = Breather(level);
         // The fitted factor lands a hair above the ratio it needs; that hair is no extra shot.
-        var shots = (int)Math.Ceiling((factor * breather * median) - 1e-6);
+        var shots = (int)Math.Ceiling((factor * Rhythm(level) * median) - 1e-6);
         // Enough that the casual player's median game leaves some shots over, however few games the range needs won.
         var share = _t.CasualShareMost.LastOrDefault(s => level >= s.Level).Share;
         if (share > 0)
@@ -195,6 +194,13 @@ public sealed class ShotCalibration
         {
             var most = expert.Max(s => s.Won ? s.Need : 0);
             shots = Math.Max(shots, (int)Math.Ceiling(most * _t.ExpertMargin) + 1);
+        }
+
+        // The opening levels are learnt on: every game the weaker players won there is won with shots to spare.
+        if (level <= 10)
+        {
+            var weaker = samples.Where(s => s.Skill != Expert && s.Won).Select(s => s.Need).DefaultIfEmpty(0).Max();
+            shots = Math.Max(shots, (int)Math.Ceiling(weaker * _t.OpeningMargin) + 1);
         }
 
         var least40 = level >= _t.ExtraShotsFromLevel ? _t.ExtraShots + 1 : 1;
