@@ -175,7 +175,7 @@ public sealed class LevelTunables
     /// Past level 450 the casual player's need swings too little between games for both targets: with three
     /// fifths its median game, it would win about 81 % of its games against 70 to 75 %; 0.7 wins about 77 %.
     /// </summary>
-    public (int Level, double Share)[] CasualShareMost { get; init; } = [(31, 0.6), (451, 0.7)];
+    public (int Level, double Share)[] CasualShareMost { get; init; } = [(31, 0.6), (131, 0.8)];
 
     /// <summary>
     /// Each level's shots let the casual player win its range's share of the board's measured games less this,
@@ -194,6 +194,15 @@ public sealed class LevelTunables
     /// the block before, then the block climbs to a short hardest stretch at its end (the mean is one). From level 11.
     /// </summary>
     public double[] RhythmShots { get; init; } = [1.15, 1.04, 1.02, 1.01, 1.0, 0.99, 0.98, 0.97, 0.96, 0.95];
+
+    /// <summary>From this level on each board's shots come from its own casual games (see <see cref="ShotCalibration.OwnNeed"/>).</summary>
+    public int OwnNeedFromLevel { get; init; } = 131;
+
+    /// <summary>The share of the medium player's games to come a board's own shots win, from <see cref="OwnNeedFromLevel"/>.</summary>
+    public double MediumOwnShare { get; init; } = 0.96;
+
+    /// <summary>The share of casual games each place in a block of ten adds to its range's, for a board's own need: a breather first, the hardest last.</summary>
+    public double[] RhythmWins { get; init; } = [0.09, 0.03, 0.02, 0.01, 0.0, -0.01, -0.02, -0.03, -0.04, -0.05];
 
     /// <summary>The opening levels (before level 11) give at least this many times the most a weaker player spent on a fitting seed, plus one.</summary>
     public double OpeningMargin { get; init; } = 1.15;
@@ -231,15 +240,27 @@ public sealed class LevelTunables
     /// </summary>
     public int WeakSeeds { get; init; } = 16;
 
+    /// <summary>
+    /// Seeds the casual player plays on a board: each board's shots come from its own casual games, and with
+    /// sixteen the share they win on other seeds still swung so far between boards that a quarter of them stood
+    /// as walls among their neighbours by chance of the fitting seeds.
+    /// </summary>
+    public int CasualSeeds { get; init; } = 48;
+
     /// <summary>Seeds the expert plays on a board before the generator judges it (its games swing little).</summary>
     public int ExpertSeeds { get; init; } = 8;
 
     /// <summary>
-    /// The fitting set: the seeds 1 to <see cref="ExpertSeeds"/> of the expert and 1 to <see cref="WeakSeeds"/> of
-    /// the others. The generator decides on these games alone; games on other seeds judge the content, and a line of
+    /// The fitting set: the seeds 1 to <see cref="ExpertSeeds"/> of the expert, 1 to <see cref="WeakSeeds"/> of the
+    /// medium player and 1 to <see cref="CasualSeeds"/> of the casual one. The generator decides on these games alone; games on other seeds judge the content, and a line of
     /// one that found its way into the measurements is passed over.
     /// </summary>
-    public bool IsFitSeed(string skill, int seed) => seed >= 1 && seed <= (skill == ShotCalibration.Expert ? ExpertSeeds : WeakSeeds);
+    public bool IsFitSeed(string skill, int seed) => seed >= 1 && seed <= skill switch
+    {
+        ShotCalibration.Expert => ExpertSeeds,
+        ShotCalibration.Casual => CasualSeeds,
+        _ => WeakSeeds,
+    };
 
     /// <summary>From this board on, a redrawn board leans against the way the boards before it missed.</summary>
     public int LeanFromBoard { get; init; } = 4;
@@ -284,6 +305,13 @@ public sealed class LevelTunables
 
     public double SpreadShotsPad { get; init; } = 1.5;
 
+    /// <summary>
+    /// The two-star score: this share of the way up the medium and casual players' winning scores together. The
+    /// casual player's scores lie a few points under the medium player's, so most medium wins reach it and most
+    /// casual ones do not.
+    /// </summary>
+    public double TwoStarQuantile { get; init; } = 0.4;
+
     /// <summary>The two-star score at most this share of the three-star one, the one-star at most this share of the two-star one.</summary>
     public double TwoStarShare { get; init; } = 0.8;
 
@@ -291,6 +319,14 @@ public sealed class LevelTunables
 
     /// <summary>The opening levels keep the star marks their recorded games were played against.</summary>
     public int StarGapFromLevel { get; init; } = 4;
+
+    /// <summary>
+    /// A clear that spends at most this share of the shots (two at least) is three stars: the three-star score is
+    /// at most the quickest measured wins' play times <see cref="QuickClearPlay"/> plus the shots they leave.
+    /// </summary>
+    public double QuickClearShare { get; init; } = 0.1;
+
+    public double QuickClearPlay { get; init; } = 0.9;
 
     /// <summary>The one-star score: this share of the lowest measured winning score.</summary>
     public double OneStarShare { get; init; } = 0.5;
