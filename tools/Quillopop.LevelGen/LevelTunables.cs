@@ -151,8 +151,9 @@ public sealed class LevelTunables
     /// <summary>
     /// (first level, last level, share of the casual player's games won) the shots are fitted to: a straight line
     /// from 98 % through level 10 down to 72 % on 601 to 670 (the mean of the line over each range), so that no
-    /// stretch stands as a plateau. Past level 10 each range gets a point more: measured on seeds the content was
-    /// never fitted on, the casual player wins a point or two less than on the fitting seeds.
+    /// stretch stands as a plateau. From level 11 to 450 each range gets a point more: measured on seeds the content was
+    /// never fitted on, the casual player wins a point or two less than on the fitting seeds (past level 450 the
+    /// floors already lift it over the line).
     /// </summary>
     public (int From, int To, double Win)[] CasualWinTargets { get; init; } =
     [
@@ -165,9 +166,9 @@ public sealed class LevelTunables
         (251, 300, 0.88),
         (301, 375, 0.854),
         (376, 450, 0.822),
-        (451, 530, 0.79),
-        (531, 600, 0.759),
-        (601, 670, 0.73),
+        (451, 530, 0.78),
+        (531, 600, 0.749),
+        (601, 670, 0.72),
     ];
 
     /// <summary>
@@ -202,10 +203,10 @@ public sealed class LevelTunables
     public double MediumOwnShare { get; init; } = 0.96;
 
     /// <summary>The share of casual games each place in a block of ten adds to its range's, for a board's own need: a breather first, the hardest last.</summary>
-    public double[] RhythmWins { get; init; } = [0.09, 0.03, 0.02, 0.01, 0.0, -0.01, -0.02, -0.03, -0.04, -0.05];
+    public double[] RhythmWins { get; init; } = [0.10, 0.0, 0.0, 0.0, -0.01, -0.01, -0.02, -0.02, -0.02, -0.02];
 
     /// <summary>The opening levels (before level 11) give at least this many times the most a weaker player spent on a fitting seed, plus one.</summary>
-    public double OpeningMargin { get; init; } = 1.15;
+    public double OpeningMargin { get; init; } = 1.3;
 
     /// <summary>Shots at least this many times the most the expert needed on a seed.</summary>
     public double ExpertMargin { get; init; } = 1.25;
@@ -310,7 +311,7 @@ public sealed class LevelTunables
     /// casual player's scores lie a few points under the medium player's, so most medium wins reach it and most
     /// casual ones do not.
     /// </summary>
-    public double TwoStarQuantile { get; init; } = 0.4;
+    public double TwoStarQuantile { get; init; } = 0.44;
 
     /// <summary>The two-star score at most this share of the three-star one, the one-star at most this share of the two-star one.</summary>
     public double TwoStarShare { get; init; } = 0.8;
@@ -324,7 +325,7 @@ public sealed class LevelTunables
     /// A clear that spends at most this share of the shots (two at least) is three stars: the three-star score is
     /// at most the quickest measured wins' play times <see cref="QuickClearPlay"/> plus the shots they leave.
     /// </summary>
-    public double QuickClearShare { get; init; } = 0.1;
+    public double QuickClearShare { get; init; } = 0.0;
 
     public double QuickClearPlay { get; init; } = 0.9;
 

@@ -124,8 +124,8 @@ public sealed class ShotCalibration
         }
 
         // Two stars where the weaker players' wins part: most medium wins reach it, most casual ones do not.
-        var weaker = samples.Where(s => s.Skill is Medium or Casual && WonWith(s, gameShots)).Select(s => Final(s, gameShots)).ToList();
-        var two = Round(weaker.Count > 0 ? Quantile(weaker, _t.TwoStarQuantile) : three * 0.8);
+        var medium = samples.Where(s => s.Skill == Medium && WonWith(s, gameShots)).Select(s => Final(s, gameShots)).ToList();
+        var two = Round(medium.Count > 0 ? Quantile(medium, _t.TwoStarQuantile) : three * 0.8);
         var one = Round(anyWin.Count > 0 ? anyWin.Min() * _t.OneStarShare : two * 0.5);
         // Apart enough that a star tells one player from another: a medium win close to the expert's median
         // would otherwise give the medium player three stars as often as the expert.

@@ -9,8 +9,8 @@ namespace Quillopop.Tests.Content;
 /// </summary>
 public sealed class BoardFitTests
 {
-    /// <summary>The expert on as many seeds as given, the weaker players on sixteen (the first <paramref name="casualWins"/> and <paramref name="mediumWins"/> won).</summary>
-    private static List<PlaySample> Play(int[] expert, bool[]? expertWon = null, int casualWins = 16, int mediumWins = 16)
+    /// <summary>The expert on as many seeds as given, the medium player on 16 and the casual one on 48 (the first <paramref name="casualWins"/> and <paramref name="mediumWins"/> won).</summary>
+    private static List<PlaySample> Play(int[] expert, bool[]? expertWon = null, int casualWins = 48, int mediumWins = 16)
     {
         var samples = new List<PlaySample>();
         for (var seed = 1; seed <= expert.Length; seed++)
@@ -21,6 +21,10 @@ public sealed class BoardFitTests
         for (var seed = 1; seed <= 16; seed++)
         {
             samples.Add(new("medium", seed, seed <= mediumWins, 20, 800));
+        }
+
+        for (var seed = 1; seed <= 48; seed++)
+        {
             samples.Add(new("casual", seed, seed <= casualWins, 24, 600));
         }
 
@@ -39,9 +43,9 @@ public sealed class BoardFitTests
         { "the expert's median far under the range's", 100, Play([3, 4, 4]), true },
         { "no casual win", 100, Play([11, 12, 13], casualWins: 0), true },
         { "no medium win", 100, Play([11, 12, 13], mediumWins: 0), true },
-        { "casual wins its range's 95 % less the slack (13 of 16)", 100, Play([11, 12, 13], casualWins: 13), false },
-        { "casual wins fewer (12 of 16)", 100, Play([11, 12, 13], casualWins: 12), true },
-        { "late in the game 10 of 16 casual wins are enough", 600, Play([25, 27, 28], casualWins: 10), false },
+        { "casual wins its range's 95 % less the slack (39 of 48)", 100, Play([11, 12, 13], casualWins: 39), false },
+        { "casual wins fewer (38 of 48)", 100, Play([11, 12, 13], casualWins: 38), true },
+        { "late in the game 30 of 48 casual wins are enough", 600, Play([25, 27, 28], casualWins: 30), false },
         { "medium wins fewer than three games in four", 100, Play([11, 12, 13], mediumWins: 11), true },
         { "the opening levels hold the weaker players to nothing", 20, Play([5, 6, 7], casualWins: 1, mediumWins: 1), false },
     };

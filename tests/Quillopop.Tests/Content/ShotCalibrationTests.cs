@@ -47,12 +47,12 @@ public sealed class ShotCalibrationTests
     [Fact]
     public void An_opening_level_gives_every_game_a_weaker_player_won_there_shots_to_spare()
     {
-        // The casual player's slowest win spent 16 shots: 16 × 1.15 + 1, rounded up, on levels 1 to 10; level 12
+        // The casual player's slowest win spent 16 shots: 16 × 1.3 + 1, rounded up, on levels 1 to 10; level 12
         // keeps the range's fit (17, times its place in the block).
         var tunables = new LevelTunables { CasualWinTargets = [(1, 20, 0.75)], ExtraShotsFromLevel = 1000 };
         var shots = new ShotCalibration(tunables, DropReward).Shots(Measured());
 
-        Assert.All(shots.Take(10), s => Assert.Equal(20, s));
+        Assert.All(shots.Take(10), s => Assert.Equal(22, s));
         Assert.Equal((int)Math.Ceiling(17 * tunables.RhythmShots[1]), shots[11]);
     }
 
@@ -180,9 +180,8 @@ public sealed class ShotCalibrationTests
 
         // Expert finals: 1000 + 14×140, 1100 + 13×130, 900 + 12×120 → median 2790, rounded to 2800.
         Assert.Equal(2800, stars[2]);
-        // The weaker players' finals: casual 400 + 4×40 = 560, 450 + 8×80 = 1090, 500 + 10×100 = 1500; medium
-        // 650 + 9×90 = 1460, 700 + 11×110 = 1910. Four tenths of the way up: 1090 + 0.6 × 370 → 1300.
-        Assert.Equal(1300, stars[1]);
+        // Medium finals: 650 + 9×90 = 1460 and 700 + 11×110 = 1910; 44 % of the way up: 1658, rounded to 1650.
+        Assert.Equal(1650, stars[1]);
         // One star: half the lowest winning final (the casual 16-shot win, 400 + 4×40 = 560), rounded.
         Assert.Equal(300, stars[0]);
     }
