@@ -33,6 +33,7 @@ public static class CommandLine
     private static readonly CommandOption Skill = new("--skill", "LEVEL", () => "How well --autoplay plays: " + GameSetup.SkillForms + " (default expert).");
     private static readonly CommandOption Fps = new("--fps", null, () => "Show the frame rate in a corner of every scene (F3 switches it).");
     private static readonly CommandOption Ads = new("--ads", "house|off", () => "The ads: " + GameSetup.AdsForms + " (default: the save folder's ads.json; without one, off).");
+    private static readonly CommandOption Cards = new("--cards", "on|off", () => "The card that explains a bubble kind the first time: on or off (default: on in a window the player plays; off headless, with --autoplay, --input or --replay).");
     private static readonly CommandOption Verbose = new("--verbose", null, () => "Print every log line, not only warnings and errors.");
     private static readonly CommandOption FrameLog = new("--frame-log", "FILE", () => "Write every presented frame's times and allocated bytes to a file when the run ends (window mode).");
     private static readonly CommandOption SoakLog = new("--soak-log", "FILE", null);
@@ -46,7 +47,7 @@ public static class CommandLine
     // In the order of the help.
     private static readonly CommandOption[] All =
     [
-        Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, ReplayFile, Report, Scene, Level, Endless, AutoPlay, Skill, Fps, Ads, Verbose, FrameLog, SoakLog, Hold,
+        Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, ReplayFile, Report, Scene, Level, Endless, AutoPlay, Skill, Fps, Ads, Cards, Verbose, FrameLog, SoakLog, Hold,
     ];
 
     private const string HelpColumn = "-?, -h, --help";
@@ -190,6 +191,14 @@ public static class CommandLine
             errors.Add($"--ads takes {GameSetup.AdsForms}, not '{ads}'.");
         }
 
+        bool? cards = Text(given, Cards) switch
+        {
+            null => null,
+            "on" => true,
+            "off" => false,
+            var other => Bad(errors, $"--cards takes on or off, not '{other}'."),
+        };
+
         // One line for each mistake and nothing more, so that a script can show what went wrong as it is.
         if (errors.Count > 0)
         {
@@ -227,6 +236,7 @@ public static class CommandLine
             HoldSeconds = hold,
             Skill = Text(given, Skill),
             Ads = Text(given, Ads),
+            Cards = cards,
             FrameLogPath = Text(given, FrameLog),
         }, 0);
     }
@@ -266,6 +276,16 @@ public static class CommandLine
     }
 
     private static string? Text(Dictionary<CommandOption, string> given, CommandOption option) => given.GetValueOrDefault(option);
+
+    private static bool? Bad(List<string> errors, string message)
+    {
+        if (errors.Count == 0)
+        {
+            errors.Add(message);
+        }
+
+        return null;
+    }
 
     private static bool Switch(Dictionary<CommandOption, string> given, CommandOption option) =>
         given.TryGetValue(option, out var v) && bool.Parse(v);

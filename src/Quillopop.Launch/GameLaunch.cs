@@ -117,6 +117,7 @@ public sealed class GameLaunch
         }
 
         GameSetup.Install(runtime);
+        GameSetup.ShowKindCards(runtime, options.ShowsCards);
         GameSetup.UseAds(runtime, options.Ads);
         Hosting.GameReport.Attach(runtime);
         ButtonReport.Attach(runtime);

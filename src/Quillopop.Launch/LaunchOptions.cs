@@ -51,6 +51,15 @@ public sealed record LaunchOptions
     /// <summary>The ads: "house" or "off"; null leaves it to the settings file in the save folder.</summary>
     public string? Ads { get; init; }
 
+    /// <summary>
+    /// Whether the cards that explain a bubble kind show: null leaves it to the run (a window the player plays shows them;
+    /// a headless run, a demo, a scripted input or a replay does not).
+    /// </summary>
+    public bool? Cards { get; init; }
+
+    /// <summary>Whether this run shows the cards, as asked or as its kind decides.</summary>
+    public bool ShowsCards => Cards ?? (!Headless && !AutoPlay && InputPath is null && ReplayPath is null);
+
     /// <summary>How well the demo mode plays; null is the expert.</summary>
     public string? Skill { get; init; }
 }

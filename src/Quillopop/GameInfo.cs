@@ -9,5 +9,5 @@ public static class GameInfo
     /// The game's version as its recordings name it. Raise it with any change that can make a recorded game play
     /// differently (a rule, a speed, the order of random draws): old recordings are then refused, not played wrong.
     /// </summary>
-    public const string Version = "1.14";
+    public const string Version = "1.15";
 }

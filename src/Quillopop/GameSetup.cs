@@ -81,6 +81,9 @@ public static class GameSetup
     /// <summary>Shows or hides the frame rate (F3).</summary>
     public static void ToggleFps(GameRuntime runtime) => FpsOverlay.Toggle(runtime);
 
+    /// <summary>Whether the cards that explain a bubble kind the first time show in this run (<c>--cards</c>).</summary>
+    public static void ShowKindCards(GameRuntime runtime, bool on) => KindCardSwitch.Set(runtime, on);
+
     /// <summary>Lets the game play itself, across scene loads; <paramref name="keepPlaying"/> plays on after a defeat.</summary>
     public static void AddAutoPlayer(GameRuntime runtime, bool keepPlaying, string? skill = null)
     {

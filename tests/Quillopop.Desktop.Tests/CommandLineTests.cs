@@ -17,6 +17,7 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--scene", "NoSuchScene", "--frames", "1")]
     [InlineData("--ads", "remote")]
     [InlineData("--ads")]
+    [InlineData("--cards", "yes")]
     [InlineData("--replay", "r.txt", "--level", "3")]
     [InlineData("--replay", "r.txt", "--autoplay")]
     [InlineData("--level", "99999999999")]
@@ -40,6 +41,31 @@ public sealed class CommandLineTests
 
         Assert.Equal(0, code);
         Assert.Equal(ads, options!.Ads);
+    }
+
+    // The bubble cards show in a window the player plays, and only when asked in a run nobody plays by hand.
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--level", "12" }, true)]
+    [InlineData(new[] { "--headless" }, false)]
+    [InlineData(new[] { "--autoplay" }, false)]
+    [InlineData(new[] { "--input", "in.txt" }, false)]
+    [InlineData(new[] { "--replay", "r.txt" }, false)]
+    [InlineData(new[] { "--cards", "off" }, false)]
+    [InlineData(new[] { "--headless", "--autoplay", "--cards", "on" }, true)]
+    [InlineData(new[] { "--replay", "r.txt", "--cards", "on" }, true)]
+    public void TheCardsShowInAWindowThePlayerPlaysAndElsewhereOnlyWhenAsked(string[] args, bool shown)
+    {
+        var dir = GameProcess.TempDir();
+        foreach (var file in new[] { "in.txt", "r.txt" })
+        {
+            File.WriteAllText(Path.Combine(dir, file), string.Empty);
+        }
+
+        var (options, code) = CommandLine.Parse([.. args.Select(a => a.EndsWith(".txt", StringComparison.Ordinal) ? Path.Combine(dir, a) : a)], TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Equal(shown, options!.ShowsCards);
     }
 
     [Fact]
@@ -72,6 +98,7 @@ public sealed class CommandLineTests
         { ["--headless", "--", "x"], 2, ["quillopop: Unrecognized command or argument 'x'."] },
         { ["--headless=yes"], 2, ["quillopop: Unrecognized command or argument 'yes'."] },
         { ["--ads"], 2, ["quillopop: Required argument missing for option: '--ads'."] },
+        { ["--cards", "yes"], 2, ["quillopop: --cards takes on or off, not 'yes'."] },
         { ["--level", "5", "--level:6", "--level", "7"], 2, ["quillopop: Option '--level' expects a single argument but 3 were provided."] },
         { ["--endless", "--level", "3"], 2, ["quillopop: --endless and --level cannot be combined: --level starts a puzzle level."] },
         { ["--version", "--headless"], 2, ["quillopop: --version option cannot be combined with other arguments."] },

@@ -33,7 +33,7 @@ internal static class GameProcess
             UseShellExecute = false,
         };
         psi.ArgumentList.Add(dll);
-        foreach (var a in args)
+        foreach (var a in WithoutCards(args))
         {
             psi.ArgumentList.Add(a);
         }
@@ -61,12 +61,22 @@ internal static class GameProcess
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>
+    /// A window run shows the bubble cards by default, which would hold the game for a press the tests do not make: they
+    /// are switched off in front of the arguments unless a test names them (a headless run has none anyway).
+    /// </summary>
+    public static IEnumerable<string> WithoutCards(IReadOnlyList<string> args)
+    {
+        string[] leave = ["--cards", "--headless", "--version", "--help", "-h", "-?"];
+        return args.Any(a => leave.Contains(a)) ? args : ["--cards", "off", .. args];
+    }
+
     /// <summary>Starts the game headless without waiting for it; the caller waits and disposes.</summary>
     public static Process Start(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll"));
-        foreach (var a in args)
+        foreach (var a in WithoutCards(args))
         {
             psi.ArgumentList.Add(a);
         }

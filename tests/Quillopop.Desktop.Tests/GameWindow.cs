@@ -47,7 +47,7 @@ internal sealed partial class GameWindow : IDisposable
             UseShellExecute = false,
         };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll"));
-        foreach (var a in args)
+        foreach (var a in GameProcess.WithoutCards(args))
         {
             psi.ArgumentList.Add(a);
         }

@@ -12,7 +12,7 @@ public sealed class KeyWindowTests(ITestOutputHelper log)
         var recording = Path.Combine(dir, "rec.txt");
         var report = Path.Combine(dir, "r.json");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll"), "--scene", "DemoScene", "--frames", "360", "--record", recording, "--report", report, "--data-dir", Path.Combine(dir, "data") })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quillopop.Desktop.dll"), "--cards", "off", "--scene", "DemoScene", "--frames", "360", "--record", recording, "--report", report, "--data-dir", Path.Combine(dir, "data") })
         {
             psi.ArgumentList.Add(a);
         }

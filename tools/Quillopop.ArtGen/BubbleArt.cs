@@ -268,7 +268,7 @@ internal static partial class BubbleArt
         BubblePainter.Highlight(c, C, C, R, 0.8f);
     }
 
-    private static void Ring(SKCanvas c, int colour)
+    internal static void Ring(SKCanvas c, int colour)
     {
         SKColor col = Palette.Bubble[colour];
         BubblePainter.Ball(c, C, C, R, col);
@@ -315,7 +315,7 @@ internal static partial class BubbleArt
         Fx.Path(c, g, colour == 8 ? Col.Hex(0x7A8698) : Col.Deep(col, 0.15f));
     }
 
-    private static void Changing(SKCanvas c, int colour)
+    internal static void Changing(SKCanvas c, int colour)
     {
         SKColor col = Palette.Bubble[colour];
         BubblePainter.Shadow(c, C, C, R);
@@ -349,7 +349,7 @@ internal static partial class BubbleArt
         BubblePainter.Highlight(c, C, C, R, 0.7f);
     }
 
-    private static void Blank(SKCanvas c, int colour)
+    internal static void Blank(SKCanvas c, int colour)
     {
         SKColor col = Palette.Bubble[colour];
         using (SKPath shadow = Shapes.Circle(C + 1, C + 2, R))

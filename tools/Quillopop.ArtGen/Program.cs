@@ -68,6 +68,7 @@ internal static class Program
         HomeArt.Draw(writer);
         MapArt.Draw(writer);
         AdArt.Draw(writer);
+        CardArt.Draw(writer);
         writer.Finish();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {writer.Count} sprites to {outDir}"));
         return 0;

@@ -14,11 +14,12 @@ namespace Quillopop.Calibrate;
 public static class Program
 {
     private const string Usage = """
-        usage: Quillopop.Calibrate [--levels 1-670] [--seeds 1-3] [--weak-seeds 1-8] [--skills expert,medium,casual]
+        usage: Quillopop.Calibrate [--levels 1-670] [--seeds 1-3] [--weak-seeds 1-8] [--skills expert,medium,casual[,novice]]
                                    [--fit-seeds 1-8] [--heldout-seeds 101-116]
                                    [--jobs N] [--out DIR]
-                                   [--endless COLOURS,...] [--endless-skills expert,medium] [--endless-seeds 1-3]
-                                   [--endless-minutes 60] [--no-puzzle] [--content DIR] [--measured FILE]
+                                   [--endless COLOURS,...] [--endless-skills expert,medium,casual,novice] [--endless-seeds 101-116]
+                                   [--endless-minutes 180] [--no-puzzle] [--content DIR] [--measured FILE]
+                                   [--from DIR,...]  (report the games of earlier sweeps again, playing none)
         """;
 
     public static int Main(string[] args)
@@ -46,14 +47,16 @@ public static class Program
         var heldOut = new List<int>();
         var skills = new List<string> { "expert", "medium", "casual" };
         var endlessColours = new List<int>();
-        var endlessSkills = new List<string> { "expert", "medium" };
-        var endlessSeeds = Ranges("1-3");
-        var endlessMinutes = 60;
+        // Endless games feed no measurement: every seed judges, so they are many, and the weakest player plays too.
+        var endlessSkills = new List<string> { "expert", "medium", "casual", "novice" };
+        var endlessSeeds = Ranges("101-116");
+        var endlessMinutes = 180;
         var puzzle = true;
         var jobs = Environment.ProcessorCount;
         var output = "calibration";
         string? content = null;
         string? measuredFile = null;
+        var from = new List<string>();
         var worker = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -75,9 +78,15 @@ public static class Program
                 case "--out": output = Next(); break;
                 case "--content": content = Next(); break;
                 case "--measured": measuredFile = Next(); break;
+                case "--from": from.AddRange(Next().Split(',', StringSplitOptions.RemoveEmptyEntries)); break;
                 case "--worker": worker = true; break;
                 default: throw new FormatException("unknown option " + args[i]);
             }
+        }
+
+        if (from.Count > 0)
+        {
+            return Report(from, skills, output);
         }
 
         content ??= ContentLocator.FindInSourceTree() ?? ContentLocator.Find();
@@ -148,6 +157,40 @@ public static class Program
 
         Console.WriteLine(summary);
         Console.WriteLine("Wrote runs.csv, summary.md" + (ordered.Any(r => r.Mode == "puzzle") ? " and curve.png" : string.Empty) + " to " + output + ".");
+        return 0;
+    }
+
+    /// <summary>
+    /// The summary and the curve of games already played, read from the runs.csv and heldout.csv of each folder
+    /// (a puzzle sweep and an endless one, say); the skills given come first, in their order.
+    /// </summary>
+    private static int Report(List<string> folders, List<string> skills, string output)
+    {
+        var fit = new List<RunResult>();
+        var held = new List<RunResult>();
+        foreach (var folder in folders)
+        {
+            foreach (var (name, into) in new[] { ("runs.csv", fit), ("heldout.csv", held) })
+            {
+                var file = Path.Combine(folder, name);
+                if (File.Exists(file))
+                {
+                    into.AddRange(File.ReadLines(file).Skip(1).Where(l => l.Length > 0).Select(RunResult.FromCsv));
+                }
+            }
+        }
+
+        var puzzleSkills = skills.Concat(fit.Concat(held).Select(r => r.Skill)).Distinct()
+            .Where(k => fit.Concat(held).Any(r => r.Skill == k && r.Mode == "puzzle")).ToList();
+        Directory.CreateDirectory(output);
+        var summary = Summary.Write(fit, puzzleSkills.Count > 0 ? puzzleSkills : skills, null, 0, held);
+        File.WriteAllText(Path.Combine(output, "summary.md"), summary);
+        if (fit.Concat(held).Any(r => r.Mode == "puzzle"))
+        {
+            CurvePlot.Save(fit, puzzleSkills, Path.Combine(output, "curve.png"), held);
+        }
+
+        Console.WriteLine(summary);
         return 0;
     }
 

@@ -12,13 +12,14 @@ public static class Summary
     /// <summary>A level this far under the mean win rate of its ten neighbours is a wall.</summary>
     public const double WallGap = 0.25;
 
-    public static string Write(IReadOnlyList<RunResult> runs, IReadOnlyList<string> skills, TimeSpan took, int workers, IReadOnlyList<RunResult>? heldOut = null)
+    /// <summary>The whole summary; <paramref name="took"/> is null for games read back from an earlier sweep.</summary>
+    public static string Write(IReadOnlyList<RunResult> runs, IReadOnlyList<string> skills, TimeSpan? took, int workers, IReadOnlyList<RunResult>? heldOut = null)
     {
         var puzzle = runs.Where(r => r.Mode == "puzzle").ToList();
         var held = heldOut?.Where(r => r.Mode == "puzzle").ToList() ?? [];
         var sb = new StringBuilder();
         var seedsBySkill = skills.Select(k => k + " on seeds " + Seeds(puzzle.Where(r => r.Skill == k).Select(r => r.Seed)));
-        sb.Append(Inv($"{puzzle.Count} puzzle runs ({puzzle.Select(r => r.Level).Distinct().Count()} levels; {string.Join(", ", seedsBySkill)}) in {took.TotalMinutes:0.0} minutes on {workers} workers.\n\n"));
+        sb.Append(Inv($"{puzzle.Count} puzzle runs ({puzzle.Select(r => r.Level).Distinct().Count()} levels; {string.Join(", ", seedsBySkill)}){(took is { } t ? Inv($" in {t.TotalMinutes:0.0} minutes on {workers} workers") : ", read back from an earlier sweep")}.\n\n"));
         if (held.Count > 0)
         {
             var heldBySkill = skills.Select(k => k + " on seeds " + Seeds(held.Where(r => r.Skill == k).Select(r => r.Seed)));
@@ -58,28 +59,38 @@ public static class Summary
 
             if (held.Count > 0)
             {
-                sb.Append('\n').Append(Misses(held, skills).Replace("## Levels outside a target", "## Levels outside a target, held out", StringComparison.Ordinal));
+                sb.Append('\n').Append(Misses(held, skills, heldOut: true));
                 sb.Append('\n').Append(Walls(held, skills.Skip(1).ToList()));
+            }
+
+            if (skills.Contains(SpentSpread.Skill))
+            {
+                sb.Append('\n').Append(SpentSpread.Write(puzzle, held));
             }
         }
 
         var endless = runs.Where(r => r.Mode == "endless").ToList();
         if (endless.Count > 0)
         {
-            sb.Append("\n## Endless, first game\n\n| Skill | Colours | Seed | Minutes | Level reached | Score | End |\n|---|---:|---:|---:|---:|---:|---|\n");
-            foreach (var r in endless.OrderBy(r => r.Skill).ThenBy(r => r.Colours).ThenBy(r => r.Seed))
-            {
-                sb.Append(Inv($"| {r.Skill} | {r.Colours} | {r.Seed} | {r.Minutes:0.0} | {r.Level} | {r.Score} | {r.Result} |\n"));
-            }
+            sb.Append('\n').Append(EndlessSummary.Write(endless));
         }
 
         return sb.ToString();
     }
 
-    /// <summary>The levels outside a per-level target, each with the figure that misses.</summary>
-    public static string Misses(IReadOnlyList<RunResult> puzzle, IReadOnlyList<string> skills)
+    /// <summary>
+    /// The levels outside a per-level target, each with the figure that misses. The strongest player's spread
+    /// between seeds is its wins' lowest to highest shots on the fitting seeds (three of them), and their
+    /// p10 to p90 on held-out ones: over sixteen seeds the extremes would flag nearly every level.
+    /// </summary>
+    public static string Misses(IReadOnlyList<RunResult> puzzle, IReadOnlyList<string> skills, bool heldOut = false)
     {
-        var sb = new StringBuilder("## Levels outside a target\n\n");
+        var sb = new StringBuilder(heldOut ? "## Levels outside a target, held out\n\n" : "## Levels outside a target\n\n");
+        if (heldOut)
+        {
+            sb.Append(Inv($"The {skills[0]}'s spread is the p10 to p90 of the shots its wins took over the held-out seeds; a quarter of the shots given or more misses.\n\n"));
+        }
+
         var byLevel = puzzle.GroupBy(r => (r.Level, r.Skill)).ToDictionary(g => g.Key, g => g.ToList());
         var levels = puzzle.Select(r => r.Level).Distinct().Order().ToList();
         var strongest = skills[0];
@@ -101,10 +112,11 @@ public static class Summary
                 lines.Add(Inv($"- {level}: {strongest} wins in one shot on every seed"));
             }
 
-            var wins = rs.Where(r => r.Won).ToList();
-            if (wins.Count > 1 && wins.Max(r => r.ShotsUsed) - wins.Min(r => r.ShotsUsed) >= rs[0].ShotsAllowed / 4.0)
+            var wins = rs.Where(r => r.Won).Select(r => (double)r.ShotsUsed).ToList();
+            var (low, high) = heldOut ? (Percentile(wins, 0.1), Percentile(wins, 0.9)) : (wins.DefaultIfEmpty().Min(), wins.DefaultIfEmpty().Max());
+            if (wins.Count > 1 && high - low >= rs[0].ShotsAllowed / 4.0)
             {
-                lines.Add(Inv($"- {level}: {strongest}'s shots spread from {wins.Min(r => r.ShotsUsed)} to {wins.Max(r => r.ShotsUsed)} of {rs[0].ShotsAllowed} between seeds"));
+                lines.Add(Inv($"- {level}: {strongest}'s shots spread from {low:0.#} to {high:0.#} of {rs[0].ShotsAllowed} between seeds{(heldOut ? " (p10 to p90)" : string.Empty)}"));
             }
         }
 
@@ -204,6 +216,23 @@ public static class Summary
         return v.Count == 0 ? "none" : v.Count > 2 && v[^1] - v[0] == v.Count - 1 ? Inv($"{v[0]}-{v[^1]}") : string.Join(' ', v);
     }
 
+    /// <summary>
+    /// The value a share <paramref name="q"/> of the way along the sorted values, between the two nearest
+    /// (so p10 of ten values lies between the first and the second); NaN for none.
+    /// </summary>
+    public static double Percentile(IEnumerable<double> values, double q)
+    {
+        var v = values.Order().ToList();
+        if (v.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var at = Math.Clamp(q, 0, 1) * (v.Count - 1);
+        var below = (int)Math.Floor(at);
+        return below + 1 < v.Count ? v[below] + ((at - below) * (v[below + 1] - v[below])) : v[below];
+    }
+
     public static double Median(IEnumerable<double> values)
     {
         var v = values.Order().ToList();
@@ -215,5 +244,5 @@ public static class Summary
         return v.Count % 2 == 1 ? v[v.Count / 2] : (v[(v.Count / 2) - 1] + v[v.Count / 2]) / 2;
     }
 
-    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+    internal static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

@@ -116,6 +116,12 @@ public static class KeptProgress
                 return Volume;
         }
 
+        // A card once seen stays seen: a second copy or an unreadable file never brings one back.
+        if (KindCards.IsKey(key))
+        {
+            return Unlocked;
+        }
+
         if (Level(key, ProgressKeys.LevelStarPrefix) is not null)
         {
             return Stars;
@@ -147,5 +153,6 @@ public static class KeptProgress
     private static bool IsProgressFamily(string key) =>
         key.StartsWith(ProgressKeys.LevelStarPrefix, StringComparison.Ordinal)
         || key.StartsWith(ProgressKeys.LevelHighScorePrefix, StringComparison.Ordinal)
-        || key.StartsWith(ProgressKeys.LevelUnlockedPrefix, StringComparison.Ordinal);
+        || key.StartsWith(ProgressKeys.LevelUnlockedPrefix, StringComparison.Ordinal)
+        || key.StartsWith(KindCards.SeenPrefix, StringComparison.Ordinal);
 }

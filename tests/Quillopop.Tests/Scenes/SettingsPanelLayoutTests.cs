@@ -6,7 +6,7 @@ using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Scenes;
 
-/// <summary>The six settings rows and Back, in the home and the game scene's settings panel.</summary>
+/// <summary>The seven settings rows and Back, in the home and the game scene's settings panel.</summary>
 public sealed class SettingsPanelLayoutTests
 {
     // The panel picture's card, measured on it: the wooden frame takes 32 pixels at the sides and 23 at the
@@ -18,7 +18,41 @@ public sealed class SettingsPanelLayoutTests
     /// <summary>A focused button is drawn this much larger about its centre.</summary>
     private const float FocusGrowth = 1.05f;
 
-    private static readonly string[] Stack = ["SoundRow", "MusicRow", "EffectsRow", "BackgroundRow", "MotionRow", "FullScreenRow", "Back"];
+    [Theory]
+    [InlineData("home")]
+    [InlineData("game")]
+    public void A_row_added_at_the_foot_leaves_the_title_and_the_first_six_rows_where_they_stood_on_the_screen(string scene)
+    {
+        using var home = scene == "home" ? new HomeSceneRun() : null;
+        using var game = scene == "game" ? new GameSceneRun(GameMode.PUZZLE_MODE, 1) : null;
+        SceneObject menu;
+        if (home is not null)
+        {
+            home.LoadToMenu();
+            home.Home.ShowOptionMenu();
+            home.Step();
+            menu = home.Home.OptionMenu!;
+        }
+        else
+        {
+            game!.Step(30);
+            game.Menus.OpenSetting();
+            game.Step(60);
+            menu = game.Menus.OptionMenu!;
+        }
+
+        // Where the six-row panel (580 high, its first row 186 above its middle, 10 above the screen's) had them.
+        var panel = menu.Find("Panel")!;
+        Assert.Equal(400f + 10f + 290f, Rect(panel).Max.Y, 2);
+        Assert.Equal(400f + 10f + 290f - 34f, Rect(panel.Find("Title")!).Center.Y, 2);
+        string[] six = ["SoundRow", "MusicRow", "EffectsRow", "BackgroundRow", "MotionRow", "FullScreenRow"];
+        for (var i = 0; i < six.Length; i++)
+        {
+            Assert.Equal(400f + 10f + 186f - (i * 64f), Rect(panel.Find(six[i])!).Center.Y, 2);
+        }
+    }
+
+    private static readonly string[] Stack = ["SoundRow", "MusicRow", "EffectsRow", "BackgroundRow", "MotionRow", "FullScreenRow", "KindCardsRow", "Back"];
 
     [Theory]
     [InlineData("home")]

@@ -57,6 +57,7 @@ public static class GameMenusBuilder
     private static SceneObject Settings(SceneObject canvas, GameSceneController scene)
     {
         var (root, panel) = Panel(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", SettingsRows.PanelSize);
+        SettingsRows.Place(panel);
         SettingsRows.AddAll(root, panel, SettingsRows.PanelTop);
         UiKit.Button(panel, "Back", "Sprites/Buttons/button_blue", SettingsRows.BackPosition, SettingsRows.BackSize, scene.CloseSetting, "Back", "Sprites/Icons/back").IsDefault = true;
 

@@ -16,7 +16,7 @@ namespace Quillopop.Scenes.Game;
 public static class GameSceneBuilder
 {
     /// <summary>Colours of the endless board's rows at the start of a game (every sixth level adds one).</summary>
-    public const int EndlessStartColours = 3;
+    public const int EndlessStartColours = 4;
 
     public static readonly Vector3 LoadedPoint = new(0f, -3.2f, 0f);
     public static readonly Vector3 WaitingPoint = new(-0.95f, -3.55f, 0f);
@@ -44,7 +44,8 @@ public static class GameSceneBuilder
         game.BubbleTemplate = bubble;
         game.PuzzleBoardTemplate = GameTemplates.PuzzleBoard(bubble);
         game.EndlessBoardTemplate = Board.BubbleBoardEndless.CreateTemplate(bubble);
-        // Three starting colours: measured, a medium player's first endless game lasts half an hour (docs/levels.md).
+        // Four starting colours: measured over sixteen seeds, a medium player's first endless game lasts about a quarter
+        // of an hour and the expert's twice that; with three the medium player lasted three quarters (docs/levels.md).
         game.EndlessBoardTemplate.Root.GetComponent<Board.BubbleBoardEndless>()!.bubbleTypes = EndlessStartColours;
         game.FireworkTemplate = GameTemplates.Firework(rt);
         game.SubTextTemplate = GameTemplates.SubText();
@@ -81,6 +82,12 @@ public static class GameSceneBuilder
             gameplayController = game,
             Figures = GameTemplates.LittleSquirrels(rt),
         });
+
+        // A card for each bubble kind the player has not met, in a game the player plays (never in a replay).
+        if (KindCardSwitch.IsOn(rt) && !Recording.ReplayPlayer.IsPlaying(rt))
+        {
+            KindCardShow.AddTo(rt, game);
+        }
 
         game.gameSceneController = scene;
         scene.gamePlayController = game;

@@ -131,6 +131,7 @@ public static class HomeSceneBuilder
     private static SceneObject Settings(SceneObject canvas, HomeScene home)
     {
         var (root, panel) = MenuPanel.Make(canvas, "OptionMenu", "Sprites/Panels/settings", "Settings", SettingsRows.PanelSize);
+        SettingsRows.Place(panel);
         SettingsRows.AddAll(root, panel, SettingsRows.PanelTop);
         // Back and About share the row under the settings.
         var half = new Vector2(150f, SettingsRows.BackSize.Y);

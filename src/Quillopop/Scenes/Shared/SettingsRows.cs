@@ -10,8 +10,8 @@ namespace Quillopop.Scenes.Shared;
 
 /// <summary>
 /// The rows of a settings panel, for every scene that has one: the sound switch (the master mute), the music and
-/// effects volumes, silence in the background, reduced motion and fullscreen. Each row is a plate 300 wide and 56
-/// high centred at its y.
+/// effects volumes, silence in the background, reduced motion, fullscreen and the bubble cards shown again. Each row
+/// is a plate 300 wide and 56 high centred at its y.
 /// </summary>
 public static class SettingsRows
 {
@@ -20,18 +20,39 @@ public static class SettingsRows
     /// <summary>Row centres this far apart: 8 pixels between the plates.</summary>
     public const float RowStep = 64f;
 
-    /// <summary>The settings panel: its card holds the six rows and the Back button under them.</summary>
-    public static readonly Vector2 PanelSize = new(400f, 580f);
+    /// <summary>How many rows the settings panel holds.</summary>
+    public const int RowCount = 7;
+
+    /// <summary>The settings panel: its card holds the rows and the Back button under them, one row step a row.</summary>
+    public static readonly Vector2 PanelSize = new(400f, 196f + (RowCount * RowStep));
 
     /// <summary>
-    /// Centre of the first row in the settings panel: the six rows and the Back button below them fit between the
+    /// Centre of the first row in the settings panel: the rows and the Back button below them fit between the
     /// panel's title ribbon and the bottom of its card.
     /// </summary>
-    public const float PanelTop = 186f;
+    public const float PanelTop = (PanelHeight / 2f) - 104f;
 
     /// <summary>The panel's Back button, under the last row (room to spare for its focused, larger look).</summary>
-    public static readonly Vector2 BackPosition = new(0f, -204f);
+    public static readonly Vector2 BackPosition = new(0f, 86f - (PanelHeight / 2f));
     public static readonly Vector2 BackSize = new(200f, 60f);
+
+    private const float PanelHeight = 196f + (RowCount * RowStep);
+
+    /// <summary>
+    /// How far below a menu's usual place the settings panel stands: it grew downward from the six-row panel's top,
+    /// so its title and its first six rows keep their places on the screen, and each row added pushes Back down.
+    /// </summary>
+    public const float PanelDrop = (RowCount - 6) * RowStep / 2f;
+
+    /// <summary>Puts a settings panel made as a menu (<see cref="MenuPanel.Make"/>) at its place.</summary>
+    public static void Place(SceneObject panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        if (panel.GetComponent<UIRect>() is { } rect)
+        {
+            rect.Place(UiKit.Center, new Vector2(0f, 10f - PanelDrop), PanelSize);
+        }
+    }
 
     /// <summary>The rows' words: the labels ("Sound", "Music", ...) and the volumes' percentages.</summary>
     public const float LabelFontSize = 22f;
@@ -53,6 +74,7 @@ public static class SettingsRows
         MuteInBackground(panel, top - (3f * RowStep));
         ReducedMotion(panel, top - (4f * RowStep));
         FullScreen(panel, top - (5f * RowStep));
+        KindCardsAgain(panel, top - (6f * RowStep));
         var setting = new GameAudioSetting { CustomSoundToggle = toggle };
         toggle.toggleDelegate += setting.SetAudioEnable;
         return root.AddComponent(setting);
@@ -104,6 +126,16 @@ public static class SettingsRows
         var row = Plate(panel, "FullScreenRow", "Sprites/Icons/fullscreen", "Fullscreen", y);
         var toggle = Switch(row, "FullScreenSwitch");
         return row.AddComponent(new SettingSwitch { Toggle = toggle, Read = () => display.FullScreen, Write = display.Request, Follow = true });
+    }
+
+    /// <summary>Shows every bubble card again: a Reset button, which can be pressed while a card has been seen.</summary>
+    public static KindCardsRow KindCardsAgain(SceneObject panel, float y)
+    {
+        var row = Plate(panel, "KindCardsRow", "Sprites/Cards/icon", "Bubble cards", y);
+        var cards = new KindCardsRow();
+        cards.Button = UiKit.Button(row, "KindCardsReset", "Sprites/Buttons/button_orange", new Vector2(96f, 2f), new Vector2(84f, 42f), cards.Reset, "Reset", fontSize: 20f);
+        cards.Label = cards.Button.Owner.Find("Label")?.GetComponent<Engine.UI.UIText>();
+        return row.AddComponent(cards);
     }
 
     // A label too long for one line at the rows' size, on two.
