@@ -102,7 +102,7 @@ public static class BoardFit
         }
 
         var miss = 0.0;
-        var target = t.CasualWinTargets.Where(r => level >= r.From && level <= r.To).Select(r => r.Win).DefaultIfEmpty(0).First();
+        var target = t.BoardCasualTargets.Where(r => level >= r.From && level <= r.To).Select(r => r.Win).DefaultIfEmpty(0).First();
         foreach (var (skill, least) in new[] { (ShotCalibration.Medium, t.MediumWinsAtLeast), (ShotCalibration.Casual, target - t.BoardCasualSlack) })
         {
             var games = samples.Where(s => s.Skill == skill).ToList();

@@ -167,6 +167,26 @@ public sealed class LevelTunables
         (301, 375, 0.854),
         (376, 450, 0.822),
         (451, 530, 0.78),
+        (531, 600, 0.73),
+        (601, 670, 0.66),
+    ];
+
+    /// <summary>
+    /// The shares a board is judged by (less <see cref="BoardCasualSlack"/>), by range: the line as the boards were
+    /// chosen for it. Past 530 the shots aim lower still, where the floors lift the casual player over the line.
+    /// </summary>
+    public (int From, int To, double Win)[] BoardCasualTargets { get; init; } =
+    [
+        (1, 10, 1.0),
+        (11, 30, 0.985),
+        (31, 70, 0.973),
+        (71, 130, 0.952),
+        (131, 200, 0.925),
+        (201, 250, 0.90),
+        (251, 300, 0.88),
+        (301, 375, 0.854),
+        (376, 450, 0.822),
+        (451, 530, 0.78),
         (531, 600, 0.74),
         (601, 670, 0.70),
     ];
@@ -200,7 +220,7 @@ public sealed class LevelTunables
     public int OwnNeedFromLevel { get; init; } = 131;
 
     /// <summary>The share of the medium player's games to come a board's own shots win, from <see cref="OwnNeedFromLevel"/>.</summary>
-    public double MediumOwnShare { get; init; } = 0.96;
+    public double MediumOwnShare { get; init; } = 0.92;
 
     /// <summary>The share of casual games each place in a block of ten adds to its range's, for a board's own need: a breather first, the hardest last.</summary>
     public double[] RhythmWins { get; init; } = [0.10, 0.0, 0.0, 0.0, -0.01, -0.01, -0.02, -0.02, -0.02, -0.02];
