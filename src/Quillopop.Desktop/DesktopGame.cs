@@ -45,6 +45,8 @@ public sealed class DesktopGame : Game
     private bool? _screenshotSaved;
     private long _drawBegan;
     private readonly FrameLog? _frameLog;
+    private readonly OverdrawLog? _overdraw = OverdrawLog.FromEnvironment();
+    private readonly SoakLog? _soak;
 
     // Main-thread time a frame gives to uploading pictures it does not draw yet.
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
@@ -65,6 +67,9 @@ public sealed class DesktopGame : Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Sprites need no depth buffer, and without one a clear is the colour alone (a software renderer
+            // cleared 486,000 depth and stencil values a frame for nothing).
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         // The first frame is drawn as soon as it is ready, not a fixed step after the first update; the fixed
         // step starts with the second frame.
@@ -80,6 +85,7 @@ public sealed class DesktopGame : Game
         _icon = Task.Run(() => WindowIcon.Decode(rt.Resources.LoadBytes(WindowIcon.Resource, ".png"), rt.Log));
         _textures = start.Textures;
         _firstStep = start.FirstStep;
+        _soak = start.Soak;
         _window = new WindowKeeper(this, _graphics, rt, placed, start.Remembered);
         _keys = new DesktopKeys(rt, _window.ToggleFullScreen);
     }
@@ -176,6 +182,7 @@ public sealed class DesktopGame : Game
                 // The time between drawn frames, for a frame-rate display; the game runs on the fixed step.
                 rt.Time.RealDeltaTime = _frameSeconds;
                 Step(rt);
+                _soak?.AfterFrame(rt);
             }
 
             _audio?.Sync(rt);
@@ -241,7 +248,17 @@ public sealed class DesktopGame : Game
 
         var full = device.Viewport;
         device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
-        _renderer.Draw(_sink!, _launch.Runtime, box.Scale);
+        if (_overdraw is { } od)
+        {
+            od.Counter.BeginFrame(_sink, box.Width, box.Height);
+            _renderer.Draw(od.Counter, _launch.Runtime, box.Scale);
+            od.EndFrame(_launch.Runtime.Time.FrameCount);
+        }
+        else
+        {
+            _renderer.Draw(_sink!, _launch.Runtime, box.Scale);
+        }
+
         device.Viewport = full;
         FramesDrawn++;
         IsFixedTimeStep = true;
@@ -356,6 +373,7 @@ public sealed class DesktopGame : Game
         }
 
         _finished = true;
+        _soak?.Dispose();
         var ok = true;
         if (_launch.Options.ScreenshotPath is { } path)
         {
@@ -373,6 +391,15 @@ public sealed class DesktopGame : Game
                 Console.Error.WriteLine($"quillopop: cannot write the frame log: {e.Message}");
                 ok = false;
             }
+        }
+
+        try
+        {
+            _overdraw?.Write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quillopop: cannot write the overdraw log: {e.Message}");
         }
 
         ok &= _launch.Finish(Console.Error);

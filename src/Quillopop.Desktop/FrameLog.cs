@@ -6,7 +6,8 @@ namespace Quillopop.Desktop;
 /// <summary>
 /// Times of every presented frame, kept in memory while the game runs (so that logging costs the frame
 /// nothing) and written as a table when the run ends: game steps since the last frame, the update, draw
-/// and present times, the time since the last frame began, and the bytes the main thread allocated.
+/// and present times, the time since the last frame began, and the bytes the main thread allocated since the
+/// last frame was presented.
 /// </summary>
 public sealed class FrameLog
 {
@@ -27,13 +28,14 @@ public sealed class FrameLog
     /// <summary>Before an update: the first one after a presented frame starts the next frame's figures.</summary>
     public long BeginUpdate()
     {
-        var now = Stopwatch.GetTimestamp();
-        if (_steps == 0 && _updateTicks == 0)
+        // A frame's bytes run from the end of the last presented frame, so that the window's events handled
+        // between two updates count too; the first frame's from its first update.
+        if (_count == 0 && _steps == 0 && _updateTicks == 0)
         {
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         }
 
-        return now;
+        return Stopwatch.GetTimestamp();
     }
 
     public void EndUpdate(long began, bool stepped)

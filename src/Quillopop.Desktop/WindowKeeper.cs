@@ -88,8 +88,9 @@ internal sealed class WindowKeeper
             return;
         }
 
+        // A new record only when the window moved or changed size: nothing is allocated in a steady frame.
         var b = _game.Window.ClientBounds;
-        if (b.Width > 0 && b.Height > 0)
+        if (b.Width > 0 && b.Height > 0 && (b.Width != _windowed.Width || b.Height != _windowed.Height || b.X != _windowed.X || b.Y != _windowed.Y))
         {
             _windowed = new WindowSettings(b.Width, b.Height, b.X, b.Y, false);
         }

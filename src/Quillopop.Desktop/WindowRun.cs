@@ -124,6 +124,15 @@ public static class WindowRun
             return (null, 1);
         }
 
+#pragma warning disable CA2000 // The game object closes it as the run ends.
+        var soak = options.SoakLogPath is { } soakPath ? SoakLog.Open(soakPath, error) : null;
+#pragma warning restore CA2000
+        if (options.SoakLogPath is not null && soak is null)
+        {
+            launch.Finish(error);
+            return (null, CommandLine.UsageError);
+        }
+
         var rt = launch.Runtime;
         var (remembered, warning) = remembering.GetAwaiter().GetResult();
         if (warning is not null)
@@ -149,7 +158,7 @@ public static class WindowRun
             });
         }
 
-        return (new WindowStart(launch, placed, textures, firstStep, remembered), 0);
+        return (new WindowStart(launch, placed, textures, firstStep, remembered, soak), 0);
     }
 
     /// <summary>The displays' usable areas once the video runs; none (the window's first size) when they cannot be asked.</summary>

@@ -8,4 +8,5 @@ namespace Quillopop.Desktop;
 /// </summary>
 /// <param name="FirstStep">The first frame, running on a worker; null when no frame is to run.</param>
 /// <param name="Remembered">The window as `window.json` held it at the start; null when it held none that could be read.</param>
-public sealed record WindowStart(GameLaunch Launch, WindowSettings Placed, TextureCache Textures, Task? FirstStep, WindowSettings? Remembered = null);
+/// <param name="Soak">The soak log, when `--soak-log` asks for one.</param>
+public sealed record WindowStart(GameLaunch Launch, WindowSettings Placed, TextureCache Textures, Task? FirstStep, WindowSettings? Remembered = null, SoakLog? Soak = null);

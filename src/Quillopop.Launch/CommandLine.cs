@@ -31,6 +31,7 @@ public static class CommandLine
     private static readonly CommandOption Endless = new("--endless", null, () => "Start an endless game in the game scene, at the highest endless level reached.");
     private static readonly CommandOption AutoPlay = new("--autoplay", null, () => "Demo mode: the game plays itself.");
     private static readonly CommandOption Skill = new("--skill", "LEVEL", () => "How well --autoplay plays: " + GameSetup.SkillForms + " (default expert).");
+    private static readonly CommandOption Stats = new("--stats", null, () => "Count the games of --autoplay in the statistics and achievements (a demo counts none otherwise).");
     private static readonly CommandOption Fps = new("--fps", null, () => "Show the frame rate in a corner of every scene (F3 switches it).");
     private static readonly CommandOption Ads = new("--ads", "house|off", () => "The ads: " + GameSetup.AdsForms + " (default: the save folder's ads.json; without one, off).");
     private static readonly CommandOption Cards = new("--cards", "on|off", () => "The card that explains a bubble kind the first time: on or off (default: on in a window the player plays; off headless, with --autoplay, --input or --replay).");
@@ -47,7 +48,7 @@ public static class CommandLine
     // In the order of the help.
     private static readonly CommandOption[] All =
     [
-        Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, ReplayFile, Report, Scene, Level, Endless, AutoPlay, Skill, Fps, Ads, Cards, Verbose, FrameLog, SoakLog, Hold,
+        Headless, Frames, Seed, DataDir, Screenshot, InputFile, Record, ReplayFile, Report, Scene, Level, Endless, AutoPlay, Skill, Stats, Fps, Ads, Cards, Verbose, FrameLog, SoakLog, Hold,
     ];
 
     private const string HelpColumn = "-?, -h, --help";
@@ -215,6 +216,11 @@ public static class CommandLine
             error.WriteLine("quillopop: warning: --skill sets how --autoplay plays; without --autoplay it is ignored.");
         }
 
+        if (given.ContainsKey(Stats) && !autoPlay)
+        {
+            error.WriteLine("quillopop: warning: --stats counts the games of --autoplay; a player's own games count without it.");
+        }
+
         return (new LaunchOptions
         {
             Headless = Switch(given, Headless),
@@ -235,6 +241,7 @@ public static class CommandLine
             AutoPlay = autoPlay,
             HoldSeconds = hold,
             Skill = Text(given, Skill),
+            CountRecords = Switch(given, Stats),
             Ads = Text(given, Ads),
             Cards = cards,
             FrameLogPath = Text(given, FrameLog),

@@ -166,7 +166,7 @@ public sealed class GameLaunch
 
         if (options.AutoPlay)
         {
-            GameSetup.AddAutoPlayer(runtime, keepPlaying: options.SoakLogPath is not null, options.Skill);
+            GameSetup.AddAutoPlayer(runtime, keepPlaying: options.SoakLogPath is not null, options.Skill, options.CountRecords);
         }
 
         var recorder = options.RecordPath is null ? null : new InputRecorder(runtime.Input, GameRuntime.VirtualHeight);
@@ -215,11 +215,15 @@ public sealed class GameLaunch
     /// </summary>
     public void CrashIfAsked(long frame)
     {
-        if (frame != _crashAt)
+        if (frame == _crashAt)
         {
-            return;
+            Crash(frame);
         }
+    }
 
+    // Apart from the check, whose every frame must not pay for the lambda's captured variable.
+    private static void Crash(long frame)
+    {
         var error = new InvalidOperationException($"A crash on frame {frame}, as {CrashVariable} asks");
         if (Environment.GetEnvironmentVariable(CrashThreadVariable) == "1")
         {
@@ -240,6 +244,8 @@ public sealed class GameLaunch
     /// <summary>Writes the report and the recording; returns false when one could not be written.</summary>
     public bool Finish(TextWriter error)
     {
+        // A game still in play keeps what it has counted so far.
+        GameSetup.EndRun(Runtime);
         var ok = true;
         if (Options.RecordPath is not null && Recorder is not null)
         {

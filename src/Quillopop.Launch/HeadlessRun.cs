@@ -7,8 +7,6 @@ namespace Quillopop.Launch;
 /// <summary>The run without a window: frames on the fixed clock as fast as the machine allows.</summary>
 public static class HeadlessRun
 {
-    private const int SoakInterval = 10000;
-
     public static int Run(LaunchOptions options)
     {
         using var file = RunLogFile.ForRun(headless: true, Console.Error);
@@ -35,44 +33,28 @@ public static class HeadlessRun
             rt.Log.Info("Headless run without --frames: running until the game quits (Ctrl+C stops it)");
         }
 
-        StreamWriter? soak = null;
-        if (options.SoakLogPath is { } soakPath)
+        using var soak = options.SoakLogPath is { } soakPath ? SoakLog.Open(soakPath, Console.Error) : null;
+        if (options.SoakLogPath is not null && soak is null)
         {
-            try
-            {
-                soak = new StreamWriter(soakPath);
-                soak.WriteLine("frame\tobjects\tsequences\tmanagedBytes\tscene");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"quillopop: --soak-log {Printable.Quote(soakPath, 200)} cannot be written: {e.Message}");
-                soak?.Dispose();
-                return CommandLine.UsageError;
-            }
+            return CommandLine.UsageError;
         }
 
-        using (var soakFile = soak)
+        try
         {
-            try
+            // Nobody can answer a message headless: a game that cannot go on ends the run.
+            host.RunToEnd(options.Frames, () =>
             {
-                // Nobody can answer a message headless: a game that cannot go on ends the run.
-                host.RunToEnd(options.Frames, () =>
-                {
-                    launch.CrashIfAsked(rt.Time.FrameCount);
-                    if (soak is not null && rt.Time.FrameCount % SoakInterval == 0)
-                    {
-                        soak = WriteSoakLine(soak, rt);
-                    }
-                });
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // What was recorded and reported so far is still written; the trace goes to the log file.
-                file?.WriteCrash(e);
-                Console.Error.WriteLine($"quillopop: the game stopped: {e}");
-                launch.Finish(Console.Error);
-                return 1;
-            }
+                launch.CrashIfAsked(rt.Time.FrameCount);
+                soak?.AfterFrame(rt);
+            });
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // What was recorded and reported so far is still written; the trace goes to the log file.
+            file?.WriteCrash(e);
+            Console.Error.WriteLine($"quillopop: the game stopped: {e}");
+            launch.Finish(Console.Error);
+            return 1;
         }
 
         var written = launch.Finish(Console.Error);
@@ -83,21 +65,5 @@ public static class HeadlessRun
         }
 
         return written ? 0 : 1;
-    }
-
-    // A soak log that cannot be written any more (a full disk) stops; the run goes on.
-    private static StreamWriter? WriteSoakLine(StreamWriter soak, Engine.GameRuntime rt)
-    {
-        try
-        {
-            soak.WriteLine(FormattableString.Invariant($"{rt.Time.FrameCount}\t{rt.ObjectCount}\t{rt.Sequences.Count}\t{GC.GetTotalMemory(false)}\t{rt.Scenes.ActiveSceneName}"));
-            soak.Flush();
-            return soak;
-        }
-        catch (IOException e)
-        {
-            rt.Log.Warning("The soak log cannot be written any more: " + e.Message);
-            return null;
-        }
     }
 }

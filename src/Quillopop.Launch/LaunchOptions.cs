@@ -62,4 +62,7 @@ public sealed record LaunchOptions
 
     /// <summary>How well the demo mode plays; null is the expert.</summary>
     public string? Skill { get; init; }
+
+    /// <summary>Whether the demo mode's games count in the statistics and achievements.</summary>
+    public bool CountRecords { get; init; }
 }

@@ -2,6 +2,7 @@ using Quillopop.AutoPlay;
 using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Notices;
+using Quillopop.Records;
 using Quillopop.Scenes;
 using Quillopop.Scenes.Demo;
 using Quillopop.Scenes.Game;
@@ -49,6 +50,11 @@ public static class GameSetup
 
         // Made now, so that it hears the first game's end.
         _ = runtime.MapHandOff;
+        if (runtime.Services.Find<PlayerRecords>() is null)
+        {
+            RecordsServices.Install(runtime);
+        }
+
         runtime.Services.GetOrAdd(runtime, static _ => new Services.House.HouseStarts(static rt => GameStarts.StartEndless(rt)));
     }
 
@@ -72,7 +78,19 @@ public static class GameSetup
             }
 
             FpsOverlay.OnSceneLoaded(runtime);
+            AchievementToast.OnSceneLoaded(runtime);
         };
+    }
+
+    /// <summary>
+    /// What the host does as the run ends (the window closed, the frames run out): the statistics keep what a game
+    /// still in play has counted so far, which they otherwise write only at the end of a game.
+    /// </summary>
+    public static void EndRun(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.FindObjectOfType<Gameplay.GameplayController>()?.ReportPlayed();
+        runtime.Services.Find<PlayerRecords>()?.Save();
     }
 
     /// <summary>Shows the frame rate in a corner of every scene from now on (<c>--fps</c>).</summary>
@@ -84,9 +102,14 @@ public static class GameSetup
     /// <summary>Whether the cards that explain a bubble kind the first time show in this run (<c>--cards</c>).</summary>
     public static void ShowKindCards(GameRuntime runtime, bool on) => KindCardSwitch.Set(runtime, on);
 
-    /// <summary>Lets the game play itself, across scene loads; <paramref name="keepPlaying"/> plays on after a defeat.</summary>
-    public static void AddAutoPlayer(GameRuntime runtime, bool keepPlaying, string? skill = null)
+    /// <summary>
+    /// Lets the game play itself, across scene loads; <paramref name="keepPlaying"/> plays on after a defeat. Its games
+    /// count in the statistics and achievements only when <paramref name="countRecords"/> asks: a demo is nobody's play.
+    /// </summary>
+    public static void AddAutoPlayer(GameRuntime runtime, bool keepPlaying, string? skill = null, bool countRecords = false)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Records.Counting = countRecords;
         var player = runtime.CreateObject("AutoPlayer");
         player.AddComponent(new AutoPlayer { KeepPlaying = keepPlaying, Skill = (skill is null ? null : PlayerSkill.Parse(skill)) ?? PlayerSkill.Expert });
         runtime.DontDestroyOnLoad(player);

@@ -69,8 +69,15 @@ public sealed class FocusAndFullScreenWindowTests
         var report = Path.Combine(dir, "r.json");
         var input = Path.Combine(dir, "in.txt");
 
-        // The home menu's settings button, then the sixth row's switch, in pixels of the 480 x 800 screen.
-        File.WriteAllLines(input, ["600 click 80 718", "640 click 336 524"]);
+        // The home menu's settings button, then the Fullscreen row's switch, in pixels of the 480 x 800 screen: where a
+        // headless run of the same click lays the switch out.
+        File.WriteAllLines(input, ["600 click 80 718"]);
+        var (code, output) = GameProcess.Run(Timeout, "--headless", "--input", input, "--frames", "630", "--report", report, "--data-dir", Path.Combine(dir, "layout"));
+        Assert.True(code == 0, output);
+        var at = GameProcess.ReadReport(report).GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == "FullScreenSwitch");
+        var x = at.GetProperty("x").GetInt32() + (at.GetProperty("width").GetInt32() / 2);
+        var y = at.GetProperty("y").GetInt32() + (at.GetProperty("height").GetInt32() / 2);
+        File.WriteAllLines(input, ["600 click 80 718", string.Create(CultureInfo.InvariantCulture, $"640 click {x} {y}")]);
         using (var game = GameWindow.Start("--frames", "700", "--input", input, "--report", report, "--data-dir", data))
         {
             Assert.Equal(0, game.WaitForExit(Timeout));

@@ -40,6 +40,9 @@ internal static class IconArt
         w.Add("Icons/background_mute", 96, 96, c => BackgroundMute(c, M, M, 32, wh));
         w.Add("Icons/fullscreen", 96, 96, c => FullScreen(c, M, M, 30, wh));
         w.Add("Icons/info", 96, 96, c => Info(c, M, M, 32, wh));
+        w.Add("Icons/aim_assist", 96, 96, c => AimAssist(c, M, M, 32, wh));
+        w.Add("Icons/stats", 96, 96, c => AwardArt.Bars(c, M, M, 30, wh));
+        w.Add("Icons/awards", 96, 96, c => AwardArt.Trophy(c, M, M, 30, wh));
         _ = S;
     }
 
@@ -340,6 +343,21 @@ internal static class IconArt
         }
 
         Outlined(c, null, corners, r * 0.26f, col);
+    }
+
+    /// <summary>The aim assist: guide dots rising to the ring of the cell where the shot will rest.</summary>
+    public static void AimAssist(SKCanvas c, float cx, float cy, float r, SKColor col)
+    {
+        using var dots = new SKPath();
+        for (int i = 0; i < 3; i++)
+        {
+            float t = i / 2f;
+            dots.AddCircle(cx - (r * 0.85f) + (t * r * 0.75f), cy + (r * 0.85f) - (t * r * 0.75f), r * (0.16f + (0.03f * i)));
+        }
+
+        using var ring = new SKPath();
+        ring.AddCircle(cx + (r * 0.42f), cy - (r * 0.42f), r * 0.48f);
+        Outlined(c, dots, ring, r * 0.2f, col);
     }
 
     private static void Slash(SKCanvas c, float cx, float cy, float r)

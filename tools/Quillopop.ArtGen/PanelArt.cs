@@ -20,7 +20,7 @@ internal static class PanelArt
         w.Add("Panels/win", PanelW, PanelH, c => Ready(c, ButtonArt.Green, true, 21));
         w.Add("Panels/lose", PanelW, PanelH, c => Ready(c, ButtonArt.Red, false, 22));
         w.Add("Panels/pause", PanelW, PanelH, c => Ready(c, ButtonArt.Blue, false, 23));
-        w.Add("Panels/settings", PanelW, 1288, c => Ready(c, ButtonArt.Orange, false, 24, 1288));
+        w.Add("Panels/settings", PanelW, 1416, c => Ready(c, ButtonArt.Orange, false, 24, 1416));
         w.Add("Panels/continue", PanelW, 640, c => Ready(c, ButtonArt.Blue, false, 25, 640));
         w.Add("Panels/play_dialog", PanelW, PanelH, c => Ready(c, ButtonArt.Green, false, 26));
         w.Add("Panels/exit_dialog", PanelW, 560, c => Ready(c, ButtonArt.Red, false, 27, 560));

@@ -69,6 +69,7 @@ internal static class Program
         MapArt.Draw(writer);
         AdArt.Draw(writer);
         CardArt.Draw(writer);
+        AwardArt.Draw(writer);
         writer.Finish();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {writer.Count} sprites to {outDir}"));
         return 0;

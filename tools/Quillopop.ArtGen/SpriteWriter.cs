@@ -8,7 +8,7 @@ namespace Quillopop.ArtGen;
 internal sealed class SpriteWriter(string outDir, string? onlyGroup)
 {
     private static readonly string[] Groups =
-        ["Bubbles", "Effects", "Squirrels", "Scene", "Guide", "Hud", "Panels", "Buttons", "Icons", "Home", "Map", "Demo", "Ads", "Cards"];
+        ["Bubbles", "Effects", "Squirrels", "Scene", "Guide", "Hud", "Panels", "Buttons", "Icons", "Home", "Map", "Demo", "Ads", "Cards", "Awards"];
 
     private readonly SortedDictionary<string, SpriteMeta> _meta = new(StringComparer.Ordinal);
     private readonly HashSet<string> _names = new(StringComparer.Ordinal);

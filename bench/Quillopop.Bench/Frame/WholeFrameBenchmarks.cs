@@ -3,6 +3,7 @@ using Quillopop.Bench.Game;
 using Quillopop.Engine;
 using Quillopop.Engine.Hosting;
 using Quillopop.Gameplay;
+using Utilities;
 
 namespace Quillopop.Bench.Frame;
 
@@ -22,6 +23,10 @@ public class WholeFrameBenchmarks : FrameBenchmark
     [Params("Level587", "Endless", "WinPanel")]
     public string Scene { get; set; } = "Level587";
 
+    /// <summary>With the aim assist on, the faint bubble follows the guide (every frame on the endless board).</summary>
+    [Params(false, true)]
+    public bool Assist { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -31,6 +36,11 @@ public class WholeFrameBenchmarks : FrameBenchmark
             "WinPanel" => GameSceneBenchmarks.StartLevel(GameSceneBenchmarks.LargestLevel, seed: 0, autoplay: true),
             _ => GameSceneBenchmarks.StartLevel(GameSceneBenchmarks.LargestLevel, seed: 1),
         };
+        if (Assist)
+        {
+            Quillopop.Scenes.Shared.AimSettings.SetAssist(_runtime.PlayerPrefs, true);
+        }
+
         var host = new HeadlessHost(_runtime);
         host.Step();
         var game = _runtime.FindObjectOfType<GameplayController>()!;
@@ -45,6 +55,10 @@ public class WholeFrameBenchmarks : FrameBenchmark
             // Aim and hold: the guide is drawn every frame while the finger is down.
             _runtime.Input.QueuePointerDown(240f, 500f);
             host.Run(120);
+            if (Assist && _runtime.FindObject("LandingBubble") is not { ActiveInHierarchy: true })
+            {
+                throw new InvalidOperationException("the aim assist shows no faint bubble: nothing of it is measured");
+            }
         }
 
         Drawing = new FrameDrawing(_runtime);

@@ -103,6 +103,15 @@ public sealed class Bubble : Behaviour
         gameplayController = Runtime.FindObjectOfType<IBoardController>();
     }
 
+    // A destroyed bubble is never searched from again (every search skips a bubble that no longer exists), and
+    // links left in place would chain it to every bubble destroyed after it: one reference kept anywhere would
+    // keep them all.
+    protected override void OnDestroy()
+    {
+        linkedBubbles.Clear();
+        rootDelay = null;
+    }
+
     /// <summary>
     /// Decodes a bubble code and rebuilds the look. A code with no picture gets the stand-in look; a look that
     /// cannot be built (a template missing) is logged; the call returns normally.

@@ -59,6 +59,7 @@ public abstract partial class BubbleBoardBase
         var held = new List<Bubble>();
         var links = new BubbleLinks(bubbles, held);
         MatchPass.Hang(ref links, TopRow, _matchScratch);
+        _matchScratch.Forget();
 
         var loose = new List<Bubble>();
         foreach (var b in bubbles)
@@ -205,6 +206,8 @@ public abstract partial class BubbleBoardBase
         {
             MatchPass.Walk(ref links, bubble, times, condition == 0, _matchScratch);
         }
+
+        _matchScratch.Forget();
     }
 
     /// <summary>A found bubble's pop delay: its grid distance from the delay root, or 0 as its own root.</summary>

@@ -25,6 +25,19 @@ internal sealed class MatchScratch<TCell>
         }
     }
 
+    /// <summary>
+    /// Lets go of the cells a search left behind: the board's bubbles left in the arrays would stay alive after
+    /// they are destroyed, and with them every bubble they were linked to.
+    /// </summary>
+    public void Forget()
+    {
+        if (System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences<TCell>())
+        {
+            Array.Clear(Path);
+            Array.Clear(Rings);
+        }
+    }
+
     internal void Grow(int capacity)
     {
         var path = Path;

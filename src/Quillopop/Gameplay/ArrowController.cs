@@ -27,6 +27,9 @@ public sealed class ArrowController : Behaviour
     public int needExtend;
     public float bounceY;
 
+    /// <summary>How many times the path has been worked out, so that what follows the guide knows when it moved.</summary>
+    public int Updates { get; private set; }
+
     protected override void Start()
     {
         if (startPoint is not null)
@@ -74,6 +77,7 @@ public sealed class ArrowController : Behaviour
 
     public void UpdateArrow()
     {
+        Updates++;
         needExtend = 0;
         bounceY = 0f;
         stopped = false;

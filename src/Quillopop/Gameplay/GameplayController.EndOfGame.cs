@@ -26,6 +26,7 @@ public sealed partial class GameplayController
 
     public void AnnounceVictory()
     {
+        ReportPlayed();
         if (IsEndless)
         {
             Log.Info("should save new highest Level (endless mode");
@@ -50,13 +51,24 @@ public sealed partial class GameplayController
             StartCoroutine(StartVictorySequence());
         }
 
+        if (FireworkTemplate is not null && !Scenes.Shared.MotionSettings.Reduced(Runtime.PlayerPrefs))
+        {
+            FireworkColour.AskForPictures(Runtime.Sprites);
+        }
+
         StartCoroutine(SpitFirework(3.1f));
     }
 
     public void AnnounceDefeated()
     {
+        ReportPlayed();
         EnterPhase(GamePhase.Ended);
         Outcome = GameOutcome.Lost;
+        if (!IsEndless)
+        {
+            Tell(PlayEventKind.PuzzleLost);
+        }
+
         Runtime.GameResults.Publish(new GameResult(GameOutcome.Lost, Runtime.Session.gameMode, Runtime.Session.GetCurrentLevel(), CurrentScore, 0, null, 0));
         SetPauseButton(false);
         StartCoroutine(StartDefeatSequence());
@@ -89,9 +101,9 @@ public sealed partial class GameplayController
     {
         EndlessLastScore = CurrentScore;
 
-        // Reaches the file with the next flush made anywhere, and so does the best game: the player may leave here.
+        // Reaches the file with the next flush made anywhere. The record keeps the best game apart: the player may leave here.
         Runtime.PlayerPrefs.SetInt(ProgressKeys.EndlessHighScore, Math.Max(Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessHighScore, 0), CurrentScore));
-        _ = KeepEndlessBest(flush: false);
+        Tell(PlayEventKind.EndlessLevelReached);
         SetText(txtEndlessWinScore, CurrentScore);
         if (txtLevelUpNews is not null)
         {
@@ -130,7 +142,8 @@ public sealed partial class GameplayController
         if (IsEndless)
         {
             // A defeat leaves "EndlessHighScore" as it is; the panel shows the best game, this one counted in.
-            _endlessBest = KeepEndlessBest(flush: true);
+            Tell(PlayEventKind.EndlessLost);
+            _endlessBest = EndlessBestShown();
             SetText(txtLoseScore, CurrentScore);
             SetText(txtLoseHighScore, _endlessBest);
         }
@@ -138,24 +151,6 @@ public sealed partial class GameplayController
         gameSceneController?.LoseMenu?.SetActive(true);
         Log.Info("This Ads Load Lose player. ");
         AdsController.ShowFinishedGameAds(Runtime);
-    }
-
-    /// <summary>Raises the stored best endless game to this game's score; points still arriving raise it again.</summary>
-    private int KeepEndlessBest(bool flush)
-    {
-        var stored = Runtime.PlayerPrefs.GetInt(ProgressKeys.EndlessBestScore, 0);
-        if (CurrentScore <= stored)
-        {
-            return stored;
-        }
-
-        Runtime.PlayerPrefs.SetInt(ProgressKeys.EndlessBestScore, CurrentScore);
-        if (flush)
-        {
-            Runtime.PlayerPrefs.Flush();
-        }
-
-        return CurrentScore;
     }
 
     public IEnumerator SpitFirework(float waitDelay)

@@ -42,7 +42,8 @@ public sealed partial class GameplayController
                 CopyText(txtLoseScore, txtScore);
                 if (_endlessBest >= 0)
                 {
-                    _endlessBest = KeepEndlessBest(flush: true);
+                    Tell(PlayEventKind.EndlessLost);
+                    _endlessBest = EndlessBestShown();
                     SetText(txtLoseHighScore, _endlessBest);
                 }
             }
@@ -132,17 +133,17 @@ public sealed partial class GameplayController
         SplitBar?.SetActive(true);
         if (RECT_ScoreBoard is not null)
         {
-            RECT_ScoreBoard.AnchoredPosition = new Vector2(-134f, -16f);
+            RECT_ScoreBoard.AnchoredPosition = new Vector2(-134f, -14f);
         }
 
         if (RECT_StarBar is not null)
         {
-            RECT_StarBar.AnchoredPosition = new Vector2(-122f, -52f);
+            RECT_StarBar.AnchoredPosition = new Vector2(-122f, -39f);
         }
 
         if (RECT_StarRealBar is not null)
         {
-            RECT_StarRealBar.SizeDelta = new Vector2(470f, 12.8f);
+            RECT_StarRealBar.SizeDelta = new Vector2(470f, 10f);
             var image = RECT_StarRealBar.GetComponent<UIImage>();
             if (image is not null)
             {

@@ -28,10 +28,17 @@ public sealed partial class GameplayController
 
     private bool _aimFromPointer;
 
+    /// <summary>
+    /// The keys or the pad have aimed, shot or swapped since the pointer last did: their aim stands between shots,
+    /// so the guide shows it whenever a bubble is loaded, not only while a turn key is held.
+    /// </summary>
+    public bool KeysAiming { get; private set; }
+
     /// <summary>Left and Right (or the d-pad, or the stick) turn the aim, the fire key shoots, the swap key swaps.</summary>
     public void UpdateKeyInput()
     {
-        if (Input.KeyPressed(Key.Tab) || Input.KeyPressed(Key.Down) || Input.PadPressed(PadButton.X) || Input.PadPressed(PadButton.DPadDown))
+        var swap = Input.KeyPressed(Key.Tab) || Input.KeyPressed(Key.Down) || Input.PadPressed(PadButton.X) || Input.PadPressed(PadButton.DPadDown);
+        if (swap)
         {
             if (swapBubbleArea is not null)
             {
@@ -58,7 +65,8 @@ public sealed partial class GameplayController
         }
 
         var fire = Input.KeyPressed(Key.Space) || Input.KeyPressed(Key.Enter) || Input.PadPressed(PadButton.A);
-        if ((turn != 0f || fire) && _aimFromPointer)
+        // A swap too: the guide it shows (below) must stand where the pointer left the aim.
+        if ((turn != 0f || fire || swap) && _aimFromPointer)
         {
             _aimFromPointer = false;
             if (_shootArrow is { } guide && guide.Owner.Rotation is > 0f and < 180f)
@@ -92,6 +100,29 @@ public sealed partial class GameplayController
 
             TouchEnded(p);
         }
+
+        if (turn != 0f || fire || swap)
+        {
+            KeysAiming = true;
+        }
+
+        ShowStandingKeyAim();
+    }
+
+    /// <summary>
+    /// With the keys aiming and no press of theirs armed (after a shot, or a swap), the guide shows their aim at
+    /// once. Only the guide: nothing is armed, so a shot still takes the fire key, as before.
+    /// </summary>
+    private void ShowStandingKeyAim()
+    {
+        if (!KeysAiming || _displayingArrow || !Exists(_loadedBubble))
+        {
+            return;
+        }
+
+        _displayingArrow = true;
+        RotateGuide(AimAngle(KeyAimPoint()));
+        needUpdateArrowPosition = true;
     }
 
     /// <summary>

@@ -51,6 +51,11 @@ public sealed partial class GameplayController
     public void SetComboCount(int inc)
     {
         ComboCount = inc;
+        if (inc > 0)
+        {
+            Tell(PlayEventKind.Combo, inc);
+        }
+
         if (inc > 0 && inc % 6 == 0 && Component.Exists(_loadedBubble))
         {
             // Every sixth combo in a row turns the loaded shot into a bomb or a wildcard, even odds.
@@ -63,6 +68,7 @@ public sealed partial class GameplayController
     {
         CurrentSquirrel += 1;
         needUpdateHUD = true;
+        Tell(PlayEventKind.SquirrelFreed);
         if (Runtime.Session.gameMode == GameMode.PUZZLE_MODE && CurrentSquirrel >= RequiredSquirrel)
         {
             _bubbleBoard?.DropEveryThing();
@@ -77,6 +83,7 @@ public sealed partial class GameplayController
         if (!KillList.Contains(b) && !DropList.Contains(b))
         {
             KillList.Add(b);
+            Tell(PlayEventKind.Popped);
         }
     }
 
@@ -85,6 +92,12 @@ public sealed partial class GameplayController
         if (!KillList.Contains(b) && !DropList.Contains(b))
         {
             DropList.Add(b);
+
+            // The whole board falls after an endless defeat: the player dropped none of it.
+            if (Outcome != GameOutcome.Lost)
+            {
+                Tell(PlayEventKind.Dropped);
+            }
         }
     }
 

@@ -13,8 +13,9 @@ public sealed partial class GameplayController
     {
         if (Input.GetMouseButtonDown(0) || Input.GetMouseButton(0) || Input.TouchCount > 0)
         {
-            // The keys turn on from where the pointer left the aim.
+            // The keys turn on from where the pointer left the aim, and the guide follows the pointer's rules again.
             _aimFromPointer = true;
+            KeysAiming = false;
         }
 
         if (Input.GetMouseButtonDown(0))
@@ -150,6 +151,7 @@ public sealed partial class GameplayController
         b.isMoving = true;
         _flyingBubbles.Add(b);
         _loadedBubble = null;
+        TellShot(b);
 
         // The shot is counted when its bubble is made, not here.
         PlayerSquirrel?.GetComponent<Animator>()?.Play("Player-Throw");

@@ -94,6 +94,7 @@ public sealed partial class GameplayController
         // Published once: the recording of a played game is kept if it is the level's best, and the level map
         // hears which level to walk its marker to.
         Runtime.GameResults.Publish(new GameResult(GameOutcome.Won, Runtime.Session.gameMode, level, score, stars, win.UnlockedLevel, bestBefore));
+        Tell(PlayEventKind.PuzzleWon, stars, _lastShotBomb);
 
         SetText(txtWinScore, score);
         SetText(txtWinHighScore, win.BestScore);

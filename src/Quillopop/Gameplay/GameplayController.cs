@@ -204,6 +204,7 @@ public sealed partial class GameplayController : Behaviour, IBoardController
         }
 
         WatchForCountSkip();
+        CountPlayedFrame();
 
         if (KillList.Count > 0 || DropList.Count > 0)
         {
@@ -228,6 +229,10 @@ public sealed partial class GameplayController : Behaviour, IBoardController
         if (phase > Phase)
         {
             Phase = phase;
+            if (phase == GamePhase.Playing)
+            {
+                Tell(PlayEventKind.GameBegan);
+            }
         }
     }
 

@@ -9,6 +9,10 @@ public sealed class GameRunObserver : Behaviour
 {
     private readonly HashSet<Bubble> _seenShots = new(ReferenceEqualityComparer.Instance);
 
+    // Shots destroyed and out of the flying list are never counted again: they leave the set, which would
+    // otherwise keep every shot of a long run alive, and with each its links to the bubbles around it.
+    private readonly List<Bubble> _gone = new();
+
     public GameplayController? Game { get; private set; }
 
     public int ShotsFired { get; private set; }
@@ -24,13 +28,34 @@ public sealed class GameRunObserver : Behaviour
             }
         }
 
-        foreach (var b in Game!._flyingBubbles)
+        var flying = Game!._flyingBubbles;
+        foreach (var b in flying)
         {
             if (_seenShots.Add(b))
             {
                 ShotsFired++;
             }
         }
+
+        Prune(flying);
+    }
+
+    private void Prune(List<Bubble> flying)
+    {
+        foreach (var b in _seenShots)
+        {
+            if (!Component.Exists(b) && !flying.Contains(b))
+            {
+                _gone.Add(b);
+            }
+        }
+
+        foreach (var b in _gone)
+        {
+            _seenShots.Remove(b);
+        }
+
+        _gone.Clear();
     }
 
     /// <summary>"won", "lost", or null while the game goes on.</summary>

@@ -110,6 +110,7 @@ public static class KeptProgress
             case ProgressKeys.AudioEnable:
             case SettingsKeys.ReducedMotion:
             case SettingsKeys.MuteInBackground:
+            case SettingsKeys.AimAssist:
                 return Switch;
             case SettingsKeys.MusicVolume:
             case SettingsKeys.EffectsVolume:

@@ -14,4 +14,7 @@ public static class SettingsKeys
 
     /// <summary>Bool, default true: no sound while the game's window is in the background.</summary>
     public const string MuteInBackground = "MuteInBackground";
+
+    /// <summary>Bool, default false: the guide also shows, as a faint bubble, the cell the shot will land in.</summary>
+    public const string AimAssist = "AimAssist";
 }

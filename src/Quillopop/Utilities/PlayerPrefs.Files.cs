@@ -18,8 +18,8 @@ public sealed partial class PlayerPrefs
         S.SerializedOutput = string.Empty;
         S.SerializedInput = string.Empty;
         S.Folder = _saveFolder;
-        S.PlainPath = PersistentDataPath + PlainFileName;
-        S.SecurePath = PersistentDataPath + SecureFileName;
+        S.PlainPath = PersistentDataPath + _files.Plain;
+        S.SecurePath = PersistentDataPath + _files.Secure;
         S.Key = Encoding.ASCII.GetBytes(Settings.EncryptionKey);
         S.WasEncrypted = false;
         S.SecurityModeEnabled = false;
@@ -35,8 +35,8 @@ public sealed partial class PlayerPrefs
     // Reads the enciphered file, or the plain one when there is no enciphered one to read.
     private void ReadSaved()
     {
-        var secure = Folder.Read(Name(SecureFileName));
-        var plain = Folder.Read(Name(PlainFileName));
+        var secure = Folder.Read(Name(_files.Secure));
+        var plain = Folder.Read(Name(_files.Plain));
         NoteUnreadable(secure, S.SecurePath);
         NoteUnreadable(plain, S.PlainPath);
 
@@ -136,14 +136,14 @@ public sealed partial class PlayerPrefs
     {
         S.ReadProblem ??= path + ": " + problem;
         S.Target = PrefsTarget.Pending;
-        _log.Error("PlayerPrefs::Load() cannot read " + path + " (" + problem + "): it is left as it is, and this run's progress is kept in " + PersistentDataPath + PendingFileName);
+        _log.Error("PlayerPrefs::Load() cannot read " + path + " (" + problem + "): it is left as it is, and this run's progress is kept in " + PersistentDataPath + _files.Pending);
     }
 
     // Progress kept by an earlier run that could not read the saved file.
     private void MergePending()
     {
-        var path = PersistentDataPath + PendingFileName;
-        var pending = Folder.Read(Name(PendingFileName));
+        var path = PersistentDataPath + _files.Pending;
+        var pending = Folder.Read(Name(_files.Pending));
         var kept = new Dictionary<string, object>(StringComparer.Ordinal);
         string? problem = pending.Problem;
         var readable = pending.Status == FileReadStatus.Read && ReadPending(pending.Bytes, kept, out problem);

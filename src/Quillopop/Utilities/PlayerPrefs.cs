@@ -33,6 +33,7 @@ public sealed partial class PlayerPrefs
     private readonly GameLog _log;
     private readonly Action? _unreadable;
     private readonly PrefsMerge _merge;
+    private readonly PrefsFiles _files;
 
     // The entries and what is known of the files.
     private readonly PrefsState S = new();
@@ -42,9 +43,12 @@ public sealed partial class PlayerPrefs
     /// saved file cannot be read, <paramref name="unreadable"/> tells the player. <paramref name="merge"/> judges
     /// each entry of the pending file against the saved one (the game gives the rules of its own keys); without
     /// it, only a value of the saved entry's type merges, numbers keeping the larger and switches staying set.
+    /// <paramref name="files"/> names the three files (the preferences' own when null), so that another store of
+    /// the same kind can keep its entries apart in the same folder.
     /// </summary>
-    public PlayerPrefs(ISaveFolder saveFolder, GameLog log, Action? unreadable = null, PrefsMerge? merge = null)
+    public PlayerPrefs(ISaveFolder saveFolder, GameLog log, Action? unreadable = null, PrefsMerge? merge = null, PrefsFiles? files = null)
     {
+        _files = files ?? new PrefsFiles(PlainFileName, SecureFileName, PendingFileName);
         _saveFolder = saveFolder ?? throw new ArgumentNullException(nameof(saveFolder));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _unreadable = unreadable;
@@ -183,7 +187,7 @@ public sealed partial class PlayerPrefs
             case PrefsTarget.None:
                 return;
             case PrefsTarget.Pending:
-                if (TryWrite(PendingFileName, Utf8NoBom.GetBytes(S.SerializedOutput), PersistentDataPath + PendingFileName))
+                if (TryWrite(_files.Pending, Utf8NoBom.GetBytes(S.SerializedOutput), PersistentDataPath + _files.Pending))
                 {
                     S.SerializedOutput = string.Empty;
                 }
@@ -192,8 +196,8 @@ public sealed partial class PlayerPrefs
         }
 
         var text = S.SecurityModeEnabled ? PrefsCipher.Encipher(S.SerializedOutput, S.Key) : S.SerializedOutput;
-        var target = S.SecurityModeEnabled ? SecureFileName : PlainFileName;
-        var other = S.SecurityModeEnabled ? PlainFileName : SecureFileName;
+        var target = S.SecurityModeEnabled ? _files.Secure : _files.Plain;
+        var other = S.SecurityModeEnabled ? _files.Plain : _files.Secure;
         if (!TryWrite(target, Utf8NoBom.GetBytes(text), S.PlainPath))
         {
             return;
@@ -201,7 +205,7 @@ public sealed partial class PlayerPrefs
 
         // Only once the new file is in place may the other one go, and the merged pending file with it.
         TryDelete(other);
-        if (S.PendingMerged && TryDelete(PendingFileName))
+        if (S.PendingMerged && TryDelete(_files.Pending))
         {
             S.PendingMerged = false;
         }

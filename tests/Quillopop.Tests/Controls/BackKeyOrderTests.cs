@@ -22,6 +22,8 @@ public sealed class BackKeyOrderTests
         { "SharePanel", "menu" },
         { "OffersPanel", "menu" },
         { "LinkPanel", "menu" },
+        { "StatisticsPanel", "menu" },
+        { "AchievementsPanel", "menu" },
         // The question stays until it is answered.
         { "ExitDialog", "ExitDialog" },
     };
@@ -52,6 +54,12 @@ public sealed class BackKeyOrderTests
                 case "LinkPanel":
                     home.ShowLinkPanel(home.STORE_LINK);
                     break;
+                case "StatisticsPanel":
+                    run.Runtime.FindObject(Quillopop.Scenes.Home.StatisticsPanel.ButtonName)!.GetComponent<Engine.UI.UIButton>()!.Click();
+                    break;
+                case "AchievementsPanel":
+                    run.Runtime.FindObject(Quillopop.Scenes.Home.AchievementsPanel.ButtonName)!.GetComponent<Engine.UI.UIButton>()!.Click();
+                    break;
             }
 
             run.Step();
@@ -64,6 +72,8 @@ public sealed class BackKeyOrderTests
                 ["ExitDialog"] = home.exitDialogReference,
                 ["OffersPanel"] = home.OffersPanel,
                 ["LinkPanel"] = home.LinkPanel,
+                ["StatisticsPanel"] = run.Runtime.FindObject(Quillopop.Scenes.Home.StatisticsPanel.RootName),
+                ["AchievementsPanel"] = run.Runtime.FindObject(Quillopop.Scenes.Home.AchievementsPanel.RootName),
             };
             var shown = panels.Where(p => p.Value!.ActiveSelf).Select(p => p.Key).ToList();
             Assert.Equal(after == "menu" ? [] : new[] { after }, shown);

@@ -142,6 +142,69 @@ public sealed class KeyAndPadAimTests
         Assert.Empty(r.Game._flyingBubbles);
     }
 
+    [Theory]
+    // A shot or a swap by keys or pad, before any turn: the guide shows the keys' standing aim (straight up).
+    [InlineData("key space")]
+    [InlineData("pad a")]
+    [InlineData("key tab")]
+    [InlineData("pad x")]
+    public void Once_the_keys_or_pad_have_played_the_guide_shows_their_aim_whenever_a_bubble_is_loaded(string press)
+    {
+        using var r = new GameSceneRun(GameMode.PUZZLE_MODE, 1);
+        Assert.True(r.StepUntilReadyToShoot());
+        r.StepUntil(() => Component.Exists(r.Game._waitingBubble) && !r.Game._waitingBubble!.isMoving, 120);
+        var g = r.Game;
+        Assert.False(g._displayingArrow || g._shootArrow!.Owner.ActiveSelf);
+
+        Press(r, press);
+        var shot = press is "key space" or "pad a";
+        Assert.Equal(shot ? 1 : 0, g._flyingBubbles.Count + g.KillList.Count);
+        Assert.True(r.StepUntil(() => Component.Exists(g._loadedBubble), 120));
+        r.Step();
+        Assert.True(g.KeysAiming && g._displayingArrow && g._shootArrow!.Owner.ActiveSelf, "the guide waits for a turn key");
+        Assert.Equal(90f, g._shootArrow.Owner.Rotation, 0.01f);
+
+        // Only the guide: nothing is armed, so the pointer's rules hold as before, and a press and release of the
+        // pointer hand the guide back to them (hidden until the next press).
+        Assert.False(g._usingArrow);
+        Assert.True(r.StepUntil(() => !g._loadedBubble!.isMoving && g._flyingBubbles.Count == 0, 300));
+        var p = PointInside(r, 70f);
+        r.Press(p);
+        r.Step();
+        Assert.Equal(70f, g._shootArrow.Owner.Rotation, 0.5f);
+        r.Release(p);
+        r.Step();
+        Assert.True(r.StepUntil(() => Component.Exists(g._loadedBubble), 120));
+        r.Step(30);
+        Assert.False(g.KeysAiming || g._displayingArrow || g._shootArrow.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_swap_key_after_the_pointer_shows_the_guide_where_the_pointer_left_it_and_the_fire_key_shoots_there()
+    {
+        using var r = new GameSceneRun(GameMode.PUZZLE_MODE, 1);
+        Assert.True(r.StepUntilReadyToShoot());
+        r.StepUntil(() => Component.Exists(r.Game._waitingBubble) && !r.Game._waitingBubble!.isMoving, 120);
+        var g = r.Game;
+        var p = PointInside(r, 60f);
+        r.Press(p);
+        r.Step();
+
+        // Dragged out of the aiming area and let go there: no shot, the guide hidden, its angle kept.
+        r.Release(new Vector2(p.X, g.LoadedPosition!.Position.Y - 1f));
+        r.Step();
+        Assert.Empty(g._flyingBubbles);
+
+        Press(r, "key tab");
+        r.Step(30);
+        Assert.True(g._displayingArrow && g._shootArrow!.Owner.ActiveSelf);
+        Assert.Equal(60f, g._shootArrow.Owner.Rotation, 0.5f);
+        Press(r, "key space");
+        Assert.Single(g._flyingBubbles);
+        Assert.True(Vector2.Distance(ShotFlight.ShotVelocity(g.KeyAimAngle, 7), g._flyingBubbles[0].velocity) < 1e-4f);
+        Assert.Equal(60f, g.KeyAimAngle, 0.5f);
+    }
+
     /// <summary>A key or pad button down on one frame and up on the next.</summary>
     private static void Press(GameSceneRun r, string press)
     {

@@ -31,6 +31,84 @@ public sealed class HudLayoutSceneTests
         Assert.Empty(low);
     }
 
+    /// <summary>
+    /// Where play begins, short boards and tall ones (whose rows reach above the screen): the display's lower edge
+    /// runs between two rows, so every bubble below it shows whole and none is cut in half by the bar.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    [InlineData(300)]
+    [InlineData(600)]
+    [InlineData(669)]
+    public void The_displays_lower_edge_cuts_no_bubble_of_a_board_at_rest(int level)
+    {
+        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, level);
+        Assert.True(run.StepUntil(() => run.Game.gameStarted, 1200));
+        var camera = run.Runtime.MainCamera!;
+        var edge = LowerEdge(run);
+        var radius = Bubble.BUBBLE_RADIUS / 2f * camera.ViewHeight / (2f * camera.OrthographicSize);
+
+        var cut = run.Game._bubbleBoard!.getBubbleList()!
+            .Where(b => Component.Exists(b))
+            .Select(b => (b, y: camera.WorldToScreenPoint(b.Owner.Position).Y))
+            .Where(x => x.y - radius < edge - 0.5f && x.y + radius > edge + 0.5f)
+            .Select(x => $"({x.b._positionX}, {x.b._positionY}) from {x.y - radius} to {x.y + radius}")
+            .ToList();
+        Assert.True(cut.Count == 0, $"the display's edge at {edge} cuts " + string.Join(", ", cut));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(300)]
+    [InlineData(600)]
+    public void A_tag_at_the_top_edge_counts_the_squirrels_above_the_view_once_play_begins_and_goes_when_they_come_down(int level)
+    {
+        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, level);
+        var tag = run.Runtime.FindObjectOfType<SquirrelsAboveTag>()!;
+        Assert.True(run.StepUntil(() => run.Game.allLoadingDone, 600));
+        run.Step();
+        Assert.False(tag.Tag!.Owner.ActiveSelf, "the tag shows during the opening");
+        Assert.True(run.StepUntil(() => run.Game.gameStarted, 1200));
+        run.Step();
+        Check(run, tag);
+
+        // The whole board lifted out of view, then lowered into it: all of them counted, then none.
+        var board = run.Game._bubbleBoard!.Owner;
+        var rest = board.Position;
+        board.Position = rest + new Vector3(0f, 20f, 0f);
+        run.Step();
+        Assert.True(Check(run, tag) > 0);
+        Assert.Equal(tag.Waiting.ToString(System.Globalization.CultureInfo.InvariantCulture), tag.Count!.Text);
+        board.Position = rest - new Vector3(0f, 20f, 0f);
+        run.Step();
+        Assert.Equal(0, Check(run, tag));
+    }
+
+    /// <summary>The tag shows exactly when squirrels of the board stand above the display's edge, and counts them.</summary>
+    private static int Check(GameSceneRun run, SquirrelsAboveTag tag)
+    {
+        var camera = run.Runtime.MainCamera!;
+        var edge = run.Runtime.ScreenHeight - tag.Edge;
+        var above = run.Game._bubbleBoard!.getBubbleList()!
+            .Count(b => Component.Exists(b) && !b.markedToKill && BubbleCode.FreesSquirrel(b.special) && camera.WorldToScreenPoint(b.Owner.Position).Y > edge);
+        Assert.Equal(above, tag.Waiting);
+        Assert.Equal(above > 0, tag.Tag!.Owner.ActiveSelf);
+        if (above > 0)
+        {
+            // It hangs from the bar, inside the screen.
+            var r = tag.Tag.GetCanvasRect();
+            Assert.InRange(edge, r.Y, r.Y + r.Height);
+            Assert.True(r.X >= 0f && r.X + r.Width <= run.Runtime.ScreenWidth, $"the tag {r} is off the screen");
+        }
+
+        return above;
+    }
+
+    /// <summary>The lowest canvas line (y up) anything of the display is drawn down to, the tag over hidden squirrels aside.</summary>
+    private static float LowerEdge(GameSceneRun run) =>
+        Graphics(run.Runtime.FindObject("HUDCanvas")!).Where(g => !IsUnder(g.Owner, run.Runtime.FindObject("SquirrelsAbove")!)).Min(g => g.Rect.GetCanvasRect().Y);
+
     [Theory]
     [InlineData(GameMode.PUZZLE_MODE, new[] { "SquirrelCounter", "ScoreBoard", "StarBarFrame", "LevelPlate", "PauseButton" }, "StarBarFrame")]
     [InlineData(GameMode.ENDLESS_MODE, new[] { "ScoreBoard", "SplitBar", "LevelPlate", "PauseButton" }, "SplitBar")]

@@ -3,6 +3,7 @@ using Quillopop.Board;
 using Quillopop.Data;
 using Quillopop.Engine;
 using Quillopop.Engine.UI;
+using Quillopop.Records;
 using Quillopop.Scenes.Game;
 using Quillopop.Services;
 using Quillopop.Storage;
@@ -21,6 +22,7 @@ public sealed class ResultPanelSceneTests
     {
         using var run = new GameSceneRun(GameMode.ENDLESS_MODE, 3, pre =>
         {
+            // The best game as an older version kept it, in the preferences: the statistics take it over.
             pre.Prefs.SetInt(ProgressKeys.EndlessBestScore, storedBest);
             pre.Prefs.SetInt(ProgressKeys.EndlessHighScore, 777);
             pre.Prefs.Flush();
@@ -40,10 +42,10 @@ public sealed class ResultPanelSceneTests
         Assert.Equal(beaten ? run.Game.txtScore.Text : storedBest.ToString(CultureInfo.InvariantCulture), run.Game.txtLoseHighScore!.Text);
 
         // The fall of the board paid its points before the panel: the panel's score is the display's. The best
-        // game is in the file at once; the level-up best is left as it was.
+        // game is in the statistics file at once; the level-up best is left as it was.
         Assert.True(run.Game.CurrentScore > score);
         run.Restart();
-        Assert.Equal(beaten ? run.Game.CurrentScore : storedBest, run.Prefs.GetInt(ProgressKeys.EndlessBestScore, 0));
+        Assert.Equal(beaten ? run.Game.CurrentScore : storedBest, run.Runtime.Records.BestEndlessScore);
         Assert.Equal(777, run.Prefs.GetInt(ProgressKeys.EndlessHighScore, 0));
     }
 
@@ -81,7 +83,8 @@ public sealed class ResultPanelSceneTests
         run.Step();
         Assert.Equal(run.Game.txtScore!.Text, run.Game.txtLoseHighScore.Text);
         run.Restart();
-        Assert.Equal(first + 50, run.Prefs.GetInt(ProgressKeys.EndlessBestScore, 0));
+        Assert.Equal(first + 50, run.Runtime.Records.BestEndlessScore);
+        Assert.Equal(0, run.Prefs.GetInt(ProgressKeys.EndlessBestScore, 0));
     }
 
     [Fact]

@@ -41,18 +41,22 @@ public sealed class SettingsPanelLayoutTests
             menu = game.Menus.OptionMenu!;
         }
 
-        // Where the six-row panel (580 high, its first row 186 above its middle, 10 above the screen's) had them.
+        // Where the six-row panel (580 high, its first row 186 above its middle, 10 above the screen's) had them, as
+        // far as the taller panel fits on the screen: it rises only as much as it must to end 8 pixels above the foot.
         var panel = menu.Find("Panel")!;
-        Assert.Equal(400f + 10f + 290f, Rect(panel).Max.Y, 2);
-        Assert.Equal(400f + 10f + 290f - 34f, Rect(panel.Find("Title")!).Center.Y, 2);
+        var card = Rect(panel);
+        var rise = MathF.Max(0f, SettingsRows.ScreenMargin - (400f + 10f + 290f - card.Height));
+        Assert.True(card.Y >= SettingsRows.ScreenMargin - 0.01f, $"the panel runs off the screen: {card}");
+        Assert.Equal(400f + 10f + 290f + rise, card.Max.Y, 2);
+        Assert.Equal(400f + 10f + 290f - 34f + rise, Rect(panel.Find("Title")!).Center.Y, 2);
         string[] six = ["SoundRow", "MusicRow", "EffectsRow", "BackgroundRow", "MotionRow", "FullScreenRow"];
         for (var i = 0; i < six.Length; i++)
         {
-            Assert.Equal(400f + 10f + 186f - (i * 64f), Rect(panel.Find(six[i])!).Center.Y, 2);
+            Assert.Equal(400f + 10f + 186f - (i * 64f) + rise, Rect(panel.Find(six[i])!).Center.Y, 2);
         }
     }
 
-    private static readonly string[] Stack = ["SoundRow", "MusicRow", "EffectsRow", "BackgroundRow", "MotionRow", "FullScreenRow", "KindCardsRow", "Back"];
+    private static readonly string[] Stack = ["SoundRow", "MusicRow", "EffectsRow", "BackgroundRow", "MotionRow", "FullScreenRow", "KindCardsRow", "AimAssistRow", "Back"];
 
     [Theory]
     [InlineData("home")]

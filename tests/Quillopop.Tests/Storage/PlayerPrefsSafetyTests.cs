@@ -256,6 +256,8 @@ public sealed class PlayerPrefsSafetyTests
         { "AudioEnable : False : System.Boolean", "AudioEnable : True : System.Boolean", "AudioEnable : True : System.Boolean" },
         { "MusicVolume : 0.2 : System.Single", "MusicVolume : 0.75 : System.Single", "MusicVolume : 0.75 : System.Single" },
         { "ShouldShowContinueDialog : 1 : System.Int32", "ShouldShowContinueDialog : 0 : System.Int32", "ShouldShowContinueDialog : 0 : System.Int32" },
+        { "AimAssist : True : System.Boolean", "AimAssist : False : System.Boolean", "AimAssist : False : System.Boolean" },
+        { null, "AimAssist : 1 : System.Int32", null },
 
         // Another type than the key's changes nothing, whichever way round.
         { "LevelUnlocked-10 : True : System.Boolean", "LevelUnlocked-10 : 0 : System.Int32", "LevelUnlocked-10 : True : System.Boolean" },

@@ -76,6 +76,7 @@ public sealed class GameStateScope : IDisposable
         {
             runtime.Services.Set(Notices).ShowIn(runtime);
             runtime.Services.Set(Prefs);
+            global::Quillopop.Records.RecordsServices.Install(runtime);
         }
     }
 

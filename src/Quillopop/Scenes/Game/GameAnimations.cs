@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Globalization;
 using Quillopop.Board;
 using Quillopop.Engine;
@@ -89,10 +88,10 @@ public static class GameAnimations
     public static AnimatorController Firework()
     {
         var clip = new AnimationClip("Firework");
-        for (var i = 0; i < FireworkFrameCount; i++)
+        for (var i = 0; i < FireworkColour.FrameCount; i++)
         {
             var frame = i;
-            clip.Event(i * 0.09f, o => ShowPicture(o, FireworkFrame(FireworkColour.Of(o), frame)));
+            clip.Event(i * 0.09f, o => ShowPicture(o, FireworkColour.Frame(FireworkColour.Of(o), frame)));
         }
 
         clip.Track(AnimationProperty.Scale).Key(0f, 0.9f).Key(0.54f, 1.5f);
@@ -213,22 +212,37 @@ public static class GameAnimations
     /// <summary>The colour of a bubble picture by its name ("bubble_3" is colour 4, "ring_4" colour 4), or 0 for none.</summary>
     public static int ColourOfPicture(string name)
     {
-        var slash = name.LastIndexOf('/');
-        var file = name[(slash + 1)..];
-        var parts = file.Split('_');
-        if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+        // Read in place: every frame of a pop asks.
+        var file = name.AsSpan(name.LastIndexOf('/') + 1);
+        var first = file.IndexOf('_');
+        if (first < 0)
         {
             return 0;
         }
 
-        return parts[0] switch
+        var kind = file[..first];
+        var rest = file[(first + 1)..];
+        var second = rest.IndexOf('_');
+        var parts = second < 0 ? 2 : 3 + rest[(second + 1)..].Count('_');
+        if (!int.TryParse(second < 0 ? rest : rest[..second], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+        {
+            return 0;
+        }
+
+        return kind switch
         {
             "bubble" => n < 10 ? n + 1 : 0,
             "ring" or "changing" or "blank" => n,
-            "pop" when parts.Length == 3 => n,
+            "pop" when parts == 3 => n,
             _ => 0,
         };
     }
+
+    // The pop's pictures, made once: the plain splash first, then one row for each colour.
+    private static readonly IReadOnlyList<IReadOnlyList<string>> PopFrameNames =
+        [.. Enumerable.Range(BubbleCode.FirstColor - 1, BubbleCode.LastColor - BubbleCode.FirstColor + 2).Select(c =>
+            Enumerable.Range(0, PopFrames).Select(i => (c < BubbleCode.FirstColor ? "Sprites/Effects/pop_plain_" : "Sprites/Effects/pop_" + c.ToString(CultureInfo.InvariantCulture) + "_")
+                + i.ToString(CultureInfo.InvariantCulture)).ToArray())];
 
     private static void ShowPopFrame(SceneObject part, int frame)
     {
@@ -238,36 +252,15 @@ public static class GameAnimations
         }
 
         var colour = ColourOfPicture(current.Name);
-        var baseName = BubbleCode.IsColor(colour)
-            ? "Sprites/Effects/pop_" + colour.ToString(CultureInfo.InvariantCulture) + "_"
-            : "Sprites/Effects/pop_plain_";
-        ShowFrame(part, baseName, frame);
+        var names = PopFrameNames[BubbleCode.IsColor(colour) ? colour - BubbleCode.FirstColor + 1 : 0];
+        ShowPicture(part, names[frame]);
     }
-
-    // Frame names made once: a burst changes picture every few frames while the win panel is up.
-    private static readonly ImmutableDictionary<string, ImmutableArray<string>> FireworkFrames =
-        FireworkColour.Colours.ToImmutableDictionary(
-            c => c,
-            c => Enumerable.Range(0, FireworkFrameCount).Select(i => "Sprites/Effects/firework_" + c + "_" + i.ToString(CultureInfo.InvariantCulture)).ToImmutableArray());
-
-    private const int FireworkFrameCount = 6;
-
-    private static string FireworkFrame(string colour, int frame) =>
-        (FireworkFrames.TryGetValue(colour, out var frames) ? frames : FireworkFrames["gold"])[frame];
 
     private static void ShowPicture(SceneObject o, string name)
     {
         if (o.GetComponent<SpriteRenderer>() is { } sr && o.Runtime is { } rt)
         {
             sr.Sprite = rt.Sprites.Get(name);
-        }
-    }
-
-    private static void ShowFrame(SceneObject o, string baseName, int frame)
-    {
-        if (o.GetComponent<SpriteRenderer>() is { } sr && o.Runtime is { } rt)
-        {
-            sr.Sprite = rt.Sprites.Get(baseName + frame.ToString(CultureInfo.InvariantCulture));
         }
     }
 }

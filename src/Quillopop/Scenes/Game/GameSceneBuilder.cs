@@ -44,8 +44,8 @@ public static class GameSceneBuilder
         game.BubbleTemplate = bubble;
         game.PuzzleBoardTemplate = GameTemplates.PuzzleBoard(bubble);
         game.EndlessBoardTemplate = Board.BubbleBoardEndless.CreateTemplate(bubble);
-        // Four starting colours: measured over sixteen seeds, a medium player's first endless game lasts about a quarter
-        // of an hour and the expert's twice that; with three the medium player lasted three quarters (docs/levels.md).
+        // Four starting colours: measured over sixteen seeds, a medium player's first endless game lasts about twelve
+        // minutes and the expert's twice that; with three the medium player lasted three quarters of an hour (docs/levels.md).
         game.EndlessBoardTemplate.Root.GetComponent<Board.BubbleBoardEndless>()!.bubbleTypes = EndlessStartColours;
         game.FireworkTemplate = GameTemplates.Firework(rt);
         game.SubTextTemplate = GameTemplates.SubText();
@@ -57,7 +57,7 @@ public static class GameSceneBuilder
         game.swapBubbleArea = swap.AddComponent(new BoxCollider2D { Size = new Vector2(0.9f, 0.9f) });
         game.ReadyGoText = ReadyGo(rt, camera);
 
-        GameHudBuilder.Build(rt, game, scene);
+        GameHudBuilder.Build(rt, game, scene, camera.GetComponent<Camera>()!);
         GameMenusBuilder.Build(rt, game, scene);
         Counter(rt, camera);
         Services.AdObjects.AddToGameScene(rt);
@@ -76,6 +76,13 @@ public static class GameSceneBuilder
             startPoint = game.LoadedPosition,
             gameplayController = game,
         });
+
+        // The aim assist's faint bubble: under the board's bubbles, over the guide's dots; hidden while it is off.
+        var assist = rt.CreateObject("AimAssist");
+        var landing = rt.CreateObject("LandingBubble", assist);
+        var marker = landing.AddComponent(new SpriteRenderer { SortingOrder = GameTemplates.BubbleOrder - 1, Color = Color.White.WithAlpha(AutoPlay.AimAssist.Faintness) });
+        landing.SetActive(false);
+        assist.AddComponent(new AutoPlay.AimAssist { Game = game, Marker = marker });
 
         rt.CreateObject("LittleSquirrels").AddComponent(new LittleSquirrelSpawner
         {

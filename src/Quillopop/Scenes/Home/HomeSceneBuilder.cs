@@ -44,7 +44,10 @@ public static class HomeSceneBuilder
         home.Gang = gang;
 
         Loading(canvas, home);
+        StatisticsPanel? statistics = null;
+        AchievementsPanel? achievements = null;
         home.UIs = Menu(canvas, home);
+        Records(home.UIs, () => statistics?.Open(), () => achievements?.Open());
 
         var menus = rt.CreateObject("HomeMenuCanvas");
         menus.AddComponent(new Canvas { SortingOrder = 10 });
@@ -54,6 +57,8 @@ public static class HomeSceneBuilder
         home.OffersPanel = OffersPanel(menus, home);
         home.LinkPanel = LinkPanel(menus, home);
         home.About = AboutPanelBuilder.Build(menus, home);
+        statistics = StatisticsPanel.Build(menus, () => statistics?.Close());
+        achievements = AchievementsPanel.Build(menus, () => achievements?.Close());
 
         Services.AdObjects.AddToHomeScene(rt);
         Services.SocialObjects.AddToScene(rt);
@@ -109,6 +114,20 @@ public static class HomeSceneBuilder
 
         menu.SetActive(false);
         return menu;
+    }
+
+    /// <summary>The player's record: two buttons in the free corner opposite the way out, so nothing of the menu moves.</summary>
+    private static void Records(SceneObject menu, Action statistics, Action achievements)
+    {
+        Corner(menu, StatisticsPanel.ButtonName, "Sprites/Buttons/round_green", "Sprites/Icons/stats", "Statistics", new Vector2(-196f, 352f), statistics);
+        Corner(menu, AchievementsPanel.ButtonName, "Sprites/Buttons/round_orange", "Sprites/Icons/awards", "Awards", new Vector2(-124f, 352f), achievements);
+    }
+
+    private static void Corner(SceneObject menu, string name, string sprite, string icon, string caption, Vector2 position, Action onClick)
+    {
+        var button = UiKit.Button(menu, name, sprite, position, new Vector2(54f, 54f), onClick, icon: icon);
+        var label = UiKit.Text(button.Owner, "Caption", caption, UiKit.Center, new Vector2(0f, -38f), new Vector2(72f, 20f), 14f, UiKit.Cream, UiKit.Bark);
+        label.RaycastTarget = false;
     }
 
     private static UIButton ModeButton(SceneObject menu, string name, string sprite, Vector2 position, Action onClick)

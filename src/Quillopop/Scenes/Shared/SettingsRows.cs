@@ -10,8 +10,8 @@ namespace Quillopop.Scenes.Shared;
 
 /// <summary>
 /// The rows of a settings panel, for every scene that has one: the sound switch (the master mute), the music and
-/// effects volumes, silence in the background, reduced motion, fullscreen and the bubble cards shown again. Each row
-/// is a plate 300 wide and 56 high centred at its y.
+/// effects volumes, silence in the background, reduced motion, fullscreen, the bubble cards shown again and the aim
+/// assist. Each row is a plate 300 wide and 56 high centred at its y.
 /// </summary>
 public static class SettingsRows
 {
@@ -21,7 +21,7 @@ public static class SettingsRows
     public const float RowStep = 64f;
 
     /// <summary>How many rows the settings panel holds.</summary>
-    public const int RowCount = 7;
+    public const int RowCount = 8;
 
     /// <summary>The settings panel: its card holds the rows and the Back button under them, one row step a row.</summary>
     public static readonly Vector2 PanelSize = new(400f, 196f + (RowCount * RowStep));
@@ -39,10 +39,19 @@ public static class SettingsRows
     private const float PanelHeight = 196f + (RowCount * RowStep);
 
     /// <summary>
-    /// How far below a menu's usual place the settings panel stands: it grew downward from the six-row panel's top,
-    /// so its title and its first six rows keep their places on the screen, and each row added pushes Back down.
+    /// How far below a menu's usual place the settings panel stands: it grows downward from the six-row panel's top,
+    /// so its title and first rows keep their places on the screen, while it fits; a taller one rises as much as it
+    /// must to end <see cref="ScreenMargin"/> above the screen's foot.
     /// </summary>
-    public const float PanelDrop = (RowCount - 6) * RowStep / 2f;
+    public const float PanelDrop = Grown < MostDrop ? Grown : MostDrop;
+
+    /// <summary>The least room the settings panel leaves below it on the 800-pixel screen.</summary>
+    public const float ScreenMargin = 8f;
+
+    private const float Grown = (RowCount - 6) * RowStep / 2f;
+
+    // Its middle stands 10 above the screen's middle less the drop, and its foot half its height below that.
+    private const float MostDrop = ((GameRuntime.VirtualHeight - PanelHeight) / 2f) + 10f - ScreenMargin;
 
     /// <summary>Puts a settings panel made as a menu (<see cref="MenuPanel.Make"/>) at its place.</summary>
     public static void Place(SceneObject panel)
@@ -61,7 +70,7 @@ public static class SettingsRows
     public static readonly Vector2 TrackSize = new(64f, 28f);
 
     /// <summary>
-    /// The six rows from <paramref name="top"/> down, <see cref="RowStep"/> apart, with the sound switch's setting on
+    /// The rows from <paramref name="top"/> down, <see cref="RowStep"/> apart, with the sound switch's setting on
     /// <paramref name="root"/>, which applies the stored choice each time the panel opens. Build it while the root is
     /// active, so that a stored choice applies as the scene starts.
     /// </summary>
@@ -75,6 +84,7 @@ public static class SettingsRows
         ReducedMotion(panel, top - (4f * RowStep));
         FullScreen(panel, top - (5f * RowStep));
         KindCardsAgain(panel, top - (6f * RowStep));
+        AimAssist(panel, top - (7f * RowStep));
         var setting = new GameAudioSetting { CustomSoundToggle = toggle };
         toggle.toggleDelegate += setting.SetAudioEnable;
         return root.AddComponent(setting);
@@ -117,6 +127,15 @@ public static class SettingsRows
         TwoLines(row, "Mute in", "background");
         var toggle = Switch(row, "BackgroundSwitch");
         return row.AddComponent(new SettingSwitch { Toggle = toggle, Read = () => SoundSettings.MuteInBackground(rt.PlayerPrefs), Write = on => SoundSettings.SetMuteInBackground(rt, on) });
+    }
+
+    /// <summary>The aim assist: the guide also shows, as a faint bubble, where the shot will come to rest.</summary>
+    public static SettingSwitch AimAssist(SceneObject panel, float y)
+    {
+        var rt = panel.Runtime!;
+        var row = Plate(panel, "AimAssistRow", "Sprites/Icons/aim_assist", "Aim assist", y);
+        var toggle = Switch(row, "AimAssistSwitch");
+        return row.AddComponent(new SettingSwitch { Toggle = toggle, Read = () => AimSettings.Assist(rt.PlayerPrefs), Write = on => AimSettings.SetAssist(rt.PlayerPrefs, on) });
     }
 
     /// <summary>Fullscreen or a window, as F11 switches it; the row follows F11 while it is open.</summary>
