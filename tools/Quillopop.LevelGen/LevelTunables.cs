@@ -152,8 +152,9 @@ public sealed class LevelTunables
     /// (first level, last level, share of the casual player's games won) the shots are fitted to: a straight line
     /// from 98 % through level 10 down to 72 % on 601 to 670 (the mean of the line over each range), so that no
     /// stretch stands as a plateau. From level 11 to 450 each range gets a point more: measured on seeds the content was
-    /// never fitted on, the casual player wins a point or two less than on the fitting seeds (past level 450 the
-    /// floors already lift it over the line).
+    /// never fitted on, the casual player wins a point or two less than on the fitting seeds. Past level 530 the
+    /// shots aim under the line (to 66 % on 601 to 670): there the floors below (the median share, the medium
+    /// player's own share, the expert's margin) lift the casual player over it.
     /// </summary>
     public (int From, int To, double Win)[] CasualWinTargets { get; init; } =
     [
@@ -172,8 +173,8 @@ public sealed class LevelTunables
     ];
 
     /// <summary>
-    /// The shares a board is judged by (less <see cref="BoardCasualSlack"/>), by range: the line as the boards were
-    /// chosen for it. Past 530 the shots aim lower still, where the floors lift the casual player over the line.
+    /// The shares a board is judged by (less <see cref="BoardCasualSlack"/>), by range: near the line, whatever the
+    /// shots aim at, so that aiming the shots lower does not draw other boards.
     /// </summary>
     public (int From, int To, double Win)[] BoardCasualTargets { get; init; } =
     [
