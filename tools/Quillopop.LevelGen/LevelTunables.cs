@@ -194,8 +194,8 @@ public sealed class LevelTunables
 
     /// <summary>
     /// (first level, share): from that level on, the most of its shots the casual player's median game may need.
-    /// Past level 450 the casual player's need swings too little between games for both targets: with three
-    /// fifths its median game, it would win about 81 % of its games against 70 to 75 %; 0.7 wins about 77 %.
+    /// From level 131, where each board's own games set its shots, four fifths: a board whose casual need swings
+    /// little would otherwise win far more than its share at three fifths.
     /// </summary>
     public (int Level, double Share)[] CasualShareMost { get; init; } = [(31, 0.6), (131, 0.8)];
 
