@@ -140,6 +140,7 @@ public class BubbleBoard : BubbleBoardBase
             {
                 didFinishLoading = true;
                 WarnOfUnknownCodes();
+                PopPictures.AskFor(Runtime.Sprites, _bubbleList);
                 return;
             }
         }

@@ -160,6 +160,7 @@ public class BubbleBoardEndless : BubbleBoardBase
             if (currentLoadState >= initBubbleRow)
             {
                 didFinishLoading = true;
+                PopPictures.AskFor(Runtime.Sprites, _bubbleList);
                 return;
             }
         }
