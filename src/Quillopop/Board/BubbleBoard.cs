@@ -140,7 +140,7 @@ public class BubbleBoard : BubbleBoardBase
             {
                 didFinishLoading = true;
                 WarnOfUnknownCodes();
-                PopPictures.AskFor(Runtime.Sprites, _bubbleList);
+                _popPicturesWanted = PopPictures.Wanted(_bubbleList);
                 return;
             }
         }
@@ -182,6 +182,7 @@ public class BubbleBoard : BubbleBoardBase
 
     protected override void Update()
     {
+        _popPicturesWanted = PopPictures.AskNext(Runtime.Sprites, _popPicturesWanted);
         var gc = _gameplayController;
         if (gc is not null && gc.gameStarted && !gc.gameEnded)
         {

@@ -18,34 +18,42 @@ public static class PopPictures
     public static string Frame(int colour, int frame) => Names[BubbleCode.IsColor(colour) ? colour - BubbleCode.FirstColor + 1 : 0][frame];
 
     /// <summary>
-    /// Asks for the splash of every colour on the board and the plain one, which the first pop of each would ask
-    /// for otherwise: a window decodes them on its workers while the level opens, not in the frames of that pop.
+    /// The splash rows to ask for ahead, a bit for each: every colour on the board and the plain one, which the
+    /// first pop of each would ask for otherwise. <see cref="AskNext"/> asks for them a row a frame.
     /// </summary>
-    public static void AskFor(SpriteLibrary sprites, IReadOnlyList<Bubble> board)
+    public static int Wanted(IReadOnlyList<Bubble> board)
     {
-        ArgumentNullException.ThrowIfNull(sprites);
         ArgumentNullException.ThrowIfNull(board);
-        Span<bool> wanted = stackalloc bool[Names.Count];
-        wanted[0] = true;
+        var wanted = 1;
         foreach (var b in board)
         {
             if (Engine.Component.Exists(b) && BubbleCode.IsColor(b.ID))
             {
-                wanted[b.ID - BubbleCode.FirstColor + 1] = true;
+                wanted |= 1 << (b.ID - BubbleCode.FirstColor + 1);
             }
         }
 
-        for (var row = 0; row < wanted.Length; row++)
+        return wanted;
+    }
+
+    /// <summary>
+    /// Asks ahead for the next row of <paramref name="wanted"/> and gives the rows still wanted: a window reads and decodes its
+    /// pictures on its workers while the level opens, not in the frames of that colour's first pop. A row's five
+    /// headers a frame, not all at once in the frame the board is built.
+    /// </summary>
+    public static int AskNext(SpriteLibrary sprites, int wanted)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        if (wanted == 0)
         {
-            if (!wanted[row])
-            {
-                continue;
-            }
-
-            foreach (var name in Names[row])
-            {
-                sprites.GetAhead(name);
-            }
+            return 0;
         }
+
+        foreach (var name in Names[System.Numerics.BitOperations.TrailingZeroCount(wanted)])
+        {
+            sprites.GetAhead(name);
+        }
+
+        return wanted & (wanted - 1);
     }
 }
