@@ -2,9 +2,11 @@ namespace Quillopop.EmptyWindow;
 
 public static class Program
 {
-    public static void Main()
+    /// <summary>With no argument the window exits after its first frame; a number N keeps it for N frames.</summary>
+    public static void Main(string[] args)
     {
-        using var game = new EmptyWindowGame();
+        var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 1;
+        using var game = new EmptyWindowGame(frames);
         game.Run();
     }
 }

@@ -10,6 +10,8 @@ public sealed class DecodedPicture
 {
     private DecodedPicture(int width, int height, byte[]? pixels, bool opaque, string? problem)
     {
+        VisibleArea = pixels is null ? Microsoft.Xna.Framework.Rectangle.Empty : opaque ? new Microsoft.Xna.Framework.Rectangle(0, 0, width, height) : FindVisibleArea(pixels, width, height);
+        OpaqueArea = pixels is null ? Microsoft.Xna.Framework.Rectangle.Empty : opaque ? new Microsoft.Xna.Framework.Rectangle(0, 0, width, height) : FindOpaqueArea(pixels, width, height);
         Flat = pixels is { Length: >= 4 } && IsFlat(pixels) ? Microsoft.Xna.Framework.Color.FromNonPremultiplied(0, 0, 0, 0) with { R = pixels[0], G = pixels[1], B = pixels[2], A = pixels[3] } : null;
         Width = width;
         Height = height;
@@ -27,6 +29,15 @@ public sealed class DecodedPicture
 
     /// <summary>Every pixel fully opaque: the picture can be drawn without blending.</summary>
     public bool Opaque { get; }
+
+    /// <summary>The bounds of the pixels that are not wholly transparent (empty for none): what lies outside draws nothing.</summary>
+    public Microsoft.Xna.Framework.Rectangle VisibleArea { get; }
+
+    /// <summary>
+    /// A rectangle of the picture's pixels that are all opaque (empty for none): the largest one across its middle
+    /// column. A draw inside it needs no blending.
+    /// </summary>
+    public Microsoft.Xna.Framework.Rectangle OpaqueArea { get; }
 
     /// <summary>The one colour (premultiplied) of a picture whose pixels are all the same, or null.</summary>
     public Microsoft.Xna.Framework.Color? Flat { get; }
@@ -102,6 +113,89 @@ public sealed class DecodedPicture
     {
         var (tw, th, halved) = TargetSize(w, h, maxWidth);
         return halved ? (Halve(rgba, w, h), tw, th) : (tw, th) != (w, h) ? (Shrink(rgba, w, h, tw, th), tw, th) : (rgba, w, h);
+    }
+
+    internal static Microsoft.Xna.Framework.Rectangle FindVisibleArea(byte[] rgba, int w, int h)
+    {
+        int l = w, t = h, r = -1, b = -1;
+        for (var y = 0; y < h; y++)
+        {
+            var row = y * w * 4;
+            for (var x = 0; x < w; x++)
+            {
+                if (rgba[row + (x * 4) + 3] == 0)
+                {
+                    continue;
+                }
+
+                l = Math.Min(l, x);
+                r = Math.Max(r, x);
+                t = Math.Min(t, y);
+                b = y;
+            }
+        }
+
+        return r < 0 ? Microsoft.Xna.Framework.Rectangle.Empty : new Microsoft.Xna.Framework.Rectangle(l, t, r - l + 1, b - t + 1);
+    }
+
+    /// <summary>
+    /// Of the rectangles of opaque pixels that cross the middle column, the largest: each row's opaque run through
+    /// that column, then the rows taken together where the narrowest run times the rows is the most.
+    /// </summary>
+    internal static Microsoft.Xna.Framework.Rectangle FindOpaqueArea(byte[] rgba, int w, int h)
+    {
+        var best = Microsoft.Xna.Framework.Rectangle.Empty;
+        if (w <= 0 || h <= 0 || rgba.Length < w * h * 4)
+        {
+            return best;
+        }
+
+        var cx = w / 2;
+        var left = new int[h];
+        var right = new int[h];
+        for (var y = 0; y < h; y++)
+        {
+            var row = y * w * 4;
+            if (rgba[row + (cx * 4) + 3] != 255)
+            {
+                left[y] = right[y] = cx;
+                continue;
+            }
+
+            var l = cx;
+            while (l > 0 && rgba[row + ((l - 1) * 4) + 3] == 255)
+            {
+                l--;
+            }
+
+            var r = cx + 1;
+            while (r < w && rgba[row + (r * 4) + 3] == 255)
+            {
+                r++;
+            }
+
+            left[y] = l;
+            right[y] = r;
+        }
+
+        var bestArea = 0L;
+        for (var y0 = 0; y0 < h; y0++)
+        {
+            int l = left[y0], r = right[y0];
+            for (var y1 = y0; y1 < h && r > l; y1++)
+            {
+                l = Math.Max(l, left[y1]);
+                r = Math.Min(r, right[y1]);
+                var area = (long)(r - l) * (y1 - y0 + 1);
+                if (r > l && area > bestArea)
+                {
+                    bestArea = area;
+                    best = new Microsoft.Xna.Framework.Rectangle(l, y0, r - l, y1 - y0 + 1);
+                }
+            }
+        }
+
+        return best;
     }
 
     private static bool IsFlat(byte[] rgba)

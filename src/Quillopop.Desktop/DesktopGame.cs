@@ -45,6 +45,7 @@ public sealed class DesktopGame : Game
     private bool? _screenshotSaved;
     private long _drawBegan;
     private readonly FrameLog? _frameLog;
+    private readonly OverdrawLog? _overdraw = OverdrawLog.FromEnvironment();
     private readonly SoakLog? _soak;
 
     // Main-thread time a frame gives to uploading pictures it does not draw yet.
@@ -66,6 +67,9 @@ public sealed class DesktopGame : Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Sprites need no depth buffer, and without one a clear is the colour alone (a software renderer
+            // cleared 486,000 depth and stencil values a frame for nothing).
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         // The first frame is drawn as soon as it is ready, not a fixed step after the first update; the fixed
         // step starts with the second frame.
@@ -244,7 +248,17 @@ public sealed class DesktopGame : Game
 
         var full = device.Viewport;
         device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
-        _renderer.Draw(_sink!, _launch.Runtime, box.Scale);
+        if (_overdraw is { } od)
+        {
+            od.Counter.BeginFrame(_sink, box.Width, box.Height);
+            _renderer.Draw(od.Counter, _launch.Runtime, box.Scale);
+            od.EndFrame(_launch.Runtime.Time.FrameCount);
+        }
+        else
+        {
+            _renderer.Draw(_sink!, _launch.Runtime, box.Scale);
+        }
+
         device.Viewport = full;
         FramesDrawn++;
         IsFixedTimeStep = true;
@@ -377,6 +391,15 @@ public sealed class DesktopGame : Game
                 Console.Error.WriteLine($"quillopop: cannot write the frame log: {e.Message}");
                 ok = false;
             }
+        }
+
+        try
+        {
+            _overdraw?.Write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quillopop: cannot write the overdraw log: {e.Message}");
         }
 
         ok &= _launch.Finish(Console.Error);

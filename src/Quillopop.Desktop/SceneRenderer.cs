@@ -15,7 +15,7 @@ namespace Quillopop.Desktop;
 /// top-left) and reaches the target through one transform, the letterbox scale; edges and text are
 /// snapped to the target's own pixels so that they stay sharp at any scale.
 /// </summary>
-public sealed class SceneRenderer
+public sealed partial class SceneRenderer
 {
     // Draws larger than this (target pixels) are worth a change of state for a cheaper one.
     private const float LargeArea = 96f * 96f;
@@ -23,6 +23,12 @@ public sealed class SceneRenderer
     private readonly ITextureSource _textures;
     private readonly TextRenderer _text;
     private DrawItem[] _items = new DrawItem[256];
+
+    // Each world sprite's place this frame, and the opaque middles of the large ones that cover what is drawn
+    // before them: what lies wholly under one is not drawn.
+    private Placement[] _placed = new Placement[256];
+    private Occluder[] _occluders = new Occluder[16];
+    private int _occluderCount;
     private IDrawSink _sink = null!;
     private Matrix _transform;
     private bool _begun;
@@ -72,8 +78,10 @@ public sealed class SceneRenderer
         _opaque = false;
         _point = false;
         Batches = 0;
+        _occluderCount = 0;
         if (rt.MainCamera is { } cam)
         {
+            FindUIOccluders(rt);
             _dim = _worldDim;
             DrawWorld(rt, cam);
         }
@@ -151,6 +159,7 @@ public sealed class SceneRenderer
         var viewHeight = MathF.Max(1f, GameRuntime.VirtualHeight - cam.BottomInset);
         var pxPerUnit = viewHeight / (2f * ortho);
         _viewMiddle = viewHeight / 2f;
+        FindOccluders(sprites, n, camPos, pxPerUnit);
         for (var k = 0; k < n; k++)
         {
             var item = _items[k];
@@ -168,61 +177,10 @@ public sealed class SceneRenderer
                 continue;
             }
 
-            DrawSprite(sprites[item.Index], camPos, pxPerUnit);
+            DrawSprite(sprites[item.Index], k, camPos, pxPerUnit);
         }
     }
 
-    private void DrawSprite(SpriteRenderer r, NVector3 camPos, float pxPerUnit)
-    {
-        var sprite = r.Sprite!;
-        var tex = _textures.Find(sprite);
-        if (tex is null)
-        {
-            return;
-        }
-
-        var o = r.Owner;
-        var p = ToScreen(o.Position, camPos, pxPerUnit);
-        var lossy = o.LossyScale;
-        var unitScale = pxPerUnit / sprite.PixelsPerUnit;
-        var color = Dimmed(ToXna(r.Color), _dim);
-        if (r.Size != System.Numerics.Vector2.Zero && sprite.IsSliced)
-        {
-            var w = r.Size.X * pxPerUnit * lossy.X;
-            var h = r.Size.Y * pxPerUnit * lossy.Y;
-            var dest = new RectangleF(p.X - (w * sprite.Pivot.X), p.Y - (h * (1f - sprite.Pivot.Y)), w, h);
-            DrawSliced(tex, sprite, dest, unitScale, color);
-            return;
-        }
-
-        // The scale from texture pixels to virtual pixels: a picture stored smaller is drawn larger.
-        var texScale = unitScale / tex.PerSourcePixel;
-        var scale = new Vector2(texScale * lossy.X, texScale * lossy.Y);
-        var halfW = tex.Width * MathF.Abs(scale.X);
-        var halfH = tex.Height * MathF.Abs(scale.Y);
-        if (p.X + halfW < 0 || p.X - halfW > GameRuntime.VirtualWidth || p.Y + halfH < 0 || p.Y - halfH > GameRuntime.VirtualHeight)
-        {
-            return;
-        }
-
-        var effects = SpriteEffects.None;
-        if (r.FlipX ^ (scale.X < 0))
-        {
-            effects |= SpriteEffects.FlipHorizontally;
-        }
-
-        if (r.FlipY ^ (scale.Y < 0))
-        {
-            effects |= SpriteEffects.FlipVertically;
-        }
-
-        var origin = new Vector2(sprite.Pivot.X * tex.Width, (1f - sprite.Pivot.Y) * tex.Height);
-        var rotation = -o.Rotation * (MathF.PI / 180f);
-        var absScale = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        var onePerPixel = rotation == 0f && MathF.Abs((absScale.X * _scale) - 1f) < 0.01f && MathF.Abs((absScale.Y * _scale) - 1f) < 0.01f;
-        Use(tex.Opaque && r.Color.A >= 1f && rotation == 0f, onePerPixel, halfW * halfH * _scale * _scale);
-        _sink.Draw(tex, p, null, color, rotation, origin, absScale, effects);
-    }
 
     private void DrawUI(GameRuntime rt)
     {
@@ -289,20 +247,7 @@ public sealed class SceneRenderer
             return;
         }
 
-        if (sprite is not null && img.PreserveAspect && sprite.Height > 0 && dest.Height > 0)
-        {
-            var aspect = sprite.Width / (float)sprite.Height;
-            if (dest.Width / dest.Height > aspect)
-            {
-                var w = dest.Height * aspect;
-                dest = new RectangleF(dest.X + ((dest.Width - w) / 2f), dest.Y, w, dest.Height);
-            }
-            else
-            {
-                var h = dest.Width / aspect;
-                dest = new RectangleF(dest.X, dest.Y + ((dest.Height - h) / 2f), dest.Width, h);
-            }
-        }
+        dest = Fitted(img, dest);
 
         var fill = img.FillMethod == ImageFillMethod.None ? 1f : img.FillAmount;
         if (fill <= 0f)
@@ -336,6 +281,26 @@ public sealed class SceneRenderer
         }
 
         DrawSnapped(tex, d.X, d.Y, d.X + d.Width, d.Y + d.Height, src, color);
+    }
+
+    /// <summary>An image's box, narrowed to the picture's shape when it keeps its aspect.</summary>
+    private static RectangleF Fitted(UIImage img, RectangleF dest)
+    {
+        var sprite = img.Sprite;
+        if (sprite is null || !img.PreserveAspect || sprite.Height <= 0 || dest.Height <= 0)
+        {
+            return dest;
+        }
+
+        var aspect = sprite.Width / (float)sprite.Height;
+        if (dest.Width / dest.Height > aspect)
+        {
+            var w = dest.Height * aspect;
+            return new RectangleF(dest.X + ((dest.Width - w) / 2f), dest.Y, w, dest.Height);
+        }
+
+        var h = dest.Width / aspect;
+        return new RectangleF(dest.X, dest.Y + ((dest.Height - h) / 2f), dest.Width, h);
     }
 
     /// <summary>Nine-slice drawing: corners keep their size, edges and centre stretch.</summary>
@@ -388,8 +353,48 @@ public sealed class SceneRenderer
         // A flat fill samples one texel wherever it lands; a picture at its own size in target pixels too.
         var flat = tex.Width == 1 && tex.Height == 1;
         var onePerPixel = flat || (MathF.Abs((scale.X * s) - 1f) < 0.01f && MathF.Abs((scale.Y * s) - 1f) < 0.01f);
-        Use(tex.Opaque && !flat && color.A == 255, onePerPixel, (r - l) * (b - t) * s * s);
-        _sink.Draw(tex, new Vector2(l, t), src, color, 0f, Vector2.Zero, scale, SpriteEffects.None);
+        var area = (r - l) * (b - t) * s * s;
+
+        // Only the part of the source that is not wholly transparent, where it lies in the whole.
+        var visible = tex.VisibleWithin(src, !onePerPixel);
+        if (visible.IsEmpty)
+        {
+            return;
+        }
+
+        l += (visible.X - src.X) * scale.X;
+        t += (visible.Y - src.Y) * scale.Y;
+        src = visible;
+        var core = flat || color.A != 255 ? Rectangle.Empty : tex.OpaqueWithin(src, !onePerPixel);
+        if (core == src)
+        {
+            // Inside the picture's opaque middle (a panel's or plate's centre): no blending either.
+            Use(true, onePerPixel, area);
+            _sink.Draw(tex, new Vector2(l, t), src, color, 0f, Vector2.Zero, scale, SpriteEffects.None);
+            return;
+        }
+
+        var texelArea = scale.X * scale.Y * s * s;
+        if (core.Width * core.Height * texelArea < LargeArea)
+        {
+            Use(false, onePerPixel, area);
+            _sink.Draw(tex, new Vector2(l, t), src, color, 0f, Vector2.Zero, scale, SpriteEffects.None);
+            return;
+        }
+
+        // A large opaque middle is drawn on its own without blending, the rest around it blended, each piece
+        // cut on the picture's pixels with the mapping of the whole.
+        Span<Rectangle> rest = stackalloc Rectangle[4];
+        var n = Subtract(src, core, rest, 0);
+        for (var i = 0; i < n; i++)
+        {
+            var p = rest[i];
+            Use(false, onePerPixel, p.Width * p.Height * texelArea);
+            _sink.Draw(tex, new Vector2(l + ((p.X - src.X) * scale.X), t + ((p.Y - src.Y) * scale.Y)), p, color, 0f, Vector2.Zero, scale, SpriteEffects.None);
+        }
+
+        Use(true, onePerPixel, core.Width * core.Height * texelArea);
+        _sink.Draw(tex, new Vector2(l + ((core.X - src.X) * scale.X), t + ((core.Y - src.Y) * scale.Y)), core, color, 0f, Vector2.Zero, scale, SpriteEffects.None);
     }
 
     /// <summary>

@@ -327,7 +327,7 @@ public sealed class TextureCache : ITextureSource, IDisposable
             var t = new Texture2D(_device, decoded.Width, decoded.Height);
             t.SetData(pixels);
             _uploadedSinceCollect += pixels.Length;
-            e.Texture = new DrawTexture(t, decoded.Width, decoded.Height, e.Sprite.Width > 0 ? decoded.Width / (float)e.Sprite.Width : 1f, decoded.Opaque, decoded.Flat);
+            e.Texture = new DrawTexture(t, decoded.Width, decoded.Height, e.Sprite.Width > 0 ? decoded.Width / (float)e.Sprite.Width : 1f, decoded.Opaque, decoded.Flat) { Name = e.Sprite.Name, OpaqueArea = decoded.OpaqueArea, VisibleArea = decoded.VisibleArea };
         }
         else
         {

@@ -122,6 +122,10 @@ public sealed class CommandLineTests
         { ["--headless", "--skill", "casual"], 0, ["quillopop: warning: --skill sets how --autoplay plays; without --autoplay it is ignored."] },
         { ["--autoplay", "false", "--skill", "3"], 0, ["quillopop: warning: --skill sets how --autoplay plays; without --autoplay it is ignored."] },
         { ["--autoplay", "--skill", "casual"], 0, [] },
+
+        // Counting asked of a demo that is not there: a player's own games count anyway.
+        { ["--headless", "--stats"], 0, ["quillopop: warning: --stats counts the games of --autoplay; a player's own games count without it."] },
+        { ["--autoplay", "--stats", "true"], 0, [] },
         { ["--level", "670", "--seed", "-2147483648", "--frames", "9223372036854775807", "--report", "{dir}/file"], 0, [] },
     };
 

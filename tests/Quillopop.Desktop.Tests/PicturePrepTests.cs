@@ -20,6 +20,70 @@ public sealed class PicturePrepTests
         Assert.Equal(flat, picture.Flat is not null);
     }
 
+    [Theory]
+    // rows of the picture: '#' opaque, '+' half, '.' transparent; then the opaque area and the visible area (x, y, w, h)
+    [InlineData("###|###", "0,0,3,2", "0,0,3,2")]
+    [InlineData("....|.##.|.##.|....", "1,1,2,2", "1,1,2,2")]
+    // the widest block across the middle column, narrowed where a row's run is narrow
+    [InlineData(".####.|+####+|..##..|..##..|..##..", "2,0,2,5", "0,0,6,5")]
+    [InlineData("######|######|+####.|......", "0,0,6,2", "0,0,6,3")]
+    // a hole in the middle column: no opaque area across it
+    [InlineData("###|#.#|###", "0,0,3,1", "0,0,3,3")]
+    [InlineData("...|.+.|...", "0,0,0,0", "1,1,1,1")]
+    [InlineData("...|...", "0,0,0,0", "0,0,0,0")]
+    public void APictureKnowsWhereItIsOpaqueAndWhereItShowsAtAll(string rows, string opaque, string visible)
+    {
+        var lines = rows.Split('|');
+        var (w, h) = (lines[0].Length, lines.Length);
+        var rgba = new byte[w * h * 4];
+        for (var i = 0; i < w * h; i++)
+        {
+            rgba[i * 4] = 200;
+            rgba[(i * 4) + 3] = lines[i / w][i % w] switch { '#' => 255, '+' => 128, _ => 0 };
+        }
+
+        var picture = DecodedPicture.Decode(Png(w, h, rgba), 0);
+
+        Assert.Equal(opaque, Rect(picture.OpaqueArea));
+        Assert.Equal(visible, Rect(picture.VisibleArea));
+        static string Rect(Microsoft.Xna.Framework.Rectangle r) => r.IsEmpty ? "0,0,0,0" : $"{r.X},{r.Y},{r.Width},{r.Height}";
+    }
+
+    [Theory]
+    // a source rectangle in a 10 x 10 texture opaque in (2, 2, 6, 6); sampled linearly or at one point
+    [InlineData("3,3,4,4", true, true)]
+    [InlineData("2,2,6,6", false, true)]
+    // a linear filter reaches a pixel past the source's edge: the opaque area's own edge pixels are not enough
+    [InlineData("2,2,6,6", true, false)]
+    [InlineData("3,3,5,4", true, false)]
+    [InlineData("3,2,4,4", true, false)]
+    [InlineData("2,3,5,4", false, true)]
+    [InlineData("2,3,5,6", false, false)]
+    public void ADrawCoversItsPixelsOnlyInsideTheOpaqueAreaLessWhatTheFilterReaches(string source, bool linear, bool covers)
+    {
+        var tex = new DrawTexture(null, 10, 10, 1f, false) { OpaqueArea = new Microsoft.Xna.Framework.Rectangle(2, 2, 6, 6) };
+        var p = Array.ConvertAll(source.Split(','), int.Parse);
+
+        Assert.Equal(covers, tex.Covers(new Microsoft.Xna.Framework.Rectangle(p[0], p[1], p[2], p[3]), linear));
+    }
+
+    [Fact]
+    public void AtTheTexturesOwnEdgeTheClampLosesNothingAndTheVisibleAreaKeepsThePixelTheFilterReaches()
+    {
+        var tex = new DrawTexture(null, 10, 8, 1f, false)
+        {
+            OpaqueArea = new Microsoft.Xna.Framework.Rectangle(0, 0, 10, 5),
+            VisibleArea = new Microsoft.Xna.Framework.Rectangle(2, 0, 5, 6),
+        };
+        var all = new Microsoft.Xna.Framework.Rectangle(0, 0, 10, 8);
+
+        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(0, 0, 10, 4), tex.OpaqueWithin(all, linear: true));
+        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(0, 0, 10, 5), tex.OpaqueWithin(all, linear: false));
+        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(1, 0, 7, 7), tex.VisibleWithin(all, linear: true));
+        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(2, 0, 5, 6), tex.VisibleWithin(all, linear: false));
+        Assert.Equal(all, new DrawTexture(null, 10, 8, 1f, false).VisibleWithin(all, linear: true));
+    }
+
     [Fact]
     public void AWidePictureIsShrunkToTheWidthAskedForAndItsTransparentEdgeDoesNotDarkenIt()
     {

@@ -19,7 +19,7 @@ public sealed class FrameDrawing : IDisposable
         ArgumentNullException.ThrowIfNull(runtime);
         var content = ContentLocator.FindInSourceTree() ?? throw new InvalidOperationException("content folder not found");
         _text = new TextRenderer(File.ReadAllBytes(Path.Combine(content, TextRenderer.FontResource + ".ttf")), runtime.Log);
-        _renderer = new SceneRenderer(new RecordedTextures(), _text);
+        _renderer = new SceneRenderer(new RecordedTextures(content), _text);
     }
 
     /// <summary>The draws the last frame recorded.</summary>

@@ -14,8 +14,9 @@ public static class ProgressKeys
     public const string EndlessHighScore = "EndlessHighScore";
 
     /// <summary>
-    /// The best score of any endless game, lost or left at a level-up (int, default 0). "EndlessHighScore" is
-    /// raised only at level-ups, so it is not the best a game has scored.
+    /// Where an older version kept the best score of any endless game (int, default 0). The game no longer writes
+    /// it: the statistics keep that figure and take this one over once. "EndlessHighScore" is raised only at
+    /// level-ups, so it is not the best a game has scored.
     /// </summary>
     public const string EndlessBestScore = "EndlessBestScore";
     public const string ShouldShowContinueDialog = "ShouldShowContinueDialog";

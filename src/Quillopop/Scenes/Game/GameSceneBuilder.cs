@@ -44,8 +44,8 @@ public static class GameSceneBuilder
         game.BubbleTemplate = bubble;
         game.PuzzleBoardTemplate = GameTemplates.PuzzleBoard(bubble);
         game.EndlessBoardTemplate = Board.BubbleBoardEndless.CreateTemplate(bubble);
-        // Four starting colours: measured over sixteen seeds, a medium player's first endless game lasts about a quarter
-        // of an hour and the expert's twice that; with three the medium player lasted three quarters (docs/levels.md).
+        // Four starting colours: measured over sixteen seeds, a medium player's first endless game lasts about twelve
+        // minutes and the expert's twice that; with three the medium player lasted three quarters of an hour (docs/levels.md).
         game.EndlessBoardTemplate.Root.GetComponent<Board.BubbleBoardEndless>()!.bubbleTypes = EndlessStartColours;
         game.FireworkTemplate = GameTemplates.Firework(rt);
         game.SubTextTemplate = GameTemplates.SubText();
