@@ -86,18 +86,18 @@ internal static class HudArt
         Wood.Board(c, new SKRect(3, 3, 125, 51), 20, null, 11);
         Wood.Plate(c, new SKRect(9, 8, 119, 46), 16);
         using var arrow = new SKPath();
-        arrow.MoveTo(14, 33);
-        arrow.LineTo(24, 15);
-        arrow.LineTo(34, 33);
+        arrow.MoveTo(11, 37);
+        arrow.LineTo(25, 11);
+        arrow.LineTo(39, 37);
         arrow.Close();
         Fx.Path(c, arrow, Palette.Outline);
         using var inner = new SKPath();
-        inner.MoveTo(18.5f, 30);
-        inner.LineTo(24, 20);
-        inner.LineTo(29.5f, 30);
+        inner.MoveTo(16, 34);
+        inner.LineTo(25, 17);
+        inner.LineTo(34, 34);
         inner.Close();
         Fx.Path(c, inner, Col.Hex(0xFFD84A));
-        SquirrelPainter.Face(c, 52, 30, 14, Palette.Fur, outline: true);
+        SquirrelPainter.Face(c, 56, 30, 14, Palette.Fur, outline: true);
     }
 
     private static void BarFrame(SKCanvas c, int width)

@@ -23,6 +23,10 @@ public sealed class AimAssist : Behaviour
     public SpriteRenderer? Marker;
 
     private readonly BoardSnapshot _snapshot = new();
+
+    // How far the endless board comes down over a shot's flight, frame by frame (a shot within one bounce meets
+    // the bubbles well inside this many frames).
+    private readonly float[] _descent = new float[400];
     private int _seenUpdates = -1;
     private Bubble? _seenLoaded;
     private Sprite? _seenSprite;
@@ -68,7 +72,17 @@ public sealed class AimAssist : Behaviour
         };
         var from = game.LoadedPosition!.Position;
         var bounces = 0;
-        var cell = snapshot is null ? null : ShotPredictor.Landing(snapshot, new Vector2(from.X, from.Y), angle, game._FlyingSpeedDiv, out bounces);
+
+        // The endless board comes down while the shot flies: the shot meets it that much higher. A release fires on
+        // the next frame at the soonest, and the shot's first step comes a frame after that.
+        var descent = Span<float>.Empty;
+        if (game._bubbleBoard is BubbleBoardEndless falling)
+        {
+            falling.ForecastDescent(_descent, Time.DeltaTime);
+            descent = _descent.AsSpan(1);
+        }
+
+        var cell = snapshot is null ? null : ShotPredictor.Landing(snapshot, new Vector2(from.X, from.Y), angle, game._FlyingSpeedDiv, descent, out bounces);
 
         // The guide shows one bounce; a shot that turns again is beyond what it promises.
         if (cell is not { } c || sprite is null || bounces > 1)

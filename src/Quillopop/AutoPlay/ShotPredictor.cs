@@ -24,7 +24,15 @@ public static class ShotPredictor
         Landing(board, start, angleDegrees, speedDiv, out _);
 
     /// <summary>As <see cref="Landing(BoardSnapshot, Vector2, float, int)"/>, also counting the bounces off the side walls on the way.</summary>
-    public static (int X, int Y)? Landing(BoardSnapshot board, Vector2 start, float angleDegrees, int speedDiv, out int bounces)
+    public static (int X, int Y)? Landing(BoardSnapshot board, Vector2 start, float angleDegrees, int speedDiv, out int bounces) =>
+        Landing(board, start, angleDegrees, speedDiv, default, out bounces);
+
+    /// <summary>
+    /// As <see cref="Landing(BoardSnapshot, Vector2, float, int, out int)"/> on a board that comes down while the shot
+    /// flies: <paramref name="descent"/>[k] is how far it has come down by the shot's frame k + 1 (the last figure
+    /// past its end), so the shot meets the bubbles that much higher on the board.
+    /// </summary>
+    public static (int X, int Y)? Landing(BoardSnapshot board, Vector2 start, float angleDegrees, int speedDiv, ReadOnlySpan<float> descent, out int bounces)
     {
         var v = Velocity(angleDegrees, speedDiv);
         var p = start;
@@ -44,19 +52,21 @@ public static class ShotPredictor
                 return null;
             }
 
-            if (p.Y < board.LowestBubblePos - Bubble.BUBBLE_RADIUS)
+            // Where the shot stands on the board as the board then stands.
+            var q = descent.IsEmpty ? p : new Vector2(p.X, p.Y + descent[Math.Min(frame, descent.Length - 1)]);
+            if (q.Y < board.LowestBubblePos - Bubble.BUBBLE_RADIUS)
             {
                 continue;
             }
 
-            if (p.Y > beyond)
+            if (q.Y > beyond)
             {
                 return null;
             }
 
-            if ((board.HasCeiling && p.Y > board.Origin.Y) || board.MeetAnyBubble(p))
+            if ((board.HasCeiling && q.Y > board.Origin.Y) || board.MeetAnyBubble(q))
             {
-                return Snap(board, p, v);
+                return Snap(board, q, v);
             }
         }
 

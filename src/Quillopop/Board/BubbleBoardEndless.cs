@@ -225,19 +225,8 @@ public class BubbleBoardEndless : BubbleBoardBase
     {
         var dt = Time.DeltaTime;
         var p = Owner.Position;
-        var y = p.Y;
-        if (moveBackTime > 0f)
-        {
-            y += RiseStep;
-            moveBackTime -= dt;
-            EndDangerWait();
-        }
-        else if (pullDownTime > 0f)
-        {
-            pullDownTime -= dt;
-            y -= FastStep;
-        }
-        else if (lowestBubblePos < BottomLimit)
+        var step = DescentStep(lowestBubblePos, ref pullDownTime, ref moveBackTime, dt);
+        if (step == Descent.Danger)
         {
             dangerTimer -= dt;
             if (dangerTimer <= 0f)
@@ -248,19 +237,83 @@ public class BubbleBoardEndless : BubbleBoardBase
 
             onWarning = true;
         }
-        else
+        else if (step != Descent.Fast)
         {
-            if (lowestBubblePos > HexGrid.TopLimit)
-            {
-                pullDownTime = PULL_DOWN_TIME;
-            }
-
-            y -= lowestBubblePos < NearBottom ? NearBottomStep : SlowStep;
             EndDangerWait();
         }
 
-        Owner.Position = new Vector3(p.X, y, p.Z);
+        _lastChange = Change(step, lowestBubblePos);
+        Owner.Position = new Vector3(p.X, p.Y + _lastChange, p.Z);
     }
+
+    // The last descent step: the lowest bubble's height, found before it, is that much out of date after it.
+    private float _lastChange;
+
+    /// <summary>
+    /// How far the board will have come down (a rise counts less than nothing) after each of the next frames, by the
+    /// same steps as <see cref="UpdateMoving"/>, if no shot lands meanwhile: <paramref name="into"/>[k] after k + 1
+    /// frames. The board itself does not change.
+    /// </summary>
+    public void ForecastDescent(Span<float> into, float frameTime)
+    {
+        var pull = pullDownTime;
+        var back = moveBackTime;
+        var lowest = lowestBubblePos + _lastChange;
+        var down = 0f;
+        for (var k = 0; k < into.Length; k++)
+        {
+            var change = Change(DescentStep(lowest, ref pull, ref back, frameTime), lowest);
+            lowest += change;
+            down -= change;
+            into[k] = down;
+        }
+    }
+
+    private enum Descent
+    {
+        Rise,
+        Fast,
+        Danger,
+        Slow,
+    }
+
+    // Which step the descent takes with the lowest bubble where it is, running its timers down by a frame: a rise,
+    // the fast descent, the danger wait (no move), or the slow descent (which starts a fast one when the bubbles
+    // are all high).
+    private static Descent DescentStep(float lowest, ref float pullDown, ref float moveBack, float dt)
+    {
+        if (moveBack > 0f)
+        {
+            moveBack -= dt;
+            return Descent.Rise;
+        }
+
+        if (pullDown > 0f)
+        {
+            pullDown -= dt;
+            return Descent.Fast;
+        }
+
+        if (lowest < BottomLimit)
+        {
+            return Descent.Danger;
+        }
+
+        if (lowest > HexGrid.TopLimit)
+        {
+            pullDown = PULL_DOWN_TIME;
+        }
+
+        return Descent.Slow;
+    }
+
+    private static float Change(Descent step, float lowest) => step switch
+    {
+        Descent.Rise => RiseStep,
+        Descent.Fast => -FastStep,
+        Descent.Slow => -(lowest < NearBottom ? NearBottomStep : SlowStep),
+        _ => 0f,
+    };
 
     private void EndDangerWait()
     {

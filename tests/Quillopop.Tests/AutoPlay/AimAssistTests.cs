@@ -26,6 +26,7 @@ public sealed class AimAssistTests
     [InlineData(GameMode.PUZZLE_MODE, 1)]
     [InlineData(GameMode.PUZZLE_MODE, 12)]
     [InlineData(GameMode.PUZZLE_MODE, 300)]
+    [InlineData(GameMode.ENDLESS_MODE, 1)]
     public void The_faint_bubble_stands_in_the_cell_the_shot_lands_in_for_shots_straight_and_off_one_wall(GameMode mode, int level)
     {
         var seen = new HashSet<int>();
@@ -38,7 +39,7 @@ public sealed class AimAssistTests
             r.Press(p);
             r.Step();
             var shown = assist.Marker!.Owner.ActiveInHierarchy;
-            // Where it stands on the board.
+            // Where it stands on the board, which in endless play comes down while the shot flies.
             var board = r.Game._bubbleBoard!.Owner;
             var (cell, marked) = (assist.Cell, assist.Marker.Owner.Position - board.Position);
 
@@ -71,6 +72,79 @@ public sealed class AimAssistTests
         // The table keeps shots of each kind on every board.
         Assert.Contains(0, seen);
         Assert.Contains(1, seen);
+    }
+
+    /// <summary>
+    /// Shot after shot in one game, so the faint bubble meets boards as play leaves them (and on the endless board a
+    /// board that has come down for a while, through its fast and slow descents).
+    /// </summary>
+    [Theory]
+    [InlineData(GameMode.PUZZLE_MODE, 12)]
+    [InlineData(GameMode.ENDLESS_MODE, 1)]
+    public void Shot_after_shot_in_one_game_the_faint_bubble_stands_where_each_shot_lands(GameMode mode, int level)
+    {
+        using var r = new GameSceneRun(mode, level, s => AimSettings.SetAssist(s.Runtime.PlayerPrefs, true));
+        var assist = r.Runtime.FindObjectOfType<AimAssist>()!;
+        var g = r.Game;
+        var compared = 0;
+        for (var i = 0; i < 30 && !g.gameEnded; i++)
+        {
+            if (!r.StepUntil(() => g.IsRunning && Component.Exists(g._loadedBubble) && !g._loadedBubble!.isMoving && g._flyingBubbles.Count == 0 && g.KillList.Count == 0 && g.DropList.Count == 0, 600))
+            {
+                break;
+            }
+
+            var aim = Aims[(i * 5) % Aims.Length];
+            var p = PointInside(r, aim);
+            r.Press(p);
+            r.Step();
+            var cell = assist.Marker!.Owner.ActiveInHierarchy ? assist.Cell : null;
+            var shot = g._loadedBubble!;
+            r.Release(p);
+            r.Step();
+            // Without a ceiling an endless shot over every bubble flies on: there is nothing to compare.
+            var landed = r.StepUntil(() => !shot.isMoving || !Component.Exists(shot), 600);
+            if (cell is { } c && landed && Component.Exists(shot))
+            {
+                Assert.True(c == (shot._positionX, shot._positionY), $"shot {i} at {aim}: marked {c}, landed in ({shot._positionX}, {shot._positionY})");
+                compared++;
+            }
+        }
+
+        Assert.True(compared >= 6, $"only {compared} shots compared");
+    }
+
+    /// <summary>
+    /// The endless board's forecast of its descent is the descent it then makes, frame by frame: the fast descent
+    /// when every bubble is high, the slow one, the slower one near the bottom, and none while it waits in danger.
+    /// </summary>
+    [Theory]
+    [InlineData(2.5f)]
+    [InlineData(0f)]
+    [InlineData(-2.5f)]
+    [InlineData(-4.6f)]
+    public void The_endless_boards_forecast_is_the_descent_it_makes(float lift)
+    {
+        using var r = new GameSceneRun(GameMode.ENDLESS_MODE, 1);
+        Assert.True(r.StepUntil(() => r.Game.IsRunning, 600));
+        var board = (Quillopop.Board.BubbleBoardEndless)r.Game._bubbleBoard!;
+        board.Owner.Position += new Vector3(0f, lift, 0f);
+        r.Step();
+
+        var forecast = new float[50];
+        board.ForecastDescent(forecast, r.Runtime.Time.DeltaTime);
+        var from = board.Owner.Position.Y;
+        var made = new List<float>();
+        r.Step(forecast.Length, () => made.Add(from - board.Owner.Position.Y));
+
+        Assert.False(r.Game.gameEnded);
+        for (var k = 0; k < forecast.Length; k++)
+        {
+            Assert.True(MathF.Abs(forecast[k] - made[k]) < 1e-4f, $"frame {k + 1}: forecast {forecast[k]}, came down {made[k]}");
+        }
+
+        // Each row of the table meets a different pace.
+        Assert.Equal(lift switch { > 0f => 0.02f, 0f => 0.005f, > -3f => 0.001f, _ => 0f }, made[0], 4);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Quillopop.Engine;
 using Quillopop.Engine.UI;
 using Quillopop.Gameplay;
 using Quillopop.Scenes.Game;
+using Quillopop.Services;
 using Quillopop.Tests.TestSupport;
 
 namespace Quillopop.Tests.Scenes;
@@ -34,16 +35,26 @@ public sealed class HudLayoutSceneTests
     /// <summary>
     /// Where play begins, short boards and tall ones (whose rows reach above the screen): the display's lower edge
     /// runs between two rows, so every bubble below it shows whole and none is cut in half by the bar.
+    /// With banners on, the camera draws the world smaller and the bar follows it.
     /// </summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(12)]
-    [InlineData(300)]
-    [InlineData(600)]
-    [InlineData(669)]
-    public void The_displays_lower_edge_cuts_no_bubble_of_a_board_at_rest(int level)
+    [InlineData(1, false)]
+    [InlineData(12, false)]
+    [InlineData(300, false)]
+    [InlineData(600, false)]
+    [InlineData(669, false)]
+    [InlineData(1, true)]
+    [InlineData(300, true)]
+    public void The_displays_lower_edge_cuts_no_bubble_of_a_board_at_rest(int level, bool banners)
     {
-        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, level);
+        using var run = new GameSceneRun(GameMode.PUZZLE_MODE, level, s =>
+        {
+            if (banners)
+            {
+                AdsController.Use(s.Runtime, new AdSettings { Primary = new ScriptedAdNetwork(s.Runtime), PrimaryOn = true });
+            }
+        });
+        Assert.Equal(banners, run.Runtime.MainCamera!.BottomInset > 0f);
         Assert.True(run.StepUntil(() => run.Game.gameStarted, 1200));
         var camera = run.Runtime.MainCamera!;
         var edge = LowerEdge(run);

@@ -121,7 +121,7 @@ public static class GameHudBuilder
 
         // Over squirrels waiting above the view, hanging from the bar's edge; hidden until there are some.
         var tag = UiKit.Image(canvas, "SquirrelsAbove", "Sprites/Hud/squirrels_above", new Vector2(0f, 1f), new Vector2(240f, -barHeight), new Vector2(64f, 28f));
-        var count = UiKit.Text(tag.Owner, "txtAbove", "0", UiKit.Center, new Vector2(15f, 1f), new Vector2(30f, 22f), 17f, UiKit.Ink);
+        var count = UiKit.Text(tag.Owner, "txtAbove", "0", UiKit.Center, new Vector2(17f, 1f), new Vector2(26f, 22f), 17f, UiKit.Ink);
         tag.Owner.SetActive(false);
         canvas.AddComponent(new SquirrelsAboveTag { Game = game, Tag = tag.Rect, Count = count, Edge = barHeight });
         return canvas;
