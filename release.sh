@@ -4,13 +4,17 @@
 # Made from Linux; the same commit gives the same archives (every file dated at the commit, in a fixed order,
 # owned by root).
 #
-# Usage: ./release.sh [--out DIR] [--folder DIR] [--no-r2r] [--no-deb] [RID...]
+# Usage: ./release.sh [--out DIR] [--folder DIR] [--no-native] [--no-r2r] [--no-deb] [RID...]
 #   RIDs: linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64 (default: all five)
 #   --out DIR     where the archives go (default: artifacts/release)
 #   --folder DIR  only the build of the first RID (default linux-x64), unpacked in DIR, as the archive holds it
-#   --no-r2r    compile nothing ahead (the program's code is then compiled as it runs; for measurements)
-#   --no-deb    no Debian packages
-# Needs: the .NET 10 SDK, python3, and dpkg-deb for the Debian packages.
+#   --no-native   ReadyToRun for every RID (for measurements; see below)
+#   --no-r2r      with a ReadyToRun build, compile nothing ahead (code compiled as it runs; for measurements)
+#   --no-deb      no Debian packages
+# linux-x64, built on an x64 Linux machine, is compiled ahead to native code (no runtime to start, nothing
+# compiled as it runs); the .NET SDK cannot compile native code for another system or, without a cross
+# linker, another processor, so the other RIDs are self-contained ReadyToRun builds.
+# Needs: the .NET 10 SDK, python3, gcc or clang for the native build, and dpkg-deb for the Debian packages.
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -18,6 +22,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 out=artifacts/release
 r2r=true
 trim=true
+native=true
 folder=
 deb=true
 rids=()
@@ -25,10 +30,11 @@ while [ $# -gt 0 ]; do
   case "$1" in
     --out) out="$2"; shift 2 ;;
     --folder) folder="$2"; shift 2 ;;
+    --no-native) native=false; shift ;;
     --no-r2r) r2r=false; shift ;;
     --no-trim) trim=false; shift ;;
     --no-deb) deb=false; shift ;;
-    -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,17p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     -*) echo "release.sh: unknown option $1" >&2; exit 2 ;;
     *) rids+=("$1"); shift ;;
   esac
@@ -53,11 +59,26 @@ for f in LICENSE THIRD-PARTY-NOTICES; do
   [ -f "$f" ] && legal+=("$f")
 done
 
+# Whether RID's build is native code: the host's own system and processor, with a C compiler to link it.
+native_for() { # RID
+  $native && [ "$1" = linux-x64 ] && [ "$(uname -s)" = Linux ] && [ "$(uname -m)" = x86_64 ] &&
+    { command -v gcc >/dev/null || command -v clang >/dev/null; }
+}
+
 publish() { # RID FOLDER
-  # Trimmed in part: the .NET libraries and those that declare themselves safe to trim lose what nothing uses
-  # (a third of the archive); every other library is kept whole.
-  dotnet publish "$project" -c Release -r "$1" --self-contained true -p:PublishReadyToRun="$r2r" \
-    -p:PublishTrimmed="$trim" -p:TrimMode=partial -p:DebugType=none -p:GenerateDocumentationFile=false -o "$2" -nologo -v quiet
+  if native_for "$1"; then
+    # Native code: the whole program, the .NET libraries included, trimmed to what it reaches (the build warns
+    # of anything that would break it, and warnings are errors).
+    local linker=gcc
+    command -v gcc >/dev/null || linker=clang
+    dotnet publish "$project" -c Release -r "$1" --self-contained true -p:PublishAot=true -p:CppCompilerAndLinker="$linker" \
+      -p:DebugType=none -p:GenerateDocumentationFile=false -o "$2" -nologo -v quiet
+  else
+    # Trimmed in part: the .NET libraries and those that declare themselves safe to trim lose what nothing uses
+    # (a third of the archive); every other library is kept whole.
+    dotnet publish "$project" -c Release -r "$1" --self-contained true -p:PublishReadyToRun="$r2r" \
+      -p:PublishTrimmed="$trim" -p:TrimMode=partial -p:DebugType=none -p:GenerateDocumentationFile=false -o "$2" -nologo -v quiet
+  fi
   # The runtime's tracing bridge needs LTTng, which players do not have; the runtime runs without it.
   rm -f "$2/libcoreclrtraceptprovider.so"
   # The build leaves an execute bit on every library; only the programs keep one.
@@ -163,7 +184,9 @@ debian() { # RID FOLDER
   [ -f THIRD-PARTY-NOTICES ] && cp THIRD-PARTY-NOTICES "$root/usr/share/doc/quillopop/"
   printf 'quillopop (%s) unstable; urgency=low\n\n  * Release %s.\n\n -- The Quillopop developers <maintainers@quillopop.org>  %s\n' \
     "$debv" "$version" "$(date -u -R -d "@$epoch")" | gzip -9n >"$root/usr/share/doc/quillopop/changelog.gz"
-  cp packaging/debian/lintian-overrides "$root/usr/share/lintian/overrides/quillopop"
+  local zlib=libSystem.IO.Compression.Native.so
+  [ -f "$2/$zlib" ] || zlib=Quillopop.Desktop
+  fill packaging/debian/lintian-overrides "$root/usr/share/lintian/overrides/quillopop" "ZLIB_FILE=$zlib"
   local size; size=$(du -sk --exclude=DEBIAN "$root" | cut -f1)
   fill packaging/debian/control "$root/DEBIAN/control" "DEB_VERSION=$debv" "DEB_ARCH=$arch" "INSTALLED_SIZE=$size"
   find "$root" -exec touch -h -d "@$epoch" {} +
@@ -171,6 +194,10 @@ debian() { # RID FOLDER
   SOURCE_DATE_EPOCH=$epoch dpkg-deb --root-owner-group -Zxz --build "$root" "$out/quillopop_${debv}_${arch}.deb" >/dev/null
   echo "  $out/quillopop_${debv}_${arch}.deb"
 }
+
+for rid in "${rids[@]}"; do
+  if native_for "$rid"; then echo "  $rid: native code"; else echo "  $rid: ReadyToRun"; fi
+done
 
 if [ -n "$folder" ]; then
   rm -rf "$folder"

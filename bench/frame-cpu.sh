@@ -21,11 +21,12 @@ mkdir -p "$out"
 
 # shellcheck source=bench/publish-pair.sh
 source bench/publish-pair.sh
+GAME_NATIVE="${GAME:-}" publish_pair native
 
 export ALSOFT_DRIVERS=null LP_NUM_THREADS=1
-xvfb-run -a -s "-screen 0 1280x1024x24" python3 - "$runs" "$out" "${FROM:-600}" "${TO:-1800}" "${BEFORE:-}" "$game" "$@" <<'PY'
+xvfb-run -a -s "-screen 0 1280x1024x24" python3 - "$runs" "$out" "${FROM:-600}" "${TO:-1800}" "${BEFORE:-}" "$game" "$empty" "$@" <<'PY'
 import os, statistics, sys, tempfile, time
-runs, out, a, b, before, game, args = int(sys.argv[1]), sys.argv[2], int(sys.argv[3]), int(sys.argv[4]), sys.argv[5], sys.argv[6], sys.argv[7:]
+runs, out, a, b, before, game, empty, args = int(sys.argv[1]), sys.argv[2], int(sys.argv[3]), int(sys.argv[4]), sys.argv[5], sys.argv[6], sys.argv[7], sys.argv[8:]
 
 def cpu(cmd):
     """The whole process's CPU seconds and wall seconds."""
@@ -47,7 +48,7 @@ def game_run(frames, program=game):
         return cpu([program, "--frames", str(frames), "--data-dir", data] + args)
 
 def empty_run(frames):
-    return cpu([f"{out}/empty/Quillopop.EmptyWindow", str(frames)])
+    return cpu([empty, str(frames)])
 
 def per_frame(run):
     (c0, w0), (c1, w1) = run(a), run(b)

@@ -2,7 +2,7 @@
 # The headless autoplayer's speed as the tools see it: fresh processes, each playing a level from its start for a
 # number of frames (3,000 by default: a whole level of the larger ones, which end near frames 900 to 3,400 and
 # then hold the result panel). Two builds side by side, run in turn:
-#   ReadyToRun   the desktop game as players get it (release.sh: self-contained, ReadyToRun), run with --headless
+#   ReadyToRun   the desktop game as the ReadyToRun archives hold it (release.sh --no-native), run with --headless
 #   native       the headless runner (tools/Quillopop.Headless) compiled ahead to native code
 # Each level runs N frames and 1 frame in turn, so the start-up (runtime, content, the scene's build and first
 # frame) and the frames after it are told apart:
@@ -22,7 +22,7 @@ levels=("$@")
 out="${BENCH_OUT:-BenchmarkDotNet.Artifacts/headless}"
 game="${GAME:-}"
 if [ -z "$game" ]; then
-    ./release.sh --folder "$out/game" linux-x64 >/dev/null
+    ./release.sh --no-native --folder "$out/game" linux-x64 >/dev/null
     game="$out/game/Quillopop.Desktop"
 fi
 

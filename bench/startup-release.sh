@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Start-up to the first presented frame of the builds a player could get, run in turn under one Xvfb server
 # (A B C D E, A B C D E, ...), each as a whole process, to its exit after `--frames 1`:
-#   archive        the self-contained ReadyToRun build the release archives hold (release.sh)
+#   archive        the self-contained ReadyToRun build the archives other than linux-x64 hold (release.sh --no-native)
 #   archive-jit    the same without ReadyToRun (every method compiled as it first runs)
 #   folder         the framework-dependent ReadyToRun folder the game used to be published as (the machine's runtime)
 #   empty          the empty MonoGame window, self-contained ReadyToRun
@@ -20,8 +20,8 @@ mkdir -p "$out"
 data_dir="$(mktemp -d)"
 trap 'rm -rf "$data_dir"' EXIT
 
-./release.sh --folder "$out/archive" linux-x64 >/dev/null
-./release.sh --folder "$out/archive-jit" --no-r2r linux-x64 >/dev/null
+./release.sh --no-native --folder "$out/archive" linux-x64 >/dev/null
+./release.sh --no-native --folder "$out/archive-jit" --no-r2r linux-x64 >/dev/null
 dotnet publish src/Quillopop.Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out/folder" -nologo -v quiet >/dev/null
 dotnet publish bench/Quillopop.EmptyWindow -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true -o "$out/empty" -nologo -v quiet >/dev/null
 dotnet publish bench/Quillopop.EmptyWindow -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=false -o "$out/empty-jit" -nologo -v quiet >/dev/null

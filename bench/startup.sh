@@ -1,55 +1,80 @@
 #!/usr/bin/env bash
-# Start-up to the first presented frame, paired run by run with an empty MonoGame window built the same way
-# (both ReadyToRun publishes, like the players' build): A B A B ..., each run's wall time and peak resident
-# size from the operating system, and the ratio game / empty window pair by pair, so that the figure holds
-# when the machine's speed drifts. `--frames 1` draws and presents one frame, then exits; so does the empty
-# window.
+# Start-up to the first full frame, paired run by run with an empty MonoGame window built the same way, for
+# each way the game is built:
+#   native   the players' Linux build (release.sh: compiled ahead to native code) and the empty window the same
+#   r2r      the self-contained ReadyToRun build (release.sh --no-native, the other systems' archives)
+#   dev      as a developer runs it: `dotnet build -c Release` (the framework's runtime, code compiled as it runs)
+# The runs go in turn (game, empty window, for each build, round after round) under one Xvfb server with no
+# sound device. Each run's times are taken from outside: "full frame" when the program prints
+# "quillopop: full frame" (the first present that fills the window, see docs/benchmarks.md), "whole" at its
+# exit; CPU and peak resident size from the operating system. Each pair gives a ratio game / empty window, and
+# the median ratio is the figure, so it holds when the machine's speed drifts.
 # Needs Xvfb: apt-get install -y xvfb
-# GAME=path/to/Quillopop.Desktop times another ReadyToRun build of the game against the same empty window
-# (for a before-and-after pair).
-# Usage: bench/startup.sh [RUNS] [GAME ARGUMENTS...]   (default 10 pairs after one warm-up pair)
-#   bench/startup.sh 10                  the home scene (its first frame, the loading bar)
-#   bench/startup.sh 10 --level 587      straight into the largest level
+# BUILDS="native r2r" picks builds. GAME_NATIVE=, GAME_R2R=, GAME_DEV= time another build of the game (a
+# before-and-after pair) against the same empty windows; GAME_FRAMES (default 1) is the game's --frames.
+# Usage: bench/startup.sh [RUNS] [GAME ARGUMENTS...]   (default 10 rounds after one warm-up round)
+#   bench/startup.sh 10                       the home scene (its first frame, the loading bar)
+#   bench/startup.sh 10 --scene LevelSelect   the level map
+#   bench/startup.sh 10 --level 587           straight into the largest level
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
 runs="${1:-10}"
 shift || true
 out="${BENCH_OUT:-BenchmarkDotNet.Artifacts/startup}"
+builds="${BUILDS:-native r2r dev}"
 mkdir -p "$out"
 data_dir="$(mktemp -d)"
 trap 'rm -rf "$data_dir"' EXIT
 
 # shellcheck source=bench/publish-pair.sh
 source bench/publish-pair.sh
+pairs=()
+for build in $builds; do
+    publish_pair "$build"
+    pairs+=("$build" "$game" "$empty")
+done
 
-# One X server for every run, so its own start is not counted; no sound device.
 export ALSOFT_DRIVERS=null
-xvfb-run -a -s "-screen 0 1280x1024x24" python3 - "$runs" "$out" "$data_dir" "$game" "$@" <<'PY'
-import os, statistics, sys, time
-runs, out, data = int(sys.argv[1]), sys.argv[2], sys.argv[3]
-game = [sys.argv[4], "--frames", "1", "--data-dir", data] + sys.argv[5:]
-empty = [f"{out}/empty/Quillopop.EmptyWindow"]
+xvfb-run -a -s "-screen 0 1280x1024x24" python3 - "$runs" "$data_dir" "${GAME_FRAMES:-1}" "${#pairs[@]}" "${pairs[@]}" "$@" <<'PY'
+import os, statistics, subprocess, sys, tempfile, time
+runs, data, frames, n = int(sys.argv[1]), sys.argv[2], sys.argv[3], int(sys.argv[4])
+pairs = [sys.argv[5 + i:8 + i] for i in range(0, n, 3)]
+extra = sys.argv[5 + n:]
+log = os.path.join(tempfile.mkdtemp(), "frames.tsv")
 
 def run(cmd):
+    """Wall time to the full-frame line and to the exit, CPU seconds and peak MiB of one process."""
     start = time.perf_counter()
-    pid = os.fork()
-    if pid == 0:
-        fd = os.open(os.devnull, os.O_WRONLY)
-        os.dup2(fd, 1); os.dup2(fd, 2)
-        os.execv(cmd[0], cmd)
-    _, status, usage = os.wait4(pid, 0)
-    return time.perf_counter() - start, usage.ru_maxrss / 1024, usage.ru_utime + usage.ru_stime, status
+    p = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
+    full = None
+    for line in p.stdout:
+        if full is None and line.startswith("quillopop: full frame"):
+            full = time.perf_counter() - start
+    _, status, usage = os.wait4(p.pid, 0)
+    whole = time.perf_counter() - start
+    p.returncode = status
+    if status != 0 or full is None:
+        sys.exit(f"{cmd[0]} exited with status {status}" + ("" if full else " and printed no full frame"))
+    return full, whole, usage.ru_utime + usage.ru_stime, usage.ru_maxrss / 1024
 
-rows = []
+rows = {name: [] for name, _, _ in pairs}
 for i in range(runs + 1):
-    a, b = run(game), run(empty)
-    if i > 0:
-        rows.append((a, b))
+    for name, game, empty in pairs:
+        a = run([game, "--frames", frames, "--frame-log", log, "--data-dir", data] + extra)
+        b = run([empty])
+        if i > 0:
+            rows[name].append((a, b))
 
-def med(xs): return statistics.median(xs)
-print(f"game: {' '.join(sys.argv[5:]) or 'home scene'}, {runs} pairs")
-print(f"wall ms     game {med([a[0] for a, _ in rows]) * 1000:.0f}  empty {med([b[0] for _, b in rows]) * 1000:.0f}  ratio {med([a[0] / b[0] for a, b in rows]):.2f}")
-print(f"cpu s       game {med([a[2] for a, _ in rows]):.2f}  empty {med([b[2] for _, b in rows]):.2f}  ratio {med([a[2] / b[2] for a, b in rows]):.2f}")
-print(f"peak MiB    game {med([a[1] for a, _ in rows]):.0f}  empty {med([b[1] for _, b in rows]):.0f}  ratio {med([a[1] / b[1] for a, b in rows]):.2f}")
+med = statistics.median
+print(f"start-up: {' '.join(extra) or 'home scene'}, {runs} rounds; game / empty window, median ratio of the pairs")
+print(f"{'build':7} {'full frame ms':>22} {'whole process ms':>22} {'cpu s':>18} {'peak MiB':>18}")
+for name, _, _ in pairs:
+    cells = []
+    for k, scale, fmt in ((0, 1000, ".0f"), (1, 1000, ".0f"), (2, 1, ".2f"), (3, 1, ".0f")):
+        g = med([a[k] for a, _ in rows[name]]) * scale
+        e = med([b[k] for _, b in rows[name]]) * scale
+        r = med([a[k] / b[k] for a, b in rows[name]])
+        cells.append(f"{g:{fmt}} / {e:{fmt}} {r:5.2f}x")
+    print(f"{name:7} " + " ".join(f"{c:>22}" for c in cells))
 PY

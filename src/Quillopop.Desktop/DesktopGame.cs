@@ -45,6 +45,7 @@ public sealed class DesktopGame : Game
     private bool? _screenshotSaved;
     private long _drawBegan;
     private readonly FrameLog? _frameLog;
+    private bool _fullFrameTold;
     private readonly OverdrawLog? _overdraw = OverdrawLog.FromEnvironment();
     private readonly SoakLog? _soak;
 
@@ -122,6 +123,10 @@ public sealed class DesktopGame : Game
         _sink = new SpriteBatchSink(_batch);
         _textures.Attach(GraphicsDevice);
         WarmUpDrawing();
+        // A new window's first present shows only the part of it its buffers were made for (800 x 480 under
+        // Mesa's software renderer): this black one takes that place while the first frame is building, so
+        // the first frame of the scene fills the window.
+        GraphicsDevice.Present();
         WindowIcon.Apply(Window.Handle, _icon.GetAwaiter().GetResult(), log);
         _input.Listen(log);
 
@@ -284,6 +289,11 @@ public sealed class DesktopGame : Game
             _frameLog.EndFrame(_drawBegan, presentBegan, _launch.Runtime.Time.FrameCount);
         }
 
+        if (FramesDrawn == 1 && !_fullFrameTold)
+        {
+            TellFullFrame();
+        }
+
         if (!_lastShown)
         {
             return;
@@ -302,6 +312,22 @@ public sealed class DesktopGame : Game
         {
             // The frame has been presented; the run ends after this tick.
             Exit();
+        }
+    }
+
+    /// <summary>
+    /// The first frame that fills the window is on show: in the log, and with a frame log on the terminal at
+    /// once, for start-up benchmarks to time (the empty window prints the same line).
+    /// </summary>
+    private void TellFullFrame()
+    {
+        _fullFrameTold = true;
+        var frame = _launch.Runtime.Time.FrameCount;
+        _launch.Runtime.Log.Info($"Full frame: frame {frame}");
+        if (_frameLog is not null)
+        {
+            Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"quillopop: full frame {frame}"));
+            Console.Out.Flush();
         }
     }
 

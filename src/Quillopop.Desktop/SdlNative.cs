@@ -101,18 +101,32 @@ internal static class SdlNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GetError();
 
+    /// <summary>Makes sure the libraries are found where MonoGame finds them before any call into them.</summary>
+    public static void Register()
+    {
+    }
+
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? searchPath)
     {
-        if (name != Lib)
+        // Where MonoGame finds its copies, so that both talk to the same libraries (OpenAL Soft on Linux only).
+        string file;
+        if (name == Lib)
+        {
+            file = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
+        }
+        else if (name == OpenAlClose.Lib && OperatingSystem.IsLinux())
+        {
+            file = "libopenal.so";
+        }
+        else
         {
             return IntPtr.Zero;
         }
 
-        // Where MonoGame finds its copy, so that both talk to the same library.
-        var file = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
         var arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
         var rid = OperatingSystem.IsWindows() ? "win-" + arch : OperatingSystem.IsMacOS() ? "osx" : "linux-" + arch;
-        var baseDir = Path.GetDirectoryName(typeof(Microsoft.Xna.Framework.Game).Assembly.Location) ?? AppContext.BaseDirectory;
+        // MonoGame's assembly sits beside the program (a native build has no assembly files at all).
+        var baseDir = AppContext.BaseDirectory;
         foreach (var candidate in new[] { Path.Combine(baseDir, "runtimes", rid, "native", file), Path.Combine(baseDir, file), file })
         {
             if (NativeLibrary.TryLoad(candidate, out var handle))

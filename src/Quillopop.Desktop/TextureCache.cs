@@ -294,21 +294,19 @@ public sealed class TextureCache : ITextureSource, IDisposable
         var name = e.Sprite.Name;
         var maxWidth = DecodeWidth(e.Sprite);
         var resources = _resources;
-        e.Pending = Task.Factory.StartNew(
-            () =>
-            {
-                var png = bytes ?? resources.LoadBytes(name, ".png");
-                return png is null ? null : DecodedPicture.Decode(png, maxWidth);
-            },
-            CancellationToken.None,
-            TaskCreationOptions.None,
-            Decoders);
+        var decoding = new Decoding(() =>
+        {
+            var png = bytes ?? resources.LoadBytes(name, ".png");
+            return png is null ? null : DecodedPicture.Decode(png, maxWidth);
+        });
+        decoding.Task = Task.Factory.StartNew(static d => ((Decoding)d!).Run(), decoding, CancellationToken.None, TaskCreationOptions.None, Decoders);
+        e.Pending = decoding;
         _pending.Add(e);
     }
 
     private void Upload(Entry e)
     {
-        var decoded = e.Pending!.Result;
+        var decoded = e.Pending!.Take();
         e.Pending = null;
         if (_device is null)
         {
@@ -359,11 +357,50 @@ public sealed class TextureCache : ITextureSource, IDisposable
         return new DrawTexture(t, w, h, width > 0 ? w / (float)width : 1f, true);
     }
 
+    /// <summary>
+    /// One decode of a picture, queued for the decoders. A frame that draws the picture before a decoder has taken
+    /// it decodes it there and then, rather than waiting behind every picture asked for before it (the level map
+    /// asks for all its pages before the buttons on show).
+    /// </summary>
+    private sealed class Decoding(Func<DecodedPicture?> decode)
+    {
+        private int _taken;
+
+        public Task Task { get; set; } = Task.CompletedTask;
+
+        public bool IsCompleted => Task.IsCompleted;
+
+        private DecodedPicture? Result { get; set; }
+
+        /// <summary>Decodes the picture unless another thread has taken it; whether this one did.</summary>
+        public bool Run()
+        {
+            if (Interlocked.Exchange(ref _taken, 1) != 0)
+            {
+                return false;
+            }
+
+            Result = decode();
+            return true;
+        }
+
+        /// <summary>The decoded picture: decoded on this thread if no decoder has begun, else awaited.</summary>
+        public DecodedPicture? Take()
+        {
+            if (!Task.IsCompleted && !Run())
+            {
+                Task.Wait();
+            }
+
+            return Result;
+        }
+    }
+
     private sealed class Entry(Sprite sprite)
     {
         public Sprite Sprite { get; } = sprite;
 
-        public Task<DecodedPicture?>? Pending { get; set; }
+        public Decoding? Pending { get; set; }
 
         public DrawTexture? Texture { get; set; }
 

@@ -60,6 +60,11 @@ public static class WindowRun
             using (game = new DesktopGame(start, audioDevice))
             {
                 game.Run();
+                if (OperatingSystem.IsLinux())
+                {
+                    EndNow(game.ExitCode, file);
+                }
+
                 return game.ExitCode;
             }
         }
@@ -84,6 +89,20 @@ public static class WindowRun
             launch.Finish(Console.Error);
             return 1;
         }
+    }
+
+    /// <summary>
+    /// The run is over and all of it is written (saves, report, the window's file): the process ends here, with the
+    /// sound device and the log closed, rather than after MonoGame has taken down the graphics device and the
+    /// window as well (10 to 35 ms more of a closing game); the system takes those back with the process.
+    /// </summary>
+    private static void EndNow(int exitCode, RunLogFile? file)
+    {
+        OpenAlClose.Current();
+
+        // The console's writers flush every line themselves.
+        file?.Dispose();
+        Environment.Exit(exitCode);
     }
 
     /// <summary>
