@@ -28,7 +28,7 @@ printf '400 press escape\n' > "$out/pause.txt"
 declare -A scenes=(
     [home]="--frames 900"
     [map]="--scene LevelSelect --frames 1200 --input $out/scroll.txt"
-    [level587]="--level 587 --frames 900"
+    [level587]="--level 587 --cards off --frames 900"
     [pause]="--level 12 --frames 900 --input $out/pause.txt"
     [play587]="--level 587 --autoplay --frames 3000"
     [endless]="--endless --autoplay --frames 2400"
@@ -50,12 +50,12 @@ done
 python3 - "$out" "$settle" "${order[@]}" <<'PY'
 import csv, statistics, sys
 out, settle, names = sys.argv[1], int(sys.argv[2]), sys.argv[3:]
-print(f"{'scene':10} {'frames':>6} {'0 B':>7} {'median':>7} {'mean':>8}  frames that allocated (frame: bytes)")
+print(f"{'scene':10} {'frames':>6} {'0 B':>7} {'median':>7} {'mean':>8}  frames that allocated (presented frame: bytes)")
 for name in names:
     with open(f"{out}/{name}.tsv") as f:
-        rows = [r for r in csv.DictReader(f, delimiter="\t") if int(r["frame"]) > settle]
+        rows = list(csv.DictReader(f, delimiter="\t"))[settle:]
     b = [int(r["allocatedBytes"]) for r in rows]
-    hits = [(r["frame"], r["allocatedBytes"]) for r in rows if r["allocatedBytes"] != "0"]
+    hits = [(settle + 1 + i, r["allocatedBytes"]) for i, r in enumerate(rows) if r["allocatedBytes"] != "0"]
     shown = ", ".join(f"{f}: {n}" for f, n in hits[:12]) + (f" and {len(hits) - 12} more" if len(hits) > 12 else "")
     print(f"{name:10} {len(b):>6} {b.count(0) / len(b):>7.1%} {statistics.median(b):>7.0f} {sum(b) / len(b):>8.1f}  {shown}")
 PY

@@ -43,9 +43,8 @@ public sealed class FrameLogWindowTests
 
         Assert.True(code == 0, output);
         // The home menu is up from frame 262; a level's board from its first frames.
-        var bytes = File.ReadAllLines(log).Skip(1).Select(l => l.Split('\t')).Where(r => int.Parse(r[0], CultureInfo.InvariantCulture) > 300)
-            .Select(r => long.Parse(r[6], CultureInfo.InvariantCulture)).Order().ToList();
-        Assert.True(bytes.Count >= 100, $"{scene}: {bytes.Count} frames logged after frame 300");
+        var bytes = File.ReadAllLines(log).Skip(1 + 300).Select(l => long.Parse(l.Split('\t')[6], CultureInfo.InvariantCulture)).Order().ToList();
+        Assert.True(bytes.Count >= 100, $"{scene}: {bytes.Count} frames logged after the 300th");
         Assert.True(bytes[bytes.Count / 2] == 0, $"{scene}: the median settled frame allocated {bytes[bytes.Count / 2]} B; {bytes.Count(b => b > 0)} of {bytes.Count} frames allocated, up to {bytes[^1]} B");
     }
 

@@ -86,6 +86,16 @@ public sealed class WindowScaleTests : IClassFixture<HeldScenes>
         Assert.Equal("endless", report.GetProperty("mode").GetString());
     }
 
+    /// <summary>The player's record in the menu's corner: each button opens its panel, at the first size and at a wide one.</summary>
+    [CaptureFact]
+    public void TheStatisticsAndAwardsButtonsAnswerAClickWhereTheyAreDrawn()
+    {
+        var (stats, _) = ClickWhereDrawn("start", "StatisticsButton", _ => { }, CaptureScreen.FirstWindow.Width, CaptureScreen.FirstWindow.Height);
+        Assert.Contains("Back", Buttons(stats));
+        var (awards, _) = ClickWhereDrawn("start", "AchievementsButton", g => g.Resize(900, 600), 900, 600);
+        Assert.Contains("Badge-first_win", Buttons(awards));
+    }
+
     /// <summary>
     /// A run with no scene asked for opens on the home menu: in the window at its first size and at 900 x 600,
     /// scaled back, the green puzzle button and the orange endless button stand where the menu lays them out,

@@ -55,7 +55,7 @@ public static class BoardFit
         if (wins.Count > 1)
         {
             var allowance = Math.Max(t.JudgedAllowanceFactor * ShotCalibration.CasualMedian(samples, spent: false), (wins[^1] * t.ExpertMargin) + 1);
-            var spread = wins[^1] - wins[0];
+            var spread = Spread(wins, t);
             var limit = t.SpreadShare * allowance;
             if (spread >= limit)
             {
@@ -82,6 +82,13 @@ public static class BoardFit
         return miss + WeakerMiss(level, samples, t);
     }
 
+    /// <summary>The spread of the expert's shots (in order), read between the games <see cref="LevelTunables.SpreadTrim"/> in from each end.</summary>
+    public static int Spread(IReadOnlyList<int> ordered, LevelTunables t)
+    {
+        var k = (int)Math.Floor(ordered.Count * t.SpreadTrim);
+        return ordered[ordered.Count - 1 - k] - ordered[k];
+    }
+
     /// <summary>
     /// A board the weaker players seldom win stands out of its neighbours however many shots it gives: with
     /// generous shots the casual player must win its range's share of the games less the slack a level may
@@ -95,8 +102,8 @@ public static class BoardFit
         }
 
         var miss = 0.0;
-        var target = t.CasualWinTargets.Where(r => level >= r.From && level <= r.To).Select(r => r.Win).DefaultIfEmpty(0).First();
-        foreach (var (skill, least) in new[] { (ShotCalibration.Medium, t.MediumWinsAtLeast), (ShotCalibration.Casual, target - t.CasualLevelSlack) })
+        var target = t.BoardCasualTargets.Where(r => level >= r.From && level <= r.To).Select(r => r.Win).DefaultIfEmpty(0).First();
+        foreach (var (skill, least) in new[] { (ShotCalibration.Medium, t.MediumWinsAtLeast), (ShotCalibration.Casual, target - t.BoardCasualSlack) })
         {
             var games = samples.Where(s => s.Skill == skill).ToList();
             if (games.Count == 0)

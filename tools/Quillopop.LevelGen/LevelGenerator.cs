@@ -175,7 +175,7 @@ public sealed class LevelGenerator
             var miss = samples is null ? 0 : BoardFit.Misfit(plan.Level, samples, _t);
             // A board that passes on fewer of the weaker players' seeds than it is judged by is measured again;
             // one that already misses does not need more games to be drawn again.
-            if (samples is null || (miss <= 0 && samples.Count(s => s.Skill == ShotCalibration.Casual) < _t.WeakSeeds))
+            if (samples is null || (miss <= 0 && samples.Count(s => s.Skill == ShotCalibration.Casual) < _t.CasualSeeds))
             {
                 UnmeasuredLevels.Add(plan.Level);
                 return (board, summary, text);

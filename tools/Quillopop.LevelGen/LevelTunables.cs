@@ -144,42 +144,90 @@ public sealed class LevelTunables
     public bool MeasureShots { get; init; }
 
     /// <summary>The generous shots of a measuring run: this many times the first estimate, at least the floor.</summary>
-    public double MeasureShotsFactor { get; init; } = 1.5;
+    public double MeasureShotsFactor { get; init; } = 2.2;
 
     public int MeasureShotsFloor { get; init; } = 40;
 
-    /// <summary>(first level, last level, share of the casual player's games won) the shots are fitted to.</summary>
+    /// <summary>
+    /// (first level, last level, share of the casual player's games won) the shots are fitted to: a straight line
+    /// from 98 % through level 10 down to 72 % on 601 to 670 (the mean of the line over each range), so that no
+    /// stretch stands as a plateau. From level 11 to 450 each range gets a point more: measured on seeds the content was
+    /// never fitted on, the casual player wins a point or two less than on the fitting seeds. Past level 530 the
+    /// shots aim under the line (to 66 % on 601 to 670): there the floors below (the median share, the medium
+    /// player's own share, the expert's margin) lift the casual player over it.
+    /// </summary>
     public (int From, int To, double Win)[] CasualWinTargets { get; init; } =
     [
-        (1, 10, 0.98),
-        (11, 30, 0.95),
-        // One target, fitted in each range the sweep reports, so that no range leans on its neighbours.
-        (31, 70, 0.90),
-        (71, 130, 0.90),
-        (131, 200, 0.90),
-        (201, 300, 0.85),
-        (301, 450, 0.80),
-        (451, 670, 0.725),
+        (1, 10, 1.0),
+        (11, 30, 0.985),
+        (31, 70, 0.973),
+        (71, 130, 0.952),
+        (131, 200, 0.925),
+        (201, 250, 0.90),
+        (251, 300, 0.88),
+        (301, 375, 0.854),
+        (376, 450, 0.822),
+        (451, 530, 0.78),
+        (531, 600, 0.73),
+        (601, 670, 0.66),
+    ];
+
+    /// <summary>
+    /// The shares a board is judged by (less <see cref="BoardCasualSlack"/>), by range: near the line, whatever the
+    /// shots aim at, so that aiming the shots lower does not draw other boards.
+    /// </summary>
+    public (int From, int To, double Win)[] BoardCasualTargets { get; init; } =
+    [
+        (1, 10, 1.0),
+        (11, 30, 0.985),
+        (31, 70, 0.973),
+        (71, 130, 0.952),
+        (131, 200, 0.925),
+        (201, 250, 0.90),
+        (251, 300, 0.88),
+        (301, 375, 0.854),
+        (376, 450, 0.822),
+        (451, 530, 0.78),
+        (531, 600, 0.74),
+        (601, 670, 0.70),
     ];
 
     /// <summary>
     /// (first level, share): from that level on, the most of its shots the casual player's median game may need.
-    /// Past level 450 the casual player's need swings too little between games for both targets: with three
-    /// fifths its median game, it would win about 81 % of its games against 70 to 75 %; 0.7 wins about 77 %.
+    /// From level 131, where each board's own games set its shots, four fifths: a board whose casual need swings
+    /// little would otherwise win far more than its share at three fifths.
     /// </summary>
-    public (int Level, double Share)[] CasualShareMost { get; init; } = [(31, 0.6), (451, 0.7)];
+    public (int Level, double Share)[] CasualShareMost { get; init; } = [(31, 0.6), (131, 0.8)];
 
     /// <summary>
     /// Each level's shots let the casual player win its range's share of the board's measured games less this,
     /// where it won that many with generous shots: no level falls far below its neighbours.
     /// </summary>
-    public double CasualLevelSlack { get; init; } = 0.15;
+    public double CasualLevelSlack { get; init; } = 0.10;
+
+    /// <summary>A board is drawn again when the casual player, with generous shots, wins less than its range's share less this.</summary>
+    public double BoardCasualSlack { get; init; } = 0.15;
 
     /// <summary>Less than this share of its games under the average of its ten neighbours, a level gets more shots (casual and medium players).</summary>
     public double NeighbourGap { get; init; } = 0.15;
 
-    /// <summary>The first level of each block of ten is a breather after the block before: this many times the shots.</summary>
-    public double BreatherShots { get; init; } = 1.3;
+    /// <summary>
+    /// The shots of each place in a block of ten, as a multiple of the range's: the first level is a breather after
+    /// the block before, then the block climbs to a short hardest stretch at its end (the mean is one). From level 11.
+    /// </summary>
+    public double[] RhythmShots { get; init; } = [1.15, 1.04, 1.02, 1.01, 1.0, 0.99, 0.98, 0.97, 0.96, 0.95];
+
+    /// <summary>From this level on each board's shots come from its own casual games (see <see cref="ShotCalibration.OwnNeed"/>).</summary>
+    public int OwnNeedFromLevel { get; init; } = 131;
+
+    /// <summary>The share of the medium player's games to come a board's own shots win, from <see cref="OwnNeedFromLevel"/>.</summary>
+    public double MediumOwnShare { get; init; } = 0.92;
+
+    /// <summary>The share of casual games each place in a block of ten adds to its range's, for a board's own need: a breather first, the hardest last.</summary>
+    public double[] RhythmWins { get; init; } = [0.10, 0.0, 0.0, 0.0, -0.01, -0.01, -0.02, -0.02, -0.02, -0.02];
+
+    /// <summary>The opening levels (before level 11) give at least this many times the most a weaker player spent on a fitting seed, plus one.</summary>
+    public double OpeningMargin { get; init; } = 1.3;
 
     /// <summary>Shots at least this many times the most the expert needed on a seed.</summary>
     public double ExpertMargin { get; init; } = 1.25;
@@ -212,17 +260,29 @@ public sealed class LevelTunables
     /// Seeds the weaker players play on a board before the generator judges it: with fewer a board's win rate
     /// moves in steps too coarse to hold it to its neighbours. A board measured on fewer is measured again.
     /// </summary>
-    public int WeakSeeds { get; init; } = 8;
-
-    /// <summary>Seeds the expert plays on a board before the generator judges it (its games swing little).</summary>
-    public int ExpertSeeds { get; init; } = 3;
+    public int WeakSeeds { get; init; } = 16;
 
     /// <summary>
-    /// The fitting set: the seeds 1 to <see cref="ExpertSeeds"/> of the expert and 1 to <see cref="WeakSeeds"/> of
-    /// the others. The generator decides on these games alone; games on other seeds judge the content, and a line of
+    /// Seeds the casual player plays on a board: each board's shots come from its own casual games, and with
+    /// sixteen the share they win on other seeds still swung so far between boards that a quarter of them stood
+    /// as walls among their neighbours by chance of the fitting seeds.
+    /// </summary>
+    public int CasualSeeds { get; init; } = 48;
+
+    /// <summary>Seeds the expert plays on a board before the generator judges it (its games swing little).</summary>
+    public int ExpertSeeds { get; init; } = 8;
+
+    /// <summary>
+    /// The fitting set: the seeds 1 to <see cref="ExpertSeeds"/> of the expert, 1 to <see cref="WeakSeeds"/> of the
+    /// medium player and 1 to <see cref="CasualSeeds"/> of the casual one. The generator decides on these games alone; games on other seeds judge the content, and a line of
     /// one that found its way into the measurements is passed over.
     /// </summary>
-    public bool IsFitSeed(string skill, int seed) => seed >= 1 && seed <= (skill == ShotCalibration.Expert ? ExpertSeeds : WeakSeeds);
+    public bool IsFitSeed(string skill, int seed) => seed >= 1 && seed <= skill switch
+    {
+        ShotCalibration.Expert => ExpertSeeds,
+        ShotCalibration.Casual => CasualSeeds,
+        _ => WeakSeeds,
+    };
 
     /// <summary>From this board on, a redrawn board leans against the way the boards before it missed.</summary>
     public int LeanFromBoard { get; init; } = 4;
@@ -254,12 +314,25 @@ public sealed class LevelTunables
     /// <summary>The allowance a board is judged by before the shots are fitted: this many times the casual median.</summary>
     public double JudgedAllowanceFactor { get; init; } = 1.7;
 
+    /// <summary>
+    /// The expert's spread is read between its games this share in from each end (with eight seeds, the second
+    /// quickest and the second slowest): the whole range of eight seeds is wider than three show.
+    /// </summary>
+    public double SpreadTrim { get; init; } = 0.125;
+
     /// <summary>The least share of an allowance the expert's seeds may spread over, from <see cref="SpreadShotsFromLevel"/> on; the shots grow to it by at most <see cref="SpreadShotsPad"/>.</summary>
     public double SpreadShare { get; init; } = 0.25;
 
     public int SpreadShotsFromLevel { get; init; } = 1;
 
     public double SpreadShotsPad { get; init; } = 1.5;
+
+    /// <summary>
+    /// The two-star score: this share of the way up the medium and casual players' winning scores together. The
+    /// casual player's scores lie a few points under the medium player's, so most medium wins reach it and most
+    /// casual ones do not.
+    /// </summary>
+    public double TwoStarQuantile { get; init; } = 0.44;
 
     /// <summary>The two-star score at most this share of the three-star one, the one-star at most this share of the two-star one.</summary>
     public double TwoStarShare { get; init; } = 0.8;
@@ -268,6 +341,14 @@ public sealed class LevelTunables
 
     /// <summary>The opening levels keep the star marks their recorded games were played against.</summary>
     public int StarGapFromLevel { get; init; } = 4;
+
+    /// <summary>
+    /// A clear that spends at most this share of the shots (two at least) is three stars: the three-star score is
+    /// at most the quickest measured wins' play times <see cref="QuickClearPlay"/> plus the shots they leave.
+    /// </summary>
+    public double QuickClearShare { get; init; } = 0.0;
+
+    public double QuickClearPlay { get; init; } = 0.9;
 
     /// <summary>The one-star score: this share of the lowest measured winning score.</summary>
     public double OneStarShare { get; init; } = 0.5;

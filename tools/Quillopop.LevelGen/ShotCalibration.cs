@@ -110,11 +110,22 @@ public sealed class ShotCalibration
     public int[] Stars(int level, IReadOnlyList<PlaySample> samples, int gameShots)
     {
         var expert = samples.Where(s => s.Skill == Expert && WonWith(s, gameShots)).Select(s => Final(s, gameShots)).ToList();
-        var medium = samples.Where(s => s.Skill == Medium && WonWith(s, gameShots)).Select(s => Final(s, gameShots)).ToList();
         var anyWin = samples.Where(s => WonWith(s, gameShots)).Select(s => Final(s, gameShots)).ToList();
         var round = _t.StarRounding;
         var three = Round(expert.Count > 0 ? Median(expert) : anyWin.DefaultIfEmpty(3 * round).Max());
-        var two = Round(medium.Count > 0 ? Median(medium) : three * 0.8);
+        // A clear with most of the shots left is three stars: no more than what the quickest measured play of the
+        // board scores when it leaves that many (its play a little weaker, as a hand's may be).
+        var quick = Math.Max(2, (int)Math.Ceiling(_t.QuickClearShare * gameShots));
+        var quickPlay = samples.Where(s => s.Won && s.Need <= quick).Select(s => (double)s.PlayScore).ToList();
+        if (quickPlay.Count > 0)
+        {
+            var left = gameShots - quick;
+            three = Math.Min(three, RoundDown((quickPlay.Min() * _t.QuickClearPlay) + (left * _dropReward(Math.Min(left, 14)))));
+        }
+
+        // Two stars where the weaker players' wins part: most medium wins reach it, most casual ones do not.
+        var medium = samples.Where(s => s.Skill == Medium && WonWith(s, gameShots)).Select(s => Final(s, gameShots)).ToList();
+        var two = Round(medium.Count > 0 ? Quantile(medium, _t.TwoStarQuantile) : three * 0.8);
         var one = Round(anyWin.Count > 0 ? anyWin.Min() * _t.OneStarShare : two * 0.5);
         // Apart enough that a star tells one player from another: a medium win close to the expert's median
         // would otherwise give the medium player three stars as often as the expert.
@@ -148,7 +159,18 @@ public sealed class ShotCalibration
         if (needed > 0 && casualWins.Count > 0)
         {
             // A breather stays above its neighbours however the floor lifts them.
-            shots = Math.Max(shots, (int)Math.Ceiling(casualWins[Math.Min(needed, casualWins.Count) - 1] * Breather(level)));
+            shots = Math.Max(shots, (int)Math.Ceiling(casualWins[Math.Min(needed, casualWins.Count) - 1] * Math.Max(1.0, Rhythm(level))));
+        }
+
+        // From the middle of the game each board gets what its own games need: the shots that win its share of
+        // the casual games, read as the share of games to come (between the two nearest of its games), so that
+        // no board's need, wider or narrower than its neighbours', makes it a wall or a walkover.
+        if (level >= _t.OwnNeedFromLevel && casualGames > 0)
+        {
+            var place = Math.Min(0.99, target + _t.RhythmWins[(level - 1) % 10]);
+            shots = Math.Max(shots, OwnNeed(samples, place, measuredMost));
+            // The medium player loses few games anywhere.
+            shots = Math.Max(shots, OwnNeed(samples, _t.MediumOwnShare, measuredMost, Medium));
         }
 
         // Past the shots a board was measured with, nobody knows who would win: a casual game lost there might
@@ -162,11 +184,11 @@ public sealed class ShotCalibration
 
         // A spread a little wider than a quarter of the shots is covered by a few more shots; a wide one is
         // the board's to fix (the generator draws it again), not the shots'.
-        var wins = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Need).ToList();
+        var wins = samples.Where(s => s.Skill == Expert && s.Won).Select(s => s.Need).Order().ToList();
         if (level >= _t.SpreadShotsFromLevel && wins.Count > 1)
         {
             // The opening boards are never drawn again, so there the shots cover the spread whatever it takes.
-            var covering = (int)Math.Floor((wins.Max() - wins.Min()) / _t.SpreadShare) + 1;
+            var covering = (int)Math.Floor(BoardFit.Spread(wins, _t) / _t.SpreadShare) + 1;
             var most = level < _t.RedrawFromLevel ? covering : (int)Math.Floor(shots * _t.SpreadShotsPad);
             shots = Math.Max(shots, Math.Min(covering, most));
         }
@@ -174,15 +196,34 @@ public sealed class ShotCalibration
         return shots;
     }
 
-    /// <summary>The first level of each block of ten past the first is a breather after the block before.</summary>
-    private double Breather(int level) => (level - 1) % 10 == 0 && level > 10 ? _t.BreatherShots : 1.0;
+    /// <summary>
+    /// The shots that let a player (the casual one unless named) win this share of games to come on a board, from its measured games:
+    /// the need at rank share × (games + 1), between the two nearest games (past the slowest, on the line through
+    /// the two slowest). A game lost with the measuring shots needs more than those.
+    /// </summary>
+    public static int OwnNeed(IReadOnlyList<PlaySample> samples, double share, int measuredWith, string skill = Casual)
+    {
+        var lost = measuredWith == int.MaxValue ? 100000 : measuredWith;
+        var need = samples.Where(s => s.Skill == skill).Select(s => s.Won && s.Need < lost ? s.Need + 1.0 : lost).Order().ToList();
+        if (need.Count == 0)
+        {
+            return 0;
+        }
+
+        var rank = Math.Clamp(share * (need.Count + 1), 1, need.Count + 1) - 1;
+        var below = Math.Min((int)Math.Floor(rank), need.Count - 1);
+        var step = below + 1 < need.Count ? need[below + 1] - need[below] : need.Count > 1 ? need[^1] - need[^2] : 0;
+        return (int)Math.Min(lost, Math.Ceiling(need[below] + ((rank - below) * step) - 1e-9));
+    }
+
+    /// <summary>The shots of a level's place in its block of ten, past the first block: a breather first, the hardest last.</summary>
+    private double Rhythm(int level) => level > 10 ? _t.RhythmShots[(level - 1) % 10] : 1.0;
 
     private int Uncapped(int level, IReadOnlyList<PlaySample> samples, double factor)
     {
         var median = CasualMedian(samples);
-        var breather = Breather(level);
         // The fitted factor lands a hair above the ratio it needs; that hair is no extra shot.
-        var shots = (int)Math.Ceiling((factor * breather * median) - 1e-6);
+        var shots = (int)Math.Ceiling((factor * Rhythm(level) * median) - 1e-6);
         // Enough that the casual player's median game leaves some shots over, however few games the range needs won.
         var share = _t.CasualShareMost.LastOrDefault(s => level >= s.Level).Share;
         if (share > 0)
@@ -195,6 +236,13 @@ public sealed class ShotCalibration
         {
             var most = expert.Max(s => s.Won ? s.Need : 0);
             shots = Math.Max(shots, (int)Math.Ceiling(most * _t.ExpertMargin) + 1);
+        }
+
+        // The opening levels are learnt on: every game the weaker players won there is won with shots to spare.
+        if (level <= 10)
+        {
+            var weaker = samples.Where(s => s.Skill != Expert && s.Won).Select(s => s.Need).DefaultIfEmpty(0).Max();
+            shots = Math.Max(shots, (int)Math.Ceiling(weaker * _t.OpeningMargin) + 1);
         }
 
         var least40 = level >= _t.ExtraShotsFromLevel ? _t.ExtraShots + 1 : 1;
@@ -249,7 +297,18 @@ public sealed class ShotCalibration
         return s.PlayScore + (left > 0 ? left * _dropReward(Math.Min(left, 14)) : 0);
     }
 
+    private int RoundDown(double score) => Math.Max(_t.StarRounding, (int)Math.Floor(score / _t.StarRounding) * _t.StarRounding);
+
     private int Round(double score) => Math.Max(_t.StarRounding, (int)Math.Round(score / _t.StarRounding) * _t.StarRounding);
+
+    /// <summary>The value this share of the way up the sorted values, between the two nearest.</summary>
+    private static double Quantile(List<double> v, double share)
+    {
+        v.Sort();
+        var at = share * (v.Count - 1);
+        var below = (int)Math.Floor(at);
+        return below + 1 < v.Count ? v[below] + ((at - below) * (v[below + 1] - v[below])) : v[below];
+    }
 
     private static double Median(List<double> v)
     {

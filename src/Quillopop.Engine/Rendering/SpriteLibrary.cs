@@ -33,12 +33,21 @@ public sealed class SpriteLibrary
 
     /// <summary>
     /// Told of every picture asked for, so that a host can prepare its pixels while the scene is built: the
-    /// file's bytes the first time (they are read for the size anyway), null when the picture was known.
+    /// file's bytes the first time (they are read for the size anyway), null when the picture was known or was
+    /// asked for ahead (<see cref="GetAhead"/>), when the host reads the file itself.
     /// </summary>
     public event Action<Sprite, byte[]?>? Requested;
 
     /// <summary>The picture by name; null for a null or empty name.</summary>
-    public Sprite? Get(string? name)
+    public Sprite? Get(string? name) => Get(name, ahead: false);
+
+    /// <summary>
+    /// The picture by name, asked for before anything draws it: only its header is read here, so that a frame of
+    /// play that asks for the pictures of what comes next does not read their files; the host reads them on its workers.
+    /// </summary>
+    public Sprite? GetAhead(string? name) => Get(name, ahead: true);
+
+    private Sprite? Get(string? name, bool ahead)
     {
         if (string.IsNullOrEmpty(name))
         {
@@ -53,7 +62,8 @@ public sealed class SpriteLibrary
 
         // Without a host to prepare the pixels (headless), only the header is read.
         var requested = Requested;
-        var bytes = requested is null ? _resources.LoadHead(name, ".png", PngHeaderBytes)?.Head : _resources.LoadBytes(name, ".png");
+        var whole = requested is not null && !ahead;
+        var bytes = whole ? _resources.LoadBytes(name, ".png") : _resources.LoadHead(name, ".png", PngHeaderBytes)?.Head;
         var (w, h) = bytes is null ? (0, 0) : ReadPngSize(bytes);
         if (w <= 0 || h <= 0)
         {
@@ -64,7 +74,7 @@ public sealed class SpriteLibrary
         var settings = Manifest().TryGetValue(name, out var entry) ? entry : SpriteSettings.Default;
         s = new Sprite(name, w, h, settings.PixelsPerUnit, settings.Pivot, settings.Border);
         _cache[name] = s;
-        requested?.Invoke(s, bytes);
+        requested?.Invoke(s, whole ? bytes : null);
         return s;
     }
 

@@ -140,6 +140,7 @@ public class BubbleBoard : BubbleBoardBase
             {
                 didFinishLoading = true;
                 WarnOfUnknownCodes();
+                _popPicturesWanted = PopPictures.Wanted(_bubbleList);
                 return;
             }
         }
@@ -181,6 +182,7 @@ public class BubbleBoard : BubbleBoardBase
 
     protected override void Update()
     {
+        _popPicturesWanted = PopPictures.AskNext(Runtime.Sprites, _popPicturesWanted);
         var gc = _gameplayController;
         if (gc is not null && gc.gameStarted && !gc.gameEnded)
         {

@@ -13,6 +13,9 @@ namespace Quillopop.Board;
 /// </summary>
 public abstract partial class BubbleBoardBase : IBubbleBoard
 {
+    // The pop pictures still to ask for ahead (PopPictures), a bit a row.
+    protected int _popPicturesWanted;
+
     /// <summary>Draws of a random colour before a plain scan decides.</summary>
     public const int MaxColorDraws = 1000;
 

@@ -123,6 +123,7 @@ public class BubbleBoardEndless : BubbleBoardBase
 
     protected override void Update()
     {
+        _popPicturesWanted = PopPictures.AskNext(Runtime.Sprites, _popPicturesWanted);
         var gc = _gameplayController;
         if (gc is not null && gc.gameStarted && !gc.gameEnded && !gc.gamePaused)
         {
@@ -160,6 +161,7 @@ public class BubbleBoardEndless : BubbleBoardBase
             if (currentLoadState >= initBubbleRow)
             {
                 didFinishLoading = true;
+                _popPicturesWanted = PopPictures.Wanted(_bubbleList);
                 return;
             }
         }

@@ -39,7 +39,7 @@ public sealed class FireworkColour : Behaviour
         {
             foreach (var name in names)
             {
-                sprites.Get(name);
+                sprites.GetAhead(name);
             }
         }
     }

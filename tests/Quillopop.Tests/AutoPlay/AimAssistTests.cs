@@ -98,6 +98,12 @@ public sealed class AimAssistTests
             var p = PointInside(r, aim);
             r.Press(p);
             r.Step();
+            if (g.gameEnded)
+            {
+                // The last squirrel went free as the board settled: the game is won, the launcher emptied.
+                break;
+            }
+
             var cell = assist.Marker!.Owner.ActiveInHierarchy ? assist.Cell : null;
             var shot = g._loadedBubble!;
             r.Release(p);

@@ -9,18 +9,22 @@ namespace Quillopop.Tests.Content;
 /// </summary>
 public sealed class BoardFitTests
 {
-    /// <summary>The expert on three seeds, the weaker players on eight (the first <paramref name="casualWins"/> and <paramref name="mediumWins"/> won).</summary>
-    private static List<PlaySample> Play(int[] expert, bool[]? expertWon = null, int casualWins = 8, int mediumWins = 8)
+    /// <summary>The expert on as many seeds as given, the medium player on 16 and the casual one on 48 (the first <paramref name="casualWins"/> and <paramref name="mediumWins"/> won).</summary>
+    private static List<PlaySample> Play(int[] expert, bool[]? expertWon = null, int casualWins = 48, int mediumWins = 16)
     {
         var samples = new List<PlaySample>();
-        for (var seed = 1; seed <= 3; seed++)
+        for (var seed = 1; seed <= expert.Length; seed++)
         {
             samples.Add(new("expert", seed, expertWon?[seed - 1] ?? true, expert[seed - 1], 1000));
         }
 
-        for (var seed = 1; seed <= 8; seed++)
+        for (var seed = 1; seed <= 16; seed++)
         {
             samples.Add(new("medium", seed, seed <= mediumWins, 20, 800));
+        }
+
+        for (var seed = 1; seed <= 48; seed++)
+        {
             samples.Add(new("casual", seed, seed <= casualWins, 24, 600));
         }
 
@@ -34,13 +38,15 @@ public sealed class BoardFitTests
         { "won in one shot on every seed past level 10", 15, Play([1, 1, 1]), true },
         { "one-shot wins in the opening block are no miss of their own", 5, Play([3, 4, 5]), false },
         { "the expert's seeds spread over more than a quarter of the allowance", 100, Play([6, 12, 25]), true },
+        { "of eight seeds, one slow game alone is no wide spread", 100, Play([10, 11, 11, 12, 12, 13, 13, 26]), false },
+        { "of eight seeds, the middle six spread wide", 100, Play([6, 7, 9, 11, 12, 20, 25, 26]), true },
         { "the expert's median far under the range's", 100, Play([3, 4, 4]), true },
         { "no casual win", 100, Play([11, 12, 13], casualWins: 0), true },
         { "no medium win", 100, Play([11, 12, 13], mediumWins: 0), true },
-        { "casual wins its range's 90 % less the slack (6 of 8)", 100, Play([11, 12, 13], casualWins: 6), false },
-        { "casual wins fewer (5 of 8)", 100, Play([11, 12, 13], casualWins: 5), true },
-        { "late in the game 5 of 8 casual wins are enough", 600, Play([25, 27, 28], casualWins: 5), false },
-        { "medium wins fewer than three games in four", 100, Play([11, 12, 13], mediumWins: 5), true },
+        { "casual wins its range's 95 % less the slack (39 of 48)", 100, Play([11, 12, 13], casualWins: 39), false },
+        { "casual wins fewer (38 of 48)", 100, Play([11, 12, 13], casualWins: 38), true },
+        { "late in the game 30 of 48 casual wins are enough", 600, Play([25, 27, 28], casualWins: 30), false },
+        { "medium wins fewer than three games in four", 100, Play([11, 12, 13], mediumWins: 11), true },
         { "the opening levels hold the weaker players to nothing", 20, Play([5, 6, 7], casualWins: 1, mediumWins: 1), false },
     };
 
@@ -111,12 +117,12 @@ public sealed class BoardFitTests
     {
         var tunables = new LevelTunables { LevelCount = 40 };
         var text = new LevelGenerator(Program.DefaultSeed, tunables).Generate().Files[LevelGenerator.LevelFile(35)];
-        var fit = Play([10, 11, 12]);
+        var fit = Play([10, 11, 12, 10, 11, 12, 11, 11]);
         var passed = new LevelGenerator(Program.DefaultSeed, tunables, Measure(35, text, fit)).Generate();
 
-        // Held-out games that every player lost, the expert's on seeds past its three too: a board judged on them
+        // Held-out games that every player lost, the expert's on seeds past its eight too: a board judged on them
         // would be drawn again and given other shots.
-        var heldOut = Enumerable.Range(4, 13).Select(seed => new PlaySample("expert", seed, false, 60, 100))
+        var heldOut = Enumerable.Range(9, 8).Select(seed => new PlaySample("expert", seed, false, 60, 100))
             .Concat(Enumerable.Range(101, 16).SelectMany(seed => new PlaySample[] { new("expert", seed, false, 60, 100), new("medium", seed, false, 60, 100), new("casual", seed, false, 60, 100) }))
             .ToList();
         var generator = new LevelGenerator(Program.DefaultSeed, tunables, Measure(35, text, fit.Concat(heldOut)));
@@ -126,7 +132,8 @@ public sealed class BoardFitTests
         Assert.Equal(passed.Levels[34].GameShots, judged.Levels[34].GameShots);
         Assert.Equal(passed.Levels[34].StarScores, judged.Levels[34].StarScores);
         Assert.DoesNotContain(35, generator.UnmeasuredLevels);
-        Assert.True(LevelTunables.Default.IsFitSeed("expert", 3) && !LevelTunables.Default.IsFitSeed("expert", 4) && LevelTunables.Default.IsFitSeed("casual", 8));
+        Assert.True(LevelTunables.Default.IsFitSeed("expert", 8) && !LevelTunables.Default.IsFitSeed("expert", 9) && LevelTunables.Default.IsFitSeed("medium", 16) && !LevelTunables.Default.IsFitSeed("medium", 17)
+            && LevelTunables.Default.IsFitSeed("casual", 48) && !LevelTunables.Default.IsFitSeed("casual", 49));
     }
 
     [Fact]

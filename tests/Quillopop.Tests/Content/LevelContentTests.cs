@@ -70,7 +70,7 @@ public sealed class LevelContentTests
             var squirrels = map.BubbleData!.Count(e => BubbleCode.ColorModifier(e[2]) == BubbleCode.Squirrel);
             Assert.True(squirrels == scope.Rules.LevelRequire[level], $"level {level}: {squirrels} squirrels, {scope.Rules.LevelRequire[level]} asked for");
             // Measured on this very board, the weaker players on as many seeds as the generator judges a board by.
-            if (measured.For(level, text) is not { } samples || samples.Count(s => s.Skill == ShotCalibration.Casual) < LevelTunables.Default.WeakSeeds)
+            if (measured.For(level, text) is not { } samples || samples.Count(s => s.Skill == ShotCalibration.Casual) < LevelTunables.Default.CasualSeeds)
             {
                 unmeasured.Add(level);
             }

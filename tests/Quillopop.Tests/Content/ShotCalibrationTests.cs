@@ -9,6 +9,7 @@ public sealed class ShotCalibrationTests
     {
         CasualWinTargets = [(1, 20, 0.75)],
         ExtraShotsFromLevel = 1000,
+        OpeningMargin = 0,
     };
 
     private static int DropReward(int n) => 10 * n;
@@ -37,8 +38,69 @@ public sealed class ShotCalibrationTests
 
         // Three casual games of four spend up to 16 shots, and a game needs one over to be won: 17; with 16 only two.
         Assert.All(shots.Skip(1).Take(8), s => Assert.Equal(17, s));
-        // The first level of a block past the first one is a breather: more shots than its neighbours.
-        Assert.True(shots[10] > shots[11]);
+        // The first level of a block past the first one is a breather: more shots than its neighbours; the block
+        // then climbs to its hardest level at the end.
+        Assert.True(shots[10] > shots[11], $"{shots[10]} against {shots[11]}");
+        Assert.True(shots[11] > shots[19], $"{shots[11]} against {shots[19]}");
+    }
+
+    [Fact]
+    public void An_opening_level_gives_every_game_a_weaker_player_won_there_shots_to_spare()
+    {
+        // The casual player's slowest win spent 16 shots: 16 × 1.3 + 1, rounded up, on levels 1 to 10; level 12
+        // keeps the range's fit (17, times its place in the block).
+        var tunables = new LevelTunables { CasualWinTargets = [(1, 20, 0.75)], ExtraShotsFromLevel = 1000 };
+        var shots = new ShotCalibration(tunables, DropReward).Shots(Measured());
+
+        Assert.All(shots.Take(10), s => Assert.Equal(22, s));
+        Assert.Equal((int)Math.Ceiling(17 * tunables.RhythmShots[1]), shots[11]);
+    }
+
+    public static TheoryData<string, double, bool, int> OwnNeeds => new()
+    {
+        // Sixteen casual games spending 1 to 16 shots, each won with one over: 2 to 17.
+        { "half the games to come: between the eighth and ninth game", 0.5, false, 10 },
+        { "three games in four: rank 12.75 of 17", 0.75, false, 14 },
+        { "past the slowest game, on the line through the two slowest", 0.99, false, 18 },
+        // The slowest game lost with the 40 measuring shots: it needed more than all of them.
+        { "a lost game leaves the middle alone", 0.5, true, 10 },
+        { "a lost game counts as needing the measuring shots", 0.95, true, 40 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnNeeds))]
+    public void A_board_s_own_need_is_read_as_the_share_of_games_to_come(string name, double share, bool slowestLost, int expected)
+    {
+        var samples = Enumerable.Range(1, 16).Select(n => new PlaySample("casual", n, !(slowestLost && n == 16), n, 100)).ToList();
+
+        Assert.True(expected == ShotCalibration.OwnNeed(samples, share, 40), name);
+    }
+
+    public static TheoryData<string, int, int, bool> QuickClears => new()
+    {
+        // A board one lucky shot clears (a big drop, 3430 in play): the expert's median is that shot, so without
+        // a cap a hand clear in two shots, paid for one shot fewer left, would fall short of three stars.
+        { "two shots of seventeen, the quickest play", 2, 3430, true },
+        { "two shots of seventeen, a tenth less in play", 2, 3087, true },
+        { "three shots of seventeen", 3, 3430, true },
+        { "a slow dig of five shots", 5, 640, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickClears))]
+    public void A_clear_with_most_of_the_shots_left_is_three_stars(string name, int shots, int play, bool three)
+    {
+        var samples = new List<PlaySample>
+        {
+            new("expert", 1, true, 1, 3430), new("expert", 2, true, 1, 3430), new("expert", 3, true, 5, 640),
+            new("medium", 1, true, 1, 3430), new("medium", 2, true, 5, 580),
+            new("casual", 1, true, 1, 3430), new("casual", 2, true, 4, 550),
+        };
+        var stars = new ShotCalibration(Tunables, DropReward).Stars(2, samples, 17);
+        var left = 17 - shots;
+        var final = play + (left * DropReward(Math.Min(left, 14)));
+
+        Assert.True(three == final >= stars[2], $"{name}: {final} against a three-star score of {stars[2]}");
     }
 
     [Fact]
@@ -88,7 +150,7 @@ public sealed class ShotCalibrationTests
             new("casual", 1, true, 10, 500), new("casual", 2, true, 11, 450), new("casual", 3, true, 30, 400), new("casual", 4, true, 40, 300),
             new("expert", 1, true, 6, 1000), new("expert", 2, true, 7, 1100), new("expert", 3, true, 8, 900),
         };
-        var tunables = new LevelTunables { CasualWinTargets = [(1, 20, 0.75)], ExtraShotsFromLevel = 1000, CasualLevelSlack = 0.0 };
+        var tunables = new LevelTunables { CasualWinTargets = [(1, 20, 0.75)], ExtraShotsFromLevel = 1000, CasualLevelSlack = 0.0, OpeningMargin = 0 };
         var shots = new ShotCalibration(tunables, DropReward).Shots(measured);
 
         Assert.Equal(31, shots[4]);
@@ -111,15 +173,15 @@ public sealed class ShotCalibrationTests
     }
 
     [Fact]
-    public void Stars_sit_at_the_expert_and_medium_medians_as_the_game_pays_the_shots_left()
+    public void Stars_sit_at_the_expert_median_and_where_the_weaker_players_wins_part_as_the_game_pays_the_shots_left()
     {
         var samples = Measured()[0]!;
         var stars = new ShotCalibration(Tunables, DropReward).Stars(50, samples, 20);
 
         // Expert finals: 1000 + 14×140, 1100 + 13×130, 900 + 12×120 → median 2790, rounded to 2800.
         Assert.Equal(2800, stars[2]);
-        // Medium finals: 700 + 11×110 = 1910 and 650 + 9×90 = 1460 → 1685, rounded to 1700.
-        Assert.Equal(1700, stars[1]);
+        // Medium finals: 650 + 9×90 = 1460 and 700 + 11×110 = 1910; 44 % of the way up: 1658, rounded to 1650.
+        Assert.Equal(1650, stars[1]);
         // One star: half the lowest winning final (the casual 16-shot win, 400 + 4×40 = 560), rounded.
         Assert.Equal(300, stars[0]);
     }

@@ -238,12 +238,6 @@ public static class GameAnimations
         };
     }
 
-    // The pop's pictures, made once: the plain splash first, then one row for each colour.
-    private static readonly IReadOnlyList<IReadOnlyList<string>> PopFrameNames =
-        [.. Enumerable.Range(BubbleCode.FirstColor - 1, BubbleCode.LastColor - BubbleCode.FirstColor + 2).Select(c =>
-            Enumerable.Range(0, PopFrames).Select(i => (c < BubbleCode.FirstColor ? "Sprites/Effects/pop_plain_" : "Sprites/Effects/pop_" + c.ToString(CultureInfo.InvariantCulture) + "_")
-                + i.ToString(CultureInfo.InvariantCulture)).ToArray())];
-
     private static void ShowPopFrame(SceneObject part, int frame)
     {
         if (part.GetComponent<SpriteRenderer>() is not { Sprite: { } current })
@@ -251,9 +245,7 @@ public static class GameAnimations
             return;
         }
 
-        var colour = ColourOfPicture(current.Name);
-        var names = PopFrameNames[BubbleCode.IsColor(colour) ? colour - BubbleCode.FirstColor + 1 : 0];
-        ShowPicture(part, names[frame]);
+        ShowPicture(part, PopPictures.Frame(ColourOfPicture(current.Name), frame));
     }
 
     private static void ShowPicture(SceneObject o, string name)
