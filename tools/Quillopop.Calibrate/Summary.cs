@@ -80,8 +80,8 @@ public static class Summary
 
     /// <summary>
     /// The levels outside a per-level target, each with the figure that misses. The strongest player's spread
-    /// between seeds is its wins' lowest to highest shots on the fitting seeds (three of them), and their
-    /// p10 to p90 on held-out ones: over sixteen seeds the extremes would flag nearly every level.
+    /// between seeds is its wins' lowest to highest shots on the fitting seeds, and their p10 to p90 on
+    /// held-out ones: over sixteen seeds the extremes flag a third of the levels.
     /// </summary>
     public static string Misses(IReadOnlyList<RunResult> puzzle, IReadOnlyList<string> skills, bool heldOut = false)
     {
