@@ -23,23 +23,8 @@ public sealed class SettingsPanelLayoutTests
     [InlineData("game")]
     public void A_row_added_at_the_foot_leaves_the_title_and_the_first_six_rows_where_they_stood_on_the_screen(string scene)
     {
-        using var home = scene == "home" ? new HomeSceneRun() : null;
-        using var game = scene == "game" ? new GameSceneRun(GameMode.PUZZLE_MODE, 1) : null;
-        SceneObject menu;
-        if (home is not null)
-        {
-            home.LoadToMenu();
-            home.Home.ShowOptionMenu();
-            home.Step();
-            menu = home.Home.OptionMenu!;
-        }
-        else
-        {
-            game!.Step(30);
-            game.Menus.OpenSetting();
-            game.Step(60);
-            menu = game.Menus.OptionMenu!;
-        }
+        var (run, menu) = OpenSettings(scene);
+        using var owned = run;
 
         // Where the six-row panel (580 high, its first row 186 above its middle, 10 above the screen's) had them, as
         // far as the taller panel fits on the screen: it rises only as much as it must to end 8 pixels above the foot.
@@ -56,6 +41,25 @@ public sealed class SettingsPanelLayoutTests
         }
     }
 
+    /// <summary>The scene's settings panel, opened as a player opens it; the run is the caller's to dispose.</summary>
+    private static (IDisposable Run, SceneObject Menu) OpenSettings(string scene)
+    {
+        if (scene == "home")
+        {
+            var home = new HomeSceneRun();
+            home.LoadToMenu();
+            home.Home.ShowOptionMenu();
+            home.Step();
+            return (home, home.Home.OptionMenu!);
+        }
+
+        var game = new GameSceneRun(GameMode.PUZZLE_MODE, 1);
+        game.Step(30);
+        game.Menus.OpenSetting();
+        game.Step(60);
+        return (game, game.Menus.OptionMenu!);
+    }
+
     private static readonly string[] Stack = ["SoundRow", "MusicRow", "EffectsRow", "BackgroundRow", "MotionRow", "FullScreenRow", "KindCardsRow", "AimAssistRow", "Back"];
 
     [Theory]
@@ -63,23 +67,8 @@ public sealed class SettingsPanelLayoutTests
     [InlineData("game")]
     public void The_rows_and_Back_stand_apart_inside_the_panels_card_and_each_rows_icon_and_parts_inside_its_plate_its_words_at_one_size(string scene)
     {
-        using var home = scene == "home" ? new HomeSceneRun() : null;
-        using var game = scene == "game" ? new GameSceneRun(GameMode.PUZZLE_MODE, 1) : null;
-        SceneObject menu;
-        if (home is not null)
-        {
-            home.LoadToMenu();
-            home.Home.ShowOptionMenu();
-            home.Step();
-            menu = home.Home.OptionMenu!;
-        }
-        else
-        {
-            game!.Step(30);
-            game.Menus.OpenSetting();
-            game.Step(60);
-            menu = game.Menus.OptionMenu!;
-        }
+        var (run, menu) = OpenSettings(scene);
+        using var owned = run;
 
         var panel = menu.Find("Panel")!;
         var card = Rect(panel);
