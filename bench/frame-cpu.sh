@@ -25,21 +25,15 @@ GAME_NATIVE="${GAME:-}" publish_pair native
 
 export ALSOFT_DRIVERS=null LP_NUM_THREADS=1
 xvfb-run -a -s "-screen 0 1280x1024x24" python3 - "$runs" "$out" "${FROM:-600}" "${TO:-1800}" "${BEFORE:-}" "$game" "$empty" "$@" <<'PY'
-import os, statistics, sys, tempfile, time
+import os, statistics, sys, tempfile
+sys.path.insert(0, "bench")
+import whole_process
 runs, out, a, b, before, game, empty, args = int(sys.argv[1]), sys.argv[2], int(sys.argv[3]), int(sys.argv[4]), sys.argv[5], sys.argv[6], sys.argv[7], sys.argv[8:]
 
 def cpu(cmd):
     """The whole process's CPU seconds and wall seconds."""
-    start = time.monotonic()
-    pid = os.fork()
-    if pid == 0:
-        fd = os.open(os.devnull, os.O_WRONLY)
-        os.dup2(fd, 1); os.dup2(fd, 2)
-        os.execv(cmd[0], cmd)
-    _, status, usage = os.wait4(pid, 0)
-    if status != 0:
-        sys.exit(f"{cmd[0]} exited with status {status}")
-    return usage.ru_utime + usage.ru_stime, time.monotonic() - start
+    wall, used, _ = whole_process.run(cmd)
+    return used, wall
 
 def game_run(frames, program=game):
     with tempfile.TemporaryDirectory() as data:

@@ -39,6 +39,8 @@ scroll="$data_dir/scroll.txt"
 export ALSOFT_DRIVERS=null
 xvfb-run -a -s "-screen 0 1280x1024x24" python3 - "$runs" "$data_dir" "$game" "$empty" "$scroll" "${scenes[@]}" <<'PY'
 import os, shutil, statistics, sys
+sys.path.insert(0, "bench")
+import whole_process
 runs, data, game, empty, scroll = int(sys.argv[1]), sys.argv[2], sys.argv[3], sys.argv[4], sys.argv[5]
 starts = {
     "home": ["--frames", "1200"],
@@ -49,15 +51,7 @@ starts = {
 }
 
 def peak(cmd):
-    pid = os.fork()
-    if pid == 0:
-        fd = os.open(os.devnull, os.O_WRONLY)
-        os.dup2(fd, 1); os.dup2(fd, 2)
-        os.execv(cmd[0], cmd)
-    _, status, usage = os.wait4(pid, 0)
-    if status != 0:
-        sys.exit(f"{' '.join(cmd)} exited with status {status}")
-    return usage.ru_maxrss / 1024
+    return whole_process.run(cmd)[2]
 
 print(f"peak resident MiB, game / empty window ({os.path.basename(os.path.dirname(game))}), {runs} pairs each")
 for scene in sys.argv[6:]:

@@ -28,7 +28,9 @@ dotnet publish bench/Quillopop.EmptyWindow -c Release -r linux-x64 --self-contai
 
 export ALSOFT_DRIVERS=null
 xvfb-run -a -s "-screen 0 1280x1024x24" python3 - "$runs" "$out" "$data_dir" "$@" <<'PY'
-import os, statistics, sys, time
+import statistics, sys
+sys.path.insert(0, "bench")
+from whole_process import run
 runs, out, data = int(sys.argv[1]), sys.argv[2], sys.argv[3]
 extra = sys.argv[4:]
 game = lambda name: [f"{out}/{name}/Quillopop.Desktop", "--frames", "1", "--data-dir", data] + extra
@@ -40,17 +42,6 @@ builds = {
     "empty-jit": [f"{out}/empty-jit/Quillopop.EmptyWindow"],
 }
 
-def run(cmd):
-    start = time.perf_counter()
-    pid = os.fork()
-    if pid == 0:
-        fd = os.open(os.devnull, os.O_WRONLY)
-        os.dup2(fd, 1); os.dup2(fd, 2)
-        os.execv(cmd[0], cmd)
-    _, status, usage = os.wait4(pid, 0)
-    if status != 0:
-        sys.exit(f"{cmd[0]} exited with status {status}")
-    return time.perf_counter() - start, usage.ru_utime + usage.ru_stime, usage.ru_maxrss / 1024
 
 rounds = []
 for i in range(runs + 1):
